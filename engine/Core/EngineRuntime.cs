@@ -5,7 +5,7 @@ namespace RailRush.Engine;
 /// routines, animation, LateUpdate, physics contact events, effects and sound, render, end-of-frame routines,
 /// then the destroy queue. The host calls <see cref="Tick"/> once per frame; tests call it with a manual clock.
 /// </summary>
-public static class EngineRuntime
+public static partial class EngineRuntime
 {
     internal static readonly List<GameObject> AllObjects = new(1024);
     private static readonly List<Behaviour?> UpdateList = new(1024);
@@ -24,7 +24,12 @@ public static class EngineRuntime
     /// <summary>Called between the physics phase and the end-of-frame routines (the desktop draws here).</summary>
     public static event Action? Render;
 
-    /// <summary>Systems stepped at fixed points of the frame (animation, particles, sound, widgets).</summary>
+    // Engine systems implement these once each, in their own folders.
+    static partial void StepAnimation();
+    static partial void StepParticles();
+    static partial void StepAudio();
+
+    /// <summary>Systems of other layers stepped at fixed points of the frame (widgets). They survive <see cref="Reset"/>.</summary>
     public static event Action? AfterUpdate;
     public static event Action? AfterLateUpdate;
     public static event Action? BeforeUpdate;
@@ -48,9 +53,6 @@ public static class EngineRuntime
         ActiveSceneName = "Main";
         QuitRequested = false;
         Render = null;
-        AfterUpdate = null;
-        AfterLateUpdate = null;
-        BeforeUpdate = null;
         ResetHooks?.Invoke();
     }
 
@@ -83,9 +85,12 @@ public static class EngineRuntime
         RunStarts();
         RunUpdates(UpdateList, late: false);
         Routines.StepFrame();
+        StepAnimation();
         AfterUpdate?.Invoke();
         RunUpdates(LateUpdateList, late: true);
         Physics.Step();
+        StepParticles();
+        StepAudio();
         AfterLateUpdate?.Invoke();
         try { Render?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
