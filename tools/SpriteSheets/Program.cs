@@ -1,0 +1,6 @@
+namespace RailRush.Tools.SpriteSheets;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
