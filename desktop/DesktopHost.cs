@@ -1,62 +1,198 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RailRush.Desktop.Demo;
+using RailRush.Desktop.Input;
+using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using Texture2D = RailRush.Engine.Texture2D;
 
 namespace RailRush.Desktop;
 
-/// <summary>Owns the window and the frame loop; the engine runs the same way with or without a window.</summary>
+/// <summary>
+/// Owns the window and the frame loop: feeds input, steps the engine, draws its scene description, and tells
+/// behaviours about focus, pause and quit. With --headless the same loop runs on a fixed step, without a window.
+/// </summary>
 public sealed class DesktopHost
 {
+    private const string WindowTitle = "Rail Rush";
+    private const float HeadlessStepSeconds = 1f / 60f;
+    /// <summary>Frames a headless run lasts when no --frames is given.</summary>
+    private const int DefaultHeadlessFrames = 600;
+    private const int MinimumWindowWidth = 270, MinimumWindowHeight = 480;
+    private const float MillimetresPerInch = 25.4f;
+
     private readonly HostOptions _options;
+    private readonly FrameStats _stats = new();
+    private bool _focused = true, _paused;
+
+    /// <summary>The options of the running host, for start-up code that reads --settings or --seed.</summary>
+    public static HostOptions? Options { get; private set; }
+
+    /// <summary>Builds the first scene. Until the game's own start-up sets this, the host opens the demo scene.</summary>
+    public static Action<HostOptions>? StartUp { get; set; }
+
+    /// <summary>Drawn after the world each frame with the window size in pixels (the UI layer hooks in here).</summary>
+    public static event Action<int, int>? DrawOverlay;
 
     public DesktopHost(HostOptions options) => _options = options;
 
     public int Run()
     {
-        if (_options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(_options.DataDir);
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
-        EngineRuntime.Reset();
-
-        var startWatch = Stopwatch.StartNew();
-        if (_options.Headless) return RunHeadless();
-
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(_options.Width, _options.Height, "Rail Rush");
-        Raylib.SetTargetFPS(_options.Bench ? 0 : Application.TargetFrameRate);
-        var camera = new Camera3D(new System.Numerics.Vector3(0, 6, -12), new System.Numerics.Vector3(0, 1, 10),
-            System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective);
-        int frame = 0;
-        while (!Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
+        Options = _options;
+        var dataDir = Path.GetFullPath(_options.DataDir ?? Application.PersistentDataPath);
+        Application.PersistentDataPath = dataDir;
+        Directory.CreateDirectory(dataDir);
+        using var logSink = new FileLogSink(dataDir, mirrorToConsole: true);
+        Log.Sink = logSink;
+        try
         {
-            EngineRuntime.Tick();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 230, 255));
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawPlane(new System.Numerics.Vector3(0, 0, 50), new System.Numerics.Vector2(60, 200), new Raylib_cs.Color(90, 90, 90, 255));
-            for (int i = 0; i < 10; i++)
-                Raylib.DrawCube(new System.Numerics.Vector3((i % 3 - 1) * 4, 1, i * 10 + (frame % 100) * -0.1f), 2, 2, 6, new Raylib_cs.Color(200, 60, 40, 255));
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-            frame++;
-            if (frame == 1) Log.Info("First frame after " + startWatch.ElapsedMilliseconds + " ms");
-            if (_options.Frames is int n && frame >= n) break;
+            if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
+            EngineRuntime.Reset();
+            Texture2D.RegisterLoader();
+            Engine.Input.SetScreenSize(_options.Width, _options.Height);
+            if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
+            return _options.Headless ? RunHeadless() : RunWindow();
         }
-        if (_options.ScreenshotPath != null)
+        catch (Exception e)
         {
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, _options.ScreenshotPath);
-            Raylib.UnloadImage(image);
+            Log.Exception(e);
+            return 1;
         }
-        Raylib.CloseWindow();
-        return 0;
+        finally
+        {
+            EngineRuntime.SendApplicationQuit();
+            if (_options.Bench) Console.WriteLine("bench " + _stats.Report());
+            Log.Sink = new ConsoleLogSink();
+        }
+    }
+
+    private void OpenFirstScene()
+    {
+        var start = StartUp ?? (o => DemoScene.Build(o.Seed ?? 1));
+        start(_options);
     }
 
     private int RunHeadless()
     {
-        int frames = _options.Frames ?? 600;
-        for (int i = 0; i < frames && !EngineRuntime.QuitRequested; i++) EngineRuntime.Step(1f / 60f);
+        OpenFirstScene();
+        int frames = _options.FrameLimit ?? DefaultHeadlessFrames;
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
+        {
+            watch.Restart();
+            EngineRuntime.Step(HeadlessStepSeconds);
+            _stats.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        if (_options.ScreenshotPath != null) Log.Warning("--screenshot needs a window; no picture written in a headless run");
         return 0;
+    }
+
+    private int RunWindow()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?); run with --headless to play without one");
+            return 1;
+        }
+        SceneDrawer? drawer = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back"
+            Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
+            Raylib.SetTargetFPS(_options.Bench ? 0 : Application.TargetFrameRate);
+            Application.Dpi = MonitorDpi();
+            drawer = new SceneDrawer(Path.Combine(Application.ResourcesPath, "Shaders"));
+            var feed = new RaylibInputFeed();
+            OpenFirstScene();
+            Loop(drawer, feed);
+            return 0;
+        }
+        finally
+        {
+            drawer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(SceneDrawer drawer, RaylibInputFeed feed)
+    {
+        int? limit = _options.FrameLimit;
+        int frame = 0;
+        var frameWatch = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Engine.Input.SetScreenSize(w, h);
+            TrackFocusAndPause();
+            feed.Feed(h);
+
+            bool last = limit is int n && frame + 1 >= n;
+            Raylib.BeginDrawing();
+            EngineRuntime.Render += DrawWorld;
+            try { EngineRuntime.Tick(); }
+            finally { EngineRuntime.Render -= DrawWorld; }
+            if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            frame++;
+            if (frame == 1)
+            {
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
+            }
+            _stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            frameWatch.Restart();
+            if (last) break;
+
+            void DrawWorld()
+            {
+                drawer.Draw(w, h);
+                DrawOverlay?.Invoke(w, h);
+            }
+        }
+    }
+
+    private void TrackFocusAndPause()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) Engine.Input.ReleaseAll();
+            EngineRuntime.SendApplicationFocus(focused);
+        }
+        bool paused = Raylib.IsWindowMinimized();
+        if (paused != _paused)
+        {
+            _paused = paused;
+            EngineRuntime.SendApplicationPause(paused);
+        }
+    }
+
+    /// <summary>Reads the picture before the buffers swap, while it is still the frame just drawn.</summary>
+    private static void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) Log.Error("Screenshot could not be written: " + full);
+            else Log.Info("Screenshot written: " + full);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Dots per inch of the monitor, or 0 (the engine's fallback) when it reports no physical size.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mm = Raylib.GetMonitorPhysicalWidth(monitor), px = Raylib.GetMonitorWidth(monitor);
+        return mm > 0 && px > 0 ? px / (mm / MillimetresPerInch) : 0f;
     }
 }

@@ -14,6 +14,38 @@ public static class Application
     /// <summary>Folder that holds the content tree ("resources/").</summary>
     public static string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
 
+    /// <summary>A stable id of this installation: made on first use, kept in the data folder ("device-id").</summary>
+    public static string DeviceUniqueIdentifier => DeviceIdentity.Get(PersistentDataPath);
+
+    /// <summary>The language of the current UI culture, or <see cref="SystemLanguageOverride"/> when that is set.</summary>
+    public static SystemLanguage SystemLanguage =>
+        SystemLanguageOverride ?? SystemLanguageDetector.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+
+    /// <summary>Set by the host from the settings' language override; null follows the system.</summary>
+    public static SystemLanguage? SystemLanguageOverride { get; set; }
+
+    /// <summary>Drawable size in pixels, kept up to date by the host (see <see cref="Input.SetScreenSize"/>).</summary>
+    public static int ScreenWidth { get; set; } = 540;
+    public static int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Dots per inch assumed when the window reports none.</summary>
+    public const float FallbackDpi = 160f;
+    private static float _dpi;
+
+    /// <summary>Screen density set by the host; <see cref="FallbackDpi"/> while it is unknown or not positive.</summary>
+    public static float Dpi
+    {
+        get => _dpi > 0f && float.IsFinite(_dpi) ? _dpi : FallbackDpi;
+        set => _dpi = value;
+    }
+
+    /// <summary>True when the configured servers answered the last probe; false until one has (see <see cref="InternetReachability"/>).</summary>
+    public static bool InternetReachable
+    {
+        get => InternetReachability.IsReachable;
+        set => InternetReachability.IsReachable = value;
+    }
+
     public static void Quit()
     {
         EngineRuntime.QuitRequested = true;

@@ -1,0 +1,116 @@
+using System.Numerics;
+using RailRush.Engine;
+
+namespace RailRush.Desktop.Rendering;
+
+/// <summary>
+/// Picks what a camera draws: enabled renderers on active objects, on a layer the camera's mask has, within the
+/// layer's cull distance and inside the view, one item per material slot; then sorts them. No GPU work here,
+/// so tests can check the choice headless.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawItem> _items = new(4096);
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    public IReadOnlyList<DrawItem> Items => _items;
+    public int Culled { get; private set; }
+
+    /// <summary>Maps a texture to the id the batch state carries; headless callers pass a constant.</summary>
+    public Func<Texture2D?, uint> TextureId { get; set; } = static _ => 0u;
+
+    public void Build(Camera camera, float aspect)
+    {
+        _items.Clear();
+        Culled = 0;
+        var camT = camera.Transform;
+        var camPos = camT.Position;
+        var camForward = Vector3.Transform(Vector3.UnitZ, camT.Rotation);
+        var viewProj = SpaceMirror.View(camera) * SpaceMirror.Projection(camera, aspect);
+        ExtractPlanes(viewProj);
+        var distort = Shader.GetGlobalVector(ShaderIds.Distort);
+        float bendPerSquare = MathF.Abs(distort.X) + MathF.Abs(distort.Y);
+        var flatForward = new Vector3(camForward.X, 0f, camForward.Z);
+        flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
+
+        var all = Renderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsVisibleToHost) continue;
+            var go = r.GameObject;
+            if (!camera.SeesLayer(go.Layer)) continue;
+            var mesh = r.DrawnMesh;
+            if (mesh == null || r.MaterialCount == 0) continue;
+            var bounds = r.Bounds;
+            var toCentre = bounds.Center - camPos;
+            float distance = camera.LayerCullSpherical ? toCentre.Length() : Vector3.Dot(toCentre, camForward);
+            if (distance > camera.CullDistanceOfLayer(go.Layer)) { Culled++; continue; }
+            // Bent geometry moves by up to the bend at its distance; widen the test so it is not culled while in view.
+            float ahead = MathF.Max(Vector3.Dot(toCentre, flatForward), 0f);
+            float radius = bounds.Extents.Length() + bendPerSquare * ahead * ahead;
+            if (!InView(SpaceMirror.Point(bounds.Center), radius)) { Culled++; continue; }
+
+            int slots = r.MaterialCount;
+            int subMeshes = mesh.SubMeshCount;
+            for (int s = 0; s < slots; s++)
+            {
+                var m = r.MaterialAt(s);
+                if (m == null) continue;
+                // Extra slots draw the last sub-mesh again, as an extra pass.
+                int sub = Math.Min(s, subMeshes - 1);
+                _items.Add(new DrawItem
+                {
+                    Renderer = r,
+                    Mesh = mesh,
+                    Material = m,
+                    SubMesh = sub,
+                    Queue = m.RenderQueue,
+                    Transparent = m.IsTransparent,
+                    Distance = distance,
+                    State = StateOf(m),
+                });
+            }
+        }
+        _items.Sort(DrawItem.Order);
+    }
+
+    public BatchState StateOf(Material m)
+    {
+        var blend = m.Blend;
+        string shader = m.Shader.Name;
+        bool lit = blend != BlendMode.Additive
+                   && !shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase)
+                   && !shader.Contains("Particle", StringComparison.OrdinalIgnoreCase);
+        float down = m.TryGet(ShaderIds.ClipDown, out var cd) ? cd.Vector.X : BatchState.NoClipDown;
+        float up = m.TryGet(ShaderIds.ClipUp, out var cu) ? cu.Vector.X : BatchState.NoClipUp;
+        return new BatchState(TextureId(m.MainTexture), blend, lit, down, up);
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        // Row-vector clip = v * M: the planes are sums and differences of the matrix columns.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1; _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2; _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3; _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (len > 1e-12f) _planes[i] /= len;
+        }
+    }
+
+    private bool InView(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+}

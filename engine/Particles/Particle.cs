@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace RailRush.Engine;
+
+/// <summary>One live particle, in the system's simulation space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float StartLifetime;
+    /// <summary>Seconds left to live.</summary>
+    public float RemainingLifetime;
+    public float StartSize;
+    public Color StartColor;
+    /// <summary>Degrees about the view axis.</summary>
+    public float Rotation;
+    public float AngularVelocity;
+
+    /// <summary>0 at birth, 1 at death.</summary>
+    public readonly float NormalizedAge => StartLifetime > 0f ? 1f - RemainingLifetime / StartLifetime : 1f;
+}
+
+/// <summary>What the renderer draws for a particle: a camera-facing quad at a world position.</summary>
+public struct ParticleDrawData
+{
+    public Vector3 WorldPosition;
+    /// <summary>World velocity, for stretched quads and trails.</summary>
+    public Vector3 WorldVelocity;
+    public float Size;
+    public Color Color;
+    public float Rotation;
+}

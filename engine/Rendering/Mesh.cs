@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace RailRush.Engine;
+
+/// <summary>
+/// Triangle geometry in local space: positions, normals, texture coordinates, optional vertex colours and
+/// one index list per sub-mesh (a renderer's material slot i draws sub-mesh i). Front faces wind clockwise
+/// seen from outside, as everything in the left-handed engine space does.
+/// </summary>
+public sealed class Mesh
+{
+    private static readonly Dictionary<PrimitiveType, Mesh> Primitives = new();
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color[]? _colors;
+    private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
+
+    public string Name { get; set; } = "mesh";
+    public Bounds Bounds { get; private set; }
+    /// <summary>Bumped at every change, so the host can refresh what it built from the mesh.</summary>
+    public int Version { get; private set; }
+    /// <summary>True for the shared built-in meshes, which must not be changed.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { CheckWritable(); _vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Version++; }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { CheckWritable(); _normals = value ?? Array.Empty<Vector3>(); Version++; }
+    }
+
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set { CheckWritable(); _uv = value ?? Array.Empty<Vector2>(); Version++; }
+    }
+
+    /// <summary>Per-vertex colours multiplied with the material colour; null for none.</summary>
+    public Color[]? Colors
+    {
+        get => _colors;
+        set { CheckWritable(); _colors = value; Version++; }
+    }
+
+    public int VertexCount => _vertices.Length;
+    public int SubMeshCount => _subMeshes.Count;
+
+    /// <summary>The indices of every sub-mesh together; setting it makes a single sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get
+        {
+            if (_subMeshes.Count == 1) return _subMeshes[0];
+            var all = new List<int>();
+            foreach (var s in _subMeshes) all.AddRange(s);
+            return all.ToArray();
+        }
+        set
+        {
+            CheckWritable();
+            _subMeshes.Clear();
+            _subMeshes.Add(CheckIndices(value ?? Array.Empty<int>()));
+            Version++;
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => subMesh >= 0 && subMesh < _subMeshes.Count ? _subMeshes[subMesh] : Array.Empty<int>();
+
+    public void SetTriangles(int[] indices, int subMesh)
+    {
+        CheckWritable();
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        while (_subMeshes.Count <= subMesh) _subMeshes.Add(Array.Empty<int>());
+        _subMeshes[subMesh] = CheckIndices(indices ?? Array.Empty<int>());
+        Version++;
+    }
+
+    /// <summary>
+    /// Builds a mesh from lists. Missing normals are computed; missing texture coordinates are zero.
+    /// Bad lists (indices out of range, a count that is not a multiple of 3, lists of other lengths) throw.
+    /// </summary>
+    public static Mesh FromLists(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices,
+        IReadOnlyList<Vector3>? normals = null, IReadOnlyList<Vector2>? uv = null, IReadOnlyList<Color>? colors = null,
+        string name = "mesh")
+    {
+        int n = vertices.Count;
+        if (normals != null && normals.Count != n) throw new ArgumentException("normals must match the vertex count");
+        if (uv != null && uv.Count != n) throw new ArgumentException("texture coordinates must match the vertex count");
+        if (colors != null && colors.Count != n) throw new ArgumentException("colours must match the vertex count");
+        var m = new Mesh { Name = name };
+        m._vertices = ToArray(vertices);
+        m._uv = uv != null ? ToArray(uv) : new Vector2[n];
+        m._colors = colors != null ? ToArray(colors) : null;
+        m._subMeshes[0] = m.CheckIndices(ToArray(indices));
+        if (normals != null) m._normals = ToArray(normals); else m.RecalculateNormals();
+        m.RecalculateBounds();
+        return m;
+    }
+
+    /// <summary>The shared built-in mesh of a kind (read-only; copy it with <see cref="Clone"/> to change it).</summary>
+    public static Mesh GetPrimitive(PrimitiveType type)
+    {
+        lock (Primitives)
+        {
+            if (Primitives.TryGetValue(type, out var m)) return m;
+            m = PrimitiveMeshes.Build(type);
+            m.IsReadOnly = true;
+            Primitives[type] = m;
+            return m;
+        }
+    }
+
+    public Mesh Clone()
+    {
+        var m = new Mesh
+        {
+            Name = Name,
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _colors = (Color[]?)_colors?.Clone(),
+            Bounds = Bounds,
+        };
+        m._subMeshes.Clear();
+        foreach (var s in _subMeshes) m._subMeshes.Add((int[])s.Clone());
+        return m;
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted average of its faces' normals.</summary>
+    public void RecalculateNormals()
+    {
+        CheckWritable();
+        var normals = new Vector3[_vertices.Length];
+        foreach (var tris in _subMeshes)
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                // Clockwise front faces: this cross product points out of the face.
+                var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                normals[a] += n; normals[b] += n; normals[c] += n;
+            }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        _normals = normals;
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { Bounds = default; return; }
+        var min = _vertices[0];
+        var max = min;
+        for (int i = 1; i < _vertices.Length; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private int[] CheckIndices(int[] indices)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("Index count " + indices.Length + " is not a multiple of 3 in mesh " + Name);
+        foreach (var i in indices)
+            if ((uint)i >= (uint)_vertices.Length)
+                throw new ArgumentException("Index " + i + " is outside the " + _vertices.Length + " vertices of mesh " + Name);
+        return indices;
+    }
+
+    private void CheckWritable()
+    {
+        if (IsReadOnly) throw new InvalidOperationException("The built-in mesh " + Name + " is shared; change a Clone() of it");
+    }
+
+    private static T[] ToArray<T>(IReadOnlyList<T> list)
+    {
+        if (list is T[] a) return (T[])a.Clone();
+        var r = new T[list.Count];
+        for (int i = 0; i < r.Length; i++) r[i] = list[i];
+        return r;
+    }
+
+    public override string ToString() => Name + " (" + _vertices.Length + " vertices)";
+}

@@ -1,0 +1,73 @@
+using System.Reflection;
+
+namespace RailRush.Engine;
+
+/// <summary>
+/// The component types content files may name. Only registered types can be created from a scene or prefab,
+/// so a content file cannot make the engine build arbitrary classes. Types go by their short name
+/// ("BoxCollider") or full name; when two registered types share a short name the first keeps it and the
+/// other is reachable by full name only.
+/// </summary>
+public static class ComponentRegistry
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> ByNameIgnoreCase = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<Assembly> Assemblies = new();
+
+    static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
+
+    /// <summary>Registers every concrete component type of an assembly (game and widget layers call this once).</summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            if (!Assemblies.Add(assembly)) return;
+            Type?[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+            foreach (var t in types)
+                if (t != null && IsContentComponent(t)) Add(t);
+        }
+    }
+
+    /// <summary>Registers one type (tests and plug-ins that do not want a whole assembly named in content).</summary>
+    public static void Register(Type type)
+    {
+        if (!IsContentComponent(type)) throw new ArgumentException(type.FullName + " is not a concrete component type");
+        lock (Gate) Add(type);
+    }
+
+    /// <summary>The registered type for a name used in content, or null.</summary>
+    public static Type? Resolve(string name)
+    {
+        lock (Gate)
+        {
+            if (ByName.TryGetValue(name, out var t)) return t;
+            return ByNameIgnoreCase.GetValueOrDefault(name);
+        }
+    }
+
+    public static bool IsRegistered(Type type)
+    {
+        lock (Gate) return ByName.TryGetValue(type.FullName ?? type.Name, out var t) && t == type;
+    }
+
+    private static bool IsContentComponent(Type t) =>
+        typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters && t != typeof(Transform)
+        && t.GetConstructor(Type.EmptyTypes) != null;
+
+    private static void Add(Type t)
+    {
+        var full = t.FullName ?? t.Name;
+        ByName[full] = t;
+        ByNameIgnoreCase.TryAdd(full, t);
+        if (ByName.TryGetValue(t.Name, out var existing) && existing != t)
+        {
+            Log.Warning("Component name '" + t.Name + "' is taken by " + existing.FullName + "; use the full name " + full);
+            return;
+        }
+        ByName[t.Name] = t;
+        ByNameIgnoreCase.TryAdd(t.Name, t);
+    }
+}

@@ -1,0 +1,52 @@
+using RailRush.Engine;
+
+namespace RailRush.Profile;
+
+/// <summary>The front of the queue of rewards waiting for the celebration popup.</summary>
+public static class RewardManager
+{
+    /// <summary>While clear, a reward added in this run of the game is celebrated alone.</summary>
+    public static bool canShowMultipleQueuedCelebrations;
+
+    public static int rewardsToUnlockCount => PlayerInfo.Instance.pendingRewards.Count;
+
+    public static void AddRewardToUnlock(CelebrationReward reward, bool shouldSaveToDisk)
+    {
+        if (reward.CelebrationRewardOrigin == CelebrationRewardOrigin.Notset || reward.rewardType == CelebrationRewardType._notset)
+        {
+            Log.Warning("RewardManager You can't add a not set reward to unlock");
+            return;
+        }
+        AddChestToUnlock(reward, shouldSaveToDisk);
+    }
+
+    /// <summary>
+    /// Accepts the chest origins whose prize is rolled when presented and queues nothing for them yet;
+    /// any other origin is a caller error.
+    /// </summary>
+    public static void AddRewardToUnlock(CelebrationRewardOrigin origin)
+    {
+        if (origin is CelebrationRewardOrigin.Chest or CelebrationRewardOrigin.SuperChest or CelebrationRewardOrigin.ChestMini) return;
+        Log.Warning("RewardManger Use this method for unknown prize only: MB, SMB,WCMB,WCSMB and MMB.");
+    }
+
+    public static void AddChestToUnlock(CelebrationReward reward, bool shouldSaveToDisk)
+    {
+        var profile = PlayerInfo.Instance;
+        bool exists = profile.pendingRewards.Exists(r => r.Uid == reward.Uid);
+        if (reward.Uid < 1 || !exists)
+            reward.Uid = DateTime.Now.Ticks + System.Random.Shared.Next(0, int.MaxValue);
+        if (exists) return;
+        profile.AddPendingReward(reward);
+        if (shouldSaveToDisk) profile.SaveIfDirty();
+    }
+
+    public static CelebrationReward[] GetRewardsToUnlockForCelebration()
+    {
+        var profile = PlayerInfo.Instance;
+        if (profile.lastAddedReward != null && !canShowMultipleQueuedCelebrations) return new[] { profile.lastAddedReward };
+        return profile.pendingRewards.ToArray();
+    }
+
+    public static void RewardPayedOut(CelebrationReward reward) => PlayerInfo.Instance.RemovePendingReward(reward);
+}

@@ -1,0 +1,23 @@
+namespace RailRush.Profile;
+
+public enum TrialType
+{
+    Character = 0,
+    Helmet = 1,
+}
+
+/// <summary>One try-before-buy offer: a character, an outfit or a hoverboard.</summary>
+public sealed class TrialInfo
+{
+    public TrialType type;
+    public CharacterType characterType;
+    /// <summary>The outfit offered; 0 offers the character itself.</summary>
+    public int characterThemeId;
+    public Helmets.HelmType helmetType;
+    public int days;
+    /// <summary>Levels to fill before the trial is won.</summary>
+    public int aim;
+    /// <summary>Per level: seconds run (character trial) or coins collected on the hoverboard (hoverboard trial).</summary>
+    public int taskAim;
+    public string icon = "";
+}

@@ -1,0 +1,17 @@
+namespace RailRush.Seams;
+
+/// <summary>The daily login reward table and the popup that pays one of its entries.</summary>
+public interface IDailyLandingPayout
+{
+    /// <summary>Entries in the daily reward table.</summary>
+    int AwardCount { get; }
+
+    /// <summary>Shows and pays a copy of entry <paramref name="awardIndex"/> with its amount times <paramref name="multiple"/>.</summary>
+    void SetFreeRewardType(int awardIndex, int multiple, Action? callback);
+}
+
+internal sealed class NoDailyLandingPayout : IDailyLandingPayout
+{
+    public int AwardCount => 0;
+    public void SetFreeRewardType(int awardIndex, int multiple, Action? callback) { }
+}

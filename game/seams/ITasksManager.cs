@@ -1,0 +1,26 @@
+using RailRush.Profile;
+
+namespace RailRush.Seams;
+
+/// <summary>The task and achievement engine as the profile sees it.</summary>
+public interface ITasksManager
+{
+    /// <summary>Reports a gameplay event; <paramref name="taskToIgnore"/> -1 skips no slot.</summary>
+    void PlayerDidThis(TaskTarget target, int amount, int taskToIgnore);
+
+    void RemoveProgressForThis(TaskTarget target);
+
+    /// <summary>Whether entry <paramref name="index"/> of the combined task and achievement list is complete.</summary>
+    bool IsTaskComplete(int index);
+
+    /// <summary>The number of storyline task sets (prices stop growing after the last one).</summary>
+    int StorylineTaskSetCount { get; }
+}
+
+internal sealed class NoTasksManager : ITasksManager
+{
+    public void PlayerDidThis(TaskTarget target, int amount, int taskToIgnore) { }
+    public void RemoveProgressForThis(TaskTarget target) { }
+    public bool IsTaskComplete(int index) => false;
+    public int StorylineTaskSetCount => 0;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using RailRush.Desktop.Rendering;
+using RailRush.Engine;
+
+namespace RailRush.Desktop.Tests;
+
+public class DrawListTests : IDisposable
+{
+    private readonly Camera _camera;
+    private readonly Material _opaque = new(Shader.WorldShaderName, "opaque");
+    private readonly Material _glass = new(Shader.TransparentShaderName, "glass");
+
+    public DrawListTests()
+    {
+        EngineRuntime.Reset(new ManualClock());
+        Application.ScreenWidth = 540;
+        Application.ScreenHeight = 960;
+        _camera = new GameObject("cam").AddComponent<Camera>();
+        _camera.FarClipPlane = 500f;
+    }
+
+    public void Dispose() => EngineRuntime.Reset();
+
+    private MeshRenderer Box(string name, Vector3 position, Material material, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.GetPrimitive(PrimitiveType.Box);
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private List<string> Drawn()
+    {
+        var list = new DrawList();
+        list.Build(_camera, _camera.Aspect);
+        return list.Items.Select(i => i.Renderer.Name).ToList();
+    }
+
+    [Fact]
+    public void Opaque_draws_front_to_back_then_transparent_back_to_front()
+    {
+        Box("far", new Vector3(0, 0, 50), _opaque);
+        Box("near", new Vector3(0, 0, 10), _opaque);
+        Box("glassNear", new Vector3(0, 0, 12), _glass);
+        Box("glassFar", new Vector3(0, 0, 40), _glass);
+        Assert.Equal(new[] { "near", "far", "glassFar", "glassNear" }, Drawn());
+    }
+
+    [Fact]
+    public void Hidden_and_filtered_renderers_are_not_drawn()
+    {
+        Box("shown", new Vector3(0, 0, 10), _opaque);
+        Box("disabled", new Vector3(0, 0, 10), _opaque).Enabled = false;
+        Box("inactive", new Vector3(0, 0, 10), _opaque).GameObject.SetActive(false);
+        Box("behind", new Vector3(0, 0, -10), _opaque);
+        Box("offToTheSide", new Vector3(200, 0, 10), _opaque);
+        Box("beyondFar", new Vector3(0, 0, 700), _opaque);
+        Box("maskedOut", new Vector3(0, 0, 10), _opaque, layer: 20);
+        Box("noMaterial", new Vector3(0, 0, 10), null!);
+        _camera.CullingMask = ~(1 << 20);
+        Assert.Equal(new[] { "shown" }, Drawn());
+    }
+
+    [Fact]
+    public void A_layer_cull_distance_drops_what_lies_beyond_it_on_that_layer_only()
+    {
+        Box("effectNear", new Vector3(0, 0, 30), _opaque, layer: 1);
+        Box("effectFar", new Vector3(0, 0, 80), _opaque, layer: 1);
+        Box("worldFar", new Vector3(0, 0, 80), _opaque);
+        var d = new float[32];
+        d[1] = 50f;
+        _camera.LayerCullDistances = d;
+        Assert.Equal(new[] { "effectNear", "worldFar" }, Drawn().OrderBy(x => x));
+    }
+
+    [Fact]
+    public void Geometry_the_bend_carries_into_view_is_kept()
+    {
+        // 300 ahead and 60 to the left is outside the straight view; a bend of 0.001 per squared unit moves it 90 right.
+        Box("bentIn", new Vector3(-60, 0, 300), _opaque);
+        Assert.Empty(Drawn());
+        Shader.SetGlobalVector(ShaderIds.Distort, new Vector4(0.001f, 0f, 0f, 0f));
+        Assert.Equal(new[] { "bentIn" }, Drawn());
+    }
+
+    [Fact]
+    public void Each_material_slot_is_an_item_and_extra_slots_repeat_the_last_sub_mesh()
+    {
+        var r = Box("two", new Vector3(0, 0, 10), _opaque);
+        r.SharedMaterials = new Material?[] { _opaque, null, _glass };
+        var list = new DrawList();
+        list.Build(_camera, _camera.Aspect);
+        Assert.Equal(2, list.Items.Count);
+        Assert.All(list.Items, i => Assert.Equal(0, i.SubMesh));
+        Assert.False(list.Items[0].Transparent);
+        Assert.True(list.Items[1].Transparent);
+    }
+
+    [Fact]
+    public void Batch_state_carries_blend_light_and_the_clip_band()
+    {
+        var list = new DrawList();
+        var clipped = new Material(Shader.WorldShaderName);
+        clipped.SetFloat(ShaderIds.ClipUp, 0.2f);
+        clipped.SetFloat(ShaderIds.ClipDown, -0.2f);
+        var s = list.StateOf(clipped);
+        Assert.Equal((BlendMode.Opaque, true, -0.2f, 0.2f), (s.Blend, s.Lit, s.ClipDown, s.ClipUp));
+        var add = list.StateOf(new Material(Shader.AdditiveShaderName));
+        Assert.Equal((BlendMode.Additive, false, BatchState.NoClipDown), (add.Blend, add.Lit, add.ClipDown));
+        Assert.False(list.StateOf(new Material(Shader.UnlitShaderName)).Lit);
+        // Materials that differ only in colour share a state, hence a draw call.
+        var red = new Material(Shader.WorldShaderName);
+        red.SetColor("_Color", Color.Red);
+        Assert.Equal(list.StateOf(_opaque), list.StateOf(red));
+    }
+
+    [Fact]
+    public void The_look_is_converted_into_drawing_space()
+    {
+        Shader.SetGlobalVector(ShaderIds.Distort, new Vector4(0.002f, -0.001f, 0f, 0f));
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Exponential;
+        Shader.SetGlobalColor(ShaderIds.FogSilhouetteColor, new Color(0.2f, 0.4f, 0.6f, 0.5f));
+        var look = FrameLook.Gather(_camera);
+        Assert.Equal(new Vector4(-0.002f, -0.001f, 0f, 0f), look.Distort);
+        Assert.Equal(2, look.FogMode);
+        Assert.Equal(new Vector3(0.2f, 0.4f, 0.6f), look.FogColor);
+        Assert.Equal(0.5f, look.FogParams.W);
+        Assert.Equal(Vector3.UnitZ, look.CameraForward);
+    }
+}

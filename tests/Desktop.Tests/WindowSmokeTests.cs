@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>A fact that runs only where a display exists (under Xvfb in CI).</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No DISPLAY: the window smoke test needs a display (run under xvfb-run)";
+    }
+}
+
+public class WindowSmokeTests
+{
+    private const int Frames = 120;
+    private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(90);
+
+    [NeedsDisplayFact]
+    public void The_host_draws_a_picture_that_is_not_blank()
+    {
+        string outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o
+            ? o : Path.Combine(Path.GetTempPath(), "railrush-smoke-" + Environment.ProcessId);
+        Directory.CreateDirectory(outDir);
+        string shot = Path.Combine(outDir, "window-smoke.png");
+        File.Delete(shot);
+        string host = Path.Combine(AppContext.BaseDirectory, "RailRush.Desktop.dll");
+        Assert.True(File.Exists(host), "host not built next to the tests: " + host);
+
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { host, "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(outDir, "smoke-data") })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeLimit))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("host did not finish within " + TimeLimit.TotalSeconds + " s");
+        }
+        string log = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, "host exited with " + p.ExitCode + ":\n" + log);
+        Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
+        Assert.Contains("First frame drawn", log);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            // A scene of sky, track, trains and buildings has many colours; a blank or failed frame has one or two.
+            Assert.True(colours.Count > 50, "the picture has only " + colours.Count + " colours");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

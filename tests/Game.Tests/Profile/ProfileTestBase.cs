@@ -1,0 +1,75 @@
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Seams;
+
+namespace RailRush.Game.Tests.Profile;
+
+/// <summary>
+/// Each test gets its own data folder, a fixed clock, the shipped content tables, stand-in seams and a log it
+/// can read; the profile is created on first use from whatever the test left in the folder.
+/// </summary>
+public abstract class ProfileTestBase : IDisposable
+{
+    protected static readonly DateTime FixedUtcNow = new(2025, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly string _previousDataPath;
+    private readonly ILogSink _previousSink;
+    protected readonly string DataFolder;
+    protected readonly MemoryLogSink LogLines = new();
+    protected DateTime UtcNow = FixedUtcNow;
+
+    protected ProfileTestBase()
+    {
+        _previousDataPath = Application.PersistentDataPath;
+        _previousSink = Log.Sink;
+        DataFolder = Path.Combine(Path.GetTempPath(), "railrush-profile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Application.PersistentDataPath = DataFolder;
+        Log.Sink = LogLines;
+        ProfileClock.Set(() => UtcNow);
+        GameSeams.ResetToDefaults();
+        ContentTable.LoadText = ContentText.Load;
+        LoadShippedTables();
+        PlayerInfo.ResetInstance();
+    }
+
+    protected static void LoadShippedTables()
+    {
+        Upgrades.LoadFile();
+        Characters.LoadFile();
+        CharacterThemes.LoadFile();
+        Helmets.Load();
+    }
+
+    protected string SavePath => Path.Combine(DataFolder, "playerdata");
+
+    protected static PlayerInfo Profile => PlayerInfo.Instance;
+
+    /// <summary>Forgets the profile in memory and reads it back from the folder.</summary>
+    protected static PlayerInfo Reload()
+    {
+        PlayerInfo.ResetInstance();
+        return PlayerInfo.Instance;
+    }
+
+    protected string[] FileNames()
+    {
+        var names = Directory.GetFiles(DataFolder).Select(Path.GetFileName).ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        return names!;
+    }
+
+    public virtual void Dispose()
+    {
+        PlayerInfo.ResetInstance();
+        ProfileClock.Set(null);
+        GameSeams.ResetToDefaults();
+        ContentTable.LoadText = ContentText.Load;
+        FileUtil.ReadFileBytes = File.ReadAllBytes;
+        LoadShippedTables();
+        Log.Sink = _previousSink;
+        Application.PersistentDataPath = _previousDataPath;
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
