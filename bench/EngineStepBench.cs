@@ -23,7 +23,7 @@ public sealed class EngineStepBench : IBenchmark
     private sealed class Spinner : Behaviour
     {
         public float Angle;
-        protected internal override void Update() => Angle += Time.DeltaTime;
+        protected override void Update() => Angle += Time.DeltaTime;
     }
 
     private sealed class Runner : Behaviour
@@ -32,7 +32,7 @@ public sealed class EngineStepBench : IBenchmark
         public float VerticalSpeed;
         public float TrackEnd;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var mover = Mover!;
             if (mover.IsGrounded) VerticalSpeed = 0f;

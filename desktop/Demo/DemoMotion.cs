@@ -26,7 +26,7 @@ public sealed class DemoMotion : Behaviour
     private int _lane;
     private float _nextLaneChange = LaneChangeSeconds;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         _z += RunSpeed * dt;

@@ -10,6 +10,9 @@ namespace RailRush.Desktop.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    /// <summary>Round shapes smaller than this on screen (radius, pixels) draw their coarser version; nobody sees the facets.</summary>
+    public const float LowDetailBelowPixels = 28f;
+
     private readonly List<DrawItem> _items = new(4096);
     private readonly Vector4[] _planes = new Vector4[6];
 
@@ -33,6 +36,11 @@ public sealed class DrawList
         var flatForward = new Vector3(camForward.X, 0f, camForward.Z);
         flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
 
+        // Pixels per world unit at distance 1; divided by the distance it gives an object's size on screen.
+        float pixelsPerUnit = camera.Orthographic
+            ? camera.PixelHeight * 0.5f / MathF.Max(camera.OrthographicSize, 1e-4f)
+            : camera.PixelHeight * 0.5f / MathF.Tan(Mathx.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
@@ -50,6 +58,13 @@ public sealed class DrawList
             float ahead = MathF.Max(Vector3.Dot(toCentre, flatForward), 0f);
             float radius = bounds.Extents.Length() + bendPerSquare * ahead * ahead;
             if (!InView(SpaceMirror.Point(bounds.Center), radius)) { Culled++; continue; }
+
+            if (mesh.LowDetail != null)
+            {
+                float onScreen = camera.Orthographic ? bounds.Extents.Length() * pixelsPerUnit
+                    : bounds.Extents.Length() * pixelsPerUnit / MathF.Max(toCentre.Length(), 1e-3f);
+                if (onScreen < LowDetailBelowPixels) mesh = mesh.LowDetail;
+            }
 
             int slots = r.MaterialCount;
             int subMeshes = mesh.SubMeshCount;

@@ -37,16 +37,16 @@ public sealed class Animation : Behaviour
 
     internal AnimationPoseMixer Mixer => _mixer ??= new AnimationPoseMixer(this);
 
-    protected internal override void Awake() => BuildStates();
+    protected override void Awake() => BuildStates();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSystem.Register(this);
         // Each activation starts the default clip again unless something already plays.
         if (PlayAutomatically && Clip != null && !IsPlaying()) Play();
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Unregister(this);
+    protected override void OnDisable() => AnimationSystem.Unregister(this);
 
     private void BuildStates()
     {
@@ -160,7 +160,13 @@ public sealed class Animation : Behaviour
     }
 
     /// <summary>Plays the default clip.</summary>
-    public bool Play(PlayMode mode = PlayMode.StopSameLayer) => Clip != null && Play(Clip.Name, mode);
+    public bool Play(PlayMode mode = PlayMode.StopSameLayer)
+    {
+        if (Clip == null) return false;
+        // The default clip may be set after the component woke.
+        if (Find(Clip.Name) == null) AddState(Clip, Clip.Name);
+        return Play(Clip.Name, mode);
+    }
 
     /// <summary>Starts the state at full weight at once, stopping the others of its layer (or all). False when there is no such state.</summary>
     public bool Play(string name, PlayMode mode = PlayMode.StopSameLayer)

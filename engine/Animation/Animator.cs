@@ -25,13 +25,13 @@ public sealed class Animator : Behaviour
         public Transform?[][] Bindings = Array.Empty<Transform?[]>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSystem.Register(this);
         Restart();
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Unregister(this);
+    protected override void OnDisable() => AnimationSystem.Unregister(this);
 
     public int LayerCount => Controller?.Layers.Count ?? 0;
 

@@ -21,10 +21,10 @@ public sealed class AudioListener : Behaviour
     /// <summary>The first enabled listener, or null.</summary>
     public static AudioListener? Main => Live.Count > 0 ? Live[0] : null;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!Live.Contains(this)) Live.Add(this);
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

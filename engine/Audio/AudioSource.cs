@@ -76,13 +76,13 @@ public sealed class AudioSource : Behaviour
         return Math.Clamp(frames, 0, Math.Max(0, Clip.Samples - 1));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AudioSystem.Register(this);
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         AudioSystem.Unregister(this);

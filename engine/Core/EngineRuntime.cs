@@ -108,7 +108,7 @@ public static partial class EngineRuntime
             var b = StartQueue[i];
             if (b.started || b.destroyed || !b.IsActiveAndEnabled) continue;
             b.started = true;
-            Guard(b, static x => x.Start());
+            Guard(b, static x => x.InvokeStart());
         }
         // Those still inactive wait in the queue until they are enabled again.
         StartQueue.RemoveAll(static b => b.started || b.destroyed);
@@ -123,7 +123,7 @@ public static partial class EngineRuntime
             if (b == null || !b.started || !b.Enabled || b.destroyed) continue;
             try
             {
-                if (late) b.LateUpdate(); else b.Update();
+                if (late) b.InvokeLateUpdate(); else b.InvokeUpdate();
             }
             catch (Exception e)
             {
@@ -149,7 +149,7 @@ public static partial class EngineRuntime
     {
         if (c is not Behaviour b) return;
         b.awoken = true;
-        Guard(b, static x => x.Awake());
+        Guard(b, static x => x.InvokeAwake());
         RefreshBehaviour(b);
     }
 
@@ -161,7 +161,7 @@ public static partial class EngineRuntime
                 if (c is Behaviour b && !b.awoken)
                 {
                     b.awoken = true;
-                    Guard(b, static x => x.Awake());
+                    Guard(b, static x => x.InvokeAwake());
                 }
         RefreshActive(root);
     }
@@ -197,13 +197,13 @@ public static partial class EngineRuntime
             if (update && b.updateSlot < 0) { b.updateSlot = UpdateList.Count; UpdateList.Add(b); }
             if (late && b.lateUpdateSlot < 0) { b.lateUpdateSlot = LateUpdateList.Count; LateUpdateList.Add(b); }
             if (!b.started) StartQueue.Add(b);
-            Guard(b, static x => x.OnEnable());
+            Guard(b, static x => x.InvokeOnEnable());
         }
         else
         {
             if (b.updateSlot >= 0) { UpdateList[b.updateSlot] = null; b.updateSlot = -1; _updateHoles++; }
             if (b.lateUpdateSlot >= 0) { LateUpdateList[b.lateUpdateSlot] = null; b.lateUpdateSlot = -1; _lateHoles++; }
-            Guard(b, static x => x.OnDisable());
+            Guard(b, static x => x.InvokeOnDisable());
         }
     }
 
@@ -298,20 +298,20 @@ public static partial class EngineRuntime
             if (b.isEnabledState)
             {
                 b.isEnabledState = false;
-                if (notify) Guard(b, static x => x.OnDisable());
+                if (notify) Guard(b, static x => x.InvokeOnDisable());
             }
             if (b.updateSlot >= 0) { UpdateList[b.updateSlot] = null; b.updateSlot = -1; _updateHoles++; }
             if (b.lateUpdateSlot >= 0) { LateUpdateList[b.lateUpdateSlot] = null; b.lateUpdateSlot = -1; _lateHoles++; }
-            if (notify && b.awoken) Guard(b, static x => x.OnDestroy());
+            if (notify && b.awoken) Guard(b, static x => x.InvokeOnDestroy());
         }
         else if (c is IActivationAware aware) aware.OnDestroyed();
         c.destroyed = true;
     }
 
     /// <summary>Application pause, focus and quit reach every live behaviour.</summary>
-    public static void SendApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
-    public static void SendApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
-    public static void SendApplicationQuit() => Broadcast(static b => b.OnApplicationQuit());
+    public static void SendApplicationPause(bool paused) => Broadcast(b => b.InvokeApplicationPause(paused));
+    public static void SendApplicationFocus(bool focused) => Broadcast(b => b.InvokeApplicationFocus(focused));
+    public static void SendApplicationQuit() => Broadcast(static b => b.InvokeApplicationQuit());
 
     private static void Broadcast(Action<Behaviour> call)
     {

@@ -16,7 +16,7 @@ public sealed class FollowTransform : Behaviour
 
     [NonSerialized] private Vector3 _velocity;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Target == null || Target.destroyed) return;
         var goal = Target.Position + Offset;

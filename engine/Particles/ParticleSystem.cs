@@ -97,13 +97,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>What to draw this frame, in world space (filled by the particle step).</summary>
     public ReadOnlySpan<ParticleDrawData> DrawData => _draw.AsSpan(0, _count);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         ParticleSystems.Register(this);
         if (PlayOnAwake) Play(false);
     }
 
-    protected internal override void OnDisable() => ParticleSystems.Unregister(this);
+    protected override void OnDisable() => ParticleSystems.Unregister(this);
 
     public void Play(bool withChildren = true)
     {

@@ -20,6 +20,8 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
     /// <summary>Bumped at every change, so the host can refresh what it built from the mesh.</summary>
     public int Version { get; private set; }
+    /// <summary>A coarser version drawn when the mesh covers few pixels on screen; null for none.</summary>
+    public Mesh? LowDetail { get; set; }
     /// <summary>True for the shared built-in meshes, which must not be changed.</summary>
     public bool IsReadOnly { get; private set; }
 
@@ -111,6 +113,11 @@ public sealed class Mesh
             if (Primitives.TryGetValue(type, out var m)) return m;
             m = PrimitiveMeshes.Build(type);
             m.IsReadOnly = true;
+            if (PrimitiveMeshes.HasLowDetail(type))
+            {
+                m.LowDetail = PrimitiveMeshes.Build(type, lowDetail: true);
+                m.LowDetail.IsReadOnly = true;
+            }
             Primitives[type] = m;
             return m;
         }

@@ -5,24 +5,29 @@ namespace RailRush.Engine;
 /// <summary>Builds the built-in meshes. Triangles are oriented from their intended normals, so winding is always right.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int RoundSegments = 24; // around the axis of round shapes
-    private const int SphereRings = 12;
+    // Segments around the axis and rings from pole to pole of round shapes; the low-detail version is drawn
+    // when the shape covers few pixels.
+    private const int RoundSegments = 16, SphereRings = 10;
+    private const int LowRoundSegments = 8, LowSphereRings = 6;
 
-    public static Mesh Build(PrimitiveType type)
+    public static Mesh Build(PrimitiveType type, bool lowDetail = false)
     {
-        var b = new Builder();
+        var b = new Builder(lowDetail ? LowRoundSegments : RoundSegments);
+        int rings = lowDetail ? LowSphereRings : SphereRings;
         switch (type)
         {
             case PrimitiveType.Box: Box(b); break;
             case PrimitiveType.Plane: Grid(b, 10f, 10); break;
             case PrimitiveType.Quad: Quad(b); break;
             case PrimitiveType.Cylinder: Cylinder(b); break;
-            case PrimitiveType.Sphere: Lathe(b, SphereRings, 0.5f, 0f); break;
-            case PrimitiveType.Capsule: Lathe(b, SphereRings, 0.5f, 0.5f); break;
+            case PrimitiveType.Sphere: Lathe(b, rings, 0.5f, 0f); break;
+            case PrimitiveType.Capsule: Lathe(b, rings, 0.5f, 0.5f); break;
         }
-        var m = Mesh.FromLists(b.Positions, b.Indices, b.Normals, b.Uvs, name: type.ToString());
-        return m;
+        return Mesh.FromLists(b.Positions, b.Indices, b.Normals, b.Uvs, name: type + (lowDetail ? " (low detail)" : ""));
     }
+
+    /// <summary>Round shapes have a coarser version for small on-screen sizes.</summary>
+    public static bool HasLowDetail(PrimitiveType type) => type is PrimitiveType.Cylinder or PrimitiveType.Sphere or PrimitiveType.Capsule;
 
     private static void Box(Builder b)
     {
@@ -75,15 +80,15 @@ internal static class PrimitiveMeshes
     {
         const float r = 0.5f, h = 1f;
         int side = b.Count;
-        for (int s = 0; s <= RoundSegments; s++)
+        for (int s = 0; s <= b.Segments; s++)
         {
-            float a = s * MathF.Tau / RoundSegments;
+            float a = s * MathF.Tau / b.Segments;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            float u = (float)s / RoundSegments;
+            float u = (float)s / b.Segments;
             b.Vertex(dir * r + new Vector3(0, -h, 0), dir, new Vector2(u, 0));
             b.Vertex(dir * r + new Vector3(0, h, 0), dir, new Vector2(u, 1));
         }
-        for (int s = 0; s < RoundSegments; s++)
+        for (int s = 0; s < b.Segments; s++)
         {
             int i = side + s * 2;
             b.Face(i, i + 1, i + 3, b.AverageNormal(i, i + 1, i + 3));
@@ -94,12 +99,12 @@ internal static class PrimitiveMeshes
             var n = new Vector3(0, MathF.Sign(y), 0);
             int centre = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
             int ring = b.Count;
-            for (int s = 0; s <= RoundSegments; s++)
+            for (int s = 0; s <= b.Segments; s++)
             {
-                float a = s * MathF.Tau / RoundSegments;
+                float a = s * MathF.Tau / b.Segments;
                 b.Vertex(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
             }
-            for (int s = 0; s < RoundSegments; s++) b.Face(centre, ring + s, ring + s + 1, n);
+            for (int s = 0; s < b.Segments; s++) b.Face(centre, ring + s, ring + s + 1, n);
         }
     }
 
@@ -107,35 +112,35 @@ internal static class PrimitiveMeshes
     private static void Lathe(Builder b, int rings, float radius, float halfGap)
     {
         int start = b.Count;
-        int cols = RoundSegments + 1;
+        int cols = b.Segments + 1;
         // An even ring count puts the equator on a ring, where the capsule's halves separate.
         for (int ring = 0; ring <= rings; ring++)
         {
             float phi = MathF.PI * ring / rings; // 0 at the top
             float y = MathF.Cos(phi), rr = MathF.Sin(phi);
             float shift = ring < rings / 2 ? halfGap : ring > rings / 2 ? -halfGap : 0f;
-            for (int s = 0; s <= RoundSegments; s++)
+            for (int s = 0; s <= b.Segments; s++)
             {
-                float a = s * MathF.Tau / RoundSegments;
+                float a = s * MathF.Tau / b.Segments;
                 var n = new Vector3(MathF.Cos(a) * rr, y, MathF.Sin(a) * rr);
-                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / RoundSegments, 1f - (float)ring / rings));
+                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / b.Segments, 1f - (float)ring / rings));
             }
             if (ring == rings / 2 && halfGap > 0f)
             {
                 // The capsule's straight middle: a second equator ring, shifted down.
-                for (int s = 0; s <= RoundSegments; s++)
+                for (int s = 0; s <= b.Segments; s++)
                 {
-                    float a = s * MathF.Tau / RoundSegments;
+                    float a = s * MathF.Tau / b.Segments;
                     var n = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                    b.Vertex(n * radius + new Vector3(0, -halfGap, 0), n, new Vector2((float)s / RoundSegments, 0.5f));
+                    b.Vertex(n * radius + new Vector3(0, -halfGap, 0), n, new Vector2((float)s / b.Segments, 0.5f));
                 }
                 // Shift the first equator ring up.
-                for (int s = 0; s <= RoundSegments; s++) b.Shift(b.Count - 2 * cols + s, new Vector3(0, halfGap, 0));
+                for (int s = 0; s <= b.Segments; s++) b.Shift(b.Count - 2 * cols + s, new Vector3(0, halfGap, 0));
             }
         }
         int totalRings = rings + 1 + (halfGap > 0f ? 1 : 0);
         for (int ring = 0; ring < totalRings - 1; ring++)
-            for (int s = 0; s < RoundSegments; s++)
+            for (int s = 0; s < b.Segments; s++)
             {
                 int i = start + ring * cols + s;
                 int below = i + cols;
@@ -150,6 +155,10 @@ internal static class PrimitiveMeshes
         public readonly List<Vector3> Normals = new();
         public readonly List<Vector2> Uvs = new();
         public readonly List<int> Indices = new();
+
+        public readonly int Segments;
+
+        public Builder(int segments) => Segments = segments;
 
         public int Count => Positions.Count;
 

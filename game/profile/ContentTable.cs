@@ -13,7 +13,9 @@ namespace RailRush.Profile;
 internal static class ContentTable
 {
     /// <summary>Source of resource texts; tests point it at fixtures.</summary>
-    internal static Func<string, string?> LoadText = ContentText.Load;
+    internal static Func<string, string?> LoadText = DefaultLoadText;
+
+    internal static string? DefaultLoadText(string path) => Resources.LoadText(path);
 
     /// <summary>The resource's JSON value, or null (logged) when missing, empty or malformed.</summary>
     public static object? ReadResource(string path)

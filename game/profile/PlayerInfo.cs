@@ -11,6 +11,7 @@ namespace RailRush.Profile;
 public sealed partial class PlayerInfo
 {
     private static PlayerInfo? _instance;
+    private static bool _constructing;
 
     /// <summary>Any fixed word with the highest bit set, so a stored level word is negative.</summary>
     private const int LevelMask = unchecked((int)0xA5C3_96E1);
@@ -162,9 +163,19 @@ public sealed partial class PlayerInfo
         {
             if (_instance == null)
             {
-                // Published only once the constructor (and its load) has finished.
-                var created = new PlayerInfo();
-                _instance = created;
+                // Code reached from the profile's own load must not start a second load (it would recurse).
+                if (_constructing) throw new InvalidOperationException("The profile is used while it is still loading");
+                _constructing = true;
+                try
+                {
+                    // Published only once the constructor (and its load) has finished.
+                    var created = new PlayerInfo();
+                    _instance = created;
+                }
+                finally
+                {
+                    _constructing = false;
+                }
             }
             return _instance;
         }

@@ -15,6 +15,9 @@ public interface ITasksManager
 
     /// <summary>The number of storyline task sets (prices stop growing after the last one).</summary>
     int StorylineTaskSetCount { get; }
+
+    /// <summary>Whether a task of the current set counts <paramref name="target"/>.</summary>
+    bool IsTaskTargetActive(TaskTarget target) => false;
 }
 
 internal sealed class NoTasksManager : ITasksManager

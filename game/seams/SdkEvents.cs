@@ -1,19 +1,26 @@
 namespace RailRush.Seams;
 
+/// <summary>Payment outcomes and payment-system state; the numbers are the SDK's own.</summary>
 public enum PaymentResult
 {
-    Success = 0,
-    Failed = 1,
-    Cancel = 2,
+    Success = 1,
+    Failed = 2,
+    Cancel = 3,
+    PaymentSystemError = 4,
+    PaymentSystemValid = 5,
 }
 
+/// <summary>Ad outcomes the SDK reports; the numbers are the SDK's own (values it never sends are left out).</summary>
 public enum AdEventType
 {
-    RewardAdLoaded = 0,
-    RewardAdShowStart = 1,
-    RewardAdShowFinished = 2,
-    RewardAdShowFailed = 3,
-    RewardAdClosed = 4,
+    RewardAdShowStart = 5,
+    RewardAdShowFinished = 6,
+    RewardAdShowFailed = 7,
+    RewardAdClosed = 8,
+    VideoAdClicked = 9,
+    CrossAdClicked = 14,
+    AdShown = 17,
+    IconAdClicked = 20,
 }
 
 /// <summary>
@@ -27,6 +34,9 @@ public static class SdkEvents
 
     public static event PaymentHandler? OnPaymentEvent;
     public static event AdHandler? OnAdEvent;
+
+    public static bool HasPaymentHandlers => OnPaymentEvent != null;
+    public static bool HasAdHandlers => OnAdEvent != null;
 
     public static void RaisePayment(PaymentResult result, int billId) => OnPaymentEvent?.Invoke(result, billId);
 

@@ -78,10 +78,11 @@ public class DrawListTests : IDisposable
     [Fact]
     public void Geometry_the_bend_carries_into_view_is_kept()
     {
-        // 300 ahead and 60 to the left is outside the straight view; a bend of 0.001 per squared unit moves it 90 right.
-        Box("bentIn", new Vector3(-60, 0, 300), _opaque);
+        // 300 ahead and 150 to the left is outside the straight view (about 97 wide each side there);
+        // a bend of 0.002 per squared unit moves it 180 to the right, into view.
+        Box("bentIn", new Vector3(-150, 0, 300), _opaque);
         Assert.Empty(Drawn());
-        Shader.SetGlobalVector(ShaderIds.Distort, new Vector4(0.001f, 0f, 0f, 0f));
+        Shader.SetGlobalVector(ShaderIds.Distort, new Vector4(0.002f, 0f, 0f, 0f));
         Assert.Equal(new[] { "bentIn" }, Drawn());
     }
 

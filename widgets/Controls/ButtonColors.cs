@@ -33,7 +33,7 @@ public class ButtonColors : Behaviour, IPressHandler, IHoverHandler
     protected GameObject Target => TweenTarget != null && EngineObject.IsAlive(TweenTarget) ? TweenTarget : GameObject;
     protected Widget? TargetWidget => Target.GetComponent<Widget>();
 
-    protected internal override void Awake() => CaptureNormal();
+    protected override void Awake() => CaptureNormal();
 
     private void CaptureNormal()
     {
@@ -44,7 +44,7 @@ public class ButtonColors : Behaviour, IPressHandler, IHoverHandler
         _normalKnown = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_normalKnown) SetState(ButtonState.Normal, instant: true);
     }

@@ -50,7 +50,7 @@ public class ProgressBar : Behaviour
         set { _fullSize = value; _fullSizeKnown = true; Apply(); }
     }
 
-    protected internal override void Start() => Apply();
+    protected override void Start() => Apply();
 
     private void CaptureFullSize()
     {

@@ -38,9 +38,9 @@ public sealed class TextField : Behaviour, IClickHandler
         }
     }
 
-    protected internal override void Start() => Show();
+    protected override void Start() => Show();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (IsFocused) TextInput.Focused = null;
     }

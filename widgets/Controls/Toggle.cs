@@ -30,21 +30,21 @@ public sealed class Toggle : Behaviour, IClickHandler
         set => Set(value, notify: true);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _value = StartsOn;
         _initialised = true;
         Show();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!Live.Contains(this)) Live.Add(this);
         if (!_initialised) { _value = StartsOn; _initialised = true; }
         Show();
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     public void OnClick()
     {

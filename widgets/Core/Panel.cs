@@ -81,8 +81,8 @@ public sealed class Panel : Behaviour
         WidgetSystem.NoteChange();
     }
 
-    protected internal override void OnEnable() => WidgetSystem.RegisterPanel(this);
-    protected internal override void OnDisable() => WidgetSystem.UnregisterPanel(this);
+    protected override void OnEnable() => WidgetSystem.RegisterPanel(this);
+    protected override void OnDisable() => WidgetSystem.UnregisterPanel(this);
 
     /// <summary>Lowest and highest depth of every panel under the object (inactive ones too); false when there is none.</summary>
     public static bool TryGetDepthRange(GameObject go, out int lowest, out int highest)

@@ -88,8 +88,8 @@ public abstract class Widget : Behaviour
     /// <summary>Brings content-dependent size up to date before anchors and layouts run (labels).</summary>
     internal virtual void PrepareLayout() { }
 
-    protected internal override void OnEnable() => WidgetSystem.Register(this);
-    protected internal override void OnDisable() => WidgetSystem.Unregister(this);
+    protected override void OnEnable() => WidgetSystem.Register(this);
+    protected override void OnDisable() => WidgetSystem.Unregister(this);
 
     /// <summary>Writes the widget's triangles in local units; the writer carries them to the screen.</summary>
     protected internal abstract void Fill(GeometryWriter writer);

@@ -58,8 +58,8 @@ public sealed class WidgetRoot : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => WidgetSystem.RegisterRoot(this);
-    protected internal override void OnDisable() => WidgetSystem.UnregisterRoot(this);
+    protected override void OnEnable() => WidgetSystem.RegisterRoot(this);
+    protected override void OnDisable() => WidgetSystem.UnregisterRoot(this);
 
     /// <summary>Root design units to window pixels (origin top-left, y down); the one place that flips y.</summary>
     public Matrix4x4 DesignToScreen

@@ -20,9 +20,9 @@ public sealed class TouchBox : Behaviour
 
     public Widget? Widget => widget ??= GetComponent<Widget>();
 
-    protected internal override void Awake() => widget = GetComponent<Widget>();
-    protected internal override void OnEnable() => TouchRouter.Register(this);
-    protected internal override void OnDisable() => TouchRouter.Unregister(this);
+    protected override void Awake() => widget = GetComponent<Widget>();
+    protected override void OnEnable() => TouchRouter.Register(this);
+    protected override void OnDisable() => TouchRouter.Unregister(this);
 
     /// <summary>Box centre and size now, following the widget when asked to.</summary>
     internal void CurrentBox(out Vector2 center, out Vector2 size)

@@ -20,13 +20,13 @@ public sealed class EdgeAnchor : Behaviour, ILateLayout
 
     [NonSerialized] private bool _done;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _done = false;
         WidgetSystem.RegisterLateLayout(this);
     }
 
-    protected internal override void OnDisable() => WidgetSystem.UnregisterLateLayout(this);
+    protected override void OnDisable() => WidgetSystem.UnregisterLateLayout(this);
 
     public void LateLayout()
     {

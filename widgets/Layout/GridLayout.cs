@@ -29,9 +29,9 @@ public sealed class GridLayout : Behaviour, ILateLayout
 
     public IReadOnlyList<Transform> Children => _children;
 
-    protected internal override void OnEnable() => WidgetSystem.RegisterLateLayout(this);
-    protected internal override void OnDisable() => WidgetSystem.UnregisterLateLayout(this);
-    protected internal override void Start() => Reposition();
+    protected override void OnEnable() => WidgetSystem.RegisterLateLayout(this);
+    protected override void OnDisable() => WidgetSystem.UnregisterLateLayout(this);
+    protected override void Start() => Reposition();
 
     public void LateLayout()
     {

@@ -13,7 +13,7 @@ public sealed class PanelSpring : Behaviour
     public float Strength = 10f;
     public Action? OnFinished;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var current = Transform.LocalPosition;
         var next = SpringMotion.Step(current, Target, Strength, Time.UnscaledDeltaTime);

@@ -13,7 +13,7 @@ public sealed class PositionSpring : Behaviour
     /// <summary>Run once each time the object arrives.</summary>
     public Action? OnFinished;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var current = WorldSpace ? Transform.Position : Transform.LocalPosition;

@@ -50,14 +50,14 @@ public class ScrollArea : Behaviour, IDragHandler, IPressHandler
     protected bool CanMoveHorizontally => Movement is ScrollMovement.Horizontal or ScrollMovement.Unrestricted || (Movement == ScrollMovement.Custom && CustomMovement.X != 0f);
     protected bool CanMoveVertically => Movement is ScrollMovement.Vertical or ScrollMovement.Unrestricted || (Movement == ScrollMovement.Custom && CustomMovement.Y != 0f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (HorizontalScrollBar != null) { _horizontalBarChanged = OnBarChanged; HorizontalScrollBar.OnChange.Add(_horizontalBarChanged); }
         if (VerticalScrollBar != null) { _verticalBarChanged = OnBarChanged; VerticalScrollBar.OnChange.Add(_verticalBarChanged); }
         UpdateScrollbars();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_horizontalBarChanged != null) HorizontalScrollBar?.OnChange.Remove(_horizontalBarChanged);
         if (_verticalBarChanged != null) VerticalScrollBar?.OnChange.Remove(_verticalBarChanged);
@@ -238,7 +238,7 @@ public class ScrollArea : Behaviour, IDragHandler, IPressHandler
         Raise(OnDragFinished);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_dragging || _velocity == Vector2.Zero) return;
         float dt = Time.UnscaledDeltaTime;

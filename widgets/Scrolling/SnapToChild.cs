@@ -17,7 +17,7 @@ public sealed class SnapToChild : Behaviour
 
     public GameObject? CenteredObject { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _area = GetComponentInParent<ScrollArea>();
         if (_area == null) { Log.Warning("SnapToChild has no scroll area above it", this); return; }
@@ -26,7 +26,7 @@ public sealed class SnapToChild : Behaviour
         Recenter();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_area != null && _onDragFinished != null) _area.OnDragFinished.Remove(_onDragFinished);
     }

@@ -101,7 +101,7 @@ public abstract class Tween : Behaviour
     /// <summary>Puts the property at <paramref name="eased"/> (0 = from, 1 = to).</summary>
     protected abstract void OnSample(float eased, bool finished);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_stepFrame == Time.FrameCount) return;
         Step(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);

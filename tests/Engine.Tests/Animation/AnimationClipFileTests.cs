@@ -58,4 +58,28 @@ public class AnimationClipFileTests : EngineTestBase
         Assert.True(clip.Length > 0f);
         Assert.Null(AnimationClipLibrary.Load("no_such_clip"));
     }
+
+    [Fact]
+    public void CurveFilesReadKeysAndSkipBadOnes()
+    {
+        var curve = AnimationCurveFile.Parse("""{ "keys": [[0, 0], [1, 1, 0, 0], [2, "x"], [3]], "postWrap": "Loop", "preWrap": "Spiral" }""", "Curves/jet.json")!;
+        Assert.Equal(2, curve.Length);
+        Assert.Equal(0.5f, curve.Evaluate(1.5f), 5); // looped back to 0.5
+        Assert.Equal(WrapMode.ClampForever, curve.PreWrapMode);
+        Assert.Equal(3, LogLines.Lines.Count);
+        Assert.All(LogLines.Lines, l => Assert.Contains("Curves/jet.json", l.Message));
+        Assert.Null(AnimationCurveFile.Parse("[1, 2]", "Curves/list.json"));
+    }
+
+    [Fact]
+    public void TheDefaultClipPlaysWhenTheComponentIsEnabled()
+    {
+        var (anim, hips, _, _) = AnimationRig.Figure();
+        anim.Enabled = false;
+        anim.Clip = AnimationRig.Ramp("idle", 1f, WrapMode.Loop);
+        anim.Enabled = true;
+        Assert.True(anim.IsPlaying("idle"));
+        Frames(4, 0.125f);
+        Assert.Equal(5f, hips.LocalPosition.X, 3);
+    }
 }

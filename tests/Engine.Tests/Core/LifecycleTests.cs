@@ -10,13 +10,13 @@ public class LifecycleTests : EngineTestBase
     private sealed class Recorder : Behaviour
     {
         public string Id = "r";
-        protected internal override void Awake() => Events.Add(Id + ":Awake");
-        protected internal override void OnEnable() => Events.Add(Id + ":OnEnable");
-        protected internal override void Start() => Events.Add(Id + ":Start");
-        protected internal override void Update() => Events.Add(Id + ":Update");
-        protected internal override void LateUpdate() => Events.Add(Id + ":LateUpdate");
-        protected internal override void OnDisable() => Events.Add(Id + ":OnDisable");
-        protected internal override void OnDestroy() => Events.Add(Id + ":OnDestroy");
+        protected override void Awake() => Events.Add(Id + ":Awake");
+        protected override void OnEnable() => Events.Add(Id + ":OnEnable");
+        protected override void Start() => Events.Add(Id + ":Start");
+        protected override void Update() => Events.Add(Id + ":Update");
+        protected override void LateUpdate() => Events.Add(Id + ":LateUpdate");
+        protected override void OnDisable() => Events.Add(Id + ":OnDisable");
+        protected override void OnDestroy() => Events.Add(Id + ":OnDestroy");
     }
 
     public LifecycleTests() => Events.Clear();

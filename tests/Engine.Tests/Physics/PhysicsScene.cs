@@ -51,7 +51,7 @@ internal static class PhysicsScene
         public CharacterMover? Target;
         public Vector3 Velocity;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Events.Add("update");
             InsideMove = true;
@@ -59,7 +59,7 @@ internal static class PhysicsScene
             InsideMove = false;
         }
 
-        protected internal override void LateUpdate() => Events.Add("late");
+        protected override void LateUpdate() => Events.Add("late");
     }
 
     public static Driver Drive(CharacterMover mover, Vector3 velocity)

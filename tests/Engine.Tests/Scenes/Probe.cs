@@ -24,8 +24,8 @@ public sealed class Probe : Behaviour
 
     public float Speed => _speed;
 
-    protected internal override void Awake() => Events.Add("Awake " + Name + " ready=" + (Target != null));
-    protected internal override void OnEnable() => Events.Add("OnEnable " + Name);
+    protected override void Awake() => Events.Add("Awake " + Name + " ready=" + (Target != null));
+    protected override void OnEnable() => Events.Add("OnEnable " + Name);
 }
 
 /// <summary>A second component type, to tell components apart in references.</summary>

@@ -14,6 +14,7 @@ public sealed class StringTableTests : FoundationsTestBase
         Directory.CreateDirectory(Path.Combine(_root, "Text"));
         Directory.CreateDirectory(Path.Combine(_root, "CSV"));
         Application.ResourcesPath = _root;
+        Resources.Refresh();
         Strings.Reset();
     }
 
@@ -21,15 +22,22 @@ public sealed class StringTableTests : FoundationsTestBase
     {
         Strings.Reset();
         Application.ResourcesPath = _shippedRoot;
+        Resources.Refresh();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
         base.Dispose();
     }
 
-    private void WriteText(string language, string text) =>
+    private void WriteText(string language, string text)
+    {
         File.WriteAllText(Path.Combine(_root, "Text", language + "_locale.txt"), text);
+        Resources.Refresh();
+    }
 
-    private void WriteCsv(string language, string text) =>
+    private void WriteCsv(string language, string text)
+    {
         File.WriteAllBytes(Path.Combine(_root, "CSV", language + "_locale.csv"), Encoding.UTF8.GetBytes(text));
+        Resources.Refresh();
+    }
 
     /// <summary>Every key after NULL with the text "name:KEY", optionally leaving some out.</summary>
     private static string CompleteText(params LanguageKey[] leaveOut)

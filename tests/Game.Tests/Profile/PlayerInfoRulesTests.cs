@@ -79,9 +79,9 @@ public sealed class PlayerInfoRulesTests : ProfileTestBase
     [Fact]
     public void The_level_is_masked_clamped_uploaded_and_not_marked_dirty()
     {
+        var p = Clean();
         var server = new RecordingServer();
         GameSeams.ServerManager = server;
-        var p = Clean();
         int changed = 0;
         p.onLevelChanged += () => changed++;
         p.amountOfLevel = 0;
@@ -129,9 +129,9 @@ public sealed class PlayerInfoRulesTests : ProfileTestBase
     [Fact]
     public void The_best_score_keeps_the_larger_and_offers_every_value_up_to_the_limit()
     {
+        var p = Clean();
         var server = new RecordingServer();
         GameSeams.ServerManager = server;
-        var p = Clean();
         p.highestScore = 5000;
         Assert.True(p.isDirty);
         p.Save();

@@ -28,7 +28,7 @@ public abstract class ProfileTestBase : IDisposable
         Log.Sink = LogLines;
         ProfileClock.Set(() => UtcNow);
         GameSeams.ResetToDefaults();
-        ContentTable.LoadText = ContentText.Load;
+        ContentTable.LoadText = ContentTable.DefaultLoadText;
         LoadShippedTables();
         PlayerInfo.ResetInstance();
     }
@@ -64,7 +64,7 @@ public abstract class ProfileTestBase : IDisposable
         PlayerInfo.ResetInstance();
         ProfileClock.Set(null);
         GameSeams.ResetToDefaults();
-        ContentTable.LoadText = ContentText.Load;
+        ContentTable.LoadText = ContentTable.DefaultLoadText;
         FileUtil.ReadFileBytes = File.ReadAllBytes;
         LoadShippedTables();
         Log.Sink = _previousSink;

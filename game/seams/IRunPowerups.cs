@@ -1,0 +1,50 @@
+namespace RailRush.Seams;
+
+/// <summary>
+/// The timed power-ups of a run (hoverboard, magnets, multiplier, sneakers, raft) as the run controller and the
+/// character drive them. Until they exist none is ever active.
+/// </summary>
+public interface IRunPowerups
+{
+    /// <summary>The hoverboard is running: it absorbs the next crash.</summary>
+    bool IsHelmetActive { get; }
+
+    bool HasSuperShoes { get; }
+
+    /// <summary>One step of every unpaused power-up.</summary>
+    void Update();
+
+    /// <summary>Ends every power-up with its ending.</summary>
+    void Stop();
+
+    /// <summary>Ends every power-up without its ending.</summary>
+    void StopWithNoEnding();
+
+    void Resume();
+
+    /// <summary>Adds the hoverboard when the profile holds one.</summary>
+    void AddHelmet();
+
+    /// <summary>Ends the hoverboard after it absorbed a crash.</summary>
+    void StopHelmet();
+
+    /// <summary>Drops the hoverboard at once (menu).</summary>
+    void HardResetHelmet();
+
+    /// <summary>Stops the super sneakers (menu).</summary>
+    void StopSuperShoes();
+}
+
+public sealed class NoRunPowerups : IRunPowerups
+{
+    public bool IsHelmetActive => false;
+    public bool HasSuperShoes => false;
+    public void Update() { }
+    public void Stop() { }
+    public void StopWithNoEnding() { }
+    public void Resume() { }
+    public void AddHelmet() { }
+    public void StopHelmet() { }
+    public void HardResetHelmet() { }
+    public void StopSuperShoes() { }
+}

@@ -1,0 +1,89 @@
+namespace RailRush.UI.Screens;
+
+/// <summary>
+/// The run controller, its revive and its revive price as the screens drive them. The run core installs its
+/// own in <see cref="ScreenServices.Run"/>; until then <see cref="NoScreenRun"/> answers as "no run scene".
+/// </summary>
+public interface IScreenRun
+{
+    /// <summary>False while no run controller exists (the wrong scene).</summary>
+    bool Exists { get; }
+
+    bool isDead { get; }
+    bool isPaused { get; }
+    bool IsIntroEnd { get; }
+    bool IsTestChar { get; }
+    bool IsTestHelm { get; }
+
+    /// <summary>Set at the end of the intro; the in-run screen clears it when it has shown the slide-ins.</summary>
+    bool isReadyForSlideinPowerups { get; set; }
+
+    /// <summary>Keeps the touch that hit a button from being taken as a swipe.</summary>
+    bool wasButtonClicked { get; set; }
+
+    /// <summary>Game time at which the run started.</summary>
+    float startTime { get; }
+
+    /// <summary>The character crossed the start line of a run.</summary>
+    event Action? OnGameStarted;
+
+    /// <summary>Starts a new run and pushes the in-run screen.</summary>
+    void StartGame();
+
+    void StartNewRun(bool duel);
+    void StartTopMenu();
+    void TriggerPause(bool pauseGame);
+    void ResetTest(bool quit);
+
+    /// <summary>The character entered its lane now (the resume count-down ended).</summary>
+    void MarkSameLaneTimeStamp();
+
+    /// <summary>Whole seconds the character has stayed in its lane.</summary>
+    int SecondsInSameLane { get; }
+
+    /// <summary>Revives the character after a crash; ends with the in-run screen's count-down.</summary>
+    void ReviveNow();
+
+    /// <summary>Gives up the revive and lets the run end.</summary>
+    void SendSkipRevive();
+
+    /// <summary>Keys the next revive costs.</summary>
+    int GetNumberOfKeysToSaveMe();
+    void ResetSaveMeForNewRun();
+    void IncrementNumberOfUsedKeys();
+
+    /// <summary>A key purchase started from the revive popup (both flags of the revive bookkeeping).</summary>
+    bool IsPurchaseFromIngame { get; set; }
+}
+
+/// <summary>No run scene: every question has the answer of an absent run and every order is ignored.</summary>
+public sealed class NoScreenRun : IScreenRun
+{
+    private int _keysToSaveMe = 2;
+
+    public bool Exists => false;
+    public bool isDead => false;
+    public bool isPaused => false;
+    public bool IsIntroEnd => false;
+    public bool IsTestChar => false;
+    public bool IsTestHelm => false;
+    public bool isReadyForSlideinPowerups { get; set; }
+    public bool wasButtonClicked { get; set; }
+    public float startTime => 0f;
+#pragma warning disable CS0067 // an absent run never starts
+    public event Action? OnGameStarted;
+#pragma warning restore CS0067
+    public void StartGame() { }
+    public void StartNewRun(bool duel) { }
+    public void StartTopMenu() { }
+    public void TriggerPause(bool pauseGame) { }
+    public void ResetTest(bool quit) { }
+    public void MarkSameLaneTimeStamp() { }
+    public int SecondsInSameLane => 0;
+    public void ReviveNow() { }
+    public void SendSkipRevive() { }
+    public int GetNumberOfKeysToSaveMe() => _keysToSaveMe;
+    public void ResetSaveMeForNewRun() => _keysToSaveMe = 2;
+    public void IncrementNumberOfUsedKeys() => _keysToSaveMe = _keysToSaveMe > 0 ? _keysToSaveMe * 2 : 2;
+    public bool IsPurchaseFromIngame { get; set; }
+}

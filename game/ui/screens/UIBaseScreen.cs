@@ -1,0 +1,133 @@
+using RailRush.Engine;
+using RailRush.Widgets;
+
+namespace RailRush.UI.Screens;
+
+/// <summary>
+/// Base of every screen and popup: a one-time set-up when its layout is loaded, a show that switches it on and
+/// plays its entry tween, a hide that plays the tween back and then switches it off and reports through
+/// <see cref="Closed"/>, and focus handling that stops its touch areas while something lies over it.
+/// </summary>
+public class UIBaseScreen : Behaviour
+{
+    /// <summary>Screens longer than this height-to-width ratio are out of proportion.</summary>
+    public const float TallestRegularAspect = 16f / 9f;
+
+    /// <summary>Templates copied under the screen in <see cref="Init"/>.</summary>
+    public List<GameObject> dynamicallyLoadedElements = new();
+
+    /// <summary>Entry by playing forward, exit by playing in reverse; none for an instant show and hide.</summary>
+    public Tween? tween;
+
+    [NonSerialized] private readonly List<TouchBox> _colliders = new();
+    [NonSerialized] private readonly List<bool> _collidersActivate = new();
+    [NonSerialized] private readonly List<ButtonColors?> _uiButtonColors = new();
+    [NonSerialized] private bool _hasSetCollidersFalse;
+    [NonSerialized] private bool _initialised;
+
+    /// <summary>Run once when the hide that follows completes, then cleared (set by the screen controller).</summary>
+    [NonSerialized] public Action? Closed;
+
+    /// <summary>The screen is shown.</summary>
+    public bool isActive { get; private set; }
+
+    /// <summary>The touch areas are switched off by a focus loss.</summary>
+    public bool HasFocus => !_hasSetCollidersFalse;
+
+    public static bool IsOutOfProportion() =>
+        Application.ScreenWidth > 0 && (float)Application.ScreenHeight / Application.ScreenWidth > TallestRegularAspect;
+
+    public virtual void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        foreach (var template in dynamicallyLoadedElements)
+        {
+            if (template == null) continue;
+            var copy = Instantiate(template, Transform);
+            copy.SetLayerRecursively(GameObject.Layer);
+        }
+        _colliders.Clear();
+        _collidersActivate.Clear();
+        _uiButtonColors.Clear();
+        foreach (var box in GameObject.GetComponentsInChildren<TouchBox>(includeInactive: true))
+        {
+            _colliders.Add(box);
+            _collidersActivate.Add(box.Enabled);
+            _uiButtonColors.Add(box.GetComponent<ButtonColors>());
+        }
+        _hasSetCollidersFalse = false;
+    }
+
+    public virtual void Show()
+    {
+        SetCollidersEnabled(true);
+        GameObject.SetActive(true);
+        isActive = true;
+        if (tween != null)
+        {
+            tween.AddOnFinishedOnce(AfterShow);
+            tween.PlayForward();
+        }
+    }
+
+    public virtual void TryHide()
+    {
+        SetCollidersEnabled(false);
+        if (tween != null && GameObject.ActiveInHierarchy)
+        {
+            PrepareHide();
+            tween.ClearOnFinished();
+            tween.AddOnFinishedOnce(Hide);
+            tween.PlayReverse();
+            return;
+        }
+        PrepareHide();
+        Hide();
+    }
+
+    public virtual void Hide()
+    {
+        GameObject.SetActive(false);
+        isActive = false;
+        var closed = Closed;
+        Closed = null;
+        closed?.Invoke();
+    }
+
+    /// <summary>The exit begins.</summary>
+    public virtual void PrepareHide() { }
+
+    /// <summary>The entry has ended.</summary>
+    public virtual void AfterShow() { }
+
+    public virtual void GainFocus() => SetCollidersEnabled(true);
+
+    public virtual void LooseFocus() => SetCollidersEnabled(false);
+
+    private void SetCollidersEnabled(bool on)
+    {
+        if (on)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var box = _colliders[i];
+                if (!IsAlive(box)) continue;
+                box.Enabled = _collidersActivate[i];
+                var colors = _uiButtonColors[i];
+                if (colors != null && IsAlive(colors) && _collidersActivate[i]) colors.SetState(ButtonState.Normal, instant: true);
+            }
+            _hasSetCollidersFalse = false;
+            return;
+        }
+        if (_hasSetCollidersFalse) return;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var box = _colliders[i];
+            if (!IsAlive(box)) continue;
+            _collidersActivate[i] = box.Enabled;
+            box.Enabled = false;
+        }
+        _hasSetCollidersFalse = true;
+    }
+}

@@ -1,0 +1,313 @@
+using System.Collections;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Seams;
+using RailRush.Widgets;
+
+namespace RailRush.UI.Screens;
+
+/// <summary>
+/// Owns what the player sees of the menus and the run's interface: a stack of screens, a queue of popups of
+/// which only the front one is in control, and a cache of their layouts loaded by name. Everyone else
+/// addresses screens and popups by name through this controller.
+/// A name without a layout is refused (logged once) before it reaches the stack or the queue, and a name
+/// already queued is not queued twice, so a missing layout or a double request cannot wedge the queue.
+/// </summary>
+public sealed partial class UIScreenController : Behaviour, IUIScreenController
+{
+    public const string ScreenFolder = "Prefabs/screens/";
+    public const string PopupFolder = "Prefabs/popups/";
+    public const string PanelFolder = "Prefabs/Screens/";
+    public const string EmptyStackMessage = "Tried to remove the only screen in the stack. You dun goofed.";
+
+    private static UIScreenController? _instance;
+
+    public Transform? backgroundAnchor;
+    public Transform? screenAnchor;
+    public Transform? popupAnchor;
+    public Transform? superPopupAnchor;
+    public WidgetRoot? root;
+    public bool LoadMenuOnStart;
+    public bool doSaveAndDelayRemainingPopups;
+    public bool ignoreLastPopupClosed;
+    public string uiPrefabNameSuffix = "";
+
+    /// <summary>Loads a layout by name (popup or screen) and returns its screen component; tests replace it.</summary>
+    [NonSerialized] public Func<string, bool, UIBaseScreen?>? LayoutLoader;
+
+    [NonSerialized] private readonly Dictionary<string, UIBaseScreen> _cachedScreens = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly HashSet<string> _missingLayouts = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly List<string> _screenStack = new();
+    [NonSerialized] private readonly List<string> _popupQueue = new();
+    [NonSerialized] private readonly List<string> _delayedPopups = new();
+    [NonSerialized] private readonly List<string> _scratch = new();
+    [NonSerialized] private bool _popupActive;
+    [NonSerialized] private bool _gameIsFocused = true;
+    [NonSerialized] private bool _isApplicationResuming;
+
+    private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI };
+
+    /// <summary>While set, focus and pause notifications are ignored (a run's intro is starting).</summary>
+    public static bool isGetBtnPressed;
+
+    public event Action<string>? OnChangedScreen;
+    public event Action? OnPopupShown;
+    public event Action<string>? OnPopupClosed;
+    public event Action? OnLastPopupClosed;
+    public static event Action? OnApplicationResumed;
+
+    public static UIScreenController? Instance
+    {
+        get
+        {
+            if (_instance == null || !IsAlive(_instance)) _instance = FindObjectOfType<UIScreenController>(includeInactive: true);
+            return _instance;
+        }
+    }
+
+    public static bool IsInstanced => Instance != null;
+
+    bool IUIScreenController.isInstanced => true;
+    bool IUIScreenController.isGetBtnPressed { get => isGetBtnPressed; set => isGetBtnPressed = value; }
+
+    public bool GameIsFocused => _gameIsFocused;
+
+    /// <summary>The screen stack, bottom first (read-only view).</summary>
+    public IReadOnlyList<string> ScreenStack => _screenStack;
+
+    /// <summary>The popup queue, front first (read-only view).</summary>
+    public IReadOnlyList<string> PopupQueue => _popupQueue;
+
+    public IReadOnlyList<string> DelayedPopups => _delayedPopups;
+
+    protected override void Awake()
+    {
+        if (_instance == null || !IsAlive(_instance)) _instance = this;
+        GameSeams.UIScreenController = this;
+    }
+
+    protected override void Start()
+    {
+        if (LoadMenuOnStart) ShowMainMenu();
+        TouchRouter.SetThresholdsFromDpi(Application.Dpi);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+        if (ReferenceEquals(GameSeams.UIScreenController, this)) GameSeams.UIScreenController = new ScreenStackStandIn();
+    }
+
+    // ---- layouts ----
+
+    /// <summary>The cached screen or popup of that name, or null when it was never loaded.</summary>
+    public UIBaseScreen? GetScreenFromCache(string name) => _cachedScreens.GetValueOrDefault(name);
+
+    object? IUIScreenController.GetScreenFromCache(string screenName) => GetScreenFromCache(screenName);
+
+    /// <summary>Loads a layout once; null (logged once per name) when there is none.</summary>
+    private UIBaseScreen? EnsureLoaded(string name, bool isPopup)
+    {
+        if (_cachedScreens.TryGetValue(name, out var cached))
+        {
+            if (IsAlive(cached)) return cached;
+            _cachedScreens.Remove(name);
+        }
+        if (_missingLayouts.Contains(name)) return null;
+        UIBaseScreen? screen;
+        try { screen = (LayoutLoader ?? LoadFromResources)(name, isPopup); }
+        catch (Exception e)
+        {
+            Log.Error("Layout " + name + " failed to load: " + e.Message, this);
+            screen = null;
+        }
+        if (screen == null)
+        {
+            _missingLayouts.Add(name);
+            Log.Error((isPopup ? "Popup '" : "Screen '") + name + "' has no layout; ignored", this);
+            return null;
+        }
+        _cachedScreens[name] = screen;
+        screen.Init();
+        return screen;
+    }
+
+    private UIBaseScreen? LoadFromResources(string name, bool isPopup)
+    {
+        var path = (isPopup ? PopupFolder : ScreenFolder) + name + uiPrefabNameSuffix;
+        var anchor = (isPopup ? popupAnchor : screenAnchor) ?? Transform;
+        var go = Layouts.Instantiate(path, anchor);
+        if (go == null) return null;
+        var screen = go.GetComponent<UIBaseScreen>();
+        if (screen != null) return screen;
+        Log.Error(path + ": the layout's top object has no screen component", this);
+        Destroy(go);
+        return null;
+    }
+
+    private UIBaseScreen? LoadPanel(string name)
+    {
+        if (_cachedScreens.TryGetValue(name, out var cached) && IsAlive(cached)) return cached;
+        if (_missingLayouts.Contains(name)) return null;
+        UIBaseScreen? panel = null;
+        if (LayoutLoader == null)
+        {
+            var go = Layouts.Load(PanelFolder + name) == null ? null : Layouts.Instantiate(PanelFolder + name, backgroundAnchor ?? Transform);
+            panel = go?.GetComponent<UIBaseScreen>();
+        }
+        if (panel == null) { _missingLayouts.Add(name); return null; }
+        _cachedScreens[name] = panel;
+        panel.Init();
+        return panel;
+    }
+
+    // ---- screens ----
+
+    public string? GetTopScreenName() => _screenStack.Count > 0 ? _screenStack[^1] : null;
+
+    string IUIScreenController.GetTopScreenName() => GetTopScreenName() ?? "";
+
+    private UIBaseScreen? TopScreen => GetTopScreenName() is { } top ? GetScreenFromCache(top) : null;
+
+    public void PushScreen(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (name == ScreenNames.PauseUI && !(ScreenServices.Run.Exists && !ScreenServices.Run.isDead)) return;
+        if (GetTopScreenName() == ScreenNames.PauseUI && name == ScreenNames.IngameUI) return;
+        ActivateScreen(name);
+    }
+
+    public void SwitchScreen(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        ActivateScreen(name);
+    }
+
+    private void ActivateScreen(string name)
+    {
+        var screen = EnsureLoaded(name, isPopup: false);
+        if (screen == null) return;
+        int at = _screenStack.LastIndexOf(name);
+        if (at >= 0)
+        {
+            // Cut the history back to the earlier visit, keeping the top entry.
+            int removeCount = _screenStack.Count - 1 - (at + 1);
+            if (removeCount > 0) _screenStack.RemoveRange(at + 1, removeCount);
+            if (_screenStack[^1] == name) { ShowScreen(name, screen); return; }
+        }
+        if (_screenStack.Count == 0)
+        {
+            _screenStack.Add(name);
+            ShowScreen(name, screen);
+            return;
+        }
+        var top = TopScreen;
+        if (top == null)
+        {
+            _screenStack.Add(name);
+            ShowScreen(name, screen);
+            return;
+        }
+        top.Closed = () =>
+        {
+            if (GetTopScreenName() != name) _screenStack.Add(name);
+            ShowScreen(name, screen);
+        };
+        top.TryHide();
+    }
+
+    private void ShowScreen(string name, UIBaseScreen screen)
+    {
+        ApplyBackground(name);
+        screen.Show();
+        OnChangedScreen?.Invoke(name);
+    }
+
+    private void ApplyBackground(string name)
+    {
+        bool without = Array.IndexOf(ScreenNamesWithoutBackground, name) >= 0;
+        if (without)
+        {
+            GetScreenFromCache(ScreenNames.NotebookPanel)?.Hide();
+            return;
+        }
+        LoadPanel(ScreenNames.NotebookPanel)?.Show();
+    }
+
+    public void BackToPrevious()
+    {
+        if (_screenStack.Count < 2)
+        {
+            Log.Error(EmptyStackMessage, this);
+            return;
+        }
+        var leaving = _screenStack[^1];
+        _screenStack.RemoveAt(_screenStack.Count - 1);
+        GetScreenFromCache(leaving)?.TryHide();
+        var name = _screenStack[^1];
+        ApplyBackground(name);
+        GetScreenFromCache(name)?.Show();
+    }
+
+    /// <summary>Shows the main menu once the loader has finished.</summary>
+    public void ShowMainMenu() => StartRoutine(ShowMainMenuWhenLoaded());
+
+    private IEnumerator ShowMainMenuWhenLoaded()
+    {
+        while (!LoadScene.finished) yield return null;
+        SwitchScreen(ScreenNames.FrontUI);
+    }
+
+    /// <summary>The run ended: records it and shows the game-over screen (once).</summary>
+    public void GameOverTriggered()
+    {
+        if (GetTopScreenName() == ScreenNames.GameoverUI) return;
+        PlayerInfo.Instance.RunCompleted();
+        SwitchScreen(ScreenNames.GameoverUI);
+    }
+
+    /// <summary>Ends the run and returns to the main menu two frames later.</summary>
+    public void GoToMainMenuFromGame(GameObject? sender) => StartRoutine(ReturnToMenu());
+
+    private IEnumerator ReturnToMenu()
+    {
+        var run = ScreenServices.Run;
+        if (run.Exists)
+        {
+            run.ResetTest(false);
+            run.StartTopMenu();
+            run.TriggerPause(false);
+        }
+        yield return null;
+        yield return null;
+        SwitchScreen(ScreenNames.FrontUI);
+    }
+
+    public bool CheckNetwork() => ScreenServices.NetworkReachable();
+
+    // ---- focus, pause, resume ----
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        _gameIsFocused = focus;
+        if (isGetBtnPressed) return;
+        if (!focus) PlayerInfo.Instance.SaveIfDirty();
+        else _isApplicationResuming = true;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (isGetBtnPressed) return;
+        if (paused) PlayerInfo.Instance.SaveIfDirty();
+        else _isApplicationResuming = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isApplicationResuming) return;
+        _isApplicationResuming = false;
+        var run = ScreenServices.Run;
+        if (GetTopScreenName() == ScreenNames.IngameUI && run.Exists && !run.isDead && run.IsIntroEnd) PushScreen(ScreenNames.PauseUI);
+        OnApplicationResumed?.Invoke();
+    }
+}
