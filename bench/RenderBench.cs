@@ -18,7 +18,8 @@ namespace RailRush.Bench;
 public sealed class RenderBench : IBenchmark
 {
     private const int Width = 540, Height = 960;
-    private const int WarmUpFrames = 30, MeasuredFrames = 300;
+    // Warm-up covers the JIT's recompiling of hot drawing code, which allocates once, around frame 80.
+    private const int WarmUpFrames = 120, MeasuredFrames = 300;
     private const int PrimitiveCount = 1500;
     private const int ParticleTarget = 2000;
     private const double TargetFps = 60;
@@ -39,23 +40,25 @@ public sealed class RenderBench : IBenchmark
         {
             EngineRuntime.Reset(new ManualClock());
             BuildPrimitiveField();
-            var (median, p95, calls, items, _) = Measure(drawer);
+            var (median, p95, calls, items, _, bytes) = Measure(drawer);
             result.Figure("1,500 primitives: median frame", median, "ms")
                 .Figure("1,500 primitives: p95 frame", p95, "ms")
                 .Figure("1,500 primitives: median fps", 1000.0 / median, "fps", TargetFps, lowerIsBetter: false)
                 .Figure("1,500 primitives: draw calls per frame", calls, "calls")
-                .Figure("1,500 primitives: drawn (in view)", items, "primitives", PrimitiveCount, lowerIsBetter: false);
+                .Figure("1,500 primitives: drawn (in view)", items, "primitives", PrimitiveCount, lowerIsBetter: false)
+                .Figure("1,500 primitives: bytes allocated per frame by drawing", bytes, "bytes", 0);
 
             EngineRuntime.Reset(new ManualClock());
-            DemoScene.Build(1);
+            if (!DemoScene.Load()) throw new InvalidOperationException("the demo scene did not load");
             AddTintAndParticles();
-            (median, p95, calls, items, int particles) = Measure(drawer);
+            (median, p95, calls, items, int particles, bytes) = Measure(drawer);
             result.Figure("demo scene + tint + particles: median frame", median, "ms")
                 .Figure("demo scene + tint + particles: p95 frame", p95, "ms")
                 .Figure("demo scene + tint + particles: median fps", 1000.0 / median, "fps", TargetFps, lowerIsBetter: false)
                 .Figure("demo scene: draw calls per frame", calls, "calls")
                 .Figure("demo scene: material slots drawn", items, "items")
-                .Figure("demo scene: particles drawn", particles, "particles", ParticleTarget * 0.9, lowerIsBetter: false);
+                .Figure("demo scene: particles drawn", particles, "particles", ParticleTarget * 0.9, lowerIsBetter: false)
+                .Figure("demo scene: bytes allocated per frame by drawing", bytes, "bytes", 0);
         }
         finally
         {
@@ -66,29 +69,35 @@ public sealed class RenderBench : IBenchmark
         return result;
     }
 
-    private static (double Median, double P95, int Calls, int Items, int Particles) Measure(SceneDrawer drawer)
+    private static (double Median, double P95, int Calls, int Items, int Particles, double DrawBytes) Measure(SceneDrawer drawer)
     {
         var times = new double[MeasuredFrames];
         var watch = new Stopwatch();
+        long drawBytes = 0;
         for (int f = 0; f < WarmUpFrames + MeasuredFrames; f++)
         {
             watch.Restart();
             Raylib.BeginDrawing();
             EngineRuntime.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             drawer.Draw(Width, Height);
+            long after = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
-            if (f >= WarmUpFrames) times[f - WarmUpFrames] = watch.Elapsed.TotalMilliseconds;
+            if (f < WarmUpFrames) continue;
+            times[f - WarmUpFrames] = watch.Elapsed.TotalMilliseconds;
+            drawBytes += after - before;
         }
         Array.Sort(times);
-        return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.95)], drawer.DrawCalls, drawer.ItemsDrawn, drawer.ParticlesDrawn);
+        return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.95)], drawer.DrawCalls, drawer.ItemsDrawn,
+            drawer.ParticlesDrawn, (double)drawBytes / MeasuredFrames);
     }
 
     /// <summary>Boxes, spheres and cylinders in a block filling the view, a tenth of them turning every frame.</summary>
     private static void BuildPrimitiveField()
     {
-        DemoScene.SetLook();
+        new GameObject("look").AddComponent<DemoLook>();
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 30f, -27f);
+        cam.Transform.Position = new Vector3(0f, 32f, -33f);
         cam.Transform.Rotation = Quaternion.Euler(38f, 0f, 0f);
         new GameObject("sun").AddComponent<Light>().Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
         var materials = new Material[6];

@@ -24,6 +24,10 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly FrameStats _stats = new();
     private bool _focused = true, _paused;
+    // The draw step runs inside the engine's frame; kept in fields so subscribing it each frame allocates nothing.
+    private readonly Action _drawWorld;
+    private SceneDrawer? _drawer;
+    private int _frameWidth, _frameHeight;
 
     /// <summary>The options of the running host, for start-up code that reads --settings or --seed.</summary>
     public static HostOptions? Options { get; private set; }
@@ -34,7 +38,11 @@ public sealed class DesktopHost
     /// <summary>Drawn after the world each frame with the window size in pixels (the UI layer hooks in here).</summary>
     public static event Action<int, int>? DrawOverlay;
 
-    public DesktopHost(HostOptions options) => _options = options;
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _drawWorld = DrawWorld;
+    }
 
     public int Run()
     {
@@ -48,7 +56,8 @@ public sealed class DesktopHost
         {
             if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
             EngineRuntime.Reset();
-            Texture2D.RegisterLoader();
+            RenderAssetLoaders.Register();
+            Sdk.DesktopSdk.Install(_options);
             Engine.Input.SetScreenSize(_options.Width, _options.Height);
             if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -68,8 +77,8 @@ public sealed class DesktopHost
 
     private void OpenFirstScene()
     {
-        var start = StartUp ?? (o => DemoScene.Build(o.Seed ?? 1));
-        start(_options);
+        if (StartUp != null) { StartUp(_options); return; }
+        if (!DemoScene.Load()) Log.Error("The demo scene brought no main camera; the window stays empty");
     }
 
     private int RunHeadless()
@@ -81,7 +90,7 @@ public sealed class DesktopHost
         {
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
-            _stats.Add(watch.Elapsed.TotalMilliseconds);
+            if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
         }
         if (_options.ScreenshotPath != null) Log.Warning("--screenshot needs a window; no picture written in a headless run");
         return 0;
@@ -89,6 +98,13 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
+        // Raylib does not survive a failed window start on Linux without a display; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("No display to open a window on (DISPLAY is not set); run under a desktop, xvfb-run, or with --headless");
+            return 1;
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
@@ -98,6 +114,7 @@ public sealed class DesktopHost
             return 1;
         }
         SceneDrawer? drawer = null;
+        var widgetDrawer = Widgets.WidgetDrawer.Install();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back"
@@ -105,19 +122,31 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(_options.Bench ? 0 : Application.TargetFrameRate);
             Application.Dpi = MonitorDpi();
             drawer = new SceneDrawer(Path.Combine(Application.ResourcesPath, "Shaders"));
+            var sceneDrawer = drawer;
+            // 3D models inside the UI: the camera sits at an offset from the model's root, so a turning model is seen turning.
+            Widgets.WidgetDrawer.ModelDrawer = (model, r) =>
+            {
+                var root = model.Model;
+                if (root == null) return;
+                var at = root.Transform.Position;
+                sceneDrawer.DrawModel(root, at + model.CameraPosition, at + model.CameraTarget, model.FieldOfView,
+                    (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, _frameWidth, _frameHeight);
+            };
             var feed = new RaylibInputFeed();
             OpenFirstScene();
-            Loop(drawer, feed);
+            _drawer = drawer;
+            Loop(feed);
             return 0;
         }
         finally
         {
+            widgetDrawer.Dispose();
             drawer?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(SceneDrawer drawer, RaylibInputFeed feed)
+    private void Loop(RaylibInputFeed feed)
     {
         int? limit = _options.FrameLimit;
         int frame = 0;
@@ -125,15 +154,18 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _frameWidth = w;
+            _frameHeight = h;
             Engine.Input.SetScreenSize(w, h);
             TrackFocusAndPause();
-            feed.Feed(h);
+            if (!Sdk.DesktopSdk.UpdateOverlay(w, h)) feed.Feed(h); // a shown SDK overlay takes the input
 
             bool last = limit is int n && frame + 1 >= n;
             Raylib.BeginDrawing();
-            EngineRuntime.Render += DrawWorld;
+            // Subscribed per frame because a world reset clears the engine's render event.
+            EngineRuntime.Render += _drawWorld;
             try { EngineRuntime.Tick(); }
-            finally { EngineRuntime.Render -= DrawWorld; }
+            finally { EngineRuntime.Render -= _drawWorld; }
             if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
 
@@ -143,16 +175,17 @@ public sealed class DesktopHost
                 double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
-            _stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
             if (last) break;
-
-            void DrawWorld()
-            {
-                drawer.Draw(w, h);
-                DrawOverlay?.Invoke(w, h);
-            }
         }
+    }
+
+    private void DrawWorld()
+    {
+        _drawer?.Draw(_frameWidth, _frameHeight);
+        DrawOverlay?.Invoke(_frameWidth, _frameHeight);
+        Sdk.DesktopSdk.DrawOverlay(_frameWidth, _frameHeight);
     }
 
     private void TrackFocusAndPause()

@@ -4,86 +4,53 @@ using RailRush.Engine;
 namespace RailRush.Desktop.Demo;
 
 /// <summary>
-/// The scene the host opens until the game's own start-up takes over: three railway lanes through a town,
-/// trains, coins, a runner and a camera following it, with fog, the sky gradient and the bent far track.
+/// The scene the host opens until the game's own start-up takes over ("Scenes/Demo": camera, light, look and
+/// materials are data there): three railway lanes through a town, trains, coins and a runner the camera follows,
+/// with fog, the sky gradient and the bent far track. The repeating geometry is generated here.
 /// </summary>
 public static class DemoScene
 {
+    public const string SceneName = "Demo";
     public const float LaneSpacing = 3f;
     /// <summary>Length of track kept ahead of the camera; objects behind it are moved forward by this much.</summary>
     public const float LoopLength = 260f;
     private const float TileLength = 20f;
     private const float SleeperSpacing = 1.3f;
 
-    public static GameObject Build(int seed)
+    /// <summary>Loads the demo scene file; true when it brought a camera.</summary>
+    public static bool Load()
     {
-        var random = new System.Random(seed);
-        SetLook();
-        var root = new GameObject("Demo");
-        var motion = root.AddComponent<DemoMotion>();
-
-        var cameraRig = new GameObject("CameraRig");
-        cameraRig.Transform.SetParent(root.Transform, false);
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camGo.Transform.SetParent(cameraRig.Transform, false);
-        var camera = camGo.AddComponent<Camera>();
-        camera.FieldOfView = 62f;
-        camera.FarClipPlane = 400f;
-        camera.BackgroundColor = new Color(0.86f, 0.9f, 0.95f);
-        camGo.Transform.LocalPosition = new Vector3(0f, 6.5f, -9f);
-        camGo.Transform.LocalRotation = Quaternion.Euler(17f, 0f, 0f);
-        motion.CameraRig = cameraRig.Transform;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.SetParent(root.Transform, false);
-        sun.Transform.LocalRotation = Quaternion.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 0.85f;
-
-        var mats = new DemoMaterials();
-        for (float z = -20f; z < LoopLength - 20f; z += TileLength) BuildTile(root.Transform, z, mats, random, motion);
-        for (int i = 0; i < 9; i++) BuildTrain(root.Transform, i, mats, random, motion);
-        for (int i = 0; i < 30; i++) BuildCoin(root.Transform, i, mats, motion);
-        motion.Runner = BuildRunner(root.Transform, mats);
-        return root;
+        ComponentRegistry.RegisterAssembly(typeof(DemoScene).Assembly);
+        RenderAssetLoaders.Register();
+        SceneManager.LoadScene(SceneName);
+        return Camera.Main != null;
     }
 
-    /// <summary>Fog, ambient light and the global sky and bend values, as a city's data would set them.</summary>
-    public static void SetLook()
+    internal static void BuildTown(Transform root, DemoTown m, System.Random random, DemoMotion motion)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogStartDistance = 45f;
-        RenderSettings.FogEndDistance = 230f;
-        RenderSettings.FogColor = new Color(0.84f, 0.89f, 0.95f);
-        RenderSettings.AmbientLight = new Color(0.52f, 0.54f, 0.6f);
-        Shader.SetGlobalColor(ShaderIds.SkyGradientTopColor, new Color(0.33f, 0.58f, 0.93f));
-        Shader.SetGlobalColor(ShaderIds.SkyGradientBottomColor, new Color(0.86f, 0.9f, 0.95f));
-        Shader.SetGlobalColor(ShaderIds.FogSilhouetteColor, new Color(0.84f, 0.89f, 0.95f));
-        Shader.SetGlobalFloat(ShaderIds.SkyGradientOffset, 0.42f);
-        Shader.SetGlobalFloat(ShaderIds.Factor, 1f);
-        // Far track bends right and down with the square of the distance ahead.
-        Shader.SetGlobalVector(ShaderIds.Distort, new Vector4(0.0009f, -0.0016f, 0f, 0f));
+        for (float z = -20f; z < LoopLength - 20f; z += TileLength) BuildTile(root, z, m, random, motion);
+        for (int i = 0; i < 9; i++) BuildTrain(root, i, m, random, motion);
+        for (int i = 0; i < 30; i++) BuildCoin(root, i, m, motion);
+        motion.Runner = BuildRunner(root, m);
     }
 
-    private static void BuildTile(Transform root, float z, DemoMaterials m, System.Random random, DemoMotion motion)
+    private static void BuildTile(Transform root, float z, DemoTown m, System.Random random, DemoMotion motion)
     {
         var tile = new GameObject("Tile");
         tile.Transform.SetParent(root, false);
         tile.Transform.LocalPosition = new Vector3(0f, 0f, z);
         motion.Recycled.Add(tile.Transform);
         var t = tile.Transform;
-        Box(t, "Ballast", new Vector3(0f, -0.15f, TileLength / 2), new Vector3(LaneSpacing * 3 + 1.5f, 0.3f, TileLength), m.Ballast);
-        Box(t, "GroundLeft", new Vector3(-16f, -0.3f, TileLength / 2), new Vector3(22f, 0.2f, TileLength), m.Ground);
-        Box(t, "GroundRight", new Vector3(16f, -0.3f, TileLength / 2), new Vector3(22f, 0.2f, TileLength), m.Ground);
+        Box(t, "Ballast", new Vector3(0f, -0.15f, TileLength / 2), new Vector3(LaneSpacing * 3 + 1.5f, 0.3f, TileLength), DemoTown.Or(m.Ballast, "Ballast"));
+        Box(t, "GroundLeft", new Vector3(-16f, -0.3f, TileLength / 2), new Vector3(22f, 0.2f, TileLength), DemoTown.Or(m.Ground, "Ground"));
+        Box(t, "GroundRight", new Vector3(16f, -0.3f, TileLength / 2), new Vector3(22f, 0.2f, TileLength), DemoTown.Or(m.Ground, "Ground"));
         for (int lane = -1; lane <= 1; lane++)
         {
             float x = lane * LaneSpacing;
             for (float s = SleeperSpacing / 2; s < TileLength; s += SleeperSpacing)
-                Box(t, "Sleeper", new Vector3(x, 0.05f, s), new Vector3(2.2f, 0.12f, 0.35f), m.Sleeper);
-            Box(t, "RailL", new Vector3(x - 0.7f, 0.2f, TileLength / 2), new Vector3(0.12f, 0.2f, TileLength), m.Rail);
-            Box(t, "RailR", new Vector3(x + 0.7f, 0.2f, TileLength / 2), new Vector3(0.12f, 0.2f, TileLength), m.Rail);
+                Box(t, "Sleeper", new Vector3(x, 0.05f, s), new Vector3(2.2f, 0.12f, 0.35f), DemoTown.Or(m.Sleeper, "Sleeper"));
+            Box(t, "RailL", new Vector3(x - 0.7f, 0.2f, TileLength / 2), new Vector3(0.12f, 0.2f, TileLength), DemoTown.Or(m.Rail, "Rail"));
+            Box(t, "RailR", new Vector3(x + 0.7f, 0.2f, TileLength / 2), new Vector3(0.12f, 0.2f, TileLength), DemoTown.Or(m.Rail, "Rail"));
         }
         // Town on both sides: buildings with roofs and windows, trees in between.
         foreach (int side in stackalloc int[] { -1, 1 })
@@ -95,76 +62,76 @@ public static class DemoScene
                 float height = 4f + (float)random.NextDouble() * 9f;
                 float width = 5f + (float)random.NextDouble() * 4f;
                 float x = side * (7.5f + width / 2f + (float)random.NextDouble() * 1.5f);
-                var body = m.Walls[random.Next(m.Walls.Length)];
+                var body = DemoTown.Pick(m.Walls, random.Next(Math.Max(m.Walls.Length, 1)), "Walls");
                 Box(t, "Building", new Vector3(x, height / 2f - 0.2f, zz + depth / 2f), new Vector3(width, height, depth), body);
-                Box(t, "Roof", new Vector3(x, height - 0.05f, zz + depth / 2f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), m.Roof);
+                Box(t, "Roof", new Vector3(x, height - 0.05f, zz + depth / 2f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), DemoTown.Or(m.Roof, "Roof"));
                 for (float wy = 1.8f; wy < height - 1f; wy += 2.2f)
-                    Box(t, "Windows", new Vector3(x - side * (width / 2f + 0.02f), wy, zz + depth / 2f), new Vector3(0.1f, 0.9f, depth * 0.75f), m.Window);
+                    Box(t, "Windows", new Vector3(x - side * (width / 2f + 0.02f), wy, zz + depth / 2f), new Vector3(0.1f, 0.9f, depth * 0.75f), DemoTown.Or(m.Window, "Window"));
                 zz += depth + 1.5f;
             }
             var lamp = new GameObject("Lamp");
             lamp.Transform.SetParent(t, false);
             lamp.Transform.LocalPosition = new Vector3(side * 5.6f, 0f, 4f);
-            Primitive(lamp.Transform, PrimitiveType.Cylinder, "Post", new Vector3(0f, 2f, 0f), new Vector3(0.15f, 2f, 0.15f), m.Lamp);
-            Primitive(lamp.Transform, PrimitiveType.Sphere, "Bulb", new Vector3(0f, 4.1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), m.Window);
-            Primitive(lamp.Transform, PrimitiveType.Sphere, "Halo", new Vector3(0f, 4.1f, 0f), new Vector3(1.4f, 1.4f, 1.4f), m.Glow);
+            Primitive(lamp.Transform, PrimitiveType.Cylinder, "Post", new Vector3(0f, 2f, 0f), new Vector3(0.15f, 2f, 0.15f), DemoTown.Or(m.Lamp, "Lamp"));
+            Primitive(lamp.Transform, PrimitiveType.Sphere, "Bulb", new Vector3(0f, 4.1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), DemoTown.Or(m.Window, "Window"));
+            Primitive(lamp.Transform, PrimitiveType.Sphere, "Halo", new Vector3(0f, 4.1f, 0f), new Vector3(1.4f, 1.4f, 1.4f), DemoTown.Or(m.Glow, "Glow"));
             var tree = new GameObject("Tree");
             tree.Transform.SetParent(t, false);
             tree.Transform.LocalPosition = new Vector3(side * 6.3f, 0f, (float)random.NextDouble() * TileLength);
-            Primitive(tree.Transform, PrimitiveType.Cylinder, "Trunk", new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), m.Trunk);
-            Primitive(tree.Transform, PrimitiveType.Sphere, "Crown", new Vector3(0f, 2.4f, 0f), new Vector3(2.2f, 2.4f, 2.2f), m.Leaves);
+            Primitive(tree.Transform, PrimitiveType.Cylinder, "Trunk", new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), DemoTown.Or(m.Trunk, "Trunk"));
+            Primitive(tree.Transform, PrimitiveType.Sphere, "Crown", new Vector3(0f, 2.4f, 0f), new Vector3(2.2f, 2.4f, 2.2f), DemoTown.Or(m.Leaves, "Leaves"));
         }
     }
 
-    private static void BuildTrain(Transform root, int index, DemoMaterials m, System.Random random, DemoMotion motion)
+    private static void BuildTrain(Transform root, int index, DemoTown m, System.Random random, DemoMotion motion)
     {
         var train = new GameObject("Train");
         train.Transform.SetParent(root, false);
         int lane = index % 3 - 1;
         train.Transform.LocalPosition = new Vector3(lane * LaneSpacing, 0f, 35f + index * 27f + (float)random.NextDouble() * 10f);
         var t = train.Transform;
-        var body = m.Trains[index % m.Trains.Length];
+        var body = DemoTown.Pick(m.Trains, index, "Trains");
         Box(t, "Body", new Vector3(0f, 1.75f, 0f), new Vector3(2.4f, 2.8f, 11f), body);
-        Box(t, "Stripe", new Vector3(0f, 1.2f, 0f), new Vector3(2.45f, 0.35f, 11.02f), m.Stripe);
-        Box(t, "Roof", new Vector3(0f, 3.25f, 0f), new Vector3(2.1f, 0.25f, 10.6f), m.Roof);
-        Box(t, "Windows", new Vector3(0f, 2.35f, 0f), new Vector3(2.46f, 0.7f, 9.4f), m.Window);
-        Box(t, "Front", new Vector3(0f, 2.3f, -5.52f), new Vector3(1.8f, 0.9f, 0.05f), m.Window);
-        Box(t, "Screen", new Vector3(0f, 2.3f, -5.6f), new Vector3(2.2f, 1.2f, 0.05f), m.Glass);
-        Box(t, "Bogie", new Vector3(0f, 0.3f, 0f), new Vector3(1.9f, 0.45f, 9.5f), m.Rail);
+        Box(t, "Stripe", new Vector3(0f, 1.2f, 0f), new Vector3(2.45f, 0.35f, 11.02f), DemoTown.Or(m.Stripe, "Stripe"));
+        Box(t, "Roof", new Vector3(0f, 3.25f, 0f), new Vector3(2.1f, 0.25f, 10.6f), DemoTown.Or(m.Roof, "Roof"));
+        Box(t, "Windows", new Vector3(0f, 2.35f, 0f), new Vector3(2.46f, 0.7f, 9.4f), DemoTown.Or(m.Window, "Window"));
+        Box(t, "Front", new Vector3(0f, 2.3f, -5.52f), new Vector3(1.8f, 0.9f, 0.05f), DemoTown.Or(m.Window, "Window"));
+        Box(t, "Screen", new Vector3(0f, 2.3f, -5.6f), new Vector3(2.2f, 1.2f, 0.05f), DemoTown.Or(m.Glass, "Glass"));
+        Box(t, "Bogie", new Vector3(0f, 0.3f, 0f), new Vector3(1.9f, 0.45f, 9.5f), DemoTown.Or(m.Rail, "Rail"));
         // Every third train comes towards the runner; the others stand.
         motion.Trains.Add((t, index % 3 == 0 ? 9f : 0f));
     }
 
-    private static void BuildCoin(Transform root, int index, DemoMaterials m, DemoMotion motion)
+    private static void BuildCoin(Transform root, int index, DemoTown m, DemoMotion motion)
     {
         var coin = new GameObject("Coin");
         coin.Transform.SetParent(root, false);
         int lane = (index / 6) % 3 - 1;
         coin.Transform.LocalPosition = new Vector3(lane * LaneSpacing, 1.1f, 12f + index * 4f);
-        Primitive(coin.Transform, PrimitiveType.Cylinder, "Disc", Vector3.Zero, new Vector3(0.8f, 0.06f, 0.8f), m.Gold)
+        Primitive(coin.Transform, PrimitiveType.Cylinder, "Disc", Vector3.Zero, new Vector3(0.8f, 0.06f, 0.8f), DemoTown.Or(m.Gold, "Gold"))
             .Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
         motion.Coins.Add(coin.Transform);
     }
 
-    private static DemoFigure BuildRunner(Transform root, DemoMaterials m)
+    private static DemoFigure BuildRunner(Transform root, DemoTown m)
     {
         var figure = new GameObject("Runner");
         figure.Transform.SetParent(root, false);
         var f = figure.Transform;
         var parts = new DemoFigure { Root = f };
-        Primitive(f, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.55f, 0.4f, 0.4f), m.Shirt);
-        Primitive(f, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.95f, 0f), new Vector3(0.42f, 0.42f, 0.42f), m.Skin);
-        Primitive(f, PrimitiveType.Box, "Cap", new Vector3(0f, 2.12f, -0.05f), new Vector3(0.44f, 0.12f, 0.5f), m.Cap);
-        parts.LeftLeg = Limb(f, "LegL", new Vector3(-0.15f, 0.85f, 0f), 0.8f, 0.2f, m.Trousers);
-        parts.RightLeg = Limb(f, "LegR", new Vector3(0.15f, 0.85f, 0f), 0.8f, 0.2f, m.Trousers);
-        parts.LeftArm = Limb(f, "ArmL", new Vector3(-0.38f, 1.55f, 0f), 0.65f, 0.14f, m.Shirt);
-        parts.RightArm = Limb(f, "ArmR", new Vector3(0.38f, 1.55f, 0f), 0.65f, 0.14f, m.Shirt);
+        Primitive(f, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.55f, 0.4f, 0.4f), DemoTown.Or(m.Shirt, "Shirt"));
+        Primitive(f, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.95f, 0f), new Vector3(0.42f, 0.42f, 0.42f), DemoTown.Or(m.Skin, "Skin"));
+        Primitive(f, PrimitiveType.Box, "Cap", new Vector3(0f, 2.12f, -0.05f), new Vector3(0.44f, 0.12f, 0.5f), DemoTown.Or(m.Cap, "Cap"));
+        parts.LeftLeg = Limb(f, "LegL", new Vector3(-0.15f, 0.85f, 0f), 0.8f, 0.2f, DemoTown.Or(m.Trousers, "Trousers"));
+        parts.RightLeg = Limb(f, "LegR", new Vector3(0.15f, 0.85f, 0f), 0.8f, 0.2f, DemoTown.Or(m.Trousers, "Trousers"));
+        parts.LeftArm = Limb(f, "ArmL", new Vector3(-0.38f, 1.55f, 0f), 0.65f, 0.14f, DemoTown.Or(m.Shirt, "Shirt"));
+        parts.RightArm = Limb(f, "ArmR", new Vector3(0.38f, 1.55f, 0f), 0.65f, 0.14f, DemoTown.Or(m.Shirt, "Shirt"));
         parts.Sparkles = BuildSparkles(f, m);
         return parts;
     }
 
     /// <summary>The burst of a coin pickup, fired by the motion every time the runner passes a coin row.</summary>
-    private static ParticleSystem BuildSparkles(Transform parent, DemoMaterials m)
+    private static ParticleSystem BuildSparkles(Transform parent, DemoTown m)
     {
         var go = new GameObject("Sparkles");
         go.Transform.SetParent(parent, false);
@@ -185,7 +152,7 @@ public static class DemoScene
         p.TrailsEnabled = true;
         p.TrailLifetime = 0.06f;
         p.MaxParticles = 400;
-        p.Material = m.Sparkle;
+        p.Material = DemoTown.Or(m.Sparkle, "Sparkle");
         return p;
     }
 

@@ -66,28 +66,52 @@ public sealed class DrawList
                 if (onScreen < LowDetailBelowPixels) mesh = mesh.LowDetail;
             }
 
-            int slots = r.MaterialCount;
-            int subMeshes = mesh.SubMeshCount;
-            for (int s = 0; s < slots; s++)
-            {
-                var m = r.MaterialAt(s);
-                if (m == null) continue;
-                // Extra slots draw the last sub-mesh again, as an extra pass.
-                int sub = Math.Min(s, subMeshes - 1);
-                _items.Add(new DrawItem
-                {
-                    Renderer = r,
-                    Mesh = mesh,
-                    Material = m,
-                    SubMesh = sub,
-                    Queue = m.RenderQueue,
-                    Transparent = m.IsTransparent,
-                    Distance = distance,
-                    State = StateOf(m),
-                });
-            }
+            AddSlots(r, mesh, distance);
         }
         _items.Sort(DrawItem.Order);
+    }
+
+    private readonly List<Renderer> _treeRenderers = new(64);
+
+    /// <summary>Every visible renderer under <paramref name="root"/>, whatever its layer, sorted from <paramref name="eye"/> (models in the UI).</summary>
+    public void BuildFromTree(GameObject root, Vector3 eye)
+    {
+        _items.Clear();
+        Culled = 0;
+        _treeRenderers.Clear();
+        root.GetComponentsInChildren(_treeRenderers);
+        for (int i = 0; i < _treeRenderers.Count; i++)
+        {
+            var r = _treeRenderers[i];
+            if (!r.IsVisibleToHost) continue;
+            var mesh = r.DrawnMesh;
+            if (mesh == null) continue;
+            AddSlots(r, mesh, Vector3.Distance(r.Bounds.Center, eye));
+        }
+        _items.Sort(DrawItem.Order);
+    }
+
+    private void AddSlots(Renderer r, Mesh mesh, float distance)
+    {
+        int slots = r.MaterialCount;
+        int subMeshes = mesh.SubMeshCount;
+        for (int s = 0; s < slots; s++)
+        {
+            var m = r.MaterialAt(s);
+            if (m == null) continue;
+            // Extra slots draw the last sub-mesh again, as an extra pass.
+            _items.Add(new DrawItem
+            {
+                Renderer = r,
+                Mesh = mesh,
+                Material = m,
+                SubMesh = Math.Min(s, subMeshes - 1),
+                Queue = m.RenderQueue,
+                Transparent = m.IsTransparent,
+                Distance = distance,
+                State = StateOf(m),
+            });
+        }
     }
 
     public BatchState StateOf(Material m)

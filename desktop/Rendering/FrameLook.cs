@@ -22,18 +22,20 @@ public struct FrameLook
     /// <summary>Light falling straight down and a little forward when the scene has none.</summary>
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
-    public static FrameLook Gather(Camera camera)
+    public static FrameLook Gather(Camera camera) => Gather(camera.Transform.Position, camera.Transform.Rotation, withFog: true);
+
+    /// <summary>The look from a pose; models shown inside the UI go without fog and bend.</summary>
+    public static FrameLook Gather(Vector3 position, Quaternion rotation, bool withFog)
     {
         var look = new FrameLook();
-        var t = camera.Transform;
-        look.CameraPosition = SpaceMirror.Point(t.Position);
-        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        look.CameraPosition = SpaceMirror.Point(position);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         look.CameraForward = SpaceMirror.Direction(flat);
 
         // The bend is authored in engine space: x sideways (right positive), y vertical.
-        var d = Shader.GetGlobalVector(ShaderIds.Distort);
+        var d = withFog ? Shader.GetGlobalVector(ShaderIds.Distort) : Vector4.Zero;
         look.Distort = new Vector4(-d.X, d.Y, d.Z, d.W);
 
         var light = Light.MainDirectional;
@@ -51,7 +53,7 @@ public struct FrameLook
         var amb = RenderSettings.AmbientLight;
         look.Ambient = new Vector3(amb.R, amb.G, amb.B);
 
-        if (RenderSettings.Fog)
+        if (withFog && RenderSettings.Fog)
         {
             look.FogMode = RenderSettings.FogMode switch
             {

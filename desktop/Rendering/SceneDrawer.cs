@@ -95,6 +95,45 @@ public sealed class SceneDrawer : IDisposable
         DrawTint(camera, x0, top, w, h);
     }
 
+    /// <summary>
+    /// Draws the renderers under <paramref name="root"/> into a screen rectangle (pixels, top-left origin) from a camera at
+    /// <paramref name="eye"/> looking at <paramref name="target"/>: 3D models inside the UI, drawn over what is there.
+    /// </summary>
+    public void DrawModel(GameObject root, Vector3 eye, Vector3 target, float fieldOfView, int x, int top, int w, int h,
+        int screenWidth, int screenHeight)
+    {
+        if (w <= 0 || h <= 0 || root.IsDestroyed) return;
+        var dir = target - eye;
+        var rotation = dir.LengthSquared() > 1e-10f ? Quaternion.LookRotation(dir, Vector3.UnitY) : Quaternion.Identity;
+        int y0 = screenHeight - (top + h);
+        Rlgl.DrawRenderBatchActive();
+        DepthClear.Clear(x, y0, w, h);
+        var view = SpaceMirror.View(eye, rotation);
+        var projection = SpaceMirror.Projection(fieldOfView, (float)w / h, 0.05f, 500f);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport(x, y0, w, h);
+        Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFaceFront);
+        try
+        {
+            _list.BuildFromTree(root, eye);
+            var look = FrameLook.Gather(eye, rotation, withFog: false);
+            _shader.ApplyCamera(look);
+            _batch.BeginFrame();
+            DrawItems();
+            _batch.Flush();
+        }
+        finally
+        {
+            Rlgl.SetCullFace(CullFaceBack);
+            Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
     private void DrawItems()
     {
         var items = _list.Items;

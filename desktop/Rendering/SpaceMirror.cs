@@ -37,15 +37,20 @@ public static class SpaceMirror
     public static Matrix4x4 View(Camera camera) => View(camera.Transform.Position, camera.Transform.Rotation);
 
     /// <summary>OpenGL projection (depth -1..1) of a camera for a viewport of the given aspect.</summary>
-    public static Matrix4x4 Projection(Camera camera, float aspect)
+    public static Matrix4x4 Projection(Camera camera, float aspect) =>
+        Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane, camera.Orthographic, camera.OrthographicSize);
+
+    /// <summary>OpenGL projection (depth -1..1); <paramref name="fieldOfView"/> is vertical, in degrees.</summary>
+    public static Matrix4x4 Projection(float fieldOfView, float aspect, float nearClip, float farClip,
+        bool orthographic = false, float orthographicSize = 5f)
     {
-        float near = MathF.Max(camera.NearClipPlane, 1e-4f);
-        float far = MathF.Max(camera.FarClipPlane, near + 1e-3f);
+        float near = MathF.Max(nearClip, 1e-4f);
+        float far = MathF.Max(farClip, near + 1e-3f);
         if (aspect <= 0f || !float.IsFinite(aspect)) aspect = 1f;
         var m = new Matrix4x4();
-        if (camera.Orthographic)
+        if (orthographic)
         {
-            float h = MathF.Max(camera.OrthographicSize, 1e-4f), w = h * aspect;
+            float h = MathF.Max(orthographicSize, 1e-4f), w = h * aspect;
             m.M11 = 1f / w;
             m.M22 = 1f / h;
             m.M33 = -2f / (far - near);
@@ -54,7 +59,7 @@ public static class SpaceMirror
         }
         else
         {
-            float f = 1f / MathF.Tan(Mathx.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+            float f = 1f / MathF.Tan(Mathx.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
             m.M11 = f / aspect;
             m.M22 = f;
             m.M33 = -(far + near) / (far - near);

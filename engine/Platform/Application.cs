@@ -39,6 +39,9 @@ public static class Application
         set => _dpi = value;
     }
 
+    /// <summary>Screen density as the host reported it: 0 when the window gives none.</summary>
+    public static float ReportedDpi => _dpi > 0f && float.IsFinite(_dpi) ? _dpi : 0f;
+
     /// <summary>True when the configured servers answered the last probe; false until one has (see <see cref="InternetReachability"/>).</summary>
     public static bool InternetReachable
     {

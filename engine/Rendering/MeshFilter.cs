@@ -4,12 +4,25 @@ namespace RailRush.Engine;
 public sealed class MeshFilter : Component
 {
     private Mesh? _sharedMesh;
+    private PrimitiveType? _primitive;
     [NonSerialized] private bool _ownsMesh;
 
     public Mesh? SharedMesh
     {
         get => _sharedMesh;
-        set { _sharedMesh = value; _ownsMesh = false; }
+        set { _sharedMesh = value; _ownsMesh = false; _primitive = null; }
+    }
+
+    /// <summary>The built-in shape drawn, when the mesh is one (content files name shapes this way: "primitive": "Box").</summary>
+    public PrimitiveType? Primitive
+    {
+        get => _primitive;
+        set
+        {
+            _sharedMesh = value is PrimitiveType p ? Mesh.GetPrimitive(p) : null;
+            _ownsMesh = false;
+            _primitive = value;
+        }
     }
 
     /// <summary>This object's own mesh, copied from the shared one on first access so edits stay local.</summary>

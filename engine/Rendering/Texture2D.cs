@@ -9,7 +9,6 @@ public enum TextureWrapMode { Repeat, Clamp }
 /// </summary>
 public sealed class Texture2D
 {
-    private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
     private Color[]? _pixels;
 
     public string Name { get; set; }
@@ -40,16 +39,12 @@ public sealed class Texture2D
     /// <summary>The texture of an image file under resources/, by path without extension; null (logged) when there is none.</summary>
     public static Texture2D? Load(string resourcePath)
     {
-        RegisterLoader();
+        RenderAssetLoaders.Register();
         return Resources.Load<Texture2D>(resourcePath);
     }
 
-    /// <summary>Lets <see cref="Resources.Load{T}"/> give textures; the host calls it at start-up.</summary>
-    public static void RegisterLoader()
-    {
-        if (Resources.HasLoader(typeof(Texture2D))) return;
-        Resources.RegisterLoader(static file => FromFile(file), ImageExtensions);
-    }
+    /// <summary>Registers the texture and material loaders (see <see cref="RenderAssetLoaders"/>).</summary>
+    public static void RegisterLoader() => RenderAssetLoaders.Register();
 
     /// <summary>A texture of an image file anywhere on disk (the host logs and shows white when it cannot be read).</summary>
     public static Texture2D FromFile(string fullPath) => new(fullPath, Path.GetFileNameWithoutExtension(fullPath));

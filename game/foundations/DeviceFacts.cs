@@ -19,7 +19,7 @@ public sealed record DeviceFacts(
     {
         long memory = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / BytesPerMB;
         // The engine answers its own fallback while the host has reported no density: count that as none.
-        float dpi = Application.Dpi == Application.FallbackDpi ? 0f : Application.Dpi;
+        float dpi = Application.ReportedDpi;
         return new DeviceFacts(
             Environment.ProcessorCount,
             System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString(),

@@ -176,7 +176,7 @@ public sealed class GameSettings
         Language = language.Length == 0 ? null : Enum.Parse<SystemLanguage>(language, ignoreCase: true);
         LogSdkCalls = reader.Flag("debug.logSdkCalls", false);
         ShowFps = reader.Flag("debug.showFps", false);
-        VideoSeconds = reader.Number("sdk.videoSeconds", DefaultVideoSeconds, MinVideoSeconds, MaxVideoSeconds);
+        VideoSeconds = (float)reader.Number("sdk.videoSeconds", DefaultVideoSeconds, MinVideoSeconds, MaxVideoSeconds);
         PackageName = reader.Text("sdk.packageName", DefaultPackageName, NotEmpty);
         VersionCode = (int)reader.Number("sdk.versionCode", DefaultVersionCode, 1, int.MaxValue, wholeNumber: true);
         Country = reader.Text("sdk.country", "", CountryCode);

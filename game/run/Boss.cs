@@ -195,7 +195,7 @@ public sealed class Boss : Behaviour
         StopAllRoutines();
         PlayRandom(defaultAnimations.catchupGuard, 0f);
         QueueRandom(defaultAnimations.runGuard, 0.2f);
-        if (proximityLoop != null && proximityLoop.IsAttached && proximityLoop.IsActiveAndEnabled)
+        if (proximityLoop != null && proximityLoop.IsActiveAndEnabled)
         {
             proximityLoop.Pitch = MinLoopPitch + (float)_random.NextDouble() * (MaxLoopPitch - MinLoopPitch);
             proximityLoop.Play();

@@ -181,8 +181,6 @@ public sealed class Running : CharacterState
             else h = yNow < g ? yNow : g;
             lastOnGrounded = grounded;
 
-            if (character.IsInsideOrvane) { /* the camera ceiling comes with the camera presets */ }
-
             var cameraPoint = new Vector3(position.X, h, position.Z);
             if (transitionFromHeight)
             {

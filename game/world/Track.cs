@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Seams;
 
 namespace RailRush.World;
 
@@ -10,6 +11,8 @@ public sealed class Track : Behaviour
 {
     /// <summary>Spacing of city roots along x, so parked cities never overlap.</summary>
     public const float deltaX = 500f;
+    /// <summary>Fade down, pause and fade up of a sub-scene's music change, in seconds.</summary>
+    private const float MusicFadeSeconds = 0.5f;
 
     public string cityName = "";
     public Transform? trackLeft;
@@ -36,21 +39,34 @@ public sealed class Track : Behaviour
 
     public int SubSceneCount => subScenes.Count;
 
-    protected override void Awake() => Initialize();
+    protected override void Awake()
+    {
+        // A track built in code gets its city through Initialize(City) once its fields are set.
+        if (!string.IsNullOrEmpty(cityName)) Initialize();
+    }
 
     /// <summary>The start-up step; runs once, before the first piece registers.</summary>
     public void Initialize()
     {
         if (_initialized) return;
-        _initialized = true;
-        if (trackLeft != null && trackRight != null && numberOfTracks > 1)
-            trackSpacing = Vector3.Distance(trackLeft.Position, trackRight.Position) / (numberOfTracks - 1);
-        city = Resources.Load<City>(City.ResourceFolder + cityName);
-        if (city == null)
+        var asset = Resources.Load<City>(City.ResourceFolder + cityName);
+        if (asset == null)
         {
+            _initialized = true;
             Log.Error(cityName + " is not exit in Resources/City fold.", this);
             return;
         }
+        Initialize(asset);
+    }
+
+    /// <summary>The start-up step with a city asset already at hand.</summary>
+    public void Initialize(City asset)
+    {
+        if (_initialized) return;
+        _initialized = true;
+        city = asset;
+        if (trackLeft != null && trackRight != null && numberOfTracks > 1)
+            trackSpacing = Vector3.Distance(trackLeft.Position, trackRight.Position) / (numberOfTracks - 1);
         _valid = true;
         TrackController.Instance?.AddTrack(cityName, this);
         foreach (var record in city.subScenes)
@@ -114,7 +130,7 @@ public sealed class Track : Behaviour
     public void ChangeBackgroundMusic()
     {
         var sub = CurrentSubScene;
-        if (sub != null && !string.IsNullOrEmpty(sub.mainMusic)) WorldAudio.PlayMusic(sub.mainMusic);
+        if (sub != null && !string.IsNullOrEmpty(sub.mainMusic)) GameSeams.AudioPlayer.PlayMusic(sub.mainMusic, MusicFadeSeconds, MusicFadeSeconds, MusicFadeSeconds);
     }
 
     public void SetTrackPosition() => Transform.Position = new Vector3((city?.order ?? 0) * deltaX, 0f, 0f);

@@ -375,8 +375,17 @@ public sealed partial class TrackController : Behaviour, ITrackController
         return null;
     }
 
+    RailRush.Seams.TrackCheckPoint? ITrackController.GetNextCheckPoint(float z)
+    {
+        var cp = GetNextCheckPoint(z);
+        return cp == null ? null : new RailRush.Seams.TrackCheckPoint(cp.Z, cp.y);
+    }
+
     /// <summary>The character's track coordinates after a city change: 250 into the new city's first piece.</summary>
     public float CharacterZAfterCityChange => trackPieceZ + 250f;
+
+    /// <summary>Puts the character 250 into the new city's first piece.</summary>
+    public void SetCharacterPosition(Run.Character character) => TraversingCity.SetCharacterPosition(this, character);
 
     public Vector3 GetPosition(float x, float z) =>
         currentTrack?.GetPosition(x, z) ?? new Vector3(-DefaultLaneSpacing + x, 0f, z);

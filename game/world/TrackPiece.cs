@@ -57,12 +57,19 @@ public sealed class TrackPiece : Behaviour
     {
         if (_initialized) return;
         _initialized = true;
-        objects = GameObject.GetComponentsInChildren<TrackObject>(includeInactive: true);
-        if (!zMaximumActive) zMaximum = float.MaxValue;
+        Prepare();
         var track = Transform.Root.GameObject.GetComponent<Track>();
         if (track != null) track.AddToChunks(this);
+    }
+
+    /// <summary>Collects and sorts the track objects and settles the window; a piece built in code calls it once it is complete.</summary>
+    public void Prepare()
+    {
+        objects = GameObject.GetComponentsInChildren<TrackObject>(includeInactive: true);
+        if (!zMaximumActive) zMaximum = float.MaxValue;
         if (CheckPoints.Count > 1) CheckPoints.Sort(static (a, b) => a.Z.CompareTo(b.Z));
-        if (!hasSorted) SortObjects();
+        hasSorted = false;
+        SortObjects();
     }
 
     /// <summary>Sorts the track objects by world z so the nearest are activated first.</summary>

@@ -84,6 +84,32 @@ public sealed class ScrollTests : WidgetTestBase
         Assert.Equal(0f, _panel.Transform.LocalPosition.Y, 2);
     }
 
+    [Fact]
+    public void Snap_to_child_centres_the_page_nearest_the_view_after_a_drag()
+    {
+        var root = CreateRoot();
+        var panel = AddPanel(root, "Pages", 0);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, 300, 200);
+        var area = panel.GameObject.AddComponent<ScrollArea>();
+        area.Movement = ScrollMovement.Horizontal;
+        var strip = Child(panel, "Strip");
+        for (int i = 0; i < 4; i++) AddBlock(strip.Transform, "Page" + i, 0, new Vector3(i * 300, 0, 0), width: 300, height: 200).GameObject.AddComponent<TouchBox>();
+        var snap = strip.AddComponent<SnapToChild>();
+        GameObject? centred = null;
+        snap.OnCenter = go => centred = go;
+        Frames(2);
+        // Drag left by 400: page 1 is nearest (its centre at -100) and is brought to the middle.
+        Touch(0, 0, true); Frames(1);
+        Touch(-200, 0, true); Frames(1);
+        Touch(-400, 0, true); Frames(1);
+        Touch(-400, 0, false); Frames(1);
+        TouchRouter.Feed.Remove(1);
+        Frames(120);
+        Assert.Equal("Page1", centred?.Name);
+        Assert.Equal(-300f, panel.Transform.LocalPosition.X, 1);
+    }
+
     private sealed class CountingArea : ScrollArea
     {
         public int Moves;

@@ -68,7 +68,7 @@ public sealed class FontBaker
         int width = 1024;
         var packer = new ShelfPacker(width, Padding);
         foreach (var g in items) (g.AtlasX, g.AtlasY) = packer.Place(g.Width, g.Height);
-        int height = packer.UsedHeightPowerOfTwo();
+        int height = packer.UsedHeight();
         var rgba = new byte[width * height * 4];
         foreach (var g in items)
             for (int y = 0; y < g.Height; y++)

@@ -24,7 +24,7 @@ public static class SheetWriter
             var (x, y) = packer.Place(e.Width, e.Height);
             placed.Add((e, x, y, c));
         }
-        int height = packer.UsedHeightPowerOfTwo();
+        int height = packer.UsedHeight();
         var sheet = new byte[SheetWidth * height * 4];
         foreach (var (e, x, y, c) in placed) Blit(sheet, SheetWidth, height, c, x, y);
         PngWriter.Write(pngPath, SheetWidth, height, sheet);

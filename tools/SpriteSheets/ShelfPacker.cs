@@ -28,11 +28,10 @@ public sealed class ShelfPacker
         return at;
     }
 
-    public int UsedHeightPowerOfTwo()
+    /// <summary>Height in use, rounded up to a multiple of 32 pixels.</summary>
+    public int UsedHeight()
     {
         int used = _y + _rowHeight + padding;
-        int h = 64;
-        while (h < used) h *= 2;
-        return h;
+        return (used + 31) / 32 * 32;
     }
 }

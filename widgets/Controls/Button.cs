@@ -8,7 +8,7 @@ namespace RailRush.Widgets;
 /// </summary>
 public class Button : ButtonColors, IClickHandler
 {
-    public readonly List<Action> ClickHandlers = new();
+    [NonSerialized] public readonly List<Action> ClickHandlers = new();
     public List<MethodBinding> OnClickBindings = new();
     public string NormalSprite = "";
     public string HoverSprite = "";

@@ -10,7 +10,7 @@ namespace RailRush.Widgets;
 public sealed class MethodBinding
 {
     public GameObject? Target;
-    /// <summary>"a/b/c" from the root of the source's tree, tried when <see cref="Target"/> is empty.</summary>
+    /// <summary>"a/b/c" from the layout root (any object above the source), tried when <see cref="Target"/> is empty.</summary>
     public string TargetPath = "";
     /// <summary>Only behaviours of this type name receive the call; empty for all.</summary>
     public string Component = "";
@@ -34,20 +34,39 @@ public sealed class MethodBinding
         var list = go.GetComponents<Behaviour>();
         foreach (var b in list)
         {
-            if (Component.Length > 0 && b.GetType().Name != Component) continue;
+            if (!IsOfType(b, Component)) continue;
             if (MessageDispatch.HasMethod(b, Method)) any |= MessageDispatch.Invoke(b, Method, argument);
         }
         if (!any)
-            MissingAssets.Report("bind-method:" + go.GetHashCode() + ":" + Method,
+            MissingAssets.Report(MissingMethodKey(source, go, Method),
                 "Binding of " + source.Name + ": no method " + Method + " on " + go.Name + (Component.Length > 0 ? " (" + Component + ")" : ""), source);
         return any;
     }
+
+    /// <summary>True when the behaviour's type, or one of its bases, has that name (empty: any).</summary>
+    internal static bool IsOfType(Behaviour b, string typeName)
+    {
+        if (typeName.Length == 0) return true;
+        for (var t = b.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
+            if (t.Name == typeName) return true;
+        return false;
+    }
+
+    /// <summary>Names rather than objects: every copy of a layout shares one report.</summary>
+    internal static string MissingMethodKey(Component source, GameObject target, string method) =>
+        "bind-method:" + source.Name + ":" + target.Name + ":" + method;
 
     private GameObject? ResolveTarget(Component source)
     {
         if (Target != null) return EngineObject.IsAlive(Target) ? Target : null;
         if (string.IsNullOrEmpty(TargetPath)) return source.GameObject;
-        return source.Transform.Root.Find(TargetPath)?.GameObject ?? GameObject.Find(TargetPath);
+        // Paths are written from the layout's root, which may sit anywhere above the source.
+        for (var t = source.Transform; t != null; t = t.Parent)
+        {
+            var hit = t.Find(TargetPath);
+            if (hit != null) return hit.GameObject;
+        }
+        return GameObject.Find(TargetPath);
     }
 
     /// <summary>Runs every binding of a list (none may throw).</summary>

@@ -17,12 +17,13 @@ public class ProgressBar : Behaviour
     public BarDirection Direction = BarDirection.LeftToRight;
     /// <summary>Values snap to this many steps when above 1.</summary>
     public int NumberOfSteps;
-    public readonly List<Action> OnChange = new();
+    [NonSerialized] public readonly List<Action> OnChange = new();
     public List<MethodBinding> OnChangeBindings = new();
 
-    [NonSerialized] private float _value = 1f;
+    private float _value = 1f;
     [NonSerialized] private Vector2 _fullSize;
     [NonSerialized] private bool _fullSizeKnown;
+    [NonSerialized] private bool _live;
 
     /// <summary>The progress bar whose change handlers are running now.</summary>
     public static ProgressBar? Current { get; private set; }
@@ -33,6 +34,8 @@ public class ProgressBar : Behaviour
         set
         {
             float v = Snap(Mathx.Clamp01(float.IsFinite(value) ? value : 0f));
+            // Values set by a layout before the bar is alive are only stored; it shows them when it starts.
+            if (!_live) { _value = v; return; }
             if (v == _value) { Apply(); return; }
             _value = v;
             Apply();
@@ -50,7 +53,11 @@ public class ProgressBar : Behaviour
         set { _fullSize = value; _fullSizeKnown = true; Apply(); }
     }
 
-    protected override void Start() => Apply();
+    protected override void Start()
+    {
+        _live = true;
+        Apply();
+    }
 
     private void CaptureFullSize()
     {

@@ -12,8 +12,8 @@ public sealed class TextField : Behaviour, IClickHandler
     public string DefaultText = "";
     /// <summary>Most characters accepted; 0 for no limit.</summary>
     public int CharacterLimit;
-    public readonly List<Action<string>> OnChange = new();
-    public readonly List<Action<string>> OnSubmit = new();
+    [NonSerialized] public readonly List<Action<string>> OnChange = new();
+    [NonSerialized] public readonly List<Action<string>> OnSubmit = new();
     public List<MethodBinding> OnSubmitBindings = new();
 
     [NonSerialized] private string _value = "";

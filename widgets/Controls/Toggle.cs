@@ -16,7 +16,7 @@ public sealed class Toggle : Behaviour, IClickHandler
     public bool StartsOn;
     /// <summary>In a group, whether the one that is on may be switched off by a click.</summary>
     public bool OptionCanBeNone;
-    public readonly List<Action<bool>> OnChange = new();
+    [NonSerialized] public readonly List<Action<bool>> OnChange = new();
     public List<MethodBinding> OnChangeBindings = new();
 
     [NonSerialized] private bool _value;

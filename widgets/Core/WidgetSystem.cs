@@ -20,6 +20,7 @@ public static class WidgetSystem
     private static readonly List<WidgetRoot> Roots = new(4);
     private static readonly List<ILateLayout> LateLayouts = new(64);
     private static Widget[] _sorted = new Widget[512];
+    private static Widget[] _scratch = new Widget[512];
     private static readonly GeometryWriter Writer;
     private static readonly WidgetOrder Order = new();
     private static bool _installed;
@@ -89,6 +90,8 @@ public static class WidgetSystem
         TouchRouter.Clear();
         MissingAssets.Clear();
         Layouts.Clear();
+        SpriteSheets.ClearCache();
+        WidgetFont.ClearCache();
     }
 
     internal static void NoteChange() => _changed = true;
@@ -195,7 +198,11 @@ public static class WidgetSystem
         RebuildCount++;
         for (int i = 0; i < Panels.Count; i++) PreparePanel(Panels[i]);
         int count = 0;
-        if (_sorted.Length < Widgets.Count) _sorted = new Widget[Math.Max(Widgets.Count, _sorted.Length * 2)];
+        if (_sorted.Length < Widgets.Count)
+        {
+            _sorted = new Widget[Math.Max(Widgets.Count, _sorted.Length * 2)];
+            _scratch = new Widget[_sorted.Length];
+        }
         for (int i = 0; i < Widgets.Count; i++)
         {
             var w = Widgets[i];
@@ -211,7 +218,7 @@ public static class WidgetSystem
             w.finalAlpha = alpha;
             _sorted[count++] = w;
         }
-        Array.Sort(_sorted, 0, count, Order);
+        MergeSort(count);
         DrawList.Clear();
         Writer.Reset();
         for (int i = 0; i < count; i++)
@@ -226,6 +233,26 @@ public static class WidgetSystem
             catch (Exception e) { Log.Error("Drawing " + w.GetType().Name + " failed: " + e.Message, w); }
         }
         DrawList.Version++;
+    }
+
+    /// <summary>Bottom-up merge sort into a kept buffer: the framework sorts allocate a delegate per call.</summary>
+    private static void MergeSort(int count)
+    {
+        var src = _sorted;
+        var dst = _scratch;
+        for (int width = 1; width < count; width *= 2)
+        {
+            for (int lo = 0; lo < count; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, count), hi = Math.Min(lo + 2 * width, count);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) dst[k++] = Order.Compare(src[j], src[i]) < 0 ? src[j++] : src[i++];
+                while (i < mid) dst[k++] = src[i++];
+                while (j < hi) dst[k++] = src[j++];
+            }
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, _sorted)) Array.Copy(src, _sorted, count);
     }
 
     internal static Matrix4x4 WorldToScreen(WidgetRoot? root)

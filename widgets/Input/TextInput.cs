@@ -11,4 +11,14 @@ public static class TextInput
     public static void FeedSubmit() => Focused?.Submit();
 
     internal static void Clear() => Focused = null;
+
+    /// <summary>Takes this frame's typed text and editing keys from the engine's input.</summary>
+    internal static void ReadEngineKeys()
+    {
+        if (Focused == null) return;
+        foreach (var c in Engine.Input.InputString)
+            if (!char.IsControl(c)) FeedCharacter(c);
+        if (Engine.Input.GetKeyDown(Engine.KeyCode.Backspace)) FeedBackspace();
+        if (Engine.Input.GetKeyDown(Engine.KeyCode.Enter)) FeedSubmit();
+    }
 }

@@ -113,6 +113,7 @@ public static class TouchRouter
     internal static void ProcessFrame()
     {
         WidgetSystem.TrackScreenSize();
+        TextInput.ReadEngineKeys();
         var src = Source;
         for (int i = 0; i < _stateCount; i++) States[i].Seen = false;
         for (int i = 0; i < src.Count; i++)

@@ -23,7 +23,7 @@ public sealed class GridLayout : Behaviour, ILateLayout
     public Pivot Pivot = Pivot.TopLeft;
     /// <summary>Set to lay out on the next frame.</summary>
     public bool RepositionNow;
-    public readonly List<Action> OnReposition = new();
+    [NonSerialized] public readonly List<Action> OnReposition = new();
 
     [NonSerialized] private readonly List<Transform> _children = new();
 

@@ -18,7 +18,7 @@ public sealed class TableLayout : Behaviour, ILateLayout
     public Comparison<Transform>? CustomSort;
     public bool HideInactive = true;
     public bool RepositionNow;
-    public readonly List<Action> OnReposition = new();
+    [NonSerialized] public readonly List<Action> OnReposition = new();
 
     [NonSerialized] private readonly List<Transform> _children = new();
     [NonSerialized] private Rect[] _bounds = new Rect[16];

@@ -85,8 +85,8 @@ public static class Layouts
         // Targets outside the layout (found by name at click time) cannot be checked here.
         if (target == null) return;
         foreach (var beh in target.GetComponents<Behaviour>())
-            if ((binding.Component.Length == 0 || beh.GetType().Name == binding.Component) && MessageDispatch.HasMethod(beh, binding.Method)) return;
-        MissingAssets.Report("layout-bind:" + file + ":" + NodePath(source.Transform, template) + ":" + binding.Method,
+            if (MethodBinding.IsOfType(beh, binding.Component) && MessageDispatch.HasMethod(beh, binding.Method)) return;
+        MissingAssets.Report(MethodBinding.MissingMethodKey(source, target, binding.Method),
             file + ": node '" + NodePath(source.Transform, template) + "' binds method '" + binding.Method + "' that '" + target.Name + "' does not have");
     }
 

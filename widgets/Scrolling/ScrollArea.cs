@@ -31,9 +31,9 @@ public class ScrollArea : Behaviour, IDragHandler, IPressHandler
     public ScrollBar? HorizontalScrollBar;
     public ScrollBar? VerticalScrollBar;
 
-    public readonly List<Action> OnDragStarted = new();
-    public readonly List<Action> OnDragFinished = new();
-    public readonly List<Action> OnStoppedMoving = new();
+    [NonSerialized] public readonly List<Action> OnDragStarted = new();
+    [NonSerialized] public readonly List<Action> OnDragFinished = new();
+    [NonSerialized] public readonly List<Action> OnStoppedMoving = new();
 
     [NonSerialized] private Panel? _panel;
     [NonSerialized] private Vector2 _velocity;
@@ -241,6 +241,13 @@ public class ScrollArea : Behaviour, IDragHandler, IPressHandler
     protected override void Update()
     {
         if (_dragging || _velocity == Vector2.Zero) return;
+        // A spring (snap to a child, spring back) takes over from momentum.
+        var spring = GetComponent<PanelSpring>();
+        if (spring != null && spring.Enabled)
+        {
+            _velocity = Vector2.Zero;
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         MoveRelative(new Vector3(_velocity * dt, 0f));

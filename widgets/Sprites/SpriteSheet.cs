@@ -37,6 +37,11 @@ public sealed class SpriteSheet
         foreach (var s in sprites) _sprites[s.Name] = s;
     }
 
+    [NonSerialized] private Texture2D? _atlasTexture;
+
+    /// <summary>The sheet's picture as an engine texture, for materials that sample the atlas (glints on sprites).</summary>
+    public Texture2D AtlasTexture => _atlasTexture ??= Texture2D.FromFile(Path.Combine(Resources.Root, TexturePath));
+
     public SpriteInfo? Get(string? name) => name != null && _sprites.TryGetValue(name, out var s) ? s : null;
     public bool Contains(string? name) => name != null && _sprites.ContainsKey(name);
 

@@ -24,6 +24,12 @@ public static class SpriteSheets
         }
     }
 
+    /// <summary>Forgets loaded sheets (the world was reset, content may have changed).</summary>
+    internal static void ClearCache()
+    {
+        lock (Cache) Cache.Clear();
+    }
+
     /// <summary>Adds or replaces a sheet built in code (tests, tools).</summary>
     public static void Add(SpriteSheet sheet)
     {

@@ -61,6 +61,11 @@ public sealed class WidgetFont
     /// <summary>The named font, else the default one, else null.</summary>
     public static WidgetFont? GetOrDefault(string? name) => Get(name) ?? (string.Equals(name, DefaultFont, StringComparison.OrdinalIgnoreCase) ? null : Get(DefaultFont));
 
+    internal static void ClearCache()
+    {
+        lock (Cache) Cache.Clear();
+    }
+
     public static void Add(WidgetFont font)
     {
         lock (Cache) Cache[font.Name] = font;

@@ -11,6 +11,9 @@ public interface IScreenSdk
     /// <summary>Sends an analytics event to the SDK itself.</summary>
     void TrackEvent(string name, string value);
 
+    /// <summary>Shows a rewarded video; its end arrives as an ad event with <paramref name="rewardId"/>.</summary>
+    void ShowRewardAd(int rewardId);
+
     /// <summary>The host's native banner (shown on pause and skip on phones; nothing on the desktop).</summary>
     void ShowYuanSheng(bool show);
 }
@@ -20,13 +23,14 @@ public sealed class NoScreenSdk : IScreenSdk
 {
     public bool HasRewardAd() => false;
     public void TrackEvent(string name, string value) { }
+    public void ShowRewardAd(int rewardId) { }
     public void ShowYuanSheng(bool show) { }
 }
 
 /// <summary>The services the screens reach through slots; each starts with a stand-in.</summary>
 public static class ScreenServices
 {
-    public static IScreenRun Run { get; set; } = new NoScreenRun();
+    public static IScreenRun Run { get; set; } = new GameScreenRun();
     public static IScreenSdk Sdk { get; set; } = new NoScreenSdk();
 
     /// <summary>Whether the device reports any network.</summary>
@@ -34,7 +38,7 @@ public static class ScreenServices
 
     public static void ResetToDefaults()
     {
-        Run = new NoScreenRun();
+        Run = new GameScreenRun();
         Sdk = new NoScreenSdk();
         NetworkReachable = () => Application.InternetReachable;
     }

@@ -29,10 +29,13 @@ public sealed partial class UIScreenController
     }
 
     /// <summary>Puts a popup in front of the current one, shows it at once and raises its panels above it.</summary>
-    public void PushPopup(string name)
+    public void PushPopup(string name) => TryPushPopup(name);
+
+    /// <summary>Like <see cref="PushPopup"/>; false when the popup was refused (no layout, empty name) or is already in front.</summary>
+    public bool TryPushPopup(string name)
     {
-        if (!Admit(name)) return;
-        if (GetCurrentPopupName() == name) return;
+        if (!Admit(name)) return false;
+        if (GetCurrentPopupName() == name) return false;
         // A popup waiting further back comes to the front instead of being queued twice.
         _popupQueue.Remove(name);
         var previous = GetCurrentPopupName();
@@ -40,11 +43,12 @@ public sealed partial class UIScreenController
         if (previous.Length > 0 && GetScreenFromCache(previous) is { } prev) maxDepth = Panel.GetHighestDepth(prev.GameObject);
         _popupQueue.Insert(0, name);
         ActivateNextPopup(previous);
-        if (maxDepth < 0 || GetScreenFromCache(name) is not { } pushed) return;
+        if (maxDepth < 0 || GetScreenFromCache(name) is not { } pushed) return true;
         var lowest = Panel.FindLowestDepthPanel(pushed.GameObject);
-        if (lowest == null) return;
+        if (lowest == null) return true;
         int delta = maxDepth + 1 - lowest.Depth;
         if (delta >= 0) Panel.AddDepth(pushed.GameObject, delta);
+        return true;
     }
 
     void Seams.IUIScreenController.PushPopup(string name) => PushPopup(name);
@@ -74,6 +78,14 @@ public sealed partial class UIScreenController
     }
 
     public void CloseTopPopup() => ClosePopup();
+
+    /// <summary>Closes the popup of that name wherever it stands in the queue; false when it is not queued.</summary>
+    public bool CloseNamedPopup(string name)
+    {
+        if (!_popupQueue.Remove(name)) return false;
+        ClosePopupNow(name);
+        return true;
+    }
 
     public void CloseAllPopups()
     {

@@ -44,6 +44,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     [NonSerialized] private bool _popupActive;
     [NonSerialized] private bool _gameIsFocused = true;
     [NonSerialized] private bool _isApplicationResuming;
+    [NonSerialized] private Routine? _mainMenuWait;
 
     private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI };
 
@@ -89,7 +90,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void Start()
     {
         if (LoadMenuOnStart) ShowMainMenu();
-        TouchRouter.SetThresholdsFromDpi(Application.Dpi);
+        TouchRouter.SetThresholdsFromDpi(Application.ReportedDpi);
     }
 
     protected override void OnDestroy()
@@ -139,6 +140,8 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var go = Layouts.Instantiate(path, anchor);
         if (go == null) return null;
         var screen = go.GetComponent<UIBaseScreen>();
+        // Shown only when asked for.
+        go.SetActive(false);
         if (screen != null) return screen;
         Log.Error(path + ": the layout's top object has no screen component", this);
         Destroy(go);
@@ -250,7 +253,12 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     }
 
     /// <summary>Shows the main menu once the loader has finished.</summary>
-    public void ShowMainMenu() => StartRoutine(ShowMainMenuWhenLoaded());
+    public void ShowMainMenu()
+    {
+        // Asked for by the run's menu sequence and by the start flag: one wait serves both.
+        if (_mainMenuWait is { IsDone: false }) return;
+        _mainMenuWait = StartRoutine(ShowMainMenuWhenLoaded());
+    }
 
     private IEnumerator ShowMainMenuWhenLoaded()
     {

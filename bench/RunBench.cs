@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Run;
+using RailRush.Seams;
+
+namespace RailRush.Bench;
+
+/// <summary>
+/// Ten minutes of game time of a headless run on a flat straight track, steered by a bot that changes lane,
+/// jumps and rolls: the simulation cost per frame and the bytes allocated per frame once the run is warm.
+/// </summary>
+public sealed class RunBench : IBenchmark
+{
+    private const float Frame = 1f / 60f;
+    private const int RunFrames = 10 * 60 * 60;
+    /// <summary>Frames of the first minute, left out of the steady-state figures.</summary>
+    private const int WarmFrames = 60 * 60;
+    private const double TargetMedianMilliseconds = 0.5;
+
+    public string Name => "run";
+
+    public BenchResult Run()
+    {
+        var result = new BenchResult();
+        string data = Path.Combine(Path.GetTempPath(), "railrush-runbench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var previousPath = Application.PersistentDataPath;
+        var previousSink = Log.Sink;
+        Application.PersistentDataPath = data;
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            Characters.LoadFile();
+            EngineRuntime.Reset(new ManualClock());
+            Build();
+            Step(90); // first menu pan
+            Game.StartGame();
+            var game = RailRush.Run.Game.Instance!;
+            var running = Running.Instance!;
+            var times = new double[RunFrames];
+            var bytes = new long[RunFrames];
+            var watch = new Stopwatch();
+            for (int i = 0; i < RunFrames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                Steer(i, running);
+                EngineRuntime.Step(Frame);
+                watch.Stop();
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                times[i] = watch.Elapsed.TotalMilliseconds;
+            }
+            var steadyTimes = times[WarmFrames..];
+            var steadyBytes = bytes[WarmFrames..];
+            Array.Sort(steadyTimes);
+            long total = 0;
+            int framesAllocating = 0;
+            foreach (long b in steadyBytes)
+            {
+                total += b;
+                if (b > 0) framesAllocating++;
+            }
+            Array.Sort(steadyBytes);
+            result.Figure("median simulation cost", steadyTimes[steadyTimes.Length / 2], "ms/frame", TargetMedianMilliseconds);
+            result.Figure("95th percentile cost", steadyTimes[steadyTimes.Length * 95 / 100], "ms/frame");
+            result.Figure("median allocated", steadyBytes[steadyBytes.Length / 2], "bytes/frame", 0);
+            result.Figure("mean allocated (swipes included)", total / (double)steadyBytes.Length, "bytes/frame");
+            result.Figure("frames that allocated", framesAllocating, "frames");
+            result.Figure("distance run", Character.Instance!.z, "units");
+            result.Figure("still alive", game.isDead ? 0 : 1, "", 1, lowerIsBetter: false);
+        }
+        finally
+        {
+            EngineRuntime.Reset();
+            GameSeams.ResetToDefaults();
+            PlayerInfo.ResetInstance();
+            Log.Sink = previousSink;
+            Application.PersistentDataPath = previousPath;
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+        return result;
+    }
+
+    private static void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) EngineRuntime.Step(Frame);
+    }
+
+    /// <summary>Every two seconds a lane change, between them a jump or a roll, as a player would.</summary>
+    private static void Steer(int frame, Running running)
+    {
+        switch (frame % 120)
+        {
+            case 0: running.HandleSwipe(frame / 120 % 4 < 2 ? SwipeDir.Left : SwipeDir.Right); break;
+            case 60: running.HandleSwipe(frame / 120 % 2 == 0 ? SwipeDir.Up : SwipeDir.Down); break;
+        }
+    }
+
+    private static void Build()
+    {
+        var floor = new GameObject("floor") { Tag = "Ground" };
+        floor.Transform.Position = new Vector3(0f, -1f, 100_000f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 300_000f);
+
+        var characterObject = new GameObject("character");
+        var mover = characterObject.AddComponent<CharacterMover>();
+        mover.Radius = 2.5f;
+        mover.Height = 15f;
+        mover.Center = new Vector3(0f, 7.5f, 0f);
+        var body = new GameObject("body");
+        body.Transform.SetParent(characterObject.Transform, false);
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 3f;
+        capsule.Height = 16f;
+        capsule.Center = new Vector3(0f, 8f, 0f);
+        characterObject.AddComponent<Character>().characterCollider = capsule;
+
+        var guard = new GameObject("guard");
+        new GameObject("figure").Transform.SetParent(guard.Transform, false);
+        guard.AddComponent<Boss>();
+
+        var rig = new GameObject("cameraRig");
+        var cameraObject = new GameObject("camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.SetParent(rig.Transform, false);
+        cameraObject.AddComponent<Camera>();
+        var animation = rig.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.AddClip(new AnimationClip(CharacterCamera.IntroPan).SetPositionKeys("camera", [0f, 1f], [Vector3.Zero, Vector3.Zero]));
+        animation.AddClip(new AnimationClip(CharacterCamera.StartPan).SetPositionKeys("camera", [0f, 0.6f], [Vector3.Zero, Vector3.Zero]));
+        rig.AddComponent<CharacterCamera>().cameraAnimation = animation;
+
+        var states = new GameObject("states");
+        states.AddComponent<Running>();
+        states.AddComponent<Die>();
+        states.AddComponent<Revive>();
+        new GameObject("game").AddComponent<RailRush.Run.Game>();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using RailRush.Engine;
+using RailRush.Seams;
+using Time = RailRush.Engine.Time;
+
+namespace RailRush.Run;
+
+/// <summary>Crash outcomes: the hoverboard, the tutorial checkpoint, the death decision, the stumble death and the revive.</summary>
+public sealed partial class Game
+{
+    public const string DeathSound = "dravo_Nx_death";
+    private const float StumbleDeathWaitSeconds = 0.2f;
+    private const float SkipReviveDelaySeconds = 0.1f;
+    private const string DeathMovingState = "death_moving";
+    private const string IntoWaterState = "intoWater";
+    private const string DeathBounceClip = "death_bounce";
+    /// <summary>Event type of a rewarded video in the SDK's ad events.</summary>
+    private const int RewardedVideoEventType = 2;
+
+    private static readonly (float below, string name)[] PlayTimeEvents =
+    [
+        (30f, "play_time_0_30s"), (60f, "play_time30_60s"), (120f, "play_time1_2min"), (180f, "play_time2_3min"),
+        (300f, "play_time3_5min"), (360f, "play_time5_6min"), (420f, "play_time6_7min"),
+    ];
+
+    public void OnCriticalHit(CriticalHitType hitType)
+    {
+        if (characterState == null) return;
+        type = hitType;
+        GameSeams.AudioPlayer.PlaySound(DeathSound, true);
+        characterState.HandleCriticalHit(hitType != CriticalHitType.FallIntoWater);
+    }
+
+    /// <summary>The crash's outcome: the hoverboard absorbs it, the tutorial returns to a checkpoint, or the run ends.</summary>
+    public void WillDie()
+    {
+        if (GameSeams.Powerups.IsHelmetActive)
+        {
+            boss?.Restart(true);
+            GameSeams.Powerups.StopHelmet();
+            boss?.MuteProximityLoop();
+            boss?.ResetCatchUp();
+            if (character != null && character.IsStumbling) character.StopStumble();
+            GameStats.Instance.RemoveHoverHelmPowerup();
+            if (type == CriticalHitType.FallIntoWater) character?.SetFrontToCheckPoint();
+            return;
+        }
+        if (Track.IsRunningOnTutorialTrack)
+        {
+            if (!goingBackToCheckpoint) StartRoutine(BackToCheckPoint());
+            return;
+        }
+        GameStats.Instance.PAUSEPOWERUPS = true;
+        GameSeams.RunWorld.ActivateMovingAutoPilot();
+        if (boss != null)
+        {
+            boss.Enabled = false;
+            if (boss.isShowing)
+            {
+                if (characterAnimation != null && characterAnimation[DeathMovingState] is { Enabled: true }) boss.ShowEnemies(false);
+                else if (characterAnimation != null && characterAnimation[IntoWaterState] is { Enabled: true }) boss.FallIntoWater();
+                else boss.CatchPlayer(characterAnimation);
+            }
+        }
+        isDead = true;
+        StumbleDeathSlowed = false;
+        stats.duration = Time.GameTime - startTime;
+        OnGameEnded?.Invoke();
+        StopAllRoutines();
+        ChangeState(die);
+    }
+
+    private IEnumerator BackToCheckPoint()
+    {
+        goingBackToCheckpoint = true;
+        if (running != null) running.Pause = true;
+        yield return new WaitForSeconds(backToCheckpointDelayTime);
+        if (running != null) running.Pause = false;
+        if (IsInGame.Value)
+        {
+            character?.SetBackToCheckPoint(backToCheckpointZoomTime);
+            yield return new WaitForSeconds(backToCheckpointZoomTime);
+        }
+        goingBackToCheckpoint = false;
+    }
+
+    /// <summary>A stumble while still stumbling ends the run after a short slowed wait.</summary>
+    public void OnStumble(StumbleType stumbleType, StumbleHorizontalHit horizontalHit, StumbleVerticalHit verticalHit, string colliderName)
+    {
+        if (character == null || !character.IsStumbling || characterState == null) return;
+        StartRoutine(StumbleDeath());
+    }
+
+    private IEnumerator StumbleDeath()
+    {
+        currentSpeed = speed.min;
+        // The running state reads this flag, so the slowed speed holds through the whole wait.
+        StumbleDeathSlowed = true;
+        yield return new WaitForSeconds(StumbleDeathWaitSeconds);
+        StumbleDeathSlowed = false;
+        if (!IsInGame.Value || IsInFlypackMode || IsInSpringJumpMode || IsInBoundJumpMode) yield break;
+        if (characterAnimation != null && characterAnimation.HasState(DeathBounceClip)) characterAnimation.CrossFade(DeathBounceClip, 0.2f);
+        characterState?.HandleCriticalHit(true);
+    }
+
+    /// <summary>Puts a dead character back into the run.</summary>
+    public void Revive()
+    {
+        ResetEnemy();
+        if (character != null)
+        {
+            if (character.IsStumbling) character.StopStumble();
+            character.ResetWalls();
+        }
+        GameStats.Instance.PAUSEPOWERUPS = false;
+        IsInGame.Value = true;
+        StopAllRoutines();
+        StumbleDeathSlowed = false;
+        characterCamera?.Revive();
+        if (type == CriticalHitType.FallIntoWater) character?.SetFrontToCheckPoint();
+        ChangeState(running);
+        isDead = false;
+    }
+
+    /// <summary>The revive was declined: after a short wait the death state moves on.</summary>
+    public IEnumerator SkipRevive()
+    {
+        yield return new WaitForSeconds(SkipReviveDelaySeconds);
+        if (die != null) die.SkipRevive = true;
+    }
+
+    /// <summary>The guard back to his start: visible again only when the next stumble calls him.</summary>
+    public void ResetEnemy()
+    {
+        if (boss == null) return;
+        boss.Enabled = true;
+        boss.MuteProximityLoop();
+        // The stumble ends with the guard's reset, so a guard sent back never leaves the character stumbling.
+        if (character != null && character.IsStumbling) character.StopStumble();
+        boss.ResetCatchUp();
+        boss.ResetModelRootPosition();
+        boss.ShowEnemies(false);
+    }
+
+    public void NormalPlayerRunDuration()
+    {
+        float d = Time.GameTime - startTime;
+        string name = "play_time7_min";
+        foreach (var (below, eventName) in PlayTimeEvents)
+            if (d < below) { name = eventName; break; }
+        GameSeams.PellamApp.Statistics("", "", name, 0, 0);
+    }
+
+    // ---- SDK answers ----
+
+    /// <summary>A payment finished. The in-run key purchase of the revive continues or declines the revive.</summary>
+    public void PayResult(PaymentResult result, int billId)
+    {
+        var screens = GameSeams.UIScreenController;
+        bool revivePurchase = screens.GetTopScreenName() == IngameScreen && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
+        if (revivePurchase)
+        {
+            if (result == PaymentResult.Success) SaveMeManager.SendReviveIfPurchaseSucceeded();
+            else SaveMeManager.SkipReviveIfPurchaseFailed();
+        }
+        screens.CloseTopPopup();
+    }
+
+    public void OnFreeReward(AdEventType adType, int id, string tag, int eventType)
+    {
+        if (eventType != RewardedVideoEventType) return;
+        if (adType == AdEventType.RewardAdShowFinished) GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
+        if (closePopupOnAdEvent && adType is AdEventType.RewardAdShowFinished or AdEventType.RewardAdShowFailed)
+        {
+            GameSeams.UIScreenController.CloseTopPopup();
+            closePopupOnAdEvent = false;
+        }
+    }
+}

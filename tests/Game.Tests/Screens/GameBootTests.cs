@@ -1,0 +1,26 @@
+using RailRush.Engine;
+using RailRush.UI.Screens;
+
+namespace RailRush.Game.Tests.Screens;
+
+public sealed class GameBootTests : ScreensTestBase
+{
+    [Fact]
+    public void The_first_scene_loads_the_cities_and_shows_the_main_menu_with_the_counts()
+    {
+        ScreenServices.Run = new GameScreenRun();
+        RailRush.Profile.PlayerInfo.Instance.amountOfCoins = 1234;
+        RailRush.Profile.PlayerInfo.Instance.amountOfKeys = 7;
+        GameBoot.Start();
+        for (int i = 0; i < 120 && UIScreenController.Instance?.GetTopScreenName() == null; i++) Frames(1);
+
+        var controller = UIScreenController.Instance!;
+        Assert.True(LoadScene.finished);
+        Assert.Equal("FrontUI", controller.GetTopScreenName());
+        var menu = (MainScreen)controller.GetScreenFromCache("FrontUI")!;
+        Assert.Equal("1234", menu.topUI!.coinAmountLabel!.Text);
+        Assert.Equal("7", menu.topUI.keyAmountLabel!.Text);
+        Assert.Null(GameObject.Find("UIRoot/Loading"));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+}

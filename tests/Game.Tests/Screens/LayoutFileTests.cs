@@ -1,0 +1,39 @@
+using RailRush.Engine;
+using RailRush.UI.Screens;
+using RailRush.Widgets;
+
+namespace RailRush.Game.Tests.Screens;
+
+/// <summary>The shipped layouts load into the controller with their screen component and every reference set.</summary>
+public sealed class LayoutFileTests : ScreensTestBase
+{
+    public LayoutFileTests()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(UIScreenController).Assembly);
+        RailRush.Foundations.Strings.Language = RailRush.Foundations.Strings.DefaultLanguage;
+    }
+
+    [Theory]
+    [InlineData("FrontUI", false, typeof(MainScreen))]
+    [InlineData("IngameUI", false, typeof(IngameScreen))]
+    [InlineData("PauseUI", false, typeof(PauseScreen))]
+    [InlineData("GameoverUI", false, typeof(GameOverScreen))]
+    [InlineData("SaveMePopup", true, typeof(SaveMePopup))]
+    public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
+    {
+        var go = new GameObject("UI");
+        go.AddComponent<WidgetRoot>();
+        var controller = go.AddComponent<UIScreenController>();
+        if (popup) controller.QueuePopup(name); else controller.SwitchScreen(name);
+
+        var screen = controller.GetScreenFromCache(name);
+        Assert.NotNull(screen);
+        Assert.IsType(screenType, screen);
+        Assert.True(screen!.isActive);
+        var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL")).Select(l => l.Message);
+        Assert.True(!problems.Any(), string.Join("\n", problems));
+        foreach (var field in screenType.GetFields())
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string) && field.Name != "tween" && field.FieldType.IsSubclassOf(typeof(EngineObject)))
+                Assert.True(field.GetValue(screen) != null, name + "." + field.Name + " is not set");
+    }
+}

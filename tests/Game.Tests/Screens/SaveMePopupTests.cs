@@ -1,0 +1,160 @@
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Run;
+using RailRush.Seams;
+using RailRush.UI.Screens;
+using RailRush.Widgets;
+
+namespace RailRush.Game.Tests.Screens;
+
+public sealed class SaveMePopupTests : ScreensTestBase
+{
+    private SaveMePopup? _popup;
+
+    public SaveMePopupTests()
+    {
+        Layouts("IngameUI", "NoNetworkPopup");
+        LayoutBuilders["SaveMePopup"] = go =>
+        {
+            _popup = go.AddComponent<SaveMePopup>();
+            _popup.WatchVideoBtn = ButtonAt(go, "Video", -120f);
+            _popup.UseKeysBtn = ButtonAt(go, "Keys", 120f);
+            _popup.FreeBtn = ButtonAt(go, "Free", 0f);
+            _popup.CancelBtn = ButtonAt(go, "Cancel", 0f);
+            return _popup;
+        };
+    }
+
+    private static Button ButtonAt(GameObject parent, string name, float x)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = new System.Numerics.Vector3(x, -200f, 0f);
+        return go.AddComponent<Button>();
+    }
+
+    private SaveMePopup Crash()
+    {
+        Controller.SwitchScreen("IngameUI");
+        Controller.QueuePopup("SaveMePopup");
+        return _popup!;
+    }
+
+    private static bool Shown(Button? b) => b != null && b.GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_keys_revive_reports_the_price_actually_paid()
+    {
+        PlayerInfo.Instance.amountOfKeys = 5;
+        var popup = Crash();
+        Assert.True(Shown(popup.UseKeysBtn));
+        Assert.Equal(0f, popup.UseKeysBtn!.Transform.LocalPosition.X);
+
+        popup.OnKeysClick();
+
+        Assert.Equal(3, PlayerInfo.Instance.amountOfKeys);
+        Assert.Equal(new[] { 2 }, Tasks.Of(TaskTarget.SpendKeys));
+        Assert.Equal(4, Run.KeysToSaveMe);
+        Assert.Equal(1, Run.Count("ReviveNow"));
+        Assert.True(Controller.IsPopupQueueEmpty());
+    }
+
+    [Fact]
+    public void Too_few_keys_open_the_key_offer_and_neither_revive_nor_spend()
+    {
+        Layouts(PopupOnlyInAppManager.NotEnoughCurrencyPopup);
+        PlayerInfo.Instance.amountOfKeys = 1;
+        var popup = Crash();
+        popup.OnKeysClick();
+        Assert.True(Run.IsPurchaseFromIngame);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Controller.GetCurrentPopupName());
+        Assert.Equal(1, PlayerInfo.Instance.amountOfKeys);
+        Assert.Empty(Tasks.Of(TaskTarget.SpendKeys));
+        Assert.Equal(0, Run.Count("ReviveNow"));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_video_revive_spends_no_keys_and_pays_once_even_if_finished_arrives_twice()
+    {
+        Sdk.VideoReady = true;
+        var popup = Crash();
+        Assert.True(Shown(popup.WatchVideoBtn));
+        Assert.False(Shown(popup.UseKeysBtn));
+
+        popup.WatchVideoOnClick();
+        Assert.Equal(new[] { SaveMePopup.ReviveVideoRewardId }, Sdk.VideosShown);
+        SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, 7, "", 2);
+        Assert.Equal(0, Run.Count("ReviveNow"));
+        SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, SaveMePopup.ReviveVideoRewardId, "", 2);
+        SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, SaveMePopup.ReviveVideoRewardId, "", 2);
+
+        Assert.Equal(1, Run.Count("ReviveNow"));
+        Assert.Equal(4, Run.KeysToSaveMe);
+        Assert.Empty(Tasks.Of(TaskTarget.SpendKeys));
+        Assert.Contains("video_saveme", Statistics.Events);
+    }
+
+    [Fact]
+    public void At_a_higher_price_video_and_keys_are_offered_side_by_side()
+    {
+        Sdk.VideoReady = true;
+        Run.KeysToSaveMe = 4;
+        var popup = Crash();
+        Assert.True(Shown(popup.WatchVideoBtn));
+        Assert.True(Shown(popup.UseKeysBtn));
+        Assert.Equal(-120f, popup.WatchVideoBtn!.Transform.LocalPosition.X);
+        Assert.Equal(120f, popup.UseKeysBtn!.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_free_revive_is_the_only_offer_and_is_used_up_even_when_the_clock_runs_out()
+    {
+        GameStats.Instance.reviveCount = 1;
+        var popup = Crash();
+        Assert.True(Shown(popup.FreeBtn));
+        Assert.False(Shown(popup.UseKeysBtn));
+        Assert.False(Shown(popup.WatchVideoBtn));
+        Assert.Equal(0, GameStats.Instance.reviveCount);
+    }
+
+    [Fact]
+    public void The_clock_skips_the_revive_after_ten_seconds_and_resets_the_price()
+    {
+        Run.KeysToSaveMe = 8;
+        Crash();
+        Frames(10 * 60 + 6);
+        Assert.Equal(0, Run.Count("SendSkipRevive"));
+        Frames(12);
+        Assert.Equal(1, Run.Count("SendSkipRevive"));
+        Assert.Equal(2, Run.KeysToSaveMe);
+        Assert.True(Controller.IsPopupQueueEmpty());
+    }
+
+    [Fact]
+    public void The_cancel_button_is_inert_in_the_first_second()
+    {
+        var popup = Crash();
+        Frames(30);
+        popup.OnCancelClick();
+        Assert.Equal(0, Run.Count("SendSkipRevive"));
+        Frames(40);
+        popup.OnCancelClick();
+        popup.OnCancelClick();
+        Assert.Equal(1, Run.Count("SendSkipRevive"));
+    }
+
+    [Fact]
+    public void A_popup_over_the_revive_stops_its_clock()
+    {
+        var popup = Crash();
+        Frames(60);
+        Controller.PushPopup("NoNetworkPopup");
+        float left = popup.timeLeft;
+        Frames(60);
+        Assert.Equal(left, popup.timeLeft);
+        Controller.ClosePopup();
+        Frames(60);
+        Assert.True(popup.timeLeft < left);
+    }
+}

@@ -1,0 +1,106 @@
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+
+namespace RailRush.Game.Tests.Screens;
+
+public sealed class StartupBookkeepingTests : ScreensTestBase
+{
+    private static PlayerInfo Profile => PlayerInfo.Instance;
+
+    private void Launch() => StartupBookkeeping.RunLaunch(Profile, IProfileDayCounters.Instance);
+
+    [Fact]
+    public void The_first_launch_records_the_install_and_a_new_player_at_level_1()
+    {
+        Launch();
+
+        Assert.Equal(1, Profile.amountOfLevel);
+        Assert.Equal(1, PlayerPrefs.GetInt(StartupBookkeeping.PlayerHasLevelKey));
+        Assert.Equal(1, PlayerPrefs.GetInt(StartupBookkeeping.FirstInstallKey));
+        Assert.Equal(UtcNow, Profile.firstInstallDate);
+        Assert.True(Profile.isNewPlayer);
+        Assert.Equal(new[] { 1 }, Tasks.Of(TaskTarget.HaveCharacters));
+        Assert.Equal(1, Profile.openAppCountDaily);
+        Assert.Equal(1, Profile.OpenGameAppAmount);
+    }
+
+    [Fact]
+    public void A_profile_from_before_the_player_level_gets_its_task_set_plus_one()
+    {
+        PlayerPrefs.SetInt(StartupBookkeeping.FirstInstallKey, 1);
+        Profile.InitCurrentTaskSet(4, 3, true);
+
+        Launch();
+
+        Assert.Equal(5, Profile.amountOfLevel);
+        Assert.Equal(2, PlayerPrefs.GetInt(StartupBookkeeping.PlayerHasLevelKey));
+        Assert.Empty(Tasks.Of(TaskTarget.HaveCharacters));
+    }
+
+    [Fact]
+    public void Launches_on_one_day_add_up_and_the_next_day_reports_and_restarts()
+    {
+        Launch();
+        Profile.playOnceTimes = 20_000;
+        UtcNow = UtcNow.AddHours(3);
+        Launch();
+        Assert.Equal(20_000, Profile.playDailyTimes);
+        Assert.Equal(2, Profile.openAppCountDaily);
+        Assert.DoesNotContain(Statistics.Events, e => e.StartsWith("average_use_time_per_day", StringComparison.Ordinal));
+
+        Profile.playOnceTimes = 15_000;
+        UtcNow = UtcNow.AddDays(1);
+        Launch();
+
+        Assert.Contains("average_use_time_per_day_0_1min", Statistics.Events);
+        Assert.Equal(1, Profile.openAppCountDaily);
+        Assert.Equal(0, Profile.playDailyTimes);
+        Assert.Equal(UtcNow, Profile.lastPlayDate);
+    }
+
+    [Fact]
+    public void A_gap_of_several_days_restarts_the_day_without_a_report()
+    {
+        Launch();
+        Profile.playDailyTimes = 100_000;
+        UtcNow = UtcNow.AddDays(3);
+        Launch();
+        Assert.DoesNotContain(Statistics.Events, e => e.StartsWith("average_use_time_per_day", StringComparison.Ordinal));
+        Assert.Equal(1, Profile.openAppCountDaily);
+        Assert.Equal(0, Profile.playDailyTimes);
+    }
+
+    [Fact]
+    public void Two_long_launches_make_a_new_player_normal_and_then_loyal_in_one_evaluation()
+    {
+        Profile.openAppCountDaily = 2;
+        Profile.playDailyTimes = 800_000;
+        StartupBookkeeping.EvaluatePlayerClass(Profile);
+        Assert.Equal(3, Profile.playerLevel);
+        Assert.Equal(new[] { "normal_players", "loyal_players" }, Statistics.Events);
+    }
+
+    [Theory]
+    [InlineData(59f, "average_use_time_per_day_0_1min")]
+    [InlineData(179f, "average_use_time_per_day_1_3min")]
+    [InlineData(599f, "average_use_time_per_day_3_10min")]
+    [InlineData(1799f, "average_use_time_per_day_10_30min")]
+    [InlineData(1800f, "average_use_time_per_day_30_min")]
+    public void The_day_is_reported_in_its_play_time_band(float seconds, string name) =>
+        Assert.Equal(name, StartupBookkeeping.PerDayEvent(seconds));
+
+    [Fact]
+    public void The_loader_without_cities_finishes_right_after_the_game_scene_and_removes_itself()
+    {
+        var go = new GameObject("Loading");
+        var loader = go.AddComponent<LoadScene>();
+        Frames(1);
+        Assert.Equal(LoadScene.BarAfterGameScene, loader.Progress);
+        Assert.False(LoadScene.finished);
+        Frames(2);
+        Assert.True(LoadScene.finished);
+        Frames(2);
+        Assert.False(EngineObject.IsAlive(go));
+    }
+}
