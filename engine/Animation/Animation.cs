@@ -5,7 +5,7 @@ namespace RailRush.Engine;
 /// queued plays that start when the other states of their layer complete, layers blended by weight (higher
 /// over lower), mixing-transform masks and additive states. Stepped once per frame after the routines.
 /// </summary>
-public sealed class Animation : Behaviour
+public sealed class Animation : Behaviour, ILiveSlot
 {
     /// <summary>The default clip, played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when enabled.</summary>
     public AnimationClip? Clip;
@@ -27,6 +27,7 @@ public sealed class Animation : Behaviour
     [NonSerialized] private AnimationPoseMixer? _mixer;
     [NonSerialized] private bool _statesBuilt;
     [NonSerialized] internal int systemSlot = -1;
+    int ILiveSlot.LiveSlot { get => systemSlot; set => systemSlot = value; }
 
     private struct QueuedPlay
     {

@@ -6,13 +6,14 @@ namespace RailRush.Engine;
 /// engine each frame; <see cref="Update(float)"/> also advances it by hand (a step of 0 just poses it).
 /// Higher layers are written after lower ones, so they win on shared bones.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ILiveSlot
 {
     public AnimatorController? Controller;
     public float Speed = 1f;
     public bool UseUnscaledTime;
 
     [NonSerialized] internal int systemSlot = -1;
+    int ILiveSlot.LiveSlot { get => systemSlot; set => systemSlot = value; }
     [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
     [NonSerialized] private AnimatorController? _builtFor;
     [NonSerialized] private readonly List<string> _triggers = new(2);

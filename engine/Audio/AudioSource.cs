@@ -7,7 +7,7 @@ namespace RailRush.Engine;
 /// roll-off between MinDistance and MaxDistance from the listener. The engine owns the play position and
 /// advances it each frame in real time (pitch scales the rate), whichever device (or none) makes the sound.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ILiveSlot
 {
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -31,6 +31,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private bool _playing;
     [NonSerialized] private bool _paused;
     [NonSerialized] internal int systemSlot = -1;
+    int ILiveSlot.LiveSlot { get => systemSlot; set => systemSlot = value; }
     [NonSerialized] internal float lowPassLeft, lowPassRight;
 
     public float Volume

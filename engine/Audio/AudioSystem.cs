@@ -7,16 +7,11 @@ namespace RailRush.Engine;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioSource> Sources = new(64);
+    private static readonly LiveSet<AudioSource> Sources = new(64);
     private static AudioVoice[] _voices = new AudioVoice[64];
-    private static AudioSource[] _buffer = new AudioSource[64];
     private static IAudioDevice _device = new SilentAudioDevice();
 
-    static AudioSystem() => EngineRuntime.ResetHooks += () =>
-    {
-        foreach (var s in Sources) s.systemSlot = -1;
-        Sources.Clear();
-    };
+    static AudioSystem() => EngineRuntime.ResetHooks += Sources.Clear;
 
     public static IAudioDevice Device
     {
@@ -27,37 +22,22 @@ public static class AudioSystem
     /// <summary>Sources that are enabled on active objects.</summary>
     public static int SourceCount => Sources.Count;
 
-    internal static void Register(AudioSource s)
-    {
-        if (s.systemSlot >= 0) return;
-        s.systemSlot = Sources.Count;
-        Sources.Add(s);
-    }
+    internal static void Register(AudioSource s) => Sources.Add(s);
 
-    internal static void Unregister(AudioSource s)
-    {
-        int i = s.systemSlot;
-        if (i < 0 || i >= Sources.Count || Sources[i] != s) return;
-        var last = Sources[^1];
-        Sources[i] = last;
-        last.systemSlot = i;
-        Sources.RemoveAt(Sources.Count - 1);
-        s.systemSlot = -1;
-    }
+    internal static void Unregister(AudioSource s) => Sources.Remove(s);
 
     internal static void Step()
     {
         float seconds = Time.UnscaledDeltaTime;
         if (AudioListener.Pause) seconds = 0f;
-        int n = Sources.Count;
-        if (_buffer.Length < n) { _buffer = new AudioSource[n * 2]; _voices = new AudioVoice[n * 2]; }
-        Sources.CopyTo(_buffer);
+        var sources = Sources.Snapshot(out int n);
+        if (_voices.Length < n) _voices = new AudioVoice[n * 2];
         var listener = AudioListener.Main;
         int voices = 0;
         for (int i = 0; i < n; i++)
         {
-            var s = _buffer[i];
-            _buffer[i] = null!;
+            var s = sources[i];
+            sources[i] = null!;
             if (s.destroyed || seconds <= 0f) continue;
             var clip = s.Clip;
             if (!s.Advance(seconds, out double start) || clip == null) continue;

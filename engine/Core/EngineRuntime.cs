@@ -179,9 +179,14 @@ public static partial class EngineRuntime
             foreach (var c in go.components)
                 if (c is Behaviour b) Routines.StopAll(b);
         }
-        foreach (var c in go.components.ToArray())
+        // Index loop: objects are shown and hidden every frame on the track, so no copy of the list.
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c is Behaviour b && b.awoken) RefreshBehaviour(b);
             else if (c is IActivationAware aware && was != active) aware.OnActiveChanged(active);
+        }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) RefreshActive(t.GetChild(i).GameObject);
     }

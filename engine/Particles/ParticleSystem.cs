@@ -7,7 +7,7 @@ namespace RailRush.Engine;
 /// colours and sizes them over their life, and exposes what to draw (<see cref="DrawData"/>, world space) to the
 /// renderer through <see cref="LiveSystems"/>. Stepped once per frame after physics; nothing allocates per frame.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ILiveSlot
 {
     private const float GravityMetresPerSecond2 = 9.81f;
     // Simulate() advances in steps no longer than this, so a long warm-up behaves like normal frames.
@@ -68,6 +68,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private ParticleRandom _random;
     [NonSerialized] private bool _seeded;
     [NonSerialized] internal int systemSlot = -1;
+    int ILiveSlot.LiveSlot { get => systemSlot; set => systemSlot = value; }
     [NonSerialized] private Matrix4x4 _toWorld = Matrix4x4.Identity;
     [NonSerialized] private Matrix4x4 _emitterToSim = Matrix4x4.Identity;
 

@@ -75,7 +75,7 @@ internal static class Cloner
             {
                 foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (fi.IsNotSerialized || fi.IsInitOnly && fi.FieldType.IsClass && IsEngineState(fi)) continue;
+                    if (IsNotSerialized(fi) || fi.IsInitOnly && fi.FieldType.IsClass && IsEngineState(fi)) continue;
                     if (fi.FieldType.IsSubclassOf(typeof(Delegate))) continue;
                     list.Add(fi);
                 }
@@ -136,6 +136,9 @@ internal static class Cloner
         }
     }
 
+    /// <summary>A [NonSerialized] field: skipped by the deep copy, or shared as it is.</summary>
+    private static bool IsNotSerialized(FieldInfo field) => field.IsDefined(typeof(NonSerializedAttribute), inherit: false);
+
     /// <summary>Plain [Serializable] data classes held by a component are copied, like the component itself.</summary>
     private static object CloneSerializable(object value, Dictionary<EngineObject, EngineObject> map)
     {
@@ -143,7 +146,7 @@ internal static class Cloner
         var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                f.SetValue(copy, f.IsNotSerialized ? f.GetValue(value) : Remap(f.GetValue(value), map));
+                f.SetValue(copy, IsNotSerialized(f) ? f.GetValue(value) : Remap(f.GetValue(value), map));
         return copy;
     }
 }

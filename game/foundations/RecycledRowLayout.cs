@@ -25,6 +25,8 @@ public sealed class RecycledRowLayout
     }
 
     public int CellCount => cellCount;
+    /// <summary>Row pitch in the list's local units.</summary>
+    public int CellHeight => cellHeight;
     public int RowCount => rowCount;
     public int FirstRow => lastIndex;
     /// <summary>Row positions, then the parking slot below the last row.</summary>
@@ -46,6 +48,9 @@ public sealed class RecycledRowLayout
         Bounds = ((last + first) / 2f, first - last + Vector3.One * cellHeight);
     }
 
+    /// <summary>Forgets the last layout, so the next scroll past row 0 refills every cell.</summary>
+    public void Rewind() => lastIndex = 0;
+
     public Vector3 RowPosition(int row) => new(0f, -(row * (float)cellHeight - cellHeight * 0.5f), 0f);
 
     /// <summary>Lays every cell out from the top; cells without a row (fewer rows than cells) are parked.</summary>
@@ -65,7 +70,7 @@ public sealed class RecycledRowLayout
     /// </summary>
     public bool Scroll(float contentOffsetY, CellPlacement place)
     {
-        if (cellHeight <= 0 || !float.IsFinite(contentOffsetY)) return false;
+        if (cellHeight <= 0 || cellCount == 0 || !float.IsFinite(contentOffsetY)) return false;
         int first = (int)(contentOffsetY / cellHeight);
         if (first < 0 || first == lastIndex) return false;
         lastIndex = first;

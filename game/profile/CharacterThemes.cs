@@ -24,11 +24,7 @@ public static class CharacterThemes
         if (root == null) return false;
         foreach (var pair in root)
         {
-            if (!ContentTable.TryMember(pair.Key, out CharacterType type) || type == CharacterType.none)
-            {
-                Log.Error(path + ": '" + pair.Key + "' is not a character; entry skipped");
-                continue;
-            }
+            if (!ContentTable.TryCharacterKey(path, pair.Key, out var type)) continue;
             var list = new List<CharacterTheme>();
             table[type] = list;
             if (pair.Value is not string text || !Json.TryParse(text, out var inner, out _) || inner is not List<object?> items)

@@ -117,11 +117,7 @@ public static class Characters
 
         foreach (var pair in root)
         {
-            if (!ContentTable.TryMember(pair.Key, out CharacterType type) || type == CharacterType.none)
-            {
-                Log.Error(path + ": '" + pair.Key + "' is not a character; entry skipped");
-                continue;
-            }
+            if (!ContentTable.TryCharacterKey(path, pair.Key, out var type)) continue;
             var record = ContentTable.ParseNestedObject(pair.Value, path, pair.Key);
             if (record == null || record.Count == 0)
             {

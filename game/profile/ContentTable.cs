@@ -66,6 +66,14 @@ internal static class ContentTable
         return false;
     }
 
+    /// <summary>A table key naming a character (not <c>none</c>); any other key is logged as skipped.</summary>
+    public static bool TryCharacterKey(string path, string key, out CharacterType type)
+    {
+        if (TryMember(key, out type) && type != CharacterType.none) return true;
+        Log.Error(path + ": '" + key + "' is not a character; entry skipped");
+        return false;
+    }
+
     // ---- typed fields; an absent key leaves the default, a wrong kind is logged and leaves it too ----
 
     public static int Int(IReadOnlyDictionary<string, object?> map, string field, int fallback, string where)

@@ -79,6 +79,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
         GameSeams.TrackController = this;
+        if (GameSeams.RunWorld is NoRunWorld) GameSeams.RunWorld = new RunWorld();
     }
 
     protected override void OnDestroy()

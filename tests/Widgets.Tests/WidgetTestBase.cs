@@ -1,34 +1,22 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Shared;
 
 namespace RailRush.Widgets.Tests;
 
 /// <summary>A fresh world on a manual clock, a 720x1280 window (one pixel per design unit) and hand-fed pointers.</summary>
-public abstract class WidgetTestBase : IDisposable
+public abstract class WidgetTestBase : FreshWorldTestBase
 {
     protected const float Frame = 1f / 60f;
-    protected readonly ManualClock Clock = new();
-    protected readonly MemoryLogSink LogLines = new();
 
     protected WidgetTestBase()
     {
-        EngineRuntime.Reset(Clock);
-        Log.Sink = LogLines;
         WidgetSystem.EnsureInstalled();
         WidgetSystem.ScreenSize = new Vector2(720, 1280);
         TouchRouter.Source = TouchRouter.Feed;
     }
 
-    public virtual void Dispose()
-    {
-        EngineRuntime.Reset();
-        Log.Sink = new ConsoleLogSink();
-    }
-
-    protected static void Frames(int count, float dt = Frame)
-    {
-        for (int i = 0; i < count; i++) EngineRuntime.Step(dt);
-    }
+    protected static void Frames(int count, float dt = Frame) => StepFrames(count, dt);
 
     protected static WidgetRoot CreateRoot()
     {

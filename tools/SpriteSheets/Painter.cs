@@ -15,6 +15,19 @@ public static class Painter
 
     public static void Solid(Canvas c, Rgba color) => c.Fill(Rect(0, 0, c.Width, c.Height), color);
 
+    /// <summary>Fills the shape over an ink outline <paramref name="outline"/> pixels wide.</summary>
+    private static void Inked(Canvas c, Func<Vector2, float> shape, Rgba color, float outline = 2f)
+    {
+        c.Fill(Grow(shape, outline), Ink);
+        c.Fill(shape, color);
+    }
+
+    private static void Inked(Canvas c, Func<Vector2, float> shape, Func<Vector2, Rgba> paint, float outline = 2f)
+    {
+        c.Fill(Grow(shape, outline), Ink);
+        c.Fill(shape, paint);
+    }
+
     /// <summary>A raised rounded button: darker lip below, gradient face, light rim.</summary>
     public static void Button(Canvas c, Rgba color, float radius = 28f)
     {
@@ -92,8 +105,7 @@ public static class Painter
         var cut = Rect(0, w * 0.45f, w, w);
         var arc = Subtract(u, cut);
         var legs = Union(Rect(w * 0.2f, w * 0.45f, w * 0.16f, w * 0.22f), Rect(w * 0.64f, w * 0.45f, w * 0.16f, w * 0.22f));
-        c.Fill(Grow(Union(arc, legs), 2f), Ink);
-        c.Fill(Union(arc, legs), Red);
+        Inked(c, Union(arc, legs), Red);
         c.Fill(Union(Rect(w * 0.2f, w * 0.6f, w * 0.16f, w * 0.1f), Rect(w * 0.64f, w * 0.6f, w * 0.16f, w * 0.1f)), Silver);
     }
 
@@ -103,8 +115,7 @@ public static class Painter
         float w = c.Width;
         c.Fill(Union(Ellipse(w * 0.38f, w * 0.72f, w * 0.07f, w * 0.14f), Ellipse(w * 0.62f, w * 0.72f, w * 0.07f, w * 0.14f)), Yellow);
         var tanks = Union(RoundRect(w * 0.26f, w * 0.22f, w * 0.2f, w * 0.44f, w * 0.1f), RoundRect(w * 0.54f, w * 0.22f, w * 0.2f, w * 0.44f, w * 0.1f));
-        c.Fill(Grow(tanks, 2f), Ink);
-        c.Fill(tanks, Canvas.Vertical(Silver.Lighter(0.3f), Gray, w * 0.2f, w * 0.7f));
+        Inked(c, tanks, Canvas.Vertical(Silver.Lighter(0.3f), Gray, w * 0.2f, w * 0.7f));
     }
 
     public static void Sneaker(Canvas c)
@@ -113,8 +124,7 @@ public static class Painter
         float w = c.Width;
         var shoe = Polygon(new(w * 0.2f, w * 0.36f), new(w * 0.42f, w * 0.32f), new(w * 0.5f, w * 0.46f), new(w * 0.8f, w * 0.54f),
             new(w * 0.82f, w * 0.66f), new(w * 0.2f, w * 0.66f));
-        c.Fill(Grow(shoe, 2f), Ink);
-        c.Fill(shoe, Red);
+        Inked(c, shoe, Red);
         c.Fill(Rect(w * 0.2f, w * 0.62f, w * 0.62f, w * 0.06f), Rgba.White);
     }
 
@@ -127,8 +137,7 @@ public static class Painter
             c.Fill(Ellipse(cx, w * 0.74f, w * 0.06f * s, w * 0.1f * s), Yellow);
             var body = Union(Ellipse(cx, w * 0.46f, w * 0.1f * s, w * 0.26f * s),
                 Polygon(new(cx - w * 0.17f * s, w * 0.7f), new(cx - w * 0.08f * s, w * 0.5f), new(cx + w * 0.08f * s, w * 0.5f), new(cx + w * 0.17f * s, w * 0.7f)));
-            c.Fill(Grow(body, 2f), Ink);
-            c.Fill(body, Silver.Lighter(0.3f));
+            Inked(c, body, Silver.Lighter(0.3f));
             c.Fill(Circle(cx, w * 0.42f, w * 0.045f * s), Blue);
         }
         if (twin) { One(w * 0.36f, 0.8f); One(w * 0.64f, 0.8f); } else One(w * 0.5f, 1f);
@@ -138,8 +147,7 @@ public static class Painter
     {
         float w = c.Width, h = c.Height;
         var board = RoundRect(w * 0.06f, h * 0.36f, w * 0.88f, h * 0.28f, h * 0.14f);
-        c.Fill(Grow(board, 3f), Ink);
-        c.Fill(board, Canvas.Vertical(color.Lighter(0.3f), color.Darker(0.15f), h * 0.36f, h * 0.64f));
+        Inked(c, board, Canvas.Vertical(color.Lighter(0.3f), color.Darker(0.15f), h * 0.36f, h * 0.64f), 3f);
         c.Fill(RoundRect(w * 0.3f, h * 0.45f, w * 0.4f, h * 0.1f, h * 0.05f), stripe);
         c.Fill(Union(Circle(w * 0.25f, h * 0.7f, h * 0.07f), Circle(w * 0.75f, h * 0.7f, h * 0.07f)), Cyan.WithAlpha(0.8f));
     }
@@ -163,8 +171,7 @@ public static class Painter
         var handles = Union(Ring(w * 0.2f, h * 0.3f, w * 0.1f, w * 0.05f), Ring(w * 0.8f, h * 0.3f, w * 0.1f, w * 0.05f));
         var stem = Union(Rect(w * 0.44f, h * 0.5f, w * 0.12f, h * 0.2f), RoundRect(w * 0.28f, h * 0.7f, w * 0.44f, h * 0.14f, w * 0.04f));
         var all = Union(Union(cup, handles), stem);
-        c.Fill(Grow(all, 3f), Ink);
-        c.Fill(all, Canvas.Vertical(metal.Lighter(0.4f), metal.Darker(0.2f), h * 0.1f, h * 0.84f));
+        Inked(c, all, Canvas.Vertical(metal.Lighter(0.4f), metal.Darker(0.2f), h * 0.1f, h * 0.84f), 3f);
         c.Fill(Star(w * 0.5f, h * 0.32f, w * 0.12f, w * 0.05f, 5), metal.Lighter(0.7f));
     }
 
@@ -181,8 +188,7 @@ public static class Painter
     public static void StarIcon(Canvas c, Rgba color)
     {
         float w = c.Width, h = c.Height;
-        c.Fill(Grow(Star(w * 0.5f, h * 0.53f, w * 0.46f, w * 0.2f, 5), 2f), Ink);
-        c.Fill(Star(w * 0.5f, h * 0.53f, w * 0.46f, w * 0.2f, 5), Canvas.Vertical(color.Lighter(0.4f), color.Darker(0.1f), 0, h));
+        Inked(c, Star(w * 0.5f, h * 0.53f, w * 0.46f, w * 0.2f, 5), Canvas.Vertical(color.Lighter(0.4f), color.Darker(0.1f), 0, h));
     }
 
     public static void StarRow(Canvas c, int count)
@@ -191,8 +197,7 @@ public static class Painter
         for (int i = 0; i < count; i++)
         {
             float cx = s * 0.5f + i * s;
-            c.Fill(Grow(Star(cx, s * 0.53f, s * 0.46f, s * 0.2f, 5), 2f), Ink);
-            c.Fill(Star(cx, s * 0.53f, s * 0.46f, s * 0.2f, 5), Gold);
+            Inked(c, Star(cx, s * 0.53f, s * 0.46f, s * 0.2f, 5), Gold);
         }
     }
 
@@ -208,8 +213,7 @@ public static class Painter
             teeth = Union(teeth, Segment(new Vector2(cx, cx) + d * w * 0.2f, new Vector2(cx, cx) + d * w * 0.32f, w * 0.1f));
         }
         var gear = Subtract(teeth, Circle(cx, cx, w * 0.1f));
-        c.Fill(Grow(gear, 2f), Ink);
-        c.Fill(gear, Rgba.White);
+        Inked(c, gear, Rgba.White);
     }
 
     public static void Close(Canvas c)
@@ -217,8 +221,7 @@ public static class Painter
         Disc(c, Red);
         float w = c.Width;
         var x = Union(Segment(new(w * 0.32f, w * 0.32f), new(w * 0.68f, w * 0.68f), w * 0.12f), Segment(new(w * 0.68f, w * 0.32f), new(w * 0.32f, w * 0.68f), w * 0.12f));
-        c.Fill(Grow(x, 2f), Ink);
-        c.Fill(x, Rgba.White);
+        Inked(c, x, Rgba.White);
     }
 
     public static void Pause(Canvas c)
@@ -226,8 +229,7 @@ public static class Painter
         Disc(c, Blue);
         float w = c.Width;
         var bars = Union(RoundRect(w * 0.34f, w * 0.3f, w * 0.11f, w * 0.4f, 3), RoundRect(w * 0.55f, w * 0.3f, w * 0.11f, w * 0.4f, 3));
-        c.Fill(Grow(bars, 2f), Ink);
-        c.Fill(bars, Rgba.White);
+        Inked(c, bars, Rgba.White);
     }
 
     public static void Play(Canvas c)
@@ -235,8 +237,7 @@ public static class Painter
         Disc(c, Green);
         float w = c.Width;
         var tri = Polygon(new(w * 0.38f, w * 0.28f), new(w * 0.74f, w * 0.5f), new(w * 0.38f, w * 0.72f));
-        c.Fill(Grow(tri, 2f), Ink);
-        c.Fill(tri, Rgba.White);
+        Inked(c, tri, Rgba.White);
     }
 
     public static void Arrow(Canvas c, bool left)
@@ -245,8 +246,7 @@ public static class Painter
         var a = left
             ? Polygon(new(w * 0.15f, h * 0.5f), new(w * 0.55f, h * 0.12f), new(w * 0.55f, h * 0.34f), new(w * 0.88f, h * 0.34f), new(w * 0.88f, h * 0.66f), new(w * 0.55f, h * 0.66f), new(w * 0.55f, h * 0.88f))
             : Polygon(new(w * 0.85f, h * 0.5f), new(w * 0.45f, h * 0.12f), new(w * 0.45f, h * 0.34f), new(w * 0.12f, h * 0.34f), new(w * 0.12f, h * 0.66f), new(w * 0.45f, h * 0.66f), new(w * 0.45f, h * 0.88f));
-        c.Fill(Grow(a, 2f), Ink);
-        c.Fill(a, Rgba.White);
+        Inked(c, a, Rgba.White);
     }
 
     public static void Plus(Canvas c)
@@ -254,24 +254,21 @@ public static class Painter
         Disc(c, Green);
         float w = c.Width;
         var p = Union(Segment(new(w * 0.5f, w * 0.28f), new(w * 0.5f, w * 0.72f), w * 0.14f), Segment(new(w * 0.28f, w * 0.5f), new(w * 0.72f, w * 0.5f), w * 0.14f));
-        c.Fill(Grow(p, 2f), Ink);
-        c.Fill(p, Rgba.White);
+        Inked(c, p, Rgba.White);
     }
 
     public static void Check(Canvas c)
     {
         float w = c.Width;
         var v = Union(Segment(new(w * 0.2f, w * 0.52f), new(w * 0.42f, w * 0.74f), w * 0.14f), Segment(new(w * 0.42f, w * 0.74f), new(w * 0.8f, w * 0.28f), w * 0.14f));
-        c.Fill(Grow(v, 3f), Ink);
-        c.Fill(v, Green.Lighter(0.2f));
+        Inked(c, v, Green.Lighter(0.2f), 3f);
     }
 
     public static void Lock(Canvas c)
     {
         float w = c.Width, h = c.Height;
         var shape = Union(Ring(w * 0.5f, h * 0.4f, w * 0.2f, w * 0.1f), RoundRect(w * 0.2f, h * 0.42f, w * 0.6f, h * 0.46f, w * 0.08f));
-        c.Fill(Grow(shape, 2f), Ink);
-        c.Fill(shape, Canvas.Vertical(Gold.Lighter(0.3f), Gold.Darker(0.2f), 0, h));
+        Inked(c, shape, Canvas.Vertical(Gold.Lighter(0.3f), Gold.Darker(0.2f), 0, h));
         c.Fill(Circle(w * 0.5f, h * 0.62f, w * 0.06f), Ink);
     }
 
@@ -286,8 +283,7 @@ public static class Painter
             coil = Union(coil, Segment(new(w * (i % 2 == 0 ? 0.32f : 0.68f), y), new(w * (i % 2 == 0 ? 0.68f : 0.32f), y - w * 0.1f), w * 0.06f));
         }
         coil = Union(coil, Polygon(new(w * 0.5f, w * 0.14f), new(w * 0.66f, w * 0.3f), new(w * 0.34f, w * 0.3f)));
-        c.Fill(Grow(coil, 2f), Ink);
-        c.Fill(coil, Rgba.White);
+        Inked(c, coil, Rgba.White);
     }
 
     public static void Pogo(Canvas c)
@@ -296,8 +292,7 @@ public static class Painter
         float w = c.Width;
         var stick = Union(Union(Segment(new(w * 0.5f, w * 0.2f), new(w * 0.5f, w * 0.8f), w * 0.07f), Segment(new(w * 0.34f, w * 0.24f), new(w * 0.66f, w * 0.24f), w * 0.08f)),
             Segment(new(w * 0.36f, w * 0.58f), new(w * 0.64f, w * 0.58f), w * 0.08f));
-        c.Fill(Grow(stick, 2f), Ink);
-        c.Fill(stick, Red);
+        Inked(c, stick, Red);
     }
 
     public static void Face(Canvas c, Rgba color, string letter)
@@ -321,16 +316,14 @@ public static class Painter
         float w = c.Width;
         var heart = Union(Union(Circle(w * 0.4f, w * 0.42f, w * 0.14f), Circle(w * 0.6f, w * 0.42f, w * 0.14f)),
             Polygon(new(w * 0.27f, w * 0.48f), new(w * 0.73f, w * 0.48f), new(w * 0.5f, w * 0.76f)));
-        c.Fill(Grow(heart, 2f), Ink);
-        c.Fill(heart, Rgba.White);
+        Inked(c, heart, Rgba.White);
     }
 
     public static void Finger(Canvas c)
     {
         float w = c.Width, h = c.Height;
         var hand = Union(RoundRect(w * 0.38f, h * 0.05f, w * 0.24f, h * 0.6f, w * 0.12f), RoundRect(w * 0.22f, h * 0.45f, w * 0.6f, h * 0.48f, w * 0.2f));
-        c.Fill(Grow(hand, 3f), Ink);
-        c.Fill(hand, Rgba.Hex(0xFFE0C2));
+        Inked(c, hand, Rgba.Hex(0xFFE0C2), 3f);
     }
 
     public static void Slot(Canvas c, bool filled)

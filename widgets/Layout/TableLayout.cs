@@ -9,39 +9,19 @@ public enum TableDirection { Down, Up }
 /// Places children of different sizes in rows of <see cref="Columns"/> (0: one row), each cell as wide as
 /// the widest child of its column and as high as the highest of its row, plus padding.
 /// </summary>
-public sealed class TableLayout : Behaviour, ILateLayout
+public sealed class TableLayout : ChildLayout
 {
     public int Columns;
     public TableDirection Direction = TableDirection.Down;
     public Vector2 Padding;
-    public ChildSorting Sorting;
-    public Comparison<Transform>? CustomSort;
-    public bool HideInactive = true;
-    public bool RepositionNow;
-    [NonSerialized] public readonly List<Action> OnReposition = new();
 
-    [NonSerialized] private readonly List<Transform> _children = new();
     [NonSerialized] private Rect[] _bounds = new Rect[16];
     [NonSerialized] private float[] _colWidth = new float[8];
     [NonSerialized] private float[] _rowHeight = new float[8];
 
-    public IReadOnlyList<Transform> Children => _children;
-
-    protected override void OnEnable() => WidgetSystem.RegisterLateLayout(this);
-    protected override void OnDisable() => WidgetSystem.UnregisterLateLayout(this);
-    protected override void Start() => Reposition();
-
-    public void LateLayout()
+    protected override void Arrange(List<Transform> children)
     {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public void Reposition()
-    {
-        ChildSorter.Collect(Transform, _children, HideInactive, Sorting, CustomSort);
-        int n = _children.Count;
+        int n = children.Count;
         int cols = Columns > 0 ? Columns : Math.Max(1, n);
         int rows = n == 0 ? 0 : (n + cols - 1) / cols;
         if (_bounds.Length < n) _bounds = new Rect[n * 2];
@@ -50,7 +30,7 @@ public sealed class TableLayout : Behaviour, ILateLayout
         Array.Clear(_colWidth); Array.Clear(_rowHeight);
         for (int i = 0; i < n; i++)
         {
-            var t = _children[i];
+            var t = children[i];
             // Bounds relative to the child's own origin, so placing the child places its content.
             _bounds[i] = WidgetBounds.TryCalculate(t, t, out var b) ? b : default;
             _colWidth[i % cols] = MathF.Max(_colWidth[i % cols], _bounds[i].Width);
@@ -64,7 +44,7 @@ public sealed class TableLayout : Behaviour, ILateLayout
             {
                 int i = r * cols + c;
                 if (i >= n) break;
-                var t = _children[i];
+                var t = children[i];
                 var b = _bounds[i];
                 float top = Direction == TableDirection.Down ? -y : y + _rowHeight[r];
                 // The child's content starts at the cell's left edge and hangs from its top.
@@ -72,12 +52,6 @@ public sealed class TableLayout : Behaviour, ILateLayout
                 x += _colWidth[c] + Padding.X;
             }
             y += _rowHeight[r] + Padding.Y;
-        }
-        GetComponentInParent<ScrollArea>()?.UpdateScrollbars();
-        for (int i = 0; i < OnReposition.Count; i++)
-        {
-            try { OnReposition[i](); }
-            catch (Exception e) { Log.Error("Reposition listener failed: " + e.Message, this); }
         }
     }
 }

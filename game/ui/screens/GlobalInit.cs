@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Foundations;
+using RailRush.Platform;
 using RailRush.Profile;
 using RailRush.Seams;
 
@@ -18,7 +19,10 @@ public sealed class GlobalInit : Behaviour
     public const string Japanese = "japanese";
     public const float NotificationDelaySeconds = 5f;
 
-    public static GlobalInit? Instance { get; private set; }
+    private static GlobalInit? _instance;
+
+    /// <summary>The first start-up component created that still exists.</summary>
+    public static GlobalInit? Instance => _instance != null && IsAlive(_instance) ? _instance : null;
 
     /// <summary>Loads only <see cref="cityScenename"/> instead of every city.</summary>
     public bool debug;
@@ -33,7 +37,8 @@ public sealed class GlobalInit : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null || !IsAlive(Instance)) Instance = this;
+        if (Instance == null) _instance = this;
+        TovanSdk.Instance.Init();
         Application.TargetFrameRate = 60;
         DontDestroyOnLoad(GameObject);
         Strings.documentFormat = documentFormat;

@@ -31,7 +31,7 @@ public sealed class NoScreenSdk : IScreenSdk
 public static class ScreenServices
 {
     public static IScreenRun Run { get; set; } = new GameScreenRun();
-    public static IScreenSdk Sdk { get; set; } = new NoScreenSdk();
+    public static IScreenSdk Sdk { get; set; } = new PlatformScreenSdk();
 
     /// <summary>Whether the device reports any network.</summary>
     public static Func<bool> NetworkReachable { get; set; } = () => Application.InternetReachable;
@@ -39,7 +39,7 @@ public static class ScreenServices
     public static void ResetToDefaults()
     {
         Run = new GameScreenRun();
-        Sdk = new NoScreenSdk();
+        Sdk = new PlatformScreenSdk();
         NetworkReachable = () => Application.InternetReachable;
     }
 }

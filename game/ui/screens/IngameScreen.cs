@@ -151,9 +151,19 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
     /// <summary>The score with leading zeros up to six digits; longer scores are shown whole.</summary>
     public static string FormatScore(int score)
     {
-        var digits = score.ToString(CultureInfo.InvariantCulture);
-        return digits.Length >= ScoreMinimumDigits ? digits : new string('0', ScoreMinimumDigits - digits.Length) + digits;
+        score = Math.Max(0, score);
+        int length = Math.Max(ScoreMinimumDigits, Utility.NumberOfDigits(score));
+        return string.Create(length, score, static (chars, value) =>
+        {
+            for (int i = chars.Length - 1; i >= 0; i--)
+            {
+                chars[i] = (char)('0' + value % 10);
+                value /= 10;
+            }
+        });
     }
+
+    private static readonly string[] CountdownDigits = { "0", "1", "2", "3" };
 
     /// <summary>The digit shown for the seconds left: 3, 2, 1, never 0.</summary>
     public static int CountdownDigit(float secondsLeft) => (int)MathF.Ceiling(secondsLeft);
@@ -182,7 +192,8 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
             countdownStartingLabel.Enabled = true;
         }
         if (countdownLabel == null) return;
-        countdownLabel.Text = CountdownDigit(_countdownSeconds).ToString(CultureInfo.InvariantCulture);
+        int digit = CountdownDigit(_countdownSeconds);
+        countdownLabel.Text = (uint)digit < CountdownDigits.Length ? CountdownDigits[digit] : digit.ToString(CultureInfo.InvariantCulture);
         countdownLabel.Enabled = true;
         if (_cachedCountdownLabelScale == default) _cachedCountdownLabelScale = countdownLabel.Transform.LocalScale;
         countdownLabel.Transform.LocalScale = _cachedCountdownLabelScale * ((1f - _countdownSeconds % 1f) * 0.5f + 1f);

@@ -45,6 +45,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     [NonSerialized] private bool _gameIsFocused = true;
     [NonSerialized] private bool _isApplicationResuming;
     [NonSerialized] private Routine? _mainMenuWait;
+    [NonSerialized] private bool _mainMenuShownOnce;
 
     private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI };
 
@@ -223,7 +224,15 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         ApplyBackground(name);
         screen.Show();
+        if (!_mainMenuShownOnce && name == ScreenNames.FrontUI) ReportFirstMainMenu();
         OnChangedScreen?.Invoke(name);
+    }
+
+    private void ReportFirstMainMenu()
+    {
+        _mainMenuShownOnce = true;
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info(FormattableString.Invariant($"Main menu first shown {ms:0} ms after process start"), this);
     }
 
     private void ApplyBackground(string name)
@@ -309,6 +318,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         if (paused) PlayerInfo.Instance.SaveIfDirty();
         else _isApplicationResuming = true;
     }
+
+    /// <summary>Closing the window is not always preceded by a focus loss; the claim of a game over must not be lost.</summary>
+    protected override void OnApplicationQuit() => PlayerInfo.Instance.SaveIfDirty();
 
     protected override void LateUpdate()
     {

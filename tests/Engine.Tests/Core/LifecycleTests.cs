@@ -102,4 +102,36 @@ public class LifecycleTests : EngineTestBase
         Assert.Same(ch.Child!.Transform, ch.Points[0]);
         Assert.NotSame(h.Points, ch.Points);
     }
+
+    [Serializable]
+    private sealed class Payload
+    {
+        public GameObject? Target;
+        [NonSerialized] public GameObject? Cached;
+    }
+
+    private sealed class Keeper : Behaviour
+    {
+        public int Kept;
+        [NonSerialized] public int Scratch = -1;
+        public Payload Data = new();
+    }
+
+    [Fact]
+    public void Instantiate_leaves_non_serialized_fields_alone()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        var k = root.AddComponent<Keeper>();
+        k.Kept = 3; k.Scratch = 9;
+        k.Data.Target = child; k.Data.Cached = child;
+
+        var copy = EngineObject.Instantiate(root).GetComponent<Keeper>()!;
+        Assert.Equal(3, copy.Kept);
+        Assert.Equal(-1, copy.Scratch);
+        Assert.NotSame(k.Data, copy.Data);
+        Assert.Same(copy.Transform.GetChild(0).GameObject, copy.Data.Target);
+        Assert.Same(child, copy.Data.Cached);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net.Sockets;
 using RailRush.Engine.Net;
+using RailRush.Tests.Shared;
 
 namespace RailRush.Engine.Tests.Net;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RailRush.Tests.Shared;
 
 namespace RailRush.Engine.Tests.Platform;
 
@@ -94,7 +95,7 @@ public class PlatformFactsTests : EngineTestBase
     [Fact]
     public void The_http_probe_counts_any_answering_server_and_skips_dead_ones()
     {
-        using var server = new Net.LoopbackHttpServer(_ => Net.LoopbackHttpServer.Answer.Text(404, "Not Found", ""));
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer.Text(404, "Not Found", ""));
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
         string dead = "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port + "/";

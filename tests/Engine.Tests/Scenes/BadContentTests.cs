@@ -1,25 +1,8 @@
-using RailRush.Engine.Tests.ResourceLookup;
-
 namespace RailRush.Engine.Tests.Scenes;
 
 /// <summary>Broken content is reported with its file and problem, and loading carries on.</summary>
-public class BadContentTests : EngineTestBase
+public class BadContentTests : SceneContentTestBase
 {
-    private readonly ContentFolder _content = new();
-
-    public BadContentTests()
-    {
-        ComponentRegistry.Register(typeof(Probe));
-        ComponentRegistry.Register(typeof(Marker));
-        Probe.Events.Clear();
-    }
-
-    public override void Dispose()
-    {
-        _content.Dispose();
-        base.Dispose();
-    }
-
     public static TheoryData<string, string, string[]> BrokenNodes => new()
     {
         // node json, expected fragment of the one message, objects that still exist
@@ -41,7 +24,7 @@ public class BadContentTests : EngineTestBase
     [MemberData(nameof(BrokenNodes))]
     public void A_broken_part_of_a_scene_is_skipped_with_one_message(string node, string fragment, string[] survivors)
     {
-        _content.Write("Scenes/Bad.json", "{ \"roots\": [ " + node + " ] }");
+        Content.Write("Scenes/Bad.json", "{ \"roots\": [ " + node + " ] }");
         SceneManager.LoadScene("Bad", additive: true);
 
         var problems = LogLines.Lines.Where(l => l.Level != LogLevel.Info).ToList();
@@ -56,7 +39,7 @@ public class BadContentTests : EngineTestBase
     [Fact]
     public void Wrong_field_types_leave_the_other_fields_set()
     {
-        _content.Write("Scenes/Fields.json", """
+        Content.Write("Scenes/Fields.json", """
             { "roots": [ { "name": "N", "components": [ { "type": "Probe", "Count": 2.5, "Mode": "Sideways", "Label": "kept", "Tint": "#00FF00FF", "Offset": [1, "x", 3] } ] } ] }
             """);
         SceneManager.LoadScene("Fields", additive: true);
@@ -75,7 +58,7 @@ public class BadContentTests : EngineTestBase
     [InlineData("\"just text\"", "a scene must be")]
     public void A_malformed_scene_loads_empty(string text, string fragment)
     {
-        _content.Write("Scenes/Broken.json", text);
+        Content.Write("Scenes/Broken.json", text);
         bool loaded = false;
         SceneManager.SceneLoaded += (_, _) => loaded = true;
         var scene = SceneManager.LoadScene("Broken", additive: true);
@@ -103,8 +86,8 @@ public class BadContentTests : EngineTestBase
     [Fact]
     public void Missing_malformed_and_self_containing_prefabs_fall_back()
     {
-        _content.Write("Prefabs/Broken.json", "{ \"name\": [ }");
-        _content.Write("Prefabs/Loop.json", """{ "name": "Loop", "children": [ { "prefab": "Prefabs/Loop", "name": "Inner" } ] }""");
+        Content.Write("Prefabs/Broken.json", "{ \"name\": [ }");
+        Content.Write("Prefabs/Loop.json", """{ "name": "Loop", "children": [ { "prefab": "Prefabs/Loop", "name": "Inner" } ] }""");
 
         Assert.Null(Prefabs.Load("Prefabs/Missing"));
         Assert.Null(Prefabs.Instantiate("Prefabs/Missing"));

@@ -1,11 +1,10 @@
 using System.Numerics;
-using RailRush.Engine.Tests.ResourceLookup;
 
 namespace RailRush.Engine.Tests.Scenes;
 
-public class PrefabTests : EngineTestBase
+public class PrefabTests : SceneContentTestBase
 {
-    private readonly ContentFolder _content = new(
+    public PrefabTests() : base(
         ("Prefabs/Coin.json", """
             { "name": "Coin", "layer": "Default",
               "components": [ { "type": "Probe", "Target": "@Mesh", "_speed": 1, "Label": "coin" } ],
@@ -19,19 +18,8 @@ public class PrefabTests : EngineTestBase
                   "components": [ { "type": "Probe", "_speed": 3 }, { "type": "Marker", "Value": 9 } ],
                   "children": [ { "name": "Glow", "active": true, "layer": 12 }, { "name": "Extra" } ] },
                 { "prefab": "prefabs/COIN", "name": "Right", "position": [2, 0, 0] } ] }
-            """));
-
-    public PrefabTests()
+            """))
     {
-        ComponentRegistry.Register(typeof(Probe));
-        ComponentRegistry.Register(typeof(Marker));
-        Probe.Events.Clear();
-    }
-
-    public override void Dispose()
-    {
-        _content.Dispose();
-        base.Dispose();
     }
 
     [Fact]
@@ -101,7 +89,7 @@ public class PrefabTests : EngineTestBase
     [Fact]
     public void A_scene_can_place_prefabs_and_override_them()
     {
-        _content.Write("Scenes/Track.json", """
+        Content.Write("Scenes/Track.json", """
             { "roots": [ { "name": "Track", "children": [ { "prefab": "Prefabs/Coin", "name": "C1", "components": [ { "type": "Probe", "Other": "@Track/C2" } ] },
                                                          { "prefab": "Prefabs/Coin", "name": "C2" } ] } ] }
             """);

@@ -1,29 +1,13 @@
 using System.Numerics;
-using RailRush.Engine.Tests.ResourceLookup;
 
 namespace RailRush.Engine.Tests.Scenes;
 
-public class SceneLoadingTests : EngineTestBase
+public class SceneLoadingTests : SceneContentTestBase
 {
-    private readonly ContentFolder _content = new();
-
-    public SceneLoadingTests()
-    {
-        ComponentRegistry.Register(typeof(Probe));
-        ComponentRegistry.Register(typeof(Marker));
-        Probe.Events.Clear();
-    }
-
-    public override void Dispose()
-    {
-        _content.Dispose();
-        base.Dispose();
-    }
-
     [Fact]
     public void References_by_path_are_resolved_before_anything_wakes()
     {
-        _content.Write("Scenes/Town.json", """
+        Content.Write("Scenes/Town.json", """
             { "roots": [
               { "name": "Player", "tag": "Player", "layer": "Character", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": 2,
                 "components": [ { "type": "Probe", "Target": "@Player/Model", "Other": "@Guard", "AnyBehaviour": "@Guard#Marker",
@@ -76,8 +60,8 @@ public class SceneLoadingTests : EngineTestBase
     [Fact]
     public void Additive_loads_keep_the_active_scene_and_nothing_is_unloaded()
     {
-        _content.Write("Scenes/A.json", """{ "roots": [ { "name": "InA" } ] }""");
-        _content.Write("Scenes/B.json", """[ { "name": "InB" } ]""");
+        Content.Write("Scenes/A.json", """{ "roots": [ { "name": "InA" } ] }""");
+        Content.Write("Scenes/B.json", """[ { "name": "InB" } ]""");
         SceneManager.LoadScene("A");
         SceneManager.LoadScene("B", additive: true);
         Assert.Equal("A", SceneManager.ActiveSceneName);
@@ -93,8 +77,8 @@ public class SceneLoadingTests : EngineTestBase
     [Fact]
     public void Async_loads_report_progress_hold_activation_and_activate_in_request_order()
     {
-        _content.Write("Scenes/City1.json", """{ "roots": [ { "name": "One", "components": [ { "type": "Probe" } ] } ] }""");
-        _content.Write("Scenes/City2.json", """{ "roots": [ { "name": "Two", "components": [ { "type": "Probe" } ] } ] }""");
+        Content.Write("Scenes/City1.json", """{ "roots": [ { "name": "One", "components": [ { "type": "Probe" } ] } ] }""");
+        Content.Write("Scenes/City2.json", """{ "roots": [ { "name": "Two", "components": [ { "type": "Probe" } ] } ] }""");
         var first = SceneManager.LoadSceneAsync("City1", additive: true);
         var second = SceneManager.LoadSceneAsync("City2", additive: true);
         first.AllowSceneActivation = false;
@@ -129,7 +113,7 @@ public class SceneLoadingTests : EngineTestBase
     [Fact]
     public void A_routine_can_yield_the_operation()
     {
-        _content.Write("Scenes/Wait.json", """{ "roots": [] }""");
+        Content.Write("Scenes/Wait.json", """{ "roots": [] }""");
         var waiter = new GameObject("w").AddComponent<Host>();
         var op = SceneManager.LoadSceneAsync("Wait", additive: true);
         bool resumed = false;

@@ -1,36 +1,25 @@
 using RailRush.Engine;
 using RailRush.Platform;
 using RailRush.Seams;
+using RailRush.Tests.Shared;
 
 namespace RailRush.Game.Tests.Platform;
 
 /// <summary>A fresh world on a manual clock, a temp data folder, default settings and a log the test can read.</summary>
-public abstract class PlatformTestBase : IDisposable
+public abstract class PlatformTestBase : FreshWorldTestBase
 {
     protected const float Frame = 1f / 60f;
-    protected readonly ManualClock Clock = new();
-    protected readonly MemoryLogSink LogLines = new();
+    private readonly TempDataFolder _dataFolder = new("railrush-platform-");
     protected readonly string DataFolder;
-    private readonly string _previousDataPath;
-    private readonly ILogSink _previousSink;
 
     protected PlatformTestBase()
     {
-        _previousDataPath = Application.PersistentDataPath;
-        _previousSink = Log.Sink;
-        DataFolder = Path.Combine(Path.GetTempPath(), "railrush-platform-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        Application.PersistentDataPath = DataFolder;
-        EngineRuntime.Reset(Clock);
-        Log.Sink = LogLines;
+        DataFolder = _dataFolder.Path;
         GameSeams.ResetToDefaults();
         GameSettings.Current = GameSettings.Defaults();
     }
 
-    protected static void Frames(int count, float dt = Frame)
-    {
-        for (int i = 0; i < count; i++) EngineRuntime.Step(dt);
-    }
+    protected static void Frames(int count, float dt = Frame) => StepFrames(count, dt);
 
     /// <summary>Binds <paramref name="host"/> (a headless one when null) and initialises the bridge.</summary>
     protected static TovanSdk InitWith(ISdkHost? host = null)
@@ -40,14 +29,11 @@ public abstract class PlatformTestBase : IDisposable
         return TovanSdk.Instance;
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        EngineRuntime.Reset();
+        base.Dispose();
         GameSeams.ResetToDefaults();
         GameSettings.Forget();
-        Log.Sink = _previousSink;
-        Application.PersistentDataPath = _previousDataPath;
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
+        _dataFolder.Dispose();
     }
 }

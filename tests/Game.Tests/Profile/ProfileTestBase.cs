@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
+using RailRush.Tests.Shared;
 
 namespace RailRush.Game.Tests.Profile;
 
@@ -12,19 +13,16 @@ public abstract class ProfileTestBase : IDisposable
 {
     protected static readonly DateTime FixedUtcNow = new(2025, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly string _previousDataPath;
     private readonly ILogSink _previousSink;
-    protected readonly string DataFolder;
+    private readonly TempDataFolder _dataFolder = new("railrush-profile-");
     protected readonly MemoryLogSink LogLines = new();
+    protected readonly string DataFolder;
     protected DateTime UtcNow = FixedUtcNow;
 
     protected ProfileTestBase()
     {
-        _previousDataPath = Application.PersistentDataPath;
+        DataFolder = _dataFolder.Path;
         _previousSink = Log.Sink;
-        DataFolder = Path.Combine(Path.GetTempPath(), "railrush-profile-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        Application.PersistentDataPath = DataFolder;
         Log.Sink = LogLines;
         ProfileClock.Set(() => UtcNow);
         GameSeams.ResetToDefaults();
@@ -68,8 +66,7 @@ public abstract class ProfileTestBase : IDisposable
         FileUtil.ReadFileBytes = File.ReadAllBytes;
         LoadShippedTables();
         Log.Sink = _previousSink;
-        Application.PersistentDataPath = _previousDataPath;
-        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+        _dataFolder.Dispose();
         GC.SuppressFinalize(this);
     }
 }

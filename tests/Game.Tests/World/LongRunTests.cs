@@ -6,7 +6,7 @@ namespace RailRush.Game.Tests.World;
 public sealed class LongRunTests : WorldTestBase
 {
     /// <summary>Units per frame: faster than a real run, still slow enough for every piece to finish its activations.</summary>
-    private const float StepPerFrame = 10f;
+    private const float StepPerFrame = 20f;
 
     [Fact]
     public void A_long_run_lays_contiguous_track_with_chests_sub_scene_changes_and_balanced_coins()

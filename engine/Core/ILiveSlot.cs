@@ -1,0 +1,7 @@
+namespace RailRush.Engine;
+
+/// <summary>A component kept in a <see cref="LiveSet{T}"/>: it remembers its index there, -1 when outside.</summary>
+internal interface ILiveSlot
+{
+    int LiveSlot { get; set; }
+}
