@@ -10,14 +10,14 @@ namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume, the
-/// crash and its revive popup, skip, the game over with its claim, and back to the menu. A screenshot of each
+/// crash and its revive popup, skip, the game over with its claim, the replay, and from its pause back to the menu. A screenshot of each
 /// stage goes to RAILRUSH_TEST_OUTPUT when it is set.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 150;
 
-    private enum Stage { Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, GameOver, BackToMenu, Done }
+    private enum Stage { Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, Done }
 
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
@@ -83,6 +83,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             if (ui == null) return;
             var top = ui.GetTopScreenName();
             var game = Game.Instance;
+            if (Time.FrameCount % 120 == 0)
+                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + ui.GetCurrentPopupName() + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead);
             switch (Reached)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI && _stageTime > 1f:
@@ -123,18 +125,30 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     {
                         Shoot("gameover");
                         Click(ui, "GameoverUI", "Select/Down/Claim");
-                        Enter(Stage.BackToMenu);
+                        Enter(Stage.Replay);
                     }
                     else if (claim != null && claim.IsFooterShown && !claim.IsClaimShown && _stageTime > 3f)
                     {
                         Shoot("gameover");
-                        Click(ui, "GameoverUI", "Select/Foot/Menu");
-                        Enter(Stage.BackToMenu);
+                        Enter(Stage.Replay);
                     }
                     break;
-                case Stage.BackToMenu when top == ScreenNames.GameoverUI && _stageTime > 1f:
-                    Click(ui, "GameoverUI", "Select/Foot/Menu");
+                case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
+                    Click(ui, "GameoverUI", "Select/Foot/Replay");
                     _stageTime = 0f;
+                    break;
+                case Stage.Replay when top == ScreenNames.IngameUI && game!.IsIntroEnd && !game.isDead:
+                    Enter(Stage.ReplayRunning);
+                    break;
+                case Stage.ReplayRunning when _stageTime > 1f:
+                    Engine.Input.FeedKey(KeyCode.Escape, true);
+                    Enter(Stage.ReplayPaused);
+                    break;
+                case Stage.ReplayPaused when top == ScreenNames.PauseUI:
+                    Engine.Input.FeedKey(KeyCode.Escape, false);
+                    if (_stageTime < 0.5f) break;
+                    Click(ui, "PauseUI", "Menu");
+                    Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
                     Enter(Stage.Done);
@@ -157,8 +171,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
             var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
             _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
+            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
+            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
             Engine.Input.FeedPointer(true, _pressAt);
             _releaseAtFrame = Time.FrameCount + 2;
+            Notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
         }
 
         /// <summary>Writes the frame being drawn when a stage asked for its picture.</summary>

@@ -29,6 +29,7 @@ public sealed class GameScreenRun : IScreenRun
 
     public bool Exists => Current != null;
     public bool isDead => Current?.isDead ?? false;
+    public bool IsInGame => Current?.IsInGame.Value ?? false;
     public bool isPaused => Current?.isPaused ?? false;
     public bool IsIntroEnd => Current?.IsIntroEnd ?? false;
     public bool IsTestChar => Current?.IsTestChar ?? false;

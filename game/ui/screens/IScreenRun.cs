@@ -10,6 +10,9 @@ public interface IScreenRun
     bool Exists { get; }
 
     bool isDead { get; }
+
+    /// <summary>A run is in progress (from its intro until it has ended).</summary>
+    bool IsInGame { get; }
     bool isPaused { get; }
     bool IsIntroEnd { get; }
     bool IsTestChar { get; }
@@ -63,6 +66,7 @@ public sealed class NoScreenRun : IScreenRun
 
     public bool Exists => false;
     public bool isDead => false;
+    public bool IsInGame => false;
     public bool isPaused => false;
     public bool IsIntroEnd => false;
     public bool IsTestChar => false;

@@ -272,6 +272,8 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     private IEnumerator ShowMainMenuWhenLoaded()
     {
         while (!LoadScene.finished) yield return null;
+        // A run started from the menu shown at start must not be covered by the menu again.
+        if (ScreenServices.Run.IsInGame) yield break;
         SwitchScreen(ScreenNames.FrontUI);
     }
 

@@ -251,6 +251,18 @@ public sealed class ScreenControllerTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_late_main_menu_request_does_not_cover_a_run_already_started()
+    {
+        var c = Controller;
+        c.SwitchScreen("IngameUI");
+        c.ShowMainMenu();
+        Run.IsInGame = true;
+        LoadScene.finished = true;
+        Frames(2);
+        Assert.Equal("IngameUI", c.GetTopScreenName());
+    }
+
+    [Fact]
     public void Coming_back_to_the_window_during_a_run_opens_the_pause_screen_unless_the_intro_is_starting()
     {
         var c = Controller;

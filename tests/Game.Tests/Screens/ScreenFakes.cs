@@ -42,6 +42,7 @@ public sealed class FakeRun : IScreenRun
     public readonly List<string> Calls = new();
     public bool Exists { get; set; } = true;
     public bool isDead { get; set; }
+    public bool IsInGame { get; set; }
     public bool isPaused { get; set; }
     public bool IsIntroEnd { get; set; } = true;
     public bool IsTestChar => false;
