@@ -37,7 +37,7 @@ public sealed class RunBench : IBenchmark
             EngineRuntime.Reset(new ManualClock());
             Build();
             Step(90); // first menu pan
-            Game.StartGame();
+            RailRush.Run.Game.StartGame();
             var game = RailRush.Run.Game.Instance!;
             var running = Running.Instance!;
             var times = new double[RunFrames];

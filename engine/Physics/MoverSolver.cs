@@ -15,6 +15,8 @@ internal static class MoverSolver
     private const float SideNormalY = 0.05f;
     /// <summary>Normals with a y above this are ground to stand on, never a step to climb.</summary>
     private const float GroundNormalY = 0.7f;
+    /// <summary>Squared sine of the angle below which two contact normals count as one plane.</summary>
+    private const float ParallelCreaseSq = 1e-6f;
     /// <summary>Overlap (units) tolerated before a push-out, so resting contacts do not jitter.</summary>
     private const float PushOutTolerance = 1e-4f;
 
@@ -99,10 +101,12 @@ internal static class MoverSolver
             rest -= hitNormal * Vector3.Dot(rest, hitNormal);
             if (previousNormal != Vector3.Zero && Vector3.Dot(rest, previousNormal) < 0f)
             {
-                // In a crease between two surfaces: follow the line they share, not back into the first.
+                // In a crease between two surfaces: follow the line they share, not back into the first. The same
+                // plane met again (or its opposite, a gap as wide as the capsule) shares no line: the slide along it
+                // already keeps out of both, and only rounding points into the first.
                 var crease = Vector3.Cross(previousNormal, hitNormal);
                 float creaseSq = crease.LengthSquared();
-                rest = creaseSq > 1e-8f ? crease * (Vector3.Dot(rest, crease) / creaseSq) : Vector3.Zero;
+                if (creaseSq > ParallelCreaseSq) rest = crease * (Vector3.Dot(rest, crease) / creaseSq);
             }
             previousNormal = hitNormal;
             remaining = rest;

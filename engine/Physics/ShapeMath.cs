@@ -89,6 +89,9 @@ internal static class ShapeMath
         return false; // only a path grazing the tolerance converges this slowly
     }
 
+    /// <summary>Share of the skin by which a sweep may close in on a surface and still count as running along it.</summary>
+    private const float GrazeShareOfSkin = 0.1f;
+
     /// <summary>
     /// First fraction of <paramref name="sweep"/> at which the capsule comes within <paramref name="skin"/> of the
     /// other shape while approaching it; false when it never does within the sweep.
@@ -99,12 +102,16 @@ internal static class ShapeMath
         float t = 0f;
         fraction = 0f;
         normal = point = default;
+        // A motion just slid along this surface keeps a rounding residue into it; counting that as an approach
+        // stops the mover dead at the surface. The distance is convex along the sweep, so a rate this small can
+        // close in by no more than the tolerance over the whole of it.
+        float grazeTolerance = GrazeShareOfSkin * skin;
         for (int i = 0; i < 32; i++)
         {
             var at = capsule.Translated(sweep * t);
             float d = Distance(at, other, out normal, out point);
             float rate = Vector3.Dot(sweep, normal);
-            if (rate >= -1e-7f) return false; // parallel or moving away: the distance only grows from here
+            if (rate >= -grazeTolerance) return false; // parallel or moving away: the distance hardly shrinks from here
             if (d <= skin)
             {
                 fraction = t;

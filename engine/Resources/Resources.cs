@@ -136,7 +136,8 @@ public static class Resources
             if (file == null) WarnMissing(path);
             object? value = null;
             if (file != null) value = loader != null ? RunLoader(loader, file, type) : LoadRecord(type, file);
-            Cache[key] = value;
+            // A miss or a failed read is not remembered: the file may appear, or its loader be registered, later.
+            if (value != null) Cache[key] = value;
             return value;
         }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.UI.Screens;
+using RailRush.Seams;
 using RailRush.Widgets;
 
 namespace RailRush.Foundations;
@@ -114,7 +114,7 @@ public sealed class ScrollViewHeightResizer : Behaviour
 
     private static WidgetRoot? FindUIRoot()
     {
-        var root = UIScreenController.Instance?.root;
+        var root = GameSeams.UIScreenController.root;
         if (root == null) Log.Warning("Root is not set in the UIScreenController");
         return root;
     }

@@ -1,4 +1,5 @@
 using RailRush.Profile;
+using RailRush.Widgets;
 
 namespace RailRush.Seams;
 
@@ -42,6 +43,9 @@ public interface IUIScreenController
 
     /// <summary>The cached screen object of that name, or null when it was never shown.</summary>
     object? GetScreenFromCache(string screenName) => null;
+
+    /// <summary>The UI's scaling root; null when the controller has none.</summary>
+    WidgetRoot? root => null;
 }
 
 internal sealed class NoUIScreenController : IUIScreenController

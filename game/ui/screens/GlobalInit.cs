@@ -39,6 +39,7 @@ public sealed class GlobalInit : Behaviour
     {
         if (Instance == null) _instance = this;
         TovanSdk.Instance.Init();
+        ServerReachability.Configure(GameSettings.Current);
         Application.TargetFrameRate = 60;
         DontDestroyOnLoad(GameObject);
         Strings.documentFormat = documentFormat;
@@ -61,6 +62,7 @@ public sealed class GlobalInit : Behaviour
 
     protected override void Update()
     {
+        ServerReachability.Tick(Time.UnscaledDeltaTime);
         // Scaled time: a paused game adds nothing; fractions of a millisecond carry over.
         _playTimeRemainderMs += Time.DeltaTime * 1000f;
         int whole = (int)_playTimeRemainderMs;

@@ -71,6 +71,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     bool IUIScreenController.isInstanced => true;
     bool IUIScreenController.isGetBtnPressed { get => isGetBtnPressed; set => isGetBtnPressed = value; }
+    WidgetRoot? IUIScreenController.root => root != null && IsAlive(root) ? root : null;
 
     public bool GameIsFocused => _gameIsFocused;
 

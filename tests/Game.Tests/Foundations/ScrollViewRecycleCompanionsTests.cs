@@ -2,7 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations;
 using RailRush.Seams;
-using RailRush.UI.Screens;
+using RailRush.Profile;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Foundations;
@@ -43,11 +43,19 @@ public sealed class ScrollViewRecycleCompanionsTests : FoundationsTestBase
         return w;
     }
 
+    /// <summary>A screen controller that only knows the UI root: the resizer needs nothing else of the screens.</summary>
+    private sealed class RootOnlyScreens(WidgetRoot root) : IUIScreenController
+    {
+        WidgetRoot? IUIScreenController.root => root;
+        public void AddUnlockForCharacterToReward(CharacterType characterType, int themeIndex) { }
+        public void AddUnlockForHelmetToReward(Helmets.HelmType helmType) { }
+    }
+
     [Fact]
     public void Height_resizer_fits_panel_collider_and_bar_to_what_the_root_leaves_free()
     {
         var root = NewRoot();
-        new GameObject("Screens").AddComponent<UIScreenController>().root = root;
+        GameSeams.UIScreenController = new RootOnlyScreens(root);
         var host = new GameObject("Resizer");
         host.SetActive(false);
         host.Transform.SetParent(root.Transform, false);

@@ -23,4 +23,14 @@ public sealed class GameBootTests : ScreensTestBase
         Assert.Null(GameObject.Find("UIRoot/Loading"));
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Start_up_counts_the_network_reachable_when_every_service_is_local()
+    {
+        RailRush.Platform.GameSettings.Current = RailRush.Platform.GameSettings.Defaults();
+        Assert.False(Application.InternetReachable);
+        GameBoot.Start();
+        Frames(1);
+        Assert.True(Application.InternetReachable);
+    }
 }

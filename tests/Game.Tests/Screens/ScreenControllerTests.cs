@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 
@@ -236,6 +237,25 @@ public sealed class ScreenControllerTests : ScreensTestBase
         c.BackToPrevious();
         Assert.Equal(new[] { "FrontUI" }, c.ScreenStack);
         Assert.True(LogLines.Contains(UIScreenController.EmptyStackMessage));
+    }
+
+    [Fact]
+    public void The_ui_root_is_reached_through_the_seam_while_it_lives()
+    {
+        var c = Controller;
+        Assert.Same(c, GameSeams.UIScreenController);
+        Assert.Null(GameSeams.UIScreenController.root);
+        var root = new GameObject("UI Root").AddComponent<WidgetRoot>();
+        c.root = root;
+        Assert.Same(root, GameSeams.UIScreenController.root);
+
+        EngineObject.Destroy(root.GameObject);
+        Frames(1);
+        Assert.Null(GameSeams.UIScreenController.root);
+        EngineObject.Destroy(c.GameObject);
+        Frames(1);
+        Assert.IsType<ScreenStackStandIn>(GameSeams.UIScreenController);
+        Assert.Null(GameSeams.UIScreenController.root);
     }
 
     [Fact]

@@ -92,6 +92,7 @@ public abstract class ScreensTestBase : IDisposable
         GameSeams.ResetToDefaults();
         ScreenServices.ResetToDefaults();
         IProfileDayCounters.Instance = new StillProfileDayCounters();
+        RailRush.Platform.ServerReachability.Forget();
         ProfileClock.Set(null);
         PlayerPrefs.UseFolder(null);
         LoadScene.finished = false;

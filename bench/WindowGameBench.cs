@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using RailRush.Desktop;
+using RailRush.Engine;
+using RailRush.Game.Tests.Run;
+using RailRush.Run;
+using RailRush.UI.Screens;
+using RailRush.World;
+using RunGame = RailRush.Run.Game;
+
+namespace RailRush.Bench;
+
+/// <summary>
+/// The real game in the desktop host, in this process, at 540x960 (run under Xvfb): the game's own start-up loads
+/// the scenes, the main menu is measured, its start button starts a run, and the autopilot steers it while it is
+/// measured, reviving for free after a crash. Frame figures come from the engine's own frame hooks.
+/// </summary>
+public abstract class WindowGameBench : IBenchmark
+{
+    public const int Width = 540, Height = 960;
+    private const int Seed = 20250314;
+    private const int MaxSamples = 60 * 600;
+    /// <summary>Seconds a player looks at the revive popup before taking the free revive.</summary>
+    private const double ReviveDelaySeconds = 0.5;
+    /// <summary>Seconds on the menu before play is pressed when the menu is not measured.</summary>
+    private const double MenuGlanceSeconds = 1;
+    private const double BootLimitSeconds = 30, IntroLimitSeconds = 10;
+
+    private enum Phase { Boot, MenuWarmUp, Menu, Intro, RunWarmUp, Run, Done }
+
+    private readonly Action _beforeUpdate, _afterLateUpdate, _afterDraw;
+    private readonly TrackAutopilot _autopilot = new();
+    private Phase _phase;
+    private long _frameStart, _simStart, _drawStart, _phaseStart, _deadSince;
+    private double _lastSimMs, _lastDrawMs;
+    private long _simBytesStart, _drawBytesStart, _lastSimBytes, _lastDrawBytes, _runSimBytes, _runDrawBytes;
+    private bool _haveFrame;
+    private string _failure = "";
+
+    public abstract string Name { get; }
+    public bool NeedsWindow => true;
+
+    /// <summary>Seconds of the main menu measured (0: the menu is only passed through).</summary>
+    protected abstract double MenuSeconds { get; }
+    /// <summary>Seconds of running measured.</summary>
+    protected abstract double RunSeconds { get; }
+    protected virtual double WarmUpSeconds => 3;
+
+    protected readonly FrameSamples MenuFrames = new(MaxSamples), RunFrames = new(MaxSamples);
+    protected readonly FrameSamples RunSim = new(MaxSamples), RunDraw = new(MaxSamples);
+    protected double BootMs { get; private set; }
+    protected int Revives { get; private set; }
+    protected float MinLookAhead { get; private set; } = float.MaxValue;
+    protected float AheadDistance { get; private set; }
+    protected float DistanceRun { get; private set; }
+    protected int RunGcCount { get; private set; }
+    protected double RunBytesPerFrame { get; private set; }
+    protected double RunSimBytesPerFrame { get; private set; }
+    protected double RunDrawBytesPerFrame { get; private set; }
+    protected string? TopScreenWhileRunning { get; private set; }
+    protected int ErrorsLogged { get; private set; }
+    protected int Swipes => _autopilot.Swipes;
+    private float _runStartZ, _lastZ;
+    private int _gcAtRunStart;
+    private long _bytesAtRunStart;
+
+    protected WindowGameBench()
+    {
+        _beforeUpdate = OnBeforeUpdate;
+        _afterLateUpdate = OnAfterLateUpdate;
+        _afterDraw = OnAfterDraw;
+    }
+
+    public BenchResult Run()
+    {
+        var result = new BenchResult();
+        var data = Path.Combine(Path.GetTempPath(), "railrush-" + Name + "-" + Environment.ProcessId);
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        var options = HostOptions.Parse(["--bench", "--size", Width + "x" + Height, "--data-dir", data, "--seed", Seed.ToString()]);
+        var previousOut = Console.Out;
+        var previousError = Console.Error;
+        var previousSink = Log.Sink;
+        EngineRuntime.BeforeUpdate += _beforeUpdate;
+        EngineRuntime.AfterLateUpdate += _afterLateUpdate;
+        _phase = Phase.Boot;
+        _phaseStart = Stopwatch.GetTimestamp();
+        int code;
+        try
+        {
+            // The host mirrors the game's log to the console; it is read back from the log file instead.
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+            code = new DesktopHost(options).Run();
+        }
+        finally
+        {
+            EngineRuntime.BeforeUpdate -= _beforeUpdate;
+            EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
+            Console.SetOut(previousOut);
+            Console.SetError(previousError);
+            Log.Sink = previousSink;
+            EngineRuntime.Reset();
+        }
+        ReadLog(Path.Combine(data, FileLogSink.FileName), result);
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        if (code != 0) Fail("the host exited with " + code);
+        if (_failure.Length > 0)
+        {
+            result.MetTargets = false;
+            result.Lines.Add("FAILED: " + _failure);
+        }
+        Report(result);
+        return result;
+    }
+
+    protected abstract void Report(BenchResult result);
+
+    private void ReadLog(string path, BenchResult result)
+    {
+        if (!File.Exists(path)) return;
+        foreach (var line in File.ReadLines(path))
+        {
+            if (!line.Contains("[error]", StringComparison.Ordinal)) continue;
+            if (ErrorsLogged++ < 5) result.Lines.Add("log: " + line);
+        }
+    }
+
+    private void Fail(string why)
+    {
+        if (_failure.Length == 0) _failure = why;
+        _phase = Phase.Done;
+    }
+
+    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
+
+    private void OnBeforeUpdate()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double frameMs = _haveFrame ? Seconds(_frameStart, now) * 1000.0 : 0;
+        _frameStart = now;
+        // The host subscribes its drawing before the frame; this runs after it and ends the draw timing.
+        EngineRuntime.Render -= _afterDraw;
+        EngineRuntime.Render += _afterDraw;
+        if (_haveFrame) Drive(now, frameMs);
+        _haveFrame = true;
+        if (_phase == Phase.Done) Application.Quit();
+        _simBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        _simStart = Stopwatch.GetTimestamp();
+    }
+
+    private void OnAfterLateUpdate()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _lastSimMs = Seconds(_simStart, now) * 1000.0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _lastSimBytes = bytes - _simBytesStart;
+        _drawBytesStart = bytes;
+        _drawStart = Stopwatch.GetTimestamp();
+    }
+
+    private void OnAfterDraw()
+    {
+        EngineRuntime.Render -= _afterDraw;
+        _lastDrawMs = Seconds(_drawStart, Stopwatch.GetTimestamp()) * 1000.0;
+        _lastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - _drawBytesStart;
+    }
+
+    private void Enter(Phase phase, long now)
+    {
+        _phase = phase;
+        _phaseStart = now;
+    }
+
+    /// <summary>One frame of the script; <paramref name="frameMs"/> is the whole previous frame, swap included.</summary>
+    private void Drive(long now, double frameMs)
+    {
+        double inPhase = Seconds(_phaseStart, now);
+        var screens = UIScreenController.Instance;
+        switch (_phase)
+        {
+            case Phase.Boot:
+                if (screens?.GetTopScreenName() == ScreenNames.FrontUI)
+                {
+                    BootMs = inPhase * 1000.0;
+                    Enter(Phase.MenuWarmUp, now);
+                }
+                else if (inPhase > BootLimitSeconds) Fail("the main menu did not show within " + BootLimitSeconds + " s");
+                break;
+            case Phase.MenuWarmUp:
+                if (MenuSeconds > 0)
+                {
+                    if (inPhase >= WarmUpSeconds) Enter(Phase.Menu, now);
+                }
+                else if (inPhase >= MenuGlanceSeconds)
+                {
+                    Enter(Phase.Intro, now);
+                    PressPlay(screens);
+                }
+                break;
+            case Phase.Menu:
+                MenuFrames.Add(frameMs);
+                if (MenuFrames.TotalMs >= MenuSeconds * 1000.0)
+                {
+                    Enter(Phase.Intro, now);
+                    PressPlay(screens);
+                }
+                break;
+            case Phase.Intro:
+                if (RunGame.Instance is { IsIntroEnd: true }) Enter(Phase.RunWarmUp, now);
+                else if (inPhase > IntroLimitSeconds) Fail("the run did not start within " + IntroLimitSeconds + " s of pressing play");
+                break;
+            case Phase.RunWarmUp:
+                if (!Steer(now)) break;
+                if (inPhase >= WarmUpSeconds)
+                {
+                    Enter(Phase.Run, now);
+                    _runStartZ = Character.Instance?.z ?? 0f;
+                    _gcAtRunStart = GC.CollectionCount(0);
+                    _bytesAtRunStart = GC.GetAllocatedBytesForCurrentThread();
+                    TopScreenWhileRunning = screens?.GetTopScreenName();
+                }
+                break;
+            case Phase.Run:
+                RunFrames.Add(frameMs);
+                RunSim.Add(_lastSimMs);
+                RunDraw.Add(_lastDrawMs);
+                _runSimBytes += _lastSimBytes;
+                _runDrawBytes += _lastDrawBytes;
+                if (!Steer(now)) break;
+                if (RunFrames.TotalMs >= RunSeconds * 1000.0)
+                {
+                    DistanceRun = (Character.Instance?.z ?? 0f) - _runStartZ;
+                    RunGcCount = GC.CollectionCount(0) - _gcAtRunStart;
+                    RunBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtRunStart) / (double)RunFrames.Count;
+                    RunSimBytesPerFrame = _runSimBytes / (double)RunFrames.Count;
+                    RunDrawBytesPerFrame = _runDrawBytes / (double)RunFrames.Count;
+                    Enter(Phase.Done, now);
+                }
+                break;
+        }
+    }
+
+    private void PressPlay(UIScreenController? screens)
+    {
+        if (screens?.GetScreenFromCache(ScreenNames.FrontUI) is MainScreen menu) menu.TapStartOnClick();
+        else Fail("no main menu screen to press play on");
+    }
+
+    /// <summary>Steers while alive, takes the free revive after a crash; false when the run cannot go on.</summary>
+    private bool Steer(long now)
+    {
+        var game = RunGame.Instance;
+        var screens = UIScreenController.Instance;
+        if (game == null || screens == null) { Fail("the run controller or the screens are gone"); return false; }
+        if (screens.GetTopScreenName() == ScreenNames.GameoverUI)
+        {
+            Fail("the run reached game over instead of a revive");
+            return false;
+        }
+        if (!game.isDead)
+        {
+            _deadSince = 0;
+            _autopilot.Steer();
+            WatchLookAhead();
+            return true;
+        }
+        if (_deadSince == 0) _deadSince = now;
+        if (screens.GetCurrentPopupName() == ScreenNames.SaveMePopup
+            && screens.GetScreenFromCache(ScreenNames.SaveMePopup) is SaveMePopup popup && !popup.IsSettled
+            && Seconds(_deadSince, now) >= ReviveDelaySeconds)
+        {
+            Revives++;
+            popup.OnFreeReviveClick();
+        }
+        return true;
+    }
+
+    private void WatchLookAhead()
+    {
+        var track = TrackController.Instance;
+        var character = Character.Instance;
+        if (track == null || character == null || !RunGame.Instance!.IsIntroEnd || _phase != Phase.Run) return;
+        if (track.currentTrack != null) AheadDistance = track.currentTrack.aheadDistance;
+        // The track is laid before the character's move in the frame: measured from where it stood then.
+        float z = character.z;
+        float ahead = track.trackPieceZ - (_lastZ > 0f && z >= _lastZ ? _lastZ : z);
+        _lastZ = z;
+        if (ahead < MinLookAhead) MinLookAhead = ahead;
+    }
+}
