@@ -17,10 +17,36 @@ public static class Globals
     private const char EntrySeparator = ';';
     private const char ListSeparator = '-';
 
+    /// <summary>An event added to a clip by <see cref="TryAddAnimationEvent"/>, so it is never added twice.</summary>
+    public readonly record struct AddedAnimationEventInfo(Animation animation, string clipName, float time, string functionName);
+
+    public static readonly List<AddedAnimationEventInfo> addedAnimEvents = new();
+
     public static string AppStoreURL => "test";
 
     /// <summary>The persistent data folder; the profile appends "/playerdata".</summary>
     public static string GetUserDataPath() => Application.PersistentDataPath;
+
+    /// <summary>
+    /// Adds <paramref name="aniEvent"/> to the clip <paramref name="clipName"/> of <paramref name="animation"/> once;
+    /// false when an equal event was added before, or (logged) when there is no such clip.
+    /// </summary>
+    public static bool TryAddAnimationEvent(Animation animation, string clipName, AnimationEvent aniEvent)
+    {
+        var info = new AddedAnimationEventInfo(animation, clipName, aniEvent.Time, aniEvent.FunctionName);
+        // Records of destroyed components can never match again; dropping them keeps the list from growing.
+        addedAnimEvents.RemoveAll(static e => !EngineObject.IsAlive(e.animation));
+        if (addedAnimEvents.Contains(info)) return false;
+        var clip = animation.GetClip(clipName);
+        if (clip == null)
+        {
+            Log.Warning("Globals: animation '" + animation.GameObject.Name + "' has no clip '" + clipName + "'; event " + aniEvent.FunctionName + " not added", animation);
+            return false;
+        }
+        clip.AddEvent(aniEvent);
+        addedAnimEvents.Add(info);
+        return true;
+    }
 
     // ---- numbers and flags ----
 

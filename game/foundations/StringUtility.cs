@@ -1,3 +1,6 @@
+using System.Globalization;
+using RailRush.Engine;
+
 namespace RailRush.Foundations;
 
 /// <summary>The scanner of the bracketed key-value text format, and small text helpers.</summary>
@@ -48,5 +51,29 @@ public static class StringUtility
                 span[2 * i + 1] = hex[data[i] & 0xF];
             }
         });
+    }
+
+    /// <summary>The four channels as "a,b,g,r" (alpha first, red last); <see cref="StringToColor32"/> reads this order.</summary>
+    public static string Color32ToString(Color32 color) => string.Join(",",
+        color.A.ToString(CultureInfo.InvariantCulture), color.B.ToString(CultureInfo.InvariantCulture),
+        color.G.ToString(CultureInfo.InvariantCulture), color.R.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Reads "a,b,g,r". Any count of parts other than four gives all channels 0.
+    /// </summary>
+    /// <exception cref="FormatException">A part is not a whole number from 0 to 255.</exception>
+    public static Color32 StringToColor32(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 4) return default;
+        byte a = ParseChannel(parts[0]), b = ParseChannel(parts[1]), g = ParseChannel(parts[2]), r = ParseChannel(parts[3]);
+        return new Color32(r, g, b, a);
+    }
+
+    // Out of range is reported like any other bad number, so callers have one error to handle.
+    private static byte ParseChannel(string part)
+    {
+        if (byte.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out byte value)) return value;
+        throw new FormatException("Colour channel '" + part + "' is not a number from 0 to 255");
     }
 }

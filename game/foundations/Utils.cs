@@ -77,4 +77,12 @@ public static class Utils
     public static string toTitleCase(string value) => CultureInfo.InvariantCulture.TextInfo.ToTitleCase(value);
 
     public static string GetIntBinaryString(int n) => Convert.ToString(n, 2).PadLeft(32, '0');
+
+    /// <summary>
+    /// An on-screen diagnostic bar in slot <paramref name="offset"/> (0 lowest, 20 pixels per slot above the bottom),
+    /// <paramref name="ratio"/> of the window width wide, tinted <paramref name="color"/>. Call it every frame from an
+    /// update while it should show.
+    /// </summary>
+    public static void Bar(string text, float ratio, int offset, Color color) =>
+        DebugOverlay.Instance.ShowBar(text, ratio, offset, color);
 }

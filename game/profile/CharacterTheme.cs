@@ -1,3 +1,5 @@
+using System.Globalization;
+using RailRush.Engine;
 using RailRush.Engine.Json;
 using RailRush.Foundations;
 
@@ -46,4 +48,17 @@ public sealed class CharacterTheme
         ["description"] = t.description,
         ["uiPriority"] = (long)t.uiPriority,
     });
+
+    /// <summary>"r,g,b,a" with one byte per channel.</summary>
+    public static string Color32ToString(Color32 color) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3}", color.R, color.G, color.B, color.A);
+
+    /// <summary>Reads "r,g,b,a": fewer than four parts give all channels 0; a part that is no byte gives 0 for that channel.</summary>
+    public static Color32 StringToColor32(string text)
+    {
+        var parts = (text ?? "").Split(',');
+        if (parts.Length < 4) return default;
+        return new Color32(Channel(parts[0]), Channel(parts[1]), Channel(parts[2]), Channel(parts[3]));
+
+        static byte Channel(string part) => byte.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out byte v) ? v : (byte)0;
+    }
 }
