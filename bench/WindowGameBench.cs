@@ -27,13 +27,14 @@ public abstract class WindowGameBench : IBenchmark
 
     private enum Phase { Boot, MenuWarmUp, Menu, Intro, RunWarmUp, Run, Done }
 
-    private readonly Action _beforeUpdate, _afterLateUpdate, _afterDraw;
+    private readonly Action _beforeUpdate, _afterLateUpdate;
+    private readonly Action<int, int> _afterDraw;
     private readonly TrackAutopilot _autopilot = new();
     private Phase _phase;
     private long _frameStart, _simStart, _drawStart, _phaseStart, _deadSince;
     private double _lastSimMs, _lastDrawMs;
     private long _simBytesStart, _drawBytesStart, _lastSimBytes, _lastDrawBytes, _runSimBytes, _runDrawBytes;
-    private bool _haveFrame;
+    private bool _haveFrame, _drawHooked;
     private string _failure = "";
 
     public abstract string Name { get; }
@@ -95,6 +96,8 @@ public abstract class WindowGameBench : IBenchmark
         {
             EngineRuntime.BeforeUpdate -= _beforeUpdate;
             EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
+            DesktopHost.DrawOverlay -= _afterDraw;
+            _drawHooked = false;
             Console.SetOut(previousOut);
             Console.SetError(previousError);
             Log.Sink = previousSink;
@@ -137,9 +140,12 @@ public abstract class WindowGameBench : IBenchmark
         long now = Stopwatch.GetTimestamp();
         double frameMs = _haveFrame ? Seconds(_frameStart, now) * 1000.0 : 0;
         _frameStart = now;
-        // The host subscribes its drawing before the frame; this runs after it and ends the draw timing.
-        EngineRuntime.Render -= _afterDraw;
-        EngineRuntime.Render += _afterDraw;
+        // Hooked once, after the host's UI drawer (subscribing per frame would allocate a delegate each frame).
+        if (!_drawHooked)
+        {
+            DesktopHost.DrawOverlay += _afterDraw;
+            _drawHooked = true;
+        }
         if (_haveFrame) Drive(now, frameMs);
         _haveFrame = true;
         if (_phase == Phase.Done) Application.Quit();
@@ -157,9 +163,9 @@ public abstract class WindowGameBench : IBenchmark
         _drawStart = Stopwatch.GetTimestamp();
     }
 
-    private void OnAfterDraw()
+    /// <summary>The host's overlays are drawn after the world and the UI: this ends the draw timing.</summary>
+    private void OnAfterDraw(int width, int height)
     {
-        EngineRuntime.Render -= _afterDraw;
         _lastDrawMs = Seconds(_drawStart, Stopwatch.GetTimestamp()) * 1000.0;
         _lastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - _drawBytesStart;
     }

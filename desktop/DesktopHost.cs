@@ -22,7 +22,7 @@ public sealed class DesktopHost
     private const float MillimetresPerInch = 25.4f;
 
     private readonly HostOptions _options;
-    private readonly FrameStats _stats = new();
+    private readonly FrameStats _stats;
     private bool _focused = true, _paused;
     // The draw step runs inside the engine's frame; kept in fields so subscribing it each frame allocates nothing.
     private readonly Action _drawWorld;
@@ -41,6 +41,7 @@ public sealed class DesktopHost
     public DesktopHost(HostOptions options)
     {
         _options = options;
+        _stats = new FrameStats(options.Bench ? FrameStats.BenchFrames : 0);
         _drawWorld = DrawWorld;
     }
 

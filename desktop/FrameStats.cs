@@ -5,7 +5,11 @@ public sealed class FrameStats
 {
     /// <summary>The first frames load shaders and textures; they say nothing about steady drawing.</summary>
     public const int WarmUpFrames = 10;
-    private readonly List<double> _ms = new(4096);
+    /// <summary>Room for ten minutes at 120 frames per second, so recording a bench run does not grow the list.</summary>
+    public const int BenchFrames = 120 * 600;
+    private readonly List<double> _ms;
+
+    public FrameStats(int expectedFrames = 0) => _ms = new List<double>(expectedFrames);
     private int _seen;
 
     public int Count => _ms.Count;
