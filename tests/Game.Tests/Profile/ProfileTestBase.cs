@@ -29,6 +29,8 @@ public abstract class ProfileTestBase : IDisposable
         ContentTable.LoadText = ContentTable.DefaultLoadText;
         LoadShippedTables();
         PlayerInfo.ResetInstance();
+        // Process-wide: a screen test that celebrated over the game-over screen leaves it set.
+        RewardManager.canShowMultipleQueuedCelebrations = false;
     }
 
     protected static void LoadShippedTables()
@@ -60,6 +62,7 @@ public abstract class ProfileTestBase : IDisposable
     public virtual void Dispose()
     {
         PlayerInfo.ResetInstance();
+        RewardManager.canShowMultipleQueuedCelebrations = false;
         ProfileClock.Set(null);
         GameSeams.ResetToDefaults();
         ContentTable.LoadText = ContentTable.DefaultLoadText;

@@ -96,6 +96,9 @@ public abstract class ScreensTestBase : IDisposable
         ProfileClock.Set(null);
         PlayerPrefs.UseFolder(null);
         LoadScene.finished = false;
+        UIScreenController.isGetBtnPressed = false;
+        // Set by a celebration over the game-over screen; the profile tests read it through the reward queue.
+        RewardManager.canShowMultipleQueuedCelebrations = false;
         Time.TimeScale = 1f;
         Log.Sink = new ConsoleLogSink();
         Application.PersistentDataPath = _previousDataPath;
