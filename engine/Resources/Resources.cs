@@ -188,7 +188,10 @@ public static class Resources
 
     private static object? LoadRecord(Type type, string file)
     {
-        if (typeof(EngineObject).IsAssignableFrom(type) || type.IsAbstract || type.IsInterface)
+        // Only plain records are read field by field; anything that needs its constructor (engine assets with
+        // internal state) must come through a registered loader, never as a half-built object.
+        if (typeof(EngineObject).IsAssignableFrom(type) || type.IsAbstract || type.IsInterface
+            || (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null))
         {
             Log.Error(file + ": no loader is registered for " + type.Name);
             return null;

@@ -32,7 +32,6 @@ public abstract class RealContentRunBase : ProfileTestBase
     {
         EngineRuntime.Reset(Clock);
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
-        Texture2D.RegisterLoader();
         GameStats.ResetInstance();
         SaveMeManager.ResetAll();
         Profile.tutorialStep = 1;

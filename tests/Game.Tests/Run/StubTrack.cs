@@ -11,7 +11,7 @@ internal sealed class StubTrack : ITrackController
     public readonly List<Collider> Obstacles = new();
     public readonly List<string> Calls = new();
     public float LaidUpTo;
-    public bool Tutorial;
+    public bool Tutorial { get; set; }
 
     public int CurrentTaskSetChange(int taskSet) => 0;
     public bool IsRunningOnTutorialTrack => Tutorial;

@@ -17,7 +17,6 @@ public abstract class WorldTestBase : ProfileTestBase
     {
         EngineRuntime.Reset(Clock);
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
-        Texture2D.RegisterLoader();
         Engine.Random.InitState(1234);
         Profile.tutorialStep = 1;
     }
