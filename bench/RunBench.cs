@@ -3,6 +3,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Game.Tests.Run;
 using RailRush.Seams;
 
 namespace RailRush.Bench;
@@ -99,44 +100,12 @@ public sealed class RunBench : IBenchmark
         }
     }
 
+    /// <summary>The run tests' objects on a floor long enough for ten minutes of running.</summary>
     private static void Build()
     {
         var floor = new GameObject("floor") { Tag = "Ground" };
         floor.Transform.Position = new Vector3(0f, -1f, 100_000f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 300_000f);
-
-        var characterObject = new GameObject("character");
-        var mover = characterObject.AddComponent<CharacterMover>();
-        mover.Radius = 2.5f;
-        mover.Height = 15f;
-        mover.Center = new Vector3(0f, 7.5f, 0f);
-        var body = new GameObject("body");
-        body.Transform.SetParent(characterObject.Transform, false);
-        var capsule = body.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 3f;
-        capsule.Height = 16f;
-        capsule.Center = new Vector3(0f, 8f, 0f);
-        characterObject.AddComponent<Character>().characterCollider = capsule;
-
-        var guard = new GameObject("guard");
-        new GameObject("figure").Transform.SetParent(guard.Transform, false);
-        guard.AddComponent<Boss>();
-
-        var rig = new GameObject("cameraRig");
-        var cameraObject = new GameObject("camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.SetParent(rig.Transform, false);
-        cameraObject.AddComponent<Camera>();
-        var animation = rig.AddComponent<Animation>();
-        animation.PlayAutomatically = false;
-        animation.AddClip(new AnimationClip(CharacterCamera.IntroPan).SetPositionKeys("camera", [0f, 1f], [Vector3.Zero, Vector3.Zero]));
-        animation.AddClip(new AnimationClip(CharacterCamera.StartPan).SetPositionKeys("camera", [0f, 0.6f], [Vector3.Zero, Vector3.Zero]));
-        rig.AddComponent<CharacterCamera>().cameraAnimation = animation;
-
-        var states = new GameObject("states");
-        states.AddComponent<Running>();
-        states.AddComponent<Die>();
-        states.AddComponent<Revive>();
-        new GameObject("game").AddComponent<RailRush.Run.Game>();
+        RunRig.Build();
     }
 }

@@ -84,9 +84,7 @@ public sealed class Gradient
     private static T[] Sorted<T>(T[]? keys, Func<T, float> time, T fallback)
     {
         if (keys == null || keys.Length == 0) return new[] { fallback };
-        var copy = (T[])keys.Clone();
-        // Stable, so keys sharing a time keep their given order.
-        var ordered = copy.Select((k, i) => (k, i)).OrderBy(p => time(p.k)).ThenBy(p => p.i).Select(p => p.k).ToArray();
-        return ordered;
+        // OrderBy is stable, so keys sharing a time keep their given order.
+        return keys.OrderBy(time).ToArray();
     }
 }

@@ -144,6 +144,20 @@ public static partial class EngineRuntime
         AllObjects.Add(go);
     }
 
+    /// <summary>Takes an object out of the live list; the last one moves into its place.</summary>
+    internal static void Unregister(GameObject go)
+    {
+        int idx = go.registryIndex;
+        if (idx >= 0 && idx < AllObjects.Count && AllObjects[idx] == go)
+        {
+            var last = AllObjects[^1];
+            AllObjects[idx] = last;
+            last.registryIndex = idx;
+            AllObjects.RemoveAt(AllObjects.Count - 1);
+        }
+        go.registryIndex = -1;
+    }
+
     /// <summary>Runs Awake for a component just added, then OnEnable when it is live.</summary>
     internal static void Awaken(Component c)
     {
@@ -283,15 +297,7 @@ public static partial class EngineRuntime
         foreach (var c in go.components.ToArray()) DestroyComponent(c, notify);
         go.destroyed = true;
         go.activeInHierarchyCache = false;
-        int idx = go.registryIndex;
-        if (idx >= 0 && idx < AllObjects.Count && AllObjects[idx] == go)
-        {
-            var last = AllObjects[^1];
-            AllObjects[idx] = last;
-            last.registryIndex = idx;
-            AllObjects.RemoveAt(AllObjects.Count - 1);
-        }
-        go.registryIndex = -1;
+        Unregister(go);
     }
 
     private static void DestroyComponent(Component c, bool notify)

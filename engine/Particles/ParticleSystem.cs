@@ -174,9 +174,13 @@ public sealed class ParticleSystem : Behaviour, ILiveSlot
         return n;
     }
 
+    // Shared scratch for the withChildren calls: they never nest (children are called with withChildren false).
+    private static readonly List<ParticleSystem> ChildScratch = new();
+
     private List<ParticleSystem> Children()
     {
-        var list = new List<ParticleSystem>();
+        var list = ChildScratch;
+        list.Clear();
         GameObject.GetComponentsInChildren(list, includeInactive: true);
         list.Remove(this);
         return list;

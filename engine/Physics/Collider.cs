@@ -7,14 +7,14 @@ namespace RailRush.Engine;
 /// Its world-aligned <see cref="Bounds"/> follow the transform's position, rotation and scale and are
 /// recomputed only when the transform or the shape changed.
 /// </summary>
-public abstract class Collider : Component, IActivationAware
+public abstract class Collider : Component, IActivationAware, ILiveSlot
 {
     private bool _enabled = true;
     private bool _isTrigger;
 
     [NonSerialized] internal int id;
     [NonSerialized] internal bool registered;
-    [NonSerialized] internal int registryIndex = -1;
+    [NonSerialized] private int _registryIndex = -1;
     [NonSerialized] private Transform? _transform;
     [NonSerialized] private bool _cacheValid;
     [NonSerialized] private int _cachedTransformVersion;
@@ -64,6 +64,8 @@ public abstract class Collider : Component, IActivationAware
 
     /// <summary>Enabled, on an active object and not destroyed: it takes part in queries and contacts.</summary>
     public bool IsLive => registered && _enabled && !destroyed && _transform != null && _transform.GameObject.ActiveInHierarchy;
+
+    int ILiveSlot.LiveSlot { get => _registryIndex; set => _registryIndex = value; }
 
     internal Transform CachedTransform => _transform ?? Transform;
 

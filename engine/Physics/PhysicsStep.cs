@@ -36,6 +36,7 @@ public static partial class Physics
     }
 
     private static readonly List<Collider> Registry = new(256);
+    private static readonly LiveSet<Collider> Registered = new(Registry);
     internal static readonly ColliderIndex Index = new();
     internal static int bodyEpoch;
     private static int _nextColliderId;
@@ -62,9 +63,8 @@ public static partial class Physics
         if (c.registered) return;
         c.registered = true;
         c.id = ++_nextColliderId;
-        c.registryIndex = Registry.Count;
         c.sweepValid = false;
-        Registry.Add(c);
+        Registered.Add(c);
         Index.Add(c);
         if (c is CharacterMover) bodyEpoch++;
     }
@@ -73,22 +73,14 @@ public static partial class Physics
     {
         if (!c.registered) return;
         c.registered = false; // the index drops it at its next refresh; contacts end at the next step
-        int i = c.registryIndex;
-        if (i >= 0 && i < Registry.Count && Registry[i] == c)
-        {
-            var last = Registry[^1];
-            Registry[i] = last;
-            last.registryIndex = i;
-            Registry.RemoveAt(Registry.Count - 1);
-        }
-        c.registryIndex = -1;
+        Registered.Remove(c);
         if (c is CharacterMover) bodyEpoch++;
     }
 
     private static void ResetWorld()
     {
-        foreach (var c in Registry) { c.registered = false; c.registryIndex = -1; }
-        Registry.Clear();
+        foreach (var c in Registry) c.registered = false;
+        Registered.Clear();
         Index.Clear();
         Contacts.Clear();
         EndedKeys.Clear();

@@ -209,7 +209,8 @@ public static class Resources
         }
     }
 
-    private static string? ReadTextFile(string file)
+    /// <summary>A file's text; a read failure is logged with the file name and gives null.</summary>
+    internal static string? ReadTextFile(string file)
     {
         try
         {

@@ -14,9 +14,6 @@ namespace RailRush.Engine;
 /// </summary>
 internal sealed class ContentBuilder
 {
-    private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab" };
-
     private readonly string? _sceneName;
     private readonly List<string> _prefabChain = new();
 

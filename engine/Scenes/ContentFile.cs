@@ -7,13 +7,13 @@ internal static class ContentFile
 {
     public static object? ReadJson(string file)
     {
-        string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(file + ": could not be read: " + e.Message);
-            return null;
-        }
+        var text = Resources.ReadTextFile(file);
+        return text == null ? null : Parse(file, text);
+    }
+
+    /// <summary>Parses text read from <paramref name="file"/> (loads spread over frames read and parse in separate steps).</summary>
+    public static object? Parse(string file, string text)
+    {
         try { return Json.Json.Parse(text); }
         catch (JsonFormatException e)
         {

@@ -85,13 +85,6 @@ public static class Prefabs
             try { aware.OnDestroyed(); }
             catch (Exception e) { Log.Error("Parking prefab template " + go.Name + "/" + c.GetType().Name + " failed: " + e.Message); }
         }
-        var all = EngineRuntime.AllObjects;
-        int index = go.registryIndex;
-        if (index < 0 || index >= all.Count || all[index] != go) return;
-        var last = all[^1];
-        all[index] = last;
-        last.registryIndex = index;
-        all.RemoveAt(all.Count - 1);
-        go.registryIndex = -1;
+        EngineRuntime.Unregister(go);
     }
 }

@@ -108,12 +108,12 @@ public static class SceneManager
             case SceneLoadOperation.Stage.Read:
                 op.File = ResolveSceneFile(op.SceneName);
                 if (op.File == null) { op.Finish(default); return; }
-                op.Text = ReadText(op.File);
+                op.Text = Resources.ReadTextFile(op.File);
                 op.Progress = 0.45f;
                 op.CurrentStage = SceneLoadOperation.Stage.Parse;
                 return;
             case SceneLoadOperation.Stage.Parse:
-                op.Document = op.Text == null ? null : ParseText(op.File!, op.Text);
+                op.Document = op.Text == null ? null : ContentFile.Parse(op.File!, op.Text);
                 op.Text = null;
                 op.Progress = SceneLoadOperation.ReadyProgress;
                 op.CurrentStage = SceneLoadOperation.Stage.Ready;
@@ -127,33 +127,12 @@ public static class SceneManager
         }
     }
 
-    private static string? ReadText(string file)
-    {
-        try { return File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(file + ": could not be read: " + e.Message);
-            return null;
-        }
-    }
-
-    private static object? ParseText(string file, string text)
-    {
-        try { return Json.Json.Parse(text); }
-        catch (Json.JsonFormatException e)
-        {
-            Log.Error(file + ": malformed JSON: " + e.Message);
-            return null;
-        }
-    }
-
     private static Scene Build(string name, LoadSceneMode mode, string file, object? document)
     {
         var rootNodes = document switch
         {
             IReadOnlyDictionary<string, object?> map when map.TryGetValue("roots", out var r) && r is List<object?> list => list,
             List<object?> list => list,
-            null => null,
             _ => null,
         };
         if (rootNodes == null && document != null)

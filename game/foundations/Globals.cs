@@ -175,7 +175,7 @@ public static class Globals
         var parts = text.Split(PairSeparator);
         for (int i = 0; i + 1 < parts.Length; i += 2)
         {
-            if (!TryMember(parts[i], out E key)) continue;
+            if (!EnumNames.TryParse(parts[i], out E key)) continue;
             if (bool.TryParse(parts[i + 1], out bool value)) map[key] = value;
         }
         return map;
@@ -187,7 +187,7 @@ public static class Globals
         var parts = text.Split(PairSeparator);
         for (int i = 0; i + 1 < parts.Length; i += 2)
         {
-            if (!TryMember(parts[i], out E key)) continue;
+            if (!EnumNames.TryParse(parts[i], out E key)) continue;
             if (TryParseInt(parts[i + 1], out int value)) map[key] = value;
             else Log.Error("Source string could not parse int");
         }
@@ -202,7 +202,7 @@ public static class Globals
             if (entry.Length == 0) continue;
             // Member names hold no "-", so the first one ends the name and negative numbers stay in the list.
             int dash = entry.IndexOf(ListSeparator);
-            if (dash < 0 || !TryMember(entry[..dash], out E key)) continue;
+            if (dash < 0 || !EnumNames.TryParse(entry[..dash], out E key)) continue;
             var pieces = entry[(dash + 1)..].Split(PairSeparator);
             var values = new int[pieces.Length];
             for (int i = 0; i < pieces.Length; i++) TryParseInt(pieces[i], out values[i]);
@@ -212,14 +212,6 @@ public static class Globals
     }
 
     // ---- helpers ----
-
-    private static bool TryMember<E>(string name, out E member) where E : struct, Enum
-    {
-        // Exact, case-sensitive declared name; numbers are not names.
-        if (name.Length > 0 && Enum.IsDefined(typeof(E), name)) return Enum.TryParse(name, false, out member);
-        member = default;
-        return false;
-    }
 
     private static string MemberName<E>(E value) where E : struct, Enum => Enum.GetName(value) ?? "";
 

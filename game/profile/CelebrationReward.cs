@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using RailRush.Foundations;
 
 namespace RailRush.Profile;
 
@@ -80,7 +81,7 @@ public sealed class CelebrationReward
     private static T ParseMember<T>(string name) where T : struct, Enum
     {
         // Names only, case significant: a number would slip an undefined value into the queue.
-        if (name.Length > 0 && Enum.IsDefined(typeof(T), name)) return Enum.Parse<T>(name);
+        if (EnumNames.TryParse(name, out T member)) return member;
         throw new FormatException("'" + name + "' is not a member of " + typeof(T).Name);
     }
 }

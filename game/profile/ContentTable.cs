@@ -59,12 +59,7 @@ internal static class ContentTable
     }
 
     /// <summary>Exact, case-sensitive member name; numbers are not names.</summary>
-    public static bool TryMember<E>(string? name, out E member) where E : struct, Enum
-    {
-        if (!string.IsNullOrEmpty(name) && Enum.IsDefined(typeof(E), name)) return Enum.TryParse(name, false, out member);
-        member = default;
-        return false;
-    }
+    public static bool TryMember<E>(string? name, out E member) where E : struct, Enum => EnumNames.TryParse(name, out member);
 
     /// <summary>A table key naming a character (not <c>none</c>); any other key is logged as skipped.</summary>
     public static bool TryCharacterKey(string path, string key, out CharacterType type)

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using RailRush.Engine;
+using RailRush.Foundations;
 
 namespace RailRush.Profile;
 
@@ -93,7 +94,7 @@ public static class FileUtil
         int slots = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(path);
-        byte[]? secretBytes = secret != null ? Encoding.UTF8.GetBytes(secret) : null;
+        byte[]? secretBytes = SecretBytes(secret);
         bool slotsOnly = alternatePath != null && useLastModifiedPathIfNoSlots;
         bool tried = false;
 
@@ -300,7 +301,7 @@ public static class FileUtil
         {
             string name = reader.ReadString();
             string value = reader.ReadString();
-            if (name.Length > 0 && Enum.IsDefined(typeof(TEnum), name)) result[Enum.Parse<TEnum>(name)] = value;
+            if (EnumNames.TryParse(name, out TEnum key)) result[key] = value;
         }
         return result;
     }

@@ -78,9 +78,8 @@ public sealed class Boss : Behaviour
         enemyRenderers = GetComponentsInChildren<Renderer>(includeInactive: true);
         if (enemies.Length == 0)
         {
-            var list = new List<Transform>();
-            for (int i = 0; i < Transform.ChildCount; i++) list.Add(Transform.GetChild(i));
-            enemies = list.ToArray();
+            enemies = new Transform[Transform.ChildCount];
+            for (int i = 0; i < enemies.Length; i++) enemies[i] = Transform.GetChild(i);
         }
         enemiesStartPos = new Vector3[enemies.Length];
         for (int i = 0; i < enemies.Length; i++) enemiesStartPos[i] = enemies[i].LocalPosition;

@@ -9,7 +9,13 @@ public class UIButtonGame : UIBasicButton
 
     public GameMessage messageType = GameMessage.StartNewRun;
 
-    public override void Send()
+    public override void Send() => StartNewRun("UIButtonGame:Send", resetSaveMeFirst: false);
+
+    /// <summary>
+    /// Starts the next run and shows the in-game screen; without a run controller it logs
+    /// <paramref name="errorContext"/> and falls back to the game-over screen.
+    /// </summary>
+    protected void StartNewRun(string errorContext, bool resetSaveMeFirst)
     {
         if (messageType != GameMessage.StartNewRun) return;
         var controller = UIScreenController.Instance;
@@ -17,12 +23,13 @@ public class UIButtonGame : UIBasicButton
         if (!run.Exists)
         {
             controller?.PushScreen(ScreenNames.GameoverUI);
-            Log.Error("UIButtonGame:Send", this);
+            Log.Error(errorContext, this);
             return;
         }
         run.wasButtonClicked = true;
+        if (resetSaveMeFirst) run.ResetSaveMeForNewRun();
         run.StartNewRun(false);
         controller?.PushScreen(ScreenNames.IngameUI);
-        run.ResetSaveMeForNewRun();
+        if (!resetSaveMeFirst) run.ResetSaveMeForNewRun();
     }
 }

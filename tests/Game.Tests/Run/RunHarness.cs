@@ -1,4 +1,3 @@
-using System.Numerics;
 using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
 using RailRush.Run;
@@ -15,9 +14,7 @@ namespace RailRush.Game.Tests.Run;
 public abstract class RunHarness : ProfileTestBase
 {
     public const float Frame = 1f / 60f;
-    protected const float IntroPanSeconds = 1f;
-    /// <summary>Clip length of the start pan; it plays at 0.6 speed, so the intro lasts 1 s.</summary>
-    protected const float StartPanClipSeconds = 0.6f;
+    protected const float IntroPanSeconds = RunRig.IntroPanSeconds;
 
     protected readonly ManualClock Clock = new();
     internal readonly StubTrack Track = new();
@@ -43,50 +40,19 @@ public abstract class RunHarness : ProfileTestBase
         GameSeams.UIScreenController = Screens;
     }
 
-    /// <summary>Builds the run's objects; the run controller comes last, as a loaded scene would wake it.</summary>
+    /// <summary>Builds the run's objects on the stub track's floor.</summary>
     protected void Build()
     {
         StubTrack.Floor();
-        var characterObject = new GameObject("character");
-        var mover = characterObject.AddComponent<CharacterMover>();
-        mover.Radius = 2.5f;
-        mover.Height = 15f;
-        mover.Center = new Vector3(0f, 7.5f, 0f);
-        var body = new GameObject("body");
-        body.Transform.SetParent(characterObject.Transform, false);
-        var capsule = body.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 3f;
-        capsule.Height = 16f;
-        capsule.Center = new Vector3(0f, 8f, 0f);
-        Character = characterObject.AddComponent<Character>();
-        Character.characterCollider = capsule;
-
-        var guardObject = new GameObject("guard");
-        new GameObject("figure").Transform.SetParent(guardObject.Transform, false);
-        Guard = guardObject.AddComponent<Boss>();
-
-        var rig = new GameObject("cameraRig");
-        var cameraObject = new GameObject("camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.SetParent(rig.Transform, false);
-        cameraObject.AddComponent<Camera>();
-        var animation = rig.AddComponent<Animation>();
-        animation.PlayAutomatically = false;
-        animation.AddClip(Pan(CharacterCamera.IntroPan, IntroPanSeconds));
-        animation.AddClip(Pan(CharacterCamera.StartPan, StartPanClipSeconds));
-        CameraRig = rig.AddComponent<CharacterCamera>();
-        CameraRig.cameraAnimation = animation;
-
-        var states = new GameObject("states");
-        RunningState = states.AddComponent<Running>();
-        DieState = states.AddComponent<Die>();
-        ReviveComponent = states.AddComponent<Revive>();
-
-        Game = new GameObject("game").AddComponent<RunGame>();
+        var rig = RunRig.Build();
+        Character = rig.Character;
+        Guard = rig.Guard;
+        CameraRig = rig.CameraRig;
+        RunningState = rig.Running;
+        DieState = rig.Die;
+        ReviveComponent = rig.Revive;
+        Game = rig.Game;
     }
-
-    private static AnimationClip Pan(string name, float seconds) =>
-        new AnimationClip(name).SetPositionKeys("camera", [0f, seconds], [Vector3.Zero, Vector3.Zero]);
 
     protected static void Frames(int count)
     {
