@@ -17,7 +17,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 150;
 
-    private enum Stage { Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, Done }
+    private enum Stage { Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done }
 
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
@@ -151,7 +151,13 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
+                    Enter(Stage.MenuAgain);
+                    break;
+                case Stage.MenuAgain when _stageTime > 1f:
+                    Shoot("menu-again");
                     Enter(Stage.Done);
+                    break;
+                case Stage.Done when _stageTime > 0.2f:
                     Application.Quit();
                     break;
             }
