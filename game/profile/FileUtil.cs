@@ -42,31 +42,35 @@ public static class FileUtil
         if (length < 0 || offset + length > data.Length) throw new ArgumentOutOfRangeException(nameof(length));
 
         byte[] digest = ComputeDigest(SecretBytes(secret), data, offset, length);
-        int written = WriteRing(path, redundancy, slots, afterSlot, digest, data, offset, length, out int lastSlot);
+        var failures = new List<string>();
+        int written = WriteRing(path, redundancy, slots, afterSlot, digest, data, offset, length, failures, out int lastSlot);
         if (alternatePath != null)
-            written += WriteRing(alternatePath, alternateRedundancy, alternateSlots, null, digest, data, offset, length, out _);
-        if (written == 0) throw new IOException("All attempts to write failed");
+            written += WriteRing(alternatePath, alternateRedundancy, alternateSlots, null, digest, data, offset, length, failures, out _);
+        if (written == 0) throw new IOException("All attempts to write failed (" + failures[0] + ")");
+        // With some copies written the save stands; the targets passed over are worth a line each.
+        foreach (var failure in failures) Log.Warning("Could not write " + failure);
         return lastSlot;
     }
 
     /// <summary>Writes (redundancy + 1) slots after the start slot, passing over those that fail; the count written.</summary>
-    private static int WriteRing(string path, int redundancy, int slots, int? afterSlot, byte[] digest, byte[] data, int offset, int length, out int lastSlot)
+    private static int WriteRing(string path, int redundancy, int slots, int? afterSlot, byte[] digest, byte[] data, int offset, int length,
+        List<string> failures, out int lastSlot)
     {
         lastSlot = -1;
-        if (redundancy < 1 && slots < 1) return TryWrite(path, digest, data, offset, length) ? 1 : 0;
+        if (redundancy < 1 && slots < 1) return TryWrite(path, digest, data, offset, length, failures) ? 1 : 0;
         int s = afterSlot ?? GetMostRecentSlot(path, true, slots);
         int written = 0;
         for (int tried = 0; tried < slots && written <= redundancy; tried++)
         {
             s = s + 1 < slots ? s + 1 : 0;
-            if (!TryWrite(path + "." + s.ToString(CultureInfo.InvariantCulture), digest, data, offset, length)) continue;
+            if (!TryWrite(path + "." + s.ToString(CultureInfo.InvariantCulture), digest, data, offset, length, failures)) continue;
             written++;
             lastSlot = s;
         }
         return written;
     }
 
-    private static bool TryWrite(string target, byte[] digest, byte[] data, int offset, int length)
+    private static bool TryWrite(string target, byte[] digest, byte[] data, int offset, int length, List<string> failures)
     {
         try
         {
@@ -75,7 +79,7 @@ public static class FileUtil
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not write " + target + ": " + e.Message);
+            failures.Add(target + ": " + e.Message);
             return false;
         }
     }

@@ -403,7 +403,20 @@ public sealed partial class Game : Behaviour
         }
         if (!_paused && characterState != null) GameSeams.Powerups.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
-        if (Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) GameSeams.TovanSdk.OnExit();
+        if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
+    }
+
+    /// <summary>
+    /// The main menu is in front with nothing over it. Only there does back mean leaving the game: the desktop's
+    /// exit closes at once, and back in a run pauses it.
+    /// </summary>
+    private bool IsAtMainMenu
+    {
+        get
+        {
+            var screens = GameSeams.UIScreenController;
+            return IsInTopMenu.Value && screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen && !screens.isShowingPopup;
+        }
     }
 
     /// <summary>Lays track ahead of the character; the states call it each step.</summary>

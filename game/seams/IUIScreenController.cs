@@ -38,6 +38,9 @@ public interface IUIScreenController
     /// <summary>Records the completed run and shows the game-over screen.</summary>
     void GameOverTriggered() { }
 
+    /// <summary>Some popup is shown.</summary>
+    bool isShowingPopup => false;
+
     /// <summary>Name of the screen on top of the stack, "" when none.</summary>
     string GetTopScreenName() => "";
 

@@ -31,6 +31,7 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public bool isInstanced => true;
     public bool isGetBtnPressed { get; set; }
+    public bool isShowingPopup => ActivePopup != null;
 
     public void AddUnlockForCharacterToReward(CharacterType characterType, int themeIndex) { }
     public void AddUnlockForHelmetToReward(Helmets.HelmType helmType) { }

@@ -40,6 +40,7 @@ public sealed class GlobalInit : Behaviour
         if (Instance == null) _instance = this;
         TovanSdk.Instance.Init();
         ServerReachability.Configure(GameSettings.Current);
+        if (GameSettings.Current.ShowFps) ShowFrameCounter();
         Application.TargetFrameRate = 60;
         DontDestroyOnLoad(GameObject);
         Strings.documentFormat = documentFormat;
@@ -72,6 +73,15 @@ public sealed class GlobalInit : Behaviour
     }
 
     protected override void OnDisable() => IProfileDayCounters.Instance.CalcOnlineTotalSeconds();
+
+    /// <summary>The frame counter of the settings' debug switch, kept across scene loads.</summary>
+    private static void ShowFrameCounter()
+    {
+        if (FindObjectOfType<FPS>(includeInactive: true) != null) return;
+        var go = new GameObject(nameof(FPS));
+        DontDestroyOnLoad(go);
+        go.AddComponent<FPS>();
+    }
 
     public static string SelectLanguage()
     {

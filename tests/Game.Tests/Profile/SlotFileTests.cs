@@ -115,7 +115,7 @@ public sealed class SlotFileTests : ProfileTestBase
         string blocked = Path.Combine(DataFolder, "blocked");
         for (int i = 0; i < 5; i++) Directory.CreateDirectory(blocked + "." + i);
         var e = Assert.Throws<IOException>(() => FileUtil.Save(blocked, Bytes("none"), Salt, 0, -1, 1, 5));
-        Assert.Equal("All attempts to write failed", e.Message);
+        Assert.StartsWith("All attempts to write failed", e.Message);
     }
 
     [Fact]
