@@ -272,4 +272,20 @@ public sealed class RealContentRunTests : RealContentRunBase
             RunUntil(() => Character.trackMovement == 0, 1f);
         }
     }
+
+    [Fact]
+    public void Back_on_the_main_menu_asks_the_platform_to_exit_and_back_in_a_run_does_not()
+    {
+        var sdk = new AbsentSdk();
+        GameSeams.TovanSdk = sdk;
+        Load(Seed);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, 5f);
+        SwipeKey(KeyCode.Escape);
+        Assert.Equal(1, sdk.ExitCalls);
+
+        RunGame.StartGame();
+        RunUntil(() => Game.IsIntroEnd, 3f);
+        SwipeKey(KeyCode.Escape);
+        Assert.Equal(1, sdk.ExitCalls);
+    }
 }
