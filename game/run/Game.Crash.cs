@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Profile;
 using RailRush.Seams;
 using Time = RailRush.Engine.Time;
 
@@ -153,27 +154,78 @@ public sealed partial class Game
 
     // ---- SDK answers ----
 
-    /// <summary>A payment finished. The in-run key purchase of the revive continues or declines the revive.</summary>
+    /// <summary>The video loading popup: the one popup a video's outcome closes.</summary>
+    public const string VideoLoadingPopup = "VideoLoadingPopup";
+    private const string NotEnoughCurrencyPopup = PopupOnlyInAppManager.NotEnoughCurrencyPopup;
+    /// <summary>Coins of the coin packs, bill ids 0 to 4.</summary>
+    private static readonly int[] CoinPacks = { 7500, 18000, 30000, 45000, 100000 };
+    /// <summary>Keys of the key packs, bill ids 5 to 8.</summary>
+    private static readonly int[] KeyPacks = { 15, 38, 120, 450 };
+
+    /// <summary>
+    /// A payment finished. A coin or key pack is credited; a key purchase from the revive popup continues or
+    /// declines the revive. Only the shortage offer the purchase came from is closed, never another popup.
+    /// </summary>
     public void PayResult(PaymentResult result, int billId)
     {
         var screens = GameSeams.UIScreenController;
         bool revivePurchase = screens.GetTopScreenName() == IngameScreen && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
-        if (revivePurchase)
+        if (result == PaymentResult.Success)
         {
-            if (result == PaymentResult.Success) SaveMeManager.SendReviveIfPurchaseSucceeded();
-            else SaveMeManager.SkipReviveIfPurchaseFailed();
+            if (!CreditPack(billId)) return;
+            // The revive decides itself what stays open: bought keys that still fall short keep the offer up.
+            if (revivePurchase) SaveMeManager.SendReviveIfPurchaseSucceeded();
+            else screens.CloseNamedPopup(NotEnoughCurrencyPopup);
+            return;
         }
-        screens.CloseTopPopup();
+        if (revivePurchase) SaveMeManager.SkipReviveIfPurchaseFailed();
     }
 
+    /// <summary>Adds the coins or keys of a pack with their statistics; false for a bill id that is no pack.</summary>
+    private static bool CreditPack(int billId)
+    {
+        var profile = PlayerInfo.Instance;
+        var stats = GameSeams.PellamApp;
+        if (billId >= 0 && billId < CoinPacks.Length)
+        {
+            int coins = CoinPacks[billId];
+            profile.AddCoins(coins);
+            stats.Statistics("", "", "get_coins_total", 0, coins);
+            stats.Statistics("", "", "get_coins_shop_buy", 0, coins);
+            return true;
+        }
+        int pack = billId - CoinPacks.Length;
+        if (pack >= 0 && pack < KeyPacks.Length)
+        {
+            int keys = KeyPacks[pack];
+            profile.AddKeys(keys);
+            stats.Statistics("", "", "get_gems_total", 0, keys);
+            stats.Statistics("", "", "get_gems_shop_buy", 0, keys);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The common reaction to every rewarded video: counts the finished ones and closes the video loading popup
+    /// (only that one: the offer that asked for the video stays to hear the outcome). A failure keeps the flag.
+    /// </summary>
     public void OnFreeReward(AdEventType adType, int id, string tag, int eventType)
     {
+        Log.Info("TestSuoyin; " + adType + ",Id:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",AdType: "
+            + eventType.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
         if (eventType != RewardedVideoEventType) return;
-        if (adType == AdEventType.RewardAdShowFinished) GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
-        if (closePopupOnAdEvent && adType is AdEventType.RewardAdShowFinished or AdEventType.RewardAdShowFailed)
+        switch (adType)
         {
-            GameSeams.UIScreenController.CloseTopPopup();
-            closePopupOnAdEvent = false;
+            case AdEventType.RewardAdShowFailed:
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(VideoLoadingPopup);
+                return;
+            case AdEventType.RewardAdShowFinished:
+                GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
+                PlayerInfo.Instance.WatchVideoSuccessNum += 1;
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(VideoLoadingPopup);
+                closePopupOnAdEvent = false;
+                return;
         }
     }
 }

@@ -32,6 +32,12 @@ public interface IUIScreenController
     /// <summary>Closes the popup in front and shows the next queued one.</summary>
     void CloseTopPopup() { }
 
+    /// <summary>Closes the popup of that name wherever it waits; false when it is not shown or queued.</summary>
+    bool CloseNamedPopup(string name) => false;
+
+    /// <summary>Whether the popup of that name is shown or queued.</summary>
+    bool IsPopupAlreadyQueued(string name) => false;
+
     /// <summary>Shows the main menu screen once loading has finished.</summary>
     void ShowMainMenu() { }
 

@@ -73,6 +73,18 @@ public sealed class ScreenStackStandIn : IUIScreenController
         _queue.RemoveAt(0);
     }
 
+    public bool CloseNamedPopup(string name)
+    {
+        if (ActivePopup == name)
+        {
+            CloseTopPopup();
+            return true;
+        }
+        return _queue.Remove(name);
+    }
+
+    public bool IsPopupAlreadyQueued(string name) => ActivePopup == name || _queue.Contains(name);
+
     public void ShowMainMenu() => PushScreen(MainMenuScreen);
 
     public void GameOverTriggered()
