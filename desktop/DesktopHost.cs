@@ -37,6 +37,9 @@ public sealed class DesktopHost
     /// <summary>Drawn after the world each frame with the window size in pixels (the UI layer hooks in here).</summary>
     public static event Action<int, int>? DrawOverlay;
 
+    /// <summary>Raised when the whole frame is drawn, overlays included, before it is shown (the picture can be read then).</summary>
+    public static event Action<int, int>? FrameDrawn;
+
     public DesktopHost(HostOptions options)
     {
         _options = options;
@@ -268,6 +271,7 @@ public sealed class DesktopHost
             EngineRuntime.Render += _drawWorld;
             try { EngineRuntime.Tick(); }
             finally { EngineRuntime.Render -= _drawWorld; }
+            FrameDrawn?.Invoke(w, h);
             if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
 

@@ -30,6 +30,8 @@ public sealed partial class Character : Behaviour
     private const float StairDownSpeed = -100f;
     private const float StairGravityFactor = 1.5f;
     private const float RestartSettleDown = -5f;
+    /// <summary>The menu puts the character down from this high above the track, then lets the mover settle it.</summary>
+    private const float RestartDropHeight = 2f;
 
     // ---- tuning (scene data may set any of them) ----
     public float gravity = 200f;
@@ -165,6 +167,7 @@ public sealed partial class Character : Behaviour
         revive = Revive.Instance;
         if (revive != null) revive.OnRevive += HandleRevive;
         characterRoot ??= Transform.Find("root") ?? Transform;
+        CharacterPickupParticleSystem ??= GetComponentInChildren<ICharacterPickupEffects>(includeInactive: true);
         if (characterCollider == null)
             foreach (var capsule in GetComponentsInChildren<CapsuleCollider>())
                 if (capsule.IsTrigger) { characterCollider = capsule; break; }
@@ -211,6 +214,30 @@ public sealed partial class Character : Behaviour
         ClearZones();
         forceToOneway = false;
         onewayId = -1;
+    }
+
+    /// <summary>
+    /// The menu's place: standing in the start lane on the start line, nothing under way. The last run may have
+    /// ended anywhere (and in the air); the menu always shows the character on the stage.
+    /// </summary>
+    public void PlaceOnMenuStage()
+    {
+        StopAllRoutines();
+        trackIndex = trackIndexTarget = initialTrackIndex;
+        x = Track.GetTrackX(initialTrackIndex);
+        z = 0f;
+        trackMovement = trackMovementNext = refusedMovement = 0;
+        trackIndexPosition = trackIndex;
+        squeezeCollider.Clear();
+        verticalSpeed = 0f;
+        superShoesJump = null;
+        inAirJump = isJumping = isJumpingWithSuperShoes = isRolling = isFalling = false;
+        characterRotation = 0f;
+        if (characterRoot != null && characterRoot != Transform) characterRoot.LocalRotation = Quaternion.Identity;
+        var start = Track.GetPosition(x, 0f);
+        Transform.Position = new Vector3(start.X, start.Y + RestartDropHeight, start.Z);
+        characterController?.Move(new Vector3(0f, RestartSettleDown, 0f));
+        lastGroundedY = Transform.Position.Y;
     }
 
     private void DelegateIsInGame(bool inGame)

@@ -207,6 +207,7 @@ public sealed partial class Game : Behaviour
         GameStats.Instance.ClearPowerups();
         StageMenuSequence();
         characterCamera?.SetCameraToTopMenu();
+        _menuStage = StartRoutine(MenuStage());
         if (!firstStart)
         {
             OnMenuScreenShown?.Invoke();
@@ -231,6 +232,19 @@ public sealed partial class Game : Behaviour
         if (screens.isInstanced) screens.ShowMainMenu();
         OnMenuScreenShown?.Invoke();
         yield return null;
+    }
+
+    [NonSerialized] private Routine? _menuStage;
+
+    /// <summary>
+    /// The ground under the menu: the start of the next run's track, laid as soon as the start city has loaded
+    /// (the first menu comes while the cities still load), with the character standing on it.
+    /// </summary>
+    private IEnumerator MenuStage()
+    {
+        while (!Track.LayMenuStage()) yield return null;
+        character?.PlaceOnMenuStage();
+        _menuStage = null;
     }
 
     private void StageMenuSequence()
@@ -282,6 +296,7 @@ public sealed partial class Game : Behaviour
         if (!Characters.characterData.ContainsKey(current))
             Log.Error("The current character " + current + " is missing from the character table", this);
         SaveMeManager.IS_PURCHASE_RUNNING_INGAME = false;
+        if (_menuStage != null) { StopRoutine(_menuStage); _menuStage = null; }
         IsInTopMenu.Value = false;
         IsInGame.Value = true;
         GameSeams.AudioPlayer.PlaySound(RunStartSound, 0.5f, 1f, 1f);

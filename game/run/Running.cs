@@ -217,6 +217,12 @@ public sealed class Running : CharacterState
 
     // ---- surfaces and meters ----
 
+    /// <summary>The tags <see cref="UpdateGroundTag"/> knows: every collider the character can stand on carries one.</summary>
+    public static readonly string[] SurfaceTags =
+        { "HitTrain", "HitMovingTrain", "HitBus", "HitMovingBus", "HitCar", "HitMovingCar", "HitFlowerBed", "Station", "Ground" };
+
+    public static bool IsSurfaceTag(string? tag) => tag != null && Array.IndexOf(SurfaceTags, tag) >= 0;
+
     public void UpdateGroundTag(Transform characterTransform)
     {
         var origin = characterTransform.Position + Vector3.UnitY;

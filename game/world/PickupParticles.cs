@@ -4,7 +4,7 @@ using RailRush.Seams;
 namespace RailRush.World;
 
 /// <summary>The character's pickup feedback: the coin sound, pitched by how the coins were collected, and the power-up sound.</summary>
-public sealed class PickupParticles : Behaviour
+public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
 {
     public const string CoinSound = "dravo_Nx_coin";
     public const string PowerUpSound = "dravo_Nx_powerUp";
