@@ -1,3 +1,4 @@
+using RailRush.Game.Tests.Profile;
 using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Seams;
@@ -107,9 +108,12 @@ public sealed class RealContentRunTests : RealContentRunBase
     }
 
     [Fact]
-    public void Running_through_a_coin_line_counts_its_coins()
+    public void Running_through_a_coin_line_counts_its_coins_with_the_coin_sound_of_the_pickup_feedback()
     {
+        var audio = new RecordingAudio();
+        GameSeams.AudioPlayer = audio;
         StartRun(Seed);
+        Assert.IsType<PickupParticles>(Character.CharacterPickupParticleSystem);
         int before = GameStats.Instance.coins;
         // The first coin line lying on the ground ahead, in a lane with nothing else on the way to its end.
         FindCoinLine(out int lane, out var line);
@@ -120,6 +124,81 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > end, 10f);
         Assert.False(Game.isDead);
         Assert.True(GameStats.Instance.coins - before >= coinsInLine, "coins " + (GameStats.Instance.coins - before) + " of " + coinsInLine);
+        Assert.True(audio.Count(PickupParticles.CoinSound) >= coinsInLine);
+    }
+
+    [Fact]
+    public void After_a_jump_the_landing_reads_the_ground_and_ground_and_lane_meters_go_on()
+    {
+        StartRun(Seed);
+        RunUntil(() => Character.trackMovement == 0 && LaneClear(Character.trackIndex, Character.z - 5f, Character.z + 400f), 60f, _autopilot.Steer);
+        SwipeKey(KeyCode.ArrowUp);
+        RunUntil(() => Character.isJumping, 0.5f);
+        RunUntil(() => Character.ControllerGrounded && !Character.isJumping, 2f);
+        Frames(2);
+        var stats = GameStats.Instance;
+        float ground = stats.metersRunGround, fly = stats.metersFly, lane = stats.metersRunCenterTrack + stats.metersRunLeftTrack + stats.metersRunRightTrack;
+        Seconds(0.5f);
+        Assert.False(Game.isDead);
+        Assert.Equal(RunPositions.ground, RunningState.currentRunPosition);
+        Assert.True(stats.metersRunGround > ground + 30f, "ground meters " + ground + " to " + stats.metersRunGround);
+        Assert.True(stats.metersRunCenterTrack + stats.metersRunLeftTrack + stats.metersRunRightTrack > lane + 30f);
+        Assert.Equal(fly, stats.metersFly, 1);
+    }
+
+    [Fact]
+    public void After_a_run_the_menu_stands_on_the_start_of_the_track_again_with_its_music()
+    {
+        var audio = new RecordingAudio();
+        GameSeams.AudioPlayer = audio;
+        StartRun(Seed);
+        RunUntil(() => Character.z > 2500f, 60f, _autopilot.Steer);
+        RunUntil(() => Game.isDead, 20f);
+        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        Screens.CloseTopPopup();
+        ReviveComponent.SendSkipRevive();
+        RunUntil(() => Game.IsInTopMenu.Value, 1f);
+        Frames(30);
+
+        Assert.Equal(0f, Character.z);
+        Assert.Equal(LaneX(1), Character.Transform.Position.X, 1);
+        Assert.Equal(0f, Character.Transform.Position.Z, 1);
+        Assert.InRange(Character.Transform.Position.Y, -0.5f, 1f);
+        Assert.NotEmpty(Track.activeTrackPieces);
+        Assert.Equal(0f, Track.activeTrackPieces[0].laidZ);
+        Assert.All(Track.activeTrackPieces, p => Assert.True(p.laidZ < 1000f, p.Name + " laid at " + p.laidZ));
+        foreach (var piece in EngineObject.FindObjectsOfType<TrackPiece>(includeInactive: true))
+            if (!piece.IsLaid) Assert.True(piece.Transform.Position.Y <= -999f, piece.Name + " left in view at " + piece.Transform.Position);
+        Assert.Equal(0, Pool.numberOfActiveCoins);
+        Assert.Equal(RunGame.MenuMusic, audio.CurrentMusic);
+        var rig = CharacterCamera.Instance!;
+        Assert.Equal(rig.topMenuPosition, rig.Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, rig.Camera!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Running_up_a_ramp_carries_the_character_onto_the_train_behind_it()
+    {
+        StartRun(Seed);
+        Engine.BoxCollider? slope = null;
+        RunUntil(() =>
+        {
+            if (Character.trackMovement != 0) return false;
+            foreach (var piece in Track.activeTrackPieces)
+                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+                    if (box.Name == "Slope" && box.Bounds.Min.Y > -10f && box.Bounds.Min.Z > Character.z + 150f && LaneOf(box) >= 0 && CanReach(LaneOf(box))
+                        && LaneClear(LaneOf(box), Character.z, box.Bounds.Min.Z - 1f, box))
+                    {
+                        slope = box;
+                        return true;
+                    }
+            return false;
+        }, 120f, _autopilot.Steer);
+        Steer(LaneOf(slope!));
+        float top = slope!.Bounds.Max.Z;
+        RunUntil(() => Character.z > top + 20f || Game.isDead, 10f);
+        Assert.False(Game.isDead, "crashed at " + Character.z + " on the ramp ending at " + top + " (" + Character.lastHitTag + ")");
+        Assert.True(Character.Transform.Position.Y > 25f, "not on the roof: " + Character.Transform.Position);
     }
 
     [Theory]
