@@ -367,4 +367,46 @@ public sealed class RealContentRunTests : RealContentRunBase
         SwipeKey(KeyCode.Escape);
         Assert.Equal(1, sdk.ExitCalls);
     }
+
+    [Fact]
+    public void A_revive_after_a_crash_under_a_ramp_leaves_nothing_where_the_character_stands()
+    {
+        StartRun(Seed);
+        // A ramp in a lane beside the character's, with a free lane to run in until the ramp is high.
+        Engine.BoxCollider? slope = null;
+        RunUntil(() =>
+        {
+            if (Character.trackMovement != 0) return false;
+            foreach (var piece in Track.activeTrackPieces)
+                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+                {
+                    if (box.Name != "Slope" || box.Bounds.Min.Y < -10f || box.Bounds.Min.Z < Character.z + 150f) continue;
+                    int lane = LaneOf(box);
+                    foreach (int side in new[] { lane - 1, lane + 1 })
+                        if (side >= 0 && side < Track.NumberOfTracks && CanReach(side) && LaneClear(side, Character.z, box.Bounds.Min.Z + 40f))
+                        {
+                            slope = box;
+                            Steer(side);
+                            return true;
+                        }
+                }
+            return false;
+        }, 120f, _autopilot.Steer);
+        int rampLane = LaneOf(slope!);
+        // Beside the upper half of the ramp, then into its lane: under the slope.
+        RunUntil(() => Character.z > slope!.Bounds.Min.Z + 35f, 10f);
+        RunningState.HandleSwipe(rampLane < Character.trackIndex ? SwipeDir.Left : SwipeDir.Right);
+        RunUntil(() => Game.isDead, 5f);
+        ReviveAfterCrash();
+        Frames(1);
+        var body = Character.characterCollider!.Bounds;
+        foreach (var piece in Track.activeTrackPieces)
+            foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>())
+            {
+                var b = c.Bounds;
+                if (c.GetComponent<Coin>() != null || b.Min.Y < -100f || (c.Tag == "Ground" && c.Name == "Ground")) continue;
+                bool overlap = b.Min.X < body.Max.X && b.Max.X > body.Min.X && b.Min.Y < body.Max.Y && b.Max.Y > body.Min.Y && b.Min.Z < body.Max.Z && b.Max.Z > body.Min.Z;
+                Assert.False(overlap, "after the revive the character stands in " + RailRush.Foundations.Utils.GetLongName(c.Transform));
+            }
+    }
 }
