@@ -191,12 +191,7 @@ public sealed partial class Character : Behaviour
     /// <summary>Each run's intro: back to the start lane at z 0, standing, with the guard close for one stumble.</summary>
     public void Restart()
     {
-        trackIndex = trackIndexTarget = initialTrackIndex;
-        x = Track.GetTrackX(initialTrackIndex);
-        z = 0f;
-        trackMovement = trackMovementNext = refusedMovement = 0;
-        trackIndexPosition = trackIndex;
-        squeezeCollider.Clear();
+        BackToStartLane();
         // Put down at the start directly: sweeping the mover back from the last run's end would hit the new track.
         var start = Track.GetPosition(x, 0f);
         Transform.Position = new Vector3(start.X, Transform.Position.Y < start.Y ? start.Y : Transform.Position.Y, start.Z);
@@ -223,12 +218,7 @@ public sealed partial class Character : Behaviour
     public void PlaceOnMenuStage()
     {
         StopAllRoutines();
-        trackIndex = trackIndexTarget = initialTrackIndex;
-        x = Track.GetTrackX(initialTrackIndex);
-        z = 0f;
-        trackMovement = trackMovementNext = refusedMovement = 0;
-        trackIndexPosition = trackIndex;
-        squeezeCollider.Clear();
+        BackToStartLane();
         verticalSpeed = 0f;
         superShoesJump = null;
         inAirJump = isJumping = isJumpingWithSuperShoes = isRolling = isFalling = false;
@@ -238,6 +228,17 @@ public sealed partial class Character : Behaviour
         Transform.Position = new Vector3(start.X, start.Y + RestartDropHeight, start.Z);
         characterController?.Move(new Vector3(0f, RestartSettleDown, 0f));
         lastGroundedY = Transform.Position.Y;
+    }
+
+    /// <summary>The start lane at z 0 with no lane change under way and nothing squeezing the body.</summary>
+    private void BackToStartLane()
+    {
+        trackIndex = trackIndexTarget = initialTrackIndex;
+        x = Track.GetTrackX(initialTrackIndex);
+        z = 0f;
+        trackMovement = trackMovementNext = refusedMovement = 0;
+        trackIndexPosition = trackIndex;
+        squeezeCollider.Clear();
     }
 
     private void DelegateIsInGame(bool inGame)

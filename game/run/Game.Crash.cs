@@ -157,10 +157,12 @@ public sealed partial class Game
     /// <summary>The video loading popup: the one popup a video's outcome closes.</summary>
     public const string VideoLoadingPopup = "VideoLoadingPopup";
     private const string NotEnoughCurrencyPopup = PopupOnlyInAppManager.NotEnoughCurrencyPopup;
-    /// <summary>Coins of the coin packs, bill ids 0 to 4.</summary>
-    private static readonly int[] CoinPacks = { 7500, 18000, 30000, 45000, 100000 };
-    /// <summary>Keys of the key packs, bill ids 5 to 8.</summary>
-    private static readonly int[] KeyPacks = { 15, 38, 120, 450 };
+    /// <summary>What the coin and key packs hold, by bill id: 0 to 4 coins, 5 to 8 keys.</summary>
+    private static readonly (int Amount, bool Keys)[] Packs =
+    {
+        (7500, false), (18000, false), (30000, false), (45000, false), (100000, false),
+        (15, true), (38, true), (120, true), (450, true),
+    };
 
     /// <summary>
     /// A payment finished. A coin or key pack is credited; a key purchase from the revive popup continues or
@@ -184,26 +186,15 @@ public sealed partial class Game
     /// <summary>Adds the coins or keys of a pack with their statistics; false for a bill id that is no pack.</summary>
     private static bool CreditPack(int billId)
     {
+        if (billId < 0 || billId >= Packs.Length) return false;
+        var (amount, keys) = Packs[billId];
         var profile = PlayerInfo.Instance;
-        var stats = GameSeams.PellamApp;
-        if (billId >= 0 && billId < CoinPacks.Length)
-        {
-            int coins = CoinPacks[billId];
-            profile.AddCoins(coins);
-            stats.Statistics("", "", "get_coins_total", 0, coins);
-            stats.Statistics("", "", "get_coins_shop_buy", 0, coins);
-            return true;
-        }
-        int pack = billId - CoinPacks.Length;
-        if (pack >= 0 && pack < KeyPacks.Length)
-        {
-            int keys = KeyPacks[pack];
-            profile.AddKeys(keys);
-            stats.Statistics("", "", "get_gems_total", 0, keys);
-            stats.Statistics("", "", "get_gems_shop_buy", 0, keys);
-            return true;
-        }
-        return false;
+        if (keys) profile.AddKeys(amount);
+        else profile.AddCoins(amount);
+        string currency = keys ? "gems" : "coins";
+        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_total", 0, amount);
+        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_shop_buy", 0, amount);
+        return true;
     }
 
     /// <summary>

@@ -97,6 +97,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             Notes.Add(Time.FrameCount + ": FAULT " + what);
         }
 
+        /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
+        private void Abort(string what)
+        {
+            Fault(what);
+            Enter(Stage.Done);
+            Application.Quit();
+        }
+
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
@@ -168,15 +176,12 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.VideoClosed);
                     break;
                 case Stage.VideoShown when _stageTime > 3f:
-                    Fault("the video did not show");
-                    Enter(Stage.Done);
-                    Application.Quit();
+                    Abort("the video did not show");
                     break;
                 case Stage.VideoClosed when _stageTime > 1f:
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
-                    if (popup != ScreenNames.SaveMePopup) Fault("a video closed early took the revive popup away (popup: '" + popup + "')");
-                    else if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
-                    if (popup != ScreenNames.SaveMePopup) { Enter(Stage.Done); Application.Quit(); break; }
+                    if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
+                    if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
                     Click(ui, "SaveMePopup", "Video");
                     Enter(Stage.VideoWatched);
                     break;
@@ -184,9 +189,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.VideoWatched when _stageTime > 12f:
-                    Fault("a watched video did not revive");
-                    Enter(Stage.Done);
-                    Application.Quit();
+                    Abort("a watched video did not revive");
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
@@ -197,9 +200,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.KeysRevived when _stageTime > 5f:
-                    Fault("the keys did not revive");
-                    Enter(Stage.Done);
-                    Application.Quit();
+                    Abort("the keys did not revive");
                     break;
                 case Stage.SkipRevive when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");

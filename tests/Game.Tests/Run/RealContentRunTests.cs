@@ -180,22 +180,9 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void Running_up_a_ramp_carries_the_character_onto_the_train_behind_it()
     {
         StartRun(Seed);
-        Engine.BoxCollider? slope = null;
-        RunUntil(() =>
-        {
-            if (Character.trackMovement != 0) return false;
-            foreach (var piece in Track.activeTrackPieces)
-                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
-                    if (box.Name == "Slope" && box.Bounds.Min.Y > -10f && box.Bounds.Min.Z > Character.z + 150f && LaneOf(box) >= 0 && CanReach(LaneOf(box))
-                        && LaneClear(LaneOf(box), Character.z, box.Bounds.Min.Z - 1f, box))
-                    {
-                        slope = box;
-                        return true;
-                    }
-            return false;
-        }, 120f, _autopilot.Steer);
-        Steer(LaneOf(slope!));
-        float top = slope!.Bounds.Max.Z;
+        var slope = FindSlopeAhead(box => CanReach(LaneOf(box)) && LaneClear(LaneOf(box), Character.z, box.Bounds.Min.Z - 1f, box));
+        Steer(LaneOf(slope));
+        float top = slope.Bounds.Max.Z;
         RunUntil(() => Character.z > top + 20f || Game.isDead, 10f);
         Assert.False(Game.isDead, "crashed at " + Character.z + " on the ramp ending at " + top + " (" + Character.lastHitTag + ")");
         Assert.True(Character.Transform.Position.Y > 25f, "not on the roof: " + Character.Transform.Position);
@@ -308,6 +295,25 @@ public sealed class RealContentRunTests : RealContentRunBase
         return found!;
     }
 
+    /// <summary>The slope of the nearest ramp at least 150 ahead in a lane that satisfies the condition; the autopilot runs until one is laid.</summary>
+    private Engine.BoxCollider FindSlopeAhead(Func<Engine.BoxCollider, bool> condition)
+    {
+        Engine.BoxCollider? found = null;
+        RunUntil(() =>
+        {
+            if (Character.trackMovement != 0) return false;
+            foreach (var piece in Track.activeTrackPieces)
+                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+                    if (box.Name == "Slope" && box.Bounds.Min.Y > -10f && box.Bounds.Min.Z > Character.z + 150f && LaneOf(box) >= 0 && condition(box))
+                    {
+                        found = box;
+                        return true;
+                    }
+            return false;
+        }, 120f, _autopilot.Steer);
+        return found!;
+    }
+
     private void FindCoinLine(out int lane, out RailRush.World.CoinLine line)
     {
         RailRush.World.CoinLine? found = null;
@@ -373,28 +379,22 @@ public sealed class RealContentRunTests : RealContentRunBase
     {
         StartRun(Seed);
         // A ramp in a lane beside the character's, with a free lane to run in until the ramp is high.
-        Engine.BoxCollider? slope = null;
-        RunUntil(() =>
+        int beside = -1;
+        var slope = FindSlopeAhead(box =>
         {
-            if (Character.trackMovement != 0) return false;
-            foreach (var piece in Track.activeTrackPieces)
-                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+            int lane = LaneOf(box);
+            foreach (int side in new[] { lane - 1, lane + 1 })
+                if (side >= 0 && side < Track.NumberOfTracks && CanReach(side) && LaneClear(side, Character.z, box.Bounds.Min.Z + 40f))
                 {
-                    if (box.Name != "Slope" || box.Bounds.Min.Y < -10f || box.Bounds.Min.Z < Character.z + 150f) continue;
-                    int lane = LaneOf(box);
-                    foreach (int side in new[] { lane - 1, lane + 1 })
-                        if (side >= 0 && side < Track.NumberOfTracks && CanReach(side) && LaneClear(side, Character.z, box.Bounds.Min.Z + 40f))
-                        {
-                            slope = box;
-                            Steer(side);
-                            return true;
-                        }
+                    beside = side;
+                    return true;
                 }
             return false;
-        }, 120f, _autopilot.Steer);
-        int rampLane = LaneOf(slope!);
+        });
+        Steer(beside);
+        int rampLane = LaneOf(slope);
         // Beside the upper half of the ramp, then into its lane: under the slope.
-        RunUntil(() => Character.z > slope!.Bounds.Min.Z + 35f, 10f);
+        RunUntil(() => Character.z > slope.Bounds.Min.Z + 35f, 10f);
         RunningState.HandleSwipe(rampLane < Character.trackIndex ? SwipeDir.Left : SwipeDir.Right);
         RunUntil(() => Game.isDead, 5f);
         ReviveAfterCrash();
