@@ -10,16 +10,18 @@ public static class BackdropBuilder
 {
     public const int Variants = 4;
 
-    private sealed record Row(double CentreX, double Depth, int MinLength, int MaxLength, int MinHeight, int MaxHeight, int WindowBands);
+    /// <summary>A row of blocks: long blocks, few objects, since every laid piece carries its backdrop.</summary>
+    private sealed record Row(double CentreX, double Depth, int MinLength, int MaxLength, int MinHeight, int MaxHeight, bool Cornice);
 
     private static readonly Row[] Rows =
     {
-        new(118, 36, 26, 46, 50, 150, 3),
-        new(185, 50, 34, 60, 90, 260, 0),
+        new(118, 36, 40, 70, 50, 150, true),
+        new(185, 50, 60, 110, 90, 260, false),
     };
 
     private static readonly string[] Facades = { "BrickRed", "Sandstone", "Concrete", "GlassBlue" };
-    private const double WindowStartY = 10, WindowStepY = 14, WindowHeight = 6, GapZ = 1;
+    /// <summary>A seam between neighbouring blocks, so they read as separate buildings.</summary>
+    private const double GapZ = 1;
 
     public static string PrefabPath(int length, int variant) => "Prefabs/Scenery/Backdrop" + length + "_" + variant;
 
@@ -48,11 +50,7 @@ public static class BackdropBuilder
             string facade = Facades[random.Next(Facades.Length)];
             double x = side * row.CentreX, cz = z + size / 2;
             into.Add(Node.Box(prefix + n + "Block", facade, x, height / 2, cz, row.Depth, height, size - GapZ));
-            into.Add(Node.Box(prefix + n + "Cornice", "Roof", x, height + 0.75, cz, row.Depth + 2, 1.5, size - GapZ + 2));
-            // Windows on the face that looks at the track.
-            double faceX = x - side * (row.Depth / 2 + 0.2);
-            for (int b = 0; b < row.WindowBands && WindowStartY + b * WindowStepY + WindowHeight < height; b++)
-                into.Add(Node.Box(prefix + n + "Windows" + b, "Window", faceX, WindowStartY + b * WindowStepY, cz, 0.4, WindowHeight, size - 6));
+            if (row.Cornice) into.Add(Node.Box(prefix + n + "Cornice", "Roof", x, height + 0.75, cz, row.Depth + 2, 1.5, size - GapZ + 2));
             z += size;
             n++;
         }
