@@ -4,6 +4,9 @@ using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
 using RailRush.Game.Tests.Run;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Swipes;
 using RailRush.Seams;
 
 namespace RailRush.Bench;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.World;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 
 namespace RailRush.Bench;
 

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using RailRush.Desktop;
 using RailRush.Engine;
 using RailRush.Game.Tests.Run;
-using RailRush.Run;
+using RailRush.Run.Runner;
 using RailRush.UI.Screens;
-using RailRush.World;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Bench;

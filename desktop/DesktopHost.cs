@@ -79,7 +79,7 @@ public sealed class DesktopHost
     private void OpenFirstScene()
     {
         if (StartUp != null) { StartUp(_options); return; }
-        if (RailRush.UI.Screens.GameBoot.IsAvailable) { RailRush.UI.Screens.GameBoot.Start(); return; }
+        if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return; }
         if (!DemoScene.Load()) Log.Error("The demo scene brought no main camera; the window stays empty");
     }
 

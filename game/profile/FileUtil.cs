@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;
 

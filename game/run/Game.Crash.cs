@@ -1,6 +1,10 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.Stats;
 using RailRush.Seams;
+using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
 namespace RailRush.Run;

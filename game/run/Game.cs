@@ -1,8 +1,17 @@
 using System.Collections;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Values;
 using RailRush.Profile;
+using RailRush.Run.Cameras;
+using RailRush.Run.Guard;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
+using RailRush.Run.Swipes;
 using RailRush.Seams;
+using RailRush.UI.Screens.Ingame;
+using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
 namespace RailRush.Run;

@@ -1,3 +1,6 @@
+using RailRush.Run.Stats;
+using RailRush.Seams.StandIns;
+
 namespace RailRush.Seams;
 
 /// <summary>

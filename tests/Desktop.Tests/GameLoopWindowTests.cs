@@ -2,7 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.States;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.GameOver;
+using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 using Xunit.Abstractions;
 

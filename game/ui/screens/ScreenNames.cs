@@ -1,3 +1,4 @@
+
 namespace RailRush.UI.Screens;
 
 /// <summary>The names screens and popups are addressed by.</summary>

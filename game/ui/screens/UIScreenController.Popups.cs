@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.UI.Screens.GameOver;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;

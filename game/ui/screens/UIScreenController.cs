@@ -2,6 +2,8 @@ using System.Collections;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
+using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;

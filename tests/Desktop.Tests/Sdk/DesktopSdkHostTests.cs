@@ -1,7 +1,8 @@
 using System.Numerics;
 using RailRush.Desktop.Sdk;
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 using RailRush.Seams;
 
 namespace RailRush.Desktop.Tests.Sdk;

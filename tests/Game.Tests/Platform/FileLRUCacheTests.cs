@@ -1,6 +1,7 @@
 using System.Text;
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.FileCache;
+using RailRush.Platform.Sdk;
 using RailRush.Tests.Shared;
 
 namespace RailRush.Game.Tests.Platform;

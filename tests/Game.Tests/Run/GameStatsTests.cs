@@ -1,6 +1,7 @@
 using RailRush.Game.Tests.Profile;
 using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Run;

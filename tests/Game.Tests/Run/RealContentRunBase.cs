@@ -1,8 +1,15 @@
 using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
 using RailRush.Run;
+using RailRush.Run.Guard;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.World;
+using RailRush.Seams.StandIns;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;

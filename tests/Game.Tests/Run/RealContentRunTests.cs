@@ -1,7 +1,11 @@
 using RailRush.Engine;
 using RailRush.Run;
-using RailRush.Seams;
-using RailRush.World;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
+using RailRush.Run.Swipes;
+using RailRush.Seams.StandIns;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -229,14 +233,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         return found!;
     }
 
-    private void FindCoinLine(out int lane, out RailRush.World.CoinLine line)
+    private void FindCoinLine(out int lane, out RailRush.World.Coins.CoinLine line)
     {
-        RailRush.World.CoinLine? found = null;
+        RailRush.World.Coins.CoinLine? found = null;
         int foundLane = -1;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
-            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.CoinLine>())
+            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.Coins.CoinLine>())
             {
                 var p = candidate.Transform.Position;
                 if (p.Y > 1f || p.Y < -1f || p.Z < Character.z + 100f || candidate.activeCoins.Count == 0) continue;

@@ -1,6 +1,9 @@
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Run;
 

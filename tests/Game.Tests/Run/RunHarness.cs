@@ -1,7 +1,14 @@
 using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
 using RailRush.Run;
+using RailRush.Run.Cameras;
+using RailRush.Run.Guard;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.Cameras;
+using RailRush.Run.Guard;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;

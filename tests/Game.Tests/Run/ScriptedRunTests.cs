@@ -1,6 +1,10 @@
 using RailRush.Engine;
 using RailRush.Run;
-using RailRush.Seams;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
+using RailRush.Run.Swipes;
+using RailRush.Seams.StandIns;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;

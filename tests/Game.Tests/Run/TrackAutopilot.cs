@@ -1,7 +1,11 @@
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Swipes;
 using RailRush.Seams;
-using RailRush.World;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,5 +1,9 @@
 using RailRush.Engine;
+using RailRush.Run;
+using RailRush.Seams;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 
@@ -27,7 +31,7 @@ public sealed class GameBootTests : ScreensTestBase
     [Fact]
     public void Start_up_counts_the_network_reachable_when_every_service_is_local()
     {
-        RailRush.Platform.GameSettings.Current = RailRush.Platform.GameSettings.Defaults();
+        RailRush.Platform.Settings.GameSettings.Current = RailRush.Platform.Settings.GameSettings.Defaults();
         Assert.False(Application.InternetReachable);
         GameBoot.Start();
         Frames(1);

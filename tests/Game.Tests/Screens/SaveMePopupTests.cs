@@ -1,8 +1,11 @@
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Ingame;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;

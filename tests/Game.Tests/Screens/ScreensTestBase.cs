@@ -1,8 +1,11 @@
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 
@@ -92,7 +95,7 @@ public abstract class ScreensTestBase : IDisposable
         GameSeams.ResetToDefaults();
         ScreenServices.ResetToDefaults();
         IProfileDayCounters.Instance = new StillProfileDayCounters();
-        RailRush.Platform.ServerReachability.Forget();
+        RailRush.Platform.Settings.ServerReachability.Forget();
         ProfileClock.Set(null);
         PlayerPrefs.UseFolder(null);
         LoadScene.finished = false;

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.UI.Screens;
+using RailRush.Seams;
+using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
-using RailRush.World;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

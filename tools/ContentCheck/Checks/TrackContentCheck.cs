@@ -1,6 +1,6 @@
 using RailRush.Engine;
-using RailRush.Run;
-using RailRush.World;
+using RailRush.Run.Runner;
+using RailRush.World.Tracks;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
 namespace RailRush.ContentCheck;
