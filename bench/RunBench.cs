@@ -39,6 +39,7 @@ public sealed class RunBench : IBenchmark
         {
             Characters.LoadFile();
             EngineRuntime.Reset(new ManualClock());
+            CompositionRoot.Compose();
             Build();
             Step(90); // first menu pan
             RailRush.Run.Game.StartGame();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Seams;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;
 
@@ -29,6 +30,7 @@ public sealed class TrackBench : IBenchmark
         EngineRuntime.Reset(new ManualClock());
         try
         {
+            CompositionRoot.Compose();
             ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
             Texture2D.RegisterLoader();
             Engine.Random.InitState(7);
@@ -67,6 +69,7 @@ public sealed class TrackBench : IBenchmark
         finally
         {
             EngineRuntime.Reset();
+            GameSeams.ResetToDefaults();
             PlayerInfo.ResetInstance();
             Application.PersistentDataPath = previousData;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }

@@ -1,10 +1,8 @@
-using RailRush.Seams.StandIns;
-
 namespace RailRush.Seams;
 
 /// <summary>
 /// The profile's per-day counters that start-up moves on (double-coin offers and the online-time day).
-/// The profile installs its own in <see cref="Instance"/>; until then nothing moves and no day has passed.
+/// Served through <see cref="GameSeams.ProfileDayCounters"/>; until the profile serves its own nothing moves and no day has passed.
 /// </summary>
 public interface IProfileDayCounters
 {
@@ -25,6 +23,4 @@ public interface IProfileDayCounters
 
     /// <summary>Adds the seconds since the online-time day's start to the day's total.</summary>
     void CalcOnlineTotalSeconds();
-
-    public static IProfileDayCounters Instance { get; set; } = new StillProfileDayCounters();
 }

@@ -1,8 +1,8 @@
 namespace RailRush.Seams;
 
 /// <summary>
-/// The run controller, its revive and its revive price as the screens drive them. The run core installs its
-/// own in <see cref="ScreenServices.Run"/>; until then <see cref="NoScreenRun"/> answers as "no run scene".
+/// The run controller, its revive and its revive price as the screens drive them, reached through
+/// <see cref="GameSeams.ScreenRun"/>; its stand-in answers as "no run scene".
 /// </summary>
 public interface IScreenRun
 {

@@ -1,6 +1,6 @@
 namespace RailRush.Seams;
 
-/// <summary>What the screens ask of the platform SDK beyond the shared bridge seam: videos and SDK events.</summary>
+/// <summary>What the screens ask of the platform beyond the shared bridge seam: videos, SDK events and the network.</summary>
 public interface IScreenSdk
 {
     /// <summary>A rewarded video is ready to show.</summary>
@@ -14,4 +14,7 @@ public interface IScreenSdk
 
     /// <summary>The host's native banner (shown on pause and skip on phones; nothing on the desktop).</summary>
     void ShowYuanSheng(bool show);
+
+    /// <summary>Whether the device reports any network.</summary>
+    bool InternetReachable { get; }
 }

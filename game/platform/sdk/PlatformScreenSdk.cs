@@ -1,3 +1,4 @@
+using RailRush.Engine;
 using RailRush.Seams;
 
 namespace RailRush.Platform.Sdk;
@@ -11,4 +12,6 @@ public sealed class PlatformScreenSdk : IScreenSdk
 
     /// <summary>The host's native banner does not exist on the desktop.</summary>
     public void ShowYuanSheng(bool show) { }
+
+    public bool InternetReachable => Application.InternetReachable;
 }

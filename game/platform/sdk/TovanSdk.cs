@@ -1,11 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using RailRush.Engine;
-using RailRush.Platform.Analytics;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
@@ -63,6 +61,7 @@ public sealed class TovanSdk : ITovanSdk
 
     private ISdkHost? _host;
     private bool _logCalls;
+    private bool _initRan;
     private bool paymentSystemValid;
     private FileLRUCache? lruCache;
     // Rewarded videos asked for and not yet answered, by reward id: a "finished" pays only against one of these.
@@ -78,6 +77,9 @@ public sealed class TovanSdk : ITovanSdk
     private TovanSdk() { }
 
     public static TovanSdk Instance => _instance ??= new TovanSdk();
+
+    /// <summary>The bridge once <see cref="Init"/> has run (bound or, after a failure, answering defaults); null before.</summary>
+    internal static TovanSdk? Initialized => _instance is { _initRan: true } ? _instance : null;
 
     /// <summary>Chooses the platform side that <see cref="Init"/> binds (the desktop's, or a test's); without one Init binds a headless host.</summary>
     public static void UseHost(ISdkHost? host) => _configuredHost = host;
@@ -111,8 +113,7 @@ public sealed class TovanSdk : ITovanSdk
             _host = null;
         }
         lruCache ??= new FileLRUCache(FileCacheCapacity, listener);
-        GameSeams.TovanSdk = this;
-        if (GameSeams.PellamApp is NoPellamApp) GameSeams.PellamApp = new LoggingPellamApp();
+        _initRan = true;
     }
 
     // ---- Videos ----

@@ -17,18 +17,10 @@ public sealed class GameStats : IGameStats
 
     private static GameStats? _instance;
 
-    public static GameStats Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new GameStats();
-                GameSeams.GameStats = _instance;
-            }
-            return _instance;
-        }
-    }
+    public static GameStats Instance => _instance ??= new GameStats();
+
+    /// <summary>The record once a run has made it; null before.</summary>
+    internal static GameStats? Existing => _instance;
 
     /// <summary>Forgets the record (tests).</summary>
     internal static void ResetInstance() => _instance = null;

@@ -1,6 +1,6 @@
 namespace RailRush.Seams.StandIns;
 
-/// <summary>The lane geometry used while no track generator is installed.</summary>
+/// <summary>The lane geometry used while no track generator exists.</summary>
 public sealed class StraightTrack : ITrackController
 {
     public static readonly StraightTrack Instance = new();

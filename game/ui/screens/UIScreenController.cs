@@ -2,7 +2,6 @@ using System.Collections;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 
@@ -69,6 +68,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         }
     }
 
+    /// <summary>The controller that has woken, without a search; null before its scene loads.</summary>
+    internal static UIScreenController? Existing => _instance != null && IsAlive(_instance) ? _instance : null;
+
     public static bool IsInstanced => Instance != null;
 
     bool IUIScreenController.isInstanced => true;
@@ -88,7 +90,6 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void Awake()
     {
         if (_instance == null || !IsAlive(_instance)) _instance = this;
-        GameSeams.UIScreenController = this;
     }
 
     protected override void Start()
@@ -100,7 +101,6 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (ReferenceEquals(GameSeams.UIScreenController, this)) GameSeams.UIScreenController = new ScreenStackStandIn();
     }
 
     // ---- layouts ----
@@ -179,7 +179,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     public void PushScreen(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
-        if (name == ScreenNames.PauseUI && !(ScreenServices.Run.Exists && !ScreenServices.Run.isDead)) return;
+        if (name == ScreenNames.PauseUI && !(GameSeams.ScreenRun.Exists && !GameSeams.ScreenRun.isDead)) return;
         if (GetTopScreenName() == ScreenNames.PauseUI && name == ScreenNames.IngameUI) return;
         ActivateScreen(name);
     }
@@ -276,7 +276,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         while (!LoadScene.finished) yield return null;
         // A run started from the menu shown at start must not be covered by the menu again.
-        if (ScreenServices.Run.IsInGame) yield break;
+        if (GameSeams.ScreenRun.IsInGame) yield break;
         SwitchScreen(ScreenNames.FrontUI);
     }
 
@@ -293,7 +293,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     private IEnumerator ReturnToMenu()
     {
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (run.Exists)
         {
             run.ResetTest(false);
@@ -305,7 +305,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         SwitchScreen(ScreenNames.FrontUI);
     }
 
-    public bool CheckNetwork() => ScreenServices.NetworkReachable();
+    public bool CheckNetwork() => GameSeams.ScreenSdk.InternetReachable;
 
     // ---- focus, pause, resume ----
 
@@ -331,7 +331,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         if (!_isApplicationResuming) return;
         _isApplicationResuming = false;
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (GetTopScreenName() == ScreenNames.IngameUI && run.Exists && !run.isDead && run.IsIntroEnd) PushScreen(ScreenNames.PauseUI);
         OnApplicationResumed?.Invoke();
     }

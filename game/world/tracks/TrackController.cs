@@ -3,7 +3,6 @@ using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 
 namespace RailRush.World.Tracks;
 
@@ -80,14 +79,11 @@ public sealed partial class TrackController : Behaviour, ITrackController
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
-        GameSeams.TrackController = this;
-        if (GameSeams.RunWorld is NoRunWorld) GameSeams.RunWorld = new RunWorld();
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (GameSeams.TrackController == this) GameSeams.TrackController = null;
     }
 
     protected override void Update() => StepLayingJobs();

@@ -17,6 +17,7 @@ public abstract class PlatformTestBase : FreshWorldTestBase
     {
         DataFolder = _dataFolder.Path;
         GameSeams.ResetToDefaults();
+        CompositionRoot.Compose();
         GameSettings.Current = GameSettings.Defaults();
     }
 

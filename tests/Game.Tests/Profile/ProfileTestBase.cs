@@ -26,6 +26,7 @@ public abstract class ProfileTestBase : IDisposable
         Log.Sink = LogLines;
         ProfileClock.Set(() => UtcNow);
         GameSeams.ResetToDefaults();
+        CompositionRoot.Compose();
         ContentTable.LoadText = ContentTable.DefaultLoadText;
         LoadShippedTables();
         PlayerInfo.ResetInstance();

@@ -12,7 +12,7 @@ public sealed class GameBootTests : ScreensTestBase
     [Fact]
     public void The_first_scene_loads_the_cities_and_shows_the_main_menu_with_the_counts()
     {
-        ScreenServices.Run = new GameScreenRun();
+        GameSeams.ScreenRun = new GameScreenRun();
         RailRush.Profile.PlayerInfo.Instance.amountOfCoins = 1234;
         RailRush.Profile.PlayerInfo.Instance.amountOfKeys = 7;
         GameBoot.Start();

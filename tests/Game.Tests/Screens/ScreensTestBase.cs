@@ -1,9 +1,7 @@
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
 
@@ -42,13 +40,11 @@ public abstract class ScreensTestBase : IDisposable
         PlayerPrefs.UseFolder(DataFolder);
         ProfileClock.Set(() => UtcNow);
         GameSeams.ResetToDefaults();
+        CompositionRoot.Compose();
         GameSeams.TasksManager = Tasks;
         GameSeams.PellamApp = Statistics;
-        ScreenServices.ResetToDefaults();
-        ScreenServices.Run = Run;
-        ScreenServices.Sdk = Sdk;
-        ScreenServices.NetworkReachable = () => Sdk.Network;
-        IProfileDayCounters.Instance = new StillProfileDayCounters();
+        GameSeams.ScreenRun = Run;
+        GameSeams.ScreenSdk = Sdk;
         LoadScene.finished = false;
         UIScreenController.isGetBtnPressed = false;
         RewardManager.canShowMultipleQueuedCelebrations = false;
@@ -93,8 +89,6 @@ public abstract class ScreensTestBase : IDisposable
         PlayerInfo.ResetInstance();
         GameStats.ResetInstance();
         GameSeams.ResetToDefaults();
-        ScreenServices.ResetToDefaults();
-        IProfileDayCounters.Instance = new StillProfileDayCounters();
         RailRush.Platform.Settings.ServerReachability.Forget();
         ProfileClock.Set(null);
         PlayerPrefs.UseFolder(null);

@@ -18,8 +18,8 @@ public sealed class UIButtonChangeScreen : UIBasicButton
         if (!useSend) return;
         if (ScreenNameToOpen == ScreenNames.PauseUI)
         {
-            ScreenServices.Sdk.ShowYuanSheng(false);
-            ScreenServices.Run.wasButtonClicked = true;
+            GameSeams.ScreenSdk.ShowYuanSheng(false);
+            GameSeams.ScreenRun.wasButtonClicked = true;
         }
         if (!IsActiveAndEnabled) return;
         if (ScreenNameToOpen.Length == 0 && screenChangeType is ScreenChangeType.PushScreen or ScreenChangeType.SwitchScreen or ScreenChangeType.QueuePopup)

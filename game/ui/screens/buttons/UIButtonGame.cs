@@ -20,7 +20,7 @@ public class UIButtonGame : UIBasicButton
     {
         if (messageType != GameMessage.StartNewRun) return;
         var controller = UIScreenController.Instance;
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (!run.Exists)
         {
             controller?.PushScreen(ScreenNames.GameoverUI);

@@ -72,7 +72,7 @@ public sealed class GameOverNewUI : Behaviour
     {
         if (_paid || !IsClaimShown) return;
         _paid = true;
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         int coins = 2 * GameStats.Instance.coins;
         PlayerInfo.Instance.amountOfCoins += coins;
         GameSeams.PellamApp.Statistics("", "", "get_coins_total", 0, coins);
@@ -83,7 +83,7 @@ public sealed class GameOverNewUI : Behaviour
     /// <summary>Back to the main menu; the run controller leaves the run first.</summary>
     public void OnMenuClick()
     {
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         UIScreenController.Instance?.GoToMainMenuFromGame(GameObject);
     }
 

@@ -135,7 +135,7 @@ public sealed class GameOverScreen : UIBaseScreen
         if (!_hasBeenSetupAfterAGame) return;
         _hasBeenSetupAfterAGame = false;
         var stats = GameStats.Instance;
-        ScreenServices.Run.ResetTest(false);
+        GameSeams.ScreenRun.ResetTest(false);
         _collectedCoinsFrom = 0;
         _collectedCoinsTo = stats.coins;
         _scoreTo = _scoreFrom + stats.CoinToScoreConversion(stats.coins);

@@ -54,7 +54,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         _subscribed = true;
         PlayerInfo.Instance.onScoreMultiplierChanged += ResetMultiplierLabel;
         GameStats.Instance.OnCoinsChanged += OnCoinsChanged;
-        ScreenServices.Run.OnGameStarted += OnGameStarted;
+        GameSeams.ScreenRun.OnGameStarted += OnGameStarted;
     }
 
     protected override void OnDestroy()
@@ -62,7 +62,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         if (!_subscribed) return;
         PlayerInfo.Instance.onScoreMultiplierChanged -= ResetMultiplierLabel;
         GameStats.Instance.OnCoinsChanged -= OnCoinsChanged;
-        ScreenServices.Run.OnGameStarted -= OnGameStarted;
+        GameSeams.ScreenRun.OnGameStarted -= OnGameStarted;
     }
 
     protected override void OnEnable()
@@ -75,7 +75,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
     public override void Show()
     {
         base.Show();
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (!run.Exists)
         {
             Log.Error("You must be running the wrong scene", this);
@@ -111,7 +111,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         _countdownSeconds = CountdownSeconds;
         _countingDown = true;
         _mTimeStarted = false;
-        ScreenServices.Run.TriggerPause(true);
+        GameSeams.ScreenRun.TriggerPause(true);
     }
 
     public void SetPauseButtonVisibility(bool isActive) => pauseButton?.SetActive(isActive);
@@ -138,13 +138,13 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         StepCountdown();
         if (!_start) return;
         var stats = GameStats.Instance;
-        if (!ScreenServices.Run.isPaused) stats.CalculateScore();
+        if (!GameSeams.ScreenRun.isPaused) stats.CalculateScore();
         if (stats.score != _score)
         {
             _score = stats.score;
             if (scoreLabel != null) scoreLabel.Text = FormatScore(_score);
         }
-        if (Input.BackPressed && !_countingDown && ScreenServices.Run.IsIntroEnd && !ScreenServices.Run.isDead
+        if (Input.BackPressed && !_countingDown && GameSeams.ScreenRun.IsIntroEnd && !GameSeams.ScreenRun.isDead
             && UIScreenController.Instance is { } controller && controller.GetTopScreenName() == ScreenNames.IngameUI && controller.IsPopupQueueEmpty())
             controller.PushScreen(ScreenNames.PauseUI);
     }
@@ -179,7 +179,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         {
             _countingDown = false;
             ClearCountdownLabels();
-            var run = ScreenServices.Run;
+            var run = GameSeams.ScreenRun;
             if (run.Exists)
             {
                 run.TriggerPause(false);

@@ -25,7 +25,7 @@ public sealed class PauseScreen : UIBaseScreen
     public override void Show()
     {
         base.Show();
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (!run.Exists) return;
         run.TriggerPause(true);
         GameSeams.TasksManager.PlayerDidThis(TaskTarget.StayInOneLane, run.SecondsInSameLane, -1);
@@ -34,7 +34,7 @@ public sealed class PauseScreen : UIBaseScreen
 
     public void OnMenuClick()
     {
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         UIScreenController.Instance?.GoToMainMenuFromGame(GameObject);
     }
 }

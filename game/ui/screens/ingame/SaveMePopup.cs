@@ -70,7 +70,7 @@ public sealed class SaveMePopup : UIBaseScreen
         _clock = StartRoutine(Clock());
         Ingame(pauseButtonVisible: false);
         ArrangeOffers();
-        int price = ScreenServices.Run.GetNumberOfKeysToSaveMe();
+        int price = GameSeams.ScreenRun.GetNumberOfKeysToSaveMe();
         if (saveMePrice != null) saveMePrice.Text = price.ToString(CultureInfo.InvariantCulture);
         var free = Strings.Get(LanguageKey.UI_POPUP_SAVE_ME_BUTTON_FREE) ?? "";
         if (freeLbl != null) freeLbl.Text = free;
@@ -108,12 +108,12 @@ public sealed class SaveMePopup : UIBaseScreen
             stats.reviveCount -= 1;
             return;
         }
-        if (ScreenServices.Sdk.HasRewardAd() && ScreenServices.NetworkReachable())
+        if (GameSeams.ScreenSdk.HasRewardAd() && GameSeams.ScreenSdk.InternetReachable)
         {
             GameSeams.PellamApp.Statistics("", "", "show_video_all_success", 0, 0);
             GameSeams.PellamApp.Statistics("", "", "show_video_saveme", 0, 0);
             SetShown(WatchVideoBtn, true);
-            if (ScreenServices.Run.GetNumberOfKeysToSaveMe() == 2)
+            if (GameSeams.ScreenRun.GetNumberOfKeysToSaveMe() == 2)
             {
                 Place(WatchVideoBtn, new Vector3(0f, _watchVideoOriginePos.Y, _watchVideoOriginePos.Z));
                 return;
@@ -151,7 +151,7 @@ public sealed class SaveMePopup : UIBaseScreen
     public void OnKeysClick()
     {
         if (_settled) return;
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         run.wasButtonClicked = true;
         if (CancelBtn != null) CancelBtn.IsInteractable = false;
         var profile = PlayerInfo.Instance;
@@ -174,16 +174,16 @@ public sealed class SaveMePopup : UIBaseScreen
         foreach (var name in new[] { "click_video_all_success", "click_video_saveme" })
         {
             GameSeams.PellamApp.Statistics("", "", name, 0, 0);
-            ScreenServices.Sdk.TrackEvent(name, "default,default");
+            GameSeams.ScreenSdk.TrackEvent(name, "default,default");
         }
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         var controller = UIScreenController.Instance;
-        if (!ScreenServices.NetworkReachable()) { controller?.PushPopup(ScreenNames.NoNetworkPopup); return; }
-        if (!ScreenServices.Sdk.HasRewardAd()) { Log.Info("SaveMePopup: no video ready", this); return; }
+        if (!GameSeams.ScreenSdk.InternetReachable) { controller?.PushPopup(ScreenNames.NoNetworkPopup); return; }
+        if (!GameSeams.ScreenSdk.HasRewardAd()) { Log.Info("SaveMePopup: no video ready", this); return; }
         VideoRequest.adType = VideoAdType;
         VideoRequest.rewardId = ReviveVideoRewardId;
         // The loading popup shows the video when it exists; without it the video is asked for directly.
-        if (controller == null || !controller.TryPushPopup(ScreenNames.VideoLoadingPopup)) ScreenServices.Sdk.ShowRewardAd(ReviveVideoRewardId);
+        if (controller == null || !controller.TryPushPopup(ScreenNames.VideoLoadingPopup)) GameSeams.ScreenSdk.ShowRewardAd(ReviveVideoRewardId);
     }
 
     /// <summary>A finished revive video revives; other ads and results are not for this popup.</summary>
@@ -200,9 +200,9 @@ public sealed class SaveMePopup : UIBaseScreen
     {
         if (_settled) return;
         _settled = true;
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         Ingame(pauseButtonVisible: true);
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         run.ReviveNow();
         UIScreenController.Instance?.CloseNamedPopup(ScreenNames.SaveMePopup);
         run.IsPurchaseFromIngame = false;
@@ -211,7 +211,7 @@ public sealed class SaveMePopup : UIBaseScreen
     public void OnCancelClick()
     {
         if (timeLeft >= CancelArmedBelowSeconds) return;
-        ScreenServices.Run.wasButtonClicked = true;
+        GameSeams.ScreenRun.wasButtonClicked = true;
         Skip();
     }
 
@@ -220,7 +220,7 @@ public sealed class SaveMePopup : UIBaseScreen
     {
         if (_settled) return;
         _settled = true;
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         Ingame(pauseButtonVisible: true);
         run.ReviveNow();
         run.IncrementNumberOfUsedKeys();
@@ -234,9 +234,9 @@ public sealed class SaveMePopup : UIBaseScreen
     {
         if (_settled) return;
         _settled = true;
-        ScreenServices.Sdk.ShowYuanSheng(false);
+        GameSeams.ScreenSdk.ShowYuanSheng(false);
         UIScreenController.Instance?.CloseNamedPopup(ScreenNames.SaveMePopup);
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         run.SendSkipRevive();
         run.ResetSaveMeForNewRun();
     }

@@ -29,7 +29,7 @@ public sealed class MainScreen : UIBaseScreen
     /// <summary>Starts a run; the run controller pushes the in-run screen.</summary>
     public void TapStartOnClick()
     {
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (!run.Exists)
         {
             Log.Error("MainScreen: no run controller to start a run", this);

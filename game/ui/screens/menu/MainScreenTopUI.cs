@@ -1,6 +1,7 @@
 using System.Globalization;
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Seams;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Menu;
@@ -8,8 +9,6 @@ namespace RailRush.UI.Screens.Menu;
 /// <summary>The main menu's top bar: coins, keys, level and the experience towards the next level.</summary>
 public sealed class MainScreenTopUI : Behaviour
 {
-    /// <summary>Experience coefficient of an empty level table.</summary>
-    public const float DefaultExpCoefficient = 29f;
     public const int ExpBase = 8;
 
     public LabelWidget? keyAmountLabel;
@@ -17,9 +16,6 @@ public sealed class MainScreenTopUI : Behaviour
     public LabelWidget? levelAmountLabel;
     public LabelWidget? expAmountLabel;
     public ProgressBar? expSlider;
-
-    /// <summary>The experience coefficient of the profile's level (the run core's level table installs its own).</summary>
-    public static Func<float> ExpCoefficient { get; set; } = () => DefaultExpCoefficient;
 
     protected override void OnEnable()
     {
@@ -64,7 +60,7 @@ public sealed class MainScreenTopUI : Behaviour
     }
 
     /// <summary>Experience needed to leave level <paramref name="level"/>.</summary>
-    public static int ExpNeeded(int level) => (int)(ExpCoefficient() * (level - 1) + ExpBase);
+    public static int ExpNeeded(int level) => (int)(GameSeams.LevelExpTable.GetExpCoefficient() * (level - 1) + ExpBase);
 
     private void RefreshExp()
     {

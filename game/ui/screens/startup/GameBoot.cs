@@ -3,7 +3,7 @@ using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Startup;
 
-/// <summary>Starts the game: makes the game's components nameable in content and opens the first scene.</summary>
+/// <summary>Starts the game: composes the seams, makes the game's components nameable in content and opens the first scene.</summary>
 public static class GameBoot
 {
     public const string FirstScene = "Start";
@@ -13,6 +13,7 @@ public static class GameBoot
 
     public static void Start()
     {
+        CompositionRoot.Compose();
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
         WidgetSystem.EnsureInstalled();
         LoadScene.finished = false;

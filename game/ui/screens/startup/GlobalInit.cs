@@ -53,12 +53,12 @@ public sealed class GlobalInit : Behaviour
         // Silent until the sound option is known; it is known at once here.
         AudioListener.Volume = GameSeams.Settings.optionSound ? 1f : 0f;
         Layers.Init();
-        StartupBookkeeping.RunLaunch(PlayerInfo.Instance, IProfileDayCounters.Instance);
+        StartupBookkeeping.RunLaunch(PlayerInfo.Instance, GameSeams.ProfileDayCounters);
     }
 
     protected override void Start()
     {
-        IProfileDayCounters.Instance.UpdateGameOverDoubleCoinsShowCount();
+        GameSeams.ProfileDayCounters.UpdateGameOverDoubleCoinsShowCount();
         PlayerInfo.Instance.playOnceTimes = 0;
         DelayInvoke.delayDo(PushLocalNotification, NotificationDelaySeconds, false);
     }
@@ -74,7 +74,7 @@ public sealed class GlobalInit : Behaviour
         PlayerInfo.Instance.playOnceTimes += whole;
     }
 
-    protected override void OnDisable() => IProfileDayCounters.Instance.CalcOnlineTotalSeconds();
+    protected override void OnDisable() => GameSeams.ProfileDayCounters.CalcOnlineTotalSeconds();
 
     public static string SelectLanguage()
     {

@@ -20,7 +20,7 @@ public static class StartupBookkeeping
     public static void SendBoth(string name)
     {
         SendStatistics(name);
-        ScreenServices.Sdk.TrackEvent(name, "default,default");
+        GameSeams.ScreenSdk.TrackEvent(name, "default,default");
     }
 
     public static void SendStatistics(string name) => GameSeams.PellamApp.Statistics("", "", name, 0, 0);

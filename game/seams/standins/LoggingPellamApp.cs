@@ -1,7 +1,6 @@
 using RailRush.Engine;
-using RailRush.Seams;
 
-namespace RailRush.Platform.Analytics;
+namespace RailRush.Seams.StandIns;
 
 /// <summary>Until the statistics sender is built, analytics events are recorded in the log by name.</summary>
 public sealed class LoggingPellamApp : IPellamApp
