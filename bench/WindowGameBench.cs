@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RailRush.Desktop;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;

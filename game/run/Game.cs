@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
@@ -10,7 +11,6 @@ using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
-using RailRush.UI.Screens.Ingame;
 using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
@@ -25,8 +25,6 @@ public sealed partial class Game : Behaviour
 {
     public const string MenuMusic = "Start_station_bg";
     public const string RunStartSound = "ChristmasGameStart";
-    public const string IngameScreen = "IngameUI";
-    public const string GameOverScreen = "GameoverUI";
     /// <summary>The start pan plays at this speed; the view moves to the run's during its last 0.6 s.</summary>
     private const float StartPanSpeed = 0.6f;
     private const float StartPanViewBlendSeconds = 0.6f;
@@ -277,11 +275,11 @@ public sealed partial class Game : Behaviour
         var game = Instance;
         if (game == null)
         {
-            GameSeams.UIScreenController.PushScreen(GameOverScreen);
+            GameSeams.UIScreenController.PushScreen(ScreenNames.GameoverUI);
             return;
         }
         game.StartNewRun(false);
-        GameSeams.UIScreenController.PushScreen(IngameScreen);
+        GameSeams.UIScreenController.PushScreen(ScreenNames.IngameUI);
         SaveMeManager.ResetSaveMeForNewRun();
     }
 

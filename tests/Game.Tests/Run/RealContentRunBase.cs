@@ -1,6 +1,6 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
-using RailRush.Run;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
@@ -65,7 +65,7 @@ public abstract class RealContentRunBase : ProfileTestBase
     protected void StartRun(int seed)
     {
         Load(seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, MenuPanSeconds);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, MenuPanSeconds);
         RunGame.StartGame();
         RunUntil(() => Game.IsIntroEnd, 3f);
         Frames(1);
@@ -106,7 +106,7 @@ public abstract class RealContentRunBase : ProfileTestBase
     /// <summary>After a crash: waits for the revive popup, takes the revive and waits until the run goes on.</summary>
     protected void ReviveAfterCrash()
     {
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
         Screens.CloseTopPopup();
         ReviveComponent.SendRevive();
         RunUntil(() => !Game.isDead, 1f);
