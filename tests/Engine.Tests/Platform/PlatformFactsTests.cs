@@ -1,5 +1,5 @@
 using System.Globalization;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Platform;
 

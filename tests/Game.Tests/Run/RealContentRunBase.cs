@@ -5,7 +5,6 @@ using RailRush.Run.Guard;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
-using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.World.Coins;
@@ -24,7 +23,6 @@ public abstract class RealContentRunBase : ProfileTestBase
     /// <summary>Length of the menu's first pan in the shipped camera rig, seconds (with a margin).</summary>
     private const float MenuPanSeconds = 5f;
 
-    protected readonly ManualClock Clock = new();
     protected readonly ScreenStackStandIn Screens = new();
     protected readonly List<(StumbleHorizontalHit Hit, string Collider, float Z)> Stumbles = new();
     protected RunGame Game = null!;
@@ -37,10 +35,7 @@ public abstract class RealContentRunBase : ProfileTestBase
 
     protected RealContentRunBase()
     {
-        EngineRuntime.Reset(Clock);
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
         Profile.tutorialStep = 1;
         GameSeams.UIScreenController = Screens;
     }
@@ -152,14 +147,5 @@ public abstract class RealContentRunBase : ProfileTestBase
                 return false;
             }
         return true;
-    }
-
-    public override void Dispose()
-    {
-        Input.ReleaseAll();
-        EngineRuntime.Reset();
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
-        base.Dispose();
     }
 }

@@ -4,7 +4,7 @@ using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
-using RailRush.World.Tracks;
+using RailRush.Tests.Support;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
