@@ -20,10 +20,10 @@ public abstract class SqlServiceStore : IServiceStore
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default);
 
     /// <summary>
-    /// Opens a connection for a statement that writes. A dialect with one writer at a time (SQLite) queues the
-    /// writers of this process here instead of letting them spin on the database lock.
+    /// A connection for statements that write. A dialect with one writer at a time (SQLite) queues the writers
+    /// of this process on one connection here instead of letting them spin on the database lock.
     /// </summary>
-    protected virtual ValueTask<WriteLease> OpenForWriteAsync() => WriteLease.Open(this, null);
+    protected virtual ValueTask<WriteLease> OpenForWriteAsync() => WriteLease.Open(this);
 
     /// <summary>The schema, with "{id}" for the user id column definition and "{int}" for 64-bit integers.</summary>
     protected static readonly string[] SchemaTemplate =
@@ -364,30 +364,36 @@ public abstract class SqlServiceStore : IServiceStore
     protected readonly struct WriteLease : IAsyncDisposable
     {
         private readonly SemaphoreSlim? _gate;
+        private readonly bool _owned;
 
-        private WriteLease(DbConnection connection, SemaphoreSlim? gate)
+        private WriteLease(DbConnection connection, SemaphoreSlim? gate, bool owned)
         {
             Connection = connection;
             _gate = gate;
+            _owned = owned;
         }
 
         public DbConnection Connection { get; }
 
-        public static async ValueTask<WriteLease> Open(SqlServiceStore store, SemaphoreSlim? gate)
+        /// <summary>A new connection of its own, closed again on dispose.</summary>
+        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), null, owned: true);
+
+        /// <summary>The one writer connection behind <paramref name="gate"/>, kept open across leases.</summary>
+        public static async ValueTask<WriteLease> Shared(SemaphoreSlim gate, Func<ValueTask<DbConnection>> writer)
         {
-            if (gate != null) await gate.WaitAsync();
-            try { return new WriteLease(await store.OpenAsync(), gate); }
+            await gate.WaitAsync();
+            try { return new WriteLease(await writer(), gate, owned: false); }
             catch
             {
-                gate?.Release();
+                gate.Release();
                 throw;
             }
         }
 
         public async ValueTask DisposeAsync()
         {
-            try { await Connection.DisposeAsync(); }
-            finally { _gate?.Release(); }
+            if (_owned) await Connection.DisposeAsync();
+            _gate?.Release();
         }
     }
 }
