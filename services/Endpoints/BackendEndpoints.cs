@@ -66,7 +66,7 @@ public sealed class BackendEndpoints
     /// <summary>"/Appdata/commit": stores one named value of the requesting user.</summary>
     public async Task Commit(HttpContext context)
     {
-        var (form, _, userId) = await OwnUserRequest(context);
+        var (form, userId) = await OwnUserRequest(context);
         if (form == null) return;
         string? key = FormFields.Get(form, "rk");
         string? value = FormFields.Get(form, "rv");
@@ -120,9 +120,8 @@ public sealed class BackendEndpoints
     /// <summary>"/Appdata/setRankList": keeps the higher of the stored and the sent score; answers the score kept.</summary>
     public async Task SetRankList(HttpContext context)
     {
-        var (form, _, userId) = await OwnUserRequest(context);
+        var (form, userId, board) = await BoardRequest(context);
         if (form == null) return;
-        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board)) { await Envelope.Refuse(context, "unknown board"); return; }
         if (board.Kind != BoardKind.AllTime && !_heads.WritableWeeks().Contains(board.WeekPart))
         {
             await Envelope.Refuse(context, "board week is closed");
@@ -141,9 +140,8 @@ public sealed class BackendEndpoints
     /// <summary>"/Appdata/getRankList": the board's best "num" entries (100 when absent) as user id → score, in board order.</summary>
     public async Task GetRankList(HttpContext context)
     {
-        var (form, _, _) = await OwnUserRequest(context);
+        var (form, _, board) = await BoardRequest(context);
         if (form == null) return;
-        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board)) { await Envelope.Refuse(context, "unknown board"); return; }
         if (!TryOrder(form, out bool descending)) { await Envelope.Refuse(context, "bad order"); return; }
         string? numText = FormFields.Get(form, "num");
         long count = DefaultListCount;
@@ -156,9 +154,8 @@ public sealed class BackendEndpoints
     /// <summary>"/Appdata/getScore": the user's score on the board, 0 without an entry.</summary>
     public async Task GetScore(HttpContext context)
     {
-        var (form, _, userId) = await OwnUserRequest(context);
+        var (form, userId, board) = await BoardRequest(context);
         if (form == null) return;
-        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board)) { await Envelope.Refuse(context, "unknown board"); return; }
         var entry = await _store.GetEntryAsync(board.Text, userId, NowMs);
         await Envelope.Ok(context, entry?.Score ?? 0);
     }
@@ -166,9 +163,8 @@ public sealed class BackendEndpoints
     /// <summary>"/Appdata/getLevel": the user's 1-based place on the board, -1 without an entry (or, on the VIP board, below VIP level).</summary>
     public async Task GetLevel(HttpContext context)
     {
-        var (form, _, userId) = await OwnUserRequest(context);
+        var (form, userId, board) = await BoardRequest(context);
         if (form == null) return;
-        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board)) { await Envelope.Refuse(context, "unknown board"); return; }
         int rank = await _store.GetRankAsync(board.Text, userId, MinLevelOf(board), NowMs);
         await Envelope.Ok(context, rank);
     }
@@ -179,9 +175,8 @@ public sealed class BackendEndpoints
     /// </summary>
     public async Task GetFriendsRank(HttpContext context)
     {
-        var (form, _, _) = await OwnUserRequest(context);
+        var (form, _, board) = await BoardRequest(context);
         if (form == null) return;
-        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board)) { await Envelope.Refuse(context, "unknown board"); return; }
         if (!TryOrder(form, out bool descending)) { await Envelope.Refuse(context, "bad order"); return; }
         string? plat = FormFields.Get(form, "plat");
         if (!Platforms.IsSocial(plat)) { await Envelope.Refuse(context, "unknown platform"); return; }
@@ -208,7 +203,7 @@ public sealed class BackendEndpoints
     /// Reads the form, checks the head and that its single user id was issued to the sending device. On any
     /// failure the refusal is already written and the form is null.
     /// </summary>
-    private async Task<(IFormCollection? Form, RequestHead Head, long UserId)> OwnUserRequest(HttpContext context)
+    private async Task<(IFormCollection? Form, long UserId)> OwnUserRequest(HttpContext context)
     {
         var form = await FormFields.ReadAsync(context);
         if (form == null) { await Envelope.Refuse(context, "not a form request"); return default; }
@@ -219,7 +214,20 @@ public sealed class BackendEndpoints
             await Envelope.Refuse(context, "unknown user");
             return default;
         }
-        return (form, head, userId);
+        return (form, userId);
+    }
+
+    /// <summary>An own-user request (<see cref="OwnUserRequest"/>) about the board named in "rank_key".</summary>
+    private async Task<(IFormCollection? Form, long UserId, BoardKey Board)> BoardRequest(HttpContext context)
+    {
+        var (form, userId) = await OwnUserRequest(context);
+        if (form == null) return default;
+        if (!BoardKey.TryParse(FormFields.Get(form, "rank_key"), _options.AppId, out var board))
+        {
+            await Envelope.Refuse(context, "unknown board");
+            return default;
+        }
+        return (form, userId, board);
     }
 
     /// <summary>"expire" in seconds (1 to 100 days) as an absolute time; null when absent.</summary>
