@@ -104,6 +104,20 @@ public class BoardTests
         (await p.PostAsync("/Appdata/getRankList", fields.ToArray())).AssertRefused(msg);
     }
 
+    [Theory]
+    [InlineData("/Appdata/setRankList")]
+    [InlineData("/Appdata/getRankList")]
+    [InlineData("/Appdata/getScore")]
+    [InlineData("/Appdata/getLevel")]
+    [InlineData("/Appdata/getFriendsRank")]
+    public async Task Every_board_request_refuses_an_unknown_board(string path)
+    {
+        await using var server = await ServicesFactory.CreateAsync();
+        var p = (await PlayersAsync(server, 1))[0];
+        var answer = await p.PostAsync(path, ("rank_key", "3170_forever"), ("score", "1"), ("order", "1"), ("fb_id", "1"), ("plat", "facebook"));
+        answer.AssertRefused("unknown board");
+    }
+
     public static TheoryData<string, long?> UploadScores => new()
     {
         { "1234567", 1234567 },

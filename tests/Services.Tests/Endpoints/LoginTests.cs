@@ -63,6 +63,17 @@ public class LoginTests
     }
 
     [Fact]
+    public async Task A_form_over_the_size_limits_is_refused()
+    {
+        await using var server = await ServicesFactory.CreateAsync();
+        var client = server.Device("dev-1");
+        var huge = new[] { new KeyValuePair<string, string>("app_id", "3170"), new("uuid", new string('a', ServiceApp.MaxRequestBytes + 1)) };
+        (await client.PostFormAsync("/User/myid", huge)).AssertRefused("not a form request");
+        var many = Enumerable.Range(0, 40).Select(i => new KeyValuePair<string, string>("f" + i, "x")).Prepend(new("app_id", "3170"));
+        (await client.PostFormAsync("/User/myid", many)).AssertRefused("not a form request");
+    }
+
+    [Fact]
     public async Task A_request_that_is_not_a_form_is_refused()
     {
         await using var server = await ServicesFactory.CreateAsync();
