@@ -174,8 +174,8 @@ public sealed class DesktopHost
     private bool OpenFirstScene()
     {
         if (StartUp != null) { StartUp(_options); return true; }
-        if (RailRush.UI.Screens.GameBoot.IsAvailable) { RailRush.UI.Screens.GameBoot.Start(); return true; }
-        Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.GameBoot.FirstScene + " is missing from "
+        if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return true; }
+        Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.Startup.GameBoot.FirstScene + " is missing from "
             + Application.ResourcesPath + "; the game cannot start (is the content folder next to the program?)");
         return false;
     }
@@ -278,7 +278,7 @@ public sealed class DesktopHost
             frame++;
             if (frame == 1)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double ms = Application.MillisecondsSinceProcessStart;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
             if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Encodings;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.Stats;
 using RailRush.Seams;
 using Time = RailRush.Engine.Time;
 
@@ -154,9 +158,6 @@ public sealed partial class Game
 
     // ---- SDK answers ----
 
-    /// <summary>The video loading popup: the one popup a video's outcome closes.</summary>
-    public const string VideoLoadingPopup = "VideoLoadingPopup";
-    private const string NotEnoughCurrencyPopup = PopupOnlyInAppManager.NotEnoughCurrencyPopup;
     /// <summary>What the coin and key packs hold, by bill id: 0 to 4 coins, 5 to 8 keys.</summary>
     private static readonly (int Amount, bool Keys)[] Packs =
     {
@@ -171,13 +172,13 @@ public sealed partial class Game
     public void PayResult(PaymentResult result, int billId)
     {
         var screens = GameSeams.UIScreenController;
-        bool revivePurchase = screens.GetTopScreenName() == IngameScreen && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
+        bool revivePurchase = screens.GetTopScreenName() == ScreenNames.IngameUI && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
         if (result == PaymentResult.Success)
         {
             if (!CreditPack(billId)) return;
             // The revive decides itself what stays open: bought keys that still fall short keep the offer up.
             if (revivePurchase) SaveMeManager.SendReviveIfPurchaseSucceeded();
-            else screens.CloseNamedPopup(NotEnoughCurrencyPopup);
+            else screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
             return;
         }
         if (revivePurchase) SaveMeManager.SkipReviveIfPurchaseFailed();
@@ -209,12 +210,12 @@ public sealed partial class Game
         switch (adType)
         {
             case AdEventType.RewardAdShowFailed:
-                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(VideoLoadingPopup);
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
                 return;
             case AdEventType.RewardAdShowFinished:
                 GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
                 PlayerInfo.Instance.WatchVideoSuccessNum += 1;
-                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(VideoLoadingPopup);
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
                 closePopupOnAdEvent = false;
                 return;
         }

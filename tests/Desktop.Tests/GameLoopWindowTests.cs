@@ -2,8 +2,13 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.UI.Screens;
+using RailRush.Run.Runner;
+using RailRush.UI.Screens.GameOver;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 using Xunit.Abstractions;
 

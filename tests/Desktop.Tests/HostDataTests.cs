@@ -111,7 +111,8 @@ public sealed class HostDataTests : IDisposable
     {
         string data = Folder("read-only");
         Directory.CreateDirectory(data);
-        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
         // A superuser writes anyway; the process's own proc folder refuses even them.
         if (DataFolder.Prepare(data, out _) == DataFolderState.Writable) data = "/proc/self";
         var (exit, output) = HostProcess.Run(Limit, Headless(data, 240));
@@ -125,7 +126,8 @@ public sealed class HostDataTests : IDisposable
     {
         try
         {
-            foreach (var dir in Directory.GetDirectories(_root)) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!OperatingSystem.IsWindows())
+                foreach (var dir in Directory.GetDirectories(_root)) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Directory.Delete(_root, recursive: true);
         }
         catch (IOException) { }

@@ -1,8 +1,17 @@
-using RailRush.Game.Tests.Profile;
 using RailRush.Engine;
-using RailRush.Run;
+using RailRush.Foundations.Names;
+using RailRush.Game.Tests.Profile;
+using RailRush.Run.Cameras;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
+using RailRush.Run.Swipes;
+using RailRush.Seams.StandIns;
 using RailRush.Seams;
-using RailRush.World;
+using RailRush.Tests.Support;
+using RailRush.World.Coins;
+using RailRush.World.Pickups;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -27,12 +36,12 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void From_the_menu_a_run_starts_and_the_keys_change_lane_jump_and_roll_with_the_tuned_numbers()
     {
         Load(Seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, 5f);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, 5f);
         Assert.True(Game.IsInTopMenu.Value);
         Assert.False(Game.IsInGame.Value);
 
         RunGame.StartGame();
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
         RunUntil(() => Game.IsIntroEnd, 3f);
         Frames(1);
         Assert.True(Track.trackPieceZ >= 700f, "no look-ahead laid");
@@ -154,7 +163,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         StartRun(Seed);
         RunUntil(() => Character.z > 2500f, 60f, _autopilot.Steer);
         RunUntil(() => Game.isDead, 20f);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
         Screens.CloseTopPopup();
         ReviveComponent.SendSkipRevive();
         RunUntil(() => Game.IsInTopMenu.Value, 1f);
@@ -202,14 +211,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.InRange(crashZ, train.Bounds.Min.Z - 5f, train.Bounds.Min.Z + 1f);
         Assert.Same(Die.Instance, Game.CharacterState);
 
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
-        Assert.Single(Screens.History, h => h == "queue:" + Die.SaveMePopup);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        Assert.Single(Screens.History, h => h == "queue:" + ScreenNames.SaveMePopup);
         Screens.CloseTopPopup();
         if (!revive)
         {
             ReviveComponent.SendSkipRevive();
             RunUntil(() => Game.IsInTopMenu.Value, 1f);
-            Assert.Equal(RunGame.GameOverScreen, Screens.GetTopScreenName());
+            Assert.Equal(ScreenNames.GameoverUI, Screens.GetTopScreenName());
             Assert.False(Game.IsInGame.Value);
             Assert.Equal(0, Pool.numberOfActiveCoins);
             return;
@@ -221,7 +230,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > crashZ + 200f, 5f);
         Assert.False(Game.isDead);
         Assert.Same(RunningState, Game.CharacterState);
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
     }
 
     [Fact]
@@ -272,7 +281,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.Equal(Guard.distanceToCharacterMin, Guard.distanceToCharacter, 1);
         Assert.False(Guard.Enabled);
         Assert.False(Guard.isShowing);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
     }
 
     // ---- finding and steering ----
@@ -314,14 +323,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         return found!;
     }
 
-    private void FindCoinLine(out int lane, out RailRush.World.CoinLine line)
+    private void FindCoinLine(out int lane, out RailRush.World.Coins.CoinLine line)
     {
-        RailRush.World.CoinLine? found = null;
+        RailRush.World.Coins.CoinLine? found = null;
         int foundLane = -1;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
-            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.CoinLine>())
+            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.Coins.CoinLine>())
             {
                 var p = candidate.Transform.Position;
                 if (p.Y > 1f || p.Y < -1f || p.Z < Character.z + 100f || candidate.activeCoins.Count == 0) continue;
@@ -364,7 +373,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         var sdk = new AbsentSdk();
         GameSeams.TovanSdk = sdk;
         Load(Seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, 5f);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, 5f);
         SwipeKey(KeyCode.Escape);
         Assert.Equal(1, sdk.ExitCalls);
 
@@ -406,7 +415,7 @@ public sealed class RealContentRunTests : RealContentRunBase
                 var b = c.Bounds;
                 if (c.GetComponent<Coin>() != null || b.Min.Y < -100f || (c.Tag == "Ground" && c.Name == "Ground")) continue;
                 bool overlap = b.Min.X < body.Max.X && b.Max.X > body.Min.X && b.Min.Y < body.Max.Y && b.Max.Y > body.Min.Y && b.Min.Z < body.Max.Z && b.Max.Z > body.Min.Z;
-                Assert.False(overlap, "after the revive the character stands in " + RailRush.Foundations.Utils.GetLongName(c.Transform));
+                Assert.False(overlap, "after the revive the character stands in " + RailRush.Foundations.Lookup.Utils.GetLongName(c.Transform));
             }
     }
 }

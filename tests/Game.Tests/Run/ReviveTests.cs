@@ -1,5 +1,8 @@
 using RailRush.Engine;
-using RailRush.Run;
+using RailRush.Foundations.Names;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
 using RailRush.Seams;
 using RunGame = RailRush.Run.Game;
 
@@ -30,7 +33,7 @@ public sealed class ReviveTests : RunHarness
         Assert.False(SaveMeManager.TryReviveWithKeys());
         Assert.Equal(1, Profile.amountOfKeys);
         Assert.Equal(2, SaveMeManager.GetNumberOfKeysToSaveMe());
-        Assert.Contains("popup:" + PopupOnlyInAppManager.NotEnoughCurrencyPopup, Screens.History);
+        Assert.Contains("popup:" + ScreenNames.NotEnoughCurencyPopup, Screens.History);
         Seconds(1f);
         Assert.True(Game.isDead);
     }
@@ -59,21 +62,21 @@ public sealed class ReviveTests : RunHarness
     public void Bought_keys_that_do_not_cover_the_price_keep_the_offer_open_and_the_next_pack_revives()
     {
         StartRun();
-        Screens.PushScreen(RunGame.IngameScreen);
+        Screens.PushScreen(ScreenNames.IngameUI);
         CrashIntoTrain();
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
         for (int i = 0; i < 4; i++) SaveMeManager.IncrementNumberOfUsedKeys();
         Assert.Equal(32, SaveMeManager.GetNumberOfKeysToSaveMe());
         Profile.amountOfKeys = 0;
         Assert.False(SaveMeManager.TryReviveWithKeys());
         SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = SaveMeManager.IS_PURCHASE_RUNNING_INGAME = true;
-        Assert.Equal(PopupOnlyInAppManager.NotEnoughCurrencyPopup, Screens.ActivePopup);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Screens.ActivePopup);
 
         SdkEvents.RaisePayment(PaymentResult.Success, 5);
         Seconds(1f);
         Assert.True(Game.isDead);
         Assert.Equal(15, Profile.amountOfKeys);
-        Assert.Equal(PopupOnlyInAppManager.NotEnoughCurrencyPopup, Screens.ActivePopup);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Screens.ActivePopup);
         Assert.True(SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME);
 
         SdkEvents.RaisePayment(PaymentResult.Success, 6);
@@ -105,16 +108,16 @@ public sealed class ReviveTests : RunHarness
     {
         StartRun();
         CrashIntoTrain();
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
         SdkEvents.RaiseAd(outcome, SaveMePopupVideoId, "", 2);
-        Assert.Equal(Die.SaveMePopup, Screens.ActivePopup);
+        Assert.Equal(ScreenNames.SaveMePopup, Screens.ActivePopup);
         Assert.Equal(outcome == AdEventType.RewardAdShowFinished ? 1 : 0, Profile.WatchVideoSuccessNum);
         Assert.Equal(outcome == AdEventType.RewardAdShowFailed, Game.closePopupOnAdEvent);
 
-        Screens.PushPopup(RunGame.VideoLoadingPopup);
+        Screens.PushPopup(ScreenNames.VideoLoadingPopup);
         Game.closePopupOnAdEvent = true;
         SdkEvents.RaiseAd(outcome, SaveMePopupVideoId, "", 2);
-        Assert.Equal(Die.SaveMePopup, Screens.ActivePopup);
+        Assert.Equal(ScreenNames.SaveMePopup, Screens.ActivePopup);
     }
 
     private const int SaveMePopupVideoId = 3;

@@ -1,6 +1,7 @@
 using RailRush.ContentCheck;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
+using RailRush.UI.Screens.Startup;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 

@@ -1,6 +1,6 @@
 using RailRush.ContentCheck;
 using RailRush.Engine;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.World;
 

@@ -1,4 +1,4 @@
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
 namespace RailRush.ContentCheck;
