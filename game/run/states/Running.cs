@@ -224,7 +224,10 @@ public sealed class Running : CharacterState
 
     /// <summary>The tags <see cref="UpdateGroundTag"/> knows: every collider the character can stand on carries one.</summary>
     public static readonly string[] SurfaceTags =
-        { "HitTrain", "HitMovingTrain", "HitBus", "HitMovingBus", "HitCar", "HitMovingCar", "HitFlowerBed", "Station", "Ground" };
+    {
+        ColliderTags.HitTrain, ColliderTags.HitMovingTrain, ColliderTags.HitBus, ColliderTags.HitMovingBus, ColliderTags.HitCar,
+        ColliderTags.HitMovingCar, ColliderTags.HitFlowerBed, ColliderTags.Station, ColliderTags.Ground,
+    };
 
     public static bool IsSurfaceTag(string? tag) => tag != null && Array.IndexOf(SurfaceTags, tag) >= 0;
 
