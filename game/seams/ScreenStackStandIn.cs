@@ -76,8 +76,10 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public void GameOverTriggered()
     {
+        if (GetTopScreenName() == GameOverScreen) return;
         PlayerInfo.Instance.RunCompleted();
-        if (GetTopScreenName() != GameOverScreen) PushScreen(GameOverScreen);
+        GameSeams.TasksManager.inRun = false;
+        PushScreen(GameOverScreen);
     }
 
     public string GetTopScreenName() => _screens.Count > 0 ? _screens[^1] : "";

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Profile;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
@@ -15,6 +16,7 @@ public static class GameBoot
     {
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
         WidgetSystem.EnsureInstalled();
+        ProfileInstaller.Install();
         LoadScene.finished = false;
         SceneManager.LoadScene(FirstScene);
     }

@@ -85,8 +85,10 @@ public sealed class GameOverScreen : UIBaseScreen
         SetScoreLabel(_scoreFrom);
 
         var controller = UIScreenController.Instance;
-        if (RewardManager.rewardsToUnlockCount > 0 && controller != null && controller.TryQueuePopup(ScreenNames.CelebrationPopup)) return;
-        if (!QueueChests(controller)) SetupAfterChest();
+        if (!(RewardManager.rewardsToUnlockCount > 0 && controller != null && controller.TryQueuePopup(ScreenNames.CelebrationPopup))
+            && !QueueChests(controller))
+            SetupAfterChest();
+        GameSeams.TasksManager.CheckPlayerLevel();
     }
 
     public override void Hide()
@@ -135,6 +137,7 @@ public sealed class GameOverScreen : UIBaseScreen
         if (!_hasBeenSetupAfterAGame) return;
         _hasBeenSetupAfterAGame = false;
         var stats = GameStats.Instance;
+        GameSeams.TrialManager.End();
         ScreenServices.Run.ResetTest(false);
         _collectedCoinsFrom = 0;
         _collectedCoinsTo = stats.coins;

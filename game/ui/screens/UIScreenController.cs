@@ -283,6 +283,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         if (GetTopScreenName() == ScreenNames.GameoverUI) return;
         PlayerInfo.Instance.RunCompleted();
+        GameSeams.TasksManager.inRun = false;
         SwitchScreen(ScreenNames.GameoverUI);
     }
 
@@ -294,7 +295,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var run = ScreenServices.Run;
         if (run.Exists)
         {
+            GameSeams.TrialManager.End();
             run.ResetTest(false);
+            GameSeams.TasksManager.inRun = false;
             run.StartTopMenu();
             run.TriggerPause(false);
         }

@@ -1,5 +1,8 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
+using RailRush.Profile.Level;
+using RailRush.Profile.Tasks;
 using RailRush.Seams;
 using RailRush.Tests.Shared;
 
@@ -22,6 +25,7 @@ public abstract class ProfileTestBase : IDisposable
     protected ProfileTestBase()
     {
         DataFolder = _dataFolder.Path;
+        PlayerPrefs.UseFolder(DataFolder);
         _previousSink = Log.Sink;
         Log.Sink = LogLines;
         ProfileClock.Set(() => UtcNow);
@@ -29,16 +33,19 @@ public abstract class ProfileTestBase : IDisposable
         ContentTable.LoadText = ContentTable.DefaultLoadText;
         LoadShippedTables();
         PlayerInfo.ResetInstance();
+        ResetEconomy();
         // Process-wide: a screen test that celebrated over the game-over screen leaves it set.
         RewardManager.canShowMultipleQueuedCelebrations = false;
     }
 
-    protected static void LoadShippedTables()
+    protected static void LoadShippedTables() => ProfileTables.LoadAll();
+
+    /// <summary>Forgets the engines and timers that read the profile or the preference store once.</summary>
+    protected static void ResetEconomy()
     {
-        Upgrades.LoadFile();
-        Characters.LoadFile();
-        CharacterThemes.LoadFile();
-        Helmets.Load();
+        TasksManager.ResetInstance();
+        LevelExpManager.ResetInstance();
+        ShopManager.ResetInstance();
     }
 
     protected string SavePath => Path.Combine(DataFolder, "playerdata");
@@ -62,6 +69,7 @@ public abstract class ProfileTestBase : IDisposable
     public virtual void Dispose()
     {
         PlayerInfo.ResetInstance();
+        ResetEconomy();
         RewardManager.canShowMultipleQueuedCelebrations = false;
         ProfileClock.Set(null);
         GameSeams.ResetToDefaults();
@@ -69,6 +77,7 @@ public abstract class ProfileTestBase : IDisposable
         FileUtil.ReadFileBytes = File.ReadAllBytes;
         LoadShippedTables();
         Log.Sink = _previousSink;
+        PlayerPrefs.UseFolder(null);
         _dataFolder.Dispose();
         GC.SuppressFinalize(this);
     }
