@@ -6,8 +6,9 @@ using Task = RailRush.Profile.Tasks.Task;
 namespace RailRush.Tools.ProfileTables;
 
 /// <summary>
-/// The task content. The sets use only kinds the run counts today (coins, lanes, jumps, rolls, score, time,
-/// lane streaks, train streaks, best scores, exact coins); the achievements also reach into the menus.
+/// The task content. The sets use only kinds the run counts today (coins and coins per lane, score, run time,
+/// lane streaks, train streaks, best scores, exact coins), so no set can stall a player; the achievements also
+/// reach into jumps, rolls and the menus.
 /// </summary>
 public static class TaskContent
 {
@@ -16,29 +17,29 @@ public static class TaskContent
     /// <summary>Twelve storyline sets, from a first run's worth to a seasoned runner's.</summary>
     public static List<Task[]> Storyline() => new()
     {
-        new[] { T(TaskType.EarnCoin, 50), T(TaskType.Jump, 10), T(TaskType.Roll, 10) },
-        new[] { T(TaskType.ScoreSingleRun, 2000), T(TaskType.CollectCoinsLeftLane, 30), T(TaskType.TimeDeath, 30) },
-        new[] { T(TaskType.EarnCoinSingleRun, 100), T(TaskType.JumpSingleRun, 15), T(TaskType.StayInOneLane, 10) },
-        new[] { T(TaskType.Score, 20000), T(TaskType.RollSingleRun, 15), T(TaskType.CollectCoinsRightLane, 50) },
-        new[] { T(TaskType.NoCoinsWithoutScore, 3000), T(TaskType.LandOnTrainInRow, 2), T(TaskType.EarnCoin, 500) },
-        new[] { T(TaskType.TimeDeath, 60), T(TaskType.CollectCoinsCenterLane, 100), T(TaskType.Jump, 100) },
-        new[] { T(TaskType.ScoreSingleRun, 10000), T(TaskType.NoJumpsWithoutScore, 5000), T(TaskType.Roll, 100) },
-        new[] { T(TaskType.EarnCoinSingleRun, 300), T(TaskType.BeatOwnHighscore, 1), T(TaskType.StayInOneLane, 20) },
-        new[] { T(TaskType.GetExactlyAmountOfCoins, 50), T(TaskType.NoRollsWithoutScore, 8000), T(TaskType.Score, 100000) },
-        new[] { T(TaskType.TimeDeath, 120), T(TaskType.JumpSingleRun, 40), T(TaskType.EarnCoin, 2000) },
-        new[] { T(TaskType.NoPowerUpsWithoutScore, 15000), T(TaskType.LandOnTrainInRow, 4), T(TaskType.CollectCoinsLeftLane, 300) },
-        new[] { T(TaskType.ScoreSingleRun, 30000), T(TaskType.RollSingleRun, 40), T(TaskType.BeatOwnHighscore, 3) },
+        new[] { T(TaskType.EarnCoin, 50), T(TaskType.CollectCoinsCenterLane, 30), T(TaskType.TimeDeath, 30) },
+        new[] { T(TaskType.ScoreSingleRun, 2000), T(TaskType.CollectCoinsLeftLane, 30), T(TaskType.StayInOneLane, 8) },
+        new[] { T(TaskType.EarnCoinSingleRun, 100), T(TaskType.CollectCoinsRightLane, 40), T(TaskType.TimeDeath, 45) },
+        new[] { T(TaskType.Score, 20000), T(TaskType.LandOnTrainInRow, 2), T(TaskType.EarnCoin, 300) },
+        new[] { T(TaskType.NoCoinsWithoutScore, 3000), T(TaskType.StayInOneLane, 12), T(TaskType.CollectCoinsCenterLane, 150) },
+        new[] { T(TaskType.TimeDeath, 60), T(TaskType.EarnCoinSingleRun, 200), T(TaskType.BeatOwnHighscore, 2) },
+        new[] { T(TaskType.ScoreSingleRun, 10000), T(TaskType.LandOnTrainInRow, 3), T(TaskType.CollectCoinsLeftLane, 200) },
+        new[] { T(TaskType.GetExactlyAmountOfCoins, 50), T(TaskType.NoJumpsWithoutScore, 5000), T(TaskType.EarnCoin, 1500) },
+        new[] { T(TaskType.TimeDeath, 90), T(TaskType.StayInOneLane, 18), T(TaskType.CollectCoinsRightLane, 300) },
+        new[] { T(TaskType.NoRollsWithoutScore, 8000), T(TaskType.EarnCoinSingleRun, 350), T(TaskType.Score, 100000) },
+        new[] { T(TaskType.NoPowerUpsWithoutScore, 15000), T(TaskType.LandOnTrainInRow, 4), T(TaskType.BeatOwnHighscore, 3) },
+        new[] { T(TaskType.ScoreSingleRun, 30000), T(TaskType.TimeDeath, 120), T(TaskType.EarnCoin, 5000) },
     };
 
     /// <summary>Six repeatable sets that cycle for ever after the storyline.</summary>
     public static List<Task[]> Repeatable() => new()
     {
-        new[] { T(TaskType.EarnCoinSingleRun, 500), T(TaskType.ScoreSingleRun, 20000), T(TaskType.Jump, 150) },
-        new[] { T(TaskType.TimeDeath, 90), T(TaskType.Roll, 150), T(TaskType.CollectCoinsCenterLane, 300) },
-        new[] { T(TaskType.NoCoinsWithoutScore, 10000), T(TaskType.StayInOneLane, 25), T(TaskType.EarnCoin, 3000) },
-        new[] { T(TaskType.ScoreSingleRun, 50000), T(TaskType.JumpSingleRun, 50), T(TaskType.LandOnTrainInRow, 5) },
-        new[] { T(TaskType.GetExactlyAmountOfCoins, 100), T(TaskType.RollSingleRun, 50), T(TaskType.Score, 250000) },
-        new[] { T(TaskType.BeatOwnHighscore, 1), T(TaskType.NoJumpsWithoutScore, 12000), T(TaskType.CollectCoinsRightLane, 400) },
+        new[] { T(TaskType.EarnCoinSingleRun, 500), T(TaskType.ScoreSingleRun, 20000), T(TaskType.CollectCoinsCenterLane, 400) },
+        new[] { T(TaskType.TimeDeath, 100), T(TaskType.StayInOneLane, 20), T(TaskType.EarnCoin, 3000) },
+        new[] { T(TaskType.NoCoinsWithoutScore, 10000), T(TaskType.CollectCoinsLeftLane, 300), T(TaskType.LandOnTrainInRow, 3) },
+        new[] { T(TaskType.ScoreSingleRun, 50000), T(TaskType.EarnCoinSingleRun, 700), T(TaskType.CollectCoinsRightLane, 400) },
+        new[] { T(TaskType.GetExactlyAmountOfCoins, 100), T(TaskType.NoJumpsWithoutScore, 12000), T(TaskType.Score, 250000) },
+        new[] { T(TaskType.BeatOwnHighscore, 2), T(TaskType.TimeDeath, 150), T(TaskType.NoRollsWithoutScore, 15000) },
     };
 
     private static AchievementInfo Reward(RewardType type, int amount, string icon) => new() { rewardType = type, rewardAmount = amount, icon = icon };

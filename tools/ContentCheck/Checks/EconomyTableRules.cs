@@ -23,8 +23,9 @@ public static class EconomyTableRules
         RewardType.leeSymbol, RewardType.turtlefokSymbol, RewardType.helmet,
     };
 
-    public static void Check(List<string> problems, Func<LanguageKey, bool> hasText, HashSet<string> sprites, string achievementFile)
+    public static void Check(List<string> problems, Func<LanguageKey, bool> hasText, HashSet<string> sprites, string achievementFile, string menuScene)
     {
+        CheckSceneData(problems, sprites, menuScene);
         CheckTasks(problems, hasText);
         CheckAchievements(problems, sprites, achievementFile);
         CheckChests(problems, hasText, sprites);
@@ -187,6 +188,65 @@ public static class EconomyTableRules
             }
             else if (day.Amount <= 0) problems.Add(where + ": amount must be above 0");
         }
+    }
+
+    /// <summary>The economy's scene data: four online zones in ascending order, trial offers that can run, update rewards.</summary>
+    private static void CheckSceneData(List<string> problems, HashSet<string> sprites, string sceneFile)
+    {
+        string file = Path.GetFileName(sceneFile);
+        if (!File.Exists(sceneFile) || RailRush.Engine.Json.Json.Parse(File.ReadAllText(sceneFile)) is not IReadOnlyDictionary<string, object?> scene
+            || !scene.TryGetValue("roots", out var roots) || roots is not List<object?> nodes)
+        {
+            problems.Add(file + ": the menu scene does not read");
+            return;
+        }
+        var components = new Dictionary<string, IReadOnlyDictionary<string, object?>>();
+        foreach (var node in nodes)
+            if (node is IReadOnlyDictionary<string, object?> n && n.TryGetValue("components", out var list) && list is List<object?> items)
+                foreach (var item in items)
+                    if (item is IReadOnlyDictionary<string, object?> c && c.TryGetValue("type", out var type) && type is string name) components[name] = c;
+
+        static List<IReadOnlyDictionary<string, object?>> Records(IReadOnlyDictionary<string, object?> map, string field) =>
+            map.TryGetValue(field, out var v) && v is List<object?> list ? list.OfType<IReadOnlyDictionary<string, object?>>().ToList() : new();
+        static long Number(IReadOnlyDictionary<string, object?> map, string field) => map.TryGetValue(field, out var v) && v is long l ? l : 0;
+        static string Text(IReadOnlyDictionary<string, object?> map, string field) => map.TryGetValue(field, out var v) && v is string t ? t : "";
+
+        if (!components.TryGetValue(nameof(RailRush.Profile.Online.OnlineRewardManager), out var online)) problems.Add(file + ": no OnlineRewardManager");
+        else
+        {
+            var zones = Records(online, "zones");
+            if (zones.Count != RailRush.Profile.Online.OnlineRewardManager.NUMBER_OF_ONLINEZONE) problems.Add(file + ": " + zones.Count + " online zones, the profile keeps 4");
+            for (int i = 0; i < zones.Count; i++)
+            {
+                if (i > 0 && Number(zones[i], "deadline") <= Number(zones[i - 1], "deadline")) problems.Add(file + ": online zone " + i + " does not open after the one before");
+                var rewards = Records(zones[i], "rewards");
+                if (rewards.Count == 0) problems.Add(file + ": online zone " + i + " pays nothing");
+                foreach (var r in rewards)
+                {
+                    if (Text(r, "rewardType") is "" or "Notset" || Number(r, "number") <= 0) problems.Add(file + ": online zone " + i + " has a reward that pays nothing");
+                    NeedSprite(Text(r, "icon"), file + " online zone " + i, sprites, problems);
+                }
+            }
+        }
+        if (!components.TryGetValue(nameof(RailRush.Profile.Trials.TrialManager), out var trials)) problems.Add(file + ": no TrialManager");
+        else
+        {
+            var infos = Records(trials, "infos");
+            var orders = trials.TryGetValue("orders", out var o) && o is List<object?> ol ? ol.OfType<long>().ToList() : new List<long>();
+            if (orders.Count == 0 || orders.Count > RailRush.Profile.Trials.TrialManager.NUMBER_OF_TRIALS)
+                problems.Add(file + ": " + orders.Count + " trial positions, 1 to " + RailRush.Profile.Trials.TrialManager.NUMBER_OF_TRIALS + " are kept");
+            foreach (long index in orders)
+                if (index < 0 || index >= infos.Count || index >= RailRush.Profile.Trials.TrialManager.NUMBER_OF_TRIALS)
+                    problems.Add(file + ": trial order " + index + " names no offer the profile keeps progress for");
+            for (int i = 0; i < infos.Count; i++)
+            {
+                if (Number(infos[i], "days") < 1) problems.Add(file + ": trial offer " + i + " lasts less than a day");
+                if (Number(infos[i], "aim") < 1 || Number(infos[i], "taskAim") < 1) problems.Add(file + ": trial offer " + i + " needs aim and taskAim above 0");
+                NeedSprite(Text(infos[i], "icon"), file + " trial offer " + i, sprites, problems);
+            }
+        }
+        if (!components.TryGetValue(nameof(RailRush.Profile.Economy.UpdateRewardManager), out var update) || Records(update, "updateRewards").Count == 0)
+            problems.Add(file + ": no update rewards");
     }
 
     private static void CheckLevels(List<string> problems)

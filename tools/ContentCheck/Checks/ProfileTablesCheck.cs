@@ -68,7 +68,7 @@ public sealed class ProfileTablesCheck : IContentCheck
         CheckOutfits(problems, texts);
         CheckBoards(problems, texts);
         EconomyTableRules.Check(problems, key => texts.Contains(key.ToString()), SpriteNames(resourcesRoot, problems),
-            Path.Combine(resourcesRoot, Achievements.path + ".txt"));
+            Path.Combine(resourcesRoot, Achievements.path + ".txt"), Path.Combine(resourcesRoot, "Scenes", "Merge.json"));
     }
 
     private static HashSet<string> SpriteNames(string resourcesRoot, List<string> problems)
