@@ -41,21 +41,9 @@ public static class ChestsData
     public static PrizeEntryTemplate? GetPrizeEntryTemplate(PrizeEntryType type) =>
         _prizeEntryTemplates != null && _prizeEntryTemplates.TryGetValue(type, out var t) ? t : null;
 
-    private static bool LoadChests()
-    {
-        _chests ??= new();
-        _chests.Clear();
-        var root = Read(chestFile);
-        if (root == null)
-        {
-            for (var type = ChestType.Normal; type <= ChestType.Game; type++) _chests[type] = DefaultChest(type);
-            Log.Error("The chest file is not exist at /" + chestFile + ".");
-            return false;
-        }
-        foreach (var type in Enum.GetValues<ChestType>())
-            if (root.TryGetValue(type.ToString(), out var value)) _chests[type] = Chest.Parse(value, folder + chestFile + " " + type);
-        return true;
-    }
+    private static bool LoadChests() =>
+        LoadTable(chestFile, ref _chests, Chest.Parse, ChestType.Normal, ChestType.Game, DefaultChest,
+            "The chest file is not exist at /" + chestFile + ".");
 
     private static Chest DefaultChest(ChestType type)
     {
@@ -64,37 +52,33 @@ public static class ChestsData
         return new Chest { type = type, entryCount = DefaultSlots, PrizeEntryses = pools };
     }
 
-    private static bool LoadChestTemplates()
-    {
-        _chestTemplates ??= new();
-        _chestTemplates.Clear();
-        var root = Read(chestTemplateFile);
-        if (root == null)
-        {
-            for (var type = ChestType.Normal; type <= ChestType.Game; type++) _chestTemplates[type] = new ChestTemplate();
-            Log.Error("The chestTemplate file is not exist at /" + chestTemplateFile + ".");
-            return false;
-        }
-        foreach (var type in Enum.GetValues<ChestType>())
-            if (root.TryGetValue(type.ToString(), out var value))
-                _chestTemplates[type] = ChestTemplate.Parse(value, folder + chestTemplateFile + " " + type);
-        return true;
-    }
+    private static bool LoadChestTemplates() =>
+        LoadTable(chestTemplateFile, ref _chestTemplates, ChestTemplate.Parse, ChestType.Normal, ChestType.Game, static _ => new ChestTemplate(),
+            "The chestTemplate file is not exist at /" + chestTemplateFile + ".");
 
-    private static bool LoadPrizeEntryTemplates()
+    private static bool LoadPrizeEntryTemplates() =>
+        LoadTable(prizeEntryTemplateFile, ref _prizeEntryTemplates, PrizeEntryTemplate.Parse, PrizeEntryType.Coin, PrizeEntryType.LEB,
+            static _ => new PrizeEntryTemplate(), "The chest file is not exist at /" + prizeEntryTemplateFile + ".");
+
+    /// <summary>
+    /// Keeps the table, empties it and fills it from the file, walking the enumeration in value order; a missing
+    /// file fills <paramref name="first"/> to <paramref name="last"/> with defaults and logs <paramref name="missing"/>.
+    /// </summary>
+    private static bool LoadTable<E, R>(string file, ref Dictionary<E, R>? table, Func<object?, string, R> parse,
+        E first, E last, Func<E, R> fallback, string missing) where E : struct, Enum
     {
-        _prizeEntryTemplates ??= new();
-        _prizeEntryTemplates.Clear();
-        var root = Read(prizeEntryTemplateFile);
+        table ??= new();
+        table.Clear();
+        var root = Read(file);
         if (root == null)
         {
-            for (var type = PrizeEntryType.Coin; type <= PrizeEntryType.LEB; type++) _prizeEntryTemplates[type] = new PrizeEntryTemplate();
-            Log.Error("The chest file is not exist at /" + prizeEntryTemplateFile + ".");
+            foreach (var type in Enum.GetValues<E>())
+                if (Comparer<E>.Default.Compare(type, first) >= 0 && Comparer<E>.Default.Compare(type, last) <= 0) table[type] = fallback(type);
+            Log.Error(missing);
             return false;
         }
-        foreach (var type in Enum.GetValues<PrizeEntryType>())
-            if (root.TryGetValue(type.ToString(), out var value))
-                _prizeEntryTemplates[type] = PrizeEntryTemplate.Parse(value, folder + prizeEntryTemplateFile + " " + type);
+        foreach (var type in Enum.GetValues<E>())
+            if (root.TryGetValue(type.ToString(), out var value)) table[type] = parse(value, folder + file + " " + type);
         return true;
     }
 

@@ -48,6 +48,20 @@ public sealed class PurchaseHandler
         Statistics(eventName, price);
     }
 
+    /// <summary>Takes the price in coins or keys; when the balance is short the offer opens and nothing is taken.</summary>
+    private static bool TryPay(bool coins, int price, bool isPopup, string coinEvent, string keyEvent)
+    {
+        var profile = Profile;
+        if ((coins ? profile.amountOfCoins : profile.amountOfKeys) < price)
+        {
+            ShortFunds(price, isPopup, coins ? CoinOffer : KeyOffer);
+            return false;
+        }
+        if (coins) SpendCoins(price, coinEvent);
+        else SpendKeys(price, keyEvent);
+        return true;
+    }
+
     // ---- characters and outfits ----
 
     /// <summary>
@@ -76,13 +90,10 @@ public sealed class PurchaseHandler
             ShortFunds(price, isPopup, coins ? CoinOffer : KeyOffer);
             return false;
         }
+        // The buyer hears of the purchase before the currency is taken.
         buySuccessCallBack?.Invoke();
-        if (coins)
-        {
-            SpendCoins(price, "spend_coins_buy_roles");
-            if (model.taskTargetKey != TaskTarget.None) Tasks.PlayerDidThis(model.taskTargetKey, 1, -1);
-        }
-        else SpendKeys(price, "spend_gems_buy_roles");
+        TryPay(coins, price, isPopup, "spend_coins_buy_roles", "spend_gems_buy_roles");
+        if (coins && model.taskTargetKey != TaskTarget.None) Tasks.PlayerDidThis(model.taskTargetKey, 1, -1);
         if (outfit == null)
         {
             profile.CollectSymbol(characterType, price);
@@ -116,18 +127,10 @@ public sealed class PurchaseHandler
         switch (helm.unlockType)
         {
             case Helmets.UnlockType.coins or Helmets.UnlockType.keys:
-            {
-                bool coins = helm.unlockType == Helmets.UnlockType.coins;
-                if ((coins ? profile.amountOfCoins : profile.amountOfKeys) < helm.price)
-                {
-                    ShortFunds(helm.price, isPopup, coins ? CoinOffer : KeyOffer);
-                    handler.PurchaseFailure();
-                    return;
-                }
-                if (coins) SpendCoins(helm.price, "spend_coins_buy_hoverboards");
-                else SpendKeys(helm.price, "spend_gems_buy_hoverboards");
-                break;
-            }
+                if (TryPay(helm.unlockType == Helmets.UnlockType.coins, helm.price, isPopup, "spend_coins_buy_hoverboards", "spend_gems_buy_hoverboards"))
+                    break;
+                handler.PurchaseFailure();
+                return;
             // Boards hidden until unlocked are won (trials, rewards), never handed out here.
             case Helmets.UnlockType.free or Helmets.UnlockType.alwaysUnlocked when giveFreeBoards:
                 break;
@@ -269,27 +272,11 @@ public sealed class PurchaseHandler
             sender.PurchaseFailure();
             return;
         }
-        var profile = Profile;
-        switch (chest.unlockType)
+        if (chest.unlockType is UnlockType.coin or UnlockType.key
+            && !TryPay(chest.unlockType == UnlockType.coin, chest.price, true, "spend_coins_shop_buy_chest", "spend_gems_shop_buy_chest"))
         {
-            case UnlockType.key:
-                if (profile.amountOfKeys < chest.price)
-                {
-                    ShortFunds(chest.price, true, KeyOffer);
-                    sender.PurchaseFailure();
-                    return;
-                }
-                SpendKeys(chest.price, "spend_gems_shop_buy_chest");
-                break;
-            case UnlockType.coin:
-                if (profile.amountOfCoins < chest.price)
-                {
-                    ShortFunds(chest.price, true, CoinOffer);
-                    sender.PurchaseFailure();
-                    return;
-                }
-                SpendCoins(chest.price, "spend_coins_shop_buy_chest");
-                break;
+            sender.PurchaseFailure();
+            return;
         }
         sender.PurchaseSuccessful();
     }
