@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 using RailRush.Profile.Chests;
 
 namespace RailRush.Profile;

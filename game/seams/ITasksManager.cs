@@ -28,11 +28,3 @@ public interface ITasksManager
     /// <summary>Set when a run starts and cleared when it ends; single-run tasks count only meanwhile.</summary>
     bool inRun { get => false; set { } }
 }
-
-internal sealed class NoTasksManager : ITasksManager
-{
-    public void PlayerDidThis(TaskTarget target, int amount, int taskToIgnore) { }
-    public void RemoveProgressForThis(TaskTarget target) { }
-    public bool IsTaskComplete(int index) => false;
-    public int StorylineTaskSetCount => 0;
-}

@@ -14,9 +14,3 @@ public interface ITrialManager
     /// <summary>Ends a trial run and gives the player's own selection back; nothing when no trial runs.</summary>
     void End() { }
 }
-
-internal sealed class NoTrialManager : ITrialManager
-{
-    public TrialInfo? currentTrialInfo { get => null; set { } }
-    public int CurrentTrialIndex() => -1;
-}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;
 using RailRush.Seams;
@@ -13,14 +14,10 @@ namespace RailRush.Profile.Economy;
 public sealed class FreeRewardManager : Behaviour
 {
     public const string HostName = "FreeRewardManager";
-    public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const int VideoCoins = 3000, VideoKeys = 20;
 
     /// <summary>The coins and keys of the menus' free video offers (the menus' own values replace these).</summary>
     public static int freeViewCoinReward = 500, freeViewGemReward = 5;
-
-    /// <summary>The run's coins, doubled when a double-coins reward names no amount; the run core answers it.</summary>
-    public static Func<int> RunCoins { get; set; } = static () => 0;
 
     private static FreeRewardManager? _instance;
 
@@ -61,7 +58,7 @@ public sealed class FreeRewardManager : Behaviour
         {
             case RewardType.coins: Fill(data, amount, "{0} Coins Reward"); break;
             case RewardType.keys: Fill(data, amount, "{0} Gems Reward"); break;
-            case RewardType.doublecoins: Fill(data, amount != 0 ? amount : RunCoins(), "{0} Coins Reward"); break;
+            case RewardType.doublecoins: Fill(data, amount != 0 ? amount : GameSeams.GameStats.coins, "{0} Coins Reward"); break;
             case RewardType.headstart2000: Fill(data, amount, "{0} headstart2000s Reward"); break;
             case RewardType.scorebooster: Fill(data, amount, "{0} scoreboosters Reward"); break;
             case RewardType.helmet: Fill(data, amount, "{0} helmets Reward"); break;
@@ -126,6 +123,6 @@ public sealed class FreeRewardManager : Behaviour
     {
         _data = data;
         var screens = GameSeams.UIScreenController;
-        if (screens.isInstanced) screens.PushPopup(GetFreeRewardPopup);
+        if (screens.isInstanced) screens.PushPopup(ScreenNames.GetFreeRewardPopup);
     }
 }

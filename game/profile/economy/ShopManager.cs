@@ -1,4 +1,5 @@
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
 
@@ -10,7 +11,6 @@ public sealed class ShopManager
     public const string FreeChestCoolDownKey = "FreeChestCoolingDown";
     /// <summary>Three hours between two free chests, seconds.</summary>
     public const int FreeChestCoolDownSeconds = 10800;
-    public const string BuyPopup = "BuyPopup";
 
     private static ShopManager? _instance;
 
@@ -40,7 +40,7 @@ public sealed class ShopManager
     {
         _popupData = new ShopPopupData { title = title, icon = icon, num = amount, unlockType = unlockType, price = price, buyCallback = callback };
         var screens = GameSeams.UIScreenController;
-        if (screens.isInstanced) screens.PushPopup(BuyPopup);
+        if (screens.isInstanced) screens.PushPopup(ScreenNames.BuyPopup);
     }
 
     public ShopPopupData GetShopPopupData() => _popupData;

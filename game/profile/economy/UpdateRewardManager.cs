@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 using RailRush.Seams;
 
 namespace RailRush.Profile.Economy;

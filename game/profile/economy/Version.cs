@@ -1,5 +1,7 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
+using RailRush.Foundations.Names;
+using RailRush.Foundations.Timing;
 using RailRush.Seams;
 
 namespace RailRush.Profile.Economy;
@@ -12,7 +14,6 @@ namespace RailRush.Profile.Economy;
 public sealed class Version : Behaviour
 {
     public const string PublishedVersionKey = "data";
-    public const string NewUpdatePopup = "NewUpdatePopup";
     public const float CheckDelaySeconds = 3f;
 
     /// <summary>What the update popup shows: the update request (set) or the update rewards (clear).</summary>
@@ -74,6 +75,6 @@ public sealed class Version : Behaviour
     private static void PushPopup()
     {
         var screens = GameSeams.UIScreenController;
-        if (screens.isInstanced) screens.PushPopup(NewUpdatePopup);
+        if (screens.isInstanced) screens.PushPopup(ScreenNames.NewUpdatePopup);
     }
 }

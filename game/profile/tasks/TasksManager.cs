@@ -1,6 +1,7 @@
 using System.Globalization;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
 using RailRush.Profile.Level;
 using RailRush.Seams;
 
@@ -16,9 +17,6 @@ public sealed class TasksManager : ITasksManager
 {
     public const int NUMBER_OF_TASKS = PlayerInfo.NUMBER_OF_TASKS_PER_SET;
     public const int NUMBER_OF_SLOTS = NUMBER_OF_TASKS + Achievements.NUMBER_OF_ACHIEVEMENTS;
-    public const string LevelUpPopup = "LevelUpPopup";
-    /// <summary>Leaving a run from this screen skips the end-of-run completion of the single-run "at most" tasks.</summary>
-    public const string PauseScreen = "PauseUI";
 
     /// <summary>Completed task sets up to which a player is new and gets the next set without the wait (the run controller's default).</summary>
     public static int newPlayerSkipTaskNum = 3;
@@ -36,7 +34,7 @@ public sealed class TasksManager : ITasksManager
     public event Action<string>? onAchievementComplete;
 
     /// <summary>Whole seconds the character has stayed in its lane; the run core answers it.</summary>
-    public Func<int> SecondsInSameLane { get; set; } = static () => 0;
+    public Func<int> SecondsInSameLane { get; set; } = static () => GameSeams.ScreenRun.SecondsInSameLane;
 
     private readonly Task[] _combined = new Task[NUMBER_OF_SLOTS];
     private readonly TaskTemplate?[] _templates = new TaskTemplate?[NUMBER_OF_SLOTS];
@@ -252,7 +250,8 @@ public sealed class TasksManager : ITasksManager
             }
             if (_currentRunProgress == null) return;
             var tasks = Combined;
-            if (GameSeams.UIScreenController.GetTopScreenName() != PauseScreen)
+            // Leaving a run from the pause screen skips the end-of-run completion of the single-run "at most" tasks.
+            if (GameSeams.UIScreenController.GetTopScreenName() != ScreenNames.PauseUI)
             {
                 var profile = Profile;
                 for (int i = 0; i < NUMBER_OF_SLOTS; i++)
@@ -416,6 +415,6 @@ public sealed class TasksManager : ITasksManager
         profile.amountOfLevel = level + 1;
         profile.amountOfExp = (int)(profile.amountOfExp - need);
         var screens = GameSeams.UIScreenController;
-        if (screens.isInstanced) screens.QueuePopup(LevelUpPopup);
+        if (screens.isInstanced) screens.QueuePopup(ScreenNames.LevelUpPopup);
     }
 }

@@ -2,19 +2,19 @@ using RailRush.Seams;
 
 namespace RailRush.Profile.Trials;
 
-/// <summary>The trial seam answered by the scene's trial manager, or as "no trial" while the scene has none.</summary>
+/// <summary>The trial seam answered by the scene's trial manager once it has woken, or as "no trial" while there is none.</summary>
 public sealed class SceneTrialManager : ITrialManager
 {
     public TrialInfo? currentTrialInfo
     {
-        get => TrialManager.Instance?.currentTrialInfo;
+        get => TrialManager.Existing?.currentTrialInfo;
         set
         {
-            if (TrialManager.Instance is { } manager) manager.currentTrialInfo = value;
+            if (TrialManager.Existing is { } manager) manager.currentTrialInfo = value;
         }
     }
 
-    public int CurrentTrialIndex() => TrialManager.Instance?.CurrentTrialIndex() ?? -1;
+    public int CurrentTrialIndex() => TrialManager.Existing?.CurrentTrialIndex() ?? -1;
 
-    public void End() => TrialManager.Instance?.End();
+    public void End() => TrialManager.Existing?.End();
 }

@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 using RailRush.Seams;
 
 namespace RailRush.Profile.Trials;
@@ -43,6 +43,16 @@ public sealed class TrialManager : Behaviour
         get
         {
             if (!IsAlive(_instance)) _instance = Utils.FindObject<TrialManager>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The scene's trial manager, or null when it has none; says nothing when it is missing.</summary>
+    internal static TrialManager? Existing
+    {
+        get
+        {
+            if (!IsAlive(_instance)) _instance = FindObjectOfType<TrialManager>();
             return _instance;
         }
     }

@@ -79,7 +79,7 @@ public sealed class CooldownTests : ProfileTestBase
         Assert.True(PlayerPrefs.HasKey(ShopManager.FreeChestCoolDownKey));
 
         bool bought = false;
-        shop.SetShopType(RailRush.Foundations.LanguageKey.UPGRADES_JETPACK, "icon_jetpack", 1, 1, "500", () => bought = true);
+        shop.SetShopType(RailRush.Foundations.Localisation.LanguageKey.UPGRADES_JETPACK, "icon_jetpack", 1, 1, "500", () => bought = true);
         shop.GetShopPopupData().buyCallback!();
         Assert.Equal(("icon_jetpack", "500", true), (shop.GetShopPopupData().icon, shop.GetShopPopupData().price, bought));
 

@@ -1,9 +1,11 @@
+using RailRush.Foundations.Names;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using Version = RailRush.Profile.Economy.Version;
 
 namespace RailRush.Game.Tests.Profile;
@@ -41,22 +43,17 @@ public sealed class FreeRewardTests : ProfileTestBase
     {
         FreeRewardManager.Instance.SetFreeViewReward(type, null, 7);
         Assert.Equal((type, amount, text, true), (Request.rewardType, Request.num, Request.popupDescription, Request.payReward));
-        Assert.Equal(FreeRewardManager.GetFreeRewardPopup, _screens.ActivePopup);
+        Assert.Equal(ScreenNames.GetFreeRewardPopup, _screens.ActivePopup);
     }
 
     [Fact]
     public void Doubled_coins_without_an_amount_take_the_runs_coins()
     {
-        FreeRewardManager.RunCoins = () => 321;
-        try
-        {
-            FreeRewardManager.Instance.SetFreeRewardType(RewardType.doublecoins, 0, null);
-            Assert.Equal(321, Request.num);
-        }
-        finally
-        {
-            FreeRewardManager.RunCoins = () => 0;
-        }
+        GameSeams.GameStats = new RunCoins(321);
+        FreeRewardManager.Instance.SetFreeRewardType(RewardType.doublecoins, 0, null);
+        Assert.Equal(321, Request.num);
+        FreeRewardManager.Instance.SetFreeRewardType(RewardType.doublecoins, 40, null);
+        Assert.Equal(40, Request.num);
     }
 
     [Fact]
@@ -81,7 +78,7 @@ public sealed class FreeRewardTests : ProfileTestBase
         Assert.Equal((RewardType.notset, 0, ""), (Request.rewardType, Request.num, Request.popupDescription));
         var waiting = Assert.Single(p.pendingRewards);
         Assert.Equal((ChestType.Gold, CelebrationRewardOrigin.Chest), (ChestRewards.ChestTypeFor(waiting), waiting.CelebrationRewardOrigin));
-        Assert.Contains(ScreenStackStandIn.CelebrationPopup, _screens.QueuedPopups);
+        Assert.Contains(ScreenNames.CelebrationPopup, _screens.QueuedPopups);
     }
 
     [Fact]
@@ -173,7 +170,7 @@ public sealed class FreeRewardTests : ProfileTestBase
         version.Check();
         Assert.Equal(prompts, version.child!.ActiveSelf);
         Assert.Equal(flag, Profile.updateFromLastApp);
-        Assert.DoesNotContain("popup:" + Version.NewUpdatePopup, _screens.History);
+        Assert.DoesNotContain("popup:" + ScreenNames.NewUpdatePopup, _screens.History);
     }
 
     [Fact]
@@ -196,7 +193,7 @@ public sealed class FreeRewardTests : ProfileTestBase
         _sdk.Published = "1.1.0";
         Profile.updateFromLastApp = true;
         VersionCheck().Check();
-        Assert.Contains("popup:" + Version.NewUpdatePopup, _screens.History);
+        Assert.Contains("popup:" + ScreenNames.NewUpdatePopup, _screens.History);
         Assert.False(Version.ShowUpdateRequested);
         Assert.False(Profile.updateFromLastApp);
 
@@ -206,6 +203,13 @@ public sealed class FreeRewardTests : ProfileTestBase
         VersionCheck().Check();
         Assert.Empty(_screens.History);
         Assert.True(LogLines.Contains("no update rewards are set"));
+    }
+
+    private sealed class RunCoins(int runCoins) : IGameStats
+    {
+        public bool scoreBooster5Activated => false;
+        public bool scoreBooster10Activated => false;
+        public int coins => runCoins;
     }
 
     private sealed class VersionSdk : ITovanSdk

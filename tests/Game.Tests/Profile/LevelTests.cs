@@ -1,7 +1,9 @@
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using static RailRush.Profile.Level.LevelExpManager;
 
 namespace RailRush.Game.Tests.Profile;
@@ -38,7 +40,7 @@ public sealed class LevelTests : ProfileTestBase
         Assert.Equal((3, 55), (p.amountOfLevel, p.amountOfExp));
         engine.CheckPlayerLevel();
         Assert.Equal((3, 55), (p.amountOfLevel, p.amountOfExp));
-        Assert.Equal(2, screens.History.Count(h => h == "queue:" + TasksManager.LevelUpPopup));
+        Assert.Equal(2, screens.History.Count(h => h == "queue:" + ScreenNames.LevelUpPopup));
     }
 
     [Theory]

@@ -1,8 +1,10 @@
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Profile;
 
@@ -88,7 +90,7 @@ public sealed class SpendingTests : ProfileTestBase
         var waiting = Assert.Single(Profile.pendingRewards);
         Assert.True(ChestRewards.IsUnrolledChest(waiting));
         Assert.Equal(ChestType.Normal, ChestRewards.ChestTypeFor(waiting));
-        Assert.Equal(ScreenStackStandIn.CelebrationPopup, _screens.ActivePopup);
+        Assert.Equal(ScreenNames.CelebrationPopup, _screens.ActivePopup);
         Assert.Equal(0, Profile.amountOfCoins);
         Assert.Contains("BuyMysterybox 1 -1", _tasks.Calls);
     }

@@ -1,8 +1,10 @@
+using RailRush.Foundations.Names;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 using static RailRush.Game.Tests.Profile.TaskTableFixture;
 
 namespace RailRush.Game.Tests.Profile;
@@ -102,7 +104,7 @@ public sealed class TaskEngineTests : ProfileTestBase
     [Theory]
     [InlineData("IngameUI", 0, true)]
     [InlineData("IngameUI", 31, false)]
-    [InlineData(TasksManager.PauseScreen, 0, false)]
+    [InlineData(ScreenNames.PauseUI, 0, false)]
     public void A_single_run_at_most_task_is_met_at_the_end_of_a_run_not_left_from_the_pause_screen(string topScreen, int seconds, bool met)
     {
         var engine = Engine();
@@ -200,7 +202,7 @@ public sealed class TaskEngineTests : ProfileTestBase
         Assert.Equal(3, engine.taskSetStoryCount);
         // Leaving set 3 or 4 (both repeatable) queued a waiting super chest each time.
         Assert.Equal(4, Profile.pendingRewards.Count(r => r.CelebrationRewardOrigin == CelebrationRewardOrigin.SuperChest));
-        Assert.Contains("queue:" + ScreenStackStandIn.CelebrationPopup, _screens.History);
+        Assert.Contains("queue:" + ScreenNames.CelebrationPopup, _screens.History);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;
