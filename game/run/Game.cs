@@ -1,4 +1,5 @@
 using System.Collections;
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations;
 using RailRush.Profile;
@@ -14,8 +15,8 @@ namespace RailRush.Run;
 /// </summary>
 public sealed partial class Game : Behaviour
 {
-    public const string MenuMusic = "Start_station_bg";
-    public const string RunStartSound = "ChristmasGameStart";
+    public const string MenuMusic = SoundNames.MenuMusic;
+    public const string RunStartSound = SoundNames.RunStart;
     public const string IngameScreen = "IngameUI";
     public const string GameOverScreen = "GameoverUI";
     /// <summary>The start pan plays at this speed; the view moves to the run's during its last 0.6 s.</summary>

@@ -14,6 +14,13 @@ public interface IAudioPlayer
     /// <summary>Plays the clip once at a world position with a pitch.</summary>
     void PlaySound(string name, float pitch, Vector3 position);
 
+    /// <summary>Plays the clip once at a world position with its source's own pitch.</summary>
+    void PlaySound(string name, Vector3 position);
+
+    void StopSound(string name);
+
+    bool IsPlaying(string name);
+
     void PlayMusic(string name, float fadeupTime);
 
     void PlayMusic(string name, float fadeDownTime, float pauseTime, float fadeupTime);
@@ -29,6 +36,9 @@ public sealed class SilentAudioPlayer : IAudioPlayer
     public void PlaySound(string name, bool restart) => Played(name);
     public void PlaySound(string name, float fadeDownTime, float pauseTime, float fadeupTime) => Played(name);
     public void PlaySound(string name, float pitch, Vector3 position) => Played(name);
+    public void PlaySound(string name, Vector3 position) => Played(name);
+    public void StopSound(string name) { }
+    public bool IsPlaying(string name) => false;
     public void PlayMusic(string name, float fadeupTime) => CurrentMusic = name;
     public void PlayMusic(string name, float fadeDownTime, float pauseTime, float fadeupTime) => CurrentMusic = name;
 

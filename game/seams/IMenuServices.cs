@@ -2,15 +2,16 @@ using RailRush.Profile;
 
 namespace RailRush.Seams;
 
-/// <summary>The sound option of the settings dialog.</summary>
+/// <summary>The sound option of the settings dialog; writing it switches every sound on or off.</summary>
 public interface ISoundOption
 {
-    bool optionSound { get; }
+    bool optionSound { get; set; }
 }
 
+/// <summary>Sound on, and it stays on.</summary>
 public sealed class SoundAlwaysOn : ISoundOption
 {
-    public bool optionSound => true;
+    public bool optionSound { get => true; set { } }
 }
 
 /// <summary>The character screen, as far as trials and the run's analytics ask it.</summary>

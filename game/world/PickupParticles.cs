@@ -1,3 +1,4 @@
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Seams;
 
@@ -6,8 +7,8 @@ namespace RailRush.World;
 /// <summary>The character's pickup feedback: the coin sound, pitched by how the coins were collected, and the power-up sound.</summary>
 public sealed class PickupParticles : Behaviour
 {
-    public const string CoinSound = "dravo_Nx_coin";
-    public const string PowerUpSound = "dravo_Nx_powerUp";
+    public const string CoinSound = SoundNames.Coin;
+    public const string PowerUpSound = SoundNames.PowerUp;
     /// <summary>Coins above this height are collected in jetpack flight.</summary>
     private const float FlightCoinHeight = 80f;
     private const float GroundCoinHeight = 0.1f;

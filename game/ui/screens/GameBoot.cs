@@ -1,3 +1,4 @@
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Widgets;
 
@@ -14,6 +15,7 @@ public static class GameBoot
     public static void Start()
     {
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
+        AudioInstall.InstallSoundOption();
         WidgetSystem.EnsureInstalled();
         LoadScene.finished = false;
         SceneManager.LoadScene(FirstScene);
