@@ -56,7 +56,7 @@ public sealed class AudioFrameMixer
         for (int i = 0; i < stereo.Length; i += 2)
         {
             float peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
-            envelope = peak > envelope ? peak : envelope * release;
+            envelope = MathF.Max(peak, envelope * release);
             if (envelope <= Ceiling) continue;
             float gain = Ceiling / envelope;
             stereo[i] *= gain;

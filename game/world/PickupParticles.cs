@@ -27,6 +27,13 @@ public sealed class PickupParticles : Behaviour
     [NonSerialized] public int coinStairway;
     [NonSerialized] public int flyCount;
 
+    /// <summary>The character it sits on hands it every pickup.</summary>
+    protected override void Awake()
+    {
+        var character = GetComponentInParent<Run.Character>();
+        if (character != null) character.CharacterPickupParticleSystem ??= this;
+    }
+
     /// <summary>The jetpack's stop resets the flight sequence.</summary>
     public void OnFlypackStop() => flyCount = 0;
 

@@ -13,11 +13,11 @@ public static class SoundTable
 
     public static readonly SoundRecipe[] Effects =
     {
-        // Pickups and power-ups. Ground coins play an octave up (pitch 2), so the coin is drawn an octave low.
-        new("dravo_Nx_coin", 0.5f, b => b
-            .Tone(0f, 0.1f, Hz(71), Hz(71), Wave.Square, 0.3f, attack: 0.002f, decay: 6f)
-            .Tone(0.085f, 0.41f, Hz(76), Hz(76), Wave.Square, 0.3f, attack: 0.002f, decay: 7f, cutoffFrom: 6000f, cutoffTo: 2500f)
-            .Bell(0.085f, 0.41f, Hz(88), 0.12f, 9f, Instruments.MetalBar)),
+        // Pickups and power-ups. Coins in a row play it ever higher (up to 16 semitones), so it stays short.
+        new("dravo_Nx_coin", 0.36f, b => b
+            .Tone(0f, 0.075f, Hz(83), Hz(83), Wave.Square, 0.3f, attack: 0.001f, decay: 8f, cutoffFrom: 7000f, cutoffTo: 5000f)
+            .Tone(0.07f, 0.29f, Hz(88), Hz(88), Wave.Square, 0.3f, attack: 0.001f, decay: 11f, cutoffFrom: 7000f, cutoffTo: 2500f)
+            .Bell(0.07f, 0.29f, Hz(100), 0.1f, 12f, Instruments.MetalBar)),
         new("dravo_Nx_powerUp", 0.75f, b => Sparkle(Arpeggio(b, new[] { 72, 76, 79, 84, 88 }, 0.065f, Wave.Square, 0.22f, 6f), 0.2f, 0.55f)),
         new("dravo_Nx_powerDown", 0.75f, b =>
         {
