@@ -26,6 +26,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the sound device and says in the log which one plays; without one, says so once and returns the silent device.</summary>
     public static IAudioDevice OpenOrSilent()
     {
+        if (!MayHaveSoundOutput())
+        {
+            Log.Info("No sound device found; the game plays silently");
+            return new SilentAudioDevice();
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -47,6 +52,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>
+    /// On Linux, whether sound can go anywhere: a sound card, or a sound server's socket. Without either, opening
+    /// the device only fills the console with the sound library's complaints. Elsewhere the device is always tried.
+    /// </summary>
+    public static bool MayHaveSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
     public void Submit(ReadOnlySpan<AudioVoice> voices, float seconds)
     {
         if (_closed) return;
@@ -54,9 +73,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Pump();
     }
 
+    /// <summary>Hands the stream whole buffers only: a buffer padded with silence would be heard as a gap.</summary>
     private void Pump()
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        while (_queue.QueuedFrames >= StreamBufferFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
             _queue.DequeuePcm16(_out);
             fixed (short* p = _out) Raylib.UpdateAudioStream(_stream, p, StreamBufferFrames);
