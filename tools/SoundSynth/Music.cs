@@ -162,14 +162,7 @@ public static class Music
             "4' - 3' | 2' - 1' | 3' - 1' | 6 - - | 2' - 4' | 7 - 2' | 1' - - | . 5 4";
         for (int bar = 0; bar < s.Bars; bar++)
         {
-            int root = roots[bar];
-            int bass = bar % 2 == 0 ? s.Midi(root, -2) : s.Midi(root + 4, -3);
-            Instruments.Upright(b, s.At(bar, 0f), s.Beat * 0.95f, bass, 0.3f);
-            foreach (int n in s.Triad(root, 0))
-            {
-                Instruments.Accordion(b, s.At(bar, 1f), s.Beat * 0.45f, n, 0.035f);
-                Instruments.Accordion(b, s.At(bar, 2f), s.Beat * 0.45f, n, 0.03f);
-            }
+            OomPahPah(b, s, bar, roots[bar], s.Triad(roots[bar], 0), 0.95f, 0.45f, 0.035f);
             Instruments.Brush(b, s.At(bar, 1f), 0.06f);
             Instruments.Brush(b, s.At(bar, 2f), 0.05f);
         }
@@ -196,13 +189,7 @@ public static class Music
             int root = roots[bar];
             var chord = s.Triad(root, 0);
             if (root == 5) chord[1] += 1; // the major dominant
-            int bass = bar % 2 == 0 ? s.Midi(root, -2) : s.Midi(root + 4, -3);
-            Instruments.Upright(b, s.At(bar, 0f), s.Beat * 0.9f, bass, 0.3f);
-            foreach (int n in chord)
-            {
-                Instruments.Accordion(b, s.At(bar, 1f), s.Beat * 0.4f, n, 0.032f);
-                Instruments.Accordion(b, s.At(bar, 2f), s.Beat * 0.4f, n, 0.028f);
-            }
+            OomPahPah(b, s, bar, root, chord, 0.9f, 0.4f, 0.032f);
             Instruments.Brush(b, s.At(bar, 0f), 0.04f);
             Instruments.Brush(b, s.At(bar, 1f), 0.06f);
             Instruments.Brush(b, s.At(bar, 2f), 0.06f);
@@ -213,6 +200,18 @@ public static class Music
     }
 
     // ---- helpers ----
+
+    /// <summary>The waltz's accompaniment: the bass on the first beat (root, then fifth, bar by bar), the chord on two and three.</summary>
+    private static void OomPahPah(SoundBuilder b, Song s, int bar, int root, int[] chord, float bassBeats, float chordBeats, float chordVolume)
+    {
+        int bass = bar % 2 == 0 ? s.Midi(root, -2) : s.Midi(root + 4, -3);
+        Instruments.Upright(b, s.At(bar, 0f), s.Beat * bassBeats, bass, 0.3f);
+        foreach (int n in chord)
+        {
+            Instruments.Accordion(b, s.At(bar, 1f), s.Beat * chordBeats, n, chordVolume);
+            Instruments.Accordion(b, s.At(bar, 2f), s.Beat * chordBeats, n, chordVolume * 0.87f);
+        }
+    }
 
     /// <summary>A riff of semitone offsets above a root, one token per sixteenth ("." rest, "-" hold).</summary>
     private static void Riff(Song s, string pattern, int bar, int rootMidi, Action<float, float, int> play)
