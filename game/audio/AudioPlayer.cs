@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Seams;
 
 namespace RailRush.Audio;
@@ -40,7 +41,7 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     private static AudioPlayer? _instance;
 
-    /// <summary>The first player created that still exists.</summary>
+    /// <summary>The first player created that still exists; it serves every caller of the audio seam.</summary>
     public static AudioPlayer? Instance => IsAlive(_instance) ? _instance : null;
 
     protected override void Awake()
@@ -57,7 +58,6 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
         {
             _instance = this;
             DontDestroyOnLoad(GameObject);
-            AudioInstall.AudioPlayerCreated(this);
         }
         isFading = false;
         WarmUp(SoundNames.Coin);
@@ -66,9 +66,7 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        _instance = null;
-        AudioInstall.AudioPlayerDestroyed(this);
+        if (_instance == this) _instance = null;
     }
 
     private static Transform NewChild(string name, Transform parent)

@@ -1,6 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Pools;
 
 namespace RailRush.Audio;
 

@@ -1,4 +1,6 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
+using RailRush.Run.Runner;
 using RailRush.Run;
 using RailRush.Seams;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Audio;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Audio;

@@ -2,12 +2,12 @@ using System.Globalization;
 using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Seams;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Audio;
 
 /// <summary>
-/// An empty world on a manual clock with stand-in seams, a recording sound device, and a content folder of its own
+/// An empty world on a manual clock with the seams as composed at start-up, a recording sound device, and a content folder of its own
 /// where a test writes the clips (constant tones at 1000 samples a second, so lengths are exact) and the prefabs
 /// it needs; components with clip fields are made from those prefabs, as the game makes them from its content.
 /// </summary>
@@ -19,7 +19,6 @@ public abstract class AudioTestBase : FreshWorldTestBase
 
     protected AudioTestBase()
     {
-        GameSeams.ResetToDefaults();
         ComponentRegistry.RegisterAssembly(typeof(AudioPlayer).Assembly);
         Resources.Root = _content.Path;
         PlayerPrefs.UseFolder(_content.Path);

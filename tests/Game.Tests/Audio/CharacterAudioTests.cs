@@ -1,8 +1,11 @@
 using System.Numerics;
 using RailRush.Audio;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Run;
+using RailRush.Run.Runner;
+using RailRush.Run.Swipes;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Audio;

@@ -1,7 +1,10 @@
 using RailRush.Audio;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Run;
+using RailRush.Run.Stats;
+using RailRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RailRush.Game.Tests.Audio;

@@ -1,8 +1,9 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Engine.Json;
+using RailRush.Engine;
+using RailRush.Foundations.Names;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
 namespace RailRush.ContentCheck;
