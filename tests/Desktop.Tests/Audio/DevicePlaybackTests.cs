@@ -6,7 +6,7 @@ namespace RailRush.Desktop.Tests.Audio;
 /// <summary>
 /// The game heard through a real sound device: a private sound server with a null output stands in for the
 /// speakers, and what reaches that output while the game starts and shows its menu is recorded and kept (as
-/// "device-capture.wav" under RAILRUSH_TEST_OUTPUT when set). Runs where a display and the sound server exist.
+/// "audio/device-capture.wav" under RAILRUSH_TEST_OUTPUT when set). Runs where a display and the sound server exist.
 /// </summary>
 public sealed class DevicePlaybackTests
 {
@@ -64,8 +64,8 @@ public sealed class DevicePlaybackTests
             var bytes = captured.ToArray();
             var samples = new float[bytes.Length / 2];
             for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32768f;
-            Directory.CreateDirectory(outDir);
-            File.WriteAllBytes(Path.Combine(outDir, "device-capture.wav"), WavFile.Encode16(samples, 2, CaptureRate));
+            Directory.CreateDirectory(Path.Combine(outDir, "audio"));
+            File.WriteAllBytes(Path.Combine(outDir, "audio", "device-capture.wav"), WavFile.Encode16(samples, 2, CaptureRate));
 
             // The menu music fades in over its first second: somewhere a half second of it is plainly there.
             int window = CaptureRate; // stereo floats in half a second
