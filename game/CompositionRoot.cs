@@ -1,3 +1,4 @@
+using RailRush.Audio;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -40,8 +41,8 @@ public static class CompositionRoot
         GameSeams.RunWorldSeam.Serve(new RunWorld());
 
         // Audio
-        GameSeams.AudioPlayerSeam.KeepStandIn();
-        GameSeams.SettingsSeam.KeepStandIn();
+        GameSeams.AudioPlayerSeam.ServeFrom(() => AudioPlayer.Instance);
+        GameSeams.SettingsSeam.Serve(new SoundOption());
 
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);

@@ -1,4 +1,5 @@
 using System.Collections;
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
@@ -30,6 +31,7 @@ public sealed class GameOverScreen : UIBaseScreen
     public GameObject? showGo;
     public GameObject? hightScoreTip;
     public GameOverNewUI? selectUI;
+    public ScoreCounterSoundPlayer? scoreCounterSoundPlayer;
 
     [NonSerialized] private int _collectedCoinsFrom, _collectedCoinsTo, _scoreFrom, _scoreTo;
     [NonSerialized] private bool _countingUpCoins;
@@ -48,6 +50,7 @@ public sealed class GameOverScreen : UIBaseScreen
     public override void Init()
     {
         base.Init();
+        scoreCounterSoundPlayer ??= GetComponent<ScoreCounterSoundPlayer>();
         selectUI?.Init(this);
     }
 
@@ -96,6 +99,7 @@ public sealed class GameOverScreen : UIBaseScreen
     {
         if (_countUp != null) { StopRoutine(_countUp); _countUp = null; }
         _countingUpCoins = false;
+        scoreCounterSoundPlayer?.StopScoreSound();
         selectUI?.Hide();
         base.Hide();
     }
@@ -163,6 +167,7 @@ public sealed class GameOverScreen : UIBaseScreen
         _countingUpCoins = true;
         SetCoinLabel(_collectedCoinsFrom);
         yield return new WaitForSeconds(CountUpStartDelaySeconds);
+        scoreCounterSoundPlayer?.PlayCoinSound(0f);
         for (float f = 0f; f < 1f;)
         {
             f += Time.DeltaTime / seconds;
@@ -170,6 +175,7 @@ public sealed class GameOverScreen : UIBaseScreen
             SetCoinLabel(CountValue(_collectedCoinsFrom, _collectedCoinsTo, f));
             if (f < 1f) yield return null;
         }
+        scoreCounterSoundPlayer?.StopScoreSound();
         SetScoreLabel(_scoreTo);
         SetCoinLabel(_collectedCoinsTo);
         _countingUpCoins = false;
@@ -178,12 +184,14 @@ public sealed class GameOverScreen : UIBaseScreen
         _collectedCoinsFrom = _collectedCoinsTo;
         _collectedCoinsTo *= 2;
         seconds = CountUpSeconds(_collectedCoinsTo);
+        scoreCounterSoundPlayer?.PlayCoinSound(0f);
         for (float f = 0f; f < 1f;)
         {
             f += Time.DeltaTime / seconds;
             SetCoinLabel(CountValue(_collectedCoinsFrom, _collectedCoinsTo, f));
             if (f < 1f) yield return null;
         }
+        scoreCounterSoundPlayer?.StopScoreSound();
         SetCoinLabel(_collectedCoinsTo);
         selectUI?.ShowDownGo(_collectedCoinsTo);
         _countUp = null;
