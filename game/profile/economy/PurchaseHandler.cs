@@ -144,8 +144,8 @@ public sealed class PurchaseHandler
     }
 
     /// <summary>
-    /// Buys <paramref name="number"/> hoverboard charges at the table's unit price (without the story increase);
-    /// the caller adds the charges on success.
+    /// Buys a pack of hoverboard charges for the table's unit price (without the story increase), whatever the pack's
+    /// size; the caller adds the <paramref name="number"/> charges on success.
     /// </summary>
     public void PurchaseHelmet(int number, IPurchaseHandler handler)
     {
@@ -156,7 +156,7 @@ public sealed class PurchaseHandler
             handler.PurchaseFailure();
             return;
         }
-        int price = (int)Math.Min((long)unit * Math.Max(number, 1), int.MaxValue);
+        int price = unit;
         if (Profile.amountOfCoins < price)
         {
             ShortFunds(price, true, CoinOffer);

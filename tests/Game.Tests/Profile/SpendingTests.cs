@@ -157,12 +157,12 @@ public sealed class SpendingTests : ProfileTestBase
     }
 
     [Fact]
-    public void A_pack_of_hoverboards_costs_the_unit_price_per_board()
+    public void A_pack_of_hoverboards_costs_the_unit_price_once()
     {
         int unit = Upgrades.upgrades[PropType.helmet].pricesRaw![0];
-        Profile.amountOfCoins = unit * 3 - 1;
+        Profile.amountOfCoins = unit - 1;
         Shop.PurchaseHelmet(3, _buyer);
-        Profile.amountOfCoins = unit * 3;
+        Profile.amountOfCoins = unit;
         Shop.PurchaseHelmet(3, _buyer);
         Assert.Equal(new[] { "failure", "success" }, _buyer.Answers);
         Assert.Equal(0, Profile.amountOfCoins);
