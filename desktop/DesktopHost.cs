@@ -217,6 +217,7 @@ public sealed class DesktopHost
         if (!_options.SizeGiven) FitWindowToMonitor();
         SceneDrawer? drawer = null;
         var widgetDrawer = Widgets.WidgetDrawer.Install();
+        AudioSystem.Device = Audio.RaylibAudioDevice.OpenOrSilent();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back"
@@ -242,6 +243,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            AudioSystem.Device.Close();
+            AudioSystem.Device = new SilentAudioDevice();
             widgetDrawer.Dispose();
             drawer?.Dispose();
             Raylib.CloseWindow();

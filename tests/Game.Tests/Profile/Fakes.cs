@@ -62,18 +62,3 @@ internal sealed class FakeDailyPayout : IDailyLandingPayout
         callback?.Invoke();
     }
 }
-
-/// <summary>An audio player that counts the sounds asked for by name and keeps the music playing.</summary>
-internal sealed class RecordingAudio : IAudioPlayer
-{
-    public readonly Dictionary<string, int> Sounds = new();
-    public string? CurrentMusic { get; private set; }
-
-    public int Count(string name) => Sounds.GetValueOrDefault(name);
-    public void PlaySound(string name, bool restart) => Played(name);
-    public void PlaySound(string name, float fadeDownTime, float pauseTime, float fadeupTime) => Played(name);
-    public void PlaySound(string name, float pitch, System.Numerics.Vector3 position) => Played(name);
-    public void PlayMusic(string name, float fadeupTime) => CurrentMusic = name;
-    public void PlayMusic(string name, float fadeDownTime, float pauseTime, float fadeupTime) => CurrentMusic = name;
-    private void Played(string name) => Sounds[name] = Count(name) + 1;
-}

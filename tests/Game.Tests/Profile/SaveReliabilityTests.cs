@@ -62,6 +62,9 @@ public sealed class SaveReliabilityTests : ProfileTestBase
             [Key.AmountOfCoins] = (1000 + version).ToString(),
             [Key.HighestScore] = "77",
             [Key.Stats] = stats,
+            // A chest waiting to be rolled carries its own kind as a twelfth field.
+            [Key.PendingRewards] = WaitingChest(version).ToString(),
+            [Key.OnlineTotalSeconds] = (60 * version).ToString(),
         };
         if (topRun != null) values[Key.TopRunData] = topRun;
         if (rawStockName == null)
@@ -78,6 +81,19 @@ public sealed class SaveReliabilityTests : ProfileTestBase
         }
         return buffer.ToArray();
     }
+
+    private static CelebrationReward WaitingChest(int version)
+    {
+        var chest = RailRush.Profile.Chests.ChestRewards.Make(CelebrationRewardOrigin.Chest, (RailRush.Profile.Chests.ChestType)(version % 3));
+        chest.Uid = 100 + version;
+        return chest;
+    }
+
+    private static bool HoldsVersion(PlayerInfo profile, int version) =>
+        profile.amountOfCoins == 1000 + version && profile.GetUpgradeAmount(PropType.helmet) == version
+        && profile.onlineTotalSeconds == 60 * version
+        && profile.pendingRewards.Count == 1 && profile.pendingRewards[0].Uid == 100 + version
+        && profile.pendingRewards[0].chestType == WaitingChest(version).chestType;
 
     [Fact]
     public void Damaged_save_sets_always_load_the_newest_intact_save_or_keep_the_damage_aside()
@@ -152,12 +168,13 @@ public sealed class SaveReliabilityTests : ProfileTestBase
             var names = Directory.GetFiles(DataFolder).Select(Path.GetFileName).ToArray();
             if (expectedVersion >= 0)
             {
-                if (profile.amountOfCoins == 1000 + expectedVersion && profile.GetUpgradeAmount(PropType.helmet) == expectedVersion) recoveredSave++;
+                if (HoldsVersion(profile, expectedVersion)) recoveredSave++;
                 else failures.Add("set " + set + ": expected version " + expectedVersion + ", got coins " + profile.amountOfCoins);
             }
             else
             {
-                bool fresh = profile.amountOfCoins == 0 && profile.amountOfKeys == 5 && profile.GetUpgradeAmount(PropType.helmet) == 3;
+                bool fresh = profile.amountOfCoins == 0 && profile.amountOfKeys == 5 && profile.GetUpgradeAmount(PropType.helmet) == 3
+                             && profile.pendingRewards.Count == 0;
                 bool keptAside = names.Count(n => n!.Contains(".unreadable-")) == written.Count
                                  && names.All(n => n!.Contains(".unreadable-"));
                 if (fresh && keptAside)

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Game.Tests.Audio;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
 using RailRush.Run.Cameras;
@@ -119,7 +120,7 @@ public sealed class RealContentRunTests : RealContentRunBase
     [Fact]
     public void Running_through_a_coin_line_counts_its_coins_with_the_coin_sound_of_the_pickup_feedback()
     {
-        var audio = new RecordingAudio();
+        var audio = new RecordingAudioPlayer();
         GameSeams.AudioPlayer = audio;
         StartRun(Seed);
         Assert.IsType<PickupParticles>(Character.CharacterPickupParticleSystem);
@@ -133,7 +134,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > end, 10f);
         Assert.False(Game.isDead);
         Assert.True(GameStats.Instance.coins - before >= coinsInLine, "coins " + (GameStats.Instance.coins - before) + " of " + coinsInLine);
-        Assert.True(audio.Count(PickupParticles.CoinSound) >= coinsInLine);
+        Assert.True(audio.Played.Count(p => p.StartsWith(PickupParticles.CoinSound, StringComparison.Ordinal)) >= coinsInLine);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class RealContentRunTests : RealContentRunBase
     [Fact]
     public void After_a_run_the_menu_stands_on_the_start_of_the_track_again_with_its_music()
     {
-        var audio = new RecordingAudio();
+        var audio = new RecordingAudioPlayer();
         GameSeams.AudioPlayer = audio;
         StartRun(Seed);
         RunUntil(() => Character.z > 2500f, 60f, _autopilot.Steer);
@@ -179,7 +180,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         foreach (var piece in EngineObject.FindObjectsOfType<TrackPiece>(includeInactive: true))
             if (!piece.IsLaid) Assert.True(piece.Transform.Position.Y <= -999f, piece.Name + " left in view at " + piece.Transform.Position);
         Assert.Equal(0, Pool.numberOfActiveCoins);
-        Assert.Equal(RunGame.MenuMusic, audio.CurrentMusic);
+        Assert.Equal(RunGame.MenuMusic + " (music)", audio.Played.Last(p => p.EndsWith(" (music)", StringComparison.Ordinal)));
         var rig = CharacterCamera.Instance!;
         Assert.Equal(rig.topMenuPosition, rig.Transform.Position);
         Assert.Equal(System.Numerics.Vector3.Zero, rig.Camera!.Transform.LocalPosition);
