@@ -4,6 +4,7 @@ using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using EngineMesh = RailRush.Engine.Mesh;
 using EngineColor = RailRush.Engine.Color;
+using RailRush.Engine;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -96,6 +97,70 @@ public sealed unsafe class GeometryBatch : IDisposable
         _indexCount += tris.Length - tris.Length % 3;
     }
 
+    /// <summary>
+    /// Adds one sub-mesh of a skinned mesh: each vertex is carried by its two bones' matrices
+    /// (<paramref name="skinToDrawing"/>: mesh points to drawing space, one per bone of the mesh).
+    /// </summary>
+    public void AddSkinned(EngineMesh mesh, int subMesh, ReadOnlySpan<Matrix4x4> skinToDrawing, EngineColor color,
+        Vector2 uvScale, Vector2 uvOffset)
+    {
+        var tris = mesh.GetTriangles(subMesh);
+        int vertices = mesh.VertexCount;
+        var weights = mesh.BoneWeights;
+        if (tris.Length == 0 || vertices == 0 || weights == null) return;
+        if (vertices > VertexCapacity || tris.Length > IndexCapacity)
+        {
+            Log.Error("Skinned mesh " + mesh.Name + " is too big for one draw buffer; not drawn");
+            return;
+        }
+        if (_vertexCount + vertices > VertexCapacity || _indexCount + tris.Length > IndexCapacity) Flush();
+        int first = _vertexCount;
+        var target = _ring[_ringIndex];
+        var positions = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        float* pos = target.Vertices + first * 3;
+        float* nor = target.Normals + first * 3;
+        float* tex = target.TexCoords + first * 2;
+        byte* col = target.Colors + first * 4;
+        for (int i = 0; i < vertices; i++)
+        {
+            var w = weights[i];
+            ref readonly var m0 = ref skinToDrawing[w.BoneIndex0];
+            ref readonly var m1 = ref skinToDrawing[w.BoneIndex1];
+            var p = Skinning.Point(positions[i], m0, m1, w.Weight0);
+            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            var n = i < normals.Length ? Skinning.Normal(normals[i], m0, m1, w.Weight0) : Vector3.UnitY;
+            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+            var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : uvOffset;
+            tex[0] = uv.X; tex[1] = uv.Y; tex += 2;
+            WriteColor(col, color, colors, i);
+            col += 4;
+        }
+        _vertexCount += vertices;
+        ushort* idx = target.Indices + _indexCount;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            idx[0] = (ushort)(first + tris[t]);
+            idx[1] = (ushort)(first + tris[t + 1]);
+            idx[2] = (ushort)(first + tris[t + 2]);
+            idx += 3;
+        }
+        _indexCount += tris.Length - tris.Length % 3;
+    }
+
+    private static void WriteColor(byte* col, EngineColor color, EngineColor[]? colors, int i)
+    {
+        if (colors != null && i < colors.Length)
+        {
+            var vc = colors[i];
+            col[0] = (byte)(color.R8 * vc.R8 / 255); col[1] = (byte)(color.G8 * vc.G8 / 255);
+            col[2] = (byte)(color.B8 * vc.B8 / 255); col[3] = (byte)(color.A8 * vc.A8 / 255);
+        }
+        else { col[0] = color.R8; col[1] = color.G8; col[2] = color.B8; col[3] = color.A8; }
+    }
+
     /// <summary>A mesh too big for one buffer goes in triangle by triangle, each with its own three vertices.</summary>
     private void AddLarge(EngineMesh mesh, int[] tris, in Matrix4x4 toDrawing, in Matrix4x4 normalMatrix, EngineColor color,
         Vector2 uvScale, Vector2 uvOffset, bool flip)
@@ -133,14 +198,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         float* tex = target.TexCoords + v * 2;
         var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : uvOffset;
         tex[0] = uv.X; tex[1] = uv.Y;
-        byte* col = target.Colors + v * 4;
-        if (colors != null && i < colors.Length)
-        {
-            var vc = colors[i];
-            col[0] = (byte)(color.R8 * vc.R8 / 255); col[1] = (byte)(color.G8 * vc.G8 / 255);
-            col[2] = (byte)(color.B8 * vc.B8 / 255); col[3] = (byte)(color.A8 * vc.A8 / 255);
-        }
-        else { col[0] = color.R8; col[1] = color.G8; col[2] = color.B8; col[3] = color.A8; }
+        WriteColor(target.Colors + v * 4, color, colors, i);
     }
 
     /// <summary>Adds a camera-facing quad (drawing-space corners in clockwise order as seen on screen).</summary>

@@ -140,25 +140,46 @@ public sealed class SceneDrawer : IDisposable
         Renderer? last = null;
         Matrix4x4 toDrawing = default, normals = default;
         bool flip = false;
+        int bones = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!ReferenceEquals(item.Renderer, last))
             {
                 last = item.Renderer;
-                var world = item.Renderer.Transform.LocalToWorldMatrix;
-                toDrawing = SpaceMirror.ObjectToDrawing(world);
-                Matrix4x4.Invert(toDrawing, out var inverse);
-                normals = Matrix4x4.Transpose(inverse);
-                // A mirrored object (negative scale) turns its triangles inside out; turn them back.
-                flip = world.GetDeterminant() < 0f;
+                bones = item.Renderer is SkinnedMeshRenderer skinned ? SkinToDrawing(skinned) : 0;
+                if (bones == 0) RigidToDrawing(item.Renderer, out toDrawing, out normals, out flip);
             }
             var m = item.Material;
             var color = m.TryGet(ShaderIds.TintColor, out var tint) && !m.HasProperty(ShaderIds.Color) ? tint.AsColor : m.Color;
             _batch.Use(item.State);
-            _batch.Add(item.Mesh, item.SubMesh, toDrawing, normals, color, m.MainTextureScale, m.MainTextureOffset, flip);
+            if (bones > 0) _batch.AddSkinned(item.Mesh, item.SubMesh, _skin.AsSpan(0, bones), color, m.MainTextureScale, m.MainTextureOffset);
+            else _batch.Add(item.Mesh, item.SubMesh, toDrawing, normals, color, m.MainTextureScale, m.MainTextureOffset, flip);
         }
         ItemsDrawn += items.Count;
+    }
+
+    private static void RigidToDrawing(Renderer r, out Matrix4x4 toDrawing, out Matrix4x4 normals, out bool flip)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        toDrawing = SpaceMirror.ObjectToDrawing(world);
+        Matrix4x4.Invert(toDrawing, out var inverse);
+        normals = Matrix4x4.Transpose(inverse);
+        // A mirrored object (negative scale) turns its triangles inside out; turn them back.
+        flip = world.GetDeterminant() < 0f;
+    }
+
+    private Matrix4x4[] _skin = new Matrix4x4[64];
+
+    /// <summary>The bone matrices of a skinned renderer, taken on into drawing space; 0 for a mesh drawn rigidly.</summary>
+    private int SkinToDrawing(SkinnedMeshRenderer r)
+    {
+        var mesh = r.SharedMesh;
+        if (mesh == null || !mesh.IsSkinned) return 0;
+        if (_skin.Length < mesh.BindPoses.Length) _skin = new Matrix4x4[mesh.BindPoses.Length * 2];
+        int n = r.GetSkinMatrices(_skin);
+        for (int b = 0; b < n; b++) _skin[b] = SpaceMirror.ObjectToDrawing(_skin[b]);
+        return n;
     }
 
     private static void DrawBackground(Camera camera, int x, int top, int w, int h)
