@@ -81,8 +81,9 @@ public sealed class Mesh
                              && _bindPoses.Length == _bonePaths.Length;
 
     /// <summary>
-    /// Per bone, in that bone's own space, the box of the vertices that follow it most; a posed skeleton's
-    /// bounds are these boxes carried by the bones. Empty boxes (Extents below zero) for bones no vertex follows.
+    /// Per bone, in that bone's own space, the box of the vertices that follow it; a posed skeleton's bounds are
+    /// these boxes carried by the bones (a blended vertex lies between its two bones' places, so inside their
+    /// common box). Empty boxes (Extents below zero) for bones no vertex follows.
     /// </summary>
     public Bounds[] BoneBounds => _boneBounds ??= ComputeBoneBounds();
 
@@ -220,12 +221,17 @@ public sealed class Mesh
         if (IsSkinned)
             for (int i = 0; i < _vertices.Length; i++)
             {
-                int b = _boneWeights![i].MainBone;
-                if ((uint)b >= (uint)boxes.Length) continue;
-                var p = Vector3.Transform(_vertices[i], _bindPoses[b]);
-                min[b] = Vector3.Min(min[b], p);
-                max[b] = Vector3.Max(max[b], p);
+                var w = _boneWeights![i];
+                Include(w.BoneIndex0, w.Weight0, i);
+                Include(w.BoneIndex1, w.Weight1, i);
             }
+        void Include(int b, float weight, int vertex)
+        {
+            if (weight <= 0f || (uint)b >= (uint)boxes.Length) return;
+            var p = Vector3.Transform(_vertices[vertex], _bindPoses[b]);
+            min[b] = Vector3.Min(min[b], p);
+            max[b] = Vector3.Max(max[b], p);
+        }
         for (int b = 0; b < boxes.Length; b++)
             boxes[b] = min[b].X <= max[b].X ? Bounds.FromMinMax(min[b], max[b]) : new Bounds { Extents = new Vector3(-1f) };
         return boxes;

@@ -83,6 +83,121 @@ public sealed class FigureWindowTests(ITestOutputHelper output)
         finally { foreach (var f in frames) Raylib.UnloadImage(f); }
     }
 
+    [NeedsDisplayFact]
+    public void Moves_of_the_run_one_frame_each()
+    {
+        using var stage = new FigureStage(240, 320);
+        stage.LookAt(new Vector3(22f, 9f, 16f), new Vector3(0f, 5.5f, 0f));
+        var runner = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero);
+        (string Clip, float Time)[] moves =
+        [
+            ("jump", 0.2f), ("jump_salto", 0.34f), ("hangtime", 0.2f), ("landing", 0.08f), ("roll", 0.07f), ("roll", 0.25f),
+            ("dodgeLeft", 0.1f), ("stumbleLeftSide", 0.1f), ("stumble", 0.1f), ("hitMid", 0.7f), ("hitUpper", 0.75f), ("hitLower", 0.8f),
+            ("death_bounce", 0.9f), ("intoWater", 0.5f), ("pickChest", 0.18f), ("wallRunRight", 0.1f), ("jetpack_run", 0.2f), ("pogo_run", 0.2f),
+            ("hoverboard_run", 0.1f), ("caught", 0.8f),
+        ];
+        var frames = new List<Image>();
+        try
+        {
+            foreach (var (clip, time) in moves)
+            {
+                FigureStage.Pose(runner, clip, time);
+                frames.Add(stage.Shoot());
+            }
+            var sheet = FigureStage.Strip(frames, 6);
+            FigureStage.Save(sheet, "figures-moves.png");
+            Raylib.UnloadImage(sheet);
+        }
+        finally { foreach (var f in frames) Raylib.UnloadImage(f); }
+    }
+
+    [NeedsDisplayFact]
+    public void The_guard_catches_the_runner()
+    {
+        using var stage = new FigureStage(480, 360);
+        stage.LookAt(new Vector3(24f, 10f, 6f), new Vector3(0f, 6f, -3f));
+        var runner = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero);
+        var guard = stage.Place(FigureStage.GuardPrefab, new Vector3(0f, 0f, -6.5f));
+        var frames = new List<Image>();
+        try
+        {
+            foreach (float t in new[] { 0.1f, 0.45f, 1f })
+            {
+                FigureStage.Pose(runner, "death_bounce", t * 0.9f);
+                FigureStage.Pose(guard, "guard_catch", t);
+                frames.Add(stage.Shoot());
+            }
+            var strip = FigureStage.Strip(frames);
+            FigureStage.Save(strip, "figures-guard-catch.png");
+            Raylib.UnloadImage(strip);
+        }
+        finally { foreach (var f in frames) Raylib.UnloadImage(f); }
+    }
+
+    [NeedsDisplayFact]
+    public void Menu_idles_with_their_props()
+    {
+        using var stage = new FigureStage(240, 320);
+        stage.LookAt(new Vector3(6f, 9f, 28f), new Vector3(0f, 7f, 0f));
+        var runner = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero);
+        (string Clip, float Time, string? Prop, string PropClip)[] idles =
+        [
+            ("breath", 0.6f, null, ""), ("hello", 0.6f, null, ""), ("celebrate", 0.5f, null, ""),
+            ("QV_B_01_00_idle", 0.25f, "ball", "QV_B_01_00_idle_q"), ("QV_B_01_00_idle_2", 1f, "ball", "QV_B_01_00_idle_2_q"),
+            ("QV_B_01_00_alert", 0.9f, "ball", "QV_B_01_00_alert_q"), ("QV_B_03_00_idle", 0.9f, "heart", "QV_B_03_00_idle_heart"),
+            ("QV_B_03_00_idle2", 1.2f, "flower", "QV_B_03_00_idle2_hua"), ("idle_look", 0.8f, null, ""), ("idle_stretch", 1f, null, ""),
+            ("highscore_cheer", 0.4f, null, ""), ("highscore_dance", 0.5f, null, ""), ("unlock_pose", 1f, null, ""), ("idel", 0.5f, null, ""), ("alert", 0.15f, null, ""),
+        ];
+        var anim = runner.GetComponent<RailRush.Engine.Animation>()!;
+        foreach (var clip in new[] { "breath", "hello", "celebrate", "QV_B_01_00_idle", "QV_B_01_00_idle_2", "QV_B_01_00_alert", "QV_B_03_00_idle",
+                     "QV_B_03_00_idle2", "idle_look", "idle_stretch", "highscore_cheer", "highscore_dance", "unlock_pose", "idel", "alert" })
+            anim.AddClip(RailRush.Engine.Resources.Load<RailRush.Engine.AnimationClip>("Animations/Menu/" + clip)!, clip);
+        var frames = new List<Image>();
+        try
+        {
+            foreach (var (clip, time, prop, propClip) in idles)
+            {
+                foreach (var name in new[] { "ball", "heart", "flower" }) runner.Transform.Find("props/" + name)!.GameObject.SetActive(name == prop);
+                FigureStage.Pose(runner, clip, time);
+                if (prop != null) FigureStage.Pose(runner.Transform.Find("props/" + prop)!.GameObject, propClip, time);
+                frames.Add(stage.Shoot());
+            }
+            var sheet = FigureStage.Strip(frames, 5);
+            FigureStage.Save(sheet, "figures-menu-idles.png");
+            Raylib.UnloadImage(sheet);
+        }
+        finally { foreach (var f in frames) Raylib.UnloadImage(f); }
+    }
+
+    [NeedsDisplayFact]
+    public void Boards_and_the_raft()
+    {
+        using var stage = new FigureStage(260, 300);
+        stage.LookAt(new Vector3(14f, 11f, 14f), new Vector3(0f, 3.5f, 0f));
+        string[] boards = ["board_normal", "board_bouncer", "board_snowhelm", "board_miami", "board_monster", "board_rome", "board_star"];
+        var runner = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero);
+        var frames = new List<Image>();
+        try
+        {
+            foreach (var board in boards)
+            {
+                var ride = stage.Place("Prefabs/Boards/" + board, Vector3.Zero);
+                FigureStage.Pose(ride, "hoverboard_run", 0.2f);
+                FigureStage.Pose(runner, "hoverboard_run", 0.2f);
+                frames.Add(stage.Shoot());
+                RailRush.Engine.EngineObject.DestroyImmediate(ride);
+            }
+            var raft = stage.Place("Prefabs/Raft/raft", Vector3.Zero);
+            FigureStage.Pose(raft, "raft_run", 0.2f);
+            FigureStage.Pose(runner, "raft_run", 0.2f);
+            frames.Add(stage.Shoot());
+            var sheet = FigureStage.Strip(frames, 4);
+            FigureStage.Save(sheet, "figures-boards.png");
+            Raylib.UnloadImage(sheet);
+        }
+        finally { foreach (var f in frames) Raylib.UnloadImage(f); }
+    }
+
     private static readonly (string Name, int Outfits)[] Characters =
     [
         ("character_rookie", 2), ("character_nova", 3), ("character_lee", 2), ("character_turtlefok", 3), ("character_clown", 3),

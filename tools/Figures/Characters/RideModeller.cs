@@ -117,10 +117,10 @@ public static class RideModeller
                 {
                     float a = i * MathF.Tau / 5f;
                     var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                    m.Lathe(new Vector3(0f, 0.12f, 0f), new Vector3(0f, 0.12f, 0f) + dir * 1.05f, [new(0f, 0.36f), new(1f, 0f)], 0.3f, 1f, 8, Vector3.UnitY, steps: 1);
+                    m.Lathe(new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0.2f, 0f) + dir * 1.2f, [new(0f, 0.42f), new(1f, 0f)], 0.25f, 1f, 8, Vector3.UnitY, steps: 1);
                 }
                 m.Cell = Detail;
-                m.Ellipsoid(new Vector3(0f, 0.15f, 0f), new Vector3(0.34f, 0.1f, 0.34f), 10, 4);
+                m.Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.4f, 0.12f, 0.4f), 10, 4);
                 break;
         }
         return m.Build("board_" + type, null);

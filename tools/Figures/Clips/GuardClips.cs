@@ -57,8 +57,8 @@ public static class GuardClips
             (0.55f, new Pose().Turn(Hips, 8f).Shift(Hips, 0f, -0.3f, 0.4f).Turn(Spine, 8f).Turn(Head, -8f)
                 .Turn(ArmL, -75f, 0f, 20f).Turn(ArmR, -75f, 0f, -20f).Turn(ElbowL, -50f).Turn(ElbowR, -50f)
                 .Turn(LegL, -25f).Turn(KneeL, 30f).Turn(LegR, 15f).Turn(KneeR, 20f)),
-            (1f, new Pose().Turn(Hips, 2f).Shift(Hips, 0f, -0.1f, 0.2f).Turn(Spine, 4f).Turn(Head, 6f, 0f, 6f)
-                .Turn(ArmL, -70f, 0f, 22f).Turn(ArmR, -70f, 0f, -22f).Turn(ElbowL, -55f).Turn(ElbowR, -55f)
+            (1f, new Pose().Turn(Hips, 6f).Shift(Hips, 0f, -0.2f, 0.3f).Turn(Spine, 12f).Turn(Head, 14f, 0f, 6f)
+                .Turn(ArmL, -52f, 0f, 16f).Turn(ArmR, -52f, 0f, -16f).Turn(ElbowL, -42f).Turn(ElbowR, -42f).Turn(HandL, 30f).Turn(HandR, 30f)
                 .Turn(LegL, -12f).Turn(KneeL, 14f).Turn(LegR, 8f).Turn(KneeR, 10f))));
         Add(FallIntoWater, 1.2f, WrapMode.ClampForever, t =>
         {

@@ -110,8 +110,8 @@ public static class MenuClips
         // Smelling a flower held in the right hand.
         var sniff = ClipMaker.Keyed(
             (0f, BreathPose(0f) + new Pose().Turn(ArmR, -40f, 0f, 0f).Turn(ElbowR, -80f)),
-            (0.6f, BreathPose(0.25f) + new Pose().Turn(ArmR, -58f, 0f, -24f).Turn(ElbowR, -128f).Turn(Head, 14f, 0f, -10f)),
-            (1.5f, BreathPose(0.6f) + new Pose().Turn(ArmR, -58f, 0f, -24f).Turn(ElbowR, -130f).Turn(Head, 4f, 0f, -18f).Turn(Spine, -4f)),
+            (0.6f, BreathPose(0.25f) + new Pose().Turn(ArmR, -52f, 18f, -40f).Turn(ElbowR, -126f).Turn(Head, 14f, 0f, -10f)),
+            (1.5f, BreathPose(0.6f) + new Pose().Turn(ArmR, -52f, 18f, -40f).Turn(ElbowR, -128f).Turn(Head, 4f, 0f, -18f).Turn(Spine, -4f)),
             (2.2f, BreathPose(1f) + new Pose().Turn(ArmR, -40f, 0f, 0f).Turn(ElbowR, -80f)));
         Add(FlowerIdle, 2.2f, WrapMode.Loop, sniff);
         Prop(FlowerIdle + FlowerSuffix, 2.2f, t =>

@@ -114,8 +114,8 @@ public static class RunClips
                 .Turn(ArmL, -90f, 0f, -50f).Turn(ArmR, -100f, 0f, 50f)),
             (0.45f, new Pose().Turn(Hips, 5f).Shift(Hips, 0f, -2.4f, 0.2f).Turn(Spine, 20f).Turn(Head, 10f).Turn(LegL, -10f).Turn(KneeL, 100f).Turn(FootL, 40f)
                 .Turn(LegR, -5f).Turn(KneeR, 95f).Turn(FootR, 40f).Turn(ArmL, -30f, 0f, -20f).Turn(ArmR, -30f, 0f, 20f)),
-            (0.9f, new Pose().Turn(Hips, 0f).Shift(Hips, 0f, -2.3f, 0.1f).Turn(Spine, 26f).Turn(Head, 24f, 0f, 8f).Turn(LegL, -2f).Turn(KneeL, 92f).Turn(FootL, 50f)
-                .Turn(LegR, 0f).Turn(KneeR, 90f).Turn(FootR, 50f).Turn(ArmL, 8f, 0f, -10f).Turn(ArmR, 8f, 0f, 10f).Turn(ElbowL, -10f).Turn(ElbowR, -10f))));
+            (0.9f, new Pose().Turn(Hips, 0f).Shift(Hips, 0f, -2.3f, 0.1f).Turn(Spine, 8f, 10f).Turn(Shoulder, 0f, 14f).Turn(Head, -6f, 38f, 4f).Turn(LegL, -2f).Turn(KneeL, 92f).Turn(FootL, 50f)
+                .Turn(LegR, 0f).Turn(KneeR, 90f).Turn(FootR, 50f).Turn(ArmL, 8f, 0f, -14f).Turn(ArmR, 8f, 0f, 14f).Turn(ElbowL, -18f).Turn(ElbowR, -18f))));
         // Caught by the guard: struggling, arms pulled back.
         Add("caught", 1.2f, WrapMode.ClampForever, t =>
         {
