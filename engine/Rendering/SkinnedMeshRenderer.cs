@@ -20,7 +20,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Mesh? SharedMesh
     {
         get => _sharedMesh;
-        set { _sharedMesh = value; _foundFor = null; }
+        set { _sharedMesh = value; _foundFor = null; DrawnChanged(); }
     }
 
     /// <summary>Bones in the order of the mesh's bone list; empty to find them by path below <see cref="RootBone"/>.</summary>
@@ -37,6 +37,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>True when the mesh follows bones (rather than this object's transform).</summary>
     public bool IsSkinning => _sharedMesh is { IsSkinned: true };
+
+    /// <summary>Bones move without telling this renderer, so the host visits it every frame.</summary>
+    public override bool AlwaysMoving => IsSkinning;
 
     public override Bounds Bounds
     {
