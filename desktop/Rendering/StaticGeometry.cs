@@ -65,6 +65,9 @@ public sealed unsafe class StaticGeometry
         _ready = true;
     }
 
+    /// <summary>The kept positions, x y z per vertex (for tests).</summary>
+    internal ReadOnlySpan<float> Positions => _positions.AsSpan(0, VertexCount * 3);
+
     /// <summary>Copies the kept vertices into the batch's arrays.</summary>
     public void CopyTo(float* pos, float* nor, float* tex, byte* col)
     {
