@@ -21,6 +21,7 @@ public static class Program
         }
         var output = new OutputSet();
         new FigureSet(output).Build(ContentTables.Read(resources));
+        CameraContent.Write(output);
         var differences = output.Apply(resources, checkOnly: check);
         foreach (var d in differences) (check ? Console.Error : Console.Out).WriteLine(d);
         Console.WriteLine($"{output.Count} files, {output.Bytes / 1024} KiB, {differences.Count} {(check ? "out of date" : "written")} in {resources}");
