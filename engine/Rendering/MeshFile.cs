@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace RailRush.Engine;
@@ -43,7 +46,7 @@ public static class MeshFile
             using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
             return ReadMesh(reader, name);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or OverflowException)
         {
             Log.Error("Mesh file " + source + " is broken: " + e.Message);
             return null;
@@ -58,12 +61,9 @@ public static class MeshFile
         byte flags = r.ReadByte();
         int n = Count(r.ReadInt32(), "vertex");
         int subMeshes = Count(r.ReadInt32(), "sub-mesh");
-        var positions = new Vector3[n];
-        var normals = new Vector3[n];
-        var uv = new Vector2[n];
-        for (int i = 0; i < n; i++) positions[i] = ReadVector3(r);
-        for (int i = 0; i < n; i++) normals[i] = ReadVector3(r);
-        for (int i = 0; i < n; i++) uv[i] = new Vector2(r.ReadSingle(), r.ReadSingle());
+        var positions = ReadArray<Vector3>(r, n);
+        var normals = ReadArray<Vector3>(r, n);
+        var uv = ReadArray<Vector2>(r, n);
         Color[]? colors = null;
         if ((flags & HasColors) != 0)
         {
@@ -88,10 +88,12 @@ public static class MeshFile
                 bindPoses[b] = new Matrix4x4(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]);
             }
             weights = new BoneWeight[n];
+            var raw = r.ReadBytes(n * 6);
+            if (raw.Length != n * 6) throw new EndOfStreamException("the file ends inside its bone weights");
             for (int i = 0; i < n; i++)
             {
-                int b0 = r.ReadByte(), b1 = r.ReadByte();
-                float w0 = r.ReadSingle();
+                int b0 = raw[i * 6], b1 = raw[i * 6 + 1];
+                float w0 = BinaryPrimitives.ReadSingleLittleEndian(raw.AsSpan(i * 6 + 2, 4));
                 if (b0 >= bones || b1 >= bones) throw new InvalidDataException("vertex " + i + " names bone " + Math.Max(b0, b1) + " of " + bones);
                 if (!float.IsFinite(w0)) throw new InvalidDataException("vertex " + i + " has a weight that is not a number");
                 weights[i] = new BoneWeight(b0, b1, w0);
@@ -103,7 +105,16 @@ public static class MeshFile
         {
             int count = Count(r.ReadInt32(), "index");
             var indices = new int[count];
-            for (int i = 0; i < count; i++) indices[i] = wide ? checked((int)r.ReadUInt32()) : r.ReadUInt16();
+            if (wide)
+            {
+                var read = ReadArray<uint>(r, count);
+                for (int i = 0; i < count; i++) indices[i] = checked((int)read[i]);
+            }
+            else
+            {
+                var read = ReadArray<ushort>(r, count);
+                for (int i = 0; i < count; i++) indices[i] = read[i];
+            }
             lists[s] = indices;
         }
         var mesh = Mesh.FromLists(positions, subMeshes > 0 ? lists[0] : Array.Empty<int>(), normals, uv, colors, name);
@@ -178,7 +189,20 @@ public static class MeshFile
         return value;
     }
 
-    private static Vector3 ReadVector3(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+    // Whole blocks of little-endian floats at once; a big-endian machine reads them one by one.
+    private static T[] ReadArray<T>(BinaryReader r, int count) where T : unmanaged
+    {
+        var items = new T[count];
+        var bytes = MemoryMarshal.AsBytes(items.AsSpan());
+        if (r.Read(bytes) != bytes.Length) throw new EndOfStreamException("the file ends inside its vertex data");
+        if (!BitConverter.IsLittleEndian)
+        {
+            // Every component is a 4-byte float or integer, except 2-byte short indices.
+            if (Unsafe.SizeOf<T>() % 4 == 0) BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<byte, int>(bytes), MemoryMarshal.Cast<byte, int>(bytes));
+            else BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<byte, short>(bytes), MemoryMarshal.Cast<byte, short>(bytes));
+        }
+        return items;
+    }
 
     private static void WriteVector3(BinaryWriter w, Vector3 v)
     {

@@ -55,12 +55,12 @@ public sealed class ClipMaker
             if (shifted)
             {
                 var rest = _rig.Offset(_rig[bone]);
-                track["position"] = Keys(times, i => rest + poses[i].Offset(bone), 3);
+                track["position"] = Keys(times, i => rest + poses[i].Offset(bone), 3, ShiftTolerance);
             }
-            track["rotation"] = Keys(times, i => poses[i].Angle(bone), 1);
+            track["rotation"] = Keys(times, i => poses[i].Angle(bone), 1, AngleTolerance);
             bool sized = false;
             foreach (var p in poses) sized |= p.Sizes.ContainsKey(bone);
-            if (sized) track["scale"] = Keys(times, i => poses[i].SizeOf(bone), 3);
+            if (sized) track["scale"] = Keys(times, i => poses[i].SizeOf(bone), 3, SizeTolerance);
             tracks.Add(track);
         }
         var root = new OrderedDictionary<string, object?>
@@ -81,16 +81,43 @@ public sealed class ClipMaker
         return new ClipFile(name, length, wrap, root, poses, times);
     }
 
-    private static List<object?> Keys(float[] times, Func<int, Vector3> value, int digits)
+    /// <summary>
+    /// The samples of a channel as keys, leaving out every sample that the straight line between the keys kept
+    /// around it gives back within <paramref name="tolerance"/> (degrees or units): smaller files, the same motion.
+    /// </summary>
+    private static List<object?> Keys(float[] times, Func<int, Vector3> value, int digits, float tolerance)
     {
-        var keys = new List<object?>(times.Length);
-        for (int i = 0; i < times.Length; i++)
+        var values = new Vector3[times.Length];
+        for (int i = 0; i < times.Length; i++) values[i] = value(i);
+        var kept = new List<int> { 0 };
+        int from = 0;
+        while (from < times.Length - 1)
         {
-            var v = value(i);
-            keys.Add(new List<object?> { Math.Round(times[i], 4), Round(v.X, digits), Round(v.Y, digits), Round(v.Z, digits) });
+            int to = from + 1;
+            while (to + 1 < times.Length && Fits(times, values, from, to + 1, tolerance)) to++;
+            kept.Add(to);
+            from = to;
         }
+        var keys = new List<object?>(kept.Count);
+        foreach (int i in kept)
+            keys.Add(new List<object?> { Math.Round(times[i], 4), Round(values[i].X, digits), Round(values[i].Y, digits), Round(values[i].Z, digits) });
         return keys;
     }
+
+    private static bool Fits(float[] times, Vector3[] values, int from, int to, float tolerance)
+    {
+        for (int k = from + 1; k < to; k++)
+        {
+            float f = (times[k] - times[from]) / (times[to] - times[from]);
+            var line = Vector3.Lerp(values[from], values[to], f);
+            var d = Vector3.Abs(line - values[k]);
+            if (d.X > tolerance || d.Y > tolerance || d.Z > tolerance) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How far a left-out sample may stray from the line between kept keys: a fraction of a degree, a few thousandths of a unit.</summary>
+    private const float AngleTolerance = 0.35f, ShiftTolerance = 0.004f, SizeTolerance = 0.003f;
 
     // Rounded, and never "-0", so the files stay the same from run to run and machine to machine.
     private static double Round(float v, int digits)
