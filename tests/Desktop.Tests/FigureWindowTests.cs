@@ -41,23 +41,44 @@ public sealed class FigureWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void Three_characters_side_by_side_look_different()
     {
-        using var stage = new FigureStage(540, 400);
-        stage.LookAt(new Vector3(0f, 8f, 44f), new Vector3(0f, 6.5f, 0f));
         string[] names = ["character_rookie", "character_nova", "character_strong"];
-        var shots = new List<Image>();
+        var alone = new List<Image>();
         try
         {
-            for (int i = 0; i < names.Length; i++)
+            // Each on its own at the same place first: a player tells them apart when their pictures differ a lot.
+            using (var stage = new FigureStage(180, 300))
             {
-                var figure = stage.Place(FigureStage.RunnerPrefab, new Vector3((i - 1) * 9f, 0f, 0f), yaw: 15f);
-                FigureStage.Dress(figure, names[i]);
-                FigureStage.Pose(figure, "run", 0f);
+                stage.LookAt(new Vector3(0f, 8f, 30f), new Vector3(0f, 6.5f, 0f));
+                var figure = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero, yaw: 15f);
+                foreach (var name in names)
+                {
+                    FigureStage.Dress(figure, name);
+                    FigureStage.Pose(figure, "run", 0.1f);
+                    alone.Add(stage.Shoot());
+                }
             }
-            var picture = stage.Shoot();
-            FigureStage.Save(picture, "figures-three-characters.png");
-            Raylib.UnloadImage(picture);
+            for (int i = 0; i < names.Length; i++)
+                for (int k = i + 1; k < names.Length; k++)
+                {
+                    double d = FigureStage.Difference(alone[i], alone[k]);
+                    output.WriteLine($"{names[i]} / {names[k]}: {d:P1} of the picture differs");
+                    Assert.True(d > 0.04, names[i] + " and " + names[k] + " look alike");
+                }
+            using (var stage = new FigureStage(540, 400))
+            {
+                stage.LookAt(new Vector3(0f, 8f, 40f), new Vector3(0f, 6.5f, 0f));
+                for (int i = 0; i < names.Length; i++)
+                {
+                    var figure = stage.Place(FigureStage.RunnerPrefab, new Vector3((1 - i) * 8.5f, 0f, 0f), yaw: 15f);
+                    FigureStage.Dress(figure, names[i]);
+                    FigureStage.Pose(figure, "run", 0.1f + i * 0.18f);
+                }
+                var picture = stage.Shoot();
+                FigureStage.Save(picture, "figures-three-characters.png");
+                Raylib.UnloadImage(picture);
+            }
         }
-        finally { foreach (var f in shots) Raylib.UnloadImage(f); }
+        finally { foreach (var f in alone) Raylib.UnloadImage(f); }
     }
 
     [NeedsDisplayFact]
