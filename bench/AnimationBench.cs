@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -39,7 +40,7 @@ public sealed class AnimationBench : IBenchmark
 
     public BenchResult Run()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         var result = new BenchResult();
         var previousSink = Log.Sink;
         var log = new MemoryLogSink();
@@ -74,7 +75,7 @@ public sealed class AnimationBench : IBenchmark
         finally
         {
             Log.Sink = previousSink;
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         return result;
     }

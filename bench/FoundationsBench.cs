@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Maths;
 
 namespace RailRush.Bench;
 

@@ -3,8 +3,10 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
-using RailRush.Game.Tests.Run;
-using RailRush.Seams;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Swipes;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -35,7 +37,7 @@ public sealed class RunBench : IBenchmark
         try
         {
             Characters.LoadFile();
-            EngineRuntime.Reset(new ManualClock());
+            TestStatics.Reset(new ManualClock());
             Build();
             Step(90); // first menu pan
             RailRush.Run.Game.StartGame();
@@ -75,9 +77,7 @@ public sealed class RunBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
-            GameSeams.ResetToDefaults();
-            PlayerInfo.ResetInstance();
+            TestStatics.Reset();
             Log.Sink = previousSink;
             Application.PersistentDataPath = previousPath;
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }

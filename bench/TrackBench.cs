@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.World;
+using RailRush.Tests.Support;
+using RailRush.World.Tracks;
 
 namespace RailRush.Bench;
 
@@ -25,22 +26,15 @@ public sealed class TrackBench : IBenchmark
         Directory.CreateDirectory(dataDir);
         var previousData = Application.PersistentDataPath;
         Application.PersistentDataPath = dataDir;
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         try
         {
             ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
             Texture2D.RegisterLoader();
             Engine.Random.InitState(7);
-            PlayerInfo.ResetInstance();
             PlayerInfo.Instance.tutorialStep = 1;
-            var controller = new GameObject("TrackController").AddComponent<TrackController>();
-            var poolObject = new GameObject("CoinPool");
-            poolObject.SetActive(false);
-            var pool = poolObject.AddComponent<CoinPool>();
-            pool.coinTemplate = Prefabs.Load("Prefabs/Pickups/Coin");
-            poolObject.SetActive(true);
-            new GameObject("CoinLineManager").AddComponent<CoinLineManager>();
-            SceneManager.LoadScene("NewYork", LoadSceneMode.Additive);
+            var (controller, pool) = ContentFixtures.CreateTrackGenerator();
+            ContentFixtures.LoadCity();
             controller.Restart();
 
             float z = 0f;
@@ -65,8 +59,7 @@ public sealed class TrackBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
-            PlayerInfo.ResetInstance();
+            TestStatics.Reset();
             Application.PersistentDataPath = previousData;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }

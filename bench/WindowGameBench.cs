@@ -2,10 +2,13 @@ using System.Diagnostics;
 using RailRush.Desktop;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
-using RailRush.Game.Tests.Run;
-using RailRush.Run;
+using RailRush.Foundations.Names;
+using RailRush.Run.Runner;
+using RailRush.Tests.Support;
 using RailRush.UI.Screens;
-using RailRush.World;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Bench;
@@ -105,7 +108,7 @@ public abstract class WindowGameBench : IBenchmark
             Console.SetOut(previousOut);
             Console.SetError(previousError);
             Log.Sink = previousSink;
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         ReadLog(Path.Combine(data, FileLogSink.FileName), result);
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }

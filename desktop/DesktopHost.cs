@@ -79,7 +79,7 @@ public sealed class DesktopHost
     private void OpenFirstScene()
     {
         if (StartUp != null) { StartUp(_options); return; }
-        if (RailRush.UI.Screens.GameBoot.IsAvailable) { RailRush.UI.Screens.GameBoot.Start(); return; }
+        if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return; }
         if (!DemoScene.Load()) Log.Error("The demo scene brought no main camera; the window stays empty");
     }
 
@@ -174,7 +174,7 @@ public sealed class DesktopHost
             frame++;
             if (frame == 1)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double ms = Application.MillisecondsSinceProcessStart;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
             if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 
 namespace RailRush.Desktop.Sdk;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 
 namespace RailRush.Desktop.Sdk;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
 
 namespace RailRush.Desktop.Sdk;
 

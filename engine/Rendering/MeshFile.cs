@@ -79,11 +79,11 @@ public static class MeshFile
             if (bones > byte.MaxValue + 1) throw new InvalidDataException(bones + " bones; at most 256 fit");
             paths = new string[bones];
             bindPoses = new Matrix4x4[bones];
+            Span<float> m = stackalloc float[16];
             for (int b = 0; b < bones; b++)
             {
                 int length = r.ReadUInt16();
                 paths[b] = Encoding.UTF8.GetString(r.ReadBytes(length));
-                Span<float> m = stackalloc float[16];
                 for (int k = 0; k < 16; k++) m[k] = r.ReadSingle();
                 bindPoses[b] = new Matrix4x4(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]);
             }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;
 

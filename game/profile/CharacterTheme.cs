@@ -1,7 +1,7 @@
 using System.Globalization;
 using RailRush.Engine;
 using RailRush.Engine.Json;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.Profile;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using RailRush.Engine;
 using RailRush.Engine.Json;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;
 

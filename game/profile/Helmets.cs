@@ -1,6 +1,6 @@
 using RailRush.Engine;
 using RailRush.Engine.Json;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.Profile;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using RailRush.Foundations;
+using RailRush.Foundations.Encodings;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;
 

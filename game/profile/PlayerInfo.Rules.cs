@@ -1,3 +1,4 @@
+using RailRush.Run.Stats;
 using RailRush.Seams;
 
 namespace RailRush.Profile;

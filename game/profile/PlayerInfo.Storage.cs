@@ -1,6 +1,6 @@
 using System.Text;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Encodings;
 using RailRush.Seams;
 
 namespace RailRush.Profile;

@@ -1,11 +1,5 @@
 namespace RailRush.Profile;
 
-public enum TrialType
-{
-    Character = 0,
-    Helmet = 1,
-}
-
 /// <summary>One try-before-buy offer: a character, an outfit or a hoverboard.</summary>
 public sealed class TrialInfo
 {

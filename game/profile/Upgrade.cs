@@ -1,5 +1,5 @@
 using RailRush.Engine.Json;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 using RailRush.Seams;
 
 namespace RailRush.Profile;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Run.Swipes;
 using Time = RailRush.Engine.Time;
 
 namespace RailRush.Run;

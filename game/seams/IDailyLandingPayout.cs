@@ -9,9 +9,3 @@ public interface IDailyLandingPayout
     /// <summary>Shows and pays a copy of entry <paramref name="awardIndex"/> with its amount times <paramref name="multiple"/>.</summary>
     void SetFreeRewardType(int awardIndex, int multiple, Action? callback);
 }
-
-internal sealed class NoDailyLandingPayout : IDailyLandingPayout
-{
-    public int AwardCount => 0;
-    public void SetFreeRewardType(int awardIndex, int multiple, Action? callback) { }
-}

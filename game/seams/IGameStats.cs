@@ -6,9 +6,3 @@ public interface IGameStats
     bool scoreBooster5Activated { get; }
     bool scoreBooster10Activated { get; }
 }
-
-internal sealed class NoGameStats : IGameStats
-{
-    public bool scoreBooster5Activated => false;
-    public bool scoreBooster10Activated => false;
-}

@@ -6,9 +6,3 @@ public interface INotificationsObserver
     void RefreshNotificationData(NotificationType type);
     void RefreshNotificationListShow(NotificationType type);
 }
-
-internal sealed class NoNotificationsObserver : INotificationsObserver
-{
-    public void RefreshNotificationData(NotificationType type) { }
-    public void RefreshNotificationListShow(NotificationType type) { }
-}

@@ -5,8 +5,3 @@ public interface IPellamApp
 {
     void Statistics(string event1, string event2, string event3, int version, int number);
 }
-
-internal sealed class NoPellamApp : IPellamApp
-{
-    public void Statistics(string event1, string event2, string event3, int version, int number) { }
-}

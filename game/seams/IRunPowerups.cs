@@ -34,17 +34,3 @@ public interface IRunPowerups
     /// <summary>Stops the super sneakers (menu).</summary>
     void StopSuperShoes();
 }
-
-public sealed class NoRunPowerups : IRunPowerups
-{
-    public bool IsHelmetActive => false;
-    public bool HasSuperShoes => false;
-    public void Update() { }
-    public void Stop() { }
-    public void StopWithNoEnding() { }
-    public void Resume() { }
-    public void AddHelmet() { }
-    public void StopHelmet() { }
-    public void HardResetHelmet() { }
-    public void StopSuperShoes() { }
-}

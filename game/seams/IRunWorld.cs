@@ -11,22 +11,3 @@ public interface IRunWorld
 
     void ApplyFogSettings(float factor);
 }
-
-public sealed class NoRunWorld : IRunWorld
-{
-    public void RestartSpawnSlots() { }
-    public void ActivateMovingAutoPilot() { }
-    public void ApplyFogSettings(float factor) { }
-}
-
-/// <summary>A collectable on the track (coins, keys, power-ups, chests); the character hands it the pickup effect.</summary>
-public interface ICharacterPickup
-{
-    void NotifyPickup(object? pickupParticles);
-}
-
-/// <summary>A track object that reacts when the character touches it.</summary>
-public interface ICharacterTouchable
-{
-    void BeTouched();
-}

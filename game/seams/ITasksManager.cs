@@ -19,11 +19,3 @@ public interface ITasksManager
     /// <summary>Whether a task of the current set counts <paramref name="target"/>.</summary>
     bool IsTaskTargetActive(TaskTarget target) => false;
 }
-
-internal sealed class NoTasksManager : ITasksManager
-{
-    public void PlayerDidThis(TaskTarget target, int amount, int taskToIgnore) { }
-    public void RemoveProgressForThis(TaskTarget target) { }
-    public bool IsTaskComplete(int index) => false;
-    public int StorylineTaskSetCount => 0;
-}

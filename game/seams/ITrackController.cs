@@ -43,13 +43,3 @@ public interface ITrackController
     /// <summary>The next checkpoint ahead of <paramref name="z"/>, or null when there is none.</summary>
     TrackCheckPoint? GetNextCheckPoint(float z) => null;
 }
-
-/// <summary>A place on the track where the character can be set down: its distance and its height.</summary>
-public readonly record struct TrackCheckPoint(float Z, float y);
-
-/// <summary>The lane geometry used while no track generator is installed.</summary>
-public sealed class StraightTrack : ITrackController
-{
-    public static readonly StraightTrack Instance = new();
-    public int CurrentTaskSetChange(int taskSet) => 0;
-}

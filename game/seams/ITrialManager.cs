@@ -11,9 +11,3 @@ public interface ITrialManager
     /// <summary>The slot of the profile's trial progress that the current offer uses; -1 for none.</summary>
     int CurrentTrialIndex();
 }
-
-internal sealed class NoTrialManager : ITrialManager
-{
-    public TrialInfo? currentTrialInfo { get => null; set { } }
-    public int CurrentTrialIndex() => -1;
-}

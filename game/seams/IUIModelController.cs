@@ -8,14 +8,3 @@ public interface IUIModelController
     /// <summary>Makes the character and outfit the ones played and rebuilds the shown model.</summary>
     void SelectCharacterForPlay(CharacterType characterType, int themeIndex);
 }
-
-/// <summary>Until the presenter exists the selection still reaches the profile; there is no model to rebuild.</summary>
-internal sealed class ProfileOnlyModelController : IUIModelController
-{
-    public void SelectCharacterForPlay(CharacterType characterType, int themeIndex)
-    {
-        var profile = PlayerInfo.Instance;
-        profile.currentCharacter = (int)characterType;
-        profile.currentThemeIndex = themeIndex;
-    }
-}

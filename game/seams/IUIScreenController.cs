@@ -47,9 +47,3 @@ public interface IUIScreenController
     /// <summary>The UI's scaling root; null when the controller has none.</summary>
     WidgetRoot? root => null;
 }
-
-internal sealed class NoUIScreenController : IUIScreenController
-{
-    public void AddUnlockForCharacterToReward(CharacterType characterType, int themeIndex) { }
-    public void AddUnlockForHelmetToReward(Helmets.HelmType helmType) { }
-}

@@ -1,28 +1,5 @@
 namespace RailRush.Seams;
 
-/// <summary>Payment outcomes and payment-system state; the numbers are the SDK's own.</summary>
-public enum PaymentResult
-{
-    Success = 1,
-    Failed = 2,
-    Cancel = 3,
-    PaymentSystemError = 4,
-    PaymentSystemValid = 5,
-}
-
-/// <summary>Ad outcomes the SDK reports; the numbers are the SDK's own (values it never sends are left out).</summary>
-public enum AdEventType
-{
-    RewardAdShowStart = 5,
-    RewardAdShowFinished = 6,
-    RewardAdShowFailed = 7,
-    RewardAdClosed = 8,
-    VideoAdClicked = 9,
-    CrossAdClicked = 14,
-    AdShown = 17,
-    IconAdClicked = 20,
-}
-
 /// <summary>
 /// The SDK's answers as they arrive on the main thread. The platform's listener raises them; the run
 /// controller subscribes while it is enabled.

@@ -1,4 +1,5 @@
 using RailRush.Seams;
+using RailRush.World.Obstacles;
 
 namespace RailRush.World;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 using Color = RailRush.Engine.Color;
 using Material = RailRush.Engine.Material;
 using Shader = RailRush.Engine.Shader;
@@ -29,7 +30,7 @@ public sealed class FigureStage : IDisposable
         Raylib.InitWindow(width, height, "figures");
         Application.ScreenWidth = width;
         Application.ScreenHeight = height;
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         RenderAssetLoaders.Register();
         _drawer = new SceneDrawer(Path.Combine(Application.ResourcesPath, "Shaders"));
         RenderSettings.AmbientLight = new Color(0.55f, 0.57f, 0.64f);
@@ -156,6 +157,6 @@ public sealed class FigureStage : IDisposable
     {
         _drawer.Dispose();
         Raylib.CloseWindow();
-        EngineRuntime.Reset();
+        TestStatics.Reset();
     }
 }

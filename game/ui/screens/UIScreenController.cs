@@ -1,7 +1,9 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
+using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
@@ -67,6 +69,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         }
     }
 
+    /// <summary>The controller that has woken, without a search; null before its scene loads.</summary>
+    internal static UIScreenController? Existing => _instance != null && IsAlive(_instance) ? _instance : null;
+
     public static bool IsInstanced => Instance != null;
 
     bool IUIScreenController.isInstanced => true;
@@ -86,7 +91,6 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void Awake()
     {
         if (_instance == null || !IsAlive(_instance)) _instance = this;
-        GameSeams.UIScreenController = this;
     }
 
     protected override void Start()
@@ -98,7 +102,6 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (ReferenceEquals(GameSeams.UIScreenController, this)) GameSeams.UIScreenController = new ScreenStackStandIn();
     }
 
     // ---- layouts ----
@@ -177,7 +180,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     public void PushScreen(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
-        if (name == ScreenNames.PauseUI && !(ScreenServices.Run.Exists && !ScreenServices.Run.isDead)) return;
+        if (name == ScreenNames.PauseUI && !(GameSeams.ScreenRun.Exists && !GameSeams.ScreenRun.isDead)) return;
         if (GetTopScreenName() == ScreenNames.PauseUI && name == ScreenNames.IngameUI) return;
         ActivateScreen(name);
     }
@@ -232,7 +235,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     private void ReportFirstMainMenu()
     {
         _mainMenuShownOnce = true;
-        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = Application.MillisecondsSinceProcessStart;
         Log.Info(FormattableString.Invariant($"Main menu first shown {ms:0} ms after process start"), this);
     }
 
@@ -274,7 +277,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         while (!LoadScene.finished) yield return null;
         // A run started from the menu shown at start must not be covered by the menu again.
-        if (ScreenServices.Run.IsInGame) yield break;
+        if (GameSeams.ScreenRun.IsInGame) yield break;
         SwitchScreen(ScreenNames.FrontUI);
     }
 
@@ -291,7 +294,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     private IEnumerator ReturnToMenu()
     {
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (run.Exists)
         {
             run.ResetTest(false);
@@ -303,7 +306,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         SwitchScreen(ScreenNames.FrontUI);
     }
 
-    public bool CheckNetwork() => ScreenServices.NetworkReachable();
+    public bool CheckNetwork() => GameSeams.ScreenSdk.InternetReachable;
 
     // ---- focus, pause, resume ----
 
@@ -329,7 +332,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         if (!_isApplicationResuming) return;
         _isApplicationResuming = false;
-        var run = ScreenServices.Run;
+        var run = GameSeams.ScreenRun;
         if (GetTopScreenName() == ScreenNames.IngameUI && run.Exists && !run.isDead && run.IsIntroEnd) PushScreen(ScreenNames.PauseUI);
         OnApplicationResumed?.Invoke();
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using RailRush.Foundations;
+using RailRush.Foundations.Maths;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Timing;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -1,4 +1,4 @@
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Pools;
 
 namespace RailRush.Game.Tests.Foundations;
 

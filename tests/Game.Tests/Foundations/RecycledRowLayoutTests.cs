@@ -1,5 +1,5 @@
 using System.Numerics;
-using RailRush.Foundations;
+using RailRush.Foundations.Scrolling;
 
 namespace RailRush.Game.Tests.Foundations;
 

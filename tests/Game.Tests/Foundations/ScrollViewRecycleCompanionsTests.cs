@@ -1,6 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Scrolling;
 using RailRush.Seams;
 using RailRush.Profile;
 using RailRush.Widgets;
@@ -14,12 +14,6 @@ public sealed class ScrollViewRecycleCompanionsTests : FoundationsTestBase
     {
         WidgetSystem.EnsureInstalled();
         WidgetSystem.ScreenSize = new Vector2(720, 1280);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        GameSeams.ResetToDefaults();
     }
 
     private static WidgetRoot NewRoot(int manualHeight = 1280)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Scrolling;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Foundations;

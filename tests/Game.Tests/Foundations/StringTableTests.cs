@@ -1,6 +1,6 @@
 using System.Text;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.Game.Tests.Foundations;
 

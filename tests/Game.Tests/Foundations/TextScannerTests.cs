@@ -1,5 +1,5 @@
 using System.Text;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.Game.Tests.Foundations;
 

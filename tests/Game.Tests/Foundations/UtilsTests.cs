@@ -1,6 +1,6 @@
 using System.Globalization;
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Lookup;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using RailRush.Engine;
-using RailRush.Platform;
-using RailRush.Tests.Shared;
+using RailRush.Platform.FileCache;
+using RailRush.Platform.Sdk;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Platform;
 

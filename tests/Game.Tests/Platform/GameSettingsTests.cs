@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Settings;
 
 namespace RailRush.Game.Tests.Platform;
 

@@ -1,7 +1,7 @@
 using RailRush.Engine;
-using RailRush.Platform;
-using RailRush.Seams;
-using RailRush.Tests.Shared;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Platform;
 
@@ -15,7 +15,6 @@ public abstract class PlatformTestBase : FreshWorldTestBase
     protected PlatformTestBase()
     {
         DataFolder = _dataFolder.Path;
-        GameSeams.ResetToDefaults();
         GameSettings.Current = GameSettings.Defaults();
     }
 
@@ -32,8 +31,6 @@ public abstract class PlatformTestBase : FreshWorldTestBase
     public override void Dispose()
     {
         base.Dispose();
-        GameSeams.ResetToDefaults();
-        GameSettings.Forget();
         _dataFolder.Dispose();
     }
 }

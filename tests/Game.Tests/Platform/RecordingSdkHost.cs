@@ -1,4 +1,4 @@
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
 
 namespace RailRush.Game.Tests.Platform;
 

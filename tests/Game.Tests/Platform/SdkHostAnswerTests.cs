@@ -1,5 +1,6 @@
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Platform;

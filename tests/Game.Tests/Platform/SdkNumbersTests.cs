@@ -1,4 +1,4 @@
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Platform;

@@ -1,6 +1,8 @@
 using RailRush.Engine;
-using RailRush.Platform;
+using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 using RailRush.Seams;
+using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Platform;
 

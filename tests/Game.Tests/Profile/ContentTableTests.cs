@@ -1,5 +1,5 @@
 using System.Globalization;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Seams;
 

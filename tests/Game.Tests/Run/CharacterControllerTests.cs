@@ -1,5 +1,7 @@
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.Runner;
+using RailRush.Run.Swipes;
 
 namespace RailRush.Game.Tests.Run;
 

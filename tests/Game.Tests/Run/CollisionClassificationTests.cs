@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Run;
+using RailRush.Run.Runner;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,6 +1,6 @@
 using RailRush.Game.Tests.Profile;
 using RailRush.Profile;
-using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Run;
@@ -12,7 +12,6 @@ public sealed class GameStatsTests : ProfileTestBase
 
     public GameStatsTests()
     {
-        GameStats.ResetInstance();
         GameSeams.TasksManager = _tasks;
         _stats = GameStats.Instance;
     }

@@ -1,7 +1,10 @@
 using RailRush.Engine;
-using RailRush.Run;
-using RailRush.Seams;
-using RailRush.World;
+using RailRush.Foundations.Names;
+using RailRush.Run.Runner;
+using RailRush.Run.States;
+using RailRush.Run.Stats;
+using RailRush.Run.Swipes;
+using RailRush.Tests.Support;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -26,12 +29,12 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void From_the_menu_a_run_starts_and_the_keys_change_lane_jump_and_roll_with_the_tuned_numbers()
     {
         Load(Seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, 5f);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, 5f);
         Assert.True(Game.IsInTopMenu.Value);
         Assert.False(Game.IsInGame.Value);
 
         RunGame.StartGame();
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
         RunUntil(() => Game.IsIntroEnd, 3f);
         Frames(1);
         Assert.True(Track.trackPieceZ >= 700f, "no look-ahead laid");
@@ -136,14 +139,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.InRange(crashZ, train.Bounds.Min.Z - 5f, train.Bounds.Min.Z + 1f);
         Assert.Same(Die.Instance, Game.CharacterState);
 
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
-        Assert.Single(Screens.History, h => h == "queue:" + Die.SaveMePopup);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        Assert.Single(Screens.History, h => h == "queue:" + ScreenNames.SaveMePopup);
         Screens.CloseTopPopup();
         if (!revive)
         {
             ReviveComponent.SendSkipRevive();
             RunUntil(() => Game.IsInTopMenu.Value, 1f);
-            Assert.Equal(RunGame.GameOverScreen, Screens.GetTopScreenName());
+            Assert.Equal(ScreenNames.GameoverUI, Screens.GetTopScreenName());
             Assert.False(Game.IsInGame.Value);
             Assert.Equal(0, Pool.numberOfActiveCoins);
             return;
@@ -155,7 +158,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > crashZ + 200f, 5f);
         Assert.False(Game.isDead);
         Assert.Same(RunningState, Game.CharacterState);
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
     }
 
     [Fact]
@@ -206,7 +209,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.Equal(Guard.distanceToCharacterMin, Guard.distanceToCharacter, 1);
         Assert.False(Guard.Enabled);
         Assert.False(Guard.isShowing);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
     }
 
     // ---- finding and steering ----
@@ -229,14 +232,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         return found!;
     }
 
-    private void FindCoinLine(out int lane, out RailRush.World.CoinLine line)
+    private void FindCoinLine(out int lane, out RailRush.World.Coins.CoinLine line)
     {
-        RailRush.World.CoinLine? found = null;
+        RailRush.World.Coins.CoinLine? found = null;
         int foundLane = -1;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
-            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.CoinLine>())
+            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.Coins.CoinLine>())
             {
                 var p = candidate.Transform.Position;
                 if (p.Y > 1f || p.Y < -1f || p.Z < Character.z + 100f || candidate.activeCoins.Count == 0) continue;

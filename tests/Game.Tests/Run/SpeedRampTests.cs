@@ -1,6 +1,6 @@
 using RailRush.Engine;
-using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Revival;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;

@@ -1,4 +1,6 @@
 using RailRush.Run;
+using RailRush.Run.Runner;
+using RailRush.Run.Swipes;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,6 +1,6 @@
 using RailRush.Engine;
-using RailRush.Platform;
-using RailRush.UI.Screens;
+using RailRush.Platform.HostActivity;
+using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;

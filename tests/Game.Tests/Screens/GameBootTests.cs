@@ -1,5 +1,9 @@
 using RailRush.Engine;
+using RailRush.Run;
+using RailRush.Seams;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 
@@ -8,7 +12,7 @@ public sealed class GameBootTests : ScreensTestBase
     [Fact]
     public void The_first_scene_loads_the_cities_and_shows_the_main_menu_with_the_counts()
     {
-        ScreenServices.Run = new GameScreenRun();
+        GameSeams.ScreenRun = new GameScreenRun();
         RailRush.Profile.PlayerInfo.Instance.amountOfCoins = 1234;
         RailRush.Profile.PlayerInfo.Instance.amountOfKeys = 7;
         GameBoot.Start();
@@ -27,7 +31,7 @@ public sealed class GameBootTests : ScreensTestBase
     [Fact]
     public void Start_up_counts_the_network_reachable_when_every_service_is_local()
     {
-        RailRush.Platform.GameSettings.Current = RailRush.Platform.GameSettings.Defaults();
+        RailRush.Platform.Settings.GameSettings.Current = RailRush.Platform.Settings.GameSettings.Defaults();
         Assert.False(Application.InternetReachable);
         GameBoot.Start();
         Frames(1);

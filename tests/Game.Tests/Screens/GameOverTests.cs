@@ -1,7 +1,10 @@
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Buttons;
+using RailRush.UI.Screens.GameOver;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;

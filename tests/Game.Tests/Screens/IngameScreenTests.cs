@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.UI.Screens;
+using RailRush.UI.Screens.Ingame;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
@@ -35,7 +35,7 @@ public sealed class IngameScreenTests : ScreensTestBase
     public void The_score_shows_at_least_six_digits(int score, string shown)
     {
         Controller.SwitchScreen("IngameUI");
-        RailRush.Run.GameStats.Instance.score = score;
+        RailRush.Run.Stats.GameStats.Instance.score = score;
         Run.RaiseGameStarted();
         Frames(1);
         Assert.Equal(shown, _screen!.scoreLabel!.Text);
@@ -83,7 +83,7 @@ public sealed class IngameScreenTests : ScreensTestBase
     public void The_score_is_shown_once_the_run_has_crossed_the_start_line()
     {
         Controller.SwitchScreen("IngameUI");
-        RailRush.Run.GameStats.Instance.score = 42;
+        RailRush.Run.Stats.GameStats.Instance.score = 42;
         Frames(2);
         Assert.NotEqual("000042", _screen!.scoreLabel!.Text);
         Run.RaiseGameStarted();

@@ -1,5 +1,8 @@
 using RailRush.Engine;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.GameOver;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
@@ -10,7 +13,7 @@ public sealed class LayoutFileTests : ScreensTestBase
     public LayoutFileTests()
     {
         ComponentRegistry.RegisterAssembly(typeof(UIScreenController).Assembly);
-        RailRush.Foundations.Strings.Language = RailRush.Foundations.Strings.DefaultLanguage;
+        RailRush.Foundations.Localisation.Strings.Language = RailRush.Foundations.Localisation.Strings.DefaultLanguage;
     }
 
     [Theory]

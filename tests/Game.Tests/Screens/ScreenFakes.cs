@@ -79,6 +79,7 @@ public sealed class FakeSdk : IScreenSdk
     public void TrackEvent(string name, string value) { }
     public void ShowRewardAd(int rewardId) => VideosShown.Add(rewardId);
     public void ShowYuanSheng(bool show) { }
+    public bool InternetReachable => Network;
 }
 
 public sealed class RecordingTasks : ITasksManager

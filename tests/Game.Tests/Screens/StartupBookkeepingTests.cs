@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.UI.Screens;
+using RailRush.Seams;
+using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 
@@ -8,7 +9,7 @@ public sealed class StartupBookkeepingTests : ScreensTestBase
 {
     private static PlayerInfo Profile => PlayerInfo.Instance;
 
-    private void Launch() => StartupBookkeeping.RunLaunch(Profile, IProfileDayCounters.Instance);
+    private void Launch() => StartupBookkeeping.RunLaunch(Profile, GameSeams.ProfileDayCounters);
 
     [Fact]
     public void The_first_launch_records_the_install_and_a_new_player_at_level_1()

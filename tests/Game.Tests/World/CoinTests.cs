@@ -1,7 +1,11 @@
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run;
-using RailRush.World;
+using RailRush.Run.Stats;
+using RailRush.World.Coins;
+using RailRush.World.Objects;
+using RailRush.World.Pickups;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

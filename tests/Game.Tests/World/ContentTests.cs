@@ -1,7 +1,9 @@
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run;
-using RailRush.World;
+using RailRush.Run.Runner;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

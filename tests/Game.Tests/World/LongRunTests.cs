@@ -1,4 +1,4 @@
-using RailRush.World;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.World;
+using RailRush.World.Coins;
+using RailRush.World.Objects;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

@@ -1,5 +1,6 @@
 using RailRush.Engine;
-using RailRush.World;
+using RailRush.World.Coins;
+using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 
@@ -182,7 +183,7 @@ public sealed class TrackGeneratorTests : WorldTestBase
     public void Sub_scene_music_starts_360_before_the_new_sub_scene_once()
     {
         var (controller, _) = CreateGenerator();
-        var audio = new Seams.SilentAudioPlayer();
+        var audio = new Seams.StandIns.SilentAudioPlayer();
         Seams.GameSeams.AudioPlayer = audio;
         var city = new TestCity(new SubScene { order = 0, mainMusic = "a" }, new SubScene { order = 1, mainMusic = "b" });
         controller.Restart();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.World;
+using RailRush.World.Objects;
+using RailRush.World.Obstacles;
 
 namespace RailRush.Game.Tests.World;
 

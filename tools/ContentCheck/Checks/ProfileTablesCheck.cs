@@ -1,5 +1,5 @@
 using RailRush.Engine;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 
 namespace RailRush.ContentCheck;

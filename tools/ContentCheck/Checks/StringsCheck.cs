@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using RailRush.Foundations;
+using RailRush.Foundations.Localisation;
 
 namespace RailRush.ContentCheck;
 

@@ -1,7 +1,0 @@
-namespace RailRush.Foundations;
-
-/// <summary>A source of list rows.</summary>
-public abstract class ListAdapter
-{
-    public abstract int GetCount();
-}

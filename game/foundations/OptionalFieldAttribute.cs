@@ -1,7 +1,0 @@
-namespace RailRush.Foundations;
-
-/// <summary>Marks a content field that may be left out.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class OptionalFieldAttribute : Attribute
-{
-}

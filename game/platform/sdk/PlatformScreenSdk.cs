@@ -1,0 +1,17 @@
+using RailRush.Engine;
+using RailRush.Seams;
+
+namespace RailRush.Platform.Sdk;
+
+/// <summary>The screens' SDK questions answered by the platform bridge.</summary>
+public sealed class PlatformScreenSdk : IScreenSdk
+{
+    public bool HasRewardAd() => TovanSdk.Instance.HasRewardAd();
+    public void TrackEvent(string name, string value) => TovanSdk.Instance.TrackEvent(name, value);
+    public void ShowRewardAd(int rewardId) => TovanSdk.Instance.ShowRewardAd(rewardId);
+
+    /// <summary>The host's native banner does not exist on the desktop.</summary>
+    public void ShowYuanSheng(bool show) { }
+
+    public bool InternetReachable => Application.InternetReachable;
+}

@@ -1,0 +1,84 @@
+using RailRush.Engine;
+using RailRush.Run.Revival;
+using RailRush.Run.Runner;
+using RailRush.Seams;
+
+namespace RailRush.Run;
+
+/// <summary>The run as the screens drive it, over the scene's run controller, its revive and the revive price.</summary>
+public sealed class GameScreenRun : IScreenRun
+{
+    private Action? _onGameStarted;
+    private Game? _hooked;
+
+    private Game? Current
+    {
+        get
+        {
+            var game = Game.Instance;
+            if (!ReferenceEquals(game, _hooked))
+            {
+                // The run controller comes with its scene; its start event is relayed from whichever one exists.
+                if (_hooked != null) _hooked.OnGameStarted -= RaiseGameStarted;
+                _hooked = game;
+                if (game != null) game.OnGameStarted += RaiseGameStarted;
+            }
+            return game;
+        }
+    }
+
+    private void RaiseGameStarted() => _onGameStarted?.Invoke();
+
+    public bool Exists => Current != null;
+    public bool isDead => Current?.isDead ?? false;
+    public bool IsInGame => Current?.IsInGame.Value ?? false;
+    public bool isPaused => Current?.isPaused ?? false;
+    public bool IsIntroEnd => Current?.IsIntroEnd ?? false;
+    public bool IsTestChar => Current?.IsTestChar ?? false;
+    public bool IsTestHelm => Current?.IsTestHelm ?? false;
+
+    public bool isReadyForSlideinPowerups
+    {
+        get => Current?.isReadyForSlideinPowerups ?? false;
+        set { if (Current is { } g) g.isReadyForSlideinPowerups = value; }
+    }
+
+    public bool wasButtonClicked
+    {
+        get => Current?.wasButtonClicked ?? false;
+        set { if (Current is { } g) g.wasButtonClicked = value; }
+    }
+
+    public float startTime => Current?.startTime ?? 0f;
+
+    public event Action? OnGameStarted
+    {
+        add { _ = Current; _onGameStarted += value; }
+        remove => _onGameStarted -= value;
+    }
+
+    public void StartGame() => Game.StartGame();
+    public void StartNewRun(bool duel) => Current?.StartNewRun(duel);
+    public void StartTopMenu() => Current?.StartTopMenu();
+    public void TriggerPause(bool pauseGame) => Current?.TriggerPause(pauseGame);
+    public void ResetTest(bool quit) => Current?.ResetTest(quit);
+
+    public void MarkSameLaneTimeStamp()
+    {
+        if (Character.Instance is { } c) c.sameLaneTimeStamp = Time.GameTime;
+    }
+
+    public int SecondsInSameLane => Character.Instance is { } c ? (int)(Time.GameTime - c.sameLaneTimeStamp) : 0;
+
+    public void ReviveNow() => Revive.Instance?.SendRevive();
+    public void SendSkipRevive() => Revive.Instance?.SendSkipRevive();
+    public int GetNumberOfKeysToSaveMe() => SaveMeManager.GetNumberOfKeysToSaveMe();
+    public void ResetSaveMeForNewRun() => SaveMeManager.ResetSaveMeForNewRun();
+    public void IncrementNumberOfUsedKeys() => SaveMeManager.IncrementNumberOfUsedKeys();
+
+    public bool IsPurchaseFromIngame
+    {
+        get => SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
+        set => SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = SaveMeManager.IS_PURCHASE_RUNNING_INGAME = value;
+    }
+}

@@ -1,8 +1,0 @@
-namespace RailRush.Run;
-
-public enum StumbleType
-{
-    Normal = 0,
-    Bush = 1,
-    Side = 2,
-}

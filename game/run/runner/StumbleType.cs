@@ -1,0 +1,8 @@
+namespace RailRush.Run.Runner;
+
+public enum StumbleType
+{
+    Normal = 0,
+    Bush = 1,
+    Side = 2,
+}

@@ -1,0 +1,6 @@
+namespace RailRush.Seams;
+
+public interface IStringKeyValue
+{
+    void UploadKeyValue_Force(string value);
+}

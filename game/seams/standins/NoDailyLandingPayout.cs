@@ -1,0 +1,7 @@
+namespace RailRush.Seams.StandIns;
+
+internal sealed class NoDailyLandingPayout : IDailyLandingPayout
+{
+    public int AwardCount => 0;
+    public void SetFreeRewardType(int awardIndex, int multiple, Action? callback) { }
+}

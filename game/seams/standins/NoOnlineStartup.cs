@@ -1,0 +1,7 @@
+namespace RailRush.Seams.StandIns;
+
+public sealed class NoOnlineStartup : IOnlineStartup
+{
+    public void LoadImageCache() { }
+    public void LoginFacebook() { }
+}

@@ -1,7 +1,0 @@
-namespace RailRush.UI.Screens;
-
-/// <summary>The game-over screen's replay button: starts the next run directly.</summary>
-public sealed class UIGameOverScreenButton : UIButtonGame
-{
-    public override void Send() => StartNewRun("UIGameOverScreenButton:Send", resetSaveMeFirst: true);
-}

@@ -1,8 +1,0 @@
-using RailRush.Engine;
-
-namespace RailRush.World;
-
-/// <summary>Marks an obstacle that is hidden from the track ahead when the hoverboard absorbs a crash or the character revives.</summary>
-public sealed class FlagObject : Component
-{
-}

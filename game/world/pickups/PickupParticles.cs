@@ -1,0 +1,73 @@
+using RailRush.Engine;
+using RailRush.Seams;
+
+namespace RailRush.World.Pickups;
+
+/// <summary>The character's pickup feedback: the coin sound, pitched by how the coins were collected, and the power-up sound.</summary>
+public sealed class PickupParticles : Behaviour
+{
+    public const string CoinSound = "dravo_Nx_coin";
+    public const string PowerUpSound = "dravo_Nx_powerUp";
+    /// <summary>Coins above this height are collected in jetpack flight.</summary>
+    private const float FlightCoinHeight = 80f;
+    private const float GroundCoinHeight = 0.1f;
+    /// <summary>Flight coins over which the compress curve runs from 0 to 1.</summary>
+    private const float FlightCoinSpan = 48f;
+
+    /// <summary>Heights of coins lying on surfaces (platforms and roofs): each open window is centre ± half-width.</summary>
+    private static readonly (float Low, float High)[] SurfaceHeights =
+        { (8.795f, 8.805f), (9.95f, 10.05f), (28.95f, 29.05f), (34.95f, 35.05f) };
+
+    /// <summary>Semitone steps of the rising coin sequence.</summary>
+    public static readonly int[] slendro = { 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28 };
+
+    public AnimationCurve? compressCurve;
+    public ParticleSystem? coinPs;
+    [NonSerialized] public int coinStairway;
+    [NonSerialized] public int flyCount;
+
+    /// <summary>The jetpack's stop resets the flight sequence.</summary>
+    public void OnFlypackStop() => flyCount = 0;
+
+    public void PickedupCoin(IPickup pickup)
+    {
+        var position = pickup.Transform.Position;
+        GameSeams.AudioPlayer.PlaySound(CoinSound, CoinPitch(position.Y), position);
+        coinPs?.Play();
+    }
+
+    /// <summary>The pitch of the next coin collected at height <paramref name="y"/>; advances the sequence.</summary>
+    public float CoinPitch(float y)
+    {
+        if (y > FlightCoinHeight)
+        {
+            coinStairway = 0;
+            float exponent = compressCurve?.Evaluate(flyCount / FlightCoinSpan) ?? flyCount / FlightCoinSpan;
+            flyCount++;
+            return MathF.Pow(2f, exponent);
+        }
+        if (y < GroundCoinHeight || OnSurface(y))
+        {
+            coinStairway = 0;
+            flyCount = 0;
+            return Semitones(slendro[0]);
+        }
+        flyCount = 0;
+        if (coinStairway < slendro.Length - 1) coinStairway++;
+        return Semitones(slendro[coinStairway]);
+    }
+
+    private static bool OnSurface(float y)
+    {
+        foreach (var (low, high) in SurfaceHeights)
+            if (y > low && y < high) return true;
+        return false;
+    }
+
+    /// <summary>One octave down from the step, so step 12 is the unchanged pitch.</summary>
+    private static float Semitones(int steps) => MathF.Pow(2f, steps / 12f) * 0.5f;
+
+    public void PickedupPowerUp() => GameSeams.AudioPlayer.PlaySound(PowerUpSound, true);
+
+    public void PickedupDefaultPowerUp() { }
+}

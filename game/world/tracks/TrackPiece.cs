@@ -1,0 +1,149 @@
+using System.Numerics;
+using RailRush.Engine;
+using RailRush.Foundations.Names;
+using RailRush.World.Objects;
+
+namespace RailRush.World.Tracks;
+
+/// <summary>
+/// A prepared stretch of track: rails, obstacles, coins and pickups under one object, with a length, a kind, a
+/// weight and the window of sub-scene distance in which it may be drawn. Pieces live as long as their city scene;
+/// the generator only moves them.
+/// </summary>
+public sealed class TrackPiece : Behaviour
+{
+    /// <summary>Height at which waiting pieces and hidden obstacles are parked.</summary>
+    public const float ParkedY = -1000f;
+
+    /// <summary>A checkpoint of a tutorial piece; <see cref="Z"/> is relative to the piece's origin.</summary>
+    public sealed class TrackCheckPoint
+    {
+        public float y;
+        public float Z;
+    }
+
+    public int subscene;
+    public TrackPieceType trackPieceType = TrackPieceType.Normal;
+    public float zSize = 40f;
+    public int probability = 1;
+    public float zMinimum;
+    public bool zMaximumActive;
+    public float zMaximum = float.MaxValue;
+    public List<TrackCheckPoint> CheckPoints = new();
+    public int nextCityOrder = -1;
+
+    [NonSerialized] public TrackObject[] objects = Array.Empty<TrackObject>();
+    [NonSerialized] public bool hasSorted;
+    [NonSerialized] private readonly Dictionary<Transform, Vector3> _hiddenObstacles = new();
+    [NonSerialized] private bool _initialized;
+    [NonSerialized] internal bool laid;
+    [NonSerialized] internal float laidZ;
+
+    /// <summary>The z of the piece's origin in the world.</summary>
+    public float Z => Transform.Position.Z;
+
+    /// <summary>The z of the piece's far end.</summary>
+    public float EndZ => Transform.Position.Z + zSize;
+
+    /// <summary>The piece is on the track now (between its laying and its take-back).</summary>
+    public bool IsLaid => laid;
+
+    public int HiddenObstacleCount => _hiddenObstacles.Count;
+
+    protected override void Awake() => Initialize();
+
+    /// <summary>The start-up step; runs once, also when a city registers its pieces before their own Awake.</summary>
+    public void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        Prepare();
+        var track = Transform.Root.GameObject.GetComponent<Track>();
+        if (track != null) track.AddToChunks(this);
+    }
+
+    /// <summary>Collects and sorts the track objects and settles the window; a piece built in code calls it once it is complete.</summary>
+    public void Prepare()
+    {
+        objects = GameObject.GetComponentsInChildren<TrackObject>(includeInactive: true);
+        if (!zMaximumActive) zMaximum = float.MaxValue;
+        if (CheckPoints.Count > 1) CheckPoints.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        hasSorted = false;
+        SortObjects();
+    }
+
+    /// <summary>Sorts the track objects by world z so the nearest are activated first.</summary>
+    public void SortObjects()
+    {
+        Array.Sort(objects, static (a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
+        hasSorted = true;
+    }
+
+    /// <summary>Every track object of the piece receives its deactivation, activated or not.</summary>
+    public void Deactivate()
+    {
+        for (int i = 0; i < objects.Length; i++)
+            if (IsAlive(objects[i])) objects[i].Deactivate();
+    }
+
+    /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>.</summary>
+    public void DeactivateObstacles(float maxZ)
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+    }
+
+    private void HideWalk(Transform t, float maxZ)
+    {
+        if (t.GameObject.GetComponent<FlagObject>() != null)
+        {
+            var collider = t.GameObject.GetComponent<Collider>();
+            float z = collider != null ? collider.Bounds.Min.Z : t.Position.Z;
+            if (z < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide)
+            {
+                var local = t.LocalPosition;
+                _hiddenObstacles.TryAdd(t, local);
+                t.LocalPosition = new Vector3(local.X, ParkedY, local.Z);
+            }
+            return;
+        }
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+    }
+
+    /// <summary>Puts back every obstacle hidden since the piece was last laid.</summary>
+    public void RestoreHiddenObstacles()
+    {
+        if (_hiddenObstacles.Count == 0) return;
+        foreach (var (t, local) in _hiddenObstacles)
+            if (IsAlive(t)) t.LocalPosition = local;
+        _hiddenObstacles.Clear();
+    }
+
+    /// <summary>The z of the last checkpoint at or before <paramref name="characterZ"/> (relative: the tutorial piece lies at 0).</summary>
+    public float GetLastCheckPoint(float characterZ)
+    {
+        if (CheckPoints.Count == 0) return 0f;
+        for (int i = CheckPoints.Count - 1; i >= 1; i--)
+            if (CheckPoints[i].Z <= characterZ) return CheckPoints[i].Z;
+        return CheckPoints[0].Z;
+    }
+
+    /// <summary>The first checkpoint at or ahead of <paramref name="characterZ"/>, in world z; null when all lie behind.</summary>
+    public TrackCheckPoint? GetNextCheckPoint(float characterZ)
+    {
+        float origin = Z;
+        for (int i = 0; i < CheckPoints.Count; i++)
+        {
+            var cp = CheckPoints[i];
+            if (characterZ <= origin + cp.Z) return new TrackCheckPoint { y = cp.y, Z = origin + cp.Z };
+        }
+        return null;
+    }
+
+    /// <summary>Moves the piece to the parking height, keeping x and z.</summary>
+    public void Park()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, ParkedY, p.Z);
+    }
+}
