@@ -27,17 +27,8 @@ public static class MeshFile
     /// <summary>Far more than any generated mesh; a bigger count is a broken file, not a mesh.</summary>
     private const int MaxCount = 4 << 20;
 
-    public static Mesh? Load(string file)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Mesh file " + file + " could not be read: " + e.Message);
-            return null;
-        }
-        return Read(bytes, Path.GetFileNameWithoutExtension(file), file);
-    }
+    public static Mesh? Load(string file) =>
+        Resources.ReadBytesFile(file) is { } bytes ? Read(bytes, Path.GetFileNameWithoutExtension(file), file) : null;
 
     public static Mesh? Read(byte[] bytes, string name, string source)
     {

@@ -20,6 +20,8 @@ public sealed class FigureStage : IDisposable
 
     public readonly int Width, Height;
     private readonly SceneDrawer _drawer;
+    // Every picture handed out, unloaded with the stage.
+    private readonly List<Image> _images = new();
     public Camera Camera { get; }
 
     public FigureStage(int width, int height)
@@ -105,7 +107,7 @@ public sealed class FigureStage : IDisposable
         anim.Sample();
     }
 
-    /// <summary>Draws the stage and returns the picture (the caller unloads it).</summary>
+    /// <summary>Draws the stage and returns the picture (unloaded with the stage).</summary>
     public Image Shoot()
     {
         Raylib.BeginDrawing();
@@ -113,19 +115,33 @@ public sealed class FigureStage : IDisposable
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
+        _images.Add(image);
         return image;
     }
 
-    /// <summary>Frames side by side in one picture, in rows of <paramref name="columns"/> (all in one row by default).</summary>
-    public static Image Strip(IReadOnlyList<Image> frames, int columns = 0)
+    /// <summary>Shoots the figure at each pose in turn: <paramref name="pose"/> gets the index of the frame.</summary>
+    public List<Image> ShootEach(int count, Action<int> pose)
+    {
+        var frames = new List<Image>(count);
+        for (int i = 0; i < count; i++)
+        {
+            pose(i);
+            frames.Add(Shoot());
+        }
+        return frames;
+    }
+
+    /// <summary>Saves frames side by side as one picture, in rows of <paramref name="columns"/> (all in one row by default).</summary>
+    public static void SaveSheet(IReadOnlyList<Image> frames, string name, int columns = 0)
     {
         if (columns <= 0) columns = frames.Count;
         int rows = (frames.Count + columns - 1) / columns;
         int w = frames[0].Width, h = frames[0].Height;
-        var strip = Raylib.GenImageColor(w * columns, h * rows, Raylib_cs.Color.Black);
+        var sheet = Raylib.GenImageColor(w * columns, h * rows, Raylib_cs.Color.Black);
         for (int i = 0; i < frames.Count; i++)
-            Raylib.ImageDraw(ref strip, frames[i], new Rectangle(0, 0, w, h), new Rectangle(i % columns * w, i / columns * h, w, h), Raylib_cs.Color.White);
-        return strip;
+            Raylib.ImageDraw(ref sheet, frames[i], new Rectangle(0, 0, w, h), new Rectangle(i % columns * w, i / columns * h, w, h), Raylib_cs.Color.White);
+        Save(sheet, name);
+        Raylib.UnloadImage(sheet);
     }
 
     /// <summary>Share of sampled pixels that differ clearly between two pictures of the same size.</summary>
@@ -155,6 +171,7 @@ public sealed class FigureStage : IDisposable
 
     public void Dispose()
     {
+        foreach (var image in _images) Raylib.UnloadImage(image);
         _drawer.Dispose();
         Raylib.CloseWindow();
         TestStatics.Reset();
