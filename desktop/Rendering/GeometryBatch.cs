@@ -96,17 +96,17 @@ public sealed unsafe class GeometryBatch : IDisposable
     public static bool FitsOneBuffer(EngineMesh mesh, int subMesh) =>
         mesh.VertexCount <= VertexCapacity && mesh.GetTriangles(subMesh).Length <= IndexCapacity;
 
-    /// <summary>Adds geometry kept already in drawing space: its vertices are copied, not transformed again.</summary>
-    public void Add(StaticGeometry geometry, int[] tris, bool flip)
+    /// <summary>Adds a renderer's geometry kept already in drawing space: its vertices are copied, not transformed again.</summary>
+    public void Add(StaticGeometry kept, int slot, int[] tris)
     {
-        int vertices = geometry.VertexCount;
+        int vertices = kept.VertexCount(slot);
         if (tris.Length == 0 || vertices == 0) return;
         if (_vertexCount + vertices > VertexCapacity || _indexCount + tris.Length > IndexCapacity) Flush();
         int first = _vertexCount;
         var target = _ring[_ringIndex];
-        geometry.CopyTo(target.Vertices + first * 3, target.Normals + first * 3, target.TexCoords + first * 2, target.Colors + first * 4);
+        kept.CopyTo(slot, target.Vertices + first * 3, target.Normals + first * 3, target.TexCoords + first * 2, target.Colors + first * 4);
         _vertexCount += vertices;
-        WriteIndices(target, first, tris, flip);
+        WriteIndices(target, first, tris, kept.Flip(slot));
     }
 
     private void WriteIndices(in RlMesh target, int first, int[] tris, bool flip)

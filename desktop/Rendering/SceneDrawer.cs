@@ -22,6 +22,10 @@ public sealed class SceneDrawer : IDisposable
     private readonly DrawList _list = new();
     private readonly ParticleQuads _particles;
     private readonly List<Camera> _cameras = new();
+    private readonly StaticGeometry _kept = new();
+    private int _framesSinceSweep;
+    /// <summary>Frames between sweeps of the kept geometry of destroyed renderers.</summary>
+    private const int SweepEveryFrames = 300;
 
     public int DrawCalls { get; private set; }
     public int ItemsDrawn { get; private set; }
@@ -42,6 +46,11 @@ public sealed class SceneDrawer : IDisposable
         DrawCalls = 0;
         ItemsDrawn = 0;
         Camera.GetActiveCameras(_cameras);
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _kept.Sweep();
+        }
         // Colour and depth of the whole window start clean; later cameras clear depth in their own viewport.
         Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < _cameras.Count; i++)
@@ -173,10 +182,10 @@ public sealed class SceneDrawer : IDisposable
             // A still renderer of one material keeps its mesh transformed; it is copied, not transformed again.
             bool keep = r.MaterialCount == 1 && GeometryBatch.FitsOneBuffer(item.Mesh, item.SubMesh);
             int version = r.Transform.Version;
-            var kept = keep ? r.HostCache as StaticGeometry : null;
-            if (kept != null && kept.Holds(item.Mesh, version, color, m.MainTextureScale, m.MainTextureOffset))
+            int slot = keep ? _kept.SlotOf(r) : -1;
+            if (keep && _kept.Holds(slot, item.Mesh, version, color, m.MainTextureScale, m.MainTextureOffset))
             {
-                _batch.Add(kept, item.Mesh.GetTriangles(item.SubMesh), kept.Flip);
+                _batch.Add(_kept, slot, item.Mesh.GetTriangles(item.SubMesh));
                 continue;
             }
             if (!matrices)
@@ -184,15 +193,11 @@ public sealed class SceneDrawer : IDisposable
                 RigidToDrawing(r, out toDrawing, out normals, out flip);
                 matrices = true;
             }
-            if (keep)
+            if (keep && _kept.StoodStill(slot, version))
             {
-                if (kept == null) r.HostCache = kept = new StaticGeometry();
-                if (kept.StoodStill(version))
-                {
-                    kept.Fill(item.Mesh, version, toDrawing, normals, flip, color, m.MainTextureScale, m.MainTextureOffset);
-                    _batch.Add(kept, item.Mesh.GetTriangles(item.SubMesh), flip);
-                    continue;
-                }
+                _kept.Fill(slot, item.Mesh, version, toDrawing, normals, flip, color, m.MainTextureScale, m.MainTextureOffset);
+                _batch.Add(_kept, slot, item.Mesh.GetTriangles(item.SubMesh));
+                continue;
             }
             _batch.Add(item.Mesh, item.SubMesh, toDrawing, normals, color, m.MainTextureScale, m.MainTextureOffset, flip);
         }

@@ -49,8 +49,8 @@ public abstract class Renderer : Component, IActivationAware
     [NonSerialized] internal Bounds gridBounds;
     [NonSerialized] internal Renderer? nextOnObject;
 
-    /// <summary>Where the host keeps what it made from this renderer (such as its mesh already transformed); never read by the engine.</summary>
-    [NonSerialized] public object? HostCache;
+    /// <summary>The host's own index for what it keeps of this renderer (its mesh already transformed); -1 for none, never read by the engine.</summary>
+    [NonSerialized] public int HostSlot = -1;
 
     /// <summary>What is drawn changed (its mesh or materials): the grid files it again.</summary>
     protected void DrawnChanged()
