@@ -39,7 +39,6 @@ public sealed unsafe class StaticGeometry
 
     /// <summary>Vertices kept (and those left behind by renderers that needed more room).</summary>
     public int VerticesUsed => _used;
-    public int Renderers => _entryCount;
 
     /// <summary>The renderer's entry, made (or taken from a destroyed renderer) the first time it is asked for.</summary>
     public int SlotOf(Renderer r)

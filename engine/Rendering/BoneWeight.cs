@@ -20,9 +20,6 @@ public struct BoneWeight : IEquatable<BoneWeight>
     /// <summary>Fully on one bone.</summary>
     public static BoneWeight Rigid(int bone) => new(bone, bone, 1f);
 
-    /// <summary>The bone with the larger weight.</summary>
-    public readonly int MainBone => Weight0 >= Weight1 ? BoneIndex0 : BoneIndex1;
-
     public readonly bool Equals(BoneWeight o) =>
         BoneIndex0 == o.BoneIndex0 && BoneIndex1 == o.BoneIndex1 && Weight0 == o.Weight0 && Weight1 == o.Weight1;
 

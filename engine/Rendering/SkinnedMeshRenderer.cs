@@ -122,9 +122,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    /// <summary>Forgets the bones found, so they are looked up again (after the rig was rebuilt).</summary>
-    public void RebindBones() => _foundFor = null;
-
     private Transform?[] ResolvedBones()
     {
         if (_bones.Length > 0) return _bones;

@@ -19,27 +19,9 @@ public sealed class Node
         return this;
     }
 
-    public Node Turned(Vector3 euler)
-    {
-        if (euler != Vector3.Zero) _map["rotation"] = Numbers(euler.X, euler.Y, euler.Z);
-        return this;
-    }
-
-    public Node Scaled(Vector3 scale)
-    {
-        if (scale != Vector3.One) _map["scale"] = Numbers(scale.X, scale.Y, scale.Z);
-        return this;
-    }
-
     public Node Inactive()
     {
         _map["active"] = false;
-        return this;
-    }
-
-    public Node Layer(string layer)
-    {
-        _map["layer"] = layer;
         return this;
     }
 

@@ -16,8 +16,6 @@ public sealed class PaletteAtlas
 
     private readonly List<(string Name, Color[] Cells)> _rows = new();
 
-    public int Count => _rows.Count;
-
     /// <summary>Adds a row of colours (missing cells are mid grey) and returns its index.</summary>
     public int Add(string name, Color[] cells)
     {
