@@ -117,6 +117,7 @@ public sealed class DesktopHost
         }
         SceneDrawer? drawer = null;
         var widgetDrawer = Widgets.WidgetDrawer.Install();
+        AudioSystem.Device = Audio.RaylibAudioDevice.OpenOrSilent();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back"
@@ -142,6 +143,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            AudioSystem.Device.Close();
+            AudioSystem.Device = new SilentAudioDevice();
             widgetDrawer.Dispose();
             drawer?.Dispose();
             Raylib.CloseWindow();

@@ -12,7 +12,7 @@ namespace RailRush.Run;
 /// <summary>Crash outcomes: the hoverboard, the tutorial checkpoint, the death decision, the stumble death and the revive.</summary>
 public sealed partial class Game
 {
-    public const string DeathSound = "dravo_Nx_death";
+    public const string DeathSound = SoundNames.Death;
     private const float StumbleDeathWaitSeconds = 0.2f;
     private const float SkipReviveDelaySeconds = 0.1f;
     private const string DeathMovingState = "death_moving";

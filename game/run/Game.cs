@@ -40,8 +40,8 @@ namespace RailRush.Run;
 /// </summary>
 public sealed partial class Game : Behaviour
 {
-    public const string MenuMusic = "Start_station_bg";
-    public const string RunStartSound = "ChristmasGameStart";
+    public const string MenuMusic = SoundNames.MenuMusic;
+    public const string RunStartSound = SoundNames.RunStart;
     /// <summary>The start pan plays at this speed; the view moves to the run's during its last 0.6 s.</summary>
     private const float StartPanSpeed = 0.6f;
     private const float StartPanViewBlendSeconds = 0.6f;

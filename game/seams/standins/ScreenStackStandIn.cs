@@ -73,8 +73,10 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public void GameOverTriggered()
     {
+        if (GetTopScreenName() == ScreenNames.GameoverUI) return;
         PlayerInfo.Instance.RunCompleted();
-        if (GetTopScreenName() != ScreenNames.GameoverUI) PushScreen(ScreenNames.GameoverUI);
+        GameSeams.TasksManager.inRun = false;
+        PushScreen(ScreenNames.GameoverUI);
     }
 
     public string GetTopScreenName() => _screens.Count > 0 ? _screens[^1] : "";

@@ -37,6 +37,9 @@ public sealed class SaveReliabilityTests : ProfileTestBase
                 [Key.AmountOfCoins] = (1000 + v).ToString(),
                 [Key.HighestScore] = "77",
                 [Key.Stats] = v == Versions ? "KeysCollected" : "KeysCollected=" + v,
+                // A chest waiting to be rolled carries its own kind as a twelfth field.
+                [Key.PendingRewards] = WaitingChest(v).ToString(),
+                [Key.OnlineTotalSeconds] = (60 * v).ToString(),
             };
             var payload = new ProfilePayload(values, new Dictionary<PropType, int> { [PropType.helmet] = v }, new Dictionary<PropType, int>()).ToBytes();
             FileUtil.Save(scratch, payload, ProfileSaveSettings.Salt, 0, -1, 0, 0);
@@ -45,6 +48,19 @@ public sealed class SaveReliabilityTests : ProfileTestBase
         }
         return files;
     }
+
+    private static CelebrationReward WaitingChest(int version)
+    {
+        var chest = RailRush.Profile.Chests.ChestRewards.Make(CelebrationRewardOrigin.Chest, (RailRush.Profile.Chests.ChestType)(version % 3));
+        chest.Uid = 100 + version;
+        return chest;
+    }
+
+    private static bool HoldsVersion(PlayerInfo profile, int version) =>
+        profile.amountOfCoins == 1000 + version && profile.GetUpgradeAmount(PropType.helmet) == version
+        && profile.onlineTotalSeconds == 60 * version
+        && profile.pendingRewards.Count == 1 && profile.pendingRewards[0].Uid == 100 + version
+        && profile.pendingRewards[0].chestType == WaitingChest(version).chestType;
 
     [Fact]
     public void Damaged_save_sets_always_load_the_newest_intact_save_or_keep_the_damage_aside()
@@ -120,12 +136,13 @@ public sealed class SaveReliabilityTests : ProfileTestBase
             var names = Directory.GetFiles(DataFolder).Select(Path.GetFileName).ToArray();
             if (expectedVersion >= 0)
             {
-                if (profile.amountOfCoins == 1000 + expectedVersion && profile.GetUpgradeAmount(PropType.helmet) == expectedVersion) recoveredSave++;
+                if (HoldsVersion(profile, expectedVersion)) recoveredSave++;
                 else failures.Add("set " + set + ": expected version " + expectedVersion + ", got coins " + profile.amountOfCoins);
             }
             else
             {
-                bool fresh = profile.amountOfCoins == 0 && profile.amountOfKeys == 5 && profile.GetUpgradeAmount(PropType.helmet) == 3;
+                bool fresh = profile.amountOfCoins == 0 && profile.amountOfKeys == 5 && profile.GetUpgradeAmount(PropType.helmet) == 3
+                             && profile.pendingRewards.Count == 0;
                 bool keptAside = names.Count(n => n!.Contains(".unreadable-")) == written.Count
                                  && names.All(n => n!.Contains(".unreadable-"));
                 if (fresh && keptAside)

@@ -98,11 +98,5 @@ public sealed class GlobalInit : Behaviour
     }
 
     /// <summary>The content tables that ship, in their start-up order.</summary>
-    public static void LoadShippedTables()
-    {
-        Upgrades.LoadFile();
-        Characters.LoadFile();
-        CharacterThemes.LoadFile();
-        Helmets.Load();
-    }
+    public static void LoadShippedTables() => ProfileTables.LoadAll();
 }
