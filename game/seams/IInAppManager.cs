@@ -1,3 +1,5 @@
+using RailRush.Profile.Economy;
+
 namespace RailRush.Seams;
 
 /// <summary>The in-app catalogue's not-enough-currency offer.</summary>
@@ -5,4 +7,7 @@ public interface IInAppManager
 {
     /// <summary>Opens the offer for the shortfall of <paramref name="cost"/>; <paramref name="type"/> 1 is coins, 3 keys.</summary>
     void SetupNativePopup(int cost, bool isPopup, int type);
+
+    /// <summary>The content of the offer prepared last, or null before the first one.</summary>
+    InAppManagerPopupData? GetPopupData() => null;
 }

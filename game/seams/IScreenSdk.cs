@@ -17,4 +17,7 @@ public interface IScreenSdk
 
     /// <summary>Whether the device reports any network.</summary>
     bool InternetReachable { get; }
+
+    /// <summary>Starts the platform payment of a product; the outcome arrives as a payment event with <paramref name="billingId"/>.</summary>
+    void Pay(int billingId) { }
 }

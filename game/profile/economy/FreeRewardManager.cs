@@ -16,8 +16,8 @@ public sealed class FreeRewardManager : Behaviour
     public const string HostName = "FreeRewardManager";
     public const int VideoCoins = 3000, VideoKeys = 20;
 
-    /// <summary>The coins and keys of the menus' free video offers (the menus' own values replace these).</summary>
-    public static int freeViewCoinReward = 500, freeViewGemReward = 5;
+    /// <summary>The coins and keys of the menus' free video offers (the menus' layout constants; these are their defaults).</summary>
+    public static int freeViewCoinReward = 600, freeViewGemReward = 2;
 
     private static FreeRewardManager? _instance;
 
