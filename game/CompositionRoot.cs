@@ -65,5 +65,6 @@ public static class CompositionRoot
         // Online services and leaderboards
         GameSeams.ServerManagerSeam.KeepStandIn();
         GameSeams.OnlineStartupSeam.KeepStandIn();
+        GameSeams.RecodeManagerSeam.KeepStandIn();
     }
 }

@@ -26,6 +26,18 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
+    public const string SettingsPopup = "SettingsPopup";
+    public const string DailyRewardsPopup = "DailyRewardsPopup";
+    public const string LotteryPopup = "LotteryPopup";
+    public const string NewLevelVersionTip = "NewLevelVersionTip";
+    public const string WatchVideoPopup = "WatchVideoPopup";
+    /// <summary>Asked for when a video is wanted with network but no video ready.</summary>
+    public const string Videoloading = "Videoloading";
+    public const string BoxPreviewPopup = "BoxPreviewPopup";
+    public const string RedeemPopup = "RedeemPopup";
+    public const string OnlineRewardsPopup = "OnlineRewardsPopup";
+    public const string PlayerLevelPopup = "PlayerLevelPopup";
+    public const string RatingPopup = "RatingPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
@@ -36,7 +48,8 @@ public static class ScreenNames
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, WatchVideoPopup,
+         Videoloading, BoxPreviewPopup, RedeemPopup, OnlineRewardsPopup, PlayerLevelPopup, RatingPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];

@@ -174,7 +174,7 @@ public sealed class CoinBoxSizer : Behaviour
         if (!Driven(_levelParent)) return;
         int level = _originLevelAmount;
         int total = _originExpAmount + add;
-        float max = ExpToLeave(level);
+        float max = LevelExpManager.ExpToLeave(level);
         if (max <= total)
         {
             AddLevel(1);
@@ -187,7 +187,7 @@ public sealed class CoinBoxSizer : Behaviour
     {
         if (!Driven(_levelParent)) return;
         int total = _originExpAmount + add;
-        float max = ExpToLeave(_originLevelAmount);
+        float max = LevelExpManager.ExpToLeave(_originLevelAmount);
         if (max <= total)
         {
             AddOriginLevel(1);
@@ -199,14 +199,12 @@ public sealed class CoinBoxSizer : Behaviour
 
     public void RefreshExp(int level, int amount)
     {
-        float max = ExpToLeave(level);
+        float max = LevelExpManager.ExpToLeave(level);
         ShownExp = amount;
         if (expAmountLabel != null) expAmountLabel.Text = amount.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         if (expSlider != null) expSlider.Value = max > 0f ? amount / max : 0f;
     }
 
-    /// <summary>Experience that leaving a level needs.</summary>
-    public static float ExpToLeave(int level) => LevelExpManager.GetExpCoefficient(level) * (level - 1) + 8f;
 
     private void ShowCoins(int value) { ShownCoins = value; coinAmountLabel?.SetNumber(value); }
     private void ShowKeys(int value) { ShownKeys = value; keyAmountLabel?.SetNumber(value); }

@@ -130,7 +130,7 @@ public sealed partial class CelebrationPopup
         {
             CelebrationRewardOrigin.CharacterUnlock => presenter.ShowCharacterInCelebration(reward.characterType, reward.characterThemeIndex),
             CelebrationRewardOrigin.HelmetUnlock => presenter.ActivateCelebrationHelmWithStripes(reward.helmType, forHighScore: false),
-            _ => presenter.ActivateCelebrationHelmWithStripes((Helmets.HelmType)PlayerInfo.Instance.currentHelmet, forHighScore: true),
+            _ => presenter.ActivateCelebrationHelmWithStripes(PlayerInfo.Instance.currentHelmet, forHighScore: true),
         };
         if (!shown) background?.Show(Quaternion.Identity, shouldAnimateStripes: true, shouldRotateBackground: true);
     }
