@@ -57,7 +57,7 @@ public static class ChestContent
     };
 
     private static PrizeEntryTemplate Prize(LanguageKey description, string icon) =>
-        new() { description = description, icon = icon, bg_small = "slot", bg_large = "frame" };
+        new() { description = description, icon = icon, bg_small = "card_small", bg_large = "card_large" };
 
     public static List<KeyValuePair<PrizeEntryType, PrizeEntryTemplate>> PrizeTemplates()
     {
@@ -91,9 +91,9 @@ public static class ChestContent
             new(PrizeEntryType.Headspirnt, Prop(LanguageKey.UPGRADES_MEGAHEADSTART, "icon_megaheadstart", PropType.headstart2000)),
             new(PrizeEntryType.Scorebooster, Prop(LanguageKey.UPGRADES_SCOREBOOSTER, "icon_scorebooster", PropType.scorebooster)),
             new(PrizeEntryType.Helmet, Prop(LanguageKey.UPGRADES_HOVERBOARD, "icon_hoverboard", PropType.helmet)),
-            new(PrizeEntryType.SEB, Exp(LanguageKey.UI_CHEST_REWARD_SEXP, "star1", 5)),
-            new(PrizeEntryType.MEB, Exp(LanguageKey.UI_CHEST_REWARD_MEXP, "star1", 15)),
-            new(PrizeEntryType.LEB, Exp(LanguageKey.UI_CHEST_REWARD_LEXP, "star5", 40)),
+            new(PrizeEntryType.SEB, Exp(LanguageKey.UI_CHEST_REWARD_SEXP, "xp_small", 5)),
+            new(PrizeEntryType.MEB, Exp(LanguageKey.UI_CHEST_REWARD_MEXP, "xp_medium", 15)),
+            new(PrizeEntryType.LEB, Exp(LanguageKey.UI_CHEST_REWARD_LEXP, "xp_large", 40)),
         };
     }
 }

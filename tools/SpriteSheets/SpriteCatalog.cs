@@ -121,6 +121,9 @@ public static class SpriteCatalog
             yield return new("token_" + name, 64, 64, c => { Gem(c, color, 0.95f); Font.DrawText(c, letter, 32, 30, 26, Rgba.White, Ink, 2f); });
         }
 
+        // The reward popups' cards, ribbons, glows, wheel and calendar.
+        foreach (var sprite in PopupArt.Sprites()) yield return sprite;
+
         // Score digits for number sprites: "A_sz0".."A_sz9" and the "x" before them.
         for (int d = 0; d <= 9; d++) { string t = d.ToString(); yield return new("A_sz" + t, 44, 60, c => Text(c, t, 58, Rgba.White, outline: 3.5f)); }
         yield return new("A_szx", 44, 60, c => Text(c, "x", 50, Rgba.White, outline: 3.5f));

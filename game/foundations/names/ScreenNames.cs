@@ -60,7 +60,6 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TutorialPanel,
+        CharacterScreen, HelmScreen, CoinsUIShop, ConfirmPopup, BuyPopup, TutorialPanel,
     ];
 }

@@ -116,7 +116,11 @@ public sealed partial class CelebrationPopup : UIBaseScreen
             relay.Pressed = OnPressed;
             relay.Released = OnReleased;
         }
-        continueButton?.GetComponent<Button>()?.ClickHandlers.Add(SkipNow);
+        if (continueButton != null)
+        {
+            var relay = continueButton.GetComponent<PressRelay>() ?? continueButton.GameObject.AddComponent<PressRelay>();
+            relay.Released = SkipNow;
+        }
         watchDoubleButton?.GetComponent<Button>()?.ClickHandlers.Add(OnDoubleClick);
     }
 

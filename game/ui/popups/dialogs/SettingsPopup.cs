@@ -35,6 +35,12 @@ public sealed class SettingsPopup : UIBaseScreen
     public TextField? inputField;
     public GameObject? sendRecodePanel;
     public TextField? inputRecodeField;
+    public Button? nameCloseButton;
+    public Button? submitNameButton;
+    public Button? redeemButton;
+    public Button? codeCloseButton;
+    public Button? sendCodeButton;
+    public Button? connectButton;
 
     [NonSerialized] private string inputName = "";
     [NonSerialized] private bool _handlersAdded;
@@ -49,6 +55,12 @@ public sealed class SettingsPopup : UIBaseScreen
         if (_handlersAdded) return;
         _handlersAdded = true;
         changeNameCollider?.GetComponent<Button>()?.ClickHandlers.Add(OnChangeNameClick);
+        nameCloseButton?.ClickHandlers.Add(OnChangeNameCloseClick);
+        submitNameButton?.ClickHandlers.Add(SubmitNameClick);
+        redeemButton?.ClickHandlers.Add(OnSendGiftClick);
+        codeCloseButton?.ClickHandlers.Add(CloseSendRecodePanel);
+        sendCodeButton?.ClickHandlers.Add(SendGiftRecode);
+        connectButton?.ClickHandlers.Add(URL);
     }
 
     /// <summary>An entry box of limited length whose text is never read as markup.</summary>

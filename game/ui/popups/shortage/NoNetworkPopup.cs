@@ -17,6 +17,8 @@ public sealed class NoNetworkPopup : UIBaseScreen
     public SpriteWidget? background;
     public LabelWidget? messageLbl;
     public float duartion = 1.5f;
+    /// <summary>What the notice says (the same notice also tells that no video is ready).</summary>
+    public Foundations.Localisation.LanguageKey message = Foundations.Localisation.LanguageKey.UI_TOP_TIP_NET_ERROR;
 
     [NonSerialized] private Routine? _fade;
     [NonSerialized] private bool _closeAsked;
@@ -33,7 +35,7 @@ public sealed class NoNetworkPopup : UIBaseScreen
     public override void Show()
     {
         base.Show();
-        PopupText.Set(messageLbl, Foundations.Localisation.LanguageKey.UI_TOP_TIP_NET_ERROR);
+        PopupText.Set(messageLbl, message);
         _closeAsked = false;
         Restart(Appear());
     }
