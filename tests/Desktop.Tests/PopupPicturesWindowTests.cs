@@ -66,14 +66,32 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
         new("level-up", ScreenNames.LevelUpPopup, ui => ui.PushPopup(ScreenNames.LevelUpPopup), 1.0f),
         new("player-level", ScreenNames.PlayerLevelPopup, ui => ui.PushPopup(ScreenNames.PlayerLevelPopup), 1.0f),
         new("level-version-tip", ScreenNames.NewLevelVersionTip, ui => ui.PushPopup(ScreenNames.NewLevelVersionTip), 1.0f),
-        new("unlock-city", ScreenNames.UnlockNewScreenPopup, ui => ui.PushPopup(ScreenNames.UnlockNewScreenPopup), 1.0f),
+        new("unlock-city", ScreenNames.UnlockNewScreenPopup, ui =>
+        {
+            // The announcement of the last city in the game's order, as a level that unlocks it brings it up.
+            var tracks = RailRush.World.Tracks.TrackController.Instance?.Tracks;
+            if (tracks is { Count: > 0 } && tracks[^1].City is { } city) PlayerInfo.Instance.forceNextCityOrder = city.order;
+            ui.PushPopup(ScreenNames.UnlockNewScreenPopup);
+        }, 1.0f),
         new("daily-rewards", ScreenNames.DailyRewardsPopup, ui => ui.PushPopup(ScreenNames.DailyRewardsPopup), 1.0f),
         new("online-rewards", ScreenNames.OnlineRewardsPopup, ui => ui.PushPopup(ScreenNames.OnlineRewardsPopup), 1.0f),
         new("settings", ScreenNames.SettingsPopup, ui => ui.PushPopup(ScreenNames.SettingsPopup), 1.0f),
         new("rating", ScreenNames.RatingPopup, ui => ui.PushPopup(ScreenNames.RatingPopup), 1.0f),
-        new("redeem", ScreenNames.RedeemPopup, ui => ui.PushPopup(ScreenNames.RedeemPopup), 1.0f),
+        new("redeem", ScreenNames.RedeemPopup, ui =>
+        {
+            GameSeams.RecodeManager = new AcceptedCode();
+            ui.PushPopup(ScreenNames.RedeemPopup);
+        }, 1.0f),
         new("update", ScreenNames.NewUpdatePopup, ui => ui.PushPopup(ScreenNames.NewUpdatePopup), 1.0f),
     ];
+
+    /// <summary>A code the server accepted: 300 coins and 5 gems.</summary>
+    private sealed class AcceptedCode : IRecodeManager
+    {
+        public void SendRecode(string code) { }
+        public IReadOnlyList<(string Id, string Number)>? GetRecodes() => [("1", "300"), ("2", "5")];
+        public void GetRecodeGoods() { }
+    }
 
     [NeedsDisplayFact]
     public void Every_reward_popup_comes_up_over_the_menu_and_draws_its_content()
@@ -102,6 +120,7 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
             DesktopHost.StartUp = null;
             EngineRuntime.AfterLateUpdate -= script.Step;
             DesktopHost.FrameDrawn -= script.Capture;
+            GameSeams.RecodeManagerSeam.Serve(null);
         }
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.HostActivity;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -8,6 +9,10 @@ using RailRush.Run.Revival;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
+using RailRush.UI.Popups.Dialogs;
+using RailRush.UI.Popups.Level;
+using RailRush.UI.Popups.Lottery;
+using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
 
@@ -47,11 +52,18 @@ public static class TestStatics
         // Platform services.
         GameSettings.Forget();
         ServerReachability.Forget();
+        AdManager.Activity = new NoHostActivity();
 
         // Screens and popups.
         LoadScene.finished = false;
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
+        WatchFreeViewPopup.rewardId = 0;
+        WheelSurfPopup.screenUI = ScreenUI.FrontUI;
+        NewUpdatePopup.ShowUpdate = false;
+        SettingsPopup.IsInPause = false;
+        SettingsPopup.IsInGameOver = false;
+        LevelUpPopUp.instance = null;
     }
 }

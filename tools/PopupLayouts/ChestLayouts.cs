@@ -80,7 +80,8 @@ public static class ChestLayouts
 
     public static Node Preview()
     {
-        var button = ChestButtonNode("ChestButton", "Card/ChestButton").At(At(0, -350));
+        // The card's ribbon names the chest already: the control's own name line stays hidden here.
+        var button = ChestButtonNode("ChestButton", "Card/ChestButton", nameLine: false).At(At(0, -350));
         var one = new Node("One").At(At(-150, 60)).Add(Sprite("Icon", "jinbi", 76, 76, 3, At(-60, 0))).Add(Label("Label", At(70, 0), 36, 170, 50, 3, Kit.Dark, outline: false, align: "Left"));
         var two = new Node("Two").At(At(120, 60)).Add(Sprite("Icon", "diamond", 76, 76, 3, At(-60, 0))).Add(Label("Label", At(60, 0), 36, 150, 50, 3, Kit.Dark, outline: false, align: "Left"));
         return Popup("BoxPreviewPopup", 70, "BoxPreviewPopup",
@@ -107,8 +108,11 @@ public static class ChestLayouts
             .Add(Sprite("Icon", "jinbi", 72, 72, 4, At(0, 2)));
 
     /// <summary>The chest control: its 3D chest, its price, video or free state and its tap area.</summary>
-    public static Node ChestButtonNode(string name, string path) =>
-        new Node(name)
+    public static Node ChestButtonNode(string name, string path, bool nameLine = true)
+    {
+        var nameText = Text("Description", At(0, 120), 28, 520, 80, 3, overflow: "Shrink");
+        if (!nameLine) nameText.Inactive();
+        return new Node(name)
             .With("UIChestButton", ("chestModelParent", Under(path, "Stage/ModelParent")), ("boxCollider", Under(path, "Hit")), ("description", Under(path, "Description")),
                 ("buyGo", Under(path, "Hit/Buy")), ("freeGo", Under(path, "Hit/Free")), ("viewGo", Under(path, "Hit/View")),
                 ("buyIcon", Under(path, "Hit/Buy/Icon")), ("buyPrice", Under(path, "Hit/Buy/Price")), ("freeLbl", Under(path, "Hit/Free/Label")),
@@ -118,7 +122,7 @@ public static class ChestLayouts
                 ("CameraPosition", Node.Numbers(0, 4.4f, -8.6f)), ("CameraTarget", Node.Numbers(0, 1.1f, 0)), ("FieldOfView", 30)))
             .Add(new Node("Stage").OnLayer("CELEBRATION").With("PopupStage").Add(new Node("ModelParent").Turned(new(0, -20, 0))
                 .With("ModelSpin", ("degreesPerSecond", 30))))
-            .Add(Text("Description", At(0, 120), 28, 520, 80, 3, overflow: "Shrink"))
+            .Add(nameText)
             .Add(new Node("Hit")
                 .With("SpriteWidget", ("SpriteName", "btn_green"), ("Width", 340), ("Height", 116), ("Mode", "Sliced"), ("Depth", 3))
                 .With("TouchBox").With("Button")
@@ -126,6 +130,7 @@ public static class ChestLayouts
                 .Add(new Node("View").Add(Sprite("Icon", "icon_video", 64, 64, 5, At(-100, 4))).Add(Label("Label", At(26, 4), 40, 200, 60, 5)))
                 .Add(new Node("Free").Add(Label("Label", At(0, 4), 44, 300, 60, 5)).Add(Label("Time", At(0, 4), 36, 300, 60, 5))))
             .Add(Sprite("Tip", "badge_dot", 40, 40, 6, At(150, 46)).Inactive().With("ScaleTween", Pulse(1.2f, 0.5f)));
+    }
 
     public static Node ChestButton() => ChestButtonNode("ChestButton", "");
 }

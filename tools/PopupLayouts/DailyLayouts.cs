@@ -31,14 +31,14 @@ public static class DailyLayouts
                 ("titleLbl", Ref("Ribbon/Label")), ("getLbl", Ref("Get/Label")), ("tomorrowLbl", Ref("Tomorrow")), ("helps", helps),
                 ("getGo", Ref("Get")), ("viewGo", Ref("View")))
             .Add(Dim())
-            .Add(Card(680, 1000, At(0, -60)))
+            .Add(Card(680, 860, At(0, 0)))
             .Add(Ribbon(At(0, 430), 560))
             .Add(Sprite("Sun", "glow_rays", 620, 420, 2, At(0, 110), "#FFD23F50"))
             .Add(days)
-            .Add(Button("Get", At(0, -365), "btn_green", 330, 112, 4, fontSize: 44))
-            .Add(Button("View", At(0, -500), "btn_yellow", 330, 112, 4, "UI_LAB_DOUBLE_CAPITAL", 42,
+            .Add(Button("Get", At(0, -225), "btn_green", 330, 112, 4, fontSize: 44))
+            .Add(Button("View", At(0, -352), "btn_yellow", 330, 112, 4, "UI_LAB_DOUBLE_CAPITAL", 42,
                 Sprite("Icon", "icon_video", 60, 60, 6, At(-110, 4)), labelX: 30).With("ScaleTween", Pulse()))
-            .Add(Text("Tomorrow", At(0, -400), 32, 560, 90, 4, overflow: "Shrink"))
+            .Add(Text("Tomorrow", At(0, -240), 32, 560, 90, 4, overflow: "Shrink"))
             .Add(Close(At(300, 430)));
     }
 
@@ -81,7 +81,7 @@ public static class DailyLayouts
                     .Add(Label("Number", At(0, -38), 24, 80, 30, 6)));
                 helpers.Add(Ref(hp + "#OnLineRewardHelper"));
             }
-            line.Add(Label("Interval", At(42, 30), 20, 200, 28, 5, Kit.Dark, outline: false))
+            line.Add(Label("Interval", At(42, 30), 24, 210, 30, 5, Kit.Dark, outline: false))
                 .Add(Bar(path + "/Bar", At(42, -14), 200, 26, 5))
                 .Add(Button("Get", At(222, 0), "btn_green", 140, 76, 5, fontSize: 30))
                 .Add(Sliced("Wait", "btn_gray", 140, 76, 5, At(222, 0)).Add(Sprite("Lock", "icon_lock", 40, 40, 6, At(0, 4))))
@@ -95,9 +95,9 @@ public static class DailyLayouts
             .Add(Card(660, 880, At(0, -10)))
             .Add(Ribbon(At(0, 410), 560))
             .Add(new Node("Time").At(At(0, 318))
-                .Add(Sliced("Back", "panel_dark", 440, 70, 3, At(0, 0)))
-                .Add(Label("Label", At(-60, 0), 28, 220, 40, 4, align: "Right"))
-                .Add(Label("Value", At(70, 0), 36, 160, 44, 4, Gold, align: "Left")))
+                .Add(Sliced("Back", "panel_dark", 460, 70, 3, At(0, 0)))
+                .Add(Label("Label", At(-100, 0), 28, 260, 40, 4, align: "Right"))
+                .Add(Label("Value", At(130, 0), 36, 180, 44, 4, Gold, align: "Left")))
             .Add(lines)
             .Add(Close(At(290, 410)));
     }

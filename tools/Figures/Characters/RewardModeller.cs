@@ -57,6 +57,9 @@ public static class RewardModeller
         foreach (float x in new[] { -0.62f, 0.62f })
             m.SuperEllipsoid(c + new Vector3(x, 0.01f, 0f), new Vector3(0.12f, 0.36f, 0.74f), Quaternion.Identity, 0.2f, 0.7f, 12, 8);
         m.SuperEllipsoid(c + new Vector3(0f, -0.27f, 0f), new Vector3(1.05f, 0.07f, 0.75f), Quaternion.Identity, 0.2f, 0.3f, 20, 6);
+        // The lid's wooden inside, seen when it stands open.
+        m.Cell = WoodDark;
+        m.SuperEllipsoid(c + new Vector3(0f, -0.335f, 0f), new Vector3(0.88f, 0.015f, 0.6f), Quaternion.Identity, 0.25f, 0.5f, 16, 4);
         m.Cell = LockFace;
         m.SuperEllipsoid(c + new Vector3(0f, -0.2f, -0.74f), new Vector3(0.2f, 0.24f, 0.07f), Quaternion.Identity, 0.35f, 0.35f, 12, 8);
         m.Cell = MetalDark;

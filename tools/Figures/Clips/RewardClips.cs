@@ -16,7 +16,7 @@ public static class RewardClips
     public const string Body = "body", Lid = "lid", Gift = "gift";
     public const string Appear = "Appear", Open = "Open", Down = "down", Up = "up", BoxFall = "Box_fall", BoxAlert = "Prop_box_Alert";
     /// <summary>How far the lid turns open (degrees about x; the front rises).</summary>
-    public const float LidOpen = -108f;
+    public const float LidOpen = 108f;
 
     public static Skeleton ChestRig()
     {
