@@ -58,8 +58,15 @@ public sealed class RunRig
         animation.PlayAutomatically = false;
         animation.AddClip(Pan(CharacterCamera.IntroPan, IntroPanSeconds));
         animation.AddClip(Pan(CharacterCamera.StartPan, StartPanClipSeconds));
-        var cameraRig = rig.AddComponent<CharacterCamera>();
-        cameraRig.cameraAnimation = animation;
+        cameraObject.AddComponent<CameraShakeController>();
+        cameraObject.AddComponent<CameraWobbleController>();
+        var cameraRig = cameraObject.AddComponent<CharacterCamera>();
+        cameraRig.FOVBlendSpeed = 4f;
+        var normal = cameraRig.currentCameraFollowPlayerConfig.NormalConfig;
+        normal.PositionOffset = new Vector3(0f, 30f, -36f);
+        normal.LookAtOffset = new Vector3(0f, 8f, 14f);
+        normal.cameraFOV = 24f;
+        normal.CameraClamp = new Vector2(-14f, 14f);
 
         var states = new GameObject("states");
         var running = states.AddComponent<Running>();
