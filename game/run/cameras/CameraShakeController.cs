@@ -16,6 +16,8 @@ public sealed class CameraShakeController : Behaviour
     /// <summary>Seconds the shake lasts.</summary>
     public float ShakeLength = 0.5f;
     [NonSerialized] public Vector3 diff;
+    /// <summary>A stream of its own: the shake draws every frame, and must not move the track's random sequence.</summary>
+    [NonSerialized] private readonly System.Random _random = Engine.Random.NewStream(0x5AC3);
 
     public void Shake()
     {
@@ -33,13 +35,15 @@ public sealed class CameraShakeController : Behaviour
         return offset;
     }
 
-    private static Vector3 InsideUnitSphere()
+    private Vector3 InsideUnitSphere()
     {
         // Rejection sampling: uniform in the cube, kept when inside the sphere (about half the draws).
         while (true)
         {
-            var p = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f));
+            var p = new Vector3(Next(), Next(), Next());
             if (p.LengthSquared() <= 1f) return p;
         }
     }
+
+    private float Next() => (float)(_random.NextDouble() * 2.0 - 1.0);
 }

@@ -4,8 +4,6 @@ namespace RailRush.World.Materials;
 [Serializable]
 public sealed class CityLooks
 {
-    public const string ResourcePath = "City/Looks";
-
     public CityLook[] looks = [];
 
     /// <summary>The look of the city with that scene name, else the first look, else null.</summary>

@@ -91,6 +91,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         }
         if (!_countingDown)
         {
+            GameSeams.TasksManager.inRun = true;
             if (multiplierLabel != null && multiplierLabel.Color != MULTIPLIER_LABEL_ORIGINAL_COLOR) multiplierLabel.Color = MULTIPLIER_LABEL_ORIGINAL_COLOR;
             if (panel != null) panel.Alpha = 0f;
             _start = false;
