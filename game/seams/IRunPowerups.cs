@@ -11,6 +11,12 @@ public interface IRunPowerups
 
     bool HasSuperShoes { get; }
 
+    /// <summary>The character rides the raft.</summary>
+    bool IsRaftActive => false;
+
+    /// <summary>A coin magnet pulls coins now.</summary>
+    bool IsCoinMagnetActive => false;
+
     /// <summary>One step of every unpaused power-up.</summary>
     void Update();
 
