@@ -86,6 +86,16 @@ public sealed partial class CharacterRendering : Behaviour
         }
     }
 
+    /// <summary>The scene's instance without a warning when there is none (scenes and rigs without a runner).</summary>
+    public static CharacterRendering? Existing
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed) instance = FindObjectOfType<CharacterRendering>(includeInactive: true);
+            return instance;
+        }
+    }
+
     public CharacterModel? CharacterModel => characterModel;
 
     private static IRunPowerups Powerups => GameSeams.Powerups;

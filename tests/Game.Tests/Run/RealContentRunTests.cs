@@ -281,10 +281,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunningState.HandleSwipe(towards);
         RunUntil(() => Game.isDead, 1f);
         Assert.Equal(2, Stumbles.Count);
-        // The guard was on the runner's heels when the run ended; with no catch animation to play it is hidden.
+        // The guard was on the runner's heels when the run ended: he lunges and the runner, caught, plays its catch pose.
         Assert.Equal(Guard.distanceToCharacterMin, Guard.distanceToCharacter, 1);
         Assert.False(Guard.Enabled);
-        Assert.False(Guard.isShowing);
+        Assert.True(Guard.isShowing && Guard.caught);
+        Assert.True(Guard.guardAnimation!.IsPlaying("guard_catch"));
+        Seconds(0.6f);
+        var caught = Character.characterModel!.characterAnimation!["caught"]!;
+        Assert.True(caught.Enabled && caught.Weight > 0.99f, "the catch pose is on: " + caught.Enabled + " at " + caught.Weight);
         RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
     }
 

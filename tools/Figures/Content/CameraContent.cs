@@ -32,6 +32,7 @@ public static class CameraContent
     public static void Write(OutputSet output)
     {
         output.Own(Folder);
+        CameraPans.Write(output, Normal.PositionOffset, Normal.LookAtOffset);
         Curve(output, "OrvaneEnterStairCameraBlending", [(0f, 0f, 0f, 0f), (0.6f, 0.85f, 1.2f, 1.2f), (1f, 1f, 0f, 0f)]);
         Curve(output, "OrvaneExitStairCameraBlending", [(0f, 0f, 0f, 0f), (0.5f, 0.7f, 1.6f, 1.6f), (1f, 1f, 0f, 0f)]);
         Curve(output, "OrvanePostStairCameraBlending", [(0f, 0f, 0f, 2f), (1f, 1f, 0f, 0f)]);
