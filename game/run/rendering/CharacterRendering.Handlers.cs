@@ -296,10 +296,11 @@ public sealed partial class CharacterRendering
         }
         else if (!onBoardLane && isOnWaterBoard)
         {
+            // Off the board before the switch, or the switch to running would pick the water board's run again.
+            isOnWaterBoard = false;
             if (HelmetActive) OnSwitchToHelmet(currentHelmet);
             else SuperShoesOrRunning();
             OnRun();
-            isOnWaterBoard = false;
         }
     }
 

@@ -37,9 +37,10 @@ public sealed class CustomizeControl : Behaviour
         if (anim == null || animClip == null) return;
         var state = anim.AddClip(animClip, animClip.Name);
         anim.Clip = animClip;
+        // Playing starts a clip from its beginning: the held time and speed are set once it plays.
+        anim.Play(animClip.Name);
         state.Time = PoseSeconds(frame, totalFrame);
         state.Speed = 0f;
-        anim.Play(animClip.Name);
     }
 
     protected override void OnDisable()

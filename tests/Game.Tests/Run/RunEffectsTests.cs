@@ -3,7 +3,6 @@ using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Run.Effects;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Run;
@@ -15,7 +14,7 @@ public sealed class RunEffectsTests : FreshWorldTestBase
     private static readonly Color Tint = new(0.2f, 0.6f, 1f, 1f);
     private readonly SpeedStripes _stripes;
     private readonly MeshRenderer _renderer;
-    private readonly BoardPowerups _powerups = new();
+    private readonly SettablePowerups _powerups = new();
 
     public RunEffectsTests()
     {
@@ -102,21 +101,6 @@ public sealed class RunEffectsTests : FreshWorldTestBase
         Assert.Equal(new Vector2(0.25f, 0f), cloud.material.MainTextureOffset, new Vector2Tolerance(1e-3f));
     }
 
-    private sealed class BoardPowerups : IRunPowerups
-    {
-        private readonly NoRunPowerups _none = new();
-        public bool HelmetActive;
-        public bool IsHelmetActive => HelmetActive;
-        public bool HasSuperShoes => false;
-        public void Update() => _none.Update();
-        public void Stop() => _none.Stop();
-        public void StopWithNoEnding() => _none.StopWithNoEnding();
-        public void Resume() => _none.Resume();
-        public void AddHelmet() => _none.AddHelmet();
-        public void StopHelmet() => _none.StopHelmet();
-        public void HardResetHelmet() => _none.HardResetHelmet();
-        public void StopSuperShoes() => _none.StopSuperShoes();
-    }
 
     private sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>
     {
