@@ -1,0 +1,237 @@
+using System.Numerics;
+using Raylib_cs;
+using RailRush.Engine;
+using RailRush.Foundations.Names;
+using RailRush.Run;
+using RailRush.Run.Guard;
+using RailRush.Run.Runner;
+using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
+using Xunit.Abstractions;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The runner's moves in the real game, as a player sees them: the menu stage with the runner idling and facing
+/// the player, then a run with keys for a jump, a roll and a dodge, a side stumble at the edge of the track with
+/// the guard closing in, and a second stumble that ends the run in the guard's catch. Each moment is checked (the
+/// clip plays, the runner is in view, no bare sky below the horizon) and its picture goes to RAILRUSH_TEST_OUTPUT.
+/// </summary>
+public sealed class RunAnimationWindowTests(ITestOutputHelper output)
+{
+    private const int FrameBudget = 60 * 60;
+    private const int KeyHoldFrames = 6;
+    private const float MaxSkyShareBelowHorizon = 0.01f;
+
+    private enum Stage { Menu, Play, Intro, Running, Jump, Landed, Roll, Rolled, Dodge, AtEdge, Stumble, Closing, Catch, Done }
+
+    [NeedsDisplayFact]
+    public void The_runner_idles_jumps_rolls_dodges_stumbles_and_is_caught_in_the_window()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
+        if (outDir != null) Directory.CreateDirectory(outDir);
+        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-moves-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        var script = new MovesScript(outDir);
+        DesktopHost.StartUp = _ =>
+        {
+            GameBoot.Start();
+            EngineRuntime.AfterLateUpdate += script.Step;
+            DesktopHost.FrameDrawn += script.Capture;
+        };
+        int exit;
+        try
+        {
+            var options = HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir, "--seed", "7" });
+            exit = new DesktopHost(options).Run();
+        }
+        finally
+        {
+            DesktopHost.StartUp = null;
+            EngineRuntime.AfterLateUpdate -= script.Step;
+            DesktopHost.FrameDrawn -= script.Capture;
+        }
+        foreach (var line in script.Notes) output.WriteLine(line);
+        Assert.Equal(0, exit);
+        if (!script.RunExists)
+        {
+            output.WriteLine("No run controller in the loaded scenes: nothing to play.");
+            return;
+        }
+        Assert.Equal(Stage.Done, script.Reached);
+        Assert.Equal(new[] { "menu-idle", "jump", "roll", "dodge", "stumble", "catch" }, script.Shots);
+        Assert.Empty(script.Faults);
+    }
+
+    private sealed class MovesScript(string? outDir)
+    {
+        public readonly List<string> Shots = new();
+        public readonly List<string> Notes = new();
+        public readonly List<string> Faults = new();
+        public Stage Reached { get; private set; } = Stage.Menu;
+        public bool RunExists { get; private set; }
+
+        private string? _pendingShot;
+        private float _stageTime;
+        /// <summary>Seconds since the run ended: the catch is shot as the guard reaches the runner, before the revive popup.</summary>
+        private float _deadTime;
+        private KeyCode _held;
+        private int _releaseAt = -1;
+
+        private static Animation? Runner => Character.Instance?.characterModel?.characterAnimation;
+
+        private void Enter(Stage stage)
+        {
+            Reached = stage;
+            _stageTime = 0f;
+            Notes.Add(Time.FrameCount + ": " + stage);
+        }
+
+        private void Fault(string what)
+        {
+            Faults.Add(what);
+            Notes.Add(Time.FrameCount + ": FAULT " + what);
+        }
+
+        private void Press(KeyCode key)
+        {
+            Engine.Input.FeedKey(key, true);
+            _held = key;
+            _releaseAt = Time.FrameCount + KeyHoldFrames;
+        }
+
+        /// <summary>Takes the picture once, noting a fault when the named clip is not what plays.</summary>
+        private void Shoot(string name, bool clipPlays, string what)
+        {
+            if (!clipPlays) Fault(name + ": " + what);
+            Shots.Add(name);
+            _pendingShot = name;
+        }
+
+        private static bool Playing(string clip) => Runner is { } a && a.IsPlaying(clip);
+
+        public void Step()
+        {
+            _stageTime += Time.UnscaledDeltaTime;
+            if (Game.Instance is { isDead: true }) _deadTime += Time.DeltaTime;
+            if (_releaseAt == Time.FrameCount) Engine.Input.FeedKey(_held, false);
+            var ui = UIScreenController.Instance;
+            var game = Game.Instance;
+            var character = Character.Instance;
+            if (ui == null) return;
+            switch (Reached)
+            {
+                case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && game is { firstStart: false } && _stageTime > 1.5f:
+                    RunExists = character != null;
+                    if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
+                    var camera = Engine.Camera.Main;
+                    var facing = character!.characterModel!.Transform.Forward;
+                    var toCamera = camera == null ? Vector3.Zero : Vector3.Normalize(camera.Transform.Position - character.Transform.Position);
+                    if (Vector3.Dot(facing, toCamera) < 0.5f) Fault("menu: the runner does not face the player");
+                    bool idling = Playing("breath") || Playing("hello") || Runner!.States.Any(s => s.Enabled && s.Name.StartsWith("QV_", StringComparison.Ordinal))
+                        || Playing("idle_look") || Playing("idle_stretch");
+                    Shoot("menu-idle", idling, "the runner plays no idle");
+                    Enter(Stage.Play);
+                    break;
+                case Stage.Play:
+                    // A frame after the picture: the start button's press.
+                    Game.StartGame();
+                    Enter(Stage.Intro);
+                    break;
+                case Stage.Intro when game!.IsIntroEnd:
+                    Enter(Stage.Running);
+                    break;
+                case Stage.Running when _stageTime > 0.3f:
+                    Press(KeyCode.ArrowUp);
+                    Enter(Stage.Jump);
+                    break;
+                case Stage.Jump when character!.verticalSpeed < 20f && character.isJumping && character.Transform.Position.Y > 8f:
+                    Shoot("jump", Playing("jump") || Playing("jump2") || Playing("jump_salto") || Playing("hangtime"), "no jump clip plays in the air");
+                    Enter(Stage.Landed);
+                    break;
+                case Stage.Landed when character!.ControllerGrounded && !character.isJumping:
+                    Press(KeyCode.ArrowDown);
+                    Enter(Stage.Roll);
+                    break;
+                case Stage.Roll when character!.IsRolling && _stageTime > 0.2f:
+                    Shoot("roll", Playing("roll"), "the roll clip does not play");
+                    Enter(Stage.Rolled);
+                    break;
+                case Stage.Rolled when !character!.IsRolling:
+                    Press(character.trackIndex > 0 ? KeyCode.ArrowLeft : KeyCode.ArrowRight);
+                    Enter(Stage.Dodge);
+                    break;
+                case Stage.Dodge when character!.trackMovement != 0 && _stageTime > 0.12f:
+                    Shoot("dodge", Playing("dodgeLeft") || Playing("dodgeRight"), "no dodge clip plays during the lane change");
+                    Enter(Stage.AtEdge);
+                    break;
+                case Stage.AtEdge when character!.trackMovement == 0 && _stageTime > 0.1f:
+                    // Into the side of the track from an outer lane: a side stumble, as a player swiping off the edge gets.
+                    if (character.trackIndex == 0) Press(KeyCode.ArrowLeft);
+                    else if (character.trackIndex == 2) Press(KeyCode.ArrowRight);
+                    else { Press(KeyCode.ArrowLeft); break; }
+                    Enter(Stage.Stumble);
+                    break;
+                case Stage.Stumble when character!.IsStumbling && _stageTime > 0.2f:
+                    Shoot("stumble", Playing("stumbleLeftSide") || Playing("stumbleRightSide"), "no side stumble clip plays");
+                    Enter(Stage.Closing);
+                    break;
+                case Stage.Closing when game!.isDead:
+                    Fault("the run ended before the second stumble (" + game.HitType + " at " + character!.z + ")");
+                    Enter(Stage.Catch);
+                    break;
+                case Stage.Closing when _stageTime > 0.4f:
+                    Press(character!.trackIndex == 0 ? KeyCode.ArrowLeft : KeyCode.ArrowRight);
+                    Enter(Stage.Catch);
+                    break;
+                case Stage.Catch when game!.isDead && _deadTime > 0.45f:
+                    var guard = Boss.Instance;
+                    var caught = Runner?["caught"];
+                    bool catching = guard != null && guard.caught && guard.guardAnimation != null && guard.guardAnimation.IsPlaying("guard_catch")
+                        && caught is { Enabled: true, Weight: > 0.5f };
+                    Shoot("catch", catching, "the guard does not catch the runner");
+                    Enter(Stage.Done);
+                    break;
+                case Stage.Done when _stageTime > 0.2f:
+                    Application.Quit();
+                    break;
+            }
+            if (_stageTime > 12f && Reached != Stage.Done) { Fault("stuck at " + Reached); Enter(Stage.Done); }
+        }
+
+        /// <summary>Reads the frame a stage asked for, checks that the runner is in view on the world, and writes it out.</summary>
+        public void Capture(int width, int height)
+        {
+            if (_pendingShot == null) return;
+            var name = _pendingShot;
+            _pendingShot = null;
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                CheckView(name, image);
+                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "moves-" + name + ".png"));
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+
+        private void CheckView(string name, Image image)
+        {
+            var camera = Engine.Camera.Main;
+            var character = Character.Instance;
+            if (camera == null || character == null) { Fault(name + ": no camera or character"); return; }
+            var chest = camera.WorldToScreenPoint(character.Transform.Position + new Vector3(0f, 6f, 0f));
+            if (chest.Z <= 0f || chest.X < 0f || chest.X >= image.Width || chest.Y < 0f || chest.Y >= image.Height)
+                Fault(name + ": the runner is not in view (" + chest + ")");
+            var sky = camera.BackgroundColor;
+            int skyPixels = 0, samples = 0;
+            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4, samples++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f) skyPixels++;
+                }
+            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+        }
+    }
+}
