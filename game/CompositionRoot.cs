@@ -29,6 +29,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.KeepStandIn();
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -47,6 +48,7 @@ public static class CompositionRoot
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.KeepStandIn();
+        GameSeams.SlideInsSeam.KeepStandIn();
 
         // Popups and rewards
         GameSeams.DailyLandingPayoutSeam.KeepStandIn();
