@@ -12,6 +12,8 @@ public sealed class CameraCulling : Behaviour
     public enum FadeState { FadeIn = 0, FadeOut = 1, White = 2, None = 3 }
 
     public const string FadeShaderName = "Hidden/ScreenFade";
+    /// <summary>A share this close to 1 counts as complete: sums of frame shares land a rounding error short of it.</summary>
+    private const float Complete = 1f - 1e-4f;
 
     [Serializable]
     public sealed class FadeData
@@ -72,10 +74,10 @@ public sealed class CameraCulling : Behaviour
         switch (state)
         {
             case FadeState.FadeIn:
-                if (factor < 1f)
+                if (factor < Complete)
                 {
                     factor += Share(dt, fadeup);
-                    mat.SetFloat(ShaderIds.TintValue, MathF.Max(0f, 1f - factor));
+                    mat.SetFloat(ShaderIds.TintValue, factor >= Complete ? 0f : 1f - factor);
                 }
                 else
                 {
@@ -84,7 +86,7 @@ public sealed class CameraCulling : Behaviour
                 }
                 break;
             case FadeState.White:
-                if (factor < 1f) factor += Share(dt, ing);
+                if (factor < Complete) factor += Share(dt, ing);
                 else
                 {
                     factor = 0f;
@@ -100,7 +102,7 @@ public sealed class CameraCulling : Behaviour
 
     private void StepFadeOut(float dt)
     {
-        if (factor >= 1f)
+        if (factor >= Complete)
         {
             factor = 0f;
             state = FadeState.None;
@@ -109,7 +111,7 @@ public sealed class CameraCulling : Behaviour
             return;
         }
         factor = MathF.Min(factor + Share(dt, fadedown), 1f);
-        mat!.SetFloat(ShaderIds.TintValue, factor);
+        mat!.SetFloat(ShaderIds.TintValue, factor >= Complete ? 1f : factor);
     }
 
     /// <summary>A frame's share of a duration; a zero duration passes at once.</summary>

@@ -46,7 +46,14 @@ public sealed class MovingTrain : MovingO
         }
         anims = GameObject.GetComponentsInChildren<Animation>(includeInactive: true);
         for (int i = 0; i < anims.Length; i++) anims[i].Enabled = false;
-        if (trianPassClip != null)
+        EnsurePassSource();
+        curSpeed = speed;
+    }
+
+    /// <summary>The looping positional source of the pass sound, made once there is a clip.</summary>
+    private void EnsurePassSource()
+    {
+        if (trianPassClip != null && trainPassSource == null)
         {
             var source = GameObject.AddComponent<AudioSource>();
             source.PlayOnAwake = false;
@@ -58,7 +65,6 @@ public sealed class MovingTrain : MovingO
             source.Clip = trianPassClip;
             trainPassSource = source;
         }
-        curSpeed = speed;
     }
 
     public override void Init()
@@ -84,6 +90,7 @@ public sealed class MovingTrain : MovingO
     public override void OnActivate()
     {
         base.OnActivate();
+        EnsurePassSource();
         if (game != null)
         {
             _onPause ??= HandleOnPauseChange;

@@ -19,15 +19,23 @@ public abstract class TriggerO : BaseO
     public float interval = 0.5f;
     [NonSerialized] private Action<Collider>? _onEnter;
 
+    [NonSerialized] private OnTriggerObject? _subscribed;
+
     protected override void Awake()
     {
-        if (onTrigger != null)
-        {
-            _onEnter = TriggerOnEnter;
-            onTrigger.OnEnter += _onEnter;
-        }
+        Subscribe();
         Bind();
         OnDeactivate();
+    }
+
+    /// <summary>Listens to the trigger volume (again, when it was set after creation).</summary>
+    private void Subscribe()
+    {
+        if (onTrigger == null || _subscribed == onTrigger) return;
+        _onEnter ??= TriggerOnEnter;
+        if (_subscribed != null) _subscribed.OnEnter -= _onEnter;
+        onTrigger.OnEnter += _onEnter;
+        _subscribed = onTrigger;
     }
 
     /// <summary>The run speed the trigger is placed for: the current speed, or the ramp's minimum before the run moves.</summary>
@@ -40,6 +48,7 @@ public abstract class TriggerO : BaseO
     public override void OnActivate()
     {
         if (onTrigger == null) return;
+        Subscribe();
         float runSpeed = PlacementSpeed(Game.Instance);
         onTrigger.Transform.LocalPosition = new Vector3(0f, 0f, -runSpeed * interval);
         if (anim != null && idleClip.Length > 0 && anim.GetClip(idleClip) != null)
@@ -61,7 +70,7 @@ public abstract class TriggerO : BaseO
 
     protected override void OnDestroy()
     {
-        if (onTrigger != null && _onEnter != null) onTrigger.OnEnter -= _onEnter;
+        if (_subscribed != null && _onEnter != null) _subscribed.OnEnter -= _onEnter;
     }
 
     /// <summary>Only the character's own colliders start a reaction.</summary>

@@ -145,6 +145,8 @@ public abstract class RealContentRunBase : ProfileTestBase
             foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>())
             {
                 if (c == except || c.GetComponent<Coin>() != null) continue;
+                // Zones, hint boxes, wall and tunnel volumes and kicked objects do not stop the body.
+                if (c.IsTrigger && c.GameObject.Layer == 0) continue;
                 var b = c.Bounds;
                 if (b.Max.Y <= 0.5f || b.Min.Y > 14f) continue;
                 if (b.Max.X < x - 6f || b.Min.X > x + 6f) continue;

@@ -23,7 +23,10 @@ public sealed class TrackContentCheck : IContentCheck
 
     private static readonly HashSet<string> ZoneTags = new(StringComparer.Ordinal) { "Underpass", "Orvane", "OneWay", "Speedup" };
     private static readonly HashSet<string> BoundTags = new(StringComparer.Ordinal) { "HitLeftBoundSide", "HitRightBoundSide" };
-    private static readonly HashSet<string> TriggerNames = new(StringComparer.Ordinal) { "bush", "powerbox", "water" };
+    /// <summary>Trigger names with their own meaning, and "animal", the stumble of a running animal.</summary>
+    private static readonly HashSet<string> TriggerNames = new(StringComparer.Ordinal) { "bush", "powerbox", "water", "animal" };
+    /// <summary>Surfaces the running state tells apart under the character.</summary>
+    private static readonly HashSet<string> SurfaceTags = new(StringComparer.Ordinal) { "Ground", "Station" };
     private static readonly HashSet<string> ColliderTypes = new(StringComparer.Ordinal) { "BoxCollider", "SphereCollider", "CapsuleCollider" };
 
     private sealed record PieceInfo(string File, int SubScene, TrackPieceType Type, float ZSize, int Probability, float ZMinimum, float ZMaximum, int NextCityOrder);
@@ -123,12 +126,15 @@ public sealed class TrackContentCheck : IContentCheck
     private static bool IsObstacle(ColliderInfo c) =>
         Character.CriticalHitTypeByTag(c.Tag) != CriticalHitType.None || BoundTags.Contains(c.Tag) || (c.IsTrigger && c.Layer != 0);
 
+    /// <summary>The layer whose colliders the character ignores.</summary>
+    private static readonly int KeepOnHelmetLayer = LayerNames.NameToLayer("KeepOnHelmet");
+
     private static void CheckCollider(ColliderInfo c, List<string> problems)
     {
-        if (ZoneTags.Contains(c.Tag)) return;
+        if (ZoneTags.Contains(c.Tag) || c.Layer == KeepOnHelmetLayer) return;
         if (c.Layer == 0)
         {
-            if (c.Tag != "Untagged" && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
+            if (c.Tag != "Untagged" && !SurfaceTags.Contains(c.Tag) && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
                 problems.Add(c.Path + ": tag \"" + c.Tag + "\" on the Default layer means nothing to the collision code");
             return;
         }
