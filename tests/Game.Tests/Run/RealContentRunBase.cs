@@ -45,12 +45,15 @@ public abstract class RealContentRunBase : ProfileTestBase
         GameSeams.UIScreenController = Screens;
     }
 
-    /// <summary>Loads "Merge" and the city as the game does, with the random seeded first.</summary>
+    /// <summary>The city scenes a test loads, in the game's load order.</summary>
+    protected virtual string[] CityScenes => ["NewYork"];
+
+    /// <summary>Loads "Merge" and the cities as the game does, with the random seeded first.</summary>
     protected void Load(int seed)
     {
         Engine.Random.InitState(seed);
         SceneManager.LoadScene("Merge");
-        SceneManager.LoadScene("NewYork", LoadSceneMode.Additive);
+        foreach (var city in CityScenes) SceneManager.LoadScene(city, LoadSceneMode.Additive);
         Game = RunGame.Instance!;
         Character = Character.Instance!;
         Guard = Boss.Instance!;
