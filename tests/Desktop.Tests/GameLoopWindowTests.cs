@@ -32,6 +32,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();
+            // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+            RailRush.Profile.PlayerInfo.Instance.tutorialStep = 1;
             EngineRuntime.AfterLateUpdate += script.Step;
             DesktopHost.DrawOverlay += script.Capture;
         };

@@ -52,7 +52,7 @@ public sealed record CityStyle(
         ["Stupa", "Temple", "Block"]);
 
     public static readonly CityStyle Paris = new(
-        "Paris", "PA", "SCENE_PARIS", 2, 6, 0, ["track_bg_5", "track_bg_6"], "city_paris", [0.0006, -0.0020, 0, 0], false,
+        "Paris", "PA", "SCENE_PARIS", 2, 6, 0, ["track_bg_5", "track_bg_6"], "city_paris", [0.0006, -0.0016, 0, 0], false,
         new Dictionary<string, string>
         {
             ["Ground"] = "#9C968A", ["Ballast"] = "#B3AA98", ["Sleeper"] = "#5E5248", ["Sidewalk"] = "#D9D0BE", ["BrickRed"] = "#E9DEC8",

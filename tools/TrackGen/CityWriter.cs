@@ -162,7 +162,8 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     private JsonObject Start(string name, int sub) =>
         PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1)
-            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
+            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), Prefab(O("LandBehind"), "LandBehind", 0, 0, 0),
+                CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
             .Kids(Scenery(320));
 
     private JsonObject Normal(string name, int sub, string feature)
@@ -282,6 +283,7 @@ public sealed class CityWriter(CityStyle city, string resources)
             new JsonObject { ["y"] = 0, ["Z"] = 0 }, new JsonObject { ["y"] = 0, ["Z"] = 500 },
             new JsonObject { ["y"] = 0, ["Z"] = 800 }, new JsonObject { ["y"] = 0, ["Z"] = 1100 });
         for (int i = 0; i < 4; i++) piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
+        piece.Kids(Prefab(O("LandBehind"), "LandBehind", 0, 0, 0));
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),

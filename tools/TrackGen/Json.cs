@@ -64,13 +64,14 @@ public static class Json
         return node;
     }
 
-    /// <summary>A box mesh with a material, centred at the position.</summary>
+    /// <summary>A mesh with a material, centred at the position, <paramref name="sy"/> units high whatever the primitive.</summary>
     public static JsonObject Box(string name, string material, double x, double y, double z, double sx, double sy, double sz,
         string primitive = "Box", double rx = 0, double ry = 0, double rz = 0)
     {
         var n = Node(name, x, y, z);
         if (rx != 0 || ry != 0 || rz != 0) n["rotation"] = V(rx, ry, rz);
-        n["scale"] = V(sx, sy, sz);
+        // The unit cylinder is two units high.
+        n["scale"] = V(sx, primitive == "Cylinder" ? sy / 2 : sy, sz);
         return n.With(Comp("MeshFilter", ("primitive", primitive)), Comp("MeshRenderer", ("SharedMaterial", material)));
     }
 

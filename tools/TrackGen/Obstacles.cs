@@ -46,6 +46,7 @@ public sealed class Obstacles(CityStyle city, string resources)
         Write("Wall", WallPrefab());
         Write("Portal", Portal());
         Write("Land", Land());
+        Write("LandBehind", LandBehind());
         Write("Lamp", Lamp("Post"));
         Write("LampGold", Lamp("Sandstone"));
         Write("LampRed", Lamp("StripeRed"));
@@ -235,6 +236,10 @@ public sealed class Obstacles(CityStyle city, string resources)
     /// <summary>Ground out to the horizon on both sides and below the track.</summary>
     private JsonObject Land() =>
         Node("Land").Kids(Box("Near", M("Sidewalk"), 0, -0.6, 160, 160, 0.6, 340), Box("Far", M("Land"), 0, -1.2, 160, 1600, 0.6, 340));
+
+    /// <summary>Ground behind a stretch where a run or a city begins, so the camera behind the character sees no hole; below the ground of any piece before it.</summary>
+    private JsonObject LandBehind() =>
+        Node("LandBehind").Kids(Box("Near", M("Sidewalk"), 0, -0.65, -200, 160, 0.6, 400), Box("Far", M("Land"), 0, -1.25, -200, 1600, 0.6, 400));
 
     private JsonObject Lamp(string paint) =>
         Node("Lamp").Kids(Box("Pole", M("Post"), 0, 12, 0, 1, 24, 1), Box("Arm", M("Post"), 3, 24, 0, 6, 0.8, 0.8), Box("Light", M(paint), 5.5, 23, 0, 2, 1.5, 2));
