@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -22,7 +23,7 @@ public sealed class AnimationBench : IBenchmark
 
     public BenchResult Run()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         var result = new BenchResult();
         try
         {
@@ -50,7 +51,7 @@ public sealed class AnimationBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         return result;
     }

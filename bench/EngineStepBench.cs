@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -53,7 +54,7 @@ public sealed class EngineStepBench : IBenchmark
     public BenchResult Run()
     {
         var clock = new ManualClock();
-        EngineRuntime.Reset(clock);
+        TestStatics.Reset(clock);
         var result = new BenchResult();
         try
         {
@@ -89,7 +90,7 @@ public sealed class EngineStepBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         return result;
     }

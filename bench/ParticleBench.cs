@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -21,7 +22,7 @@ public sealed class ParticleBench : IBenchmark
 
     public BenchResult Run()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         var result = new BenchResult();
         try
         {
@@ -49,7 +50,7 @@ public sealed class ParticleBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         return result;
     }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using RailRush.Desktop.Demo;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 using Transform = RailRush.Engine.Transform;
 using Color = RailRush.Engine.Color;
 using Shader = RailRush.Engine.Shader;
@@ -38,7 +39,7 @@ public sealed class RenderBench : IBenchmark
         var drawer = new SceneDrawer(Path.Combine(Application.ResourcesPath, "Shaders"));
         try
         {
-            EngineRuntime.Reset(new ManualClock());
+            TestStatics.Reset(new ManualClock());
             BuildPrimitiveField();
             var (median, p95, calls, items, _, bytes) = Measure(drawer);
             result.Figure("1,500 primitives: median frame", median, "ms")
@@ -48,7 +49,7 @@ public sealed class RenderBench : IBenchmark
                 .Figure("1,500 primitives: drawn (in view)", items, "primitives", PrimitiveCount, lowerIsBetter: false)
                 .Figure("1,500 primitives: bytes allocated per frame by drawing", bytes, "bytes", 0);
 
-            EngineRuntime.Reset(new ManualClock());
+            TestStatics.Reset(new ManualClock());
             if (!DemoScene.Load()) throw new InvalidOperationException("the demo scene did not load");
             AddTintAndParticles();
             (median, p95, calls, items, int particles, bytes) = Measure(drawer);
@@ -64,7 +65,7 @@ public sealed class RenderBench : IBenchmark
         {
             drawer.Dispose();
             Raylib.CloseWindow();
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         return result;
     }

@@ -3,11 +3,10 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
-using RailRush.Game.Tests.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
-using RailRush.Seams;
+using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 
@@ -38,8 +37,7 @@ public sealed class RunBench : IBenchmark
         try
         {
             Characters.LoadFile();
-            EngineRuntime.Reset(new ManualClock());
-            CompositionRoot.Compose();
+            TestStatics.Reset(new ManualClock());
             Build();
             Step(90); // first menu pan
             RailRush.Run.Game.StartGame();
@@ -79,9 +77,7 @@ public sealed class RunBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
-            GameSeams.ResetToDefaults();
-            PlayerInfo.ResetInstance();
+            TestStatics.Reset();
             Log.Sink = previousSink;
             Application.PersistentDataPath = previousPath;
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }

@@ -1,4 +1,4 @@
-using RailRush.UI.Screens;
+using RailRush.Foundations.Names;
 
 namespace RailRush.Bench;
 

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Seams;
-using RailRush.World.Coins;
+using RailRush.Tests.Support;
 using RailRush.World.Tracks;
 
 namespace RailRush.Bench;
@@ -27,23 +26,15 @@ public sealed class TrackBench : IBenchmark
         Directory.CreateDirectory(dataDir);
         var previousData = Application.PersistentDataPath;
         Application.PersistentDataPath = dataDir;
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         try
         {
-            CompositionRoot.Compose();
             ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
             Texture2D.RegisterLoader();
             Engine.Random.InitState(7);
-            PlayerInfo.ResetInstance();
             PlayerInfo.Instance.tutorialStep = 1;
-            var controller = new GameObject("TrackController").AddComponent<TrackController>();
-            var poolObject = new GameObject("CoinPool");
-            poolObject.SetActive(false);
-            var pool = poolObject.AddComponent<CoinPool>();
-            pool.coinTemplate = Prefabs.Load("Prefabs/Pickups/Coin");
-            poolObject.SetActive(true);
-            new GameObject("CoinLineManager").AddComponent<CoinLineManager>();
-            SceneManager.LoadScene("NewYork", LoadSceneMode.Additive);
+            var (controller, pool) = ContentFixtures.CreateTrackGenerator();
+            ContentFixtures.LoadCity();
             controller.Restart();
 
             float z = 0f;
@@ -68,9 +59,7 @@ public sealed class TrackBench : IBenchmark
         }
         finally
         {
-            EngineRuntime.Reset();
-            GameSeams.ResetToDefaults();
-            PlayerInfo.ResetInstance();
+            TestStatics.Reset();
             Application.PersistentDataPath = previousData;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 using RailRush.Widgets;
 
 namespace RailRush.Bench;
@@ -18,7 +19,7 @@ public sealed class WidgetBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         WidgetSystem.ScreenSize = new Vector2(540, 960);
         TouchRouter.Source = TouchRouter.Feed;
         var mover = BuildScreen();
@@ -58,7 +59,7 @@ public sealed class WidgetBench : IBenchmark
         watch.Stop();
         result.Figure("engine frame with the screen (steady)", watch.Elapsed.TotalMilliseconds / Frames, "ms");
         result.Figure("engine frame allocation", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames, "bytes/frame");
-        EngineRuntime.Reset();
+        TestStatics.Reset();
         return result;
     }
 

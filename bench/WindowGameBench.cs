@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using RailRush.Desktop;
 using RailRush.Engine;
-using RailRush.Game.Tests.Run;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
+using RailRush.Tests.Support;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Menu;
@@ -103,7 +104,7 @@ public abstract class WindowGameBench : IBenchmark
             Console.SetOut(previousOut);
             Console.SetError(previousError);
             Log.Sink = previousSink;
-            EngineRuntime.Reset();
+            TestStatics.Reset();
         }
         ReadLog(Path.Combine(data, FileLogSink.FileName), result);
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }

@@ -174,7 +174,7 @@ public sealed class DesktopHost
             frame++;
             if (frame == 1)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double ms = Application.MillisecondsSinceProcessStart;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
             if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);

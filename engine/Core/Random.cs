@@ -19,4 +19,10 @@ public static class Random
     public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 
     public static System.Random Source => _rng;
+
+    /// <summary>A generator of its own: a sequence that neither disturbs the shared one nor depends on its seed.</summary>
+    public static System.Random NewStream(int seed) => new(seed);
+
+    /// <summary>A source the host's seed never touches, for values that must differ between launches (ids, masks).</summary>
+    public static System.Random Unseeded => System.Random.Shared;
 }

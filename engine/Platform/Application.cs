@@ -49,6 +49,10 @@ public static class Application
         set => InternetReachability.IsReachable = value;
     }
 
+    /// <summary>Wall-clock milliseconds since the process started (start-up reports).</summary>
+    public static double MillisecondsSinceProcessStart =>
+        (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     public static void Quit()
     {
         EngineRuntime.QuitRequested = true;

@@ -9,7 +9,10 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal int registryIndex = -1;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; }
     /// <summary>Name of the scene the object was loaded or created in.</summary>

@@ -238,7 +238,7 @@ public static class FileUtil
         if (files.Count == 0) return -1;
         if (fixTimestamps)
         {
-            DateTime now = DateTime.UtcNow;
+            DateTime now = ProfileClock.SystemUtcNow;
             DateTime newest = GetLastWriteTimeUtc(files[0]);
             if (newest > now)
             {

@@ -35,7 +35,7 @@ public static class RewardManager
         var profile = PlayerInfo.Instance;
         bool exists = profile.pendingRewards.Exists(r => r.Uid == reward.Uid);
         if (reward.Uid < 1 || !exists)
-            reward.Uid = DateTime.Now.Ticks + System.Random.Shared.Next(0, int.MaxValue);
+            reward.Uid = ProfileClock.SystemNow.Ticks + Engine.Random.Unseeded.Next(0, int.MaxValue);
         if (exists) return;
         profile.AddPendingReward(reward);
         if (shouldSaveToDisk) profile.SaveIfDirty();

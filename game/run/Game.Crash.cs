@@ -1,10 +1,10 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
 namespace RailRush.Run;
@@ -161,7 +161,7 @@ public sealed partial class Game
     public void PayResult(PaymentResult result, int billId)
     {
         var screens = GameSeams.UIScreenController;
-        bool revivePurchase = screens.GetTopScreenName() == IngameScreen && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
+        bool revivePurchase = screens.GetTopScreenName() == ScreenNames.IngameUI && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
         if (revivePurchase)
         {
             if (result == PaymentResult.Success) SaveMeManager.SendReviveIfPurchaseSucceeded();

@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
@@ -10,7 +11,6 @@ using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
-using RailRush.UI.Screens.Ingame;
 using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
@@ -20,13 +20,28 @@ namespace RailRush.Run;
 /// The run controller: the menu sequence, the start of a run with its intro, the current character state
 /// (whose routine it steps itself once per frame), the run clock behind the speed ramp, and the entry points
 /// through which crashes, stumbles and revives change the run.
+/// <para>One frame of a run, end to end:</para>
+/// <list type="number">
+/// <item>The host (<c>DesktopHost.Loop</c>) feeds the window's input and calls <c>EngineRuntime.Tick</c>, which
+/// advances <c>Time</c> and runs the frame's phases in order (input, <c>Update</c>, routines, <c>LateUpdate</c>,
+/// physics contacts, render).</item>
+/// <item>In the update phase <see cref="Update"/> moves the run clock and the speed ramp, steps the current
+/// <see cref="CharacterState"/>'s routine (in a run, <see cref="Running"/>), then the power-ups through
+/// <c>GameSeams.Powerups</c> and their timers in <see cref="GameStats"/>.</item>
+/// <item>The state reads the swipes (<see cref="HandleControls"/>), lays track ahead through
+/// <see cref="LayTrackChunks"/> (<c>TrackController.LayTrackPieces</c> behind <c>GameSeams.Track</c>), has the
+/// <see cref="Character"/> apply gravity and move forward with its mover, and places the camera rig
+/// (<see cref="CharacterCamera"/>).</item>
+/// <item>In the late phase the guard (<see cref="Boss"/>) follows; in the physics phase the body trigger's contacts
+/// reach <c>Character.OnCharacterColliderEnter</c>, which classifies them and calls back here on a crash.</item>
+/// <item>In the render phase the host draws the scene the engine describes, then the widget layer and the SDK's
+/// overlay, and ends the drawing.</item>
+/// </list>
 /// </summary>
 public sealed partial class Game : Behaviour
 {
     public const string MenuMusic = "Start_station_bg";
     public const string RunStartSound = "ChristmasGameStart";
-    public const string IngameScreen = "IngameUI";
-    public const string GameOverScreen = "GameoverUI";
     /// <summary>The start pan plays at this speed; the view moves to the run's during its last 0.6 s.</summary>
     private const float StartPanSpeed = 0.6f;
     private const float StartPanViewBlendSeconds = 0.6f;
@@ -277,11 +292,11 @@ public sealed partial class Game : Behaviour
         var game = Instance;
         if (game == null)
         {
-            GameSeams.UIScreenController.PushScreen(GameOverScreen);
+            GameSeams.UIScreenController.PushScreen(ScreenNames.GameoverUI);
             return;
         }
         game.StartNewRun(false);
-        GameSeams.UIScreenController.PushScreen(IngameScreen);
+        GameSeams.UIScreenController.PushScreen(ScreenNames.IngameUI);
         SaveMeManager.ResetSaveMeForNewRun();
     }
 

@@ -43,27 +43,28 @@ public sealed class Seam<T> : ISeam where T : class
     /// <summary>Serves the seam with whatever <paramref name="lookup"/> finds (a scene object, a lazy singleton); the stand-in answers while it finds nothing.</summary>
     public void ServeFrom<TImplementation>(Func<TImplementation?> lookup) where TImplementation : class, T
     {
-        _installed = null;
-        _lookup = lookup;
-        _lookedUpType = typeof(TImplementation);
+        Bind(null, lookup, typeof(TImplementation));
         IsComposed = true;
     }
 
     /// <summary>Says that the stand-in serves: the subsystem behind the seam is not built yet.</summary>
     public void KeepStandIn()
     {
-        _installed = null;
-        _lookup = null;
-        _lookedUpType = null;
+        Bind(null, null, null);
         IsComposed = true;
     }
 
     public void Reset()
     {
-        _installed = null;
-        _lookup = null;
-        _lookedUpType = null;
+        Bind(null, null, null);
         _standIn = _makeStandIn();
         IsComposed = false;
+    }
+
+    private void Bind(T? installed, Func<T?>? lookup, Type? lookedUpType)
+    {
+        _installed = installed;
+        _lookup = lookup;
+        _lookedUpType = lookedUpType;
     }
 }

@@ -1,4 +1,5 @@
 using RailRush.Engine.Json;
+using RailRush.Profile;
 
 namespace RailRush.Seams;
 
@@ -14,7 +15,7 @@ public sealed class TopRunData
 
     public TopRunData()
     {
-        var random = new System.Random(DateTime.Now.Millisecond);
+        var random = Engine.Random.NewStream(ProfileClock.SystemNow.Millisecond);
         playerName = "Player" + random.Next(1000, 9999) + random.Next(10, 99);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;

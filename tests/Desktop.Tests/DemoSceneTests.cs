@@ -1,6 +1,7 @@
 using RailRush.Desktop.Demo;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests;
 
@@ -10,7 +11,7 @@ public class DemoSceneTests : IDisposable
 
     public DemoSceneTests()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         Log.Sink = _log;
         RenderAssetLoaders.Register();
         Application.ScreenWidth = 540;
@@ -19,7 +20,7 @@ public class DemoSceneTests : IDisposable
 
     public void Dispose()
     {
-        EngineRuntime.Reset();
+        TestStatics.Reset();
         Log.Sink = new ConsoleLogSink();
     }
 

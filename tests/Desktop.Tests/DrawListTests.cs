@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests;
 
@@ -12,14 +13,14 @@ public class DrawListTests : IDisposable
 
     public DrawListTests()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         Application.ScreenWidth = 540;
         Application.ScreenHeight = 960;
         _camera = new GameObject("cam").AddComponent<Camera>();
         _camera.FarClipPlane = 500f;
     }
 
-    public void Dispose() => EngineRuntime.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private MeshRenderer Box(string name, Vector3 position, Material material, int layer = 0)
     {

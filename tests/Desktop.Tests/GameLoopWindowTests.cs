@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run;
-using RailRush.Run.States;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Screens.Startup;

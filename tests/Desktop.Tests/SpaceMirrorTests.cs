@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
+using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests;
 
@@ -8,12 +9,12 @@ public class SpaceMirrorTests : IDisposable
 {
     public SpaceMirrorTests()
     {
-        EngineRuntime.Reset(new ManualClock());
+        TestStatics.Reset(new ManualClock());
         Application.ScreenWidth = 540;
         Application.ScreenHeight = 960;
     }
 
-    public void Dispose() => EngineRuntime.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static Camera MakeCamera(Vector3 position, Vector3 euler)
     {

@@ -1,7 +1,7 @@
 using System.Reflection;
 using RailRush.Engine;
 using RailRush.Seams;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 using RailRush.UI.Screens;
 using RailRush.World.Tracks;
 using Xunit.Abstractions;
@@ -56,8 +56,6 @@ public sealed class CompositionRootTests(ITestOutputHelper output) : FreshWorldT
     [MemberData(nameof(SceneSingletons))]
     public void A_scene_singleton_serves_its_seam_from_waking_until_destroyed(string seamName, Func<GameObject, Component> wake, Func<object> current)
     {
-        GameSeams.ResetToDefaults();
-        CompositionRoot.Compose();
         Assert.False(GameSeams.All.Single(s => s.Name == seamName).ServedByStandIn);
         var standIn = current();
         Assert.True(ISeam.IsStandIn(standIn.GetType()), "the stand-in answers until the scene loads");
@@ -68,11 +66,5 @@ public sealed class CompositionRootTests(ITestOutputHelper output) : FreshWorldT
 
         EngineObject.DestroyImmediate(go);
         Assert.Same(standIn, current());
-    }
-
-    public override void Dispose()
-    {
-        GameSeams.ResetToDefaults();
-        base.Dispose();
     }
 }

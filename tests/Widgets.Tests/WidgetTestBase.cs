@@ -1,6 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Widgets.Tests;
 

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 
 namespace RailRush.Foundations.Lookup;
 
@@ -27,14 +28,14 @@ public sealed class Layers
 
     private Layers()
     {
-        Default = FindLayer("Default");
-        HitBounceOnly = FindLayer("HitBounceOnly");
-        KeepOnHelmet = FindLayer("KeepOnHelmet");
-        _3DGUI = FindLayer("3DGUI");
-        CELEBRATION = FindLayer("CELEBRATION");
-        _2DGUI = FindLayer("2DGUI");
-        Character = FindLayer("Character");
-        LoadScreenLayer = FindLayer("LoadScreenLayer");
+        Default = FindLayer(GameLayers.Default);
+        HitBounceOnly = FindLayer(GameLayers.HitBounceOnly);
+        KeepOnHelmet = FindLayer(GameLayers.KeepOnHelmet);
+        _3DGUI = FindLayer(GameLayers._3DGUI);
+        CELEBRATION = FindLayer(GameLayers.CELEBRATION);
+        _2DGUI = FindLayer(GameLayers._2DGUI);
+        Character = FindLayer(GameLayers.Character);
+        LoadScreenLayer = FindLayer(GameLayers.LoadScreenLayer);
     }
 
     /// <summary>Looks the ids up again and makes the new table the shared one.</summary>

@@ -54,7 +54,7 @@ public static class Utils
     /// <summary>Drawn once per launch from the unseeded source, so a replay seed does not fix it; never -1 or 0.</summary>
     public static int GetXorRandomValueForThisSession()
     {
-        if (randomNumber == -1) randomNumber = System.Random.Shared.Next(1, int.MaxValue);
+        if (randomNumber == -1) randomNumber = Engine.Random.Unseeded.Next(1, int.MaxValue);
         return randomNumber;
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using RailRush.Engine;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Settings;
+using RailRush.Profile;
 using RailRush.Seams;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
@@ -270,7 +271,7 @@ public sealed class TovanSdk : ITovanSdk
 
     public void OnExit()
     {
-        LastExitTimeMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        LastExitTimeMs = new DateTimeOffset(ProfileClock.SystemUtcNow).ToUnixTimeMilliseconds();
         Call("onQuit");
     }
 

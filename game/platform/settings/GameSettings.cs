@@ -1,5 +1,6 @@
 using System.Globalization;
 using RailRush.Engine;
+using RailRush.Profile;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
@@ -202,7 +203,7 @@ public sealed class GameSettings
 
     private void MoveAside(string problem)
     {
-        string aside = FilePath + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = FilePath + ".broken-" + ProfileClock.SystemNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             File.Move(FilePath, aside, overwrite: true);

@@ -53,7 +53,7 @@ public sealed class Boss : Behaviour
     private Game? game;
     private Character? character;
     private bool _initialized;
-    private readonly System.Random _random = new(17);
+    private readonly System.Random _random = Engine.Random.NewStream(17);
 
     public delegate void CatchPlayerHandler(string avatarClipName, float catchUpTime, float waitTimeBeforeScreen);
     public event CatchPlayerHandler? OnCatchPlayer;

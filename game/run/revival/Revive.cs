@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Seams;
 using Time = RailRush.Engine.Time;
@@ -49,7 +50,7 @@ public sealed class Revive : Behaviour
         character.IsFalling = false;
         character.verticalSpeed = character.CalculateJumpVerticalSpeed(game.HitType == CriticalHitType.FallIntoWater ? 0f : ReviveHopHeight);
         var screens = GameSeams.UIScreenController;
-        if (screens.GetTopScreenName() == SaveMeManager.IngameScreenName && screens.GetScreenFromCache(SaveMeManager.IngameScreenName) is IIngameScreen ingame)
+        if (screens.GetTopScreenName() == ScreenNames.IngameUI && screens.GetScreenFromCache(ScreenNames.IngameUI) is IIngameScreen ingame)
             ingame.CountDown();
         if (reviveParticle != null) reviveParticle.SetActive(false);
     }

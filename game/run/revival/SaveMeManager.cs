@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
 
@@ -7,7 +8,6 @@ namespace RailRush.Run.Revival;
 /// <summary>The key price of a revive and the bookkeeping of a key purchase started from the revive popup.</summary>
 public static class SaveMeManager
 {
-    public const string IngameScreenName = "IngameUI";
     private const int FirstPrice = 2;
     /// <summary>Currency type of the not-enough-currency offer for keys.</summary>
     private const int KeyCurrencyType = 3;
@@ -78,7 +78,7 @@ public static class SaveMeManager
             Log.Warning("SaveMeManager: UIScreenController instance null");
             return;
         }
-        if (screens.GetTopScreenName() != IngameScreenName || !fromIngame) return;
+        if (screens.GetTopScreenName() != ScreenNames.IngameUI || !fromIngame) return;
         int price = GetNumberOfKeysToSaveMe();
         if (!TakeKeys(price))
         {
@@ -109,7 +109,7 @@ public static class SaveMeManager
             Log.Warning("SaveMeManager: UIScreenController instance null");
             return;
         }
-        if (screens.GetTopScreenName() == IngameScreenName && fromIngame)
+        if (screens.GetTopScreenName() == ScreenNames.IngameUI && fromIngame)
         {
             var revive = Revive.Instance;
             if (revive == null)

@@ -1,10 +1,10 @@
 using RailRush.Engine;
 using RailRush.Foundations.Lookup;
+using RailRush.Foundations.Names;
 using RailRush.Run.Guard;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.World.Objects;
-using RailRush.World.Tracks;
 using RailRush.World.Walls;
 using Time = RailRush.Engine.Time;
 
@@ -103,9 +103,9 @@ public sealed partial class Character
 
     public static ObstacleType ObstacleTypeByTag(string? tag) => tag switch
     {
-        "RollBarrier" => ObstacleType.RollBarrier,
-        "JumpBarrier" => ObstacleType.JumpBarrier,
-        "JumpHighBarrier" => ObstacleType.JumpHighBarrier,
+        ColliderTags.RollBarrier => ObstacleType.RollBarrier,
+        ColliderTags.JumpBarrier => ObstacleType.JumpBarrier,
+        ColliderTags.JumpHighBarrier => ObstacleType.JumpHighBarrier,
         _ => ObstacleType.None,
     };
 
@@ -115,21 +115,21 @@ public sealed partial class Character
         string tag = collider.Tag;
         switch (tag)
         {
-            case "Underpass":
+            case ColliderTags.Underpass:
                 underpassColliders.Add(collider);
                 isInsideUnderpass = underpassColliders.Count > 0;
                 return;
-            case "Orvane":
+            case ColliderTags.Orvane:
                 orvaneColliders.Add(collider);
                 isInsideOrvane = orvaneColliders.Count > 0;
                 orvaneMaxY = collider.Bounds.Max.Y - OrvaneCeilingMargin;
                 return;
-            case "OneWay" when !game.IsInFlypackMode:
+            case ColliderTags.OneWay when !game.IsInFlypackMode:
                 onewayColliders.Add(collider);
                 isInOneway = onewayColliders.Count > 0;
                 onewayId = (int)MathF.Floor(collider.Bounds.Center.X / OnewayLaneWidth) + 1;
                 return;
-            case "Speedup":
+            case ColliderTags.Speedup:
                 speedupColliders.Add(collider);
                 isInspeedup = speedupColliders.Count > 0;
                 game.StartSpeedUp();
@@ -183,11 +183,11 @@ public sealed partial class Character
         {
             switch (name)
             {
-                case "bush":
-                case "powerbox":
+                case TriggerNames.Bush:
+                case TriggerNames.Powerbox:
                     HandleStumble(StumbleType.Bush, StumbleHorizontalHit.Center, StumbleVerticalHit.Lower, name);
                     break;
-                case "water":
+                case TriggerNames.Water:
                     lastHitTag = tag;
                     FallIntoWater();
                     NotifyCriticalHit();
@@ -202,13 +202,13 @@ public sealed partial class Character
         lastHitTag = tag;
         if (!game.IsInFlypackMode)
         {
-            if (tag == "HitLeftBoundSide")
+            if (tag == ColliderTags.HitLeftBoundSide)
             {
                 ChangeTrack(+1, BoundSideChangeSeconds);
                 forceToOneway = true;
                 return;
             }
-            if (tag == "HitRightBoundSide")
+            if (tag == ColliderTags.HitRightBoundSide)
             {
                 ChangeTrack(-1, BoundSideChangeSeconds);
                 forceToOneway = true;
@@ -242,7 +242,7 @@ public sealed partial class Character
         {
             if (towards && impactZ == ImpactZ.Before)
             {
-                if (tag == "HitMovingTrain")
+                if (tag == ColliderTags.HitMovingTrain)
                 {
                     HitByTrainSequence();
                     NotifyCriticalHit();
@@ -263,7 +263,7 @@ public sealed partial class Character
             HandleStumble(StumbleType.Normal, StumbleHorizontalHit.Center, StumbleVerticalHit.Lower, name);
             return;
         }
-        if (tag == "HitMovingTrain") HitByTrainSequence();
+        if (tag == ColliderTags.HitMovingTrain) HitByTrainSequence();
         else HandleStumble(StumbleType.Normal, StumbleHorizontalHit.Center, impactY == ImpactY.Upper ? StumbleVerticalHit.Upper : StumbleVerticalHit.Middle, name);
         NotifyCriticalHit();
     }
@@ -273,20 +273,20 @@ public sealed partial class Character
         string tag = collider.Tag;
         switch (tag)
         {
-            case "Underpass":
+            case ColliderTags.Underpass:
                 if (underpassColliders.Remove(collider)) isInsideUnderpass = underpassColliders.Count > 0;
                 return;
-            case "Orvane":
+            case ColliderTags.Orvane:
                 if (orvaneColliders.Remove(collider)) isInsideOrvane = orvaneColliders.Count > 0;
                 return;
-            case "OneWay":
+            case ColliderTags.OneWay:
                 if (onewayColliders.Remove(collider))
                 {
                     isInOneway = onewayColliders.Count > 0;
                     forceToOneway = isInOneway;
                 }
                 return;
-            case "Speedup":
+            case ColliderTags.Speedup:
                 if (speedupColliders.Remove(collider)) isInspeedup = speedupColliders.Count > 0;
                 return;
         }
@@ -371,15 +371,15 @@ public sealed partial class Character
 
     public static CriticalHitType CriticalHitTypeByTag(string? tag) => tag switch
     {
-        "HitTrain" => CriticalHitType.Train,
-        "HitBarrier" => CriticalHitType.Barrier,
-        "HitMovingTrain" => CriticalHitType.MovingTrain,
-        "FallIntoWater" => CriticalHitType.FallIntoWater,
-        "HitBus" => CriticalHitType.Bus,
-        "HitMovingBus" => CriticalHitType.MovingBus,
-        "HitCar" => CriticalHitType.Car,
-        "HitMovingCar" => CriticalHitType.MovingCar,
-        "HitFlowerBed" => CriticalHitType.FlowerBed,
+        ColliderTags.HitTrain => CriticalHitType.Train,
+        ColliderTags.HitBarrier => CriticalHitType.Barrier,
+        ColliderTags.HitMovingTrain => CriticalHitType.MovingTrain,
+        ColliderTags.FallIntoWater => CriticalHitType.FallIntoWater,
+        ColliderTags.HitBus => CriticalHitType.Bus,
+        ColliderTags.HitMovingBus => CriticalHitType.MovingBus,
+        ColliderTags.HitCar => CriticalHitType.Car,
+        ColliderTags.HitMovingCar => CriticalHitType.MovingCar,
+        ColliderTags.HitFlowerBed => CriticalHitType.FlowerBed,
         _ => CriticalHitType.None,
     };
 

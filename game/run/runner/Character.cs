@@ -3,6 +3,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Maths;
+using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
@@ -444,13 +445,13 @@ public sealed partial class Character : Behaviour
             if (Physics.RaycastDown(Transform.Position, out var hit))
             {
                 string tag = hit.Collider.Tag;
-                if (tag is "HitMovingTrain" or "HitTrain")
+                if (tag is ColliderTags.HitMovingTrain or ColliderTags.HitTrain)
                 {
                     trainJump = true;
                     trainJumpSampleZ += trainJumpSampleLength;
                 }
-                else if (tag is "HitMovingBus" or "HitBus") busJump = true;
-                else if (tag is "HitMovingCar" or "HitCar") carJump = true;
+                else if (tag is ColliderTags.HitMovingBus or ColliderTags.HitBus) busJump = true;
+                else if (tag is ColliderTags.HitMovingCar or ColliderTags.HitCar) carJump = true;
             }
         }
         verticalSpeed -= gravity * Time.DeltaTime * (isStairing ? StairGravityFactor : 1f);

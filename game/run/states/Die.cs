@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Seams;
@@ -13,7 +14,6 @@ namespace RailRush.Run.States;
 /// </summary>
 public sealed class Die : CharacterState
 {
-    public const string SaveMePopup = "SaveMePopup";
     private const float MaxFallSeconds = 1f;
     private const float PauseSeconds = 0.5f;
 
@@ -67,7 +67,7 @@ public sealed class Die : CharacterState
             camera?.UpdatePosition(character.Transform.Position, System.Numerics.Quaternion.Identity, Time.DeltaTime, true);
             yield return null;
         }
-        GameSeams.UIScreenController.QueuePopup(SaveMePopup);
+        GameSeams.UIScreenController.QueuePopup(ScreenNames.SaveMePopup);
         time = 0f;
         while (time < waitTimeBeforeScreen && !Input.GetMouseButtonUp(0) && !FirstTouchEnded() && !skipRevive)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
@@ -227,15 +228,15 @@ public sealed class Running : CharacterState
         if (!Physics.RaycastDown(origin, out var hit)) return;
         switch (hit.Collider.Tag)
         {
-            case "HitTrain": currentRunPosition = RunPositions.train; LandedOnTrain(hit.Collider); break;
-            case "HitMovingTrain": currentRunPosition = RunPositions.movingTrain; LandedOnTrain(hit.Collider); break;
-            case "HitBus": currentRunPosition = RunPositions.bus; LandedOnTrain(hit.Collider); break;
-            case "HitMovingBus": currentRunPosition = RunPositions.movingBus; LandedOnTrain(hit.Collider); break;
-            case "HitCar": currentRunPosition = RunPositions.car; LandedOnTrain(hit.Collider); break;
-            case "HitMovingCar": currentRunPosition = RunPositions.movingCar; LandedOnTrain(hit.Collider); break;
-            case "HitFlowerBed": currentRunPosition = RunPositions.flowerBed; break;
-            case "Station": currentRunPosition = RunPositions.station; break;
-            case "Ground":
+            case ColliderTags.HitTrain: currentRunPosition = RunPositions.train; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitMovingTrain: currentRunPosition = RunPositions.movingTrain; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitBus: currentRunPosition = RunPositions.bus; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitMovingBus: currentRunPosition = RunPositions.movingBus; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitCar: currentRunPosition = RunPositions.car; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitMovingCar: currentRunPosition = RunPositions.movingCar; LandedOnTrain(hit.Collider); break;
+            case ColliderTags.HitFlowerBed: currentRunPosition = RunPositions.flowerBed; break;
+            case ColliderTags.Station: currentRunPosition = RunPositions.station; break;
+            case ColliderTags.Ground:
                 currentRunPosition = RunPositions.ground;
                 GameSeams.TasksManager.RemoveProgressForThis(TaskTarget.LandOnTrainInRow);
                 break;

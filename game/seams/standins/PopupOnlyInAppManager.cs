@@ -1,9 +1,9 @@
+using RailRush.Foundations.Names;
+
 namespace RailRush.Seams.StandIns;
 
 /// <summary>Until the catalogue exists the offer is only the popup itself.</summary>
 public sealed class PopupOnlyInAppManager : IInAppManager
 {
-    public const string NotEnoughCurrencyPopup = "NotEnoughCurencyPopup";
-
-    public void SetupNativePopup(int cost, bool isPopup, int type) => GameSeams.UIScreenController.PushPopup(NotEnoughCurrencyPopup);
+    public void SetupNativePopup(int cost, bool isPopup, int type) => GameSeams.UIScreenController.PushPopup(ScreenNames.NotEnoughCurencyPopup);
 }

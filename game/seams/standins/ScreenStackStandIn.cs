@@ -1,3 +1,4 @@
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 
 namespace RailRush.Seams.StandIns;
@@ -8,10 +9,6 @@ namespace RailRush.Seams.StandIns;
 /// </summary>
 public sealed class ScreenStackStandIn : IUIScreenController
 {
-    public const string MainMenuScreen = "FrontUI";
-    public const string GameOverScreen = "GameoverUI";
-    public const string CelebrationPopup = "CelebrationPopup";
-
     private readonly List<string> _screens = new();
     private readonly List<string> _queue = new();
 
@@ -58,9 +55,9 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public void QueueChest()
     {
-        if (_queue.Count > 0 && _queue[0] == CelebrationPopup) return;
-        if (ActivePopup == null) QueuePopup(CelebrationPopup);
-        else _queue.Insert(0, CelebrationPopup);
+        if (_queue.Count > 0 && _queue[0] == ScreenNames.CelebrationPopup) return;
+        if (ActivePopup == null) QueuePopup(ScreenNames.CelebrationPopup);
+        else _queue.Insert(0, ScreenNames.CelebrationPopup);
     }
 
     public void CloseTopPopup()
@@ -72,12 +69,12 @@ public sealed class ScreenStackStandIn : IUIScreenController
         _queue.RemoveAt(0);
     }
 
-    public void ShowMainMenu() => PushScreen(MainMenuScreen);
+    public void ShowMainMenu() => PushScreen(ScreenNames.FrontUI);
 
     public void GameOverTriggered()
     {
         PlayerInfo.Instance.RunCompleted();
-        if (GetTopScreenName() != GameOverScreen) PushScreen(GameOverScreen);
+        if (GetTopScreenName() != ScreenNames.GameoverUI) PushScreen(ScreenNames.GameoverUI);
     }
 
     public string GetTopScreenName() => _screens.Count > 0 ? _screens[^1] : "";

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.UI.Screens.GameOver;
 using RailRush.Widgets;

@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens.Startup;
@@ -234,7 +235,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     private void ReportFirstMainMenu()
     {
         _mainMenuShownOnce = true;
-        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = Application.MillisecondsSinceProcessStart;
         Log.Info(FormattableString.Invariant($"Main menu first shown {ms:0} ms after process start"), this);
     }
 

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.World.Tracks;
 
 namespace RailRush.World.Randomizers;
@@ -56,7 +57,7 @@ public sealed class RandomizerPass
                 continue;
             }
             o.GetComponent<SelectorOffset>()?.ChooseRandomOffset();
-            _toShow.Add(new Entry(o, o.Transform.Position.Z, o.Layer == TrackPiece.KeepOnHideLayer, null));
+            _toShow.Add(new Entry(o, o.Transform.Position.Z, o.Layer == GameLayers.KeepOnHide, null));
             if (randomizer != null) randomizer.PerformRandomizer(_queue);
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.World.Objects;
 using RailRush.World.Randomizers;
 
@@ -14,8 +15,6 @@ public sealed class TrackPiece : Behaviour
 {
     /// <summary>Height at which waiting pieces and hidden obstacles are parked.</summary>
     public const float ParkedY = -1000f;
-    /// <summary>Objects on this layer stay in place when the obstacles ahead are hidden.</summary>
-    public const int KeepOnHideLayer = 16;
 
     /// <summary>A checkpoint of a tutorial piece; <see cref="Z"/> is relative to the piece's origin.</summary>
     public sealed class TrackCheckPoint
@@ -103,7 +102,7 @@ public sealed class TrackPiece : Behaviour
         {
             var collider = t.GameObject.GetComponent<Collider>();
             float z = collider != null ? collider.Bounds.Min.Z : t.Position.Z;
-            if (z < maxZ && t.GameObject.Layer != KeepOnHideLayer)
+            if (z < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide)
             {
                 var local = t.LocalPosition;
                 _hiddenObstacles.TryAdd(t, local);

@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
@@ -15,7 +16,6 @@ public sealed class Tunnel : Behaviour, ITriggerHandler
 {
     public enum TunnelType { Tunnel = 0, Upstair = 1, Downstair = 2, None = 3 }
 
-    public const string PlayerTag = "Player";
     /// <summary>Frames between two steps of the fog fade.</summary>
     private const int FadeStepFrames = 5;
     private const float FogDim = 0.5f;
@@ -86,7 +86,7 @@ public sealed class Tunnel : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!_valid || !other.GameObject.CompareTag(PlayerTag)) return;
+        if (!_valid || !other.GameObject.CompareTag(ColliderTags.Player)) return;
         var running = Running.Instance;
         inTunnel = true;
         switch (type)
@@ -111,7 +111,7 @@ public sealed class Tunnel : Behaviour, ITriggerHandler
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag(PlayerTag)) return;
+        if (!other.GameObject.CompareTag(ColliderTags.Player)) return;
         var running = Running.Instance;
         if (type == TunnelType.Upstair) running?.EndUpstair();
         else if (type == TunnelType.Downstair) running?.EndDownstair();

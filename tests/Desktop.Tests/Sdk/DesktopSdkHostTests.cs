@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
+using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests.Sdk;
 
@@ -19,8 +20,7 @@ public sealed class DesktopSdkHostTests : IDisposable
 
     public DesktopSdkHostTests()
     {
-        EngineRuntime.Reset(new ManualClock());
-        GameSeams.ResetToDefaults();
+        TestStatics.Reset(new ManualClock());
         Log.Sink = _log;
         var settings = GameSettings.Defaults();
         GameSettings.Current = settings;
@@ -29,9 +29,7 @@ public sealed class DesktopSdkHostTests : IDisposable
 
     public void Dispose()
     {
-        EngineRuntime.Reset();
-        GameSeams.ResetToDefaults();
-        GameSettings.Forget();
+        TestStatics.Reset();
         Log.Sink = _previousSink;
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Net.Sockets;
 using RailRush.Engine.Net;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Net;
 

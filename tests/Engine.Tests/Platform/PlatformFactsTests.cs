@@ -1,5 +1,5 @@
 using System.Globalization;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Platform;
 
@@ -93,7 +93,7 @@ public class PlatformFactsTests : EngineTestBase
     }
 
     [Fact]
-    public void The_http_probe_counts_any_answering_server_and_skips_dead_ones()
+    public async Task The_http_probe_counts_any_answering_server_and_skips_dead_ones()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer.Text(404, "Not Found", ""));
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -101,8 +101,8 @@ public class PlatformFactsTests : EngineTestBase
         string dead = "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port + "/";
         listener.Stop();
 
-        Assert.True(InternetReachability.HttpProbe(new[] { "not a url", dead, server.Url("/") })(CancellationToken.None).Result);
-        Assert.False(InternetReachability.HttpProbe(new[] { dead })(CancellationToken.None).Result);
+        Assert.True(await InternetReachability.HttpProbe(new[] { "not a url", dead, server.Url("/") })(CancellationToken.None));
+        Assert.False(await InternetReachability.HttpProbe(new[] { dead })(CancellationToken.None));
     }
 
     private static void StepUntil(Func<bool> condition)

@@ -69,7 +69,7 @@ public class PlayerPrefsTests : EngineTestBase
             Assert.Equal("", PlayerPrefs.GetString("Empty", "default"));
         }
         finally { CultureInfo.CurrentCulture = culture; }
-        Assert.Equal(0, LogLines.Lines.Count);
+        Assert.Empty(LogLines.Lines);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -16,12 +16,6 @@ public sealed class ScrollViewRecycleCompanionsTests : FoundationsTestBase
         WidgetSystem.ScreenSize = new Vector2(720, 1280);
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        GameSeams.ResetToDefaults();
-    }
-
     private static WidgetRoot NewRoot(int manualHeight = 1280)
     {
         var root = new GameObject("UI Root").AddComponent<WidgetRoot>();

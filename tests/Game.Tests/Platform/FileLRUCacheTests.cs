@@ -2,7 +2,7 @@ using System.Text;
 using RailRush.Engine;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Sdk;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Platform;
 

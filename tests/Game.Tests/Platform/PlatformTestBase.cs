@@ -1,8 +1,7 @@
 using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
-using RailRush.Seams;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Platform;
 
@@ -16,8 +15,6 @@ public abstract class PlatformTestBase : FreshWorldTestBase
     protected PlatformTestBase()
     {
         DataFolder = _dataFolder.Path;
-        GameSeams.ResetToDefaults();
-        CompositionRoot.Compose();
         GameSettings.Current = GameSettings.Defaults();
     }
 
@@ -34,8 +31,6 @@ public abstract class PlatformTestBase : FreshWorldTestBase
     public override void Dispose()
     {
         base.Dispose();
-        GameSeams.ResetToDefaults();
-        GameSettings.Forget();
         _dataFolder.Dispose();
     }
 }

@@ -1,19 +1,11 @@
 using RailRush.Engine;
 using RailRush.Platform.Settings;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Platform;
 
 public sealed class ServerReachabilityTests : PlatformTestBase
 {
-    public ServerReachabilityTests() => ServerReachability.Forget();
-
-    public override void Dispose()
-    {
-        ServerReachability.Forget();
-        base.Dispose();
-    }
-
     private GameSettings WithServers(string backend, string statistics = "")
     {
         string path = Path.Combine(DataFolder, GameSettings.FileName);

@@ -1,45 +1,25 @@
-using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Seams;
-using RailRush.Tests.Shared;
+using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Profile;
 
 /// <summary>
-/// Each test gets its own data folder, a fixed clock, the shipped content tables, stand-in seams and a log it
-/// can read; the profile is created on first use from whatever the test left in the folder.
+/// Each test gets its own data folder, a fixed clock, the shipped content tables, the seams of start-up and a log
+/// it can read; the profile is created on first use from whatever the test left in the folder.
 /// </summary>
-public abstract class ProfileTestBase : IDisposable
+public abstract class ProfileTestBase : FreshWorldTestBase
 {
     protected static readonly DateTime FixedUtcNow = new(2025, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly ILogSink _previousSink;
     private readonly TempDataFolder _dataFolder = new("railrush-profile-");
-    protected readonly MemoryLogSink LogLines = new();
     protected readonly string DataFolder;
     protected DateTime UtcNow = FixedUtcNow;
 
     protected ProfileTestBase()
     {
         DataFolder = _dataFolder.Path;
-        _previousSink = Log.Sink;
-        Log.Sink = LogLines;
         ProfileClock.Set(() => UtcNow);
-        GameSeams.ResetToDefaults();
-        CompositionRoot.Compose();
-        ContentTable.LoadText = ContentTable.DefaultLoadText;
-        LoadShippedTables();
-        PlayerInfo.ResetInstance();
-        // Process-wide: a screen test that celebrated over the game-over screen leaves it set.
-        RewardManager.canShowMultipleQueuedCelebrations = false;
-    }
-
-    protected static void LoadShippedTables()
-    {
-        Upgrades.LoadFile();
-        Characters.LoadFile();
-        CharacterThemes.LoadFile();
-        Helmets.Load();
+        ContentFixtures.LoadShippedTables();
     }
 
     protected string SavePath => Path.Combine(DataFolder, "playerdata");
@@ -60,17 +40,11 @@ public abstract class ProfileTestBase : IDisposable
         return names!;
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        PlayerInfo.ResetInstance();
-        RewardManager.canShowMultipleQueuedCelebrations = false;
-        ProfileClock.Set(null);
-        GameSeams.ResetToDefaults();
-        ContentTable.LoadText = ContentTable.DefaultLoadText;
-        FileUtil.ReadFileBytes = File.ReadAllBytes;
-        LoadShippedTables();
-        Log.Sink = _previousSink;
+        base.Dispose();
+        // A test may have read tables of its own.
+        ContentFixtures.LoadShippedTables();
         _dataFolder.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

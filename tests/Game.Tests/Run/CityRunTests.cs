@@ -3,6 +3,7 @@ using RailRush.Run.Cameras;
 using RailRush.Run.States;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
+using RailRush.Tests.Support;
 using RailRush.World.Tracks;
 using RailRush.World.Tutorial;
 using Xunit.Abstractions;
@@ -99,7 +100,7 @@ public sealed class CityRunTests(ITestOutputHelper output) : RealContentRunBase
 
     public override void Dispose()
     {
-        GameSeams.SlideIns = null;
+        GameSeams.SlideInsSeam.Serve(null);
         base.Dispose();
     }
 }

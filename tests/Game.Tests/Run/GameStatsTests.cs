@@ -1,6 +1,5 @@
 using RailRush.Game.Tests.Profile;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 
@@ -13,7 +12,6 @@ public sealed class GameStatsTests : ProfileTestBase
 
     public GameStatsTests()
     {
-        GameStats.ResetInstance();
         GameSeams.TasksManager = _tasks;
         _stats = GameStats.Instance;
     }

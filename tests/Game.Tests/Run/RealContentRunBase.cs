@@ -1,11 +1,10 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
-using RailRush.Run;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
-using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.World.Coins;
@@ -24,7 +23,6 @@ public abstract class RealContentRunBase : ProfileTestBase
     /// <summary>Length of the menu's first pan in the shipped camera rig, seconds (with a margin).</summary>
     private const float MenuPanSeconds = 5f;
 
-    protected readonly ManualClock Clock = new();
     protected readonly ScreenStackStandIn Screens = new();
     protected readonly List<(StumbleHorizontalHit Hit, string Collider, float Z)> Stumbles = new();
     protected RunGame Game = null!;
@@ -37,10 +35,7 @@ public abstract class RealContentRunBase : ProfileTestBase
 
     protected RealContentRunBase()
     {
-        EngineRuntime.Reset(Clock);
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
         Profile.tutorialStep = 1;
         GameSeams.UIScreenController = Screens;
     }
@@ -68,7 +63,7 @@ public abstract class RealContentRunBase : ProfileTestBase
     protected void StartRun(int seed)
     {
         Load(seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, MenuPanSeconds);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, MenuPanSeconds);
         RunGame.StartGame();
         RunUntil(() => Game.IsIntroEnd, 3f);
         Frames(1);
@@ -109,7 +104,7 @@ public abstract class RealContentRunBase : ProfileTestBase
     /// <summary>After a crash: waits for the revive popup, takes the revive and waits until the run goes on.</summary>
     protected void ReviveAfterCrash()
     {
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
         Screens.CloseTopPopup();
         ReviveComponent.SendRevive();
         RunUntil(() => !Game.isDead, 1f);
@@ -157,14 +152,5 @@ public abstract class RealContentRunBase : ProfileTestBase
                 return false;
             }
         return true;
-    }
-
-    public override void Dispose()
-    {
-        Input.ReleaseAll();
-        EngineRuntime.Reset();
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
-        base.Dispose();
     }
 }

@@ -1,11 +1,10 @@
 using RailRush.Engine;
-using RailRush.Run;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
-using RailRush.Seams.StandIns;
-using RailRush.World.Tracks;
+using RailRush.Tests.Support;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -30,12 +29,12 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void From_the_menu_a_run_starts_and_the_keys_change_lane_jump_and_roll_with_the_tuned_numbers()
     {
         Load(Seed);
-        RunUntil(() => Screens.GetTopScreenName() == ScreenStackStandIn.MainMenuScreen, 5f);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, 5f);
         Assert.True(Game.IsInTopMenu.Value);
         Assert.False(Game.IsInGame.Value);
 
         RunGame.StartGame();
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
         RunUntil(() => Game.IsIntroEnd, 3f);
         Frames(1);
         Assert.True(Track.trackPieceZ >= 700f, "no look-ahead laid");
@@ -133,7 +132,7 @@ public sealed class RealContentRunTests : RealContentRunBase
     {
         StartRun(Seed);
         // A train on the keep-on-hide layer stays through the revive; take one that is cleared.
-        var train = FindAhead(t => t.GameObject.Layer != TrackPiece.KeepOnHideLayer && LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
+        var train = FindAhead(t => t.GameObject.Layer != GameLayers.KeepOnHide && LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
         Steer(LaneOf(train));
         RunUntil(() => Game.isDead, 10f);
         Assert.Equal(CriticalHitType.Train, Game.HitType);
@@ -141,14 +140,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.InRange(crashZ, train.Bounds.Min.Z - 5f, train.Bounds.Min.Z + 1f);
         Assert.Same(Die.Instance, Game.CharacterState);
 
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
-        Assert.Single(Screens.History, h => h == "queue:" + Die.SaveMePopup);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        Assert.Single(Screens.History, h => h == "queue:" + ScreenNames.SaveMePopup);
         Screens.CloseTopPopup();
         if (!revive)
         {
             ReviveComponent.SendSkipRevive();
             RunUntil(() => Game.IsInTopMenu.Value, 1f);
-            Assert.Equal(RunGame.GameOverScreen, Screens.GetTopScreenName());
+            Assert.Equal(ScreenNames.GameoverUI, Screens.GetTopScreenName());
             Assert.False(Game.IsInGame.Value);
             Assert.Equal(0, Pool.numberOfActiveCoins);
             return;
@@ -160,7 +159,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > crashZ + 200f, 5f);
         Assert.False(Game.isDead);
         Assert.Same(RunningState, Game.CharacterState);
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
     }
 
     [Fact]
@@ -211,7 +210,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.Equal(Guard.distanceToCharacterMin, Guard.distanceToCharacter, 1);
         Assert.False(Guard.Enabled);
         Assert.False(Guard.isShowing);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 3f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
     }
 
     // ---- finding and steering ----

@@ -1,9 +1,8 @@
 using RailRush.Engine;
-using RailRush.Run;
+using RailRush.Foundations.Names;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Run;
 
@@ -32,7 +31,7 @@ public sealed class ReviveTests : RunHarness
         Assert.False(SaveMeManager.TryReviveWithKeys());
         Assert.Equal(1, Profile.amountOfKeys);
         Assert.Equal(2, SaveMeManager.GetNumberOfKeysToSaveMe());
-        Assert.Contains("popup:" + PopupOnlyInAppManager.NotEnoughCurrencyPopup, Screens.History);
+        Assert.Contains("popup:" + ScreenNames.NotEnoughCurencyPopup, Screens.History);
         Seconds(1f);
         Assert.True(Game.isDead);
     }

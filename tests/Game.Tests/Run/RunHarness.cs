@@ -6,9 +6,9 @@ using RailRush.Run.Guard;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
-using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
+using RailRush.Tests.Support;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -23,7 +23,6 @@ public abstract class RunHarness : ProfileTestBase
     public const float Frame = 1f / 60f;
     protected const float IntroPanSeconds = RunRig.IntroPanSeconds;
 
-    protected readonly ManualClock Clock = new();
     internal readonly StubTrack Track = new();
     internal readonly RecordingTasks Tasks = new();
     internal readonly RecordingAnalytics Analytics = new();
@@ -38,9 +37,6 @@ public abstract class RunHarness : ProfileTestBase
 
     protected RunHarness()
     {
-        EngineRuntime.Reset(Clock);
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
         GameSeams.TrackController = Track;
         GameSeams.TasksManager = Tasks;
         GameSeams.PellamApp = Analytics;
@@ -91,13 +87,5 @@ public abstract class RunHarness : ProfileTestBase
             elapsed += Frame;
         }
         return elapsed;
-    }
-
-    public override void Dispose()
-    {
-        EngineRuntime.Reset();
-        GameStats.ResetInstance();
-        SaveMeManager.ResetAll();
-        base.Dispose();
     }
 }

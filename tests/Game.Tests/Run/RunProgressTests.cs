@@ -1,3 +1,5 @@
+using RailRush.Tests.Support;
+
 namespace RailRush.Game.Tests.Run;
 
 /// <summary>

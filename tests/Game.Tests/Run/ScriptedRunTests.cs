@@ -1,10 +1,8 @@
 using RailRush.Engine;
-using RailRush.Run;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
-using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
-using RailRush.Seams.StandIns;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -25,10 +23,10 @@ public sealed class ScriptedRunTests : RunHarness
         Build();
         Seconds(IntroPanSeconds + 0.2f);
         Assert.True(Game.IsInTopMenu.Value);
-        Assert.Equal(ScreenStackStandIn.MainMenuScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.FrontUI, Screens.GetTopScreenName());
 
         RunGame.StartGame();
-        Assert.Equal(RunGame.IngameScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.IngameUI, Screens.GetTopScreenName());
         RunUntil(() => Game.IsIntroEnd, 3f);
         Assert.False(Character.IsStumbling);
 
@@ -42,8 +40,8 @@ public sealed class ScriptedRunTests : RunHarness
         Track.Obstacle("train", "HitTrain", 0, Character.z + 150f, 25f, 200f);
         RunUntil(() => Game.isDead, 3f);
         Assert.Equal(CriticalHitType.Train, Game.HitType);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 2f);
-        Assert.Equal(["queue:" + Die.SaveMePopup], Screens.History.FindAll(h => h.StartsWith("queue:")));
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 2f);
+        Assert.Equal(["queue:" + ScreenNames.SaveMePopup], Screens.History.FindAll(h => h.StartsWith("queue:")));
     }
 
     [Fact]
@@ -52,7 +50,7 @@ public sealed class ScriptedRunTests : RunHarness
         StartRun();
         Track.Obstacle("train", "HitTrain", 1, Character.z + 100f, 25f, 200f);
         RunUntil(() => Game.isDead, 3f);
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 2f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 2f);
         Seconds(4f);
         Assert.True(Game.isDead);
         Assert.Same(DieState, Game.CharacterState);
@@ -60,7 +58,7 @@ public sealed class ScriptedRunTests : RunHarness
         Screens.CloseTopPopup();
         ReviveComponent.SendSkipRevive();
         RunUntil(() => Game.IsInTopMenu.Value, 1f);
-        Assert.Equal(RunGame.GameOverScreen, Screens.GetTopScreenName());
+        Assert.Equal(ScreenNames.GameoverUI, Screens.GetTopScreenName());
         Assert.False(Game.IsInGame.Value);
         Assert.Single(Analytics.Events, e => e.StartsWith("play_time"));
         Assert.Contains("Deactivate", Track.Calls);
@@ -73,7 +71,7 @@ public sealed class ScriptedRunTests : RunHarness
         Track.Obstacle("train", "HitTrain", 1, Character.z + 100f, 25f, 200f);
         RunUntil(() => Game.isDead, 3f);
         float crashZ = Character.z;
-        RunUntil(() => Screens.ActivePopup == Die.SaveMePopup, 2f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 2f);
         Screens.CloseTopPopup();
         ReviveComponent.SendRevive();
         RunUntil(() => !Game.isDead, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Run;
@@ -7,7 +8,6 @@ namespace RailRush.Game.Tests.Run;
 /// <summary>A straight three-lane track with a flat floor; obstacles are placed by hand and cleared by a revive.</summary>
 internal sealed class StubTrack : ITrackController
 {
-    public const int ObstacleLayer = 15;
     public readonly List<Collider> Obstacles = new();
     public readonly List<string> Calls = new();
     public float LaidUpTo;
@@ -36,7 +36,7 @@ internal sealed class StubTrack : ITrackController
     }
 
     /// <summary>A solid obstacle standing on the floor: <paramref name="lane"/> 0..2, front face at <paramref name="frontZ"/>.</summary>
-    public BoxCollider Obstacle(string name, string tag, int lane, float frontZ, float height, float depth, int layer = ObstacleLayer, bool trigger = false, float bottom = 0f)
+    public BoxCollider Obstacle(string name, string tag, int lane, float frontZ, float height, float depth, int layer = GameLayers.Obstacles, bool trigger = false, float bottom = 0f)
     {
         var go = new GameObject(name) { Tag = tag, Layer = layer };
         go.Transform.Position = new Vector3((lane - 1) * 20f, bottom + height / 2f, frontZ + depth / 2f);

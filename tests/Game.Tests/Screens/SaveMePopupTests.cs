@@ -1,9 +1,8 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Ingame;
 using RailRush.Widgets;
@@ -65,7 +64,7 @@ public sealed class SaveMePopupTests : ScreensTestBase
     [Fact]
     public void Too_few_keys_open_the_key_offer_and_neither_revive_nor_spend()
     {
-        Layouts(PopupOnlyInAppManager.NotEnoughCurrencyPopup);
+        Layouts(ScreenNames.NotEnoughCurencyPopup);
         PlayerInfo.Instance.amountOfKeys = 1;
         var popup = Crash();
         popup.OnKeysClick();

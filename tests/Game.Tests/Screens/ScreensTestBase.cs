@@ -1,29 +1,26 @@
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Run.Stats;
 using RailRush.Seams;
+using RailRush.Tests.Support;
 using RailRush.UI.Screens;
-using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Game.Tests.Screens;
 
 /// <summary>
-/// An empty world on a manual clock, a profile and preference store in a temp folder, stand-in seams, a
-/// recording run and a screen controller whose layouts are built in code by name.
+/// The reset of statics on a manual clock, a profile and preference store in a temp folder, the seams of start-up
+/// with a recording run, SDK, task engine and analytics, and a screen controller whose layouts are built in code by name.
 /// </summary>
-public abstract class ScreensTestBase : IDisposable
+public abstract class ScreensTestBase : FreshWorldTestBase
 {
     protected static readonly DateTime FixedUtcNow = new(2025, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
-    protected readonly ManualClock Clock = new();
-    protected readonly MemoryLogSink LogLines = new();
+    private readonly TempDataFolder _dataFolder = new("railrush-screens-");
     protected readonly string DataFolder;
     protected readonly FakeRun Run = new();
     protected readonly FakeSdk Sdk = new();
     protected readonly RecordingTasks Tasks = new();
     protected readonly RecordingStatistics Statistics = new();
     protected DateTime UtcNow = FixedUtcNow;
-    private readonly string _previousDataPath;
     private UIScreenController? _controller;
 
     /// <summary>Builders of the layouts the controller may load, by name.</summary>
@@ -31,25 +28,13 @@ public abstract class ScreensTestBase : IDisposable
 
     protected ScreensTestBase()
     {
-        EngineRuntime.Reset(Clock);
-        Log.Sink = LogLines;
-        _previousDataPath = Application.PersistentDataPath;
-        DataFolder = Path.Combine(Path.GetTempPath(), "railrush-screens-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        Application.PersistentDataPath = DataFolder;
+        DataFolder = _dataFolder.Path;
         PlayerPrefs.UseFolder(DataFolder);
         ProfileClock.Set(() => UtcNow);
-        GameSeams.ResetToDefaults();
-        CompositionRoot.Compose();
         GameSeams.TasksManager = Tasks;
         GameSeams.PellamApp = Statistics;
         GameSeams.ScreenRun = Run;
         GameSeams.ScreenSdk = Sdk;
-        LoadScene.finished = false;
-        UIScreenController.isGetBtnPressed = false;
-        RewardManager.canShowMultipleQueuedCelebrations = false;
-        PlayerInfo.ResetInstance();
-        GameStats.ResetInstance();
     }
 
     protected UIScreenController Controller
@@ -83,23 +68,9 @@ public abstract class ScreensTestBase : IDisposable
         for (int i = 0; i < count; i++) EngineRuntime.Step(dt);
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        EngineRuntime.Reset();
-        PlayerInfo.ResetInstance();
-        GameStats.ResetInstance();
-        GameSeams.ResetToDefaults();
-        RailRush.Platform.Settings.ServerReachability.Forget();
-        ProfileClock.Set(null);
-        PlayerPrefs.UseFolder(null);
-        LoadScene.finished = false;
-        UIScreenController.isGetBtnPressed = false;
-        // Set by a celebration over the game-over screen; the profile tests read it through the reward queue.
-        RewardManager.canShowMultipleQueuedCelebrations = false;
-        Time.TimeScale = 1f;
-        Log.Sink = new ConsoleLogSink();
-        Application.PersistentDataPath = _previousDataPath;
-        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
+        base.Dispose();
+        _dataFolder.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.World.Randomizers;
 using RailRush.World.Tracks;
 
@@ -113,7 +114,7 @@ public sealed class RandomizerTests : WorldTestBase
         var shown = new List<GameObject> { root };
         for (int i = 0; i < 8; i++) shown.Add(Child(root, "o" + i, 100f + 10f * i));
         var kept = Child(root, "kept", 5f);
-        kept.Layer = TrackPiece.KeepOnHideLayer;
+        kept.Layer = GameLayers.KeepOnHide;
         shown.Add(kept);
         var slots = new List<GameObject>();
         foreach (float z in new[] { 300f, 50f })
@@ -151,7 +152,7 @@ public sealed class RandomizerTests : WorldTestBase
     {
         var root = new GameObject("piece");
         var kept = Child(root, "kept", 0f);
-        kept.Layer = TrackPiece.KeepOnHideLayer;
+        kept.Layer = GameLayers.KeepOnHide;
         for (int i = 0; i < 6; i++) Child(root, "o" + i, 50f + i);
         var pass = new RandomizerPass();
         pass.Start(root, sortSpawnUpgrades: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.World.Objects;
 using RailRush.World.Tracks;
 
@@ -84,7 +85,7 @@ public sealed class TrackPieceTests : WorldTestBase
         obstacle.AddComponent<FlagObject>();
         obstacle.Transform.SetParent(piece.Transform, false);
         obstacle.Transform.LocalPosition = new Vector3(20f, 0f, 60f);
-        var kept = new GameObject("Kept") { Layer = TrackPiece.KeepOnHideLayer };
+        var kept = new GameObject("Kept") { Layer = GameLayers.KeepOnHide };
         kept.AddComponent<FlagObject>();
         kept.Transform.SetParent(piece.Transform, false);
         var far = new GameObject("Far");

@@ -300,7 +300,7 @@ public sealed class TriggerAndWallTests : RunHarness
         Character.stopColliding = false;
         Assert.Equal(0, _slideIns.Count);
         Assert.True(box.GetComponent<BoxCollider>()!.Enabled);
-        box.OnTriggerExit(Character.characterCollider);
+        box.OnTriggerExit(Character.characterCollider!);
         Assert.Equal("Swipe up to jump over barriers!", _slideIns.LastMessage);
         Assert.False(box.GetComponent<BoxCollider>()!.Enabled);
     }

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
+using RailRush.Tests.Support;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;
 
@@ -12,30 +13,17 @@ namespace RailRush.Game.Tests.World;
 public abstract class WorldTestBase : ProfileTestBase
 {
     protected const float FrameSeconds = 1f / 60f;
-    protected readonly ManualClock Clock = new();
 
     protected WorldTestBase()
     {
-        EngineRuntime.Reset(Clock);
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
         Engine.Random.InitState(1234);
         Profile.tutorialStep = 1;
     }
 
-    /// <summary>The run-side objects the generator needs: the controller, the coin pool with its template, the high-line list.</summary>
-    protected static (TrackController Controller, CoinPool Pool) CreateGenerator()
-    {
-        var controller = new GameObject("TrackController").AddComponent<TrackController>();
-        var poolObject = new GameObject("CoinPool");
-        poolObject.SetActive(false);
-        var pool = poolObject.AddComponent<CoinPool>();
-        pool.coinTemplate = Prefabs.Load("Prefabs/Pickups/Coin");
-        poolObject.SetActive(true);
-        new GameObject("CoinLineManager").AddComponent<CoinLineManager>();
-        return (controller, pool);
-    }
+    protected static (TrackController Controller, CoinPool Pool) CreateGenerator() => ContentFixtures.CreateTrackGenerator();
 
-    protected static void LoadCity() => SceneManager.LoadScene("NewYork", LoadSceneMode.Additive);
+    protected static void LoadCity() => ContentFixtures.LoadCity();
 
     protected static void Frame() => EngineRuntime.Step(FrameSeconds);
 
@@ -46,11 +34,5 @@ public abstract class WorldTestBase : ProfileTestBase
         foreach (var line in EngineObject.FindObjectsOfType<CoinLine>(includeInactive: true)) held += line.activeCoins.Count;
         foreach (var p in EngineObject.FindObjectsOfType<CoinPlaceholder>(includeInactive: true)) held += p.coin != null ? 1 : 0;
         return held;
-    }
-
-    public override void Dispose()
-    {
-        EngineRuntime.Reset();
-        base.Dispose();
     }
 }

@@ -1,6 +1,8 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.World.Tracks;
+using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
 namespace RailRush.ContentCheck;
@@ -21,12 +23,11 @@ public sealed class TrackContentCheck : IContentCheck
     private const float DefaultCleanUpDistance = 2000f;
     private const float DistanceStep = 10f;
 
-    private static readonly HashSet<string> ZoneTags = new(StringComparer.Ordinal) { "Underpass", "Orvane", "OneWay", "Speedup" };
-    private static readonly HashSet<string> BoundTags = new(StringComparer.Ordinal) { "HitLeftBoundSide", "HitRightBoundSide" };
-    /// <summary>Trigger names with their own meaning, and "animal", the stumble of a running animal.</summary>
-    private static readonly HashSet<string> TriggerNames = new(StringComparer.Ordinal) { "bush", "powerbox", "water", "animal" };
+    private static readonly HashSet<string> ZoneTags = new(StringComparer.Ordinal) { ColliderTags.Underpass, ColliderTags.Orvane, ColliderTags.OneWay, ColliderTags.Speedup };
+    private static readonly HashSet<string> BoundTags = new(StringComparer.Ordinal) { ColliderTags.HitLeftBoundSide, ColliderTags.HitRightBoundSide };
+    private static readonly HashSet<string> Triggers = new(TriggerNames.All, StringComparer.Ordinal);
     /// <summary>Surfaces the running state tells apart under the character.</summary>
-    private static readonly HashSet<string> SurfaceTags = new(StringComparer.Ordinal) { "Ground", "Station" };
+    private static readonly HashSet<string> SurfaceTags = new(StringComparer.Ordinal) { ColliderTags.Ground, ColliderTags.Station };
     private static readonly HashSet<string> ColliderTypes = new(StringComparer.Ordinal) { "BoxCollider", "SphereCollider", "CapsuleCollider" };
 
     private sealed record PieceInfo(string File, int SubScene, TrackPieceType Type, float ZSize, int Probability, float ZMinimum, float ZMaximum, int NextCityOrder);
@@ -77,7 +78,7 @@ public sealed class TrackContentCheck : IContentCheck
             if (!subScenes.ContainsKey(info.SubScene)) problems.Add(prefab + ": sub-scene " + info.SubScene + " is not in " + cityName);
             pieces.Add(info);
             var colliders = new List<ColliderInfo>();
-            CollectColliders(root, pieceRoot, prefab, 0f, 0, "Untagged", colliders, problems, depth: 0);
+            CollectColliders(root, pieceRoot, prefab, 0f, 0, GameObject.Untagged, colliders, problems, depth: 0);
             foreach (var c in colliders) CheckCollider(c, problems);
             if (info.SubScene == 0 && info.Type == TrackPieceType.Normal && info.Probability > 0 && info.ZMinimum <= 0f && info.ZMaximum > 0f)
                 foreach (var c in colliders)
@@ -127,20 +128,20 @@ public sealed class TrackContentCheck : IContentCheck
         Character.CriticalHitTypeByTag(c.Tag) != CriticalHitType.None || BoundTags.Contains(c.Tag) || (c.IsTrigger && c.Layer != 0);
 
     /// <summary>The layer whose colliders the character ignores.</summary>
-    private static readonly int KeepOnHelmetLayer = LayerNames.NameToLayer("KeepOnHelmet");
+    private static readonly int KeepOnHelmetLayer = LayerNames.NameToLayer(GameLayers.KeepOnHelmet);
 
     private static void CheckCollider(ColliderInfo c, List<string> problems)
     {
         if (ZoneTags.Contains(c.Tag) || c.Layer == KeepOnHelmetLayer) return;
         if (c.Layer == 0)
         {
-            if (c.Tag != "Untagged" && !SurfaceTags.Contains(c.Tag) && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
+            if (c.Tag != GameObject.Untagged && !SurfaceTags.Contains(c.Tag) && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
                 problems.Add(c.Path + ": tag \"" + c.Tag + "\" on the Default layer means nothing to the collision code");
             return;
         }
         if (c.IsTrigger)
         {
-            if (!TriggerNames.Contains(c.Name)) problems.Add(c.Path + ": trigger named \"" + c.Name + "\" is not one the collision code knows");
+            if (!Triggers.Contains(c.Name)) problems.Add(c.Path + ": trigger named \"" + c.Name + "\" is not one the collision code knows");
             return;
         }
         if (Character.CriticalHitTypeByTag(c.Tag) == CriticalHitType.None && !BoundTags.Contains(c.Tag))
@@ -163,7 +164,7 @@ public sealed class TrackContentCheck : IContentCheck
             components.InsertRange(0, Components(template));
         }
         string name = Str(effective, "name") ?? "";
-        string tag = Str(effective, "tag") ?? "Untagged";
+        string tag = Str(effective, "tag") ?? GameObject.Untagged;
         int layer = effective.TryGetValue("layer", out var l) ? LayerOf(l) : 0;
         float z = parentZ + (Value(effective, "position") is IReadOnlyList<object?> { Count: 3 } p ? ToFloat(p[2]) : 0f);
         string here = path + "/" + name;
@@ -194,56 +195,10 @@ public sealed class TrackContentCheck : IContentCheck
             Float(tp, "zMinimum", 0f), zMax, Int(tp, "nextCityOrder", -1));
     }
 
-    private static string? ResolvePrefab(string root, string path)
-    {
-        var file = Path.Combine(root, path + ".json");
-        if (File.Exists(file)) return file;
-        var dir = Path.GetDirectoryName(file);
-        if (dir == null || !Directory.Exists(dir)) return null;
-        return Directory.EnumerateFiles(dir, "*.json").FirstOrDefault(f => string.Equals(Path.GetFileName(f), Path.GetFileName(file), StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static bool TryRead(string file, out JsonMap map, List<string> problems)
-    {
-        map = new Dictionary<string, object?>();
-        if (!File.Exists(file)) return false;
-        if (!Engine.Json.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap m)
-        {
-            problems.Add(file + ": not a JSON object (" + error + ")");
-            return false;
-        }
-        map = m;
-        return true;
-    }
-
-    private static IEnumerable<JsonMap> Children(JsonMap node) =>
-        node.TryGetValue("children", out var c) && c is IReadOnlyList<object?> list ? list.OfType<JsonMap>() : Enumerable.Empty<JsonMap>();
-
-    private static IEnumerable<JsonMap> Components(JsonMap node) =>
-        node.TryGetValue("components", out var c) && c is IReadOnlyList<object?> list ? list.OfType<JsonMap>() : Enumerable.Empty<JsonMap>();
-
-    private static JsonMap? Component(JsonMap node, string type) =>
-        Components(node).FirstOrDefault(c => Str(c, "type") == type || Str(c, "$type") == type);
-
     private static int LayerOf(object? value) => value switch
     {
         long n => (int)n,
         string s => LayerNames.NameToLayer(s),
         _ => 0,
     };
-
-    private static string? Str(JsonMap m, string key) => Value(m, key) as string;
-    private static bool Bool(JsonMap m, string key) => Value(m, key) is true;
-    private static int Int(JsonMap m, string key, int fallback) => Value(m, key) is long n ? (int)n : fallback;
-    private static float Float(JsonMap m, string key, float fallback) => Value(m, key) is long or double ? ToFloat(Value(m, key)) : fallback;
-    private static float ToFloat(object? v) => v switch { long n => n, double d => (float)d, _ => 0f };
-
-    /// <summary>A field by name, exact first, then ignoring case (as the scene loader does).</summary>
-    private static object? Value(JsonMap m, string key)
-    {
-        if (m.TryGetValue(key, out var v)) return v;
-        foreach (var (k, value) in m)
-            if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) return value;
-        return null;
-    }
 }

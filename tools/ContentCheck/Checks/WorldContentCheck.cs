@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.World.Obstacles;
@@ -119,7 +120,7 @@ public sealed class WorldContentCheck : IContentCheck
         foreach (var kind in RequiredKinds)
             if (!seenKinds.Contains(kind)) problems.Add("no piece has a " + kind.Name);
         var layers = Layers.Instance;
-        foreach (var (layer, name) in new[] { (layers.HitBounceOnly, "HitBounceOnly"), (layers.KeepOnHelmet, "KeepOnHelmet"), (TrackPiece.KeepOnHideLayer, "16") })
+        foreach (var (layer, name) in new[] { (layers.HitBounceOnly, "HitBounceOnly"), (layers.KeepOnHelmet, "KeepOnHelmet"), (GameLayers.KeepOnHide, "16") })
             if (!seenLayers.Contains(layer)) problems.Add("no collider of any piece is on the layer " + name);
     }
 

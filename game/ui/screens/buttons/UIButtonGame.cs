@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Seams;
 
 namespace RailRush.UI.Screens.Buttons;

@@ -1,6 +1,7 @@
 using System.Collections;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;

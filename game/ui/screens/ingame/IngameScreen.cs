@@ -2,6 +2,7 @@ using System.Globalization;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;

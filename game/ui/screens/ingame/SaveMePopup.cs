@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;

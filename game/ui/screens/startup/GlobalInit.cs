@@ -97,7 +97,8 @@ public sealed class GlobalInit : Behaviour
         GameSeams.TovanSdk.PushLocalNotification("Notify", "Notification", "we miss you very much.", seconds, 0, false, "", "{\"key\":\"Notify\"}");
     }
 
-    private static void LoadShippedTables()
+    /// <summary>The content tables that ship, in their start-up order.</summary>
+    public static void LoadShippedTables()
     {
         Upgrades.LoadFile();
         Characters.LoadFile();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Engine;
-using RailRush.Run;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;
@@ -8,7 +7,7 @@ using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RunGame = RailRush.Run.Game;
 
-namespace RailRush.Game.Tests.Run;
+namespace RailRush.Tests.Support;
 
 /// <summary>
 /// The run's objects built in code: a character with its mover and body trigger, the guard, the camera rig with

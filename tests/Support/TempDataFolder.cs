@@ -1,6 +1,6 @@
 using RailRush.Engine;
 
-namespace RailRush.Tests.Shared;
+namespace RailRush.Tests.Support;
 
 /// <summary>A throw-away folder the persistent data path points at until disposed.</summary>
 public sealed class TempDataFolder : IDisposable

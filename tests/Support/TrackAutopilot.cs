@@ -1,5 +1,4 @@
 using RailRush.Engine;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
@@ -7,7 +6,7 @@ using RailRush.Seams;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;
 
-namespace RailRush.Game.Tests.Run;
+namespace RailRush.Tests.Support;
 
 /// <summary>
 /// A player that reads the laid track: jumps the low barriers, rolls under the high ones, runs up the ramps and
@@ -139,7 +138,7 @@ public sealed class TrackAutopilot
             {
                 "bush" or "powerbox" => Kind.Jump,
                 // Water and running animals are crashes and stumbles: go round them.
-                "water" or "animal" => Kind.Block,
+                TriggerNames.Water or TriggerNames.Animal => Kind.Block,
                 _ => Kind.None,
             };
         if (c.Tag == "HitBarrier") return b.Min.Y > feet + 5f ? Kind.Roll : Kind.Jump;

@@ -1,8 +1,8 @@
 using RailRush.Engine;
 
-namespace RailRush.Tests.Shared;
+namespace RailRush.Tests.Support;
 
-/// <summary>Each test starts from an empty world on a manual clock, with the log captured until it ends.</summary>
+/// <summary>Each test starts from the reset of statics on a manual clock, with the log captured until it ends.</summary>
 public abstract class FreshWorldTestBase : IDisposable
 {
     protected readonly ManualClock Clock = new();
@@ -12,7 +12,7 @@ public abstract class FreshWorldTestBase : IDisposable
     protected FreshWorldTestBase()
     {
         _previousSink = Log.Sink;
-        EngineRuntime.Reset(Clock);
+        TestStatics.Reset(Clock);
         Log.Sink = LogLines;
     }
 
@@ -24,7 +24,7 @@ public abstract class FreshWorldTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        EngineRuntime.Reset();
+        TestStatics.Reset();
         Log.Sink = _previousSink;
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,48 @@
+namespace RailRush.Foundations.Names;
+
+/// <summary>
+/// The names screens, popups and background panels are addressed by, spelt as the layouts are named. Code pushes
+/// and queues only these; the content check finds a layout for each, unless it is listed in <see cref="NotYetBuilt"/>.
+/// </summary>
+public static class ScreenNames
+{
+    public const string FrontUI = "FrontUI";
+    public const string IngameUI = "IngameUI";
+    public const string PauseUI = "PauseUI";
+    public const string GameoverUI = "GameoverUI";
+    public const string CharacterScreen = "CharacterScreen";
+    public const string HelmScreen = "HelmScreen";
+
+    public const string SaveMePopup = "SaveMePopup";
+    public const string CelebrationPopup = "CelebrationPopup";
+    public const string BoxOpen = "Box_Open";
+    public const string ConfirmPopup = "ConfirmPopup";
+    public const string NoNetworkPopup = "NoNetworkPopup";
+    public const string VideoLoadingPopup = "VideoLoadingPopup";
+    public const string NotEnoughCurencyPopup = "NotEnoughCurencyPopup";
+    public const string UnlockNewScreenPopup = "UnlockNewScreenPopup";
+    public const string LevelUpPopup = "LevelUpPopup";
+
+    public const string NotebookPanel = "NotebookPanel";
+    public const string TutorialPanel = "TutorialPanel";
+
+    /// <summary>Screens: their layouts sit in the screen folder.</summary>
+    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen];
+
+    /// <summary>Popups: their layouts sit in the popup folder.</summary>
+    public static readonly IReadOnlyList<string> Popups =
+        [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup];
+
+    /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
+    public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
+
+    /// <summary>
+    /// Names the code already addresses whose layouts come with subsystems still to be built. Until then asking for
+    /// one logs that it has no layout and is ignored.
+    /// </summary>
+    public static readonly IReadOnlyList<string> NotYetBuilt =
+    [
+        CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, TutorialPanel,
+    ];
+}

@@ -1,0 +1,399 @@
+using System.Buffers;
+using System.Data.Common;
+using System.Text;
+using System.Text.Json;
+
+namespace RailRush.Services.Storage;
+
+/// <summary>
+/// The store on an SQL database; the dialects differ only in how they open connections, in the column types
+/// of the schema and in how they guard concurrent writers. Every statement takes its values as parameters;
+/// the only text put together is the list of parameter names for an IN list and the sort direction.
+/// </summary>
+public abstract class SqlServiceStore : IServiceStore
+{
+    private const string LiveScore = "(s.expires_at IS NULL OR s.expires_at > @now)";
+
+    public abstract string Description { get; }
+
+    /// <summary>Opens a connection ready for statements.</summary>
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default);
+
+    /// <summary>
+    /// A connection for statements that write. A dialect with one writer at a time (SQLite) queues the writers
+    /// of this process on one connection here instead of letting them spin on the database lock.
+    /// </summary>
+    protected virtual ValueTask<WriteLease> OpenForWriteAsync() => WriteLease.Open(this);
+
+    /// <summary>The schema, with "{id}" for the user id column definition and "{int}" for 64-bit integers.</summary>
+    protected static readonly string[] SchemaTemplate =
+    {
+        "CREATE TABLE IF NOT EXISTS users (id {id}, platform TEXT NOT NULL, platform_id TEXT NOT NULL, level {int} NOT NULL DEFAULT 0, created_at {int} NOT NULL, UNIQUE (platform, platform_id))",
+        "CREATE TABLE IF NOT EXISTS devices (device_uid TEXT NOT NULL, user_id {int} NOT NULL, PRIMARY KEY (device_uid, user_id))",
+        "CREATE TABLE IF NOT EXISTS user_values (user_id {int} NOT NULL, value_key TEXT NOT NULL, value_text TEXT NOT NULL, expires_at {int}, PRIMARY KEY (user_id, value_key))",
+        "CREATE INDEX IF NOT EXISTS user_values_expiry ON user_values (expires_at) WHERE expires_at IS NOT NULL",
+        "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, user_id {int} NOT NULL, score {int} NOT NULL, reached_at {int} NOT NULL, expires_at {int}, PRIMARY KEY (board, user_id))",
+        "CREATE INDEX IF NOT EXISTS scores_order ON scores (board, score, reached_at, user_id)",
+        "CREATE INDEX IF NOT EXISTS scores_expiry ON scores (expires_at) WHERE expires_at IS NOT NULL",
+        "CREATE TABLE IF NOT EXISTS redeem_codes (code TEXT PRIMARY KEY, goods TEXT NOT NULL, expires_at {int}, used_by TEXT, used_at {int}, created_at {int} NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS event_counts (day TEXT NOT NULL, name TEXT NOT NULL, events {int} NOT NULL, total {int} NOT NULL, PRIMARY KEY (day, name))",
+    };
+
+    public abstract Task InitializeAsync(CancellationToken cancel = default);
+
+    /// <summary>Runs the schema statements on an open connection, inside <paramref name="transaction"/> when given.</summary>
+    protected static async Task CreateSchemaAsync(DbConnection connection, DbTransaction? transaction, string idColumn, string integerType, CancellationToken cancel)
+    {
+        foreach (var template in SchemaTemplate)
+        {
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = template.Replace("{id}", idColumn).Replace("{int}", integerType);
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    // ---- Users and devices ----
+
+    public async Task<long> LoginAsync(string platform, string platformId, string deviceUid, long nowMs)
+    {
+        long? id;
+        await using (var c = await OpenAsync())
+            id = await ScalarAsync<long>(c, "SELECT id FROM users WHERE platform = @p AND platform_id = @pid", ("@p", platform), ("@pid", platformId));
+        await using var lease = await OpenForWriteAsync();
+        if (id == null)
+        {
+            await ExecuteAsync(lease.Connection,
+                "INSERT INTO users (platform, platform_id, level, created_at) VALUES (@p, @pid, 0, @now) ON CONFLICT (platform, platform_id) DO NOTHING",
+                ("@p", platform), ("@pid", platformId), ("@now", nowMs));
+            id = await ScalarAsync<long>(lease.Connection, "SELECT id FROM users WHERE platform = @p AND platform_id = @pid",
+                ("@p", platform), ("@pid", platformId));
+        }
+        await ExecuteAsync(lease.Connection,
+            "INSERT INTO devices (device_uid, user_id) VALUES (@d, @u) ON CONFLICT (device_uid, user_id) DO NOTHING",
+            ("@d", deviceUid), ("@u", id!.Value));
+        return id.Value;
+    }
+
+    public async Task<bool> IsBoundAsync(long userId, string deviceUid)
+    {
+        await using var c = await OpenAsync();
+        return await ScalarAsync<long>(c, "SELECT 1 FROM devices WHERE device_uid = @d AND user_id = @u", ("@d", deviceUid), ("@u", userId)) != null;
+    }
+
+    public async Task<bool> IsKnownDeviceAsync(string deviceUid)
+    {
+        await using var c = await OpenAsync();
+        return await ScalarAsync<long>(c, "SELECT 1 FROM devices WHERE device_uid = @d LIMIT 1", ("@d", deviceUid)) != null;
+    }
+
+    public async Task<UserAccount?> GetUserAsync(long userId)
+    {
+        await using var c = await OpenAsync();
+        await using var command = Command(c, "SELECT platform, platform_id, level FROM users WHERE id = @u", ("@u", userId));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return null;
+        return new UserAccount(userId, reader.GetString(0), reader.GetString(1), Convert.ToInt32(reader.GetValue(2)));
+    }
+
+    public async Task SetLevelAsync(long userId, int level)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await ExecuteAsync(lease.Connection, "UPDATE users SET level = @l WHERE id = @u", ("@l", (long)level), ("@u", userId));
+    }
+
+    // ---- Values ----
+
+    public async Task SetValueAsync(long userId, string key, string value, long? expiresAtMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await ExecuteAsync(lease.Connection,
+            "INSERT INTO user_values (user_id, value_key, value_text, expires_at) VALUES (@u, @k, @v, @e) " +
+            "ON CONFLICT (user_id, value_key) DO UPDATE SET value_text = excluded.value_text, expires_at = excluded.expires_at",
+            ("@u", userId), ("@k", key), ("@v", value), ("@e", expiresAtMs));
+    }
+
+    public async Task<Dictionary<long, string>> GetValuesAsync(IReadOnlyList<long> userIds, string key, long nowMs)
+    {
+        var values = new Dictionary<long, string>(userIds.Count);
+        if (userIds.Count == 0) return values;
+        await using var c = await OpenAsync();
+        await using var command = c.CreateCommand();
+        command.CommandText = "SELECT user_id, value_text FROM user_values WHERE value_key = @k AND (expires_at IS NULL OR expires_at > @now) AND user_id IN ("
+            + InList(command, "@u", userIds) + ")";
+        AddParameters(command, ("@k", key), ("@now", nowMs));
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await reader.ReadAsync()) values[Convert.ToInt64(reader.GetValue(0))] = reader.GetString(1);
+        return values;
+    }
+
+    // ---- Boards ----
+
+    public async Task<long> SubmitScoreAsync(string board, long userId, long score, long? expiresAtMs, long nowMs)
+    {
+        // All SET expressions read the row as it was, so the reach time moves only with a higher score.
+        const string sql =
+            "INSERT INTO scores (board, user_id, score, reached_at, expires_at) VALUES (@b, @u, @s, @now, @e) " +
+            "ON CONFLICT (board, user_id) DO UPDATE SET " +
+            "reached_at = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.reached_at ELSE scores.reached_at END, " +
+            "score = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.score ELSE scores.score END, " +
+            "expires_at = excluded.expires_at " +
+            "RETURNING score";
+        await using var lease = await OpenForWriteAsync();
+        return (await ScalarAsync<long>(lease.Connection, sql, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", expiresAtMs)))!.Value;
+    }
+
+    public async Task<BoardRow?> GetEntryAsync(string board, long userId, long nowMs)
+    {
+        await using var c = await OpenAsync();
+        await using var command = Command(c, "SELECT s.score, s.reached_at FROM scores s WHERE s.board = @b AND s.user_id = @u AND " + LiveScore,
+            ("@b", board), ("@u", userId), ("@now", nowMs));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return null;
+        return new BoardRow(userId, Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+    }
+
+    public async Task<int> GetRankAsync(string board, long userId, int? minLevel, long nowMs)
+    {
+        var entry = await GetEntryAsync(board, userId, nowMs);
+        if (entry == null) return -1;
+        await using var c = await OpenAsync();
+        if (minLevel is int least)
+        {
+            long? level = await ScalarAsync<long>(c, "SELECT level FROM users WHERE id = @u", ("@u", userId));
+            if (level == null || level < least) return -1;
+        }
+        string sql = "SELECT COUNT(*) FROM scores s" + LevelJoin(minLevel) + " WHERE s.board = @b AND " + LiveScore +
+            " AND (s.score > @sc OR (s.score = @sc AND (s.reached_at < @r OR (s.reached_at = @r AND s.user_id < @u))))";
+        long better = (await ScalarAsync<long>(c, sql, WithLevel(minLevel, ("@b", board), ("@now", nowMs), ("@sc", entry.Value.Score),
+            ("@r", entry.Value.ReachedAtMs), ("@u", userId))))!.Value;
+        return (int)better + 1;
+    }
+
+    public async Task<List<BoardRow>> GetTopAsync(string board, int count, bool descending, int? minLevel, long nowMs)
+    {
+        string direction = descending ? "DESC" : "ASC";
+        string sql = "SELECT s.user_id, s.score, s.reached_at FROM scores s" + LevelJoin(minLevel) + " WHERE s.board = @b AND " + LiveScore +
+            " ORDER BY s.score " + direction + ", s.reached_at ASC, s.user_id ASC LIMIT @n";
+        await using var c = await OpenAsync();
+        await using var command = Command(c, sql, WithLevel(minLevel, ("@b", board), ("@now", nowMs), ("@n", (long)count)));
+        return await ReadRowsAsync(command);
+    }
+
+    public async Task<List<BoardRow>> GetRowsOfAsync(string board, IReadOnlyList<long> userIds, int? minLevel, long nowMs)
+    {
+        if (userIds.Count == 0) return new List<BoardRow>();
+        await using var c = await OpenAsync();
+        await using var command = c.CreateCommand();
+        command.CommandText = "SELECT s.user_id, s.score, s.reached_at FROM scores s" + LevelJoin(minLevel) + " WHERE s.board = @b AND " + LiveScore +
+            " AND s.user_id IN (" + InList(command, "@u", userIds) + ")";
+        AddParameters(command, WithLevel(minLevel, ("@b", board), ("@now", nowMs)));
+        return await ReadRowsAsync(command);
+    }
+
+    public async Task<Dictionary<string, long>> FindPlatformUsersAsync(string platform, IReadOnlyList<string> platformIds)
+    {
+        var users = new Dictionary<string, long>(StringComparer.Ordinal);
+        if (platformIds.Count == 0) return users;
+        await using var c = await OpenAsync();
+        await using var command = c.CreateCommand();
+        command.CommandText = "SELECT platform_id, id FROM users WHERE platform = @p AND platform_id IN (" + InList(command, "@pid", platformIds) + ")";
+        AddParameters(command, ("@p", platform));
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await reader.ReadAsync()) users[reader.GetString(0)] = Convert.ToInt64(reader.GetValue(1));
+        return users;
+    }
+
+    private static string LevelJoin(int? minLevel) => minLevel == null ? "" : " JOIN users u ON u.id = s.user_id AND u.level >= @lvl";
+
+    /// <summary>The parameters, plus "@lvl" when the board is limited to a level.</summary>
+    private static (string, object?)[] WithLevel(int? minLevel, params (string, object?)[] parameters) =>
+        minLevel is int least ? [.. parameters, ("@lvl", (long)least)] : parameters;
+
+    private static async Task<List<BoardRow>> ReadRowsAsync(DbCommand command)
+    {
+        var rows = new List<BoardRow>();
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await reader.ReadAsync())
+            rows.Add(new BoardRow(Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)), Convert.ToInt64(reader.GetValue(2))));
+        return rows;
+    }
+
+    // ---- Statistics ----
+
+    public async Task RecordEventAsync(string day, string name, long count)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await ExecuteAsync(lease.Connection,
+            "INSERT INTO event_counts (day, name, events, total) VALUES (@d, @n, 1, @c) " +
+            "ON CONFLICT (day, name) DO UPDATE SET events = event_counts.events + 1, total = event_counts.total + excluded.total",
+            ("@d", day), ("@n", name), ("@c", count));
+    }
+
+    public async Task<(long Events, long Total)> GetEventCountAsync(string day, string name)
+    {
+        await using var c = await OpenAsync();
+        await using var command = Command(c, "SELECT events, total FROM event_counts WHERE day = @d AND name = @n", ("@d", day), ("@n", name));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return (0, 0);
+        return (Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+    }
+
+    // ---- Redeem codes ----
+
+    public async Task<bool> AddRedeemCodeAsync(string code, IReadOnlyList<RedeemGood> goods, long? expiresAtMs, long nowMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await using var command = Command(lease.Connection,
+            "INSERT INTO redeem_codes (code, goods, expires_at, used_by, used_at, created_at) VALUES (@c, @g, @e, NULL, NULL, @now) ON CONFLICT (code) DO NOTHING",
+            ("@c", code), ("@g", GoodsToJson(goods)), ("@e", expiresAtMs), ("@now", nowMs));
+        return await command.ExecuteNonQueryAsync() == 1;
+    }
+
+    public async Task<RedeemOutcome> RedeemAsync(string code, string deviceUid, long nowMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        // One statement claims the code, so of any number of concurrent attempts exactly one finds it unused.
+        await using (var claim = Command(lease.Connection,
+            "UPDATE redeem_codes SET used_by = @d, used_at = @now WHERE code = @c AND used_by IS NULL AND (expires_at IS NULL OR expires_at > @now) RETURNING goods",
+            ("@d", deviceUid), ("@now", nowMs), ("@c", code)))
+        {
+            if (await claim.ExecuteScalarAsync() is string goods)
+                return new RedeemOutcome(RedeemStatus.Success, GoodsFromJson(goods));
+        }
+        await using var look = Command(lease.Connection, "SELECT used_by, expires_at FROM redeem_codes WHERE code = @c", ("@c", code));
+        await using var reader = await look.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return RedeemOutcome.Failed(RedeemStatus.Invalid);
+        if (!reader.IsDBNull(0)) return RedeemOutcome.Failed(RedeemStatus.AlreadyUsed);
+        return RedeemOutcome.Failed(RedeemStatus.Expired);
+    }
+
+    private static string GoodsToJson(IReadOnlyList<RedeemGood> goods)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartArray();
+            foreach (var g in goods)
+            {
+                w.WriteStartObject();
+                w.WriteString("type", g.Type);
+                w.WriteString("id", g.Id);
+                w.WriteNumber("num", g.Amount);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static List<RedeemGood> GoodsFromJson(string json)
+    {
+        var goods = new List<RedeemGood>();
+        using var doc = JsonDocument.Parse(json);
+        foreach (var e in doc.RootElement.EnumerateArray())
+            goods.Add(new RedeemGood(e.GetProperty("type").GetString() ?? "", e.GetProperty("id").GetString() ?? "", e.GetProperty("num").GetInt64()));
+        return goods;
+    }
+
+    // ---- Expiry ----
+
+    public async Task<int> PurgeExpiredAsync(long nowMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        int gone = await ExecuteAsync(lease.Connection, "DELETE FROM scores WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        gone += await ExecuteAsync(lease.Connection, "DELETE FROM user_values WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        return gone;
+    }
+
+    public abstract ValueTask DisposeAsync();
+
+    // ---- Statement helpers ----
+
+    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        AddParameters(command, parameters);
+        return command;
+    }
+
+    protected static async Task<int> ExecuteAsync(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = Command(connection, sql, parameters);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>The first column of the first row, or null when there is no row.</summary>
+    private static async Task<T?> ScalarAsync<T>(DbConnection connection, string sql, params (string Name, object? Value)[] parameters) where T : struct
+    {
+        await using var command = Command(connection, sql, parameters);
+        object? value = await command.ExecuteScalarAsync();
+        return value == null || value is DBNull ? null : (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void AddParameters(DbCommand command, params (string Name, object? Value)[] parameters)
+    {
+        foreach (var (name, value) in parameters)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            command.Parameters.Add(p);
+        }
+    }
+
+    /// <summary>Adds one parameter per value and returns their names joined by commas.</summary>
+    private static string InList<T>(DbCommand command, string prefix, IReadOnlyList<T> values)
+    {
+        var names = new StringBuilder(values.Count * 6);
+        for (int i = 0; i < values.Count; i++)
+        {
+            string name = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (i > 0) names.Append(',');
+            names.Append(name);
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.Value = values[i]!;
+            command.Parameters.Add(p);
+        }
+        return names.ToString();
+    }
+
+    /// <summary>A connection for writing, holding the dialect's writer gate (if any) until disposed.</summary>
+    protected readonly struct WriteLease : IAsyncDisposable
+    {
+        private readonly SemaphoreSlim? _gate;
+        private readonly bool _owned;
+
+        private WriteLease(DbConnection connection, SemaphoreSlim? gate, bool owned)
+        {
+            Connection = connection;
+            _gate = gate;
+            _owned = owned;
+        }
+
+        public DbConnection Connection { get; }
+
+        /// <summary>A new connection of its own, closed again on dispose.</summary>
+        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), null, owned: true);
+
+        /// <summary>The one writer connection behind <paramref name="gate"/>, kept open across leases.</summary>
+        public static async ValueTask<WriteLease> Shared(SemaphoreSlim gate, Func<ValueTask<DbConnection>> writer)
+        {
+            await gate.WaitAsync();
+            try { return new WriteLease(await writer(), gate, owned: false); }
+            catch
+            {
+                gate.Release();
+                throw;
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (_owned) await Connection.DisposeAsync();
+            _gate?.Release();
+        }
+    }
+}

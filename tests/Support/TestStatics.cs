@@ -1,0 +1,51 @@
+using RailRush.Engine;
+using RailRush.Platform.Settings;
+using RailRush.Profile;
+using RailRush.Run.Revival;
+using RailRush.Run.Stats;
+using RailRush.Seams;
+using RailRush.UI.Popups;
+using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
+
+namespace RailRush.Tests.Support;
+
+/// <summary>
+/// The one reset of the statics that outlive a test: a fresh world on the given clock, the seams as the composition
+/// root serves them at start-up, no profile, run record or settings in memory, and every test hook at its default.
+/// Tests and benchmarks start and end with it; a subsystem that adds static state adds its line here.
+/// </summary>
+public static class TestStatics
+{
+    public static void Reset(IClock? clock = null)
+    {
+        // Engine: objects, routines, time, input and the systems that reset with the world (the SDK bridge among them).
+        EngineRuntime.Reset(clock);
+        PlayerPrefs.UseFolder(null);
+
+        // Seams, as at start-up.
+        GameSeams.ResetToDefaults();
+        CompositionRoot.Compose();
+
+        // Profile and game data.
+        PlayerInfo.ResetInstance();
+        ProfileClock.Set(null);
+        ContentTable.LoadText = ContentTable.DefaultLoadText;
+        FileUtil.ReadFileBytes = File.ReadAllBytes;
+        RewardManager.canShowMultipleQueuedCelebrations = false;
+
+        // Run core.
+        GameStats.ResetInstance();
+        SaveMeManager.ResetAll();
+
+        // Platform services.
+        GameSettings.Forget();
+        ServerReachability.Forget();
+
+        // Screens and popups.
+        LoadScene.finished = false;
+        UIScreenController.isGetBtnPressed = false;
+        VideoRequest.adType = 0;
+        VideoRequest.rewardId = 0;
+    }
+}
