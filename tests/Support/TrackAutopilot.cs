@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
