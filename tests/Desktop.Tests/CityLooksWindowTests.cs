@@ -25,28 +25,8 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void Each_city_looks_like_itself_in_the_window()
     {
-        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
-        if (outDir != null) Directory.CreateDirectory(outDir);
-        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-cities-" + Environment.ProcessId);
-        var script = new CityScript(outDir);
-        DesktopHost.StartUp = _ =>
-        {
-            GameBoot.Start();
-            RailRush.Profile.PlayerInfo.Instance.tutorialStep = 1;
-            EngineRuntime.AfterLateUpdate += script.Step;
-            DesktopHost.DrawOverlay += script.Capture;
-        };
-        int exit;
-        try
-        {
-            exit = new DesktopHost(HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir })).Run();
-        }
-        finally
-        {
-            DesktopHost.StartUp = null;
-            EngineRuntime.AfterLateUpdate -= script.Step;
-            DesktopHost.DrawOverlay -= script.Capture;
-        }
+        var script = new CityScript(ScriptedWindowRun.OutputFolder());
+        int exit = ScriptedWindowRun.Run("railrush-cities", FrameBudget, script.Step, script.Capture);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, script.Cities);
@@ -67,13 +47,13 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
         private int _stage;
         private float _time;
         private string? _pendingShot;
-        private int _releaseAtFrame = -1;
-        private Vector2 _pressAt;
+        private ScriptedWindowRun.Pointer? _pointer;
 
         public void Step()
         {
             _time += Time.UnscaledDeltaTime;
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            _pointer ??= new ScriptedWindowRun.Pointer(Notes);
+            _pointer.Step();
             var ui = UIScreenController.Instance;
             var game = Game.Instance;
             var track = TrackController.Instance;
@@ -112,17 +92,7 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
             Notes.Add(Time.FrameCount + ": stage " + _stage);
         }
 
-        private void Click(UIScreenController ui, string screen, string path)
-        {
-            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
-            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
-        }
+        private void Click(UIScreenController ui, string screen, string path) => _pointer!.Click(ui, screen, path);
 
         /// <summary>Writes the frame being drawn and keeps the average colour of the picture's lower half.</summary>
         public unsafe void Capture(int width, int height)
