@@ -85,6 +85,7 @@ public abstract class MovingO : BaseO
     protected override void Update() => MoveBody();
 
     /// <summary>There is a run controller and a body to move (without them a mover is invalid or idle and does nothing).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(child))]
     protected bool CanMove => game != null && child != null;
 
     /// <summary>The base per-frame step: the body at the depth where it meets the character.</summary>
