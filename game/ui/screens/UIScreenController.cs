@@ -286,6 +286,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     {
         if (GetTopScreenName() == ScreenNames.GameoverUI) return;
         PlayerInfo.Instance.RunCompleted();
+        GameSeams.TasksManager.inRun = false;
         SwitchScreen(ScreenNames.GameoverUI);
     }
 
@@ -297,7 +298,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var run = GameSeams.ScreenRun;
         if (run.Exists)
         {
+            GameSeams.TrialManager.End();
             run.ResetTest(false);
+            GameSeams.TasksManager.inRun = false;
             run.StartTopMenu();
             run.TriggerPause(false);
         }

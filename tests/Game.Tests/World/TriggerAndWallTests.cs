@@ -31,6 +31,15 @@ public sealed class TriggerAndWallTests : RunHarness
         Character.characterCollider!.GameObject.Layer = Layers.Instance.Character;
     }
 
+    /// <summary>A run whose running state holds still, so a test places the character itself (the menu keeps it at the start line).</summary>
+    private void HeldRun()
+    {
+        Profile.tutorialStep = 1;
+        StartRun();
+        RunningState.Pause = true;
+        Character.characterCollider!.GameObject.Layer = Layers.Instance.Character;
+    }
+
     private static GameObject Go(string name, float z = 0f, GameObject? parent = null)
     {
         var go = new GameObject(name);
@@ -93,7 +102,7 @@ public sealed class TriggerAndWallTests : RunHarness
     [Fact]
     public void A_crocodile_60_ahead_triggered_with_the_character_120_away_is_30_ahead_when_it_is_60_away()
     {
-        BuildWorld();
+        HeldRun();
         var croc = TriggerObstacle<TriggerOMoveOCrocodile>(1000f, 0.5f, go => Go("Body", 60f, go));
         croc.TrackObject.Activate();
         Character.z = 880f;
@@ -156,7 +165,7 @@ public sealed class TriggerAndWallTests : RunHarness
     [Fact]
     public void A_board_carries_the_character_to_its_end_and_a_second_touch_does_not_board_again()
     {
-        BuildWorld();
+        HeldRun();
         var ons = new List<int>();
         var offs = new List<int>();
         WaterBoard.GetOnWaterBoard = ons.Add;
