@@ -64,8 +64,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         private string? _pendingShot;
         private float _stageTime;
         private bool _menuSeen;
-        private int _releaseAtFrame = -1;
-        private Vector2 _pressAt;
+        private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
 
         private void Enter(Stage stage)
@@ -92,7 +91,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
+            _clicks.Step();
             var ui = UIScreenController.Instance;
             if (ui == null) return;
             var top = ui.GetTopScreenName();
@@ -243,20 +243,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             _pendingShot = name;
         }
 
-        /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
-        private void Click(UIScreenController ui, string screen, string path)
-        {
-            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
-            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
-            Notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
-        }
+        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
