@@ -38,7 +38,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
     {
         using var pointer = new XPointer();
         var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
-        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture);
+        // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
