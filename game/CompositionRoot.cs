@@ -6,6 +6,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Profile.Trials;
 using RailRush.Run;
+using RailRush.Run.Rendering;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
@@ -35,6 +36,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -53,6 +55,7 @@ public static class CompositionRoot
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.KeepStandIn();
+        GameSeams.SlideInsSeam.KeepStandIn();
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());

@@ -17,6 +17,9 @@ public interface IRunPowerups
     /// <summary>A coin magnet pulls coins now.</summary>
     bool IsCoinMagnetActive => false;
 
+    /// <summary>Whether the hoverboard may be used now (the tutorial forbids it for a stretch).</summary>
+    bool IsHelmetAllowed { get; set; }
+
     /// <summary>One step of every unpaused power-up.</summary>
     void Update();
 

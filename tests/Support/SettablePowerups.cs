@@ -11,6 +11,7 @@ public sealed class SettablePowerups : IRunPowerups
     public bool HasSuperShoes => SuperShoes;
     public bool IsRaftActive => RaftActive;
     public bool IsCoinMagnetActive => CoinMagnetActive;
+    public bool IsHelmetAllowed { get; set; } = true;
     public void Update() { }
     public void Stop() { }
     public void StopWithNoEnding() { }

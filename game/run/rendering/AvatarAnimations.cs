@@ -37,6 +37,8 @@ public sealed class AvatarAnimations : Behaviour
     [NonSerialized] private bool _hasInited;
     [NonSerialized] private readonly List<string> _pickable = new(8);
     [NonSerialized] private int _lastYieldFrame = -1;
+    /// <summary>The cycle's own draws: a menu left open longer must not move the track's random sequence.</summary>
+    [NonSerialized] public System.Random random = Engine.Random.NewStream(0xB7EA);
 
     public void Init()
     {
@@ -206,7 +208,7 @@ public sealed class AvatarAnimations : Behaviour
             if (idleMode)
             {
                 PlayWithProps(breathName);
-                int breaths = Engine.Random.Range(FewestBreaths, MostBreaths + 1);
+                int breaths = random.Next(FewestBreaths, MostBreaths + 1);
                 for (int i = 0; i < breaths; i++)
                 {
                     RewindWithProps(breathName);
@@ -235,7 +237,7 @@ public sealed class AvatarAnimations : Behaviour
         _pickable.Clear();
         foreach (var n in names)
             if (n.Length > 0 && Target != null && Target.HasState(n)) _pickable.Add(n);
-        return _pickable.Count == 0 ? null : _pickable[Engine.Random.Range(0, _pickable.Count)];
+        return _pickable.Count == 0 ? null : _pickable[random.Next(_pickable.Count)];
     }
 
     // ---- clips with props ----

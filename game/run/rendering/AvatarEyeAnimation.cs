@@ -18,6 +18,9 @@ public sealed class AvatarEyeAnimation : Behaviour
     /// <summary>Real times of the next blink's start and end.</summary>
     [NonSerialized] public float waitForBlinkEndTime, blinkEndTime;
 
+    /// <summary>Blinks draw from a stream of their own, away from the track's sequence.</summary>
+    [NonSerialized] private readonly System.Random _random = Engine.Random.NewStream(0xE7E5);
+
     private static float Now => Time.UnscaledTime;
 
     public void StartAnimatingEyes()
@@ -71,7 +74,7 @@ public sealed class AvatarEyeAnimation : Behaviour
 
     private void ScheduleBlink(float from)
     {
-        waitForBlinkEndTime = from + Engine.Random.Range(blinkWaitTimeMin, blinkWaitTimeMax);
+        waitForBlinkEndTime = from + blinkWaitTimeMin + (float)_random.NextDouble() * (blinkWaitTimeMax - blinkWaitTimeMin);
         blinkEndTime = waitForBlinkEndTime + blinkTime;
     }
 }

@@ -18,7 +18,7 @@ namespace RailRush.Run.Rendering;
 /// the ride). Clip choice is data: each logical animation is a set of names, one drawn per request, and the sets
 /// are rebuilt from the scene's clip lists when the character changes mode. A roll lasts as long as its clip.
 /// </summary>
-public sealed partial class CharacterRendering : Behaviour
+public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
 {
     public const string CaughtState = "caught";
     public const string StumbleState = "stumble";

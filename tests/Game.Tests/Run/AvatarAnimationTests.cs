@@ -81,7 +81,7 @@ public sealed class AvatarAnimationTests : FreshWorldTestBase
         var counts = new HashSet<int>();
         for (int seed = 0; seed < 12 && counts.Count < 3; seed++)
         {
-            Engine.Random.InitState(seed);
+            _avatar.random = new System.Random(seed);
             _played.Clear();
             _current = "";
             _avatar.StartIdleAnimations();
@@ -100,7 +100,6 @@ public sealed class AvatarAnimationTests : FreshWorldTestBase
     [Fact]
     public void A_ball_idle_shows_the_ball_and_plays_its_clip_found_through_the_ancestors()
     {
-        Engine.Random.InitState(1);
         _avatar.Idles = [Clip("QV_B_01_00_idle", 1f)];
         _avatar.StartIdleAnimations();
         Watch(0.6f);

@@ -96,7 +96,8 @@ public static class CameraContent
             {
                 ["color"] = "#FFFFFFFF",
                 ["fadeInDuration"] = 0.3,
-                ["onDuration"] = 0.3,
+                // The city switch changes the world while the screen is white: the hold gives it the time.
+                ["onDuration"] = 0.5,
                 ["fadeOutDuration"] = 0.3,
             },
         });
