@@ -6,7 +6,6 @@ using RailRush.Run;
 using RailRush.Run.Guard;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
-using RailRush.UI.Screens.Startup;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -21,36 +20,14 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 60;
     private const int KeyHoldFrames = 6;
-    private const float MaxSkyShareBelowHorizon = 0.01f;
 
     private enum Stage { Menu, Play, Intro, Running, Jump, Landed, Roll, Rolled, Dodge, AtEdge, Stumble, Closing, Catch, Done }
 
     [NeedsDisplayFact]
     public void The_runner_idles_jumps_rolls_dodges_stumbles_and_is_caught_in_the_window()
     {
-        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
-        if (outDir != null) Directory.CreateDirectory(outDir);
-        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-moves-" + Environment.ProcessId);
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        var script = new MovesScript(outDir);
-        DesktopHost.StartUp = _ =>
-        {
-            GameBoot.Start();
-            EngineRuntime.AfterLateUpdate += script.Step;
-            DesktopHost.FrameDrawn += script.Capture;
-        };
-        int exit;
-        try
-        {
-            var options = HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir, "--seed", "7" });
-            exit = new DesktopHost(options).Run();
-        }
-        finally
-        {
-            DesktopHost.StartUp = null;
-            EngineRuntime.AfterLateUpdate -= script.Step;
-            DesktopHost.FrameDrawn -= script.Capture;
-        }
+        var script = new MovesScript(ScriptedWindowRun.OutputFolder());
+        int exit = ScriptedWindowRun.Run("railrush-moves", FrameBudget, script.Step, script.Capture, pastTutorial: true, seed: 7);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         if (!script.RunExists)
@@ -205,14 +182,11 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             if (_pendingShot == null) return;
             var name = _pendingShot;
             _pendingShot = null;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
+            ScriptedWindowRun.WithFrame(image =>
             {
                 CheckView(name, image);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "moves-" + name + ".png"));
-            }
-            finally { Raylib.UnloadImage(image); }
+            });
         }
 
         private void CheckView(string name, Image image)
@@ -223,15 +197,8 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             var chest = camera.WorldToScreenPoint(character.Transform.Position + new Vector3(0f, 6f, 0f));
             if (chest.Z <= 0f || chest.X < 0f || chest.X >= image.Width || chest.Y < 0f || chest.Y >= image.Height)
                 Fault(name + ": the runner is not in view (" + chest + ")");
-            var sky = camera.BackgroundColor;
-            int skyPixels = 0, samples = 0;
-            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4, samples++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f) skyPixels++;
-                }
-            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, camera.BackgroundColor);
+            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
         }
     }
 }
