@@ -313,37 +313,39 @@ public sealed class CharacterCamera : Behaviour
     private void StairDownUpdate()
     {
         var settings = OrvaneStairCameraSettings;
-        var centre = settings.OrvaneDownCenterCameraConfig;
-        float p = InternalOrvaneEnterCameraProgress;
-        if (p <= StairSplit)
-        {
-            float s = MathF.Min(p / StairSplit, 1f);
-            CurrentCameraConfig.Lerp(StartCameraConfig, centre, Evaluate(OrvaneEnterStairCameraBlending, s));
-            BlendHeights(centre, Evaluate(settings.DescendLookAtYoffsetAC, s), Evaluate(settings.DescendPositionYoffsetAC, s));
-        }
-        else CurrentCameraConfig.Lerp(centre, EndCameraConfig, Evaluate(OrvanePostStairCameraBlending, p));
-        if (p < 1f) return;
-        InternalOrvaneEnterCameraProgress = 0f;
-        CurrentCameraConfig.ApplyNewConfig(EndCameraConfig);
-        CurrentFollowMode = CameraFollowMode.Normal;
+        // Going down, a progress of exactly the split still belongs to the first phase.
+        bool first = InternalOrvaneEnterCameraProgress <= StairSplit;
+        if (StairStep(InternalOrvaneEnterCameraProgress, first, settings.OrvaneDownCenterCameraConfig, OrvaneEnterStairCameraBlending,
+                settings.DescendLookAtYoffsetAC, settings.DescendPositionYoffsetAC))
+            InternalOrvaneEnterCameraProgress = 0f;
     }
 
     private void StairUpUpdate()
     {
         var settings = OrvaneStairCameraSettings;
-        var centre = settings.OrvaneUpCenterCameraConfig;
-        float p = InternalOrvaneExitCameraProgress;
-        if (p < StairSplit)
+        bool first = InternalOrvaneExitCameraProgress < StairSplit;
+        if (StairStep(InternalOrvaneExitCameraProgress, first, settings.OrvaneUpCenterCameraConfig, OrvaneExitStairCameraBlending,
+                settings.AscendLookAtYoffsetAC, settings.AscendPositionYoffsetAC))
+            InternalOrvaneExitCameraProgress = 0f;
+    }
+
+    /// <summary>
+    /// One step of a stairway blend: towards the stairway's centre preset in the first phase (the two heights by
+    /// curves of their own), then from it to the end preset. True when the stairway is done (the mode is normal again).
+    /// </summary>
+    private bool StairStep(float p, bool firstPhase, CameraConfig centre, AnimationCurve? blend, AnimationCurve? lookAtCurve, AnimationCurve? positionCurve)
+    {
+        if (firstPhase)
         {
             float s = MathF.Min(p / StairSplit, 1f);
-            CurrentCameraConfig.Lerp(StartCameraConfig, centre, Evaluate(OrvaneExitStairCameraBlending, s));
-            BlendHeights(centre, Evaluate(settings.AscendLookAtYoffsetAC, s), Evaluate(settings.AscendPositionYoffsetAC, s));
+            CurrentCameraConfig.Lerp(StartCameraConfig, centre, Evaluate(blend, s));
+            BlendHeights(centre, Evaluate(lookAtCurve, s), Evaluate(positionCurve, s));
         }
         else CurrentCameraConfig.Lerp(centre, EndCameraConfig, Evaluate(OrvanePostStairCameraBlending, MathF.Min(p, 1f)));
-        if (p < 1f) return;
-        InternalOrvaneExitCameraProgress = 0f;
+        if (p < 1f) return false;
         CurrentCameraConfig.ApplyNewConfig(EndCameraConfig);
         CurrentFollowMode = CameraFollowMode.Normal;
+        return true;
     }
 
     /// <summary>The stairway's two heights follow curves of their own from the start preset's towards the centre's.</summary>

@@ -183,7 +183,7 @@ public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
     private void TakeDefaultBoard()
     {
         defaultHelmetRendering = defaultHelmetPrefab?.GetComponent<HelmetRendering>();
-        if (defaultHelmetRendering != null) defaultHelmetAnimationList = defaultHelmetRendering.CopyLists();
+        if (defaultHelmetRendering != null) defaultHelmetAnimationList = defaultHelmetRendering.lists;
     }
 
     /// <summary>Adds each clip of the list once to the character and gives their names, in list order.</summary>

@@ -32,9 +32,9 @@ public sealed class RideRenderingTests : FreshWorldTestBase
     {
         var defaults = new HelmetRendering.AnimationList { runAnimations = [Pair("hoverboard_run")], jumpAnimations = [Pair("hoverboard_jump")] };
         var board = Board(_board.GameObject);
-        board.jumpAnimations = [Pair("star_jump")];
-        board.hangtimeAnimations = [Pair("star_hangtime")];
-        board.defaultHelmetAnimation = Clip("star_idle");
+        board.lists.jumpAnimations = [Pair("star_jump")];
+        board.lists.hangtimeAnimations = [Pair("star_hangtime")];
+        board.lists.defaultHelmetAnimation = Clip("star_idle");
         board.Initialize(_character, _board, defaults, _added, _names);
         Assert.Equal(["hoverboard_run"], _names.RUN);
         Assert.Equal(["star_jump"], _names.JUMP);
@@ -48,7 +48,7 @@ public sealed class RideRenderingTests : FreshWorldTestBase
     public void Attaching_the_same_board_twice_adds_its_own_clips_again_and_the_characters_once()
     {
         var board = Board(_board.GameObject);
-        board.runAnimations = [Pair("hoverboard_run")];
+        board.lists.runAnimations = [Pair("hoverboard_run")];
         board.Initialize(_character, _board, new HelmetRendering.AnimationList(), _added, _names);
         var characterState = _character["hoverboard_run"];
         var boardState = _board["hoverboard_run"];
@@ -62,10 +62,10 @@ public sealed class RideRenderingTests : FreshWorldTestBase
     public void A_pair_without_a_character_clip_is_logged_and_left_out_and_the_rest_of_the_board_is_set_up()
     {
         var board = Board(_board.GameObject);
-        board.runAnimations = [new AnimationPair { helmetAnimationClip = Clip("lost") }, Pair("hoverboard_run")];
-        board.jumpAnimations = [Pair("hoverboard_jump"), Pair("hoverboard_jump2")];
-        board.hangtimeAnimations = [Pair("hoverboard_hangtime")];
-        board.rollAnimations = [new AnimationPair()];
+        board.lists.runAnimations = [new AnimationPair { helmetAnimationClip = Clip("lost") }, Pair("hoverboard_run")];
+        board.lists.jumpAnimations = [Pair("hoverboard_jump"), Pair("hoverboard_jump2")];
+        board.lists.hangtimeAnimations = [Pair("hoverboard_hangtime")];
+        board.lists.rollAnimations = [new AnimationPair()];
         board.Initialize(_character, _board, new HelmetRendering.AnimationList(), _added, _names);
         Assert.Equal(["hoverboard_run"], _names.RUN);
         Assert.Equal(["roll"], _names.ROLL);
@@ -87,6 +87,23 @@ public sealed class RideRenderingTests : FreshWorldTestBase
         Assert.True(_character.HasState("raft_grind_land"));
         Assert.DoesNotContain("raft_grind_land", _names.GRIND);
         Assert.False(_board.HasState("raft_getOn"));
+    }
+
+    [Fact]
+    public void The_shipped_boards_and_raft_pair_every_move_of_their_rider_with_their_own()
+    {
+        RenderAssetLoaders.Register();
+        ComponentRegistry.RegisterAssembly(typeof(HelmetRendering).Assembly);
+        var board = Prefabs.Load("Prefabs/Boards/board_star")!.GetComponent<HelmetRendering>()!.lists;
+        Assert.Equal("hoverboard_idle", board.defaultHelmetAnimation!.Name);
+        foreach (var list in new[] { board.runAnimations, board.jumpAnimations, board.grindLandAnimations, board.getOnHelmAnimations })
+        {
+            var pair = Assert.Single(list);
+            Assert.Equal(pair.characterAnimationClip!.Name, pair.helmetAnimationClip!.Name);
+        }
+        var raft = Prefabs.Load("Prefabs/Raft/raft")!.GetComponent<RaftRendering>()!;
+        Assert.Equal("raft_getOn", Assert.Single(raft.getOnRaftAnimations).characterAnimationClip!.Name);
+        Assert.Equal(0, LogLines.Count(LogLevel.Warning) + LogLines.Count(LogLevel.Error));
     }
 
     [Theory]

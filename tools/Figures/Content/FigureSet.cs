@@ -202,7 +202,7 @@ public sealed class FigureSet
             ("Clip", BoardClipFolder + "/" + RideClips.BoardPrefix + RideClips.Idle),
             ("Clips", clips.Select(c => (object?)(BoardClipFolder + "/" + c.Name)).ToList()),
             ("PlayAutomatically", true))
-            .With("HelmetRendering", RenderingWiring.RidePairs(RideClips.BoardPrefix, BoardClipFolder, "getOnHelmAnimations", "defaultHelmetAnimation"));
+            .With("HelmetRendering", ("lists", RenderingWiring.Fields(RenderingWiring.RidePairs(RideClips.BoardPrefix, BoardClipFolder, "getOnHelmAnimations", "defaultHelmetAnimation"))));
         board.Add(new Node(RideClips.Deck).At(rig.Offset(0)).With("MeshFilter", ("SharedMesh", mesh)).With("MeshRenderer", ("SharedMaterial", Material("board_" + type))));
         WriteJson(BoardPrefabs + "/" + model + ".json", board.ToMap());
     }

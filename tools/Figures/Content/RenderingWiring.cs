@@ -156,6 +156,14 @@ public static class RenderingWiring
 
     // ---- boards and the raft ----
 
+    /// <summary>Fields as a record written in place.</summary>
+    public static OrderedDictionary<string, object?> Fields((string Field, object? Value)[] fields)
+    {
+        var map = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (f, v) in fields) map[f] = v;
+        return map;
+    }
+
     /// <summary>The ride's pair lists: each character clip of a move with the ride's clip of the same name.</summary>
     public static (string Field, object? Value)[] RidePairs(string prefix, string rideFolder, string getOnField, string defaultField)
     {
