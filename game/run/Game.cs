@@ -281,6 +281,11 @@ public sealed partial class Game : Behaviour
             boss.Enabled = false;
         }
         character?.StopAllRoutines();
+        if (character?.characterModel is { } model)
+        {
+            model.ShowBlobShadow();
+            characterAnimation = model.characterAnimation ?? characterAnimation;
+        }
         GameSeams.TopMenu.StartPlayIdleRummagesAnimation();
         if (characterCamera != null)
         {

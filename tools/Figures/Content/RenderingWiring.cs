@@ -100,7 +100,8 @@ public static class RenderingWiring
             ["hitMid"] = RunClips("hitMid"),
             ["hitUpper"] = RunClips("hitUpper"),
             ["hitLower"] = RunClips("hitLower"),
-            ["hitMoving"] = RunClips("hitMoving"),
+            // Hit by a moving train the runner is carried off: the death the crash code knows by its clip.
+            ["hitMoving"] = RunClips("death_moving"),
             ["fallWater"] = RunClips("intoWater"),
             ["pickChest"] = RunClips("pickChest"),
             ["stumble"] = RunClips("stumble"),
