@@ -12,7 +12,7 @@ namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// The runner's moves in the real game, as a player sees them: the menu stage with the runner idling and facing
-/// the player, then a run with keys for a jump, a roll and a dodge, a side stumble at the edge of the track with
+/// the player, the camera's swing round it into the run view, then a run with keys for a jump, a roll and a dodge, a side stumble at the edge of the track with
 /// the guard closing in, and a second stumble that ends the run in the guard's catch. Each moment is checked (the
 /// clip plays, the runner is in view, no bare sky below the horizon) and its picture goes to RAILRUSH_TEST_OUTPUT.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
     private const int FrameBudget = 60 * 60;
     private const int KeyHoldFrames = 6;
 
-    private enum Stage { Menu, Play, Intro, Running, Jump, Landed, Roll, Rolled, Dodge, AtEdge, Stumble, Closing, Catch, Done }
+    private enum Stage { Menu, Play, Intro, Swing, Running, Jump, Landed, Roll, Rolled, Dodge, AtEdge, Stumble, Closing, Catch, Done }
 
     [NeedsDisplayFact]
     public void The_runner_idles_jumps_rolls_dodges_stumbles_and_is_caught_in_the_window()
@@ -36,7 +36,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu-idle", "jump", "roll", "dodge", "stumble", "catch" }, script.Shots);
+        Assert.Equal(new[] { "menu-idle", "swing", "jump", "roll", "dodge", "stumble", "catch" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -115,7 +115,12 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
                     Game.StartGame();
                     Enter(Stage.Intro);
                     break;
-                case Stage.Intro when game!.IsIntroEnd:
+                case Stage.Intro when _stageTime > 1.2f:
+                    // Half way round the start pan's swing from the menu view to the run view.
+                    Shoot("swing", !game!.IsIntroEnd, "the intro was over before its pan");
+                    Enter(Stage.Swing);
+                    break;
+                case Stage.Swing when game!.IsIntroEnd:
                     Enter(Stage.Running);
                     break;
                 case Stage.Running when _stageTime > 0.3f:

@@ -262,9 +262,7 @@ public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
     public void EndRollAnim()
     {
         isRolling = false;
-        if (character == null) return;
-        character.squeezeCollider.Remove(character);
-        character.isRolling = false;
+        character?.EndRoll();
     }
 
     /// <summary>Stops this component's routines; a roll whose routine stops ends with it.</summary>

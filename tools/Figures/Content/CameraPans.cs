@@ -48,7 +48,9 @@ public static class CameraPans
             float distance = menuDistance + (runDistance - menuDistance) * e;
             var eye = new Vector3(SwingRadius * MathF.Sin(angle) * (1f - 0.2f * e) + MenuEye.X * (1f - e),
                 MenuEye.Y + (runEye.Y - MenuEye.Y) * e, distance * MathF.Cos(angle));
-            keys.Add((StartPanSeconds * s, eye, Vector3.Lerp(MenuTarget, runTarget, e)));
+            // The view keeps on the runner round the swing (a portrait view is narrow) and turns ahead at its end.
+            float ahead = e * e * e * e;
+            keys.Add((StartPanSeconds * s, eye, Vector3.Lerp(MenuTarget, runTarget, ahead)));
         }
         keys[0] = (0f, MenuEye, MenuTarget);
         keys[^1] = (StartPanSeconds, runEye, runTarget);
