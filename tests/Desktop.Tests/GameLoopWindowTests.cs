@@ -51,33 +51,15 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
     {
         public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        /// <summary>What the pictures and the popups showed that a player would call wrong.</summary>
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
         private string? _pendingShot;
-        private float _stageTime;
         private bool _menuSeen;
         private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
 
         /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
         private void Abort(string what)

@@ -40,35 +40,18 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class MovesScript(string? outDir)
+    private sealed class MovesScript(string? outDir) : StagedScript<Stage>(Stage.Menu)
     {
         public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
         private string? _pendingShot;
-        private float _stageTime;
         /// <summary>Seconds since the run ended: the catch is shot as the guard reaches the runner, before the revive popup.</summary>
         private float _deadTime;
         private KeyCode _held;
         private int _releaseAt = -1;
 
         private static Animation? Runner => Character.Instance?.characterModel?.characterAnimation;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
 
         private void Press(KeyCode key)
         {
