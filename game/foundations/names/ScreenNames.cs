@@ -50,6 +50,6 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RedeemPopup, RankScreen, RankLoadingPopup, TutorialPanel,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RedeemPopup, TutorialPanel,
     ];
 }
