@@ -1,5 +1,4 @@
 using RailRush.Engine;
-using RailRush.Online.Images;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Online.Values;
@@ -87,27 +86,12 @@ public sealed class HighestScoreSystem : Behaviour
             if (value is string name) ServerManager.Instance.GetTopRunInfo(userId).playerName = name;
     }
 
-    private void OnPictures(int code, object? payload)
+    /// <summary>The addresses only: a picture is fetched when its player becomes the target.</summary>
+    private static void OnPictures(int code, object? payload)
     {
         if (code != BackendAnswer.Success || payload is not JsonMap pictures) return;
-        var missing = new List<string>();
         foreach (var (userId, value) in pictures)
-        {
-            if (value is not string address) continue;
-            ServerManager.Instance.GetTopRunInfo(userId).pictureUrl = address;
-            if (!ImageManager.Instance.ContainsKey(address) && ImageDownloader.IsFetchable(address)) missing.Add(address);
-        }
-        if (missing.Count > 0) StartRoutine(DownloadOnePerFrame(missing));
-    }
-
-    /// <summary>Pictures of a long list start one per frame.</summary>
-    internal static System.Collections.IEnumerator DownloadOnePerFrame(List<string> addresses)
-    {
-        foreach (var address in addresses)
-        {
-            if (!ImageManager.Instance.ContainsKey(address)) ImageDownloader.Start(address, null);
-            yield return null;
-        }
+            if (value is string address) ServerManager.Instance.GetTopRunInfo(userId).pictureUrl = address;
     }
 
     public void Clear()
