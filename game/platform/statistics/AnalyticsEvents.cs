@@ -48,31 +48,24 @@ public static class AnalyticsEvents
 
     public static string VideoReward(string place) => "video_" + place;
 
-    /// <summary>The length of a run, by its seconds: a run of exactly 60 seconds is "play_time1_2min".</summary>
-    public static string RunLength(float seconds) => seconds switch
-    {
-        < 30f => "play_time_0_30s",
-        < 60f => "play_time30_60s",
-        < 120f => "play_time1_2min",
-        < 180f => "play_time2_3min",
-        < 300f => "play_time3_5min",
-        < 360f => "play_time5_6min",
-        < 420f => "play_time6_7min",
-        _ => "play_time7_min",
-    };
+    /// <summary>The upper bounds in seconds of the play-time bands a run and a session are reported in; the last band is open.</summary>
+    private static readonly float[] PlayBands = [30f, 60f, 120f, 180f, 300f, 360f, 420f];
+    private static readonly string[] BandNames = ["0_30s", "30_60s", "1_2min", "2_3min", "3_5min", "5_6min", "6_7min", "7_min"];
+    private static readonly string[] RunLengthNames = BandNames.Select((b, i) => "play_time" + (i == 0 ? "_" : "") + b).ToArray();
+    private static readonly string[] SingleSessionNames = BandNames.Select(b => "average_use_time_single_" + b).ToArray();
 
-    /// <summary>The average single session, by its seconds (the run length's buckets).</summary>
-    public static string SingleSession(float seconds) => seconds switch
+    /// <summary>The length of a run, by its seconds: a run of exactly 60 seconds is "play_time1_2min".</summary>
+    public static string RunLength(float seconds) => RunLengthNames[PlayBand(seconds)];
+
+    /// <summary>The average single session, by its seconds (the run length's bands).</summary>
+    public static string SingleSession(float seconds) => SingleSessionNames[PlayBand(seconds)];
+
+    private static int PlayBand(float seconds)
     {
-        < 30f => "average_use_time_single_0_30s",
-        < 60f => "average_use_time_single_30_60s",
-        < 120f => "average_use_time_single_1_2min",
-        < 180f => "average_use_time_single_2_3min",
-        < 300f => "average_use_time_single_3_5min",
-        < 360f => "average_use_time_single_5_6min",
-        < 420f => "average_use_time_single_6_7min",
-        _ => "average_use_time_single_7_min",
-    };
+        int band = 0;
+        while (band < PlayBands.Length && !(seconds < PlayBands[band])) band++;
+        return band;
+    }
 
     /// <summary>The play time of a day, by its seconds; a day of exactly 30 minutes counts as "30 min and more".</summary>
     public static string PerDay(float seconds) => seconds switch
