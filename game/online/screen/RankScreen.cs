@@ -37,6 +37,7 @@ public sealed class RankScreen : UIBaseScreen
     public TouchBox? connectCollider;
 
     [NonSerialized] private bool _handlersAdded;
+    [NonSerialized] private bool _leaving;
 
     public RankPopupType currentType { get; private set; } = RankPopupType.None;
 
@@ -138,10 +139,17 @@ public sealed class RankScreen : UIBaseScreen
 
     protected override void Update()
     {
-        // Back leaves the boards for the main menu unless a popup or the name input has the key.
+        // Back leaves the boards for the main menu, a frame later, so that the same press does not also reach the
+        // main menu (where back leaves the game); a popup or the name input takes the press first.
+        if (_leaving)
+        {
+            _leaving = false;
+            UIScreenController.Instance?.SwitchScreen(ScreenNames.FrontUI);
+            return;
+        }
         if (!Input.BackPressed || GameSeams.UIScreenController.isShowingPopup) return;
         if (myRankCell is { InputOpen: true }) myRankCell.OnChangeNameCloseClick();
-        else UIScreenController.Instance?.SwitchScreen(ScreenNames.FrontUI);
+        else _leaving = true;
     }
 
     public override void Hide()
