@@ -27,6 +27,7 @@ public sealed class ServeTimeUpdate : Behaviour
     [NonSerialized] private long _serverTime = -1;
     [NonSerialized] private DateTime _utcServerTime;
     [NonSerialized] internal bool _requestDatasAfter;
+    [NonSerialized] private bool _waitingForNetwork;
 
     static ServeTimeUpdate() => EngineRuntime.ResetHooks += () => _instance = null;
 
@@ -85,7 +86,9 @@ public sealed class ServeTimeUpdate : Behaviour
 
     public void RequestServerTime()
     {
-        if (!Application.InternetReachable) return;
+        // Asked while the servers were not (yet) reachable: asked again as soon as they are, not a check later.
+        _waitingForNetwork = !Application.InternetReachable;
+        if (_waitingForNetwork) return;
         IsActive = false;
         NetworkRequest.Instance.Request(NetworkConnect.RequestCommand.GetServerTime, null, OnServerTime);
     }
@@ -111,6 +114,7 @@ public sealed class ServeTimeUpdate : Behaviour
 
     protected override void Update()
     {
+        if (_waitingForNetwork && Application.InternetReachable) RequestServerTime();
         if (_factor < _interval)
         {
             _factor++;

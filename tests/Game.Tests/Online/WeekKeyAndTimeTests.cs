@@ -58,6 +58,21 @@ public sealed class WeekKeyAndTimeTests : OnlineTestBase
     }
 
     [Fact]
+    public void A_time_request_made_before_the_servers_answer_goes_out_once_they_do()
+    {
+        Application_offline();
+        var keeper = ServeTimeUpdate.Instance;
+        Frames(30);
+        Assert.Empty(Backend.To("/index/gettime"));
+
+        RailRush.Engine.Application.InternetReachable = true;
+        Frames(1);
+
+        Assert.Single(Backend.To("/index/gettime"));
+        Assert.Equal(ServerSeconds, keeper.ServerTime);
+    }
+
+    [Fact]
     public void Without_network_the_login_attempts_every_301_frames_and_sends_nothing()
     {
         Application_offline();
