@@ -27,10 +27,17 @@ public static class ScriptedWindowRun
     /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces);
     /// a <paramref name="seed"/> makes the track the same every time.
     /// </summary>
-    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false, int? seed = null)
+    /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
+        Action<string>? prepare = null, int? seed = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (prepare != null)
+        {
+            Directory.CreateDirectory(dataDir);
+            prepare(dataDir);
+        }
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();
