@@ -1,4 +1,8 @@
 using RailRush.Audio;
+using RailRush.Online;
+using RailRush.Online.Values;
+using RailRush.Platform.Redeem;
+using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -6,6 +10,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Profile.Trials;
 using RailRush.Run;
+using RailRush.Run.Rendering;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
@@ -35,6 +40,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -47,12 +53,13 @@ public static class CompositionRoot
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
-        GameSeams.PellamAppSeam.Serve(new LoggingPellamApp());
+        GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
         GameSeams.InAppManagerSeam.KeepStandIn();
 
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.KeepStandIn();
+        GameSeams.SlideInsSeam.KeepStandIn();
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
@@ -63,8 +70,8 @@ public static class CompositionRoot
         GameSeams.TopMenuSeam.KeepStandIn();
 
         // Online services and leaderboards
-        GameSeams.ServerManagerSeam.KeepStandIn();
-        GameSeams.OnlineStartupSeam.KeepStandIn();
-        GameSeams.RecodeManagerSeam.KeepStandIn();
+        GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);
+        GameSeams.OnlineStartupSeam.Serve(new OnlineStartup());
+        GameSeams.RecodeManagerSeam.ServeFrom(() => RecodeManager.Instance);
     }
 }

@@ -32,6 +32,8 @@ public static class GameSeams
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
     public static readonly Seam<ILevelExpTable> LevelExpTableSeam = new(nameof(LevelExpTable), () => new EmptyLevelExpTable());
+    public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
+    public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
     public static readonly Seam<IRecodeManager> RecodeManagerSeam = new(nameof(RecodeManager), () => new NoRecodeManager());
 
     /// <summary>Every seam above, in order.</summary>
@@ -40,7 +42,8 @@ public static class GameSeams
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
-        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam, RecodeManagerSeam,
+        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam, SlideInsSeam,
+        CharacterEffectsSeam, RecodeManagerSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -77,6 +80,11 @@ public static class GameSeams
 
     /// <summary>The level-experience table as the menu's experience bar reads it.</summary>
     public static ILevelExpTable LevelExpTable { get => LevelExpTableSeam.Current; set => LevelExpTableSeam.Serve(value); }
+
+    /// <summary>The slide-in messages: hints, completed tasks.</summary>
+    public static ISlideInMessages SlideIns { get => SlideInsSeam.Current; set => SlideInsSeam.Serve(value); }
+
+    public static ICharacterEffects CharacterEffects { get => CharacterEffectsSeam.Current; set => CharacterEffectsSeam.Serve(value); }
 
     /// <summary>Redeem codes: the redeem popup's goods and the settings' code entry.</summary>
     public static IRecodeManager RecodeManager { get => RecodeManagerSeam.Current; set => RecodeManagerSeam.Serve(value); }

@@ -6,8 +6,8 @@ public interface IServerManager
     /// <summary>Null until the user id and the server time are known.</summary>
     IServerData? currentServerData { get; }
 
-    /// <summary>The synced player name, or null while there is none.</summary>
-    string? PlayerName => null;
+    /// <summary>The synced player name as it stands, or null while there is none.</summary>
+    string? PlayerNameText => null;
 
     /// <summary>Whether a new name may be sent now (the server's name has been read once).</summary>
     bool CanUploadPlayerName() => false;

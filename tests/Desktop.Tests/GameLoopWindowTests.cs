@@ -24,8 +24,6 @@ namespace RailRush.Desktop.Tests;
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 200;
-    /// <summary>Largest share of the lower part of a menu picture that may show the bare sky: a hole in the world.</summary>
-    private const float MaxSkyShareBelowHorizon = 0.01f;
 
     private enum Stage
     {
@@ -36,30 +34,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
     {
-        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
-        if (outDir != null) Directory.CreateDirectory(outDir);
-        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-loop-" + Environment.ProcessId);
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         using var pointer = new XPointer();
-        var script = new LoopScript(outDir, pointer);
-        DesktopHost.StartUp = _ =>
-        {
-            GameBoot.Start();
-            EngineRuntime.AfterLateUpdate += script.Step;
-            DesktopHost.FrameDrawn += script.Capture;
-        };
-        int exit;
-        try
-        {
-            var options = HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir });
-            exit = new DesktopHost(options).Run();
-        }
-        finally
-        {
-            DesktopHost.StartUp = null;
-            EngineRuntime.AfterLateUpdate -= script.Step;
-            DesktopHost.FrameDrawn -= script.Capture;
-        }
+        var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
+        // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -73,34 +51,15 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
     {
         public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        /// <summary>What the pictures and the popups showed that a player would call wrong.</summary>
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
         private string? _pendingShot;
-        private float _stageTime;
         private bool _menuSeen;
-        private int _releaseAtFrame = -1;
-        private Vector2 _pressAt;
+        private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
 
         /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
         private void Abort(string what)
@@ -113,7 +72,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
+            _clicks.Step();
             var ui = UIScreenController.Instance;
             if (ui == null) return;
             var top = ui.GetTopScreenName();
@@ -264,20 +224,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             _pendingShot = name;
         }
 
-        /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
-        private void Click(UIScreenController ui, string screen, string path)
-        {
-            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
-            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
-            Notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
-        }
+        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
@@ -307,17 +254,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             int fx = (int)feet.X, fy = image.Height - 1 - (int)feet.Y;
             if (feet.Z <= 0f || fx < 0 || fx >= image.Width || fy < 0 || fy >= image.Height)
                 Fault(name + ": the character is not in view (" + feet + ")");
-            else if (IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
+            else if (ScriptedWindowRun.IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
                 Fault(name + ": the character stands on sky");
-            int skyPixels = 0, samples = 0;
-            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4, samples++)
-                    if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
-            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, sky);
+            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
         }
-
-        private static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
-            Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
 
         /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>
         private void CheckOverlay(Image image)

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Platform.HostActivity;
+using RailRush.Foundations.Device;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -35,6 +36,9 @@ public static class TestStatics
         GameSeams.ResetToDefaults();
         CompositionRoot.Compose();
 
+        // Foundations.
+        DeviceInfo.Reset();
+
         // Profile and game data (the task engine and the cooldown owners read the profile or the preferences once).
         PlayerInfo.ResetInstance();
         TasksManager.ResetInstance();
@@ -53,6 +57,7 @@ public static class TestStatics
         GameSettings.Forget();
         ServerReachability.Forget();
         AdManager.Activity = new NoHostActivity();
+        RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
         LoadScene.finished = false;

@@ -12,6 +12,7 @@ public static class ScreenNames
     public const string GameoverUI = "GameoverUI";
     public const string CharacterScreen = "CharacterScreen";
     public const string HelmScreen = "HelmScreen";
+    public const string RankScreen = "RankScreen";
     public const string CoinsUIShop = "CoinsUI_shop";
 
     public const string SaveMePopup = "SaveMePopup";
@@ -26,6 +27,8 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
+    public const string RankLoadingPopup = "RankLoadingPopup";
+    public const string RedeemPopup = "RedeemPopup";
     public const string SettingsPopup = "SettingsPopup";
     public const string DailyRewardsPopup = "DailyRewardsPopup";
     public const string LotteryPopup = "LotteryPopup";
@@ -34,7 +37,6 @@ public static class ScreenNames
     /// <summary>Asked for when a video is wanted with network but no video ready.</summary>
     public const string Videoloading = "Videoloading";
     public const string BoxPreviewPopup = "BoxPreviewPopup";
-    public const string RedeemPopup = "RedeemPopup";
     public const string OnlineRewardsPopup = "OnlineRewardsPopup";
     public const string PlayerLevelPopup = "PlayerLevelPopup";
     public const string RatingPopup = "RatingPopup";
@@ -43,13 +45,13 @@ public static class ScreenNames
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop];
+    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, RankScreen, CoinsUIShop];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, WatchVideoPopup,
-         Videoloading, BoxPreviewPopup, RedeemPopup, OnlineRewardsPopup, PlayerLevelPopup, RatingPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RankLoadingPopup, RedeemPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
+         WatchVideoPopup, Videoloading, BoxPreviewPopup, OnlineRewardsPopup, PlayerLevelPopup, RatingPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Online;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Screens;
@@ -56,5 +57,5 @@ public static class VideoOffer
     }
 
     /// <summary>The network error slide-in: no video can be shown now.</summary>
-    public static void ShowNetError() => Log.Info("No rewarded video is ready; the network error notice is shown");
+    public static void ShowNetError() => SlideInNotices.NetError();
 }

@@ -38,8 +38,8 @@ public sealed class Node
         return this;
     }
 
-    /// <summary>A copy of a prefab with this node's keys over it.</summary>
-    public Node FromPrefab(string path)
+    /// <summary>Builds this node as a copy of a prefab, with its own entries over the prefab's.</summary>
+    public Node Prefab(string path)
     {
         _map["prefab"] = path;
         return this;

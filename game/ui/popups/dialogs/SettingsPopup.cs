@@ -102,7 +102,7 @@ public sealed class SettingsPopup : UIBaseScreen
         if (playerNameLbl != null)
         {
             playerNameLbl.SupportMarkup = false;
-            if (server.PlayerName is { } name) playerNameLbl.Text = name;
+            if (server.PlayerNameText is { } name) playerNameLbl.Text = name;
         }
         bool can = server.CanUploadPlayerName();
         VideoOffer.TintAll(changeNameSprs, can);
@@ -132,7 +132,7 @@ public sealed class SettingsPopup : UIBaseScreen
         changeNamePanel?.SetActive(true);
         if (inputField != null)
         {
-            inputField.Value = GameSeams.ServerManager.PlayerName ?? "";
+            inputField.Value = GameSeams.ServerManager.PlayerNameText ?? "";
             inputField.Focus();
         }
     }

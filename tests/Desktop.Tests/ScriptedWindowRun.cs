@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
+using RailRush.Widgets;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window driven by a script: the host boots the game on a fresh profile, calls the
+/// script after every frame's late update and when a frame has been drawn, and clicks widgets as a player's pointer.
+/// </summary>
+public static class ScriptedWindowRun
+{
+    /// <summary>The folder pictures go to (RAILRUSH_TEST_OUTPUT), created; null when unset.</summary>
+    public static string? OutputFolder()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
+        if (outDir != null) Directory.CreateDirectory(outDir);
+        return outDir;
+    }
+
+    /// <summary>
+    /// Runs the host on a fresh data folder for at most <paramref name="frames"/> frames and answers its exit code;
+    /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces);
+    /// a <paramref name="seed"/> makes the track the same every time.
+    /// </summary>
+    /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
+        Action<string>? prepare = null, int? seed = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (prepare != null)
+        {
+            Directory.CreateDirectory(dataDir);
+            prepare(dataDir);
+        }
+        DesktopHost.StartUp = _ =>
+        {
+            GameBoot.Start();
+            if (pastTutorial) PlayerInfo.Instance.tutorialStep = 1;
+            EngineRuntime.AfterLateUpdate += step;
+            DesktopHost.FrameDrawn += capture;
+        };
+        try
+        {
+            var args = new List<string> { "--frames", frames.ToString(), "--data-dir", dataDir };
+            if (seed is { } s) args.AddRange(["--seed", s.ToString()]);
+            return new DesktopHost(HostOptions.Parse(args)).Run();
+        }
+        finally
+        {
+            DesktopHost.StartUp = null;
+            EngineRuntime.AfterLateUpdate -= step;
+            DesktopHost.FrameDrawn -= capture;
+        }
+    }
+
+    /// <summary>Largest share of the lower part of a picture that may show the bare sky: a hole in the world.</summary>
+    public const float MaxSkyShareBelowHorizon = 0.01f;
+
+    /// <summary>The frame being drawn, read back and handed to <paramref name="use"/>.</summary>
+    public static void WithFrame(Action<Image> use)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try { use(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>A picture's colour is the camera's plain background, the sky behind the world.</summary>
+    public static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
+        Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
+
+    /// <summary>How many of the sampled points of the picture's lower four tenths show the bare sky, of how many.</summary>
+    public static (int Sky, int Samples) SkyBelowHorizon(Image image, Engine.Color sky)
+    {
+        int skyPixels = 0, samples = 0;
+        for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4, samples++)
+                if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
+        return (skyPixels, samples);
+    }
+
+    /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click (the release two frames later).</summary>
+    public sealed class Pointer(List<string> notes)
+    {
+        private int _releaseAtFrame = -1;
+        private Vector2 _pressAt;
+
+        /// <summary>Call once a frame: releases a press that has been held long enough.</summary>
+        public void Step()
+        {
+            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+        }
+
+        public void Click(UIScreenController ui, string screen, string path)
+        {
+            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
+            var root = target == null ? null : WidgetRoot.Of(target);
+            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to click"); return; }
+            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
+            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
+            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
+            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
+            Engine.Input.FeedPointer(true, _pressAt);
+            _releaseAtFrame = Time.FrameCount + 2;
+            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+        }
+    }
+}
