@@ -31,7 +31,8 @@ public static class ChestContent
         new(ChestType.Gold, Chest(ChestType.Gold, UnlockType.key, 30, BigCoins(), BigCoins(), Consumables(), RichTokens(), Experience())),
         new(ChestType.View, Chest(ChestType.View, UnlockType.view, 0, SmallCoins(), Consumables(), Tokens())),
         new(ChestType.Free, Chest(ChestType.Free, UnlockType.free, 0, SmallCoins(), Tokens())),
-        new(ChestType.Game, Chest(ChestType.Game, UnlockType.free, 0, Experience(), SmallCoins())),
+        // A slot for each chest a run places: the run opens the slots of the chests it picked up.
+        new(ChestType.Game, Chest(ChestType.Game, UnlockType.free, 0, Experience(), SmallCoins(), SmallCoins(), Consumables(), Tokens())),
     };
 
     private static ChestTemplate Shown(LanguageKey name, int coinsMin, int coinsMax, int keysMin, int keysMax, params PrizeEntryType[] features) => new()

@@ -1,9 +1,11 @@
 using System.Globalization;
 using RailRush.Engine;
+using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Profile.Level;
 using RailRush.Seams;
+using RailRush.UI.Popups;
 using RailRush.Platform.HostActivity;
 using RailRush.Widgets;
 
@@ -205,14 +207,13 @@ public sealed class CoinBoxSizer : Behaviour
         if (expSlider != null) expSlider.Value = max > 0f ? amount / max : 0f;
     }
 
-
     private void ShowCoins(int value) { ShownCoins = value; coinAmountLabel?.SetNumber(value); }
     private void ShowKeys(int value) { ShownKeys = value; keyAmountLabel?.SetNumber(value); }
 
     private void ShowLevel(int value)
     {
         ShownLevel = value;
-        if (levelAmountLabel != null) levelAmountLabel.Text = "LV. " + value.ToString(CultureInfo.InvariantCulture);
+        if (levelAmountLabel != null) levelAmountLabel.Text = PopupText.Format(LanguageKey.RANK_SCREEN_LV_LABEL, value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The '+' of the coins: free coins for a video of the host application.</summary>

@@ -16,7 +16,7 @@ namespace RailRush.UI.Popups.Daily;
 public sealed class DailyLandingPopup : UIBaseScreen
 {
     public const int RewardId = 15;
-    public static readonly Vector3 UpperButton = new(0f, -365f, 0f), LowerButton = new(0f, -500f, 0f);
+    public static readonly Vector3 UpperButton = new(0f, -225f, 0f), LowerButton = new(0f, -352f, 0f);
 
     public LabelWidget? titleLbl;
     public LabelWidget? getLbl;

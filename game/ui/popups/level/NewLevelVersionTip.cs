@@ -23,7 +23,7 @@ public sealed class NewLevelVersionTip : UIBaseScreen
     {
         base.Show();
         int l = PlayerInfo.Instance.amountOfLevel;
-        PopupText.Set(levelLabel, "LV. " + PopupText.Number(l));
+        PopupText.Set(levelLabel, PopupText.Format(LanguageKey.RANK_SCREEN_LV_LABEL, PopupText.Number(l)));
         PopupText.Set(expLabel, "0/" + LevelExpManager.ExpToLeave(l).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (expSlider != null) expSlider.Value = 0f;
         PopupText.Set(expPlanLabel, LanguageKey.UI_POPUP_NEWVERSIONTIP_DESCRIPTION);

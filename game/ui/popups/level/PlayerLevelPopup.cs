@@ -44,7 +44,7 @@ public sealed class PlayerLevelPopup : UIBaseScreen
         float needed = LevelExpManager.ExpToLeave(l);
         if (expSlider != null) expSlider.Value = needed > 0f ? profile.amountOfExp / needed : 0f;
         PopupText.Set(expLabel, PopupText.Number(profile.amountOfExp) + "/" + needed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        PopupText.Set(nowLevel, "LV. " + PopupText.Number(l));
+        PopupText.Set(nowLevel, PopupText.Format(LanguageKey.RANK_SCREEN_LV_LABEL, PopupText.Number(l)));
         LevelDigits.Show(scoreMultiple, l);
     }
 }

@@ -46,6 +46,7 @@ public sealed class WheelSurfPopup : UIBaseScreen
     public List<int> bestGameoverRewards = new() { 0, 0 };
     public LotteryButtonHelp? buttonHelp;
 
+    [NonSerialized] private float _landing;
     [NonSerialized] private int total;
     [NonSerialized] private float pointerDeltaAngel;
     [NonSerialized] private float[] probability_FrontUI = Array.Empty<float>();
@@ -59,6 +60,8 @@ public sealed class WheelSurfPopup : UIBaseScreen
     [NonSerialized] private bool _initialised;
 
     public int CurrentId => currentId;
+    /// <summary>Where in display units the last spin was set to stop.</summary>
+    public float LandingUnits => _landing;
     public bool IsSpinning => _spin is { IsDone: false };
     public float WheelAngle => _wheelAngle;
     public IReadOnlyList<WheelReward> SelectedRewards => rewardItems_Selected;
@@ -150,7 +153,8 @@ public sealed class WheelSurfPopup : UIBaseScreen
         if (rewardItems_Selected.Count > 0) PayReward(rewardItems_Selected[currentId], gameOver);
         GameSeams.AudioPlayer.PlaySound(SoundNames.LotterySpin, true);
         if (_spin != null) StopRoutine(_spin);
-        _spin = StartRoutine(Spin(WheelMath.Distance(targetAngel, isClockWise, Landing(currentId), total)));
+        _landing = Landing(currentId);
+        _spin = StartRoutine(Spin(WheelMath.Distance(targetAngel, isClockWise, _landing, total)));
     }
 
     private float Landing(int id) => WheelMath.Landing(rewardDisplayWeights, id, (min, max) => randomGen.Next(min, max + 1));
@@ -187,6 +191,8 @@ public sealed class WheelSurfPopup : UIBaseScreen
         float v0 = targetVelocity, a = acc, e = dec;
         float z0 = _wheelAngle;
         float d = distance + z0;
+        // A turn too short to reach the cruising speed and brake again peaks lower, so it still stops where it was meant to.
+        if (v0 > 0f && a > 0f && e > 0f && d > 0f && d < v0 * v0 / (2f * a) + v0 * v0 / (2f * e)) v0 = MathF.Sqrt(2f * d * a * e / (a + e));
         float tA = a > 0f ? v0 / a : 0f, tE = e > 0f ? v0 / e : 0f;
         float tC = v0 > 0f ? (d - tA * tA * a / 2f - tE * tE * e / 2f) / v0 : 0f;
         float T = tA + tC + tE;

@@ -93,7 +93,7 @@ public sealed class NotEnoughCurencyPopup : UIBaseScreen
     }
 
     private static bool IsRevivePurchase() =>
-        UIScreenController.Instance?.GetTopScreenName() == ScreenNames.IngameUI && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
+        UIScreenController.Instance?.GetTopScreenName() == ScreenNames.IngameUI && GameSeams.ScreenRun.IsPurchaseFromIngame;
 
     private void OnBuyControl()
     {
