@@ -45,6 +45,14 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
         {
             if (ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup b) { b.OnPressed(); b.OnReleased(); }
         }, 1.6f),
+        new("chest-summary", ScreenNames.BoxOpen, ui =>
+        {
+            ShopManager.Instance.chestType = ChestType.Gold;
+            ui.PushPopup(ScreenNames.BoxOpen);
+        }, 1.6f, ui =>
+        {
+            if (ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup b) b.Skip();
+        }, 1.2f),
         new("chest-preview", ScreenNames.BoxPreviewPopup, ui =>
         {
             ShopManager.Instance.chestType = ChestType.Gold;

@@ -16,7 +16,7 @@ public static class ChestLayouts
             .With("Animation", ("Clips", new List<object?> { Clips + "panel_pop" }), ("PlayAutomatically", false))
             .Add(Sliced("Back", "popup_card_dark", 680, 860, 0, At(0, 0)))
             .Add(Ribbon(At(0, 420), 520, "UI_POPUP_BOX_OPEN_REWARDS"))
-            .Add(Button("Ok", At(0, -350), "btn_green", 300, 110, 2, fontSize: 44));
+            .Add(Button("Ok", At(0, -350), "btn_green", 300, 110, 2, fontSize: 44).With("UIButtonChangeScreen", ("screenChangeType", "ClosePopup")));
         var cards = new Node("Cards");
         for (int i = 0; i < 5; i++) cards.Add(PrizeCard("Card" + i, 190, 238, "Finish/Cards/Card" + i, depth: 3));
         finish.Add(cards);

@@ -85,6 +85,9 @@ public sealed class ChestPopupTests : PopupTestBase
         Frames(120);
         Assert.Equal(paid, Wallet());
         Assert.Null(popup.ChestModel);
+        // The summary's button closes the opening.
+        Click(popup.finishPanel!.Transform.Find("Ok")!.GetComponent<RailRush.Widgets.Button>());
+        Assert.True(UI.IsPopupQueueEmpty());
     }
 
     [Fact]
@@ -117,7 +120,7 @@ public sealed class ChestPopupTests : PopupTestBase
             UI.PushPopup(ScreenNames.BoxPreviewPopup);
             var preview = Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup);
             Assert.Equal(UIChestButton.VideoReady, preview.chestButton!.type);
-            preview.chestButton.OnClick();
+            Click(preview.chestButton.boxCollider!.GetComponent<RailRush.Widgets.Button>());
             if (sdkFirst) SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, BoxPreviewPopup.RewardId, "", 0);
             Frames(2);
             if (!sdkFirst) SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, BoxPreviewPopup.RewardId, "", 0);
@@ -161,7 +164,8 @@ public sealed class ChestPopupTests : PopupTestBase
         UtcNow = UtcNow.AddSeconds(ShopManager.FreeChestCoolDownSeconds + 1);
         Frames(2);
         Assert.Equal(UIChestButton.FreeReady, button.type);
-        button.OnClick();
+        // A tap on the control's button.
+        Click(button.boxCollider!.GetComponent<RailRush.Widgets.Button>());
         Assert.Equal(ScreenNames.BoxOpen, Front);
         Assert.False(shop.IsCoolingDownOver());
     }

@@ -74,7 +74,7 @@ public sealed class LotteryTests : PopupTestBase
     {
         Assert.Equal(LotteryButtonHelp.Video, wheel.buttonHelp!.type);
         int asked = Sdk.VideosShown.Count;
-        wheel.buttonHelp.OnClick();
+        Click(wheel.buttonHelp.buttonCollider!.GetComponent<RailRush.Widgets.Button>());
         Assert.True(FramesUntil(() => Sdk.VideosShown.Count > asked));
         UI.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
         SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, LotteryButtonHelp.RewardId, "", 0);
@@ -125,7 +125,8 @@ public sealed class LotteryTests : PopupTestBase
         var wheel = Wheel(gameOver: false, draw: 0.5);
         var button = wheel.buttonHelp!;
         Assert.Equal(LotteryButtonHelp.Free, button.type);
-        button.OnClick();
+        // A tap on the control's button.
+        Click(button.buttonCollider!.GetComponent<RailRush.Widgets.Button>());
         int sector = wheel.CurrentId;
         Assert.Equal(WheelMath.Get(LotteryWeights(wheel), 0.5), sector);
         Land(wheel);

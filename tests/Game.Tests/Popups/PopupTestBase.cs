@@ -114,7 +114,7 @@ public abstract class PopupTestBase : ScreensTestBase
     protected static void Click(Button? button)
     {
         Assert.NotNull(button);
-        button!.OnClick();
+        foreach (var handler in button!.GetComponents<RailRush.Widgets.IClickHandler>()) handler.OnClick();
     }
 
     protected static string TextOf(LabelWidget? label) => label?.Text ?? "";

@@ -161,6 +161,9 @@ public sealed class UIChestButton : Behaviour
         if (on) tipTween.PlayForward();
     }
 
+    // The tap lands on the button below this control.
+    protected override void Awake() => boxCollider?.GetComponent<Button>()?.ClickHandlers.Add(OnClick);
+
     public void RegisterOnClickEvent(Action handler)
     {
         if (!onClick.Contains(handler)) onClick.Add(handler);

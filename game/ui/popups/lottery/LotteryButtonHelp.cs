@@ -44,7 +44,12 @@ public sealed class LotteryButtonHelp : Behaviour
     public int type => _type;
     public bool IsGameOverMode => force;
 
-    protected override void Awake() => PopupText.Set(usecoinAmound, PopupText.Number(amount));
+    protected override void Awake()
+    {
+        PopupText.Set(usecoinAmound, PopupText.Number(amount));
+        // The tap lands on the button below this control.
+        buttonCollider?.GetComponent<Button>()?.ClickHandlers.Add(OnClick);
+    }
 
     protected override void OnEnable()
     {

@@ -4,6 +4,8 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
+using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Widgets;
@@ -131,6 +133,7 @@ public sealed class GameOverScreen : UIBaseScreen
     private bool QueueChests(UIScreenController? controller)
     {
         if (_chests != ChestStep.None || GameStats.Instance.chestPickups == 0 || controller == null) return false;
+        ShopManager.Instance.chestType = ChestType.Game;
         if (!controller.TryQueuePopup(ScreenNames.BoxOpen)) { _chests = ChestStep.Opened; return false; }
         _chests = ChestStep.Queued;
         return true;
