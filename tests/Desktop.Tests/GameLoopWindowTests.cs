@@ -3,7 +3,12 @@ using Raylib_cs;
 using RailRush.Desktop.Sdk;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
+using RailRush.Profile;
+using RailRush.Profile.Chests;
 using RailRush.Run;
+using RailRush.Run.Stats;
+using RailRush.UI.Popups.Celebration;
+using RailRush.UI.Popups.Chests;
 using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
@@ -17,18 +22,22 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume; a first
 /// crash whose revive video is closed early (tapped shut, press and release in one frame) and then watched to the
-/// end; a second crash revived with keys; a third whose skip still works; the game over with its claim, the
-/// replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
+/// end; a second crash revived with keys; a third met without keys, whose shortage popup gives the revive up; the
+/// new best's celebration and the run's chests opened with their coins counted once; the game over with its claim,
+/// the replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
 /// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus and of the video are also checked.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 200;
+    private const int FrameBudget = 60 * 230;
+
+    /// <summary>Chests 0 and 2 of the run's chest positions, as picking them up marks them.</summary>
+    private const int RunChests = 0b101;
 
     private enum Stage
     {
         Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
-        KeysRevived, SkipRevive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
+        KeysRevived, Shortage, ShortageClosed, Celebration, Chests, ChestsDone, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
     }
 
     [NeedsDisplayFact]
@@ -47,7 +56,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "intro", "run", "revive", "video", "gameover", "menu-again" }, script.Shots);
+        Assert.Equal(new[] { "menu", "intro", "run", "revive", "video", "shortage", "celebration", "chest-opening", "gameover", "menu-again" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -117,7 +126,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.WaitCrash when popup == ScreenNames.SaveMePopup:
                     _crashes++;
-                    Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.SkipRevive });
+                    Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.Shortage });
                     break;
                 case Stage.Revive when _stageTime > 1.5f:
                     // First crash: the video is offered; it is closed early, then watched to the end.
@@ -157,7 +166,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Abort("a watched video did not revive");
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
-                    if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
+                    if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.Shortage); break; }
                     Click(ui, "SaveMePopup", "Keys");
                     Enter(Stage.KeysRevived);
                     break;
@@ -167,9 +176,52 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.KeysRevived when _stageTime > 5f:
                     Abort("the keys did not revive");
                     break;
-                case Stage.SkipRevive when _stageTime > 1.5f:
+                case Stage.Shortage when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
-                    Click(ui, "SaveMePopup", "Cancel");
+                    // No keys left for this revive; the run picked up two of its chests.
+                    PlayerInfo.Instance.amountOfKeys = 0;
+                    GameStats.Instance.chestPickups = RunChests;
+                    Click(ui, "SaveMePopup", "Keys");
+                    Enter(Stage.ShortageClosed);
+                    break;
+                case Stage.ShortageClosed when popup == ScreenNames.NotEnoughCurencyPopup && _stageTime > 0.8f:
+                    Shoot("shortage");
+                    Click(ui, ScreenNames.NotEnoughCurencyPopup, "Card/Close");
+                    Enter(Stage.Celebration);
+                    break;
+                case Stage.ShortageClosed when _stageTime > 4f:
+                    Abort("a keys revive without keys showed no shortage popup (popup: '" + popup + "')");
+                    break;
+                case Stage.Celebration when popup == ScreenNames.CelebrationPopup && _stageTime > 1f
+                                            && ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup { IsWaitingForInput: true }:
+                    Shoot("celebration");
+                    // The chests pay as their popup shows, before the first tap.
+                    _wallet = Wallet();
+                    Click(ui, ScreenNames.CelebrationPopup, "Continue");
+                    Enter(Stage.Chests);
+                    break;
+                case Stage.Celebration when _stageTime > 15f:
+                    Abort("a new best brought no celebration (top " + top + ", popup '" + popup + "')");
+                    break;
+                case Stage.Chests when popup == ScreenNames.BoxOpen && ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup box:
+                    if (box.IsFinished)
+                    {
+                        if (_stageTime < 3f) break;
+                        Shoot("chest-opening");
+                        CheckChests(box);
+                        Click(ui, ScreenNames.BoxOpen, "Finish/Ok");
+                        Enter(Stage.ChestsDone);
+                    }
+                    else if (box.openButton is { Enabled: true } && !box.IsRevealing && _stageTime > 0.5f)
+                    {
+                        Click(ui, ScreenNames.BoxOpen, "Open");
+                        _stageTime = 0f;
+                    }
+                    break;
+                case Stage.Chests when _stageTime > 15f:
+                    Abort("the run's chests were not opened after the celebration (popup '" + popup + "')");
+                    break;
+                case Stage.ChestsDone when popup.Length == 0:
                     Enter(Stage.GameOver);
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
@@ -217,6 +269,26 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         }
 
         private int _crashes;
+        private (int Coins, int Keys) _wallet;
+
+        private static (int Coins, int Keys) Wallet() => (PlayerInfo.Instance.amountOfCoins, PlayerInfo.Instance.amountOfKeys);
+
+        /// <summary>The run's two chests: their boxes only, each paid once, and the header shows the profile's coins after counting.</summary>
+        private void CheckChests(OpenBoxPopup box)
+        {
+            if (!box.SelectedEntries.SequenceEqual(new[] { 0, 2 })) Fault("the run's chests opened boxes " + string.Join(",", box.SelectedEntries));
+            int coinPrizes = 0, keyPrizes = 0;
+            foreach (int i in box.SelectedEntries)
+            {
+                if (box.Prizes[i].itemType == PrizeEntryType.Coin) coinPrizes += box.Prizes[i].amount;
+                if (box.Prizes[i].itemType == PrizeEntryType.Key) keyPrizes += box.Prizes[i].amount;
+            }
+            var before = _wallet;
+            var (coins, keys) = Wallet();
+            if ((coins, keys) != (before.Coins + coinPrizes, before.Keys + keyPrizes))
+                Fault("the chests' " + coinPrizes + " coins and " + keyPrizes + " keys came to " + (coins - before.Coins) + " and " + (keys - before.Keys));
+            if (box.Header is { } header && header.ShownCoins != coins) Fault("the chest header counted to " + header.ShownCoins + " coins, the profile holds " + coins);
+        }
 
         private void Shoot(string name)
         {

@@ -24,7 +24,7 @@ public static class DailyLayouts
                 .Add(Label("Day", At(0, 70), 26, 128, 34, 5))
                 .Add(Sprite("Icon", DayIcon(type, amount, chest), type == "Chest" ? 104 : 84, type == "Chest" ? 92 : 84, 4, At(0, 4)))
                 .Add(Label("Reward", At(0, -64), 32, 128, 40, 5, Gold))
-                .Add(Sprite("Check", "check_badge", 56, 56, 6, At(50, 72)).Inactive()));
+                .Add(Sprite("Check", "check_badge", 72, 72, 6, At(0, 4)).Inactive()));
             helps.Add(Ref(path + "#DailyLandingHelp"));
         }
         return Popup("DailyRewardsPopup", 70, "DailyLandingPopup",

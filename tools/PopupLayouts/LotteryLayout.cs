@@ -53,12 +53,12 @@ public static class LotteryLayout
                 .With("SpriteWidget", ("SpriteName", "btn_green"), ("Width", 360), ("Height", 124), ("Mode", "Sliced"), ("Depth", 6))
                 .With("TouchBox").With("Button").With("ScaleTween", Pulse())
                 .Add(new Node("Free").Add(Label("Label", At(0, 4), 46, 300, 64, 8)))
-                .Add(new Node("Video").Add(Sprite("Icon", "icon_video", 66, 66, 8, At(-110, 4))).Add(Label("Label", At(34, 4), 42, 220, 60, 8)))
+                .Add(new Node("Video").Add(Sprite("Icon", "icon_video", 66, 66, 8, At(-110, 4))).Add(Label("Label", At(34, 4), 42, 220, 60, 8, key: "UI_POPUP_LOTTERY_BUTTON_SPIN_FREE")))
                 .Add(new Node("Pay").Add(Label("Spin", At(-70, 4), 42, 150, 60, 8)).Add(Sprite("Coin", "jinbi", 52, 52, 8, At(34, 4)))
                     .Add(Label("Amount", At(104, 4), 38, 110, 56, 8, Gold))))
             .Add(new Node("Next").At(At(0, -104)).Inactive()
-                .Add(Label("Label", At(-70, 0), 28, 300, 40, 6, align: "Right"))
-                .Add(Label("Time", At(140, 0), 30, 140, 40, 6, Gold, align: "Left")));
+                .Add(Label("Label", At(-110, 0), 28, 300, 40, 6, align: "Right"))
+                .Add(Label("Time", At(122, 0), 30, 144, 40, 6, Gold, align: "Left")));
         return Popup("LotteryPopup", 70, "WheelSurfPopup",
                 ("titleLbl", Ref("Title")), ("freeSpinLbl", Ref("Spin/Button/Free/Label")), ("spinLbl", Ref("Spin/Button/Pay/Spin")),
                 ("luckySpr", Ref("Lucky")), ("coinLabel", Ref("Coins/Label")), ("mask", Ref("Mask")), ("pointer", Ref("Pointer")), ("wheel", Ref("Wheel")),
