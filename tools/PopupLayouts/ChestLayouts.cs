@@ -41,7 +41,10 @@ public static class ChestLayouts
             .Add(Label("Tap", At(0, -470), 42, 600, 60, 6))
             .Add(TapArea("Open", 5).With("PressRelay"))
             .Add(new Node("Header").With("EdgeAnchor", ("Side", "Top"), ("PixelOffset", Node.Numbers(0, -56))))
-            .Add(Button("Skip", At(0, 0), "btn_gray", 190, 84, 12, fontSize: 36).With("EdgeAnchor", ("Side", "BottomRight"), ("PixelOffset", Node.Numbers(-120, 80))))
+            // A text control: it fades in and out with its label.
+            .Add(new Node("Skip").With("TouchBox", ("Size", Node.Numbers(190, 84, 0)), ("FollowWidget", false), ("Depth", 12)).With("Button")
+                .With("EdgeAnchor", ("Side", "BottomRight"), ("PixelOffset", Node.Numbers(-120, 80)))
+                .Add(Label("Label", At(0, 0), 38, 190, 60, 12)))
             .Add(finish);
     }
 
