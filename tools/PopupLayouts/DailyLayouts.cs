@@ -81,10 +81,10 @@ public static class DailyLayouts
                     .Add(Label("Number", At(0, -38), 24, 80, 30, 6)));
                 helpers.Add(Ref(hp + "#OnLineRewardHelper"));
             }
-            line.Add(Label("Interval", At(42, 30), 24, 210, 30, 5, Kit.Dark, outline: false))
-                .Add(Bar(path + "/Bar", At(42, -14), 200, 26, 5))
-                .Add(Button("Get", At(222, 0), "btn_green", 140, 76, 5, fontSize: 30))
-                .Add(Sliced("Wait", "btn_gray", 140, 76, 5, At(222, 0)).Add(Sprite("Lock", "icon_lock", 40, 40, 6, At(0, 4))))
+            line.Add(Label("Interval", At(35, 30), 24, 200, 30, 5, Kit.Dark, outline: false))
+                .Add(Bar(path + "/Bar", At(35, -14), 190, 26, 5))
+                .Add(Button("Get", At(208, 0), "btn_green", 130, 76, 5, fontSize: 30))
+                .Add(Sliced("Wait", "btn_gray", 130, 76, 5, At(208, 0)).Add(Sprite("Lock", "icon_lock", 40, 40, 6, At(0, 4))))
                 .Add(Sliced("Mask", "line_bg", 590, 132, 8, At(0, 0), "#FFFFFF90").Inactive());
             lines.Add(line);
             refs.Add(Ref(path + "#OnlineRewardLine"));
