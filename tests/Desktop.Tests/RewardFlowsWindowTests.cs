@@ -7,14 +7,15 @@ using RailRush.Profile.Daily;
 using RailRush.Profile.Economy;
 using RailRush.UI.Popups.Daily;
 using RailRush.UI.Popups.Lottery;
+using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// The menu's rewards played in a real window with taps: the free-video offer watched to its end in the desktop
-/// stand-in and paid once, a free lottery spin paid as its sector says, the day's login reward, and the next day's.
+/// The menu's rewards played in a real window with taps: the gift box that drops into the menu stage, its
+/// free-video offer watched to its end in the desktop stand-in and paid once, a free lottery spin paid as its sector says, the day's login reward, and the next day's.
 /// A picture of each goes to RAILRUSH_TEST_OUTPUT when it is set.
 /// </summary>
 public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
@@ -23,7 +24,7 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
 
     private enum Stage
     {
-        Menu, Offer, OfferVideo, OfferReward, OfferPaid, Lottery, LotterySpin, LotteryPaid, Daily, DailyReward, DailyPaid, Done,
+        Menu, GiftBox, Offer, OfferVideo, OfferReward, OfferPaid, Lottery, LotterySpin, LotteryPaid, Daily, DailyReward, DailyPaid, Done,
     }
 
     [NeedsDisplayFact]
@@ -36,7 +37,7 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "offer", "free-reward", "lottery", "daily", "daily-next-day" }, script.Shots);
+        Assert.Equal(new[] { "gift-box", "offer", "free-reward", "lottery", "daily", "daily-next-day" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -48,7 +49,7 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
         private (int Coins, int Keys) _wallet;
         private WheelReward? _prize;
         private DailyLandingHelp? _daily;
-        private bool _dailyTaken;
+        private bool _dailyTaken, _boxSeen;
         private int _days;
 
         private void Abort(string what)
@@ -74,11 +75,28 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                     // Whatever the menu queued by itself is closed first: these popups are opened as the menu's buttons open them.
                     if (popup.Length > 0) { ui.CloseAllPopups(); _stageTime = 1f; break; }
                     _wallet = Wallet();
-                    ui.PushPopup(ScreenNames.WatchVideoPopup);
-                    Enter(Stage.Offer);
+                    Enter(Stage.GiftBox);
                     break;
                 case Stage.Menu when _stageTime > 30f:
                     Abort("the main menu did not come up");
+                    break;
+                case Stage.GiftBox when EngineObject.FindObjectOfType<FreeViewBox>() is { IsShown: true } box:
+                    // The drop has landed and the box bobs: a tap on it offers the video.
+                    if (!_boxSeen) { _boxSeen = true; _stageTime = 0f; break; }
+                    if (_stageTime < 1.5f) break;
+                    if (!Shots.Contains("gift-box")) { Shoot("gift-box"); break; }
+                    if (Engine.Camera.Main is not { } camera) { Abort("no camera over the menu stage"); break; }
+                    var at = camera.WorldToScreenPoint(box.Transform.Position + new System.Numerics.Vector3(0f, box.tapHeight, 0f));
+                    if (at.Z <= 0f || at.X < 0 || at.X > Application.ScreenWidth || at.Y < 0 || at.Y > Application.ScreenHeight)
+                    {
+                        Abort("the gift box dropped out of view (" + at + ")");
+                        break;
+                    }
+                    _clicks!.Tap(new System.Numerics.Vector2(at.X, at.Y));
+                    Enter(Stage.Offer);
+                    break;
+                case Stage.GiftBox when _stageTime > 20f:
+                    Abort("no gift box dropped into the idle menu (popup: '" + popup + "')");
                     break;
                 case Stage.Offer when popup == ScreenNames.WatchVideoPopup && _stageTime > 0.8f:
                     Shoot("offer");

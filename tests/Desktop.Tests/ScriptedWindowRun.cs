@@ -103,12 +103,18 @@ public static class ScriptedWindowRun
             var root = target == null ? null : WidgetRoot.Of(target);
             if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to click"); return; }
             var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
+            Tap(new Vector2(pixel.X, Application.ScreenHeight - pixel.Y));
+            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+        }
+
+        /// <summary>Presses the pointer at a point of the game's picture (pixels, origin bottom-left); released two frames later.</summary>
+        public void Tap(Vector2 pointer)
+        {
+            _pressAt = pointer;
             // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
+            Raylib.SetMousePosition((int)pointer.X, (int)(Application.ScreenHeight - pointer.Y));
             Engine.Input.FeedPointer(true, _pressAt);
             _releaseAtFrame = Time.FrameCount + 2;
-            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
         }
     }
 }

@@ -177,4 +177,59 @@ public sealed class VideoOfferTests : PopupTestBase
         UtcNow = UtcNow.AddSeconds(6);
         Assert.True(again.IsReady);
     }
+
+    [Fact]
+    public void The_gift_box_drops_only_into_the_idle_menu_offers_the_video_when_tapped_and_leaves_when_a_run_starts()
+    {
+        var camera = new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 2f, 12f);
+        camera.Transform.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        var go = Prefabs.Instantiate("Prefabs/Rewards/gift_box")!;
+        var origin = new System.Numerics.Vector3(1f, 0f, 2f);
+        go.Transform.Position = origin;
+        var box = go.AddComponent<FreeViewBox>();
+        int waitFrames = (int)(box.wait * 60f);
+        Profile.tutorialStep = 1;
+        RailRush.UI.Screens.Startup.LoadScene.finished = true;
+        UI.PushScreen(ScreenNames.FrontUI);
+        Frames(2);
+        Assert.NotEqual(origin, go.Transform.Position);
+
+        // The countdown runs only on the idle menu: not under a popup, not in a run, not on the tutorial's first step.
+        LayoutBuilders["Below"] = g => g.AddComponent<Screens.FakeScreen>();
+        UI.QueuePopup("Below");
+        Frames(waitFrames + 30);
+        Assert.False(box.IsShown);
+        UI.CloseAllPopups();
+        Run.IsInGame = true;
+        Frames(waitFrames + 30);
+        Assert.False(box.IsShown);
+        Run.IsInGame = false;
+        Profile.tutorialStep = 0;
+        Frames(waitFrames + 30);
+        Assert.False(box.IsShown);
+        Profile.tutorialStep = 1;
+        Frames(waitFrames - 10);
+        Assert.False(box.IsShown);
+        Frames(20);
+        Assert.True(box.IsShown);
+        Assert.Equal(origin, go.Transform.Position);
+        Assert.True(go.GetComponent<Animation>()!.IsPlaying(FreeViewBox.FallClip));
+
+        // A tap beside it does nothing; one on it offers the video.
+        var at = camera.WorldToScreenPoint(origin + new System.Numerics.Vector3(0f, box.tapHeight, 0f));
+        Tap(new System.Numerics.Vector2(at.X + ScreenHeight * 0.2f, at.Y));
+        Assert.True(UI.IsPopupQueueEmpty());
+        Tap(new System.Numerics.Vector2(at.X, at.Y));
+        Assert.Equal(ScreenNames.WatchVideoPopup, Front);
+        Assert.Contains("into_game_box", Statistics.Events);
+        UI.CloseAllPopups();
+
+        // A run starting takes it away and starts the wait again.
+        Run.IsInGame = true;
+        Frames(1);
+        Assert.False(box.IsShown);
+        Assert.Equal(box.wait, box.TimeLeft);
+        Assert.NotEqual(origin, go.Transform.Position);
+    }
 }
