@@ -8,7 +8,7 @@ namespace RailRush.Widgets;
 /// inside its panel, a colour and an alpha that multiply with the widgets above it and the panel.
 /// Edges may be anchored to a parent widget or the root's visible area.
 /// </summary>
-public abstract class Widget : Behaviour
+public abstract class Widget : Behaviour, IAnimatedColor
 {
     private int _depth;
     private Color _color = Color.White;
@@ -38,6 +38,9 @@ public abstract class Widget : Behaviour
     public int Width { get => _width; set { value = Math.Max(0, value); if (_width != value) { _width = value; OnSizeChanged(); MarkChanged(); } } }
     public int Height { get => _height; set { value = Math.Max(0, value); if (_height != value) { _height = value; OnSizeChanged(); MarkChanged(); } } }
     public Pivot Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; MarkChanged(); } } }
+
+    Color IAnimatedColor.AnimatedColor { get => Color; set => Color = value; }
+    float IAnimatedColor.AnimatedAlpha { get => Alpha; set => Alpha = value; }
 
     public Vector2 Size
     {
