@@ -51,6 +51,9 @@ public abstract class Widget : Behaviour, IAnimatedColor
     /// <summary>The panel that draws this widget (nearest one among its parents), after the last layout.</summary>
     public Panel? Panel => panel ?? GameObject.GetComponentInParent<Panel>(true);
 
+    /// <summary>Position in the last draw list's order, -1 when it was not drawn.</summary>
+    public int DrawIndex => drawIndex;
+
     /// <summary>Alpha of the last draw: own alpha times the widgets above it and the panel chain.</summary>
     public float FinalAlpha => finalAlpha;
 
