@@ -1,4 +1,10 @@
+using RailRush.Audio;
 using RailRush.Platform.Sdk;
+using RailRush.Profile;
+using RailRush.Profile.Daily;
+using RailRush.Profile.Level;
+using RailRush.Profile.Tasks;
+using RailRush.Profile.Trials;
 using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.Seams;
@@ -20,10 +26,10 @@ public static class CompositionRoot
     public static void Compose()
     {
         // Player profile and game data
-        GameSeams.TasksManagerSeam.KeepStandIn();
-        GameSeams.TrialManagerSeam.KeepStandIn();
-        GameSeams.ProfileDayCountersSeam.KeepStandIn();
-        GameSeams.LevelExpTableSeam.KeepStandIn();
+        GameSeams.TasksManagerSeam.ServeFrom(() => TasksManager.Instance);
+        GameSeams.TrialManagerSeam.Serve(new SceneTrialManager());
+        GameSeams.ProfileDayCountersSeam.Serve(new ProfileDayCounters());
+        GameSeams.LevelExpTableSeam.Serve(new LevelExpTable());
 
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
@@ -35,8 +41,8 @@ public static class CompositionRoot
         GameSeams.RunWorldSeam.Serve(new RunWorld());
 
         // Audio
-        GameSeams.AudioPlayerSeam.KeepStandIn();
-        GameSeams.SettingsSeam.KeepStandIn();
+        GameSeams.AudioPlayerSeam.ServeFrom(() => AudioPlayer.Instance);
+        GameSeams.SettingsSeam.Serve(new SoundOption());
 
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
@@ -48,8 +54,8 @@ public static class CompositionRoot
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.KeepStandIn();
 
-        // Popups and rewards
-        GameSeams.DailyLandingPayoutSeam.KeepStandIn();
+        // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
+        GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
 
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.KeepStandIn();

@@ -4,95 +4,81 @@ using RailRush.Engine;
 namespace RailRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's mix through Raylib's audio device: each frame the voices are mixed in software into a
-/// small queue of stereo samples, and the queue feeds an audio stream whenever Raylib asks for a buffer.
+/// Plays the engine's mix through Raylib's audio device: each frame the voices are rendered by the engine's
+/// <see cref="AudioFrameMixer"/> into a small queue of stereo samples, and the queue feeds an audio stream
+/// whenever Raylib asks for a buffer.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    private const int OutputRateHz = 44100;
+    public const int OutputRateHz = 44100;
     private const int StreamBufferFrames = 1024;
-    // More queued than this and the oldest is dropped, so a stall never leaves the sound lagging behind.
-    private const float MaxQueuedSeconds = 0.12f;
 
     private readonly AudioStream _stream;
-    private readonly float[] _queue = new float[OutputRateHz]; // stereo: half a second
-    private int _queueStart, _queueCount; // in floats
-    private float[] _mix = new float[4096];
+    private readonly AudioFrameMixer _mixer = new(OutputRateHz);
+    private readonly StereoQueue _queue = new(OutputRateHz);
     private readonly short[] _out = new short[StreamBufferFrames * 2];
-    private double _frameCarry;
     private bool _closed;
 
     public string Name => "raylib";
 
     private RaylibAudioDevice(AudioStream stream) => _stream = stream;
 
-    /// <summary>Opens the sound device; on failure logs one line and returns the silent device.</summary>
+    /// <summary>Opens the sound device and says in the log which one plays; without one, says so once and returns the silent device.</summary>
     public static IAudioDevice OpenOrSilent()
     {
+        if (!MayHaveSoundOutput())
+        {
+            Log.Info("No sound device found; the game plays silently");
+            return new SilentAudioDevice();
+        }
         try
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Info("No sound device could be opened; playing silently");
+                Log.Info("No sound device could be opened; the game plays silently");
                 return new SilentAudioDevice();
             }
             Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             var stream = Raylib.LoadAudioStream(OutputRateHz, 16, 2);
             Raylib.PlayAudioStream(stream);
+            Log.Info("Sound device opened: " + OutputRateHz + " Hz stereo");
             return new RaylibAudioDevice(stream);
         }
         catch (Exception e)
         {
-            Log.Info("No sound device could be opened (" + e.Message + "); playing silently");
+            Log.Info("No sound device could be opened (" + e.Message + "); the game plays silently");
             return new SilentAudioDevice();
         }
+    }
+
+    /// <summary>
+    /// On Linux, whether sound can go anywhere: a sound card, or a sound server's socket. Without either, opening
+    /// the device only fills the console with the sound library's complaints. Elsewhere the device is always tried.
+    /// </summary>
+    public static bool MayHaveSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Submit(ReadOnlySpan<AudioVoice> voices, float seconds)
     {
         if (_closed) return;
-        _frameCarry += seconds * (double)OutputRateHz;
-        int frames = (int)_frameCarry;
-        _frameCarry -= frames;
-        if (frames > 0)
-        {
-            int floats = frames * 2;
-            if (_mix.Length < floats) _mix = new float[floats * 2];
-            var mix = _mix.AsSpan(0, floats);
-            mix.Clear();
-            AudioSoftwareMixer.Mix(voices, mix, OutputRateHz);
-            Enqueue(mix);
-        }
+        _queue.Enqueue(_mixer.Mix(voices, seconds));
         Pump();
     }
 
-    private void Enqueue(ReadOnlySpan<float> samples)
-    {
-        int max = Math.Min(_queue.Length, (int)(MaxQueuedSeconds * OutputRateHz) * 2);
-        foreach (float s in samples)
-        {
-            if (_queueCount >= max) { _queueStart = (_queueStart + 2) % _queue.Length; _queueCount -= 2; }
-            _queue[(_queueStart + _queueCount) % _queue.Length] = s;
-            _queueCount++;
-        }
-    }
-
+    /// <summary>Hands the stream whole buffers only: a buffer padded with silence would be heard as a gap.</summary>
     private void Pump()
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        while (_queue.QueuedFrames >= StreamBufferFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
-            for (int i = 0; i < _out.Length; i++)
-            {
-                float v = 0f;
-                if (_queueCount > 0)
-                {
-                    v = _queue[_queueStart];
-                    _queueStart = (_queueStart + 1) % _queue.Length;
-                    _queueCount--;
-                }
-                _out[i] = (short)(Math.Clamp(v, -1f, 1f) * 32767f);
-            }
+            _queue.DequeuePcm16(_out);
             fixed (short* p = _out) Raylib.UpdateAudioStream(_stream, p, StreamBufferFrames);
         }
     }

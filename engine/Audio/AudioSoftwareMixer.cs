@@ -23,8 +23,15 @@ public static class AudioSoftwareMixer
         if (length == 0 || (v.GainLeft <= 0f && v.GainRight <= 0f)) return;
         double pos = v.StartFrame;
         double step = v.FramesPerSecond / outputRate;
-        float a = v.LowPassCutoffHz > 0f ? 1f - MathF.Exp(-2f * MathF.PI * v.LowPassCutoffHz / outputRate) : 1f;
         var src = v.Source;
+        if (channels == 1 && v.LowPassCutoffHz <= 0f)
+        {
+            MixMono(data, length, v.Loop, pos, step, v.GainLeft, v.GainRight, stereo, frames, out float last);
+            // The filter state follows the signal, so switching the filter on later starts without a jump.
+            src.lowPassLeft = src.lowPassRight = last;
+            return;
+        }
+        float a = v.LowPassCutoffHz > 0f ? 1f - MathF.Exp(-2f * MathF.PI * v.LowPassCutoffHz / outputRate) : 1f;
         float lpL = src.lowPassLeft, lpR = src.lowPassRight;
         for (int j = 0; j < frames; j++)
         {
@@ -56,5 +63,29 @@ public static class AudioSoftwareMixer
         }
         src.lowPassLeft = lpL;
         src.lowPassRight = lpR;
+    }
+
+    // The common case (a mono clip, no filter) in its own tight loop.
+    private static void MixMono(float[] data, int length, bool loop, double pos, double step, float gainLeft, float gainRight,
+        Span<float> stereo, int frames, out float last)
+    {
+        last = 0f;
+        for (int j = 0; j < frames; j++)
+        {
+            if (pos >= length)
+            {
+                if (!loop) break;
+                pos -= length;
+            }
+            int i0 = (int)pos;
+            int i1 = i0 + 1;
+            if (i1 >= length) i1 = loop ? 0 : i0;
+            float s0 = data[i0];
+            float s = s0 + (data[i1] - s0) * (float)(pos - i0);
+            stereo[2 * j] += s * gainLeft;
+            stereo[2 * j + 1] += s * gainRight;
+            last = s;
+            pos += step;
+        }
     }
 }

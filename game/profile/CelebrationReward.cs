@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using RailRush.Foundations.Lookup;
+using RailRush.Profile.Chests;
 
 namespace RailRush.Profile;
 
@@ -8,6 +9,8 @@ namespace RailRush.Profile;
 public sealed class CelebrationReward
 {
     private const int FieldCount = 11;
+    /// <summary>Part index of the optional twelfth field, the kind of a waiting chest (older builds read eleven).</summary>
+    private const int ChestTypePart = 11;
 
     public CelebrationRewardOrigin CelebrationRewardOrigin;
     public CelebrationRewardType rewardType;
@@ -20,6 +23,8 @@ public sealed class CelebrationReward
     public long Uid;
     public int rank = 1;
     public int score;
+    /// <summary>The kind of chest a waiting chest rolls; None takes the origin's own kind.</summary>
+    public ChestType chestType = ChestType.None;
 
     public bool Find(CelebrationReward other) => other.Uid == Uid;
 
@@ -35,6 +40,7 @@ public sealed class CelebrationReward
         Uid = 0;
         rank = 1;
         score = 0;
+        chestType = ChestType.None;
     }
 
     public override string ToString()
@@ -52,11 +58,13 @@ public sealed class CelebrationReward
           .Append(Uid.ToString(inv)).Append(',')
           .Append(rank.ToString(inv)).Append(',')
           .Append(score.ToString(inv)).Append(',');
+        // Written only for a chest of its own kind, so every other reward keeps the eleven-field text.
+        if (chestType != ChestType.None) sb.Append(chestType.ToString()).Append(',');
         return sb.ToString();
     }
 
     /// <summary>
-    /// Resets to the defaults, then reads the eleven fields; with ten parts or fewer the defaults stay.
+    /// Resets to the defaults, then reads the eleven fields and the optional chest kind; with ten parts or fewer the defaults stay.
     /// Throws <see cref="FormatException"/> on a name that is no member or a number that does not parse.
     /// </summary>
     public void PopulateFromString(string text)
@@ -74,6 +82,7 @@ public sealed class CelebrationReward
         Uid = long.Parse(parts[8], NumberStyles.Integer, CultureInfo.InvariantCulture);
         rank = ParseInt(parts[9]);
         score = ParseInt(parts[10]);
+        if (parts.Length > ChestTypePart && parts[ChestTypePart].Length > 0) chestType = ParseMember<ChestType>(parts[ChestTypePart]);
     }
 
     private static int ParseInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);

@@ -172,4 +172,37 @@ internal static class ContentTable
     }
 
     public static string KeyName(LanguageKey key) => key.ToString();
+
+    /// <summary>
+    /// A record in the field-named form: its fields by name, enumerations as their numbers, nested records as
+    /// objects and arrays of records as arrays (the reader takes member names as well).
+    /// </summary>
+    public static string FieldNamed(object record) => Json.Serialize(FieldNamedValue(record));
+
+    private static object? FieldNamedValue(object? value)
+    {
+        switch (value)
+        {
+            case null or string or bool or int or long or float or double: return value;
+            case Enum e: return Convert.ToInt64(e, CultureInfo.InvariantCulture);
+            case System.Collections.IEnumerable items:
+                var list = new List<object?>();
+                foreach (var item in items) list.Add(FieldNamedValue(item));
+                return list;
+        }
+        var map = JsonMapper.ToMap(value);
+        foreach (var key in map.Keys.ToList()) map[key] = FieldNamedValue(map[key]);
+        return map;
+    }
+
+    /// <summary>Fills a record from its field-named form; a text that is no object is logged and leaves the record as it is.</summary>
+    public static void PopulateFieldNamed(object record, object? text, string where)
+    {
+        if (text is not string json || !Json.TryParse(json, out var value, out var error) || value is not OrderedDictionary<string, object?> map)
+        {
+            Log.Error(where + ": the record is not a JSON object held in a string");
+            return;
+        }
+        JsonMapper.Populate(record, map, new JsonMapOptions { Source = where, WarnUnknownMembers = true });
+    }
 }

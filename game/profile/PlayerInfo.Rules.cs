@@ -128,8 +128,10 @@ public sealed partial class PlayerInfo
         int index = _dailyLandingInRow;
         if (index < 0 || index >= count)
         {
-            LogWarning("Daily login index " + index + " is outside the reward table of " + count + "; starting over");
-            index = 0;
+            // The table shrank since the index was stored: keep the place in the cycle rather than start over.
+            int wrapped = ((index % count) + count) % count;
+            LogWarning("Daily login index " + index + " is outside the reward table of " + count + "; paying day " + (wrapped + 1));
+            index = wrapped;
         }
         DateTime today = ProfileClock.Today;
         _dailyLandingLastPayoutDayOfYear = today.DayOfYear;

@@ -203,6 +203,9 @@ public sealed partial class PlayerInfo
         onPowerupAmountChanged?.Invoke();
     }
 
+    /// <summary>Whether the profile keeps an upgrade tier for the power-up.</summary>
+    public bool HasPowerupTier(PropType type) => _upgradeTiers.ContainsKey(type);
+
     public int GetCurrentTier(PropType type) => _upgradeTiers.TryGetValue(type, out int tier) ? tier : 0;
 
     public void IncreasePowerupTier(PropType type)

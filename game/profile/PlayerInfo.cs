@@ -210,14 +210,16 @@ public sealed partial class PlayerInfo
         Load();
     }
 
-    private static Dictionary<PropType, int> NewUpgradeAmounts() => new()
+    /// <summary>The consumables the profile keeps a stock of.</summary>
+    public static readonly IReadOnlyList<PropType> StockTypes =
+        new[] { PropType.helmet, PropType.headstart500, PropType.headstart2000, PropType.chest, PropType.scorebooster };
+
+    private static Dictionary<PropType, int> NewUpgradeAmounts()
     {
-        [PropType.helmet] = 0,
-        [PropType.headstart500] = 0,
-        [PropType.headstart2000] = 0,
-        [PropType.chest] = 0,
-        [PropType.scorebooster] = 0,
-    };
+        var amounts = new Dictionary<PropType, int>();
+        foreach (var type in StockTypes) amounts[type] = 0;
+        return amounts;
+    }
 
     private static Dictionary<PropType, int> NewUpgradeTiers() => new()
     {
@@ -264,6 +266,12 @@ public sealed partial class PlayerInfo
         get => _amountOfKeys;
         set { _amountOfKeys = Math.Max(value, 0); MarkDirty(); onKeysChanged?.Invoke(); }
     }
+
+    /// <summary>Adds coins, stopping at the largest count instead of wrapping past it.</summary>
+    public void AddCoins(int amount) => amountOfCoins = SaturatingAdd(_amountOfCoins, amount);
+
+    /// <summary>Adds keys, stopping at the largest count instead of wrapping past it.</summary>
+    public void AddKeys(int amount) => amountOfKeys = SaturatingAdd(_amountOfKeys, amount);
 
     public int amountOfExp
     {

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Profile.Chests;
 
 namespace RailRush.Profile;
 
@@ -21,12 +22,16 @@ public static class RewardManager
     }
 
     /// <summary>
-    /// Accepts the chest origins whose prize is rolled when presented and queues nothing for them yet;
-    /// any other origin is a caller error.
+    /// Queues a chest of one of the chest origins, its prize rolled when it is presented (saved with the next
+    /// save point); any other origin is a caller error.
     /// </summary>
     public static void AddRewardToUnlock(CelebrationRewardOrigin origin)
     {
-        if (origin is CelebrationRewardOrigin.Chest or CelebrationRewardOrigin.SuperChest or CelebrationRewardOrigin.ChestMini) return;
+        if (origin is CelebrationRewardOrigin.Chest or CelebrationRewardOrigin.SuperChest or CelebrationRewardOrigin.ChestMini)
+        {
+            ChestRewards.Queue(origin);
+            return;
+        }
         Log.Warning("RewardManger Use this method for unknown prize only: MB, SMB,WCMB,WCSMB and MMB.");
     }
 

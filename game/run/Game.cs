@@ -40,8 +40,8 @@ namespace RailRush.Run;
 /// </summary>
 public sealed partial class Game : Behaviour
 {
-    public const string MenuMusic = "Start_station_bg";
-    public const string RunStartSound = "ChristmasGameStart";
+    public const string MenuMusic = SoundNames.MenuMusic;
+    public const string RunStartSound = SoundNames.RunStart;
     /// <summary>The start pan plays at this speed; the view moves to the run's during its last 0.6 s.</summary>
     private const float StartPanSpeed = 0.6f;
     private const float StartPanViewBlendSeconds = 0.6f;
@@ -231,6 +231,7 @@ public sealed partial class Game : Behaviour
         GameStats.Instance.ClearPowerups();
         StageMenuSequence();
         characterCamera?.SetCameraToTopMenu();
+        _menuStage = StartRoutine(MenuStage());
         if (!firstStart)
         {
             OnMenuScreenShown?.Invoke();
@@ -255,6 +256,19 @@ public sealed partial class Game : Behaviour
         if (screens.isInstanced) screens.ShowMainMenu();
         OnMenuScreenShown?.Invoke();
         yield return null;
+    }
+
+    [NonSerialized] private Routine? _menuStage;
+
+    /// <summary>
+    /// The ground under the menu: the start of the next run's track, laid as soon as the start city has loaded
+    /// (the first menu comes while the cities still load), with the character standing on it.
+    /// </summary>
+    private IEnumerator MenuStage()
+    {
+        while (!Track.LayMenuStage()) yield return null;
+        character?.PlaceOnMenuStage();
+        _menuStage = null;
     }
 
     private void StageMenuSequence()
@@ -306,6 +320,7 @@ public sealed partial class Game : Behaviour
         if (!Characters.characterData.ContainsKey(current))
             Log.Error("The current character " + current + " is missing from the character table", this);
         SaveMeManager.IS_PURCHASE_RUNNING_INGAME = false;
+        if (_menuStage != null) { StopRoutine(_menuStage); _menuStage = null; }
         IsInTopMenu.Value = false;
         IsInGame.Value = true;
         GameSeams.AudioPlayer.PlaySound(RunStartSound, 0.5f, 1f, 1f);
@@ -427,7 +442,20 @@ public sealed partial class Game : Behaviour
         }
         if (!_paused && characterState != null) GameSeams.Powerups.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
-        if (Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) GameSeams.TovanSdk.OnExit();
+        if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
+    }
+
+    /// <summary>
+    /// The main menu is in front with nothing over it. Only there does back mean leaving the game: the desktop's
+    /// exit closes at once, and back in a run pauses it.
+    /// </summary>
+    private bool IsAtMainMenu
+    {
+        get
+        {
+            var screens = GameSeams.UIScreenController;
+            return IsInTopMenu.Value && screens.GetTopScreenName() == ScreenNames.FrontUI && !screens.isShowingPopup;
+        }
     }
 
     /// <summary>Lays track ahead of the character; the states call it each step.</summary>

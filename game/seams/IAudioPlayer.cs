@@ -14,6 +14,13 @@ public interface IAudioPlayer
     /// <summary>Plays the clip once at a world position with a pitch.</summary>
     void PlaySound(string name, float pitch, Vector3 position);
 
+    /// <summary>Plays the clip once at a world position with its source's own pitch.</summary>
+    void PlaySound(string name, Vector3 position);
+
+    void StopSound(string name);
+
+    bool IsPlaying(string name);
+
     void PlayMusic(string name, float fadeupTime);
 
     void PlayMusic(string name, float fadeDownTime, float pauseTime, float fadeupTime);

@@ -18,4 +18,13 @@ public interface ITasksManager
 
     /// <summary>Whether a task of the current set counts <paramref name="target"/>.</summary>
     bool IsTaskTargetActive(TaskTarget target) => false;
+
+    /// <summary>The level-up rule: one level at most when the experience reaches the level's threshold.</summary>
+    void CheckPlayerLevel() { }
+
+    /// <summary>Marks task <paramref name="taskNumber"/> (0 to 2) of the current set as done (a paid skip).</summary>
+    void SkipTask(int taskNumber) { }
+
+    /// <summary>Set when a run starts and cleared when it ends; single-run tasks count only meanwhile.</summary>
+    bool inRun { get => false; set { } }
 }

@@ -10,4 +10,7 @@ public interface ITrialManager
 
     /// <summary>The slot of the profile's trial progress that the current offer uses; -1 for none.</summary>
     int CurrentTrialIndex();
+
+    /// <summary>Ends a trial run and gives the player's own selection back; nothing when no trial runs.</summary>
+    void End() { }
 }

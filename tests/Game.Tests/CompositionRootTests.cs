@@ -1,4 +1,5 @@
 using System.Reflection;
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.Tests.Support;
@@ -50,6 +51,7 @@ public sealed class CompositionRootTests(ITestOutputHelper output) : FreshWorldT
     {
         { nameof(GameSeams.TrackController), go => go.AddComponent<TrackController>(), () => GameSeams.Track },
         { nameof(GameSeams.UIScreenController), go => go.AddComponent<UIScreenController>(), () => GameSeams.UIScreenController },
+        { nameof(GameSeams.AudioPlayer), go => go.AddComponent<AudioPlayer>(), () => GameSeams.AudioPlayer },
     };
 
     [Theory]

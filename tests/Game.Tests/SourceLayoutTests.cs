@@ -59,6 +59,7 @@ public sealed partial class SourceLayoutTests
         { nameof(ScreenNames), @"{0}" },
         { nameof(ColliderTags), @"(?:\bcase|==|!=|\bis|\bor|CompareTag\(|Tag\s*=)\s*{0}|{0}\s*=>" },
         { nameof(GameLayers), @"(?:FindLayer|NameToLayer|Mask)\(\s*{0}" },
+        { nameof(SoundNames), @"{0}" },
     };
 
     [Theory]

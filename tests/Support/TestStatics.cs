@@ -1,6 +1,9 @@
 using RailRush.Engine;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
+using RailRush.Profile.Level;
+using RailRush.Profile.Tasks;
 using RailRush.Run.Revival;
 using RailRush.Run.Stats;
 using RailRush.Seams;
@@ -27,8 +30,11 @@ public static class TestStatics
         GameSeams.ResetToDefaults();
         CompositionRoot.Compose();
 
-        // Profile and game data.
+        // Profile and game data (the task engine and the cooldown owners read the profile or the preferences once).
         PlayerInfo.ResetInstance();
+        TasksManager.ResetInstance();
+        LevelExpManager.ResetInstance();
+        ShopManager.ResetInstance();
         ProfileClock.Set(null);
         ContentTable.LoadText = ContentTable.DefaultLoadText;
         FileUtil.ReadFileBytes = File.ReadAllBytes;

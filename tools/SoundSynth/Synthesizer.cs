@@ -2,14 +2,25 @@ using RailRush.Engine;
 
 namespace RailRush.Tools.SoundSynth;
 
-/// <summary>Turns a recipe into WAV bytes (22050 Hz, mono, 16-bit), the same bytes every time.</summary>
+/// <summary>
+/// Turns a recipe into WAV bytes, the same bytes every time: mono at 22050 Hz, 16-bit for effects and short loops,
+/// IMA ADPCM (4 bits a sample) for the long music loops. Loops are not faded at their ends, which would be heard at
+/// every turn.
+/// </summary>
 public static class Synthesizer
 {
     public static byte[] Render(SoundRecipe recipe)
     {
-        var b = new SoundBuilder(recipe.Seconds, Seed(recipe.Name));
+        bool loop = recipe.Kind != SoundKind.Effect;
+        var b = new SoundBuilder(recipe.Seconds, Seed(recipe.Name), loop);
         recipe.Draw(b);
-        b.Normalize().FadeEnds();
+        if (recipe.Kind == SoundKind.Music)
+        {
+            b.SoftClip().Normalize(0.8f);
+            return WavFile.EncodeImaAdpcm(b.Samples, SoundBuilder.RateHz);
+        }
+        b.Normalize(loop ? 0.8f : 0.85f);
+        if (!loop) b.FadeEnds();
         return WavFile.Encode16(b.Samples, 1, SoundBuilder.RateHz);
     }
 

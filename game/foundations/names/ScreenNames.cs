@@ -22,6 +22,9 @@ public static class ScreenNames
     public const string NotEnoughCurencyPopup = "NotEnoughCurencyPopup";
     public const string UnlockNewScreenPopup = "UnlockNewScreenPopup";
     public const string LevelUpPopup = "LevelUpPopup";
+    public const string GetFreeRewardPopup = "GetFreeRewardPopup";
+    public const string NewUpdatePopup = "NewUpdatePopup";
+    public const string BuyPopup = "BuyPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
@@ -31,7 +34,8 @@ public static class ScreenNames
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
-        [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup];
+        [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -43,6 +47,6 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, TutorialPanel,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TutorialPanel,
     ];
 }

@@ -10,7 +10,7 @@ namespace RailRush.Run.Revival;
 /// <summary>The revive sequence: clears the track ahead, puts the character back into the run with a small hop.</summary>
 public sealed class Revive : Behaviour
 {
-    public const string ReviveSound = "dravo_deat combo";
+    public const string ReviveSound = SoundNames.Revive;
     private const float ReviveHopHeight = 15f;
 
     public float WaitForParticlesDelay = 0.144f;

@@ -40,8 +40,8 @@ public sealed partial class Character
     public ObstacleType lastObstacleTriggerType = ObstacleType.None;
     public int lastObstacleTriggerTrackIndex;
 
-    /// <summary>The effect handed to pickups (set by the pickup effect when it exists).</summary>
-    public object? CharacterPickupParticleSystem;
+    /// <summary>The pickup feedback among the character's children, handed to every pickup it touches.</summary>
+    public ICharacterPickupEffects? CharacterPickupParticleSystem;
 
     private readonly List<ICharacterPickup> _pickupScratch = new(2);
 

@@ -28,6 +28,7 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public bool isInstanced => true;
     public bool isGetBtnPressed { get; set; }
+    public bool isShowingPopup => ActivePopup != null;
 
     public void AddUnlockForCharacterToReward(CharacterType characterType, int themeIndex) { }
     public void AddUnlockForHelmetToReward(Helmets.HelmType helmType) { }
@@ -69,12 +70,26 @@ public sealed class ScreenStackStandIn : IUIScreenController
         _queue.RemoveAt(0);
     }
 
+    public bool CloseNamedPopup(string name)
+    {
+        if (ActivePopup == name)
+        {
+            CloseTopPopup();
+            return true;
+        }
+        return _queue.Remove(name);
+    }
+
+    public bool IsPopupAlreadyQueued(string name) => ActivePopup == name || _queue.Contains(name);
+
     public void ShowMainMenu() => PushScreen(ScreenNames.FrontUI);
 
     public void GameOverTriggered()
     {
+        if (GetTopScreenName() == ScreenNames.GameoverUI) return;
         PlayerInfo.Instance.RunCompleted();
-        if (GetTopScreenName() != ScreenNames.GameoverUI) PushScreen(ScreenNames.GameoverUI);
+        GameSeams.TasksManager.inRun = false;
+        PushScreen(ScreenNames.GameoverUI);
     }
 
     public string GetTopScreenName() => _screens.Count > 0 ? _screens[^1] : "";

@@ -12,6 +12,9 @@ public sealed class SilentAudioPlayer : IAudioPlayer
     public void PlaySound(string name, bool restart) => Played(name);
     public void PlaySound(string name, float fadeDownTime, float pauseTime, float fadeupTime) => Played(name);
     public void PlaySound(string name, float pitch, Vector3 position) => Played(name);
+    public void PlaySound(string name, Vector3 position) => Played(name);
+    public void StopSound(string name) { }
+    public bool IsPlaying(string name) => false;
     public void PlayMusic(string name, float fadeupTime) => CurrentMusic = name;
     public void PlayMusic(string name, float fadeDownTime, float pauseTime, float fadeupTime) => CurrentMusic = name;
 

@@ -1,4 +1,5 @@
 using RailRush.Profile;
+using RailRush.Profile.Chests;
 using RailRush.Seams;
 
 namespace RailRush.UI.Screens;
@@ -9,14 +10,23 @@ public sealed partial class UIScreenController
     public void PayoutCelebrationReward(CelebrationReward reward)
     {
         var profile = PlayerInfo.Instance;
+        if (ChestRewards.IsUnrolledChest(reward))
+        {
+            // A waiting chest is rolled now and pays its prizes.
+            ChestRewards.Open(reward);
+            profile.stats[Stat.ChestesOpened] = profile.stats[Stat.ChestesOpened] + 1;
+            RewardManager.RewardPayedOut(reward);
+            profile.SaveIfDirty();
+            return;
+        }
         switch (reward.rewardType)
         {
             case CelebrationRewardType.coins:
-                profile.amountOfCoins += reward.amount;
+                profile.AddCoins(reward.amount);
                 GameSeams.TasksManager.PlayerDidThis(TaskTarget.EarnCoin, reward.amount, -1);
                 break;
             case CelebrationRewardType.keys:
-                profile.amountOfKeys += reward.amount;
+                profile.AddKeys(reward.amount);
                 break;
             case CelebrationRewardType.powerup:
                 profile.IncreaseUpgradeAmount(reward.powerupType, reward.amount);

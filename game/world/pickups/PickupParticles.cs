@@ -1,13 +1,14 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Seams;
 
 namespace RailRush.World.Pickups;
 
 /// <summary>The character's pickup feedback: the coin sound, pitched by how the coins were collected, and the power-up sound.</summary>
-public sealed class PickupParticles : Behaviour
+public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
 {
-    public const string CoinSound = "dravo_Nx_coin";
-    public const string PowerUpSound = "dravo_Nx_powerUp";
+    public const string CoinSound = SoundNames.Coin;
+    public const string PowerUpSound = SoundNames.PowerUp;
     /// <summary>Coins above this height are collected in jetpack flight.</summary>
     private const float FlightCoinHeight = 80f;
     private const float GroundCoinHeight = 0.1f;
@@ -25,6 +26,13 @@ public sealed class PickupParticles : Behaviour
     public ParticleSystem? coinPs;
     [NonSerialized] public int coinStairway;
     [NonSerialized] public int flyCount;
+
+    /// <summary>The character it sits on hands it every pickup.</summary>
+    protected override void Awake()
+    {
+        var character = GetComponentInParent<Run.Runner.Character>();
+        if (character != null) character.CharacterPickupParticleSystem ??= this;
+    }
 
     /// <summary>The jetpack's stop resets the flight sequence.</summary>
     public void OnFlypackStop() => flyCount = 0;

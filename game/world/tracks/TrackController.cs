@@ -391,15 +391,33 @@ public sealed partial class TrackController : Behaviour, ITrackController
 
     public float GetTrackX(int trackIndex) => currentTrack?.GetTrackX(trackIndex) ?? DefaultLaneSpacing * trackIndex;
 
+    /// <summary>
+    /// The menu stands on the start of the next run: every piece of the last run is parked, the start city's
+    /// first pieces are laid from z 0 and their objects left at rest (no coins out, nothing moving). The start
+    /// city's music is not started: the menu plays its own.
+    /// </summary>
+    public bool LayMenuStage()
+    {
+        if (StartTrack() == null) return false;
+        Restart(startMusic: false);
+        LayTrackPieces(0f);
+        DeactivateTrackPieces();
+        // The run has not begun: whether it runs on the tutorial piece is decided by its own start.
+        IsRunningOnTutorialTrack = false;
+        return true;
+    }
+
     /// <summary>Prepares a new run: the start city, fresh distances and chooser, no laid pieces.</summary>
-    public void Restart()
+    public void Restart() => Restart(startMusic: true);
+
+    private void Restart(bool startMusic)
     {
         currentTrack?.Restart();
         nextChestIndex = 0;
         lastCityZ = lastSubsceneZ = lastPortalZ = trackPieceZ = lastFlypackSpawnZ = 0f;
         willChangeMainMusic = false;
         _forcedWithoutPieceWarnings = 0;
-        SetStartCity();
+        SetStartCity(startMusic);
         var profile = PlayerInfo.Instance;
         forceNextCityOrder = profile.forceNextCityOrder;
         taskSet = profile.taskCompletedSum;

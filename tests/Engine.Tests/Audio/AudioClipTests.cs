@@ -33,6 +33,33 @@ public class AudioClipTests : EngineTestBase
     }
 
     [Fact]
+    public void ImaAdpcmRoundTripKeepsTheLengthAndTheWaveClose()
+    {
+        const int rate = 22050;
+        var samples = new float[rate + 123]; // not a whole number of blocks
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.6f * MathF.Sin(2f * MathF.PI * 440f * i / rate) + 0.2f * MathF.Sin(2f * MathF.PI * 3100f * i / rate);
+        var bytes = WavFile.EncodeImaAdpcm(samples, rate);
+        Assert.InRange(bytes.Length, samples.Length / 2, samples.Length / 2 + 2 * WavFile.AdpcmBlockBytes);
+        var clip = WavFile.Decode(bytes, "tune", out var problem)!;
+        Assert.Equal("", problem);
+        Assert.Equal((1, rate, samples.Length), (clip.Channels, clip.Frequency, clip.Samples));
+        var back = new float[clip.Samples];
+        clip.GetData(back, 0);
+        double error = 0, signal = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            error += (back[i] - samples[i]) * (double)(back[i] - samples[i]);
+            signal += samples[i] * (double)samples[i];
+        }
+        Assert.True(10 * Math.Log10(signal / error) > 25, "signal to noise " + 10 * Math.Log10(signal / error) + " dB");
+
+        // Only mono 4-bit blocks are read; anything else is refused with a reason.
+        bytes[22] = 2;
+        Assert.Null(WavFile.Decode(bytes, "tune", out problem));
+        Assert.Contains("IMA ADPCM", problem);
+    }
+
+    [Fact]
     public void GameSoundsLoadByNameAndAMissingOneIsReportedOnce()
     {
         var coin = AudioClip.Load("dravo_Nx_coin");

@@ -15,14 +15,21 @@ public class SoundSynthTests
         "Start_station_bg",
     };
 
+    // Rendering the tunes takes a while: each recipe is rendered once for all the checks.
+    private static readonly Lazy<Dictionary<string, byte[]>> Renders =
+        new(() => SoundTable.All.AsParallel().ToDictionary(r => r.Name, Synthesizer.Render));
+
+    private static byte[] Rendered(SoundRecipe recipe) => Renders.Value[recipe.Name];
+
     [Fact]
     public void SynthesisIsDeterministicAndMatchesTheCheckedInFiles()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "resources", AudioClip.Folder);
+        var again = SoundTable.All.AsParallel().ToDictionary(r => r.Name, Synthesizer.Render);
         foreach (var recipe in SoundTable.All)
         {
-            var first = Synthesizer.Render(recipe);
-            var second = Synthesizer.Render(recipe);
+            var first = Rendered(recipe);
+            var second = again[recipe.Name];
             Assert.True(first.AsSpan().SequenceEqual(second), recipe.Name + " differs between two renders");
             var file = Path.Combine(folder, recipe.Name + ".wav");
             Assert.True(File.Exists(file), file + " is missing: run dotnet run --project tools/SoundSynth");
@@ -39,16 +46,50 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void RendersAreSmallMonoAndNotSilent()
+    public void RendersAreSmallMonoNotSilentAndMusicIsCompressed()
     {
         foreach (var recipe in SoundTable.All)
         {
-            var clip = WavFile.Decode(Synthesizer.Render(recipe), recipe.Name, out _)!;
+            var bytes = Rendered(recipe);
+            var clip = WavFile.Decode(bytes, recipe.Name, out _)!;
             Assert.Equal((1, SoundBuilder.RateHz), (clip.Channels, clip.Frequency));
-            Assert.InRange(clip.Length, 0.05f, 10f);
+            if (recipe.Kind == SoundKind.Music) Assert.True(bytes.Length < clip.Samples, recipe.Name + " is not 4 bits a sample");
+            else Assert.InRange(clip.Length, 0.04f, 3f);
             var data = new float[clip.Samples];
             clip.GetData(data, 0);
             Assert.True(data.Max(MathF.Abs) > 0.5f, recipe.Name + " is (nearly) silent");
+        }
+    }
+
+    [Fact]
+    public void EveryTuneLoopsOnTheBeatForAtLeast30SecondsAndEachCityHasItsOwn()
+    {
+        Assert.Equal(Music.All.Length, Music.All.Select(t => t.Name).Distinct().Count());
+        foreach (var track in Music.All)
+        {
+            var song = track.Song;
+            Assert.True(song.Seconds >= 30f, track.Name + " lasts " + song.Seconds + " s");
+            Assert.Equal(song.Bars * song.BeatsPerBar * 60f / song.Bpm, song.Seconds, 3);
+        }
+        // The cities' tunes differ in metre, tempo or key, not only in their notes.
+        var feel = Music.All.Where(t => t.Name.StartsWith("track_bg_", StringComparison.Ordinal))
+            .Select(t => (t.Song.BeatsPerBar, t.Song.Bpm)).ToList();
+        Assert.Equal(feel.Count, feel.Distinct().Count());
+    }
+
+    [Fact]
+    public void LoopsAndTunesJoinTheirEndToTheirStartWithoutAClick()
+    {
+        foreach (var recipe in SoundTable.All.Where(r => r.Kind != SoundKind.Effect))
+        {
+            var clip = WavFile.Decode(Rendered(recipe), recipe.Name, out _)!;
+            var data = new float[clip.Samples];
+            clip.GetData(data, 0);
+            double typical = 0;
+            for (int i = 1; i < data.Length; i++) typical += Math.Abs(data[i] - data[i - 1]);
+            typical /= data.Length - 1;
+            // The step across the seam is of the size the sound steps anyway, not a jump.
+            Assert.True(Math.Abs(data[0] - data[^1]) <= 3 * typical, recipe.Name + ": step " + Math.Abs(data[0] - data[^1]) + " at the loop point, typical " + typical);
         }
     }
 }

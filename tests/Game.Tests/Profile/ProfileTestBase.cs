@@ -1,10 +1,11 @@
+using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Profile;
 
 /// <summary>
-/// Each test gets its own data folder, a fixed clock, the shipped content tables, the seams of start-up and a log
+/// Each test gets its own data folder and preference store, a fixed clock, the shipped content tables, the seams of start-up and a log
 /// it can read; the profile is created on first use from whatever the test left in the folder.
 /// </summary>
 public abstract class ProfileTestBase : FreshWorldTestBase
@@ -18,6 +19,8 @@ public abstract class ProfileTestBase : FreshWorldTestBase
     protected ProfileTestBase()
     {
         DataFolder = _dataFolder.Path;
+        // Cooldowns and first-start keys live in the preference store: each test gets its own.
+        PlayerPrefs.UseFolder(DataFolder);
         ProfileClock.Set(() => UtcNow);
         ContentFixtures.LoadShippedTables();
     }

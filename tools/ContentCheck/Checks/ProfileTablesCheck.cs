@@ -1,13 +1,18 @@
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
+using RailRush.Profile.Daily;
+using RailRush.Profile.Level;
+using RailRush.Profile.Tasks;
 
 namespace RailRush.ContentCheck;
 
 /// <summary>
-/// The profile's content tables: upgrades, characters, outfits and hoverboards read without a logged problem,
-/// hold every entry the game reads, follow their ordering and pricing rules, and name only string keys that
-/// have an English text.
+/// The profile's content tables: upgrades, characters, outfits, hoverboards and the economy tables (tasks,
+/// achievements, chests, daily logins, levels) read without a logged problem, hold every entry the game reads,
+/// follow their ordering and pricing rules, and name only string keys that have an English text and sprites
+/// that exist.
 /// </summary>
 public sealed class ProfileTablesCheck : IContentCheck
 {
@@ -37,15 +42,19 @@ public sealed class ProfileTablesCheck : IContentCheck
         {
             Resources.Root = resourcesRoot;
             Log.Sink = log;
-            Upgrades.LoadFile();
-            bool characters = Characters.LoadFile();
-            bool themes = CharacterThemes.LoadFile();
-            bool boards = Helmets.Load();
+            ProfileTables.LoadAll();
             foreach (var line in log.Lines)
                 if (line.Level != LogLevel.Info) problems.Add(line.Message);
-            if (!characters) problems.Add(Characters.path + " did not load");
-            if (!themes) problems.Add(CharacterThemes.path + " did not load");
-            if (!boards) problems.Add(Helmets.path + " or its order did not load cleanly");
+            // Loaded again one by one for their verdicts; their messages were collected above.
+            Log.Sink = new MemoryLogSink();
+            if (!Characters.LoadFile()) problems.Add(Characters.path + " did not load");
+            if (!CharacterThemes.LoadFile()) problems.Add(CharacterThemes.path + " did not load");
+            if (!Helmets.Load()) problems.Add(Helmets.path + " or its order did not load cleanly");
+            if (!TasksData.LoadFiles()) problems.Add(TasksData.folder + ": the task tables did not load cleanly");
+            if (!ChestsData.LoadFile()) problems.Add(ChestsData.folder + ": a chest table is missing");
+            if (!DailyLandingAwards.LoadFile()) problems.Add(DailyLandingAwards.path + " did not load");
+            if (Achievements.LoadFile() == null) problems.Add(Achievements.path + " did not load");
+            if (!LevelExpManager.LoadFile()) problems.Add(LevelExpManager.path + " did not load cleanly");
         }
         finally
         {
@@ -58,6 +67,23 @@ public sealed class ProfileTablesCheck : IContentCheck
         CheckCharacters(problems, texts);
         CheckOutfits(problems, texts);
         CheckBoards(problems, texts);
+        EconomyTableRules.Check(problems, key => texts.Contains(key.ToString()), SpriteNames(resourcesRoot, problems),
+            Path.Combine(resourcesRoot, Achievements.path + ".txt"), Path.Combine(resourcesRoot, "Scenes", "Merge.json"));
+    }
+
+    private static HashSet<string> SpriteNames(string resourcesRoot, List<string> problems)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        string file = Path.Combine(resourcesRoot, "Sprites", "ui.json");
+        if (!File.Exists(file))
+        {
+            problems.Add("Sprites/ui.json is missing; sprite names cannot be checked");
+            return names;
+        }
+        if (RailRush.Engine.Json.Json.Parse(File.ReadAllText(file)) is IReadOnlyDictionary<string, object?> root
+            && root.TryGetValue("sprites", out var map) && map is IReadOnlyDictionary<string, object?> sprites)
+            foreach (var name in sprites.Keys) names.Add(name);
+        return names;
     }
 
     private static HashSet<string> EnglishTexts(string resourcesRoot, List<string> problems)

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
+using RailRush.Run.States;
 using RailRush.World.Tracks;
 using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
@@ -11,7 +12,7 @@ namespace RailRush.ContentCheck;
 /// The cities and their track pieces: each sub-scene can lay track forever (at every distance its windows hold
 /// more drawable <c>Normal</c> pieces than can be laid at once), every event the generator forces has a piece to
 /// lay, the first stretch of every piece a run may start on is clear, and every collider carries a tag and name
-/// the collision code knows.
+/// the collision code knows (a surface the character stands on, its surface tag).
 /// </summary>
 public sealed class TrackContentCheck : IContentCheck
 {
@@ -130,6 +131,13 @@ public sealed class TrackContentCheck : IContentCheck
         if (ZoneTags.Contains(c.Tag)) return;
         if (c.Layer == 0)
         {
+            // Solid colliders of the Default layer are what the character stands on; the landing check reads their tag.
+            if (!c.IsTrigger)
+            {
+                if (!Running.IsSurfaceTag(c.Tag))
+                    problems.Add(c.Path + ": surface collider tagged \"" + c.Tag + "\"; tag it with its surface (\"Ground\", \"Station\", a train's tag) so landings on it count");
+                return;
+            }
             if (c.Tag != GameObject.Untagged && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
                 problems.Add(c.Path + ": tag \"" + c.Tag + "\" on the Default layer means nothing to the collision code");
             return;

@@ -1,4 +1,5 @@
 using System.Collections;
+using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
@@ -30,6 +31,7 @@ public sealed class GameOverScreen : UIBaseScreen
     public GameObject? showGo;
     public GameObject? hightScoreTip;
     public GameOverNewUI? selectUI;
+    public ScoreCounterSoundPlayer? scoreCounterSoundPlayer;
 
     [NonSerialized] private int _collectedCoinsFrom, _collectedCoinsTo, _scoreFrom, _scoreTo;
     [NonSerialized] private bool _countingUpCoins;
@@ -48,6 +50,7 @@ public sealed class GameOverScreen : UIBaseScreen
     public override void Init()
     {
         base.Init();
+        scoreCounterSoundPlayer ??= GetComponent<ScoreCounterSoundPlayer>();
         selectUI?.Init(this);
     }
 
@@ -86,14 +89,17 @@ public sealed class GameOverScreen : UIBaseScreen
         SetScoreLabel(_scoreFrom);
 
         var controller = UIScreenController.Instance;
-        if (RewardManager.rewardsToUnlockCount > 0 && controller != null && controller.TryQueuePopup(ScreenNames.CelebrationPopup)) return;
-        if (!QueueChests(controller)) SetupAfterChest();
+        if (!(RewardManager.rewardsToUnlockCount > 0 && controller != null && controller.TryQueuePopup(ScreenNames.CelebrationPopup))
+            && !QueueChests(controller))
+            SetupAfterChest();
+        GameSeams.TasksManager.CheckPlayerLevel();
     }
 
     public override void Hide()
     {
         if (_countUp != null) { StopRoutine(_countUp); _countUp = null; }
         _countingUpCoins = false;
+        scoreCounterSoundPlayer?.StopScoreSound();
         selectUI?.Hide();
         base.Hide();
     }
@@ -136,6 +142,7 @@ public sealed class GameOverScreen : UIBaseScreen
         if (!_hasBeenSetupAfterAGame) return;
         _hasBeenSetupAfterAGame = false;
         var stats = GameStats.Instance;
+        GameSeams.TrialManager.End();
         GameSeams.ScreenRun.ResetTest(false);
         _collectedCoinsFrom = 0;
         _collectedCoinsTo = stats.coins;
@@ -160,6 +167,7 @@ public sealed class GameOverScreen : UIBaseScreen
         _countingUpCoins = true;
         SetCoinLabel(_collectedCoinsFrom);
         yield return new WaitForSeconds(CountUpStartDelaySeconds);
+        scoreCounterSoundPlayer?.PlayCoinSound(0f);
         for (float f = 0f; f < 1f;)
         {
             f += Time.DeltaTime / seconds;
@@ -167,6 +175,7 @@ public sealed class GameOverScreen : UIBaseScreen
             SetCoinLabel(CountValue(_collectedCoinsFrom, _collectedCoinsTo, f));
             if (f < 1f) yield return null;
         }
+        scoreCounterSoundPlayer?.StopScoreSound();
         SetScoreLabel(_scoreTo);
         SetCoinLabel(_collectedCoinsTo);
         _countingUpCoins = false;
@@ -175,12 +184,14 @@ public sealed class GameOverScreen : UIBaseScreen
         _collectedCoinsFrom = _collectedCoinsTo;
         _collectedCoinsTo *= 2;
         seconds = CountUpSeconds(_collectedCoinsTo);
+        scoreCounterSoundPlayer?.PlayCoinSound(0f);
         for (float f = 0f; f < 1f;)
         {
             f += Time.DeltaTime / seconds;
             SetCoinLabel(CountValue(_collectedCoinsFrom, _collectedCoinsTo, f));
             if (f < 1f) yield return null;
         }
+        scoreCounterSoundPlayer?.StopScoreSound();
         SetCoinLabel(_collectedCoinsTo);
         selectUI?.ShowDownGo(_collectedCoinsTo);
         _countUp = null;
@@ -196,12 +207,12 @@ public sealed class GameOverScreen : UIBaseScreen
     private void SetScoreLabel(int value)
     {
         ShownScore = value;
-        if (scoreLabel != null) scoreLabel.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scoreLabel?.SetNumber(value);
     }
 
     private void SetCoinLabel(int value)
     {
         ShownCoins = value;
-        if (collectedCoinLabel != null) collectedCoinLabel.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        collectedCoinLabel?.SetNumber(value);
     }
 }

@@ -1,0 +1,13 @@
+namespace RailRush.Profile.Economy;
+
+/// <summary>One request shown by the free-reward popup.</summary>
+public sealed class FreeRewardPopupData
+{
+    public string popupDescription = "";
+    public RewardType rewardType;
+    public int num;
+    /// <summary>The popup pays the reward itself.</summary>
+    public bool payReward;
+    /// <summary>Run by the popup after the reward is taken.</summary>
+    public Action? getCallback;
+}

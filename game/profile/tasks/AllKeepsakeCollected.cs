@@ -1,0 +1,6 @@
+namespace RailRush.Profile.Tasks;
+
+public sealed class AllKeepsakeCollected : ICondition
+{
+    public string city = "";
+}

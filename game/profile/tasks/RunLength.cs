@@ -1,0 +1,6 @@
+namespace RailRush.Profile.Tasks;
+
+public sealed class RunLength : ICondition
+{
+    public int target;
+}

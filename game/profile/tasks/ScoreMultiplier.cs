@@ -1,0 +1,6 @@
+namespace RailRush.Profile.Tasks;
+
+public sealed class ScoreMultiplier : ICondition
+{
+    public int target;
+}
