@@ -31,7 +31,6 @@ public static class GameSeams
     public static readonly Seam<IScreenRun> ScreenRunSeam = new(nameof(ScreenRun), () => new NoScreenRun());
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
-    public static readonly Seam<ILevelExpTable> LevelExpTableSeam = new(nameof(LevelExpTable), () => new EmptyLevelExpTable());
 
     /// <summary>Every seam above, in order.</summary>
     public static readonly IReadOnlyList<ISeam> All =
@@ -39,7 +38,7 @@ public static class GameSeams
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
-        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam,
+        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -74,8 +73,6 @@ public static class GameSeams
     /// <summary>The profile's per-day counters that start-up moves on.</summary>
     public static IProfileDayCounters ProfileDayCounters { get => ProfileDayCountersSeam.Current; set => ProfileDayCountersSeam.Serve(value); }
 
-    /// <summary>The level-experience table as the menu's experience bar reads it.</summary>
-    public static ILevelExpTable LevelExpTable { get => LevelExpTableSeam.Current; set => LevelExpTableSeam.Serve(value); }
 
     /// <summary>The track the run uses: the generator when there is one, else a straight three-lane track.</summary>
     public static ITrackController Track => TrackControllerSeam.Current;

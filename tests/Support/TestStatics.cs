@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.HostActivity;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -9,6 +10,11 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Buttons;
+using RailRush.UI.Screens.Helpers;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Tests.Support;
@@ -47,11 +53,19 @@ public static class TestStatics
         // Platform services.
         GameSettings.Forget();
         ServerReachability.Forget();
+        AdManager.Reset();
 
         // Screens and popups.
         LoadScene.finished = false;
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
+        NotificationsObserver.Reset();
+        DebugShow.Reset();
+        PauseScreen.ResetStatics();
+        SlideinPowerupHelper.ResetStatics();
+        IngameChestPickedHelper.ResetStatics();
+        MenuPopupRules.ResetStatics();
+        UIGameOverScreenButton.TrialStartsNewGame = false;
     }
 }

@@ -24,7 +24,7 @@ public sealed class GameOverTests : ScreensTestBase
         var panelGo = Child(go, "Panel");
         _panel = panelGo.AddComponent<GameOverNewUI>();
         _panel.downGo = Child(panelGo, "Down");
-        _panel.footGo = Child(panelGo, "Foot");
+        _panel.foot_anim = Child(panelGo, "Foot").AddComponent<Animation>();
         var screen = go.AddComponent<GameOverScreen>();
         screen.selectUI = _panel;
         screen.showGo = Child(go, "Show");
