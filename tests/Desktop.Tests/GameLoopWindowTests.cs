@@ -2,8 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
 using RailRush.Engine;
+using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
+using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
@@ -15,11 +18,13 @@ using Xunit.Abstractions;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume; a first
+/// Plays the game loop in a real window with scripted input: the menu, its task list and back, Play, the run with a
+/// power-up timer showing, pause over the frozen run and resume; a first
 /// crash whose revive video is closed early (tapped shut, press and release in one frame) and then watched to the
 /// end; a second crash revived with keys; a third whose skip still works; the game over with its claim, the
 /// replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
-/// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus and of the video are also checked.
+/// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus, the pause and the video are also checked, and
+/// every word each screen shows comes from the string table.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
@@ -29,7 +34,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
     private enum Stage
     {
-        Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
+        Menu, Tasks, TasksClosed, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
         KeysRevived, SkipRevive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
     }
 
@@ -45,6 +50,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();
+            LoopScript.PrepareProfile();
             EngineRuntime.AfterLateUpdate += script.Step;
             DesktopHost.FrameDrawn += script.Capture;
         };
@@ -69,7 +75,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "intro", "run", "revive", "video", "gameover", "menu-again" }, script.Shots);
+        Assert.Equal(new[] { "menu", "tasks", "intro", "run", "pause", "revive", "video", "gameover", "menu-again" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -130,10 +136,26 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (!_menuSeen) { _menuSeen = true; _stageTime = 0f; break; }
                     if (_stageTime < 1f) break;
                     Shoot("menu");
+                    Notes.Add("daily dot: " + ui.GetScreenFromCache("FrontUI")?.Transform.Find("Right/Daily/Dot")?.GameObject.ActiveSelf);
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
-                    Click(ui, "FrontUI", "PlayAnchor/Play");
+                    Click(ui, "FrontUI", "Right/Tasks");
+                    Enter(Stage.Tasks);
+                    break;
+                case Stage.Tasks when popup == ScreenNames.TaskPopup && _stageTime > 1f:
+                    Shoot("tasks");
+                    Click(ui, ScreenNames.TaskPopup, "Window/Close");
+                    Enter(Stage.TasksClosed);
+                    break;
+                case Stage.Tasks when _stageTime > 4f:
+                    Abort("the task list did not open (popup: '" + popup + "')");
+                    break;
+                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
+                    Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
+                    break;
+                case Stage.TasksClosed when _stageTime > 4f:
+                    Abort("the task list did not close (popup: '" + popup + "')");
                     break;
                 case Stage.Intro when _stageTime > 0.15f && !Shots.Contains("intro"):
                     Shoot("intro");
@@ -141,7 +163,13 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Intro when top == ScreenNames.IngameUI && game!.IsIntroEnd:
                     Enter(Stage.Running);
                     break;
+                case Stage.Running when _stageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
+                    // A power-up as a pickup starts one: its timer slot shows at the bottom.
+                    GameStats.Instance.RegisterPowerup(PropType.coinmagnet);
+                    break;
                 case Stage.Running when _stageTime > 2f:
+                    if (ui.GetScreenFromCache(ScreenNames.IngameUI)?.GetComponentInChildren<UIPowerupHelper>() is not { GameObject.ActiveInHierarchy: true })
+                        Fault("run: no power-up timer slot shows");
                     Shoot("run");
                     Engine.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.Paused);
@@ -149,7 +177,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Paused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
-                    Click(ui, "PauseUI", "Resume");
+                    if (!Shots.Contains("pause")) { Shoot("pause"); break; }
+                    if (_stageTime < 0.8f) break;
+                    Click(ui, "PauseUI", "Buttons/Resume");
                     Enter(Stage.Resuming);
                     break;
                 case Stage.Resuming when top == ScreenNames.IngameUI && !game!.isPaused:
@@ -165,11 +195,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (saveMe?.WatchVideoBtn is not { } video || !video.GameObject.ActiveInHierarchy)
                     {
                         Fault("the first revive popup offers no video");
-                        Click(ui, "SaveMePopup", "Cancel");
+                        Click(ui, "SaveMePopup", "Window/Cancel");
                         Enter(Stage.GameOver);
                         break;
                     }
-                    Click(ui, "SaveMePopup", "Video");
+                    Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoShown);
                     break;
                 case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
@@ -187,7 +217,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
                     if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
                     if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
-                    Click(ui, "SaveMePopup", "Video");
+                    Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoWatched);
                     break;
                 case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
@@ -198,7 +228,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
-                    Click(ui, "SaveMePopup", "Keys");
+                    Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
                 case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
@@ -209,13 +239,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.SkipRevive when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
-                    Click(ui, "SaveMePopup", "Cancel");
+                    Click(ui, "SaveMePopup", "Window/Cancel");
                     Enter(Stage.GameOver);
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
                     if (claim != null && claim.IsClaimShown && _stageTime > 0.5f)
                     {
+                        if (claim.doubleViewGo is not { GameObject.ActiveInHierarchy: true } || claim.DoubleState != 1) Fault("gameover: no double-coins offer with a video ready");
                         Shoot("gameover");
                         Click(ui, "GameoverUI", "Select/Down/Claim");
                         Enter(Stage.Replay);
@@ -227,7 +258,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     }
                     break;
                 case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
-                    Click(ui, "GameoverUI", "Select/Foot/Replay");
+                    Click(ui, "GameoverUI", "Select/FootAnchor/Foot/Replay");
                     _stageTime = 0f;
                     break;
                 case Stage.Replay when top == ScreenNames.IngameUI && game!.IsIntroEnd && !game.isDead:
@@ -240,7 +271,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.ReplayPaused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
-                    Click(ui, "PauseUI", "Menu");
+                    Click(ui, "PauseUI", "Buttons/Menu");
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
@@ -262,7 +293,60 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         {
             Shots.Add(name);
             _pendingShot = name;
+            CheckTexts(name);
         }
+
+        /// <summary>A profile past the menu tutorial, with coins, keys and power-ups to show.</summary>
+        public static void PrepareProfile()
+        {
+            var profile = PlayerInfo.Instance;
+            profile.tutorialStep = 3;
+            profile.tutorialCompleted = true;
+            profile.AddCoins(1250);
+            profile.AddKeys(20);
+            profile.IncreaseUpgradeAmount(PropType.helmet, 3);
+            profile.IncreaseUpgradeAmount(PropType.headstart2000, 1);
+            profile.IncreaseUpgradeAmount(PropType.scorebooster, 2);
+        }
+
+        private static HashSet<string>? _tableTexts;
+        private static List<System.Text.RegularExpressions.Regex>? _tableFormats;
+
+        /// <summary>Every word a screen shows is a text of the string table (a format of one, with its numbers filled in).</summary>
+        private void CheckTexts(string shot)
+        {
+            if (_tableTexts == null)
+            {
+                _tableTexts = new HashSet<string>(StringComparer.Ordinal);
+                _tableFormats = new();
+                foreach (var key in Enum.GetValues<LanguageKey>())
+                {
+                    var text = Strings.Get(key) ?? "";
+                    if (text.Length == 0) continue;
+                    _tableTexts.Add(text.Trim());
+                    if (text.Contains('{'))
+                        _tableFormats.Add(new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(text.Trim()), @"\\\{\d+\}", "[\\d ,.]+") + "$"));
+                }
+            }
+            var ui = UIScreenController.Instance;
+            if (ui == null) return;
+            foreach (var name in new[] { ui.GetTopScreenName() ?? "", ui.GetCurrentPopupName() })
+            {
+                if (name.Length == 0 || ui.GetScreenFromCache(name) is not { } screen) continue;
+                foreach (var label in screen.GetComponentsInChildren<LabelWidget>())
+                {
+                    if (!label.IsActiveAndEnabled || label.FinalAlpha < 0.05f) continue;
+                    var text = label.Text.Trim();
+                    if (!text.Any(char.IsLetter)) continue;
+                    if (IsPrefixedNumber(text) || _tableTexts.Contains(text) || _tableFormats!.Any(f => f.IsMatch(text))) continue;
+                    Fault(shot + ": \"" + text + "\" on " + name + "/" + label.Name + " is not from the string table");
+                }
+            }
+        }
+
+        /// <summary>Numbers with the interface's signs: "x3", "LV. 4", "x12", "120m".</summary>
+        private static bool IsPrefixedNumber(string text) =>
+            System.Text.RegularExpressions.Regex.IsMatch(text, @"^(x|LV\. |lV\.)?[\d/:.]+(m)?$");
 
         /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
         private void Click(UIScreenController ui, string screen, string path)
@@ -290,6 +374,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             try
             {
                 if (name is "menu" or "menu-again") CheckMenu(name, image);
+                if (name == "pause") CheckPauseShowsTheRun(image);
                 if (name == "video") CheckOverlay(image);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "loop-" + name + ".png"));
             }
@@ -314,6 +399,20 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 for (int x = 0; x < image.Width; x += 4, samples++)
                     if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
             if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+        }
+
+        /// <summary>The frozen run shows through the pause screen: many colours, and the scene camera still draws.</summary>
+        private void CheckPauseShowsTheRun(Image image)
+        {
+            if (Engine.Camera.Main is not { Enabled: true }) Fault("pause: the scene camera is switched off behind the pause screen");
+            var colours = new HashSet<int>();
+            for (int y = image.Height / 10; y < image.Height * 3 / 10; y += 6)
+                for (int x = 0; x < image.Width; x += 6)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R / 8 << 10 | c.G / 8 << 5 | c.B / 8);
+                }
+            if (colours.Count < 40) Fault("pause: the run does not show through (" + colours.Count + " colours)");
         }
 
         private static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>

@@ -63,9 +63,9 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen, FriendsUI, AchievementUI, CelebrationPopup, BoxOpen,
-        ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
-        NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
-        WatchVideoPopup, HelmetPopup, Videoloading, TutorialPanel,
+        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen, FriendsUI, CelebrationPopup, BoxOpen,
+        NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
+        NewUpdatePopup, BuyPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
+        WatchVideoPopup, HelmetPopup, Videoloading,
     ];
 }

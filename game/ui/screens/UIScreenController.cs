@@ -65,7 +65,8 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     [NonSerialized] private Routine? _mainMenuWait;
     [NonSerialized] private bool _mainMenuShownOnce;
 
-    private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI };
+    /// <summary>Screens shown over the 3D view: the menu stage, the run, and the pause over the frozen run.</summary>
+    private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI, ScreenNames.PauseUI };
 
     /// <summary>Opening these popups in this order switches the debug overlay on.</summary>
     private static readonly string[] ScreenNamesWithCycleDebug =

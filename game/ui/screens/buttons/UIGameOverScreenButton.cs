@@ -28,7 +28,7 @@ public sealed class UIGameOverScreenButton : UIButtonGame
             Log.Error("UIGameOverScreenButton:Send", this);
             return;
         }
-        var trials = TrialManager.Instance;
+        var trials = TrialManager.Existing;
         if (trials != null) trials.preUseTryRole = false;
         var profile = PlayerInfo.Instance;
         if (trials != null && !trials.nothingElse && trials.currentTrialInfo != null && trials.CheckOnMainScreen()

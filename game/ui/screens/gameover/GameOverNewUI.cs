@@ -249,7 +249,7 @@ public sealed class GameOverNewUI : Behaviour
     /// <summary>The lottery, or the try-for-one-run offer; only while a video is ready. A try offer counts when it shows.</summary>
     public void ShowLotteryBtn(bool showTryRole)
     {
-        _trialInfo = TrialManager.Instance?.SelectValidlyTrialInfo();
+        _trialInfo = TrialManager.Existing?.SelectValidlyTrialInfo();
         bool offerTry = _trialInfo != null && showTryRole;
         if (offerTry && tryIconSpr != null) tryIconSpr.SpriteName = _trialInfo!.icon;
         if (!GameSeams.ScreenSdk.HasRewardAd()) return;

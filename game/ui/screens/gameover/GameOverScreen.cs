@@ -39,7 +39,6 @@ public sealed class GameOverScreen : UIBaseScreen
     public LabelWidget? collectedCoinLabel;
     public LabelWidget? vipLbl;
     public LabelWidget? bestScoreLabel;
-    public LabelWidget? bestScoreTitleLabel;
     public LabelWidget? distanceLabel;
     public NumberSprite? multipleNumber;
     public GameObject? showGo;
@@ -119,7 +118,7 @@ public sealed class GameOverScreen : UIBaseScreen
         }
 
         // The try-for-one-run offer: no trial under way, a run of more than two minutes, and today's allowance.
-        var trials = TrialManager.Instance;
+        var trials = TrialManager.Existing;
         float runSeconds = Time.GameTime - run.startTime;
         bool inTrial = (trials != null && trials.IsInTest()) || run.IsTestChar || run.IsTestHelm;
         _showTryRole = !inTrial && runSeconds > TryOfferRunSeconds && profile.CheckGameoverUITry();

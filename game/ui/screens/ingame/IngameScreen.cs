@@ -160,7 +160,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         var run = GameSeams.ScreenRun;
         if (!run.isReadyForSlideinPowerups) slideinPowerupHelper?.HidePowerups(true);
         SetupTrialBar();
-        if ((TrialManager.Instance is { IsTestHelm: true } || run.IsTestHelm) && !GameSeams.Powerups.IsHelmetActive)
+        if ((TrialManager.Existing is { IsTestHelm: true } || run.IsTestHelm) && !GameSeams.Powerups.IsHelmetActive)
         {
             // The trial's hoverboard rides at once; the one it took from the player's stock is given back.
             GameSeams.Powerups.AddHelmet();
@@ -180,7 +180,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
     private void SetupTrialBar()
     {
         _trialCharge = true;
-        var trials = TrialManager.Instance;
+        var trials = TrialManager.Existing;
         _info = trials != null && trials.IsInTest() ? trials.currentTrialInfo : null;
         if (_info == null || _info.taskAim <= 0)
         {
@@ -213,7 +213,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     private void StepCharacterTrial()
     {
-        if (_trialCharge || _info == null || TrialManager.Instance is not { IsTestChar: true }) return;
+        if (_trialCharge || _info == null || TrialManager.Existing is not { IsTestChar: true }) return;
         int p = PlayerInfo.Instance.CurrentTrialInfoProgress();
         _progress = p + (int)(GameSeams.ScreenRun.GetStartGameDuration() * 1000f);
         SetTrialBar(_progress * 0.001f / _info.taskAim, _progress / 1000, _info.taskAim);
@@ -222,7 +222,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     private void OnCoinsWithHelmetChanged()
     {
-        if (_trialCharge || _info == null || TrialManager.Instance is not { IsTestHelm: true }) return;
+        if (_trialCharge || _info == null || TrialManager.Existing is not { IsTestHelm: true }) return;
         _progress = GameStats.Instance.coinsWithHelmet + PlayerInfo.Instance.CurrentTrialInfoProgress();
         SetTrialBar((float)_progress / _info.taskAim, _progress, _info.taskAim);
         if (_value >= 1f) FinishTrial();

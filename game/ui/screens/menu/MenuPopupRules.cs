@@ -114,7 +114,7 @@ public sealed class MenuPopupRules
         }
 
         // 8. Try-out and video offers.
-        var trials = TrialManager.Instance;
+        var trials = TrialManager.Existing;
         bool a = trials != null && !trials.nothingElse && trials.currentTrialInfo != null && trials.CheckOnMainScreen();
         bool m = false;
         if (a && newDay && !profile.isNewPlayer)
