@@ -344,9 +344,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>Numbers with the interface's signs: "x3", "LV. 4", "x12", "120m".</summary>
+        /// <summary>Numbers with the interface's signs: "x3", "x12", "120m".</summary>
         private static bool IsPrefixedNumber(string text) =>
-            System.Text.RegularExpressions.Regex.IsMatch(text, @"^(x|LV\. |lV\.)?[\d/:.]+(m)?$");
+            System.Text.RegularExpressions.Regex.IsMatch(text, @"^x?[\d/:.]+m?$");
 
         /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
         private void Click(UIScreenController ui, string screen, string path)

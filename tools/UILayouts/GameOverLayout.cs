@@ -25,7 +25,7 @@ public static class GameOverLayout
         var lines = N.Of("Lines", 0, -60);
         var bestLine = Line("Best", "icon_crown", "UI_SCREEN_GAME_OVER_BEST", 0);
         var distanceLine = Line("Distance", "icon_distance", "UI_SCREEN_GAME_OVER_DISTANCE", -62);
-        var coinLine = Line("Coins", "jinbi", "UI_LAB_COINS_CAPITAL", -124);
+        var coinLine = Line("Coins", "jinbi", "UI_SCREEN_GAME_OVER_COINS", -124, onDark: true);
         lines.Add(Sprite("Back", "row_card", 560, 200, 3, 0, -62, sliced: true), bestLine, distanceLine, coinLine);
         var multiplier = N.Of("Multiplier", 200, 80);
         var x = Sprite("X", "A_szx", 44, 60, 8, 0, 0);
@@ -100,9 +100,15 @@ public static class GameOverLayout
     }
 
     /// <summary>A result line: icon, name from the string table, and the value the code writes.</summary>
-    private static N Line(string name, string icon, string key, double y) =>
-        N.Of(name, 0, y).Add(
+    private static N Line(string name, string icon, string key, double y, bool onDark = false)
+    {
+        var line = N.Of(name, 0, y).Add(
             Sprite("Icon", icon, 44, 44, 6, -230, 0),
-            Label("Name", key, 28, 220, 40, 6, -195, 0, color: "#1C3566FF", effect: "None", align: "Left", pivot: "Left", overflow: "Shrink"),
-            Label("Value", null, 34, 220, 44, 6, 240, 0, text: "0", color: "#1C3566FF", effect: "None", align: "Right", pivot: "Right", overflow: "OneLine"));
+            Label("Name", key, 28, 220, 40, 6, -195, 0, color: "#1C3566FF", effect: "None", align: "Left", pivot: "Left", overflow: "Shrink"));
+        // The coins change colour as they count (white, gold when doubled): they sit on a dark pill.
+        if (onDark) line.Add(Sprite("Pill", "panel_dark", 200, 52, 5, 150, 0, sliced: true),
+            Label("Value", null, 34, 180, 44, 6, 240, 0, text: "0", align: "Right", pivot: "Right", overflow: "OneLine"));
+        else line.Add(Label("Value", null, 34, 220, 44, 6, 240, 0, text: "0", color: "#1C3566FF", effect: "None", align: "Right", pivot: "Right", overflow: "OneLine"));
+        return line;
+    }
 }

@@ -22,7 +22,7 @@ public static class IngameLayout
         var score = Label("Score", null, 50, 250, 60, 4, -40, -64, text: "000000", align: "Right", pivot: "Right", overflow: "OneLine");
         var multiplierBox = N.Of("Multiplier", -330, -64);
         multiplierBox.Add(Sprite("Back", "btn_purple", 96, 60, 2, sliced: true),
-            Label("Label", null, 36, 90, 48, 4, 0, 3, text: "x1", color: "#FFDB00FF", overflow: "OneLine"));
+            Label("Label", null, 36, 90, 48, 4, 0, 3, text: "1", color: "#FFDB00FF", overflow: "OneLine"));
         var coinsBack = Sprite("CoinsBack", "panel_dark", 210, 56, 1, -125, -142, sliced: true);
         var coinIcon = Sprite("CoinIcon", "jinbi", 50, 50, 3, -205, -142);
         var coins = Label("Coins", null, 34, 150, 46, 4, -40, -142, text: "0", align: "Right", pivot: "Right", overflow: "OneLine");
@@ -40,7 +40,7 @@ public static class IngameLayout
         var chest = N.Of("ChestBanner").Anchored("Top", 0, -300);
         var chestParent = N.Of("Banner").Inactive().C("Animation", ("Clip", "Animations/UI/chest_banner"), ("Clips", new[] { "Animations/UI/chest_banner" }), ("PlayAutomatically", false));
         var chestIcon = Sprite("Icon", "icon_chest", 96, 96, 4, -40, 0).C("Animation", ("Clip", "Animations/UI/chest_icon"), ("Clips", new[] { "Animations/UI/chest_icon" }), ("PlayAutomatically", false));
-        var chestCount = Label("Count", null, 44, 110, 56, 5, 60, 0, text: "x1", color: "#FFD21FFF", overflow: "OneLine");
+        var chestCount = Label("Count", null, 44, 110, 56, 5, 60, 0, text: "1", color: "#FFD21FFF", overflow: "OneLine");
         var chestSparks = Sparks("Sparks", 6, -40, 0, burst: 18, speed: 180, size: 22, life: 0.7);
         chestParent.Add(Sprite("Back", "banner", 240, 96, 2, 0, 0, sliced: true), chestIcon, chestCount);
         chest.Add(chestParent, chestSparks);

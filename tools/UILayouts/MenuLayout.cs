@@ -19,7 +19,7 @@ public static class MenuLayout
         var head = N.Of("Head").C("TextureWidget", ("Width", 92), ("Height", 92), ("Depth", 3));
         var frame = Sprite("Frame", "frame_head", 116, 116, 4);
         var levelBadge = Sprite("LevelBadge", "level_badge", 44, 44, 5, 82, 26);
-        var level = Label("Level", null, 28, 120, 36, 7, 108, 26, text: "LV. 1", align: "Left", pivot: "Left");
+        var level = Label("Level", null, 28, 120, 36, 7, 108, 26, text: "1", align: "Left", pivot: "Left");
         var exp = Bar("Exp", 190, 30, 5, 156, -16, fill: "bar_fill_blue", value: 0);
         var expLabel = Label("Label", null, 20, 170, 26, 8, 0, 1, text: "0/8");
         exp.Add(expLabel);

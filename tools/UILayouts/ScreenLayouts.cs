@@ -17,7 +17,7 @@ public static class ScreenLayouts
         var panel = Sprite("Back", "popup_panel", 660, 640, 2, 0, 0, sliced: true);
         var heading = Label("Heading", "TASK_POPUP_MAIN_TITLE", 36, 400, 50, 12, 0, 265, color: "#1C3566FF", effect: "None", overflow: "OneLine");
         // The list without its header: progress only, nothing to claim over a run.
-        var list = N.Of("TaskList", 0, 70).Prefab(TaskListPrefab).Add(new N("Header").Inactive());
+        var list = N.Of("TaskList", 0, 40).Prefab(TaskListPrefab).Add(new N("Header").Inactive());
         tasks.Add(panel, heading, list);
         var buttons = N.Of("Buttons").Anchored("Bottom", 0, 250);
         var resume = Button("Resume", "btn_green", 380, 120, 4, 0, 70).Opens("SwitchScreen", "IngameUI");

@@ -17,7 +17,7 @@ public static class TaskLayouts
         var headBack = Sprite("HeadBack", "head_default", 84, 84, 12, -230, 0);
         var head = N.Of("Head", -230, 0).C("TextureWidget", ("Width", 80), ("Height", 80), ("Depth", 13));
         var frame = Sprite("Frame", "frame_head", 102, 102, 14, -230, 0);
-        var level = Label("Level", null, 30, 160, 40, 14, -160, 22, text: "LV. 1", align: "Left", pivot: "Left", color: "#1C3566FF", effect: "None");
+        var level = Label("Level", null, 30, 160, 40, 14, -160, 22, text: "1", align: "Left", pivot: "Left", color: "#1C3566FF", effect: "None");
         var exp = Bar("Exp", 320, 32, 12, 0, -18, fill: "bar_fill_blue");
         var expLabel = Label("Label", null, 20, 200, 26, 15, 0, 1, text: "0/8");
         exp.Add(expLabel);

@@ -209,6 +209,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
             var go = Layouts.Load(PanelFolder + name) == null ? null : Layouts.Instantiate(PanelFolder + name, backgroundAnchor ?? Transform);
             panel = go?.GetComponent<UIBaseScreen>();
         }
+        else panel = LayoutLoader(name, false);
         if (panel == null) { _missingLayouts.Add(name); return null; }
         _cachedScreens[name] = panel;
         panel.Init();

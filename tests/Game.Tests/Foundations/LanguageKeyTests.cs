@@ -286,13 +286,16 @@ public sealed class LanguageKeyTests
         // Texts of the screens' layouts.
         "UI_SCREEN_MAIN_TITLE", "UI_SCREEN_MAIN_BUTTON_PLAY", "UI_SCREEN_PAUSE_BUTTON_RESUME", "UI_SCREEN_PAUSE_BUTTON_MENU",
         "UI_SCREEN_GAME_OVER_BUTTON_MENU", "UI_SCREEN_GAME_OVER_BUTTON_REPLAY", "UI_POPUP_SAVE_ME_BUTTON_SKIP",
+        "GAMEOVER_VIPTIP", "UI_SCREEN_MAIN_BUTTON_DAILY", "UI_SCREEN_MAIN_BUTTON_CHEST", "UI_SCREEN_MAIN_PRIVACY",
+        "UI_SCREEN_GAME_OVER_BEST", "UI_SCREEN_GAME_OVER_DISTANCE", "UI_SCREEN_MAIN_BUTTON_CHARACTERS",
+        "UI_SCREEN_GAME_OVER_COINS",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(668, names.Length);
+        Assert.Equal(676, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RailRush.Foundations.Localisation;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Level;
@@ -54,11 +55,13 @@ public sealed class MainScreenTopUI : Behaviour
 
     private void RefreshLevel()
     {
-        levelAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfLevel, prefix: LevelPrefix);
+        if (levelAmountLabel != null) levelAmountLabel.Text = LevelText(PlayerInfo.Instance.amountOfLevel);
         RefreshExp();
     }
 
-    public const string LevelPrefix = "LV. ";
+    /// <summary>The level as the string table writes it ("Lv. 4"); made only when the level changes.</summary>
+    public static string LevelText(int level) =>
+        (Strings.Get(LanguageKey.RANK_SCREEN_LV_LABEL) ?? "{0}").Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     /// <summary>"experience/needed", the needed amount in the default number format (8, or 37.5).</summary>
     public static string ExpText(int exp, float needed) =>

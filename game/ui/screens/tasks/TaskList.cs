@@ -306,7 +306,10 @@ public sealed class TaskList : Behaviour
         if (expSlider != null) expSlider.Value = threshold > 0f ? amount / threshold : 0f;
     }
 
-    public void RefreshLevel(int level) => levelLabel?.SetNumber(level, prefix: MainScreenTopUI.LevelPrefix);
+    public void RefreshLevel(int level)
+    {
+        if (levelLabel != null) levelLabel.Text = MainScreenTopUI.LevelText(level);
+    }
 
     /// <summary>The player's picture; the synced picture once the back-end gives one.</summary>
     public void RefreshHeadUI() { }
