@@ -12,6 +12,7 @@ using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.World;
 using RailRush.World.Tracks;
 
@@ -36,6 +37,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.KeepStandIn();
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -54,6 +56,7 @@ public static class CompositionRoot
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.ServeFrom(() => NotificationsObserver.Instance);
+        GameSeams.SlideInsSeam.ServeFrom(() => UISliderInController.Instance);
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());

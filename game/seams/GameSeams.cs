@@ -31,6 +31,8 @@ public static class GameSeams
     public static readonly Seam<IScreenRun> ScreenRunSeam = new(nameof(ScreenRun), () => new NoScreenRun());
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
+    public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
+    public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
 
     /// <summary>Every seam above, in order.</summary>
     public static readonly IReadOnlyList<ISeam> All =
@@ -38,7 +40,8 @@ public static class GameSeams
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
-        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam,
+        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
+        CharacterEffectsSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -73,6 +76,10 @@ public static class GameSeams
     /// <summary>The profile's per-day counters that start-up moves on.</summary>
     public static IProfileDayCounters ProfileDayCounters { get => ProfileDayCountersSeam.Current; set => ProfileDayCountersSeam.Serve(value); }
 
+    /// <summary>The slide-in messages: hints, completed tasks.</summary>
+    public static ISlideInMessages SlideIns { get => SlideInsSeam.Current; set => SlideInsSeam.Serve(value); }
+
+    public static ICharacterEffects CharacterEffects { get => CharacterEffectsSeam.Current; set => CharacterEffectsSeam.Serve(value); }
 
     /// <summary>The track the run uses: the generator when there is one, else a straight three-lane track.</summary>
     public static ITrackController Track => TrackControllerSeam.Current;

@@ -41,31 +41,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
     {
-        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
-        if (outDir != null) Directory.CreateDirectory(outDir);
-        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-loop-" + Environment.ProcessId);
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         using var pointer = new XPointer();
-        var script = new LoopScript(outDir, pointer);
-        DesktopHost.StartUp = _ =>
-        {
-            GameBoot.Start();
-            LoopScript.PrepareProfile();
-            EngineRuntime.AfterLateUpdate += script.Step;
-            DesktopHost.FrameDrawn += script.Capture;
-        };
-        int exit;
-        try
-        {
-            var options = HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir });
-            exit = new DesktopHost(options).Run();
-        }
-        finally
-        {
-            DesktopHost.StartUp = null;
-            EngineRuntime.AfterLateUpdate -= script.Step;
-            DesktopHost.FrameDrawn -= script.Capture;
-        }
+        var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
+        // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true, prepare: LoopScript.PrepareProfile);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -91,8 +70,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         private string? _pendingShot;
         private float _stageTime;
         private bool _menuSeen;
-        private int _releaseAtFrame = -1;
-        private Vector2 _pressAt;
+        private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
 
         private void Enter(Stage stage)
@@ -119,7 +97,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
+            _clicks.Step();
             var ui = UIScreenController.Instance;
             if (ui == null) return;
             var top = ui.GetTopScreenName();
@@ -136,7 +115,6 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (!_menuSeen) { _menuSeen = true; _stageTime = 0f; break; }
                     if (_stageTime < 1f) break;
                     Shoot("menu");
-                    Notes.Add("daily dot: " + ui.GetScreenFromCache("FrontUI")?.Transform.Find("Right/Daily/Dot")?.GameObject.ActiveSelf);
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
                     Click(ui, "FrontUI", "Right/Tasks");
@@ -348,20 +326,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         private static bool IsPrefixedNumber(string text) =>
             System.Text.RegularExpressions.Regex.IsMatch(text, @"^x?[\d/:.]+m?$");
 
-        /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
-        private void Click(UIScreenController ui, string screen, string path)
-        {
-            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
-            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
-            Notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
-        }
+        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)

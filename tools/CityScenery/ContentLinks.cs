@@ -6,8 +6,13 @@ namespace RailRush.Tools.CityScenery;
 public static class ContentLinks
 {
     public const string BackdropChild = "Backdrop";
+    /// <summary>Where this tool's prefabs live; a backdrop linked from elsewhere belongs to the piece's own city.</summary>
+    private const string ScenerySection = "Prefabs/Scenery/";
 
-    /// <summary>Gives the piece a backdrop child of its length, right after its rail bed; false when the piece has no length.</summary>
+    /// <summary>
+    /// Gives the piece a backdrop child of its length, right after its rail bed; false when the piece has no length
+    /// or already carries a backdrop of its own (a city's recoloured copy, or a group of sections on a long piece).
+    /// </summary>
     public static bool LinkBackdrop(JsonObject piece, string pieceName)
     {
         int length = PieceLength(piece);
@@ -18,6 +23,8 @@ public static class ContentLinks
         for (int i = 0; i < children.Count; i++)
             if (children[i] is JsonObject c && (string?)c["name"] == BackdropChild)
             {
+                if (c["prefab"] is not JsonValue v || !v.TryGetValue(out string? current) || !current.StartsWith(ScenerySection, StringComparison.Ordinal))
+                    return false;
                 c["prefab"] = prefab;
                 return true;
             }

@@ -23,6 +23,7 @@ internal sealed class SwitchedPowerups : IRunPowerups
 {
     public bool IsHelmetActive { get; set; }
     public bool HasSuperShoes { get; set; }
+    public bool IsHelmetAllowed { get; set; } = true;
     public void Update() { }
     public void Stop() { }
     public void StopWithNoEnding() { }

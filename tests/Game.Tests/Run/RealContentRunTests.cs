@@ -295,7 +295,9 @@ public sealed class RealContentRunTests : RealContentRunBase
         {
             if (Character.trackMovement != 0) return false;
             foreach (var t in LaidObstacles("HitTrain"))
-                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && condition(t))
+                // Only on a piece its randomizers have finished showing, and never a train the revive keeps in place.
+                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && t.GameObject.Layer != GameLayers.KeepOnHide
+                    && Track.IsSettled(t.GetComponentInParent<TrackPiece>()!) && condition(t))
                 {
                     found = t;
                     return true;

@@ -126,9 +126,12 @@ public sealed class TrackContentCheck : IContentCheck
     private static bool IsObstacle(ColliderInfo c) =>
         Character.CriticalHitTypeByTag(c.Tag) != CriticalHitType.None || BoundTags.Contains(c.Tag) || (c.IsTrigger && c.Layer != 0);
 
+    /// <summary>The layer whose colliders the character ignores.</summary>
+    private static readonly int KeepOnHelmetLayer = LayerNames.NameToLayer(GameLayers.KeepOnHelmet);
+
     private static void CheckCollider(ColliderInfo c, List<string> problems)
     {
-        if (ZoneTags.Contains(c.Tag)) return;
+        if (ZoneTags.Contains(c.Tag) || c.Layer == KeepOnHelmetLayer) return;
         if (c.Layer == 0)
         {
             // Solid colliders of the Default layer are what the character stands on; the landing check reads their tag.

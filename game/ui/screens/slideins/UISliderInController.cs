@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Seams;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.SlideIns;
@@ -14,7 +15,7 @@ namespace RailRush.UI.Screens.SlideIns;
 /// while the game-over screen is on top, all but the network error: the game-over screen's double-coins offer
 /// with network and no video needs it as its answer.
 /// </summary>
-public sealed class UISliderInController : Behaviour
+public sealed class UISliderInController : Behaviour, ISlideInMessages
 {
     private static UISliderInController? _instance;
 

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
+using RailRush.Widgets;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window driven by a script: the host boots the game on a fresh profile, calls the
+/// script after every frame's late update and when a frame has been drawn, and clicks widgets as a player's pointer.
+/// </summary>
+public static class ScriptedWindowRun
+{
+    /// <summary>The folder pictures go to (RAILRUSH_TEST_OUTPUT), created; null when unset.</summary>
+    public static string? OutputFolder()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
+        if (outDir != null) Directory.CreateDirectory(outDir);
+        return outDir;
+    }
+
+    /// <summary>
+    /// Runs the host on a fresh data folder for at most <paramref name="frames"/> frames and answers its exit code;
+    /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces);
+    /// <paramref name="prepare"/> then sets up the rest of the profile.
+    /// </summary>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false, Action? prepare = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        DesktopHost.StartUp = _ =>
+        {
+            GameBoot.Start();
+            if (pastTutorial) PlayerInfo.Instance.tutorialStep = 1;
+            prepare?.Invoke();
+            EngineRuntime.AfterLateUpdate += step;
+            DesktopHost.FrameDrawn += capture;
+        };
+        try
+        {
+            return new DesktopHost(HostOptions.Parse(new[] { "--frames", frames.ToString(), "--data-dir", dataDir })).Run();
+        }
+        finally
+        {
+            DesktopHost.StartUp = null;
+            EngineRuntime.AfterLateUpdate -= step;
+            DesktopHost.FrameDrawn -= capture;
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click (the release two frames later).</summary>
+    public sealed class Pointer(List<string> notes)
+    {
+        private int _releaseAtFrame = -1;
+        private Vector2 _pressAt;
+
+        /// <summary>Call once a frame: releases a press that has been held long enough.</summary>
+        public void Step()
+        {
+            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+        }
+
+        public void Click(UIScreenController ui, string screen, string path)
+        {
+            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
+            var root = target == null ? null : WidgetRoot.Of(target);
+            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to click"); return; }
+            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
+            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
+            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
+            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
+            Engine.Input.FeedPointer(true, _pressAt);
+            _releaseAtFrame = Time.FrameCount + 2;
+            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+        }
+    }
+}
