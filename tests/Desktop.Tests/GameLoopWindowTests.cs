@@ -54,7 +54,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "tasks", "intro", "run", "pause", "revive", "video", "gameover", "menu-again" }, script.Shots);
+        Assert.Equal(new[] { "menu", "tasks", "intro", "run", "pause", "revive", "video", "gameover", "claimed", "menu-again" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -236,6 +236,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     }
                     break;
                 case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
+                    if (!Shots.Contains("claimed")) Shoot("claimed");
                     Click(ui, "GameoverUI", "Select/FootAnchor/Foot/Replay");
                     _stageTime = 0f;
                     break;
@@ -287,44 +288,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             profile.IncreaseUpgradeAmount(PropType.scorebooster, 2);
         }
 
-        private static HashSet<string>? _tableTexts;
-        private static List<System.Text.RegularExpressions.Regex>? _tableFormats;
-
-        /// <summary>Every word a screen shows is a text of the string table (a format of one, with its numbers filled in).</summary>
+        /// <summary>Every word the top screen and popup show is a text of the string table.</summary>
         private void CheckTexts(string shot)
         {
-            if (_tableTexts == null)
-            {
-                _tableTexts = new HashSet<string>(StringComparer.Ordinal);
-                _tableFormats = new();
-                foreach (var key in Enum.GetValues<LanguageKey>())
-                {
-                    var text = Strings.Get(key) ?? "";
-                    if (text.Length == 0) continue;
-                    _tableTexts.Add(text.Trim());
-                    if (text.Contains('{'))
-                        _tableFormats.Add(new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(text.Trim()), @"\\\{\d+\}", "[\\d ,.]+") + "$"));
-                }
-            }
-            var ui = UIScreenController.Instance;
-            if (ui == null) return;
-            foreach (var name in new[] { ui.GetTopScreenName() ?? "", ui.GetCurrentPopupName() })
-            {
-                if (name.Length == 0 || ui.GetScreenFromCache(name) is not { } screen) continue;
-                foreach (var label in screen.GetComponentsInChildren<LabelWidget>())
-                {
-                    if (!label.IsActiveAndEnabled || label.FinalAlpha < 0.05f) continue;
-                    var text = label.Text.Trim();
-                    if (!text.Any(char.IsLetter)) continue;
-                    if (IsPrefixedNumber(text) || _tableTexts.Contains(text) || _tableFormats!.Any(f => f.IsMatch(text))) continue;
-                    Fault(shot + ": \"" + text + "\" on " + name + "/" + label.Name + " is not from the string table");
-                }
-            }
+            foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(shot + ": " + fault);
         }
-
-        /// <summary>Numbers with the interface's signs: "x3", "x12", "120m".</summary>
-        private static bool IsPrefixedNumber(string text) =>
-            System.Text.RegularExpressions.Regex.IsMatch(text, @"^x?[\d/:.]+m?$");
 
         private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 

@@ -21,20 +21,20 @@ public static class GameOverLayout
         var crown = Sprite("Crown", "icon_crown", 80, 64, 8, -200, 0);
         best.Add(bestRays, crown, Label("Label", "BRAG_CELEBRATION_NEW_HIGHSCORE", 32, 320, 44, 8, 20, 0, color: "#FF8A1FFF", overflow: "OneLine"));
         best.C("SpriteWidget", ("SpriteName", "btn_yellow"), ("Width", 480), ("Height", 60), ("Mode", "Sliced"), ("Depth", 7));
-        var score = Label("Score", null, 100, 380, 120, 6, -40, 80, text: "0", color: "#FFFFFFFF", outline: "#1C3566FF", overflow: "Shrink");
+        var score = Label("Score", null, 100, 350, 120, 6, -50, 80, text: "0", color: "#FFFFFFFF", outline: "#1C3566FF", overflow: "Shrink");
         var lines = N.Of("Lines", 0, -60);
         var bestLine = Line("Best", "icon_crown", "UI_SCREEN_GAME_OVER_BEST", 0);
         var distanceLine = Line("Distance", "icon_distance", "UI_SCREEN_GAME_OVER_DISTANCE", -62);
         var coinLine = Line("Coins", "jinbi", "UI_SCREEN_GAME_OVER_COINS", -124, onDark: true);
         lines.Add(Sprite("Back", "row_card", 560, 200, 3, 0, -62, sliced: true), bestLine, distanceLine, coinLine);
-        var multiplier = N.Of("Multiplier", 200, 80);
+        var multiplier = N.Of("Multiplier", 160, 80);
         var x = Sprite("X", "A_szx", 44, 60, 8, 0, 0);
         var num3 = Sprite("Num3", "A_sz0", 44, 60, 8, 44, 0);
         var num2 = Sprite("Num2", "A_sz0", 44, 60, 8, 88, 0);
         var num1 = Sprite("Num1", "A_sz1", 44, 60, 8, 132, 0);
         multiplier.Add(Sprite("Back", "btn_purple", 150, 76, 7, 50, 0, sliced: true), x, num3, num2, num1);
         multiplier.C("NumberSprite", ("x", new Ref(x, "SpriteWidget")), ("num1", new Ref(num1, "SpriteWidget")), ("num2", new Ref(num2, "SpriteWidget")), ("num3", new Ref(num3, "SpriteWidget")));
-        var vip = N.Of("Vip", 0, -236).Inactive().C("Animation", ("Clip", Clips.Folder + "vip_in"), ("Clips", new[] { Clips.Folder + "vip_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
+        var vip = N.Of("Vip", 0, -258).Inactive().C("Animation", ("Clip", Clips.Folder + "vip_in"), ("Clips", new[] { Clips.Folder + "vip_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
         var vipLabel = Label("Label", null, 28, 240, 40, 8, -30, 0, color: "#FFD21FFF", overflow: "OneLine");
         vip.Add(Sprite("Back", "banner", 380, 64, 6, 0, 0, sliced: true), vipLabel, Sprite("Rate", "icon_X2", 64, 64, 9, 160, 0));
         var burst = N.Of("CoinBurst", -150, -124).C("Animator", ("Controller", Clips.ControllerFolder + "coinburst"), ("UseUnscaledTime", true));
@@ -43,12 +43,12 @@ public static class GameOverLayout
 
         // The choice after the count-up, the offers, and the footer.
         var select = N.Of("Select");
-        var down = N.Of("Down").Anchored("Center", 0, -150).Inactive().C("Animation", ("Clip", Clips.Folder + "panel_in"), ("Clips", new[] { Clips.Folder + "panel_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
-        var claim = Button("Claim", "btn_blue", 250, 130, 4, -160, 0);
+        var down = N.Of("Down").Anchored("Center", 0, -200).Inactive().C("Animation", ("Clip", Clips.Folder + "panel_in"), ("Clips", new[] { Clips.Folder + "panel_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
+        var claim = Button("Claim", "btn_blue", 270, 140, 4, -160, 0);
         var claimAmount = Label("Amount", null, 36, 150, 48, 6, 16, 22, text: "0", overflow: "OneLine");
         var claimLbl = Label("Label", null, 28, 200, 40, 6, 0, -28, overflow: "OneLine");
         claim.Add(Sprite("Icon", "jinbi", 44, 44, 6, -70, 22), claimAmount, claimLbl);
-        var doubleBtn = Button("Double", "btn_green", 300, 150, 4, 140, 0).Pulse(1.05, 0.5);
+        var doubleBtn = Button("Double", "btn_green", 320, 160, 4, 140, 0).Pulse(1.05, 0.5);
         var doubleAmount = Label("Amount", null, 40, 170, 52, 6, 20, 26, text: "0", overflow: "OneLine");
         var doubleLbl = Label("Label", "UI_LAB_DOUBLE_CAPITAL", 30, 190, 42, 6, 30, -30, overflow: "OneLine");
         var rate = Sprite("Rate", "icon_X2", 80, 80, 8, 130, 60);

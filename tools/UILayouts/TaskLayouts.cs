@@ -97,7 +97,7 @@ public static class TaskLayouts
     {
         var root = new N("Task_popup").Inactive().Panel(60);
         var window = N.Of("Window", 0, -20);
-        var back = Sprite("Back", "popup_panel", 660, 900, 5, 0, 0, sliced: true);
+        var back = Sprite("Back", "popup_panel", 660, 800, 5, 0, 50, sliced: true);
         var title = Title("TASK_POPUP_MAIN_TITLE", 430);
         var close = IconButton("Close", "icon_X", 80, 25, 300, 410).Opens("ClosePopup", "");
         var list = N.Of("TaskList", 0, 20).Prefab(TaskListPrefab);

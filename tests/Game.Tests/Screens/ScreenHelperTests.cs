@@ -175,6 +175,43 @@ public sealed class ScreenHelperTests : ScreensTestBase
     }
 
     [Fact]
+    public void Buying_a_tier_frees_the_buy_button_at_once_and_the_footer_badge_follows_the_coins_left()
+    {
+        var profile = PlayerInfo.Instance;
+        var before = new Dictionary<PropType, Upgrade>();
+        foreach (var pair in Upgrades.upgrades) before[pair.Key] = pair.Value;
+        Upgrades.Set(new Dictionary<PropType, Upgrade> { [PropType.coinmagnet] = new Upgrade { numberOfTiers = 4, pricesRaw = new[] { 0, 100, 200, 300 } } });
+        try
+        {
+            for (int i = 0; i < 3; i++) profile.UseFreeUpgrade(); // today's free upgrades are gone
+            profile.AddCoins(350 - profile.amountOfCoins);
+            var footerGo = new GameObject("Footer");
+            footerGo.SetActive(false);
+            var footer = footerGo.AddComponent<UIFooterHandler>();
+            var badge = new GameObject("Badge").AddComponent<SpriteWidget>();
+            footer.tips = new SpriteWidget?[] { null, null, badge };
+            footerGo.SetActive(true);
+            Assert.True(badge.GameObject.ActiveSelf, "100 coins for the next tier, 350 owned");
+
+            var buy = new GameObject("Buy").AddComponent<BuyButtonIngame>();
+            buy.initBuyButton(PropType.coinmagnet);
+            buy.Reload(forceBuy: true);
+            buy.OnClick(); // tier 1 for 100
+            Assert.False(buy.PurchaseInProgress);
+            buy.OnClick(); // and at once the next, tier 2 for 200
+            Assert.Equal(2, profile.GetCurrentTier(PropType.coinmagnet));
+            Assert.Equal(50, profile.amountOfCoins);
+            Assert.False(badge.GameObject.ActiveSelf, "300 for the next tier, 50 left");
+
+            footerGo.SetActive(false);
+            profile.AddCoins(1000);
+            buy.OnClick(); // a disabled footer hears nothing
+            Assert.False(badge.GameObject.ActiveSelf);
+        }
+        finally { Upgrades.Set(before); }
+    }
+
+    [Fact]
     public void A_scrolling_label_fades_over_its_last_part_and_a_duration_of_nothing_is_refused()
     {
         Assert.Equal(0.75f, ScrollingTextLabel.FadeStart(2f, 0.5f), 4);

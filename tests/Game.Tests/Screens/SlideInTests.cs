@@ -1,5 +1,8 @@
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
+using RailRush.Game.Tests.Profile;
+using RailRush.Profile;
+using RailRush.Profile.Tasks;
 using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
@@ -11,10 +14,12 @@ public sealed class SlideInTests : ScreensTestBase
     private readonly UISliderInController _slides;
     private readonly UISlideInErrorMessage _error;
     private readonly UIMessageHelper _message;
+    private readonly UISlideInTaskHelper _task;
 
     public SlideInTests()
     {
         Strings.Language = Strings.DefaultLanguage;
+        TaskTableFixture.Install();
         Layouts("IngameUI", "GameoverUI");
         _ = Controller;
         var go = new GameObject("SlideIns");
@@ -28,6 +33,9 @@ public sealed class SlideInTests : ScreensTestBase
         message.Transform.SetParent(go.Transform, false);
         message.AddComponent<LabelWidget>();
         _message = message.AddComponent<UIMessageHelper>();
+        _task = Banner<UISlideInTaskHelper>(go, "Task");
+        _task.line1 = _task.GameObject.AddComponent<LabelWidget>();
+        _slides.taskHelperSlide = _task;
         _slides.errorMessageSlide = _error;
         _slides.topRunTipSlide = tip;
         _slides.messageHelper = _message;
@@ -45,6 +53,23 @@ public sealed class SlideInTests : ScreensTestBase
     private static SlideIn Error(string text) => new(SlideInType.ErrorMessage, text);
 
     private List<string?> Queued() => _slides.QueueSliderIn.Select(s => s.payload).ToList();
+
+    [Fact]
+    public void A_task_completed_by_the_tasks_manager_slides_in_with_its_message_and_a_destroyed_controller_hears_no_more()
+    {
+        var tasks = TasksManager.Instance;
+        string? announced = null;
+        tasks.onTaskComplete += m => announced = m;
+        tasks.PlayerDidThis(TaskTarget.Jump, 5, -1);
+        Assert.NotNull(announced);
+        Assert.True(_task.GameObject.ActiveSelf);
+        Assert.Equal(announced, _task.line1!.Text);
+
+        EngineObject.Destroy(_slides.GameObject);
+        Frames(1);
+        tasks.PlayerDidThis(TaskTarget.Roll, 50, -1); // nothing listens but the test
+        Assert.Null(UISliderInController.Instance);
+    }
 
     [Fact]
     public void A_repeat_of_the_last_queued_banner_is_dropped_but_not_a_repeat_of_the_one_on_screen()

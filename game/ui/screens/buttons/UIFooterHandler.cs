@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
 using RailRush.UI.Screens.Effects;
 using RailRush.Widgets;
 
@@ -15,13 +16,21 @@ public sealed class UIFooterHandler : Behaviour
     /// <summary>Badges in the order characters, hoverboards, power-ups.</summary>
     public SpriteWidget?[] tips = new SpriteWidget?[3];
 
+    [NonSerialized] private Action? _updateTips;
+
     protected override void OnEnable()
     {
         UpdateTips();
+        _updateTips ??= UpdateTips;
+        PurchaseHandler.Instance.AddOnUpgradePurchase(_updateTips);
         PlayerInfo.Instance.OnHelmUnlocked += OnHelmUnlocked;
     }
 
-    protected override void OnDisable() => PlayerInfo.Instance.OnHelmUnlocked -= OnHelmUnlocked;
+    protected override void OnDisable()
+    {
+        if (_updateTips != null) PurchaseHandler.Instance.RemoveOnUpgradePurchase(_updateTips);
+        PlayerInfo.Instance.OnHelmUnlocked -= OnHelmUnlocked;
+    }
 
     private void OnHelmUnlocked(Helmets.HelmType type) => UpdateTips();
 

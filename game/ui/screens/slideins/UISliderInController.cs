@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Tasks;
 using RailRush.Seams;
 using RailRush.Widgets;
 
@@ -35,6 +36,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     [NonSerialized] private bool _stopping;
     [NonSerialized] private bool _hasPreloadAllSlide;
     [NonSerialized] private UIScreenController? _subscribedTo;
+    [NonSerialized] private TasksManager? _tasks;
 
     public static UISliderInController? Instance => _instance != null && IsAlive(_instance) ? _instance : null;
 
@@ -74,6 +76,10 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         _stopping = false;
         _slideInActive = false;
         PlayerInfo.Instance.OnSymbolCollected += OnSymbolPickUp;
+        _tasks = TasksManager.Instance;
+        _tasks.onTaskComplete += OnTaskCompleted;
+        _tasks.onAchievementComplete += OnAchievementCompleted;
+        _tasks.onTaskSetComplete += OnTaskSetCompleted;
         if (!_hasPreloadAllSlide) StartRoutine(WarmUp());
     }
 
@@ -81,6 +87,13 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     {
         if (_subscribedTo != null && IsAlive(_subscribedTo)) _subscribedTo.OnChangedScreen -= OnChangedScreen;
         PlayerInfo.Instance.OnSymbolCollected -= OnSymbolPickUp;
+        if (_tasks != null)
+        {
+            _tasks.onTaskComplete -= OnTaskCompleted;
+            _tasks.onAchievementComplete -= OnAchievementCompleted;
+            _tasks.onTaskSetComplete -= OnTaskSetCompleted;
+            _tasks = null;
+        }
         if (_instance == this) _instance = null;
     }
 
