@@ -120,12 +120,11 @@ public static class TaskLayouts
         top.Add(title, back);
         var frame = N.Of("Frame").Anchored("Center", 0, -60);
         frame.Add(Sprite("Back", "popup_panel", 680, 1040, 2, 0, 0, sliced: true));
-        var view = N.Of("List", 0, 0).C("Panel", ("Depth", 21), ("Clipping", "Soft"), ("BaseClipRegion", V(0, 0, 640, 980)), ("ClipSoftness", V(0, 24)));
-        var scroll = N.Of("Content", 0, 400);
+        // The scrolled list is its own clipping panel: scrolling moves it and shifts its clip back, so the window stays.
+        // The rows hang from the panel's origin (the first row's top at 150), so the view's inner top edge sits there.
+        var scroll = N.Of("List", 0, 316).C("Panel", ("Depth", 21), ("Clipping", "Soft"), ("BaseClipRegion", V(0, -316, 640, 980)), ("ClipSoftness", V(0, 24)));
         scroll.C("AchievementScrollView", ("maxCellCount", 8), ("maxCount", 20), ("cellHeight", 150), ("Movement", "Vertical"), ("DragEffect", "MomentumAndSpring"));
-        scroll.C("TouchBox", ("Size", V(640, 980, 0)), ("Center", V(0, -400, 0)), ("FollowWidget", false));
-        view.Add(scroll);
-        frame.Add(view);
+        frame.Add(scroll);
         root.Add(top, frame);
         root.C("Animator", ("Controller", Clips.ControllerFolder + "screen"), ("UseUnscaledTime", true));
         root.C("UIAnimatorController", ("self", new Ref(root, "Animator")), ("limit", true), ("limitCount", 6), ("interval", 0.35));
@@ -139,11 +138,12 @@ public static class TaskLayouts
     {
         var cell = new N("AchievementCell");
         var body = N.Of("Body");
-        var fillWhite = Sprite("FillWhite", "row_card", 620, 140, 22, sliced: true);
+        // The card takes the touches that drag the list.
+        var fillWhite = Sprite("FillWhite", "row_card", 620, 140, 22, sliced: true).C("TouchBox");
         var fillGreen = Sprite("FillGreen", "row_card", 620, 140, 22, sliced: true, color: "#DDF5CFFF").Inactive();
         var icon = Sprite("Icon", "icon_achievements", 96, 96, 24, -240, 0);
         var check = Sprite("Check", "checkmark", 48, 48, 26, -205, -32).Inactive();
-        var context = Label("Context", null, 24, 300, 60, 24, -50, 26, color: "#1C3566FF", effect: "None", align: "Left", overflow: "Shrink");
+        var context = Label("Context", null, 24, 290, 60, 24, -35, 26, color: "#1C3566FF", effect: "None", align: "Left", overflow: "Shrink");
         var bar = Bar("Progress", 280, 26, 24, -40, -30, fill: "bar_fill");
         var progress = Label("Label", null, 18, 200, 22, 27, 0, 1, text: "0/0");
         bar.Add(progress);

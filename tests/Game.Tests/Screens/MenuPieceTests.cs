@@ -82,4 +82,31 @@ public sealed class MenuPieceTests : ScreensTestBase
         Assert.Equal(new[] { false, false, false, false }, new[] { built.character, built.helm, built.upgrade, built.store }.Select(f => f.isFilled));
         Assert.Contains(LogLines.Lines, l => l.Message.Contains("No button was selected in the footer?"));
     }
+
+    [Fact]
+    public void The_shipped_achievements_screen_starts_at_its_first_row_and_scrolls_the_recycled_cells_through_all_twenty()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(UIScreenController).Assembly);
+        var go = new GameObject("UI");
+        go.AddComponent<WidgetRoot>();
+        var controller = go.AddComponent<UIScreenController>();
+        controller.SwitchScreen(RailRush.Foundations.Names.ScreenNames.AchievementUI);
+        Frames(2);
+        var screen = (RailRush.UI.Screens.Tasks.AchievementScreen)controller.GetScreenFromCache(RailRush.Foundations.Names.ScreenNames.AchievementUI)!;
+        var list = screen.scrollView!;
+        // The first row's top meets the view's inner top edge where the layout puts the list: the reset moves nothing.
+        Assert.Equal(list.Bounds.YMax, list.ViewRect.YMax, 1);
+        Assert.Equal(316f, list.Transform.LocalPosition.Y, 1);
+        Assert.Equal(0, list.FirstVisibleRow);
+        Assert.Contains(list.monos, c => c != null && c.index == list.orders[0]);
+
+        // Dragged down the list by ten rows and a half: rows 10 to 17 are in the cells, the last achievement among them later.
+        for (int step = 0; step < 15; step++) list.MoveRelative(new System.Numerics.Vector3(0f, 105f, 0f));
+        Assert.Equal(10, list.FirstVisibleRow);
+        var shown = list.monos.Where(c => c != null && c.GameObject.ActiveSelf).Select(c => c!.index).OrderBy(i => i).ToArray();
+        Assert.Equal(list.orders.Skip(10).Take(8).OrderBy(i => i).ToArray(), shown);
+        list.MoveRelative(new System.Numerics.Vector3(0f, 480f, 0f)); // near the end of the 20 rows of 150 in a view of 932
+        Assert.Equal(13, list.FirstVisibleRow);
+        Assert.Contains(list.monos, c => c != null && c.GameObject.ActiveSelf && c.index == list.orders[^1]);
+    }
 }
