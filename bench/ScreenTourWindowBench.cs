@@ -19,8 +19,6 @@ namespace RailRush.Bench;
 /// </summary>
 public sealed class ScreenTourWindowBench : IBenchmark
 {
-    public const int Width = 540, Height = 960;
-    private const int Seed = 20250314;
     private const double TargetFps = 60;
     private const double SettleSeconds = 2, MeasureSeconds = 3, LimitSeconds = 30;
 
@@ -63,12 +61,6 @@ public sealed class ScreenTourWindowBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        var data = Path.Combine(Path.GetTempPath(), "railrush-" + Name + "-" + Environment.ProcessId);
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        var options = HostOptions.Parse(["--bench", "--size", Width + "x" + Height, "--data-dir", data, "--seed", Seed.ToString()]);
-        var previousOut = Console.Out;
-        var previousError = Console.Error;
-        var previousSink = Log.Sink;
         EngineRuntime.BeforeUpdate += _beforeUpdate;
         DesktopHost.DrawOverlay += _afterDraw;
         EngineRuntime.AfterLateUpdate += _afterLateUpdate;
@@ -77,21 +69,14 @@ public sealed class ScreenTourWindowBench : IBenchmark
         int code;
         try
         {
-            Console.SetOut(TextWriter.Null);
-            Console.SetError(TextWriter.Null);
-            code = new DesktopHost(options).Run();
+            code = BenchWindowHost.Run(Name);
         }
         finally
         {
             EngineRuntime.BeforeUpdate -= _beforeUpdate;
             DesktopHost.DrawOverlay -= _afterDraw;
             EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
-            Console.SetOut(previousOut);
-            Console.SetError(previousError);
-            Log.Sink = previousSink;
-            TestStatics.Reset();
         }
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         if (code != 0 && _failure.Length == 0) _failure = "the host exited with " + code;
         if (_failure.Length > 0)
         {

@@ -58,33 +58,13 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu)
     {
-        public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        /// <summary>What the pictures and the popups showed that a player would call wrong.</summary>
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
-        private string? _pendingShot;
-        private float _stageTime;
         private bool _menuSeen;
         private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
 
         /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
         private void Abort(string what)
@@ -96,7 +76,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
+            StageTime += Time.UnscaledDeltaTime;
             _clicks ??= new ScriptedWindowRun.Pointer(Notes);
             _clicks.Step();
             var ui = UIScreenController.Instance;
@@ -112,40 +92,40 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
                     // The loading panel leaves a moment after the menu comes up.
-                    if (!_menuSeen) { _menuSeen = true; _stageTime = 0f; break; }
-                    if (_stageTime < 1f) break;
+                    if (!_menuSeen) { _menuSeen = true; StageTime = 0f; break; }
+                    if (StageTime < 1f) break;
                     Shoot("menu");
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
                     Click(ui, "FrontUI", "Right/Tasks");
                     Enter(Stage.Tasks);
                     break;
-                case Stage.Tasks when popup == ScreenNames.TaskPopup && _stageTime > 1f:
+                case Stage.Tasks when popup == ScreenNames.TaskPopup && StageTime > 1f:
                     Shoot("tasks");
                     Click(ui, ScreenNames.TaskPopup, "Window/Close");
                     Enter(Stage.TasksClosed);
                     break;
-                case Stage.Tasks when _stageTime > 4f:
+                case Stage.Tasks when StageTime > 4f:
                     Abort("the task list did not open (popup: '" + popup + "')");
                     break;
-                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
+                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && StageTime > 0.6f:
                     Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
                     break;
-                case Stage.TasksClosed when _stageTime > 4f:
+                case Stage.TasksClosed when StageTime > 4f:
                     Abort("the task list did not close (popup: '" + popup + "')");
                     break;
-                case Stage.Intro when _stageTime > 0.15f && !Shots.Contains("intro"):
+                case Stage.Intro when StageTime > 0.15f && !Shots.Contains("intro"):
                     Shoot("intro");
                     break;
                 case Stage.Intro when top == ScreenNames.IngameUI && game!.IsIntroEnd:
                     Enter(Stage.Running);
                     break;
-                case Stage.Running when _stageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
+                case Stage.Running when StageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
                     // A power-up as a pickup starts one: its timer slot shows at the bottom.
                     GameStats.Instance.RegisterPowerup(PropType.coinmagnet);
                     break;
-                case Stage.Running when _stageTime > 2f:
+                case Stage.Running when StageTime > 2f:
                     if (ui.GetScreenFromCache(ScreenNames.IngameUI)?.GetComponentInChildren<UIPowerupHelper>() is not { GameObject.ActiveInHierarchy: true })
                         Fault("run: no power-up timer slot shows");
                     Shoot("run");
@@ -154,9 +134,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.Paused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
-                    if (_stageTime < 0.5f) break;
+                    if (StageTime < 0.5f) break;
                     if (!Shots.Contains("pause")) { Shoot("pause"); break; }
-                    if (_stageTime < 0.8f) break;
+                    if (StageTime < 0.8f) break;
                     Click(ui, "PauseUI", "Buttons/Resume");
                     Enter(Stage.Resuming);
                     break;
@@ -167,7 +147,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     _crashes++;
                     Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.SkipRevive });
                     break;
-                case Stage.Revive when _stageTime > 1.5f:
+                case Stage.Revive when StageTime > 1.5f:
                     // First crash: the video is offered; it is closed early, then watched to the end.
                     Shoot("revive");
                     if (saveMe?.WatchVideoBtn is not { } video || !video.GameObject.ActiveInHierarchy)
@@ -180,7 +160,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoShown);
                     break;
-                case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
+                case Stage.VideoShown when overlay is { IsShown: true } && StageTime > 0.5f:
                     Shoot("video");
                     var close = SdkOverlayLayout.For(Application.ScreenWidth, Application.ScreenHeight).CloseButton.Centre;
                     var window = Raylib.GetWindowPosition();
@@ -188,92 +168,85 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     _clockAtClose = saveMe!.timeLeft;
                     Enter(Stage.VideoClosed);
                     break;
-                case Stage.VideoShown when _stageTime > 3f:
+                case Stage.VideoShown when StageTime > 3f:
                     Abort("the video did not show");
                     break;
-                case Stage.VideoClosed when _stageTime > 1f:
+                case Stage.VideoClosed when StageTime > 1f:
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
                     if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
                     if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoWatched);
                     break;
-                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && StageTime > 1f:
                     Enter(Stage.WaitCrash);
                     break;
-                case Stage.VideoWatched when _stageTime > 12f:
+                case Stage.VideoWatched when StageTime > 12f:
                     Abort("a watched video did not revive");
                     break;
-                case Stage.KeysRevive when _stageTime > 1.5f:
+                case Stage.KeysRevive when StageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
-                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && StageTime > 1f:
                     Enter(Stage.WaitCrash);
                     break;
-                case Stage.KeysRevived when _stageTime > 5f:
+                case Stage.KeysRevived when StageTime > 5f:
                     Abort("the keys did not revive");
                     break;
-                case Stage.SkipRevive when _stageTime > 1.5f:
+                case Stage.SkipRevive when StageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
                     Click(ui, "SaveMePopup", "Window/Cancel");
                     Enter(Stage.GameOver);
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
-                    if (claim != null && claim.IsClaimShown && _stageTime > 0.5f)
+                    if (claim != null && claim.IsClaimShown && StageTime > 0.5f)
                     {
                         if (claim.doubleViewGo is not { GameObject.ActiveInHierarchy: true } || claim.DoubleState != 1) Fault("gameover: no double-coins offer with a video ready");
                         Shoot("gameover");
                         Click(ui, "GameoverUI", "Select/Down/Claim");
                         Enter(Stage.Replay);
                     }
-                    else if (claim != null && claim.IsFooterShown && !claim.IsClaimShown && _stageTime > 3f)
+                    else if (claim != null && claim.IsFooterShown && !claim.IsClaimShown && StageTime > 3f)
                     {
                         Shoot("gameover");
                         Enter(Stage.Replay);
                     }
                     break;
-                case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
+                case Stage.Replay when top == ScreenNames.GameoverUI && StageTime > 1f:
                     if (!Shots.Contains("claimed")) Shoot("claimed");
                     Click(ui, "GameoverUI", "Select/FootAnchor/Foot/Replay");
-                    _stageTime = 0f;
+                    StageTime = 0f;
                     break;
                 case Stage.Replay when top == ScreenNames.IngameUI && game!.IsIntroEnd && !game.isDead:
                     Enter(Stage.ReplayRunning);
                     break;
-                case Stage.ReplayRunning when _stageTime > 1f:
+                case Stage.ReplayRunning when StageTime > 1f:
                     Engine.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.ReplayPaused);
                     break;
                 case Stage.ReplayPaused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
-                    if (_stageTime < 0.5f) break;
+                    if (StageTime < 0.5f) break;
                     Click(ui, "PauseUI", "Buttons/Menu");
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
                     Enter(Stage.MenuAgain);
                     break;
-                case Stage.MenuAgain when _stageTime > 1f:
+                case Stage.MenuAgain when StageTime > 1f:
                     Shoot("menu-again");
                     Enter(Stage.Done);
                     break;
-                case Stage.Done when _stageTime > 0.2f:
+                case Stage.Done when StageTime > 0.2f:
                     Application.Quit();
                     break;
             }
         }
 
         private int _crashes;
-
-        private void Shoot(string name)
-        {
-            Shots.Add(name);
-            _pendingShot = name;
-            CheckTexts(name);
-        }
 
         /// <summary>A profile past the menu tutorial, with coins, keys and power-ups to show.</summary>
         public static void PrepareProfile()
@@ -288,20 +261,12 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             profile.IncreaseUpgradeAmount(PropType.scorebooster, 2);
         }
 
-        /// <summary>Every word the top screen and popup show is a text of the string table.</summary>
-        private void CheckTexts(string shot)
-        {
-            foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(shot + ": " + fault);
-        }
-
         private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
-            _pendingShot = null;
+            if (TakePendingShot() is not { } name) return;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try

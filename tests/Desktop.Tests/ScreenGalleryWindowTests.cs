@@ -5,7 +5,6 @@ using RailRush.Foundations.Names;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
 using Xunit.Abstractions;
-using Transform = RailRush.Engine.Transform;
 
 namespace RailRush.Desktop.Tests;
 
@@ -39,41 +38,13 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
         profile.tutorialCompleted = true;
     }
 
-    private sealed class GalleryScript(string? outDir)
+    private sealed class GalleryScript(string? outDir) : ScreenScript<Stage>(Stage.Menu)
     {
-        public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
-
         private ScriptedWindowRun.Pointer? _clicks;
-        private string? _pendingShot;
-        private float _stageTime;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
-
-        private void Shoot(string name, Transform? also = null)
-        {
-            Shots.Add(name);
-            _pendingShot = name;
-            foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(name + ": " + fault);
-            if (also != null) foreach (var fault in ScreenTexts.NotFromTheTable(also)) Fault(name + ": " + fault);
-        }
 
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
+            StageTime += Time.UnscaledDeltaTime;
             _clicks ??= new ScriptedWindowRun.Pointer(Notes);
             _clicks.Step();
             var ui = UIScreenController.Instance;
@@ -81,23 +52,23 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
             var top = ui.GetTopScreenName();
             switch (Reached)
             {
-                case Stage.Menu when top == ScreenNames.FrontUI && _stageTime > 2f && ui.IsPopupQueueEmpty():
+                case Stage.Menu when top == ScreenNames.FrontUI && StageTime > 2f && ui.IsPopupQueueEmpty():
                     ui.PushScreen(ScreenNames.AchievementUI);
                     Enter(Stage.Achievements);
                     break;
-                case Stage.Achievements when top == ScreenNames.AchievementUI && _stageTime > 1.5f:
+                case Stage.Achievements when top == ScreenNames.AchievementUI && StageTime > 1.5f:
                     Shoot("achievements");
                     _clicks.Click(ui, ScreenNames.AchievementUI, "Top/Back");
                     Enter(Stage.Back);
                     break;
-                case Stage.Back when top == ScreenNames.FrontUI && _stageTime > 0.8f:
+                case Stage.Back when top == ScreenNames.FrontUI && StageTime > 0.8f:
                     var slides = UISliderInController.Instance;
                     if (slides == null) { Fault("no slide-in controller"); Enter(Stage.Done); Application.Quit(); return; }
                     slides.OnTaskCompleted(Strings.Get(LanguageKey.TUTORIAL_DONE) ?? "");
                     slides.QueueMessage(Strings.Get(LanguageKey.TUTORIAL_SWIPE_UP) ?? "");
                     Enter(Stage.SlideIn);
                     break;
-                case Stage.SlideIn when _stageTime > 0.7f:
+                case Stage.SlideIn when StageTime > 0.7f:
                     if (UISliderInController.Instance is not { SlideInActive: true, MessageIsShowing: true }) Fault("slidein: the banner or the hint is not up");
                     Shoot("slidein", UISliderInController.Instance?.Transform);
                     Enter(Stage.Cleared);
@@ -106,15 +77,15 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
                     ui.PushPopup(ScreenNames.ConfirmPopup);
                     Enter(Stage.Confirm);
                     break;
-                case Stage.Confirm when ui.GetCurrentPopupName() == ScreenNames.ConfirmPopup && _stageTime > 1f:
+                case Stage.Confirm when ui.GetCurrentPopupName() == ScreenNames.ConfirmPopup && StageTime > 1f:
                     Shoot("confirm");
                     Enter(Stage.Done);
                     break;
-                case Stage.Done when _stageTime > 0.3f:
+                case Stage.Done when StageTime > 0.3f:
                     Application.Quit();
                     break;
             }
-            if (_stageTime > 15f && Reached != Stage.Done)
+            if (StageTime > 15f && Reached != Stage.Done)
             {
                 Fault("stuck at " + Reached + " (top " + top + ", popup " + ui.GetCurrentPopupName() + ")");
                 Enter(Stage.Done);
@@ -123,9 +94,7 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
 
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
-            _pendingShot = null;
+            if (TakePendingShot() is not { } name) return;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try

@@ -13,9 +13,8 @@ public static class GameOverLayout
         // The result card.
         var result = N.Of("Result").Anchored("Top", 0, -390);
         var card = Sprite("Back", "popup_panel", 640, 600, 2, 0, 0, sliced: true);
-        var titleRibbon = N.Of("Title", 0, 290).Add(Sprite("Ribbon", "ribbon_blue", 420, 92, 20, sliced: true));
-        var title = Label("Label", null, 46, 360, 64, 22, 0, 6, overflow: "OneLine");
-        titleRibbon.Add(title);
+        var titleRibbon = Title(null, 290, 420, "ribbon_blue");
+        var title = titleRibbon.Find("Label")!;
         var best = N.Of("NewBest", 0, 175).Inactive();
         var bestRays = Sprite("Rays", "rays", 520, 520, 3, 0, -60, color: "#FFE27A66").C("RotationTween", ("From", V(0, 0, 0)), ("To", V(0, 0, 360)), ("Duration", 12.0), ("Style", "Loop"), ("IgnoreTimeScale", true));
         var crown = Sprite("Crown", "icon_crown", 80, 64, 8, -200, 0);

@@ -37,9 +37,8 @@ public static class ScreenLayouts
         var root = new N("SaveMePopup").Inactive().Panel(50);
         var window = N.Of("Window", 0, 40);
         var back = Sprite("Back", "popup_panel", 600, 700, 2, 0, 0, sliced: true);
-        var title = N.Of("Title", 0, 330).Add(Sprite("Ribbon", "ribbon", 440, 92, 20, sliced: true));
-        var titleLabel = Label("Label", null, 46, 380, 64, 22, 0, 6, overflow: "OneLine");
-        title.Add(titleLabel);
+        var title = Title(null, 330);
+        var titleLabel = title.Find("Label")!;
         var clock = N.Of("Clock", 0, 90);
         var clockBack = Sprite("Back", "circle", 250, 250, 4, color: "#1C3566FF");
         var clockFill = N.Of("Fill").C("SpriteWidget", ("SpriteName", "circle"), ("Width", 230), ("Height", 230), ("Mode", "Filled"), ("FillDirection", "Radial360"),
@@ -76,9 +75,8 @@ public static class ScreenLayouts
         var root = new N("ConfirmPopup").Inactive().Panel(70);
         var window = N.Of("Window", 0, 0);
         var back = Sprite("Back", "popup_panel", 600, 560, 2, 0, 0, sliced: true);
-        var title = N.Of("Title", 0, 260).Add(Sprite("Ribbon", "ribbon", 520, 92, 20, sliced: true));
-        var titleLabel = Label("Label", null, 38, 460, 60, 22, 0, 6, overflow: "Shrink");
-        title.Add(titleLabel);
+        var title = Title(null, 260, 520, fontSize: 38, overflow: "Shrink");
+        var titleLabel = title.Find("Label")!;
         var close = IconButton("Close", "icon_X", 76, 25, 270, 250).Opens("ClosePopup", "");
         var icon = Sprite("Coins", "jinbi5", 150, 150, 6, 0, 110);
         var description = Label("Description", null, 30, 500, 110, 6, 0, -20, color: "#1C3566FF", effect: "None", overflow: "Shrink");

@@ -88,9 +88,9 @@ public static class TaskLayouts
     /// <summary>A dim over everything behind a popup, taking the touches.</summary>
     public static N Dim(string color = "#000000AA") => Block("Dim", 4000, 4000, 0, color).C("TouchBox");
 
-    /// <summary>A popup's title ribbon.</summary>
-    public static N Title(string key, double y, int width = 440, string sprite = "ribbon") =>
-        N.Of("Title", 0, y).Add(Sprite("Ribbon", sprite, width, 92, 20, sliced: true), Label("Label", key, 46, width - 60, 64, 22, 0, 6, overflow: "OneLine"));
+    /// <summary>A popup's title ribbon; without a key its label is written by the code.</summary>
+    public static N Title(string? key, double y, int width = 440, string sprite = "ribbon", int fontSize = 46, string overflow = "OneLine") =>
+        N.Of("Title", 0, y).Add(Sprite("Ribbon", sprite, width, 92, 20, sliced: true), Label("Label", key, fontSize, width - 60, 64, 22, 0, 6, overflow: overflow));
 
     /// <summary>The popup "Task_popup": the task list with the level and experience, claimed here.</summary>
     public static N TaskPopup()
