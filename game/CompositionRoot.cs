@@ -1,4 +1,7 @@
 using RailRush.Audio;
+using RailRush.Online;
+using RailRush.Online.Values;
+using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -6,6 +9,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Profile.Trials;
 using RailRush.Run;
+using RailRush.Run.Rendering;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
@@ -37,7 +41,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
-        GameSeams.CharacterEffectsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -50,7 +54,7 @@ public static class CompositionRoot
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
-        GameSeams.PellamAppSeam.Serve(new LoggingPellamApp());
+        GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
         GameSeams.InAppManagerSeam.KeepStandIn();
 
         // Screens and start-up
@@ -67,7 +71,7 @@ public static class CompositionRoot
         GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards
-        GameSeams.ServerManagerSeam.KeepStandIn();
-        GameSeams.OnlineStartupSeam.KeepStandIn();
+        GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);
+        GameSeams.OnlineStartupSeam.Serve(new OnlineStartup());
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
+using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
@@ -171,6 +172,8 @@ public sealed partial class Game : Behaviour
         stats = GameStats.Instance;
         startGameTime = Time.GameTime;
         GameSeams.OnlineStartup.LoadImageCache();
+        GameSeams.OnlineStartup.StartServices();
+        if (PlayerInfo.Instance.hasFacebookLogin) GameSeams.OnlineStartup.LoginFacebook();
         awakeDone = true;
     }
 
@@ -281,6 +284,11 @@ public sealed partial class Game : Behaviour
             boss.Enabled = false;
         }
         character?.StopAllRoutines();
+        if (character?.characterModel is { } model)
+        {
+            model.ShowBlobShadow();
+            characterAnimation = model.characterAnimation ?? characterAnimation;
+        }
         GameSeams.TopMenu.StartPlayIdleRummagesAnimation();
         if (characterCamera != null)
         {
@@ -341,7 +349,7 @@ public sealed partial class Game : Behaviour
         for (int i = 0; i < Characters.characterOrder.Count; i++)
             if (Characters.characterOrder[i] == shown) { index = i; break; }
         if (index is < 0 or > 12) return;
-        GameSeams.PellamApp.Statistics("", "", "roles_run_roles" + (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 0);
+        GameSeams.PellamApp.Statistics("", "", AnalyticsEvents.RolesRun(index + 1), 0, 0);
     }
 
     private IEnumerator Intro()
@@ -372,7 +380,7 @@ public sealed partial class Game : Behaviour
 
         float panEnd = now + (characterCamera?.ClipLength(CharacterCamera.StartPan) ?? 0f) / StartPanSpeed;
         float startView = characterCamera?.FieldOfView ?? 0f;
-        float endView = characterCamera != null ? characterCamera.normalFieldOfView / characterCamera.Aspect : 0f;
+        float endView = characterCamera != null ? characterCamera.CurrentCameraFollowPlayerConfig.NormalConfig.cameraFOV / characterCamera.Aspect : 0f;
         while (Time.GameTime < panEnd)
         {
             if (characterCamera != null)

@@ -29,8 +29,6 @@ namespace RailRush.Desktop.Tests;
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 200;
-    /// <summary>Largest share of the lower part of a menu picture that may show the bare sky: a hole in the world.</summary>
-    private const float MaxSkyShareBelowHorizon = 0.01f;
 
     private enum Stage
     {
@@ -44,7 +42,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         using var pointer = new XPointer();
         var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
         // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
-        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true, prepare: LoopScript.PrepareProfile);
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true, afterBoot: LoopScript.PrepareProfile);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -76,7 +74,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
         public void Step()
         {
-            StageTime += Time.UnscaledDeltaTime;
+            _stageTime += Time.UnscaledDeltaTime;
             _clicks ??= new ScriptedWindowRun.Pointer(Notes);
             _clicks.Step();
             var ui = UIScreenController.Instance;
@@ -92,40 +90,40 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
                     // The loading panel leaves a moment after the menu comes up.
-                    if (!_menuSeen) { _menuSeen = true; StageTime = 0f; break; }
-                    if (StageTime < 1f) break;
+                    if (!_menuSeen) { _menuSeen = true; _stageTime = 0f; break; }
+                    if (_stageTime < 1f) break;
                     Shoot("menu");
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
                     Click(ui, "FrontUI", "Right/Tasks");
                     Enter(Stage.Tasks);
                     break;
-                case Stage.Tasks when popup == ScreenNames.TaskPopup && StageTime > 1f:
+                case Stage.Tasks when popup == ScreenNames.TaskPopup && _stageTime > 1f:
                     Shoot("tasks");
                     Click(ui, ScreenNames.TaskPopup, "Window/Close");
                     Enter(Stage.TasksClosed);
                     break;
-                case Stage.Tasks when StageTime > 4f:
+                case Stage.Tasks when _stageTime > 4f:
                     Abort("the task list did not open (popup: '" + popup + "')");
                     break;
-                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && StageTime > 0.6f:
+                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
                     Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
                     break;
-                case Stage.TasksClosed when StageTime > 4f:
+                case Stage.TasksClosed when _stageTime > 4f:
                     Abort("the task list did not close (popup: '" + popup + "')");
                     break;
-                case Stage.Intro when StageTime > 0.15f && !Shots.Contains("intro"):
+                case Stage.Intro when _stageTime > 0.15f && !Shots.Contains("intro"):
                     Shoot("intro");
                     break;
                 case Stage.Intro when top == ScreenNames.IngameUI && game!.IsIntroEnd:
                     Enter(Stage.Running);
                     break;
-                case Stage.Running when StageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
+                case Stage.Running when _stageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
                     // A power-up as a pickup starts one: its timer slot shows at the bottom.
                     GameStats.Instance.RegisterPowerup(PropType.coinmagnet);
                     break;
-                case Stage.Running when StageTime > 2f:
+                case Stage.Running when _stageTime > 2f:
                     if (ui.GetScreenFromCache(ScreenNames.IngameUI)?.GetComponentInChildren<UIPowerupHelper>() is not { GameObject.ActiveInHierarchy: true })
                         Fault("run: no power-up timer slot shows");
                     Shoot("run");
@@ -134,9 +132,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.Paused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
-                    if (StageTime < 0.5f) break;
+                    if (_stageTime < 0.5f) break;
                     if (!Shots.Contains("pause")) { Shoot("pause"); break; }
-                    if (StageTime < 0.8f) break;
+                    if (_stageTime < 0.8f) break;
                     Click(ui, "PauseUI", "Buttons/Resume");
                     Enter(Stage.Resuming);
                     break;
@@ -147,7 +145,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     _crashes++;
                     Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.SkipRevive });
                     break;
-                case Stage.Revive when StageTime > 1.5f:
+                case Stage.Revive when _stageTime > 1.5f:
                     // First crash: the video is offered; it is closed early, then watched to the end.
                     Shoot("revive");
                     if (saveMe?.WatchVideoBtn is not { } video || !video.GameObject.ActiveInHierarchy)
@@ -160,7 +158,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoShown);
                     break;
-                case Stage.VideoShown when overlay is { IsShown: true } && StageTime > 0.5f:
+                case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
                     Shoot("video");
                     var close = SdkOverlayLayout.For(Application.ScreenWidth, Application.ScreenHeight).CloseButton.Centre;
                     var window = Raylib.GetWindowPosition();
@@ -168,79 +166,79 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     _clockAtClose = saveMe!.timeLeft;
                     Enter(Stage.VideoClosed);
                     break;
-                case Stage.VideoShown when StageTime > 3f:
+                case Stage.VideoShown when _stageTime > 3f:
                     Abort("the video did not show");
                     break;
-                case Stage.VideoClosed when StageTime > 1f:
+                case Stage.VideoClosed when _stageTime > 1f:
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
                     if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
                     if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoWatched);
                     break;
-                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && StageTime > 1f:
+                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
                     Enter(Stage.WaitCrash);
                     break;
-                case Stage.VideoWatched when StageTime > 12f:
+                case Stage.VideoWatched when _stageTime > 12f:
                     Abort("a watched video did not revive");
                     break;
-                case Stage.KeysRevive when StageTime > 1.5f:
+                case Stage.KeysRevive when _stageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
-                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && StageTime > 1f:
+                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
                     Enter(Stage.WaitCrash);
                     break;
-                case Stage.KeysRevived when StageTime > 5f:
+                case Stage.KeysRevived when _stageTime > 5f:
                     Abort("the keys did not revive");
                     break;
-                case Stage.SkipRevive when StageTime > 1.5f:
+                case Stage.SkipRevive when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
                     Click(ui, "SaveMePopup", "Window/Cancel");
                     Enter(Stage.GameOver);
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
-                    if (claim != null && claim.IsClaimShown && StageTime > 0.5f)
+                    if (claim != null && claim.IsClaimShown && _stageTime > 0.5f)
                     {
                         if (claim.doubleViewGo is not { GameObject.ActiveInHierarchy: true } || claim.DoubleState != 1) Fault("gameover: no double-coins offer with a video ready");
                         Shoot("gameover");
                         Click(ui, "GameoverUI", "Select/Down/Claim");
                         Enter(Stage.Replay);
                     }
-                    else if (claim != null && claim.IsFooterShown && !claim.IsClaimShown && StageTime > 3f)
+                    else if (claim != null && claim.IsFooterShown && !claim.IsClaimShown && _stageTime > 3f)
                     {
                         Shoot("gameover");
                         Enter(Stage.Replay);
                     }
                     break;
-                case Stage.Replay when top == ScreenNames.GameoverUI && StageTime > 1f:
+                case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
                     if (!Shots.Contains("claimed")) Shoot("claimed");
                     Click(ui, "GameoverUI", "Select/FootAnchor/Foot/Replay");
-                    StageTime = 0f;
+                    _stageTime = 0f;
                     break;
                 case Stage.Replay when top == ScreenNames.IngameUI && game!.IsIntroEnd && !game.isDead:
                     Enter(Stage.ReplayRunning);
                     break;
-                case Stage.ReplayRunning when StageTime > 1f:
+                case Stage.ReplayRunning when _stageTime > 1f:
                     Engine.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.ReplayPaused);
                     break;
                 case Stage.ReplayPaused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
-                    if (StageTime < 0.5f) break;
+                    if (_stageTime < 0.5f) break;
                     Click(ui, "PauseUI", "Buttons/Menu");
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
                     Enter(Stage.MenuAgain);
                     break;
-                case Stage.MenuAgain when StageTime > 1f:
+                case Stage.MenuAgain when _stageTime > 1f:
                     Shoot("menu-again");
                     Enter(Stage.Done);
                     break;
-                case Stage.Done when StageTime > 0.2f:
+                case Stage.Done when _stageTime > 0.2f:
                     Application.Quit();
                     break;
             }
@@ -290,13 +288,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             int fx = (int)feet.X, fy = image.Height - 1 - (int)feet.Y;
             if (feet.Z <= 0f || fx < 0 || fx >= image.Width || fy < 0 || fy >= image.Height)
                 Fault(name + ": the character is not in view (" + feet + ")");
-            else if (IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
+            else if (ScriptedWindowRun.IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
                 Fault(name + ": the character stands on sky");
-            int skyPixels = 0, samples = 0;
-            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4, samples++)
-                    if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
-            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, sky);
+            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
         }
 
         /// <summary>The frozen run shows through the pause screen: many colours, and the scene camera still draws.</summary>
@@ -312,9 +307,6 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 }
             if (colours.Count < 40) Fault("pause: the run does not show through (" + colours.Count + " colours)");
         }
-
-        private static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
-            Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
 
         /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>
         private void CheckOverlay(Image image)

@@ -23,7 +23,7 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
     public void The_screens_beside_the_loop_show_their_texts_from_the_string_table()
     {
         var script = new GalleryScript(ScriptedWindowRun.OutputFolder());
-        int exit = ScriptedWindowRun.Run("railrush-gallery", FrameBudget, script.Step, script.Capture, pastTutorial: true, prepare: Prepare);
+        int exit = ScriptedWindowRun.Run("railrush-gallery", FrameBudget, script.Step, script.Capture, pastTutorial: true, afterBoot: Prepare);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(Stage.Done, script.Reached);
@@ -44,7 +44,7 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
 
         public void Step()
         {
-            StageTime += Time.UnscaledDeltaTime;
+            _stageTime += Time.UnscaledDeltaTime;
             _clicks ??= new ScriptedWindowRun.Pointer(Notes);
             _clicks.Step();
             var ui = UIScreenController.Instance;
@@ -52,23 +52,23 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
             var top = ui.GetTopScreenName();
             switch (Reached)
             {
-                case Stage.Menu when top == ScreenNames.FrontUI && StageTime > 2f && ui.IsPopupQueueEmpty():
+                case Stage.Menu when top == ScreenNames.FrontUI && _stageTime > 2f && ui.IsPopupQueueEmpty():
                     ui.PushScreen(ScreenNames.AchievementUI);
                     Enter(Stage.Achievements);
                     break;
-                case Stage.Achievements when top == ScreenNames.AchievementUI && StageTime > 1.5f:
+                case Stage.Achievements when top == ScreenNames.AchievementUI && _stageTime > 1.5f:
                     Shoot("achievements");
                     _clicks.Click(ui, ScreenNames.AchievementUI, "Top/Back");
                     Enter(Stage.Back);
                     break;
-                case Stage.Back when top == ScreenNames.FrontUI && StageTime > 0.8f:
+                case Stage.Back when top == ScreenNames.FrontUI && _stageTime > 0.8f:
                     var slides = UISliderInController.Instance;
                     if (slides == null) { Fault("no slide-in controller"); Enter(Stage.Done); Application.Quit(); return; }
                     slides.OnTaskCompleted(Strings.Get(LanguageKey.TUTORIAL_DONE) ?? "");
                     slides.QueueMessage(Strings.Get(LanguageKey.TUTORIAL_SWIPE_UP) ?? "");
                     Enter(Stage.SlideIn);
                     break;
-                case Stage.SlideIn when StageTime > 0.7f:
+                case Stage.SlideIn when _stageTime > 0.7f:
                     if (UISliderInController.Instance is not { SlideInActive: true, MessageIsShowing: true }) Fault("slidein: the banner or the hint is not up");
                     Shoot("slidein", UISliderInController.Instance?.Transform);
                     Enter(Stage.Cleared);
@@ -77,15 +77,15 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
                     ui.PushPopup(ScreenNames.ConfirmPopup);
                     Enter(Stage.Confirm);
                     break;
-                case Stage.Confirm when ui.GetCurrentPopupName() == ScreenNames.ConfirmPopup && StageTime > 1f:
+                case Stage.Confirm when ui.GetCurrentPopupName() == ScreenNames.ConfirmPopup && _stageTime > 1f:
                     Shoot("confirm");
                     Enter(Stage.Done);
                     break;
-                case Stage.Done when StageTime > 0.3f:
+                case Stage.Done when _stageTime > 0.3f:
                     Application.Quit();
                     break;
             }
-            if (StageTime > 15f && Reached != Stage.Done)
+            if (_stageTime > 15f && Reached != Stage.Done)
             {
                 Fault("stuck at " + Reached + " (top " + top + ", popup " + ui.GetCurrentPopupName() + ")");
                 Enter(Stage.Done);

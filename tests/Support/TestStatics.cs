@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Platform.HostActivity;
+using RailRush.Foundations.Device;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -36,6 +37,9 @@ public static class TestStatics
         GameSeams.ResetToDefaults();
         CompositionRoot.Compose();
 
+        // Foundations.
+        DeviceInfo.Reset();
+
         // Profile and game data (the task engine and the cooldown owners read the profile or the preferences once).
         PlayerInfo.ResetInstance();
         TasksManager.ResetInstance();
@@ -54,6 +58,7 @@ public static class TestStatics
         GameSettings.Forget();
         ServerReachability.Forget();
         AdManager.Reset();
+        RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
         LoadScene.finished = false;

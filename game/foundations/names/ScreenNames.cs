@@ -40,6 +40,8 @@ public static class ScreenNames
     public const string HelmetPopup = "HelmetPopup";
     /// <summary>Asked for when a task set's wait is skipped with network but no video ready.</summary>
     public const string Videoloading = "Videoloading";
+    public const string RankLoadingPopup = "RankLoadingPopup";
+    public const string RedeemPopup = "RedeemPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
@@ -52,7 +54,7 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
          GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
-         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading];
+         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -63,9 +65,9 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen, FriendsUI, CelebrationPopup, BoxOpen,
+        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, FriendsUI, CelebrationPopup, BoxOpen,
         NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
         NewUpdatePopup, BuyPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
-        WatchVideoPopup, HelmetPopup, Videoloading,
+        WatchVideoPopup, HelmetPopup, Videoloading, RedeemPopup,
     ];
 }

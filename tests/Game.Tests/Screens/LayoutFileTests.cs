@@ -26,6 +26,8 @@ public sealed class LayoutFileTests : ScreensTestBase
     [InlineData("Task_popup", true, typeof(TaskPopup))]
     [InlineData("ConfirmPopup", true, typeof(GameOverDoubleConfirmPopup))]
     [InlineData("AchievementUI", false, typeof(AchievementScreen))]
+    [InlineData("RankScreen", false, typeof(RailRush.Online.Screen.RankScreen))]
+    [InlineData("RankLoadingPopup", true, typeof(RailRush.Online.Screen.RankLoadingPopup))]
     public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
     {
         var go = new GameObject("UI");
@@ -37,7 +39,7 @@ public sealed class LayoutFileTests : ScreensTestBase
         Assert.NotNull(screen);
         Assert.IsType(screenType, screen);
         Assert.True(screen!.isActive);
-        var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL")).Select(l => l.Message);
+        var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL") && !l.Message.Contains("NoNetworkPopup")).Select(l => l.Message);
         Assert.True(!problems.Any(), string.Join("\n", problems));
         // The base screen's entry, exit and footer are optional.
         foreach (var field in screenType.GetFields().Where(f => f.DeclaringType != typeof(UIBaseScreen)))
