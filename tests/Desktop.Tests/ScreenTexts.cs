@@ -9,6 +9,9 @@ namespace RailRush.Desktop.Tests;
 /// <summary>Finds the words on the shown screens that are no text of the string table (nor a format of one with its numbers filled in).</summary>
 public static class ScreenTexts
 {
+    /// <summary>Widgets that show players' names as the servers give them; their words are no texts of the table.</summary>
+    private static readonly string[] PlayerNameHolders = { "HighScoreLadder" };
+
     private static HashSet<string>? _tableTexts;
     private static List<Regex>? _tableFormats;
 
@@ -42,6 +45,8 @@ public static class ScreenTexts
         if (!label.IsActiveAndEnabled || label.FinalAlpha < 0.05f) return false;
         var text = label.Text.Trim();
         if (!text.Any(char.IsLetter)) return false;
+        for (var t = label.Transform.Parent; t != null; t = t.Parent)
+            if (Array.IndexOf(PlayerNameHolders, t.Name) >= 0) return false;
         return !IsPrefixedNumber(text) && !_tableTexts!.Contains(text) && !_tableFormats!.Any(f => f.IsMatch(text));
     }
 

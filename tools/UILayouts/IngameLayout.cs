@@ -72,7 +72,8 @@ public static class IngameLayout
         var starting = Label("CountdownStarting", null, 48, 600, 70, 8, 0, 170, color: "#FFFFFFFF", overflow: "OneLine");
         var countdown = Label("Countdown", null, 180, 260, 220, 8, 0, 30, color: "#FFD21FFF", overflow: "OneLine");
 
-        root.Add(topLeft, topRight, trial, chest, slideins, boardAnchor, timers, starting, countdown);
+        // The in-run high-score ladder is the online side's widget.
+        root.Add(topLeft, topRight, trial, chest, slideins, boardAnchor, timers, starting, countdown, new N("HighScoreLadder").Prefab("Prefabs/UI/HighScoreLadder"));
         root.C("IngameScreen", ("panel", new Ref(root, "Panel")), ("slider", new Ref(trialBar, "ProgressBar")), ("sliderLbl", new Ref(trialLabel, "LabelWidget")),
             ("sliderIcon", new Ref(trialIcon, "SpriteWidget")), ("scoreLabel", new Ref(score, "LabelWidget")), ("multiplierLabel", new Ref(multiplierBox.Find("Label")!, "LabelWidget")),
             ("coinLabel", new Ref(coins, "LabelWidget")), ("_multiplier", multiplierBox), ("slideinPowerupHelper", new Ref(slideins, "SlideinPowerupHelper")),

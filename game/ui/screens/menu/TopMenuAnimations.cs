@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Run.Rendering;
 using RailRush.Seams;
 
 namespace RailRush.UI.Screens.Menu;
@@ -6,7 +7,8 @@ namespace RailRush.UI.Screens.Menu;
 /// <summary>
 /// The menu stage's idle scenes as the run controller drives them: the stage actors play their paths behind the
 /// menu, break their loops when a run's intro begins and walk off once told to go on. A stage without a player or
-/// guard actor ends that actor's part as soon as the stage goes on, so the run still starts.
+/// guard actor ends that actor's part as soon as the stage goes on, so the run still starts; without a player actor
+/// the runner itself idles at the start line until then.
 /// </summary>
 public sealed class TopMenuAnimations : Behaviour, ITopMenuAnimations
 {
@@ -32,6 +34,8 @@ public sealed class TopMenuAnimations : Behaviour, ITopMenuAnimations
         if (_instance == this) _instance = null;
     }
 
+    private static CharacterModel? Runner => CharacterRendering.Existing?.CharacterModel;
+
     private static IMenuStageActor? Actor(Behaviour? b) => b != null && IsAlive(b) ? b as IMenuStageActor : null;
 
     private IEnumerable<IMenuStageActor> All()
@@ -45,6 +49,7 @@ public sealed class TopMenuAnimations : Behaviour, ITopMenuAnimations
     {
         Enabled = true;
         foreach (var a in All()) a.Play();
+        if (Actor(player) == null) Runner?.StartIdleAnimations();
     }
 
     public void StopPlayIdleRummagesAnimation()
@@ -62,6 +67,12 @@ public sealed class TopMenuAnimations : Behaviour, ITopMenuAnimations
     {
         foreach (var m in managers) if (Actor(m) is { } a) a.Wait = false;
         // The guard's part ends first, as on a stage where he runs in behind the player.
+        if (Actor(player) == null)
+        {
+            var runner = Runner;
+            runner?.StopIdleAnimations();
+            runner?.HideProps();
+        }
         if (Actor(enemy) == null) Raise(_enemyStops);
         if (Actor(player) == null) Raise(_playerStops);
     }
