@@ -1,8 +1,10 @@
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Game.Tests.Profile;
+using RailRush.Online;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
+using RailRush.Seams;
 using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
@@ -151,5 +153,19 @@ public sealed class SlideInTests : ScreensTestBase
         _slides.OnRecodeStatusPickedUp(true);
         Assert.Equal(Strings.Get(LanguageKey.UI_TOP_TIP_REDEEM_CODE_ERROR), _error.messageLabel!.Text);
         Assert.Equal(SlideInType.TopRunTip, _slides.QueueSliderIn.Single().type);
+    }
+
+    [Fact]
+    public void The_online_notices_reach_the_banners_through_the_slide_in_seam()
+    {
+        GameSeams.SlideIns = _slides;
+        SlideInNotices.GetSuccess();
+        Assert.True(_slides.SlideInActive);
+        Assert.Equal(Strings.Get(LanguageKey.UI_TOP_TIP_GOT_SUCCESSFULLY), _error.messageLabel!.Text);
+
+        SlideInNotices.NetError();
+        SlideInNotices.DataError(); // the same error text as the one just queued: dropped
+        SlideInNotices.RecodeStatus(true);
+        Assert.Equal(new[] { SlideInType.ErrorMessage, SlideInType.TopRunTip }, _slides.QueueSliderIn.Select(s => s.type));
     }
 }
