@@ -87,6 +87,7 @@ public sealed class MenuPieceTests : ScreensTestBase
     public void The_shipped_achievements_screen_starts_at_its_first_row_and_scrolls_the_recycled_cells_through_all_twenty()
     {
         ComponentRegistry.RegisterAssembly(typeof(UIScreenController).Assembly);
+        Assert.NotNull(RailRush.Profile.Tasks.Achievements.LoadFile()); // the shipped rewards
         var go = new GameObject("UI");
         go.AddComponent<WidgetRoot>();
         var controller = go.AddComponent<UIScreenController>();
@@ -99,6 +100,19 @@ public sealed class MenuPieceTests : ScreensTestBase
         Assert.Equal(316f, list.Transform.LocalPosition.Y, 1);
         Assert.Equal(0, list.FirstVisibleRow);
         Assert.Contains(list.monos, c => c != null && c.index == list.orders[0]);
+        // Beside each amount the sprite of what the claim pays: coins, keys, or the booster or board itself.
+        foreach (var cell in list.monos.Where(c => c != null && c.GameObject.ActiveSelf))
+        {
+            var reward = RailRush.Profile.Tasks.TasksManager.Instance.GetAchievementInfo(RailRush.UI.Screens.Tasks.AchievementCell.Slot(cell!.index))!;
+            string expected = reward.rewardType switch
+            {
+                RailRush.Profile.RewardType.coins => "jinbi",
+                RailRush.Profile.RewardType.keys => "diamond",
+                _ => reward.icon,
+            };
+            Assert.Equal(expected, cell.rewardIconSpr!.SpriteName);
+        }
+        Assert.Contains(list.monos, c => c != null && c.GameObject.ActiveSelf && c.rewardIconSpr!.SpriteName == "icon_hoverboard");
 
         // Dragged down the list by ten rows and a half: rows 10 to 17 are in the cells, the last achievement among them later.
         for (int step = 0; step < 15; step++) list.MoveRelative(new System.Numerics.Vector3(0f, 105f, 0f));

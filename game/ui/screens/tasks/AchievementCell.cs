@@ -50,6 +50,17 @@ public sealed class AchievementCell : Behaviour, IClickHandler
         rewardFillSpr ??= getRewardBtn.GetComponent<SpriteWidget>();
     }
 
+    /// <summary>
+    /// The sprite beside the reward's amount: keys and coins have their own; any other reward (boosters, hoverboards,
+    /// tokens) shows its own icon, so an amount of hoverboards never reads as coins.
+    /// </summary>
+    public static string RewardIcon(AchievementInfo reward) => reward.rewardType switch
+    {
+        RewardType.keys => KeySprite,
+        RewardType.coins => CoinSprite,
+        _ => string.IsNullOrEmpty(reward.icon) ? CoinSprite : reward.icon,
+    };
+
     /// <summary>The combined task slot of achievement <paramref name="achievement"/>.</summary>
     public static int Slot(int achievement) => achievement + TasksManager.NUMBER_OF_TASKS;
 
@@ -70,7 +81,7 @@ public sealed class AchievementCell : Behaviour, IClickHandler
         {
             if (iconSpr != null) iconSpr.SpriteName = reward.icon;
             rewardLbl?.SetNumber(reward.rewardAmount);
-            if (rewardIconSpr != null) rewardIconSpr.SpriteName = reward.rewardType == RewardType.keys ? KeySprite : CoinSprite;
+            if (rewardIconSpr != null) rewardIconSpr.SpriteName = RewardIcon(reward);
         }
         int aim = info.task?.aim ?? 0;
         if (context != null) context.Text = (info.template is { } t ? Text(t.ultraShortDescription) : "").Replace("{0}", aim.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
