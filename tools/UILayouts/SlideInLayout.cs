@@ -39,8 +39,9 @@ public static class SlideInLayout
         unlock.C("UISlideInUnlock", ("youUnlockLbl", new Ref(youUnlock, "LabelWidget")), ("UnlockName", new Ref(unlockName, "LabelWidget")), ("posOff", V(0, 200, 0)), ("posOn", V(0, -90, 0)));
 
         var error = Banner("Error", out _);
-        var message = Label("Message", null, 30, 480, 90, 4, 30, 0, overflow: "Shrink");
-        error.Add(Sprite("Icon", "icon_X", 64, 64, 4, -240, 0), message);
+        // The plain banner carries failures and successes alike, so it has no icon of either (and none that reads as a close button).
+        var message = Label("Message", null, 30, 580, 90, 4, 0, 0, overflow: "Shrink");
+        error.Add(message);
         error.C("UISlideInErrorMessage", ("messageLabel", new Ref(message, "LabelWidget")), ("posOff", V(0, 200, 0)), ("posOn", V(0, -90, 0)));
 
         var tip = Banner("TopRunTip", out _);
