@@ -10,4 +10,7 @@ public interface IInAppManager
 
     /// <summary>The content of the offer prepared last, or null before the first one.</summary>
     InAppManagerPopupData? GetPopupData() => null;
+
+    /// <summary>Made at start-up; the catalogue fills itself from the product list when it is first read.</summary>
+    void Init() { }
 }

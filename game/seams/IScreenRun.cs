@@ -1,3 +1,5 @@
+using RailRush.Profile;
+
 namespace RailRush.Seams;
 
 /// <summary>
@@ -60,4 +62,22 @@ public interface IScreenRun
 
     /// <summary>The next video outcome closes the video loading popup (set when that popup shows, cleared by a video asked for directly).</summary>
     bool closePopupOnAdEvent { get => false; set { } }
+
+    /// <summary>The character is in its plain running state (not flying, jumping on a pogo stick and so on).</summary>
+    bool IsInRunningMode => false;
+
+    /// <summary>Starts the long jetpack headstart in the running run.</summary>
+    void Megaheadstart() { }
+
+    /// <summary>Game seconds since the run started.</summary>
+    float GetStartGameDuration() => 0f;
+
+    /// <summary>The coming run tries a character and outfit out; the player's own selection comes back afterwards.</summary>
+    void TestCharacter(CharacterType characterType, int themeIndex) { }
+
+    /// <summary>The coming run tries a hoverboard out.</summary>
+    void TestHelmet(Helmets.HelmType helmType) { }
+
+    /// <summary>The run ended.</summary>
+    event Action? OnGameEnded { add { } remove { } }
 }

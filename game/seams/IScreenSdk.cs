@@ -32,4 +32,7 @@ public interface IScreenSdk
 
     /// <summary>A configuration text of the SDK by id (the package name is 10); "0" when there is none.</summary>
     string GetConfig(int configId) => "0";
+
+    /// <summary>The data of the notification the game was opened from, as JSON text; "{}" for none.</summary>
+    string GetPushData() => "{}";
 }

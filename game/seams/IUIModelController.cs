@@ -20,4 +20,7 @@ public interface IUIModelController
 
     /// <summary>Removes the celebration's models.</summary>
     void DeactivateCelebrationPopupModels() { }
+
+    /// <summary>Shows or hides the presenter's model anchors (character, game over, celebration, pause) while popups come and go.</summary>
+    void ActivateAnchors(bool on) { }
 }

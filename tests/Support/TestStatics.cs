@@ -15,6 +15,11 @@ using RailRush.UI.Popups.Level;
 using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Buttons;
+using RailRush.UI.Screens.Helpers;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Tests.Support;
@@ -57,6 +62,7 @@ public static class TestStatics
         GameSettings.Forget();
         ServerReachability.Forget();
         AdManager.Activity = new NoHostActivity();
+        AdManager.Reset();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
@@ -70,5 +76,12 @@ public static class TestStatics
         SettingsPopup.IsInPause = false;
         SettingsPopup.IsInGameOver = false;
         LevelUpPopUp.instance = null;
+        NotificationsObserver.Reset();
+        DebugShow.Reset();
+        PauseScreen.ResetStatics();
+        SlideinPowerupHelper.ResetStatics();
+        IngameChestPickedHelper.ResetStatics();
+        MenuPopupRules.ResetStatics();
+        UIGameOverScreenButton.TrialStartsNewGame = false;
     }
 }

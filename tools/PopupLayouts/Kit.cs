@@ -89,7 +89,7 @@ public static class Kit
 
     /// <summary>The title ribbon across a card's top with its label.</summary>
     public static Node Ribbon(Vector3 at, int width, string? key = null, int fontSize = 44) =>
-        Sliced("Ribbon", "ribbon", width, 104, 4, at)
+        Sliced("Ribbon", "ribbon_red", width, 104, 4, at)
             .Add(Label("Label", At(0, 12), fontSize, width - 140, 64, 5, key: key));
 
     /// <summary>A turning picture (rays, a spinner): a rotation tween that loops.</summary>

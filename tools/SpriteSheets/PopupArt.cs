@@ -18,10 +18,9 @@ public static class PopupArt
         yield return new("popup_card", 128, 128, Card, Border: 44);
         yield return new("popup_card_dark", 128, 128, c => DarkCard(c), Border: 44);
         yield return new("popup_header", 192, 96, Header, Border: 40);
-        yield return new("ribbon", 256, 104, Ribbon, Border: 50);
+        yield return new("ribbon_red", 256, 104, Ribbon, Border: 50);
         yield return new("glow_rays", 256, 256, Rays);
         yield return new("glow_soft", 128, 128, SoftGlow);
-        yield return new("sparkle", 64, 64, Sparkle);
         yield return new("card_large", 160, 200, c => PrizeCard(c, Rgba.Hex(0x5B3FD0), Gold), Border: 40);
         yield return new("card_small", 96, 96, c => PrizeCard(c, Rgba.Hex(0x2B4C8C), Rgba.Hex(0x9CC8FF)), Border: 30);
         yield return new("card_shine", 160, 200, CardShine, Border: 40);
@@ -36,9 +35,7 @@ public static class PopupArt
         yield return new("check_badge", 64, 64, CheckBadge);
         yield return new("line_bg", 128, 96, c => Line(c, Rgba.Hex(0xEAF2FF), Rgba.Hex(0x9CB6DA)), Border: 40);
         yield return new("line_bg_open", 128, 96, c => Line(c, Rgba.Hex(0xFFF4C9), Gold), Border: 40);
-        yield return new("head_default", 128, 128, Head);
         yield return new("lv_badge", 112, 112, LevelBadge);
-        yield return new("icon_video", 64, 64, VideoIcon);
         yield return new("city_newyork", 320, 192, City);
         yield return new("star_empty", 64, 64, c => StarOutline(c));
         yield return new("box_counter", 72, 72, Counter);
@@ -125,17 +122,6 @@ public static class PopupArt
             float k = MathF.Max(0f, 1f - d);
             return Rgba.White.WithAlpha(k * k);
         });
-    }
-
-    private static void Sparkle(Canvas c)
-    {
-        float w = c.Width, r = w * 0.5f;
-        c.Fill(Star(r, r, r * 0.95f, r * 0.16f, 4), p =>
-        {
-            float d = Vector2.Distance(p, new Vector2(r, r)) / r;
-            return Rgba.White.WithAlpha(MathF.Max(0.2f, 1f - d));
-        });
-        c.Fill(Circle(r, r, r * 0.18f), Rgba.White);
     }
 
     /// <summary>A prize card: a coloured face with a light centre and a bright frame.</summary>
@@ -277,15 +263,6 @@ public static class PopupArt
         c.Stroke(RoundRect(7, 7, w - 14, h - 17, 19), 2f, rim.WithAlpha(0.8f));
     }
 
-    private static void Head(Canvas c)
-    {
-        float w = c.Width, r = w * 0.5f;
-        c.Fill(Circle(r, r, r - 2), Ink);
-        c.Fill(Circle(r, r, r - 6), Canvas.Vertical(Rgba.Hex(0x8EC9FF), Rgba.Hex(0x3A7BD5), 0, w));
-        var person = Union(Circle(r, w * 0.4f, w * 0.17f), Subtract(Ellipse(r, w * 0.9f, w * 0.33f, w * 0.28f), Rect(0, w * 0.93f, w, w)));
-        c.Fill(Subtract(person, Subtract(Rect(0, 0, w, w), Circle(r, r, r - 6))), Rgba.White.WithAlpha(0.92f));
-    }
-
     private static void LevelBadge(Canvas c)
     {
         float w = c.Width, r = w * 0.5f;
@@ -294,17 +271,6 @@ public static class PopupArt
         c.Fill(Grow(star, 3f), Ink);
         c.Fill(star, Canvas.Vertical(Gold.Lighter(0.4f), Orange, 0, w));
         c.Fill(Circle(r, r + 2, r * 0.5f), Canvas.Vertical(Blue.Lighter(0.3f), Blue.Darker(0.3f), 0, w));
-    }
-
-    private static void VideoIcon(Canvas c)
-    {
-        float w = c.Width, h = c.Height;
-        var body = RoundRect(w * 0.08f, h * 0.26f, w * 0.58f, h * 0.48f, w * 0.08f);
-        var lens = Polygon(new(w * 0.66f, h * 0.42f), new(w * 0.92f, h * 0.28f), new(w * 0.92f, h * 0.72f), new(w * 0.66f, h * 0.58f));
-        var camera = Union(body, lens);
-        c.Fill(Grow(camera, 2.5f), Ink);
-        c.Fill(camera, Rgba.White);
-        c.Fill(Polygon(new(w * 0.28f, h * 0.38f), new(w * 0.48f, h * 0.5f), new(w * 0.28f, h * 0.62f)), Red);
     }
 
     /// <summary>The picture of a city: a sunset sky over a skyline with lit windows.</summary>

@@ -12,8 +12,11 @@ public static class ScreenNames
     public const string GameoverUI = "GameoverUI";
     public const string CharacterScreen = "CharacterScreen";
     public const string HelmScreen = "HelmScreen";
-    public const string RankScreen = "RankScreen";
     public const string CoinsUIShop = "CoinsUI_shop";
+    public const string UpgradesUIShop = "UpgradesUI_shop";
+    public const string RankScreen = "RankScreen";
+    public const string FriendsUI = "FriendsUI";
+    public const string AchievementUI = "AchievementUI";
 
     public const string SaveMePopup = "SaveMePopup";
     public const string CelebrationPopup = "CelebrationPopup";
@@ -27,15 +30,18 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
-    public const string RankLoadingPopup = "RankLoadingPopup";
-    public const string RedeemPopup = "RedeemPopup";
+    public const string TaskPopup = "Task_popup";
     public const string SettingsPopup = "SettingsPopup";
     public const string DailyRewardsPopup = "DailyRewardsPopup";
     public const string LotteryPopup = "LotteryPopup";
     public const string NewLevelVersionTip = "NewLevelVersionTip";
+    public const string TryHoverboardPopup = "TryHoverboardPopup";
     public const string WatchVideoPopup = "WatchVideoPopup";
+    public const string HelmetPopup = "HelmetPopup";
     /// <summary>Asked for when a video is wanted with network but no video ready.</summary>
     public const string Videoloading = "Videoloading";
+    public const string RankLoadingPopup = "RankLoadingPopup";
+    public const string RedeemPopup = "RedeemPopup";
     public const string BoxPreviewPopup = "BoxPreviewPopup";
     public const string OnlineRewardsPopup = "OnlineRewardsPopup";
     public const string PlayerLevelPopup = "PlayerLevelPopup";
@@ -45,13 +51,15 @@ public static class ScreenNames
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, RankScreen, CoinsUIShop];
+    public static readonly IReadOnlyList<string> Screens =
+        [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen, FriendsUI, AchievementUI];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RankLoadingPopup, RedeemPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
-         WatchVideoPopup, Videoloading, BoxPreviewPopup, OnlineRewardsPopup, PlayerLevelPopup, RatingPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
+         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup, BoxPreviewPopup, OnlineRewardsPopup,
+         PlayerLevelPopup, RatingPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -62,6 +70,6 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, ConfirmPopup, BuyPopup, TutorialPanel,
+        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, FriendsUI, BuyPopup, TryHoverboardPopup, HelmetPopup,
     ];
 }

@@ -76,6 +76,12 @@ public sealed class AdManager : Behaviour
         else Log.Warning("AdManager: no message named \"" + method + "\"; ignored", this);
     }
 
+    /// <summary>Forgets the video callback waiting for the host (a fresh world in tests).</summary>
+    public static void Reset()
+    {
+        if (IsAlive(_instance)) _instance!.actionCallBack = null;
+    }
+
     /// <summary>Opens the customer-service page.</summary>
     public static void KeFu()
     {

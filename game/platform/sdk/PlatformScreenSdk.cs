@@ -20,4 +20,6 @@ public sealed class PlatformScreenSdk : IScreenSdk
     public void Suport(string email, string data) => TovanSdk.Instance.Suport(email, data);
     public void GetApp(string packageName) => TovanSdk.Instance.GetApp(packageName);
     public string GetConfig(int configId) => TovanSdk.Instance.GetConfig(configId);
+
+    public string GetPushData() => TovanSdk.Instance.GetPushData();
 }
