@@ -6,7 +6,6 @@ using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
-using RailRush.Tests.Support;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Screens;
 
@@ -21,8 +20,6 @@ namespace RailRush.Bench;
 /// </summary>
 public sealed class PopupsWindowBench : IBenchmark
 {
-    public const int Width = 540, Height = 960;
-    private const int Seed = 20250314;
     private const double OpenTargetMs = 100, TargetFps = 60;
     private const double MenuSettleSeconds = 5, WarmSeconds = 0.6, SettleSeconds = 0.5, MeasureSeconds = 2, LimitSeconds = 20;
 
@@ -88,34 +85,17 @@ public sealed class PopupsWindowBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        var data = Path.Combine(Path.GetTempPath(), "railrush-" + Name + "-" + Environment.ProcessId);
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        var options = HostOptions.Parse(["--bench", "--size", Width + "x" + Height, "--data-dir", data, "--seed", Seed.ToString()]);
-        var previousOut = Console.Out;
-        var previousError = Console.Error;
-        var previousSink = Log.Sink;
         EngineRuntime.BeforeUpdate += _beforeUpdate;
         _phase = Phase.Menu;
         _phaseStart = Stopwatch.GetTimestamp();
         int code;
-        try
-        {
-            // The host mirrors the game's log to the console: kept quiet here.
-            Console.SetOut(TextWriter.Null);
-            Console.SetError(TextWriter.Null);
-            code = new DesktopHost(options).Run();
-        }
+        try { code = BenchWindowHost.Run(Name); }
         finally
         {
             EngineRuntime.BeforeUpdate -= _beforeUpdate;
             DesktopHost.DrawOverlay -= _afterDraw;
             _drawHooked = false;
-            Console.SetOut(previousOut);
-            Console.SetError(previousError);
-            Log.Sink = previousSink;
-            TestStatics.Reset();
         }
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         if (code != 0 && _failure.Length == 0) _failure = "the host exited with " + code;
         if (_failure.Length > 0)
         {
