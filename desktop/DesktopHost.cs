@@ -299,6 +299,7 @@ public sealed class DesktopHost
     {
         _drawer?.Draw(_frameWidth, _frameHeight);
         DrawOverlay?.Invoke(_frameWidth, _frameHeight);
+        Widgets.GuiDrawer.Draw();
         Sdk.DesktopSdk.DrawOverlay(_frameWidth, _frameHeight);
     }
 
