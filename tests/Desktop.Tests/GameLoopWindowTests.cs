@@ -120,6 +120,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
                     break;
+                case Stage.TasksClosed when popup == ScreenNames.DailyRewardsPopup && _stageTime > 0.6f:
+                    // Back on the menu on the install day, it offers the day's login reward; it is left for later.
+                    Click(ui, ScreenNames.DailyRewardsPopup, "Close");
+                    _stageTime = 0f;
+                    break;
                 case Stage.TasksClosed when _stageTime > 4f:
                     Abort("the task list did not close (popup: '" + popup + "')");
                     break;
