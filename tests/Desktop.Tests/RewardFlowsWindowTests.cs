@@ -16,7 +16,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The menu's rewards played in a real window with taps: the gift box that drops into the menu stage, its
 /// free-video offer watched to its end in the desktop stand-in and paid once, a free lottery spin paid as its sector says, the day's login reward, and the next day's.
-/// A picture of each goes to RAILRUSH_TEST_OUTPUT when it is set.
+/// A picture of each goes to RAILRUSH_TEST_OUTPUT when it is set, and every word each shows comes from the string table.
 /// </summary>
 public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
 {
@@ -41,10 +41,8 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class RewardScript(string? outDir) : StagedScript<Stage>(Stage.Menu)
+    private sealed class RewardScript(string? outDir) : ScreenScript<Stage>(Stage.Menu)
     {
-        public readonly List<string> Shots = new();
-        private string? _pendingShot;
         private ScriptedWindowRun.Pointer? _clicks;
         private (int Coins, int Keys) _wallet;
         private WheelReward? _prize;
@@ -210,20 +208,11 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                 Fault("day " + _daily!.dayIndex + " (" + award.type + " " + award.Amount + ") paid " + (coins - _wallet.Coins) + " coins and " + (keys - _wallet.Keys) + " keys");
         }
 
-        private void Shoot(string name)
-        {
-            Shots.Add(name);
-            _pendingShot = name;
-        }
-
         private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
-            _pendingShot = null;
-            if (outDir == null) return;
+            if (TakePendingShot() is not { } name || outDir == null) return;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try { Raylib.ExportImage(image, Path.Combine(outDir, "rewards-" + name + ".png")); }
