@@ -235,6 +235,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Celebration when _stageTime > 15f:
                     Abort("a new best brought no celebration (top " + top + ", popup '" + popup + "')");
                     break;
+                case Stage.Chests when popup == ScreenNames.LevelUpPopup && _stageTime > 1f:
+                    // The run's experience may bring a level up first.
+                    Click(ui, ScreenNames.LevelUpPopup, "Card/Ok");
+                    _stageTime = 0f;
+                    break;
                 case Stage.Chests when popup == ScreenNames.BoxOpen && ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup box:
                     if (box.IsFinished)
                     {

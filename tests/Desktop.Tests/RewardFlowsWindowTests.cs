@@ -93,6 +93,11 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                     _clicks!.Tap(new System.Numerics.Vector2(at.X, at.Y));
                     Enter(Stage.Offer);
                     break;
+                case Stage.GiftBox when popup.Length > 0 && !_boxSeen && _stageTime > 1f:
+                    // A popup the menu queued by itself (the install day's login reward): the box waits for the idle menu.
+                    ui.CloseAllPopups();
+                    _stageTime = 0f;
+                    break;
                 case Stage.GiftBox when _stageTime > 20f:
                     Abort("no gift box dropped into the idle menu (popup: '" + popup + "')");
                     break;
