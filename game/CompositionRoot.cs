@@ -35,6 +35,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.KeepStandIn();
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);
@@ -53,6 +54,7 @@ public static class CompositionRoot
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.KeepStandIn();
+        GameSeams.SlideInsSeam.KeepStandIn();
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());

@@ -2,8 +2,8 @@ namespace RailRush.Engine;
 
 /// <summary>
 /// Loads scenes from "Scenes/&lt;name&gt;.json" under the content root. A scene file is
-/// { "roots": [ node, ... ] } (see <see cref="ContentBuilder"/> for nodes). Scenes are never unloaded:
-/// a single (non-additive) load makes the new scene the active one and leaves earlier objects in place.
+/// { "roots": [ node, ... ] } (see <see cref="ContentBuilder"/> for nodes). A single (non-additive) load
+/// makes the new scene the active one and leaves earlier objects in place; only an explicit unload removes a scene.
 /// A missing scene is logged and loads nothing; a malformed one loads as an empty scene.
 /// </summary>
 public static class SceneManager
@@ -60,6 +60,17 @@ public static class SceneManager
         var file = ResolveSceneFile(name);
         if (file == null) return default;
         return Build(name, mode, file, ContentFile.ReadJson(file));
+    }
+
+    /// <summary>Destroys a loaded scene's root objects (at the end of the frame) and forgets the scene.</summary>
+    public static bool UnloadScene(string name)
+    {
+        if (!Loaded.Remove(name)) return false;
+        var roots = new List<GameObject>();
+        new Scene(name).GetRootGameObjects(roots);
+        foreach (var root in roots) EngineObject.Destroy(root);
+        if (EngineRuntime.ActiveSceneName == name) EngineRuntime.ActiveSceneName = Loaded.Count > 0 ? Loaded[^1] : StartSceneName;
+        return true;
     }
 
     /// <summary>Starts loading a scene over the next frames.</summary>

@@ -32,6 +32,8 @@ public static class GameSeams
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
     public static readonly Seam<ILevelExpTable> LevelExpTableSeam = new(nameof(LevelExpTable), () => new EmptyLevelExpTable());
+    public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
+    public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
 
     /// <summary>Every seam above, in order.</summary>
     public static readonly IReadOnlyList<ISeam> All =
@@ -39,7 +41,8 @@ public static class GameSeams
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
-        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam,
+        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam, SlideInsSeam,
+        CharacterEffectsSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -76,6 +79,11 @@ public static class GameSeams
 
     /// <summary>The level-experience table as the menu's experience bar reads it.</summary>
     public static ILevelExpTable LevelExpTable { get => LevelExpTableSeam.Current; set => LevelExpTableSeam.Serve(value); }
+
+    /// <summary>The slide-in messages: hints, completed tasks.</summary>
+    public static ISlideInMessages SlideIns { get => SlideInsSeam.Current; set => SlideInsSeam.Serve(value); }
+
+    public static ICharacterEffects CharacterEffects { get => CharacterEffectsSeam.Current; set => CharacterEffectsSeam.Serve(value); }
 
     /// <summary>The track the run uses: the generator when there is one, else a straight three-lane track.</summary>
     public static ITrackController Track => TrackControllerSeam.Current;

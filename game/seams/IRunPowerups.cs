@@ -11,6 +11,9 @@ public interface IRunPowerups
 
     bool HasSuperShoes { get; }
 
+    /// <summary>Whether the hoverboard may be used now (the tutorial forbids it for a stretch).</summary>
+    bool IsHelmetAllowed { get; set; }
+
     /// <summary>One step of every unpaused power-up.</summary>
     void Update();
 

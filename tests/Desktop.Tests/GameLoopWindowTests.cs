@@ -25,28 +25,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
     {
-        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
-        if (outDir != null) Directory.CreateDirectory(outDir);
-        var dataDir = Path.Combine(Path.GetTempPath(), "railrush-loop-" + Environment.ProcessId);
-        var script = new LoopScript(outDir);
-        DesktopHost.StartUp = _ =>
-        {
-            GameBoot.Start();
-            EngineRuntime.AfterLateUpdate += script.Step;
-            DesktopHost.DrawOverlay += script.Capture;
-        };
-        int exit;
-        try
-        {
-            var options = HostOptions.Parse(new[] { "--frames", FrameBudget.ToString(), "--data-dir", dataDir });
-            exit = new DesktopHost(options).Run();
-        }
-        finally
-        {
-            DesktopHost.StartUp = null;
-            EngineRuntime.AfterLateUpdate -= script.Step;
-            DesktopHost.DrawOverlay -= script.Capture;
-        }
+        var script = new LoopScript(ScriptedWindowRun.OutputFolder());
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -68,8 +48,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
         private string? _pendingShot;
         private float _stageTime;
-        private int _releaseAtFrame = -1;
-        private Vector2 _pressAt;
+        private ScriptedWindowRun.Pointer? _pointer;
 
         private void Enter(Stage stage)
         {
@@ -81,7 +60,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            _pointer ??= new ScriptedWindowRun.Pointer(Notes);
+            _pointer.Step();
             var ui = UIScreenController.Instance;
             if (ui == null) return;
             var top = ui.GetTopScreenName();
@@ -166,20 +146,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             _pendingShot = name;
         }
 
-        /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click.</summary>
-        private void Click(UIScreenController ui, string screen, string path)
-        {
-            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { Notes.Add("no " + screen + "/" + path + " to click"); return; }
-            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
-            Notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
-        }
+        private void Click(UIScreenController ui, string screen, string path) => _pointer!.Click(ui, screen, path);
 
         /// <summary>Writes the frame being drawn when a stage asked for its picture.</summary>
         public void Capture(int width, int height)

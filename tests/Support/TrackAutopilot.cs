@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
@@ -117,7 +118,7 @@ public sealed class TrackAutopilot
                 var b = c.Bounds;
                 if (b.Max.X < laneX - LaneHalfWidth || b.Min.X > laneX + LaneHalfWidth) continue;
                 if (b.Max.Y <= feet + StepHeight || b.Min.Y >= feet + BodyHeight) continue;
-                bool moving = c.Tag == "HitMovingTrain";
+                bool moving = c.Tag is "HitMovingTrain" or "HitMovingCar" or "HitMovingBus";
                 float reach = moving ? toZ + (toZ - fromZ) : toZ;
                 if (b.Max.Z < fromZ || b.Min.Z > reach) continue;
                 var k = Classify(c, b, feet, pieces[p], laneX, fromZ);
@@ -134,7 +135,13 @@ public sealed class TrackAutopilot
     {
         if (c.Name == "Slope") return Kind.None;
         if (c.IsTrigger)
-            return c.Name is "bush" or "powerbox" ? Kind.Jump : Kind.None;
+            return c.Name switch
+            {
+                "bush" or "powerbox" => Kind.Jump,
+                // Water and running animals are crashes and stumbles: go round them.
+                TriggerNames.Water or TriggerNames.Animal => Kind.Block,
+                _ => Kind.None,
+            };
         if (c.Tag == "HitBarrier") return b.Min.Y > feet + 5f ? Kind.Roll : Kind.Jump;
         // A ramped train is a way up only from its front; beside the runner it is a wall.
         if (c.Tag == "HitTrain" && b.Min.Z > fromZ && HasRampBefore(piece, b, laneX)) return Kind.None;

@@ -4,6 +4,8 @@ using RailRush.Foundations.Names;
 using RailRush.Run.Guard;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
+using RailRush.World.Objects;
+using RailRush.World.Walls;
 using Time = RailRush.Engine.Time;
 
 namespace RailRush.Run.Runner;
@@ -43,7 +45,11 @@ public sealed partial class Character
     /// <summary>The effect handed to pickups (set by the pickup effect when it exists).</summary>
     public object? CharacterPickupParticleSystem;
 
+    /// <summary>Slot 0: the wall a swipe Left can run along; slot 1: the wall for any other swipe.</summary>
+    public readonly Wall?[] walls = new Wall?[2];
+
     private readonly List<ICharacterPickup> _pickupScratch = new(2);
+    private readonly List<ITouchByCharacter> _touchScratch = new(2);
 
     private void ClearZones()
     {
@@ -67,12 +73,33 @@ public sealed partial class Character
         isInOneway = forceToOneway = false;
     }
 
-    /// <summary>Walls are not part of the track yet: there is never a wall to run along.</summary>
-    public object? CanWallWithSwipeDir(SwipeDir dir) => null;
+    private static int WallSlot(SwipeDir dir) => dir == SwipeDir.Left ? 0 : 1;
 
-    public void WallEndWithSwipeDir(SwipeDir dir) { }
+    /// <summary>The wall on that side when the character stands on the ground inside its bounds; else null.</summary>
+    public Wall? CanWallWithSwipeDir(SwipeDir dir)
+    {
+        if (!ControllerGrounded) return null;
+        var wall = walls[WallSlot(dir)];
+        if (wall == null || wall.IsDestroyed) return null;
+        return wall.Bounds.Contains(Transform.Position) ? wall : null;
+    }
 
-    public void ResetWalls() { }
+    public void WallEndWithSwipeDir(SwipeDir dir)
+    {
+        if (dir == SwipeDir.Left) walls[0] = null;
+        walls[1] = null;
+    }
+
+    /// <summary>Gives every held wall its collider back and empties both slots.</summary>
+    public void ResetWalls()
+    {
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var wall = walls[i];
+            if (wall != null && !wall.IsDestroyed && wall.Collider != null) wall.Collider.Enabled = true;
+            walls[i] = null;
+        }
+    }
 
     public static ObstacleType ObstacleTypeByTag(string? tag) => tag switch
     {
@@ -121,10 +148,20 @@ public sealed partial class Character
             _pickupScratch.Clear();
             return;
         }
-        var touchable = collider.GetComponent<ICharacterTouchable>();
-        if (touchable != null)
+        _touchScratch.Clear();
+        collider.GameObject.GetComponentsInChildren(_touchScratch);
+        if (_touchScratch.Count > 0)
         {
-            touchable.BeTouched();
+            var touched = _touchScratch[0];
+            _touchScratch.Clear();
+            touched.BeTouched();
+            return;
+        }
+        var wall = collider.GetComponent<Wall>();
+        if (wall != null)
+        {
+            walls[WallSlot(wall.swipeDir)] = wall;
+            wall.OnTrigger();
             return;
         }
 

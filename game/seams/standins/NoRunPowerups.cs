@@ -4,6 +4,7 @@ public sealed class NoRunPowerups : IRunPowerups
 {
     public bool IsHelmetActive => false;
     public bool HasSuperShoes => false;
+    public bool IsHelmetAllowed { get; set; } = true;
     public void Update() { }
     public void Stop() { }
     public void StopWithNoEnding() { }

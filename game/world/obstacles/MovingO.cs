@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.World.Objects;
 
@@ -12,32 +13,59 @@ namespace RailRush.World.Obstacles;
 /// </summary>
 public abstract class MovingO : BaseO
 {
+    /// <summary>Local height at which an idle body waits out of sight.</summary>
+    public const float ParkedBodyY = -200f;
+
     /// <summary>Obstacles activated and not yet deactivated.</summary>
     public static readonly List<MovingO> activeMovings = new();
+    /// <summary>The character's mover: its position is the character's position for every mover.</summary>
+    public static CharacterMover? characterController;
     /// <summary>Near ends closer than this to the character freeze when the run ends.</summary>
     public static float autoPilotActivationDistance = 200f;
 
     /// <summary>The body's speed as a multiple of the character's.</summary>
     public float speed = 1f;
+    [NonSerialized] public Game? game;
     [NonSerialized] public bool autoPilot;
     [NonSerialized] public BoxCollider? Collider;
     [NonSerialized] public Transform? child;
+    [NonSerialized] public Transform? curTrans;
     [NonSerialized] public Vector3 position;
+    [NonSerialized] private float _distance, _speed;
 
     protected override void Awake()
     {
-        if (Transform.ChildCount == 0) Log.Warning("No train child", this);
-        else child = Transform.GetChild(0);
+        game = Game.Instance;
+        if (game != null)
+        {
+            if (game.awakeDone) Init();
+            if (Transform.ChildCount == 0) Log.Warning("No train child", this);
+            var character = game.Character ?? Character.Instance;
+            if (character != null) characterController = character.GameObject.GetComponent<CharacterMover>();
+        }
+        if (Transform.ChildCount > 0) child = Transform.GetChild(0);
         Collider = GameObject.GetComponent<BoxCollider>();
         Enabled = false;
+        curTrans = Transform;
         Bind();
     }
 
-    protected static float CharacterZ => Character.Instance?.z ?? 0f;
+    /// <summary>The character's z: the mover's when known, else the character's.</summary>
+    protected static float CharacterZ
+    {
+        get
+        {
+            if (characterController != null && !characterController.IsDestroyed) return characterController.Transform.Position.Z;
+            return Character.Instance?.z ?? 0f;
+        }
+    }
 
-    public virtual float Distance => 0f;
+    public virtual float Distance { get => _distance; set => _distance = value; }
 
-    public virtual float Speed => speed;
+    public virtual float Speed { get => _speed; set => _speed = value; }
+
+    /// <summary>Once-per-object set-up that needs the run controller; nothing in the base.</summary>
+    public virtual void Init() { }
 
     public override void OnActivate()
     {
@@ -51,12 +79,15 @@ public abstract class MovingO : BaseO
     {
         activeMovings.Remove(this);
         Enabled = false;
-        if (child != null) child.LocalPosition = new Vector3(0f, -200f, 0f);
+        if (child != null) child.LocalPosition = new Vector3(0f, ParkedBodyY, 0f);
     }
 
-    protected override void Update()
+    protected override void Update() => MoveBody();
+
+    /// <summary>The base per-frame step: the body at the depth where it meets the character.</summary>
+    protected void MoveBody()
     {
-        if (autoPilot || child == null) return;
+        if (game == null || autoPilot || child == null) return;
         position = new Vector3(0f, 0f, Distance * Speed);
         child.LocalPosition = position;
     }

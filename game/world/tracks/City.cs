@@ -9,6 +9,7 @@ public sealed class City
     public const string ResourceFolder = "City/";
 
     public LanguageKey cityName = LanguageKey.NULL;
+    public Keepsake[] keepsakes = Array.Empty<Keepsake>();
     public string sceneName = "";
     /// <summary>Written to the global shader vector "_Distort" when the city becomes current.</summary>
     public Vector4 distort;

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.World.Randomizers;
 
 namespace RailRush.World.Tracks;
 
@@ -113,6 +114,7 @@ public sealed partial class TrackController
 
     public void ChangeCity(Track track, bool isContinue)
     {
+        RandomizerHold.Initialize();
         currentTrack?.Restart();
         currentTrack = track;
         if (track.City != null) Shader.SetGlobalVector(ShaderIds.Distort, track.City.distort);

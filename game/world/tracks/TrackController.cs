@@ -3,13 +3,15 @@ using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Seams;
+using RailRush.World.Randomizers;
 
 namespace RailRush.World.Tracks;
 
 /// <summary>
 /// Builds the run's track: lays prepared pieces one behind the other up to a look-ahead in front of the character,
 /// takes back those far behind, and forces a chest, a sub-scene change or a portal at their distances. A laid
-/// piece becomes playable over frames: its track objects are activated one per frame, nearest first.
+/// piece becomes playable over frames: the randomizer pass shows what its randomizers keep a few objects per frame,
+/// then its track objects are activated one per frame, nearest first.
 /// </summary>
 public sealed partial class TrackController : Behaviour, ITrackController
 {
@@ -46,6 +48,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     /// <summary>Tutorial pieces taken back by the cleanup with their objects kept; deactivated at the next reset.</summary>
     [NonSerialized] private readonly List<TrackPiece> _keptTutorialPieces = new(1);
     [NonSerialized] private readonly List<LayingJob> _layingJobs = new(16);
+    [NonSerialized] private readonly Stack<LayingJob> _freeJobs = new(16);
     public int[] chestZ = { 3500, 11000, 25000, 48000, 110000 };
     [NonSerialized] public bool firstTrackPiece = true;
     [NonSerialized] public int nextChestIndex;
@@ -251,28 +254,43 @@ public sealed partial class TrackController : Behaviour, ITrackController
                 break;
         }
         piece.RestoreHiddenObstacles();
-        if (!piece.hasSorted) piece.SortObjects();
-        var job = new LayingJob(piece);
+        var job = _freeJobs.Count > 0 ? _freeJobs.Pop() : new LayingJob();
+        job.Start(piece);
         if (job.Step()) _layingJobs.Add(job);
+        else _freeJobs.Push(job);
     }
 
-    /// <summary>One activation for each running laying job.</summary>
+    /// <summary>One step of each running laying job: a batch of the randomizer pass, or one activation.</summary>
     private void StepLayingJobs()
     {
         for (int i = _layingJobs.Count - 1; i >= 0; i--)
         {
             var job = _layingJobs[i];
-            if (job.Step()) _layingJobs[i] = job;
-            else _layingJobs.RemoveAt(i);
+            if (job.Step()) continue;
+            _layingJobs.RemoveAt(i);
+            _freeJobs.Push(job);
         }
     }
 
-    private void StopLayingJobs() => _layingJobs.Clear();
+    private void StopLayingJobs()
+    {
+        for (int i = 0; i < _layingJobs.Count; i++)
+        {
+            _layingJobs[i].Stop();
+            _freeJobs.Push(_layingJobs[i]);
+        }
+        _layingJobs.Clear();
+    }
 
     private void StopLayingJob(TrackPiece piece)
     {
         for (int i = _layingJobs.Count - 1; i >= 0; i--)
-            if (_layingJobs[i].Piece == piece) _layingJobs.RemoveAt(i);
+            if (_layingJobs[i].Piece == piece)
+            {
+                _layingJobs[i].Stop();
+                _freeJobs.Push(_layingJobs[i]);
+                _layingJobs.RemoveAt(i);
+            }
     }
 
     /// <summary>Takes back the pieces whose far end lies more than the city's clean-up distance behind the character.</summary>
@@ -394,6 +412,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     /// <summary>Prepares a new run: the start city, fresh distances and chooser, no laid pieces.</summary>
     public void Restart()
     {
+        RandomizerHold.Initialize();
         currentTrack?.Restart();
         nextChestIndex = 0;
         lastCityZ = lastSubsceneZ = lastPortalZ = trackPieceZ = lastFlypackSpawnZ = 0f;
@@ -409,15 +428,48 @@ public sealed partial class TrackController : Behaviour, ITrackController
         IsRunningOnTutorialTrack = false;
     }
 
-    /// <summary>A running laying routine: activates the piece's active track objects one per step, nearest first.</summary>
-    private struct LayingJob(TrackPiece piece)
+    /// <summary>
+    /// A running laying routine: the randomizer pass first (its first batch in the frame the piece is laid), then
+    /// the piece's active track objects one per step, nearest first. Jobs are reused.
+    /// </summary>
+    private sealed class LayingJob
     {
-        public readonly TrackPiece Piece = piece;
+        private readonly RandomizerPass _pass = new();
         private int _next;
+        private int _startFrame;
+        private int _lastStepFrame;
 
-        /// <summary>Activates the next active object; false when none is left.</summary>
+        public TrackPiece? Piece { get; private set; }
+
+        public void Start(TrackPiece piece)
+        {
+            Piece = piece;
+            _next = 0;
+            _startFrame = Time.FrameCount;
+            _lastStepFrame = -1;
+            _pass.Start(piece.GameObject, true);
+        }
+
+        public void Stop()
+        {
+            _pass.Stop();
+            Piece = null;
+        }
+
+        /// <summary>One frame's work; false when nothing is left.</summary>
         public bool Step()
         {
+            if (Piece == null) return false;
+            // One step per frame, however often the job is asked in that frame.
+            if (_lastStepFrame == Time.FrameCount) return true;
+            _lastStepFrame = Time.FrameCount;
+            if (_pass.IsRunning)
+            {
+                // The pass showed its first batch when it started; its next batch waits for the next frame.
+                if (Time.FrameCount == _startFrame) return true;
+                if (_pass.Step()) return true;
+            }
+            if (_next == 0 && !Piece.hasSorted) Piece.SortObjects();
             var objects = Piece.objects;
             while (_next < objects.Length)
             {

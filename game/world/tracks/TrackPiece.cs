@@ -2,6 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.World.Objects;
+using RailRush.World.Randomizers;
 
 namespace RailRush.World.Tracks;
 
@@ -67,6 +68,8 @@ public sealed class TrackPiece : Behaviour
     {
         objects = GameObject.GetComponentsInChildren<TrackObject>(includeInactive: true);
         if (!zMaximumActive) zMaximum = float.MaxValue;
+        // Randomizer children stay hidden until a lay's pass keeps them.
+        foreach (var randomizer in GameObject.GetComponentsInChildren<Randomizer>(includeInactive: true)) randomizer.InitializeRandomizer();
         if (CheckPoints.Count > 1) CheckPoints.Sort(static (a, b) => a.Z.CompareTo(b.Z));
         hasSorted = false;
         SortObjects();

@@ -5,15 +5,19 @@ using RailRush.Run;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
+using RailRush.Seams;
 
 namespace RailRush.World.Tracks;
 
 /// <summary>
-/// The city-switch state: covers the screen, changes the city while it is covered, puts the character and the
-/// camera on the new city's track and lays its first pieces, then hands back to running.
+/// The city-switch state: covers the screen with the camera's fade, changes the city while it is covered, puts
+/// the character and the camera on the new city's track and lays its first pieces, then hands back to running.
 /// </summary>
 public sealed class TraversingCity : CharacterState
 {
+    /// <summary>Running takes over this long before the fade starts to clear.</summary>
+    private const float HandBackLead = 0.1f;
+
     private static TraversingCity? _instance;
 
     public static TraversingCity? Instance
@@ -25,26 +29,30 @@ public sealed class TraversingCity : CharacterState
         }
     }
 
-    /// <summary>Seconds the fade takes to cover the screen, stays covered, and takes to clear.</summary>
-    public float fadeInDuration = 0.3f;
-    public float onDuration = 0.5f;
-    public float fadeOutDuration = 0.3f;
+    /// <summary>The camera's fade; the default record below times the switch when there is none.</summary>
+    public CameraCulling? cameraCulling;
+    public CameraCulling.FadeData fallbackFade = new();
 
     [NonSerialized] public Vector3 position;
+    [NonSerialized] public object? ao;
     [NonSerialized] public float progress;
 
     public override IEnumerator Begin()
     {
         progress = 0f;
+        ao = null;
         var game = Game.Instance;
         var character = game?.Character ?? Character.Instance;
         var track = TrackController.Instance;
+        cameraCulling ??= FindObjectOfType<CameraCulling>(includeInactive: true);
+        var fade = cameraCulling != null ? cameraCulling.SetToAndThenBack() : fallbackFade;
         float t = 0f;
-        while (t < fadeInDuration)
+        while (t < fade.fadeInDuration)
         {
             t += Time.DeltaTime;
             yield return null;
         }
+        // The screen is covered.
         t = 0f;
         if (track != null && character != null)
         {
@@ -58,9 +66,10 @@ public sealed class TraversingCity : CharacterState
         t += Time.DeltaTime;
         yield return null;
         game?.LayTrackChunks();
+        GameSeams.CharacterEffects.ActivateSnow(track?.GetCurrentCity()?.allowSnow ?? false);
         t += Time.DeltaTime;
         yield return null;
-        while (t < onDuration - 0.1f)
+        while (t < fade.onDuration - HandBackLead)
         {
             t += Time.DeltaTime;
             yield return null;

@@ -288,9 +288,11 @@ public sealed class LanguageKeyTests
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
+        // The game's own keys (the tutorial and wall hints) follow the table's, so no key's value moves.
+        string[] added = { "TUTORIAL_SWIPE_SIDE", "TUTORIAL_SWIPE_UP", "TUTORIAL_SWIPE_DOWN", "TUTORIAL_DONE", "WALL_RUN_HINT" };
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(661, names.Length);
-        Assert.Equal(DeclaredOrder, names);
+        Assert.Equal(661 + added.Length, names.Length);
+        Assert.Equal(DeclaredOrder.Concat(added), names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));
     }

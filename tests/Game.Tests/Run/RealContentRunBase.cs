@@ -40,12 +40,15 @@ public abstract class RealContentRunBase : ProfileTestBase
         GameSeams.UIScreenController = Screens;
     }
 
-    /// <summary>Loads "Merge" and the city as the game does, with the random seeded first.</summary>
+    /// <summary>The city scenes a test loads, in the game's load order.</summary>
+    protected virtual string[] CityScenes => ["NewYork"];
+
+    /// <summary>Loads "Merge" and the cities as the game does, with the random seeded first.</summary>
     protected void Load(int seed)
     {
         Engine.Random.InitState(seed);
         SceneManager.LoadScene("Merge");
-        SceneManager.LoadScene("NewYork", LoadSceneMode.Additive);
+        foreach (var city in CityScenes) SceneManager.LoadScene(city, LoadSceneMode.Additive);
         Game = RunGame.Instance!;
         Character = Character.Instance!;
         Guard = Boss.Instance!;
@@ -140,6 +143,8 @@ public abstract class RealContentRunBase : ProfileTestBase
             foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>())
             {
                 if (c == except || c.GetComponent<Coin>() != null) continue;
+                // Zones, hint boxes, wall and tunnel volumes and kicked objects do not stop the body.
+                if (c.IsTrigger && c.GameObject.Layer == 0) continue;
                 var b = c.Bounds;
                 if (b.Max.Y <= 0.5f || b.Min.Y > 14f) continue;
                 if (b.Max.X < x - 6f || b.Min.X > x + 6f) continue;

@@ -131,7 +131,8 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void A_front_crash_into_a_standing_train_ends_the_run_then_a_skip_reaches_game_over_or_a_revive_goes_on(bool revive)
     {
         StartRun(Seed);
-        var train = FindAhead(t => LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
+        // A train on the keep-on-hide layer stays through the revive; take one that is cleared.
+        var train = FindAhead(t => t.GameObject.Layer != GameLayers.KeepOnHide && LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
         Steer(LaneOf(train));
         RunUntil(() => Game.isDead, 10f);
         Assert.Equal(CriticalHitType.Train, Game.HitType);

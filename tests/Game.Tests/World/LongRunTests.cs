@@ -29,19 +29,8 @@ public sealed class LongRunTests : WorldTestBase
             controller.LayTrackPieces(z);
             Frame();
 
-            // Pieces in the list are contiguous, in laying order, never twice.
+            AssertContiguous(controller, z, seen);
             var pieces = controller.activeTrackPieces;
-            seen.Clear();
-            for (int i = 0; i < pieces.Count; i++)
-            {
-                Assert.True(seen.Add(pieces[i]), "piece laid twice: " + pieces[i].Name);
-                Assert.True(pieces[i].IsLaid);
-                if (i > 0) Assert.Equal(pieces[i - 1].laidZ + pieces[i - 1].zSize, pieces[i].laidZ, 2);
-            }
-            Assert.Equal(controller.trackPieceZ, pieces[^1].laidZ + pieces[^1].zSize, 2);
-            Assert.True(controller.trackPieceZ >= z + 700f, "track behind the horizon at " + z);
-            // The cleanup runs when a piece is laid, so the oldest may lag by up to one piece length.
-            Assert.True(pieces[0].laidZ + pieces[0].zSize >= z - 2000f - 320f, "a piece far behind was not taken back");
             if (pieces[0] != oldest) cleanups++;
 
             // New pieces since the last frame.
@@ -76,5 +65,65 @@ public sealed class LongRunTests : WorldTestBase
         controller.DeactivateTrackPieces();
         Assert.Equal(0, pool.numberOfActiveCoins);
         Assert.Equal(0, CoinsHeld());
+    }
+
+    /// <summary>Pieces in the list are contiguous, in laying order, never twice, up to the horizon and none far behind.</summary>
+    private static void AssertContiguous(TrackController controller, float z, HashSet<TrackPiece> seen)
+    {
+        var pieces = controller.activeTrackPieces;
+        seen.Clear();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.True(seen.Add(pieces[i]), "piece laid twice: " + pieces[i].Name);
+            Assert.True(pieces[i].IsLaid);
+            if (i > 0) Assert.Equal(pieces[i - 1].laidZ + pieces[i - 1].zSize, pieces[i].laidZ, 2);
+        }
+        Assert.Equal(controller.trackPieceZ, pieces[^1].laidZ + pieces[^1].zSize, 2);
+        Assert.True(controller.trackPieceZ >= z + 700f, "track behind the horizon at " + z);
+        // The cleanup runs when a piece is laid, so the oldest may lag by up to one piece length.
+        Assert.True(pieces[0].laidZ + pieces[0].zSize >= z - 2000f - 320f, "a piece far behind was not taken back");
+    }
+
+    [Fact]
+    public void A_long_run_through_the_portals_of_all_three_cities_keeps_the_track_contiguous_and_the_coins_balanced()
+    {
+        Profile.taskCompletedSum = 10;
+        var (controller, pool) = CreateGenerator();
+        foreach (var city in new[] { "NewYork", "Bangkok", "Paris" }) Engine.SceneManager.LoadScene(city, Engine.LoadSceneMode.Additive);
+        controller.Restart();
+        controller.LayTrackPieces(0f);
+
+        var seen = new HashSet<TrackPiece>();
+        var visits = new List<string> { controller.currentTrack!.cityName };
+        int frames = 0;
+        float z = 0f;
+        while (z < 90_000f)
+        {
+            z += StepPerFrame;
+            // Taking a portal: the character reaches a laid portal piece's middle.
+            TrackPiece? portal = null;
+            foreach (var p in controller.activeTrackPieces)
+                if (p.trackPieceType == TrackPieceType.CityTransition && z >= p.laidZ + p.zSize / 2f && z < p.EndZ) portal = p;
+            if (portal != null)
+            {
+                controller.nextTrackOrder = portal.nextCityOrder;
+                controller.ChangeToNextCity(true);
+                Assert.Empty(controller.activeTrackPieces);
+                z = controller.CharacterZAfterCityChange;
+                visits.Add(controller.currentTrack!.cityName);
+            }
+            controller.LayTrackPieces(z);
+            Frame();
+            AssertContiguous(controller, z, seen);
+            foreach (var p in controller.activeTrackPieces) Assert.Same(controller.currentTrack.Transform, p.Transform.Parent);
+            if (++frames % 50 == 0) Assert.Equal(pool.numberOfActiveCoins, CoinsHeld());
+        }
+
+        Assert.True(visits.Count >= 7, "cities: " + string.Join(", ", visits));
+        Assert.Equal(new[] { "NewYork", "Bangkok", "Paris", "NewYork" }, visits.Take(4));
+        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Error));
+        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Warning));
+        controller.DeactivateTrackPieces();
+        Assert.Equal(0, pool.numberOfActiveCoins);
     }
 }

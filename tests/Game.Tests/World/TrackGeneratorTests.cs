@@ -157,7 +157,7 @@ public sealed class TrackGeneratorTests : WorldTestBase
     }
 
     [Fact]
-    public void Objects_are_activated_nearest_first_one_per_frame_and_a_taken_back_piece_stops()
+    public void Objects_are_activated_nearest_first_one_per_frame_after_the_randomizer_pass_and_a_taken_back_piece_stops()
     {
         var (controller, pool) = CreateGenerator();
         var city = new TestCity();
@@ -165,6 +165,9 @@ public sealed class TrackGeneratorTests : WorldTestBase
         controller.Restart();
         controller.LayTrackPieces(0f);
         Assert.Equal(first, controller.activeTrackPieces[0]);
+        // The pass shows the piece and its five holders over two frames (4, then 2); activations follow it.
+        Assert.Equal(0, pool.numberOfActiveCoins);
+        Frame();
         Assert.Equal(1, pool.numberOfActiveCoins);
         Frame();
         Assert.Equal(2, pool.numberOfActiveCoins);

@@ -26,6 +26,8 @@ public sealed class TrackContentCheck : IContentCheck
     private static readonly HashSet<string> ZoneTags = new(StringComparer.Ordinal) { ColliderTags.Underpass, ColliderTags.Orvane, ColliderTags.OneWay, ColliderTags.Speedup };
     private static readonly HashSet<string> BoundTags = new(StringComparer.Ordinal) { ColliderTags.HitLeftBoundSide, ColliderTags.HitRightBoundSide };
     private static readonly HashSet<string> Triggers = new(TriggerNames.All, StringComparer.Ordinal);
+    /// <summary>Surfaces the running state tells apart under the character.</summary>
+    private static readonly HashSet<string> SurfaceTags = new(StringComparer.Ordinal) { ColliderTags.Ground, ColliderTags.Station };
     private static readonly HashSet<string> ColliderTypes = new(StringComparer.Ordinal) { "BoxCollider", "SphereCollider", "CapsuleCollider" };
 
     private sealed record PieceInfo(string File, int SubScene, TrackPieceType Type, float ZSize, int Probability, float ZMinimum, float ZMaximum, int NextCityOrder);
@@ -125,12 +127,15 @@ public sealed class TrackContentCheck : IContentCheck
     private static bool IsObstacle(ColliderInfo c) =>
         Character.CriticalHitTypeByTag(c.Tag) != CriticalHitType.None || BoundTags.Contains(c.Tag) || (c.IsTrigger && c.Layer != 0);
 
+    /// <summary>The layer whose colliders the character ignores.</summary>
+    private static readonly int KeepOnHelmetLayer = LayerNames.NameToLayer(GameLayers.KeepOnHelmet);
+
     private static void CheckCollider(ColliderInfo c, List<string> problems)
     {
-        if (ZoneTags.Contains(c.Tag)) return;
+        if (ZoneTags.Contains(c.Tag) || c.Layer == KeepOnHelmetLayer) return;
         if (c.Layer == 0)
         {
-            if (c.Tag != GameObject.Untagged && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
+            if (c.Tag != GameObject.Untagged && !SurfaceTags.Contains(c.Tag) && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
                 problems.Add(c.Path + ": tag \"" + c.Tag + "\" on the Default layer means nothing to the collision code");
             return;
         }

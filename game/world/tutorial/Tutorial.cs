@@ -1,0 +1,84 @@
+using RailRush.Engine;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Lookup;
+using RailRush.Profile;
+using RailRush.Run;
+using RailRush.Run.Runner;
+using RailRush.Seams;
+using RailRush.World.Tracks;
+
+namespace RailRush.World.Tutorial;
+
+/// <summary>
+/// An invisible box on the tutorial piece that fires once when the character leaves it: it shows a hint, plays
+/// the direction arrow, allows or forbids the hoverboard, and the last box ends the tutorial for good.
+/// </summary>
+public sealed class Tutorial : Behaviour, ITriggerHandler
+{
+    /// <summary>Preference keys written when the tutorial ends.</summary>
+    public const string NewPlayerStatusKey = "IsNewPlayerStatus";
+    public const string NewPlayerFirstSaveStatusKey = "NewPlayerFirstSaveStatus";
+
+    public bool displayText;
+    /// <summary>String-table key of the hint.</summary>
+    public string text = "";
+    public bool displayMesh;
+    public float meshDir;
+    public float time = 1f;
+    public bool allowHelmet = true;
+    public bool endTutorial;
+
+    [NonSerialized] private GameObject? _mesh;
+    [NonSerialized] public Game? game;
+    [NonSerialized] public Character? character;
+    [NonSerialized] public TrackController? trackController;
+    [NonSerialized] public bool hasInited;
+
+    /// <summary>The arrow: the child named "Arrow" of the main camera, found on first use.</summary>
+    public GameObject? Mesh => _mesh != null && !_mesh.IsDestroyed ? _mesh : _mesh = HintArrow.Find();
+
+    protected override void OnEnable()
+    {
+        game = Game.Instance;
+        if (!hasInited && game != null)
+        {
+            hasInited = true;
+            character = game.Character ?? Character.Instance;
+            trackController = TrackController.Instance;
+        }
+        if (PlayerInfo.Instance.tutorialStep > 0) Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (PlayerInfo.Instance.tutorialStep > 0) Enabled = false;
+    }
+
+    public void OnTriggerEnter(Collider other) { }
+
+    public void OnTriggerExit(Collider other)
+    {
+        character ??= Character.Instance;
+        if (character != null && character.stopColliding) return;
+        if (other.GameObject.Layer != Layers.Instance.Character) return;
+        if (displayText && text.Length > 0) GameSeams.SlideIns.QueueMessage(Strings.Get(text) ?? "");
+        if (displayMesh) ShowMesh();
+        GameSeams.Powerups.IsHelmetAllowed = allowHelmet;
+        if (endTutorial)
+        {
+            PlayerPrefs.SetInt(NewPlayerStatusKey, 1);
+            PlayerPrefs.SetInt(NewPlayerFirstSaveStatusKey, 1);
+            trackController ??= TrackController.Instance;
+            if (trackController != null) trackController.IsRunningOnTutorialTrack = false;
+            PlayerInfo.Instance.tutorialStep = 1;
+        }
+        var own = GameObject.GetComponent<Collider>();
+        if (own != null) own.Enabled = false;
+    }
+
+    /// <summary>Plays the arrow animation.</summary>
+    public void ShowMesh()
+    {
+        if (Mesh is { } arrow) StartRoutine(HintArrow.Animate(arrow, meshDir, time, null));
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+using RailRush.UI.Screens.Startup;
+using RailRush.Widgets;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window driven by a script: the host boots the game for a player past the tutorial, calls the
+/// script after every frame's late update and before the overlay is drawn, and clicks widgets as a player's pointer.
+/// </summary>
+public static class ScriptedWindowRun
+{
+    /// <summary>The folder pictures go to (RAILRUSH_TEST_OUTPUT), created; null when unset.</summary>
+    public static string? OutputFolder()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("RAILRUSH_TEST_OUTPUT") is { Length: > 0 } o ? o : null;
+        if (outDir != null) Directory.CreateDirectory(outDir);
+        return outDir;
+    }
+
+    /// <summary>Runs the host for at most <paramref name="frames"/> frames and answers its exit code.</summary>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
+        DesktopHost.StartUp = _ =>
+        {
+            GameBoot.Start();
+            // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+            PlayerInfo.Instance.tutorialStep = 1;
+            EngineRuntime.AfterLateUpdate += step;
+            DesktopHost.DrawOverlay += capture;
+        };
+        try
+        {
+            return new DesktopHost(HostOptions.Parse(new[] { "--frames", frames.ToString(), "--data-dir", dataDir })).Run();
+        }
+        finally
+        {
+            DesktopHost.StartUp = null;
+            EngineRuntime.AfterLateUpdate -= step;
+            DesktopHost.DrawOverlay -= capture;
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click (the release two frames later).</summary>
+    public sealed class Pointer(List<string> notes)
+    {
+        private int _releaseAtFrame = -1;
+        private Vector2 _pressAt;
+
+        /// <summary>Call once a frame: releases a press that has been held long enough.</summary>
+        public void Step()
+        {
+            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+        }
+
+        public void Click(UIScreenController ui, string screen, string path)
+        {
+            var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
+            var root = target == null ? null : WidgetRoot.Of(target);
+            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to click"); return; }
+            var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
+            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
+            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
+            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
+            Engine.Input.FeedPointer(true, _pressAt);
+            _releaseAtFrame = Time.FrameCount + 2;
+            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+        }
+    }
+}

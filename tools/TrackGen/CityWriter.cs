@@ -1,0 +1,334 @@
+using System.Text.Json.Nodes;
+using static RailRush.Tools.TrackGen.Json;
+
+namespace RailRush.Tools.TrackGen;
+
+/// <summary>
+/// Writes one city: its track pieces (scenery to the horizon, a stretch feature, and randomizer slots so the same
+/// piece lays differently each time), its scene with the track root, and its city asset.
+/// </summary>
+public sealed class CityWriter(CityStyle city, string resources)
+{
+    public const int NormalsPerSubScene = 18;
+    public const int SubSceneCount = 2;
+    private const double Lane = 20;
+    private static readonly double[] LaneX = [-Lane, 0, Lane];
+    private static readonly string[] Features =
+    [
+        "train", "water", "vehicles", "tunnel", "moving", "underpass", "oneway", "wall", "animals",
+        "station", "orvane", "mirror", "pair", "layer16", "lurk", "plain", "train", "vehicles",
+    ];
+
+    private readonly List<string> _pieces = new();
+    private System.Random _rng = new(1);
+
+    private string O(string name) => city.Obstacle(name);
+
+    public IReadOnlyList<string> WriteAll()
+    {
+        for (int sub = 0; sub < SubSceneCount; sub++)
+        {
+            _rng = new System.Random(1000 * (city.Order + 1) + sub);
+            string p = city.Prefix + "_S" + sub + "_";
+            if (city == CityStyle.NewYork && sub == 0) Piece(p + "Tutorial", Tutorial(sub));
+            Piece(p + "Start1", Start(p + "Start1", sub));
+            for (int i = 1; i <= NormalsPerSubScene; i++)
+            {
+                string name = p + "N" + i.ToString("00");
+                Piece(name, Normal(name, sub, Features[(i - 1 + 7 * sub) % Features.Length]));
+            }
+            Piece(p + "Chest", Chest(p + "Chest", sub));
+            Piece(p + "Transition", Transition(p + "Transition", sub));
+            Piece(p + "Portal", PortalPiece(p + "Portal", sub));
+        }
+        WriteScene();
+        WriteCity();
+        return _pieces;
+    }
+
+    private void Piece(string name, JsonObject node)
+    {
+        _pieces.Add(name);
+        Write(Path.Combine(resources, "Prefabs/Track", name + ".json"), node);
+    }
+
+    private static JsonObject PieceRoot(string name, int sub, string type, double zSize, int probability = 1, double zMin = 0, double? zMax = null, int nextCity = -1)
+    {
+        var tp = Comp("TrackPiece", ("subscene", sub), ("trackPieceType", type), ("zSize", zSize), ("probability", probability), ("zMinimum", zMin));
+        if (zMax is double max) { tp["zMaximumActive"] = true; tp["zMaximum"] = max; }
+        if (nextCity >= 0) tp["nextCityOrder"] = nextCity;
+        return Node(name).With(tp);
+    }
+
+    // ---- scenery ----
+
+    /// <summary>Ground to the horizon, two rows of buildings each side, a skyline, and a band of side props.</summary>
+    private JsonObject[] Scenery(double length)
+    {
+        var list = new List<JsonObject> { Prefab(O("Land"), "Land", 0, 0, 0) };
+        if (length > 340) for (double z = 320; z < length; z += 320) list.Add(Prefab(O("Land"), "Land" + (int)z, 0, 0, z));
+        int n = 0;
+        for (double z = 20; z < length; z += 52 + _rng.Next(0, 10))
+        {
+            list.Add(Prefab(O(Pick(city.Buildings)), "HouseL" + n, -64 - _rng.Next(0, 5), 0, z));
+            list.Add(Prefab(O(Pick(city.Buildings)), "HouseR" + n, 64 + _rng.Next(0, 5), 0, z + _rng.Next(0, 12)));
+            n++;
+        }
+        n = 0;
+        for (double z = 40; z < length; z += 110)
+        {
+            list.Add(Prefab(O(Pick(city.Skyline)), "FarL" + n, -150 - _rng.Next(0, 40), 0, z));
+            list.Add(Prefab(O(Pick(city.Skyline)), "FarR" + n, 150 + _rng.Next(0, 40), 0, z + 50));
+            n++;
+        }
+        // The same prop along a band of track: every piece of one band shows the same one.
+        list.Add(Node("SideProps", 34, 0, length - 40).With(Comp("RandomizerHold",
+                ("children", new JsonArray("@SideProps/P0", "@SideProps/P1", "@SideProps/P2", "@SideProps/P3", "@SideProps/P4", "@SideProps/P5"))))
+            .Kids(Prefab(O("Lamp"), "P0", 0, 0, 0), Prefab(O("Kiosk"), "P1", 6, 0, 0), Prefab(O("Planter"), "P2", 0, 0, 0),
+                Prefab(O("Sign"), "P3", 0, 0, 0), Prefab(O("LampGold"), "P4", 0, 0, 0), Prefab(O("LampRed"), "P5", 0, 0, 0)));
+        return list.ToArray();
+    }
+
+    private T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
+
+    // ---- coins ----
+
+    private static JsonObject CoinLine(string name, double x, double y, double z, double length) =>
+        Node(name, x, y, z).With(Comp("TrackObject"), Comp("CoinLine", ("length", length), ("coinSpacing", 15)));
+
+    private static JsonObject CoinArc(string name, double x, double z) =>
+        Node(name, x, 0, z).With(Comp("TrackObject"), Comp("CoinJumpCurve", ("coinSpacing", 15)));
+
+    // ---- slot patterns: one obstacle group in one lane, at local x 0 ----
+
+    private JsonObject Pattern(string kind, string name)
+    {
+        var g = Node(name);
+        switch (kind)
+        {
+            case "jump": g.Kids(Prefab(O("JumpBarrier"), "Barrier", 0, 0, 0), CoinArc("Arc", 0, -45)); break;
+            case "roll": g.Kids(Prefab(O("RollBarrier"), "Barrier", 0, 0, 0), CoinLine("Coins", 0, 0, -30, 60)); break;
+            case "high": g.Kids(Prefab(O("JumpHighBarrier"), "Barrier", 0, 0, 0)); break;
+            case "bush": g.Kids(Prefab(O("Bush"), "Bush", 0, 0, 0)); break;
+            case "powerbox": g.Kids(Prefab(O("Powerbox"), "Powerbox", 0, 0, 0)); break;
+            case "car": g.Kids(Prefab(O("Car"), "Car", 0, 0, -12), CoinLine("Coins", 0, 14, -12, 30)); break;
+            case "bus": g.Kids(Prefab(O("Bus"), "Bus", 0, 0, -28)); break;
+            case "flower": g.Kids(Prefab(O("FlowerBed"), "FlowerBed", 0, 0, -10)); break;
+            case "cones": g.Kids(Prefab(O("Cone"), "Cone1", -3, 0, 0), Prefab(O("Cone"), "Cone2", 3, 0, 10)); break;
+            case "fence": g.Kids(Prefab(O("Fence"), "Fence", 0, 0, 0)); break;
+            case "movingcar": g.Kids(Prefab(O("MovingCar"), "MovingCar", 0, 0, 0)); break;
+            default: g.Kids(CoinLine("Coins", 0, 0, -30, 60)); break;
+        }
+        return g;
+    }
+
+    private static readonly string[] SlotKinds = ["jump", "roll", "bush", "high", "cones", "powerbox", "fence", "coins"];
+    private static readonly string[] VehicleKinds = ["car", "bus", "flower", "movingcar", "car", "flower"];
+
+    /// <summary>A slot at <paramref name="z"/>: one of three patterns, each moved at random into one of <paramref name="lanes"/>.</summary>
+    private JsonObject Slot(string name, double z, int[] lanes, string[] kinds)
+    {
+        var slot = Node(name, 0, 0, z).With(Comp("RandomizerOne"));
+        var used = new HashSet<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            string kind;
+            do kind = Pick(kinds); while (!used.Add(kind) && used.Count < kinds.Distinct().Count());
+            var pattern = Pattern(kind, "Option" + i);
+            pattern["position"] = V(LaneX[lanes[0]], 0, 0);
+            pattern.With(Comp("SelectorOffset", ("randomOffsets", new JsonObject
+            {
+                ["left"] = lanes.Contains(0), ["mid"] = lanes.Contains(1), ["right"] = lanes.Contains(2),
+            })));
+            slot.Kids(pattern);
+        }
+        return slot;
+    }
+
+    private JsonObject[] Slots(int[] lanes, params double[] zs) => Slots(lanes, SlotKinds, zs);
+
+    private JsonObject[] Slots(int[] lanes, string[] kinds, params double[] zs)
+    {
+        var list = new JsonObject[zs.Length];
+        for (int i = 0; i < zs.Length; i++) list[i] = Slot("Slot" + (i + 1), zs[i], lanes, kinds);
+        return list;
+    }
+
+    private static int[] Others(int lane) => Enumerable.Range(0, 3).Where(l => l != lane).ToArray();
+
+    private static readonly int[] AllLanes = [0, 1, 2];
+
+    // ---- pieces ----
+
+    private JsonObject Start(string name, int sub) =>
+        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1)
+            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), Prefab(O("LandBehind"), "LandBehind", 0, 0, 0),
+                CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
+            .Kids(Scenery(320));
+
+    private JsonObject Normal(string name, int sub, string feature)
+    {
+        var piece = PieceRoot(name, sub, "Normal", 320, zMin: 1).Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0));
+        int lane = _rng.Next(0, 3);
+        double x = LaneX[lane];
+        switch (feature)
+        {
+            case "train":
+                piece.Kids(Prefab(O("TrainRamp"), "Ramp", x, 0, 30), Prefab(O("Train200"), "Train", x, 0, 100), CoinLine("RoofCoins", x, 29, 110, 180));
+                piece.Kids(Slots(Others(lane), 90, 190));
+                break;
+            case "water":
+            {
+                // Which lane the board floats in is drawn at each lay; the other two are water.
+                var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
+                for (int b = 0; b < 3; b++)
+                {
+                    var layout = Node("Board" + b).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[b], 0, 0), CoinLine("Coins", LaneX[b], 3, 20, 150));
+                    var wet = Others(b);
+                    layout.Kids(Prefab(O("WaterLane"), "WaterA", LaneX[wet[0]], 0, 0), Prefab(O("WaterLane"), "WaterB", LaneX[wet[1]], 0, 0),
+                        Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, 2)]], 0, 150));
+                    layouts.Kids(layout);
+                }
+                piece.Kids(layouts);
+                break;
+            }
+            case "vehicles":
+                piece.Kids(Slots(AllLanes, VehicleKinds, 70, 160, 250));
+                break;
+            case "tunnel":
+                piece.Kids(Prefab(O("Tunnel"), "Tunnel", 0, 0, 60));
+                piece.Kids(Slots(AllLanes, ["jump", "roll", "coins", "powerbox"], 110, 200));
+                break;
+            case "moving":
+                piece.Kids(Prefab(O("TrainMoving"), "MovingTrain", x, 0, 120), CoinLine("Coins", x, 0, 20, 60));
+                piece.Kids(Slots(Others(lane), 90, 200));
+                break;
+            case "underpass":
+                piece.Kids(Prefab(O("Underpass"), "Underpass", 0, 0, 130));
+                piece.Kids(Slots(AllLanes, 70, 240));
+                break;
+            case "oneway":
+                piece.Kids(Prefab(O("OneWay"), "OneWay", 0, 0, 60), CoinLine("Coins", 0, 0, 80, 90), Prefab(O("JumpBarrier"), "Jump", 0, 0, 200));
+                break;
+            case "wall":
+                piece.Kids(Prefab(O("Wall"), "Wall", -Lane, 0, 60), CoinLine("WallCoins", -Lane, 0, 70, 120));
+                piece.Kids(Slots([1, 2], 120, 230));
+                break;
+            case "animals":
+                piece.Kids(Node("AnimalSpot", x, 0, 220).Kids(Prefab(O("Animal"), "Animal", 0, 0, 0)));
+                piece.Kids(Prefab(O("Cone"), "Cone1", LaneX[Others(lane)[0]], 0, 100), Prefab(O("Cone"), "Cone2", LaneX[Others(lane)[1]], 0, 140));
+                piece.Kids(Slots(Others(lane), 60, 180));
+                break;
+            case "station":
+                piece.Kids(Prefab(O("Station"), "Station", 0, 0, 40));
+                piece.Kids(Slots(AllLanes, 80, 180, 270));
+                break;
+            case "orvane":
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 100));
+                piece.Kids(Slots(AllLanes, ["roll", "bush", "coins", "powerbox"], 140, 200));
+                break;
+            case "mirror":
+                // The whole layout flips left-right at random each time the piece is laid.
+                piece.Kids(Node("Layout").With(Comp("TrackObject"), Comp("Mirror")).Kids(
+                    Prefab(O("Train120"), "Train", -Lane, 0, 60), Prefab(O("Bush"), "Bush", 0, 0, 220),
+                    CoinLine("Coins", Lane, 0, 60, 120), Prefab(O("SpeedPad"), "SpeedPad", Lane, 0, 200)));
+                break;
+            case "pair":
+            {
+                var free = lane;
+                foreach (var l in Others(free)) piece.Kids(Prefab(O("Train120"), "Train" + l, LaneX[l], 0, 80));
+                piece.Kids(CoinLine("Coins", LaneX[free], 0, 70, 120), Prefab(O("Fence"), "Fence", LaneX[free], 0, 250));
+                break;
+            }
+            case "layer16":
+                piece.Kids(Prefab(O("Train200"), "ParkedTrain", x, 0, 60).Set("layer", 16),
+                    Prefab(O("Gantry"), "Gantry", 0, 0, 280).Kids(Node("Beam").Set("layer", 10).With(BoxCollider(70, 4, 3, 0, 32, 0))));
+                piece.Kids(Slots(Others(lane), 100, 220));
+                break;
+            case "lurk":
+                piece.Kids(Prefab(O("WaterLane"), "Water", x, 0, 60), Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)));
+                piece.Kids(Slots(Others(lane), 100, 200));
+                break;
+            default:
+            {
+                var coins = Node("CoinChoice", 0, 0, 0).With(Comp("RandomizerTarget", ("Targets", new JsonArray("@CoinChoice/Left", "@CoinChoice/Mid", "@CoinChoice/Right"))));
+                coins.Kids(CoinLine("Left", -Lane, 0, 40, 90), CoinLine("Mid", 0, 0, 40, 90), CoinLine("Right", Lane, 0, 40, 90));
+                piece.Kids(coins);
+                piece.Kids(Slots(AllLanes, 150, 250));
+                break;
+            }
+        }
+        return piece.Kids(Scenery(320));
+    }
+
+    private JsonObject Chest(string name, int sub) =>
+        PieceRoot(name, sub, "Chest", 240).Kids(Prefab(O("Rails240"), "Rails", 0, 0, 0), Prefab(O("Chest"), "Chest", 0, 0, 120),
+            CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", Lane, 0, 40, 150), CoinLine("Coins3", 0, 0, 30, 75)).Kids(Scenery(240));
+
+    private JsonObject Transition(string name, int sub) =>
+        PieceRoot(name, sub, "SubsceneTransition", 240).Kids(Prefab(O("Rails240"), "Rails", 0, 0, 0), Prefab(O("Gantry"), "Gantry1", 0, 0, 40),
+            Prefab(O("Gantry"), "Gantry2", 0, 0, 200), CoinLine("Coins", 0, 0, 60, 120)).Kids(Scenery(240));
+
+    private JsonObject PortalPiece(string name, int sub) =>
+        PieceRoot(name, sub, "CityTransition", 320, probability: 2, nextCity: city.NextCityOrder)
+            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), Prefab(O("Portal"), "Portal", 0, 0, 180),
+                CoinLine("Coins1", -Lane, 0, 40, 120), CoinLine("Coins2", 0, 0, 40, 120), CoinLine("Coins3", Lane, 0, 40, 120)).Kids(Scenery(320));
+
+    /// <summary>The first run's piece: a hint box before each lesson, checkpoints between them, the last box ends it.</summary>
+    private JsonObject Tutorial(int sub)
+    {
+        const double length = 1280;
+        var piece = PieceRoot(city.Prefix + "_S" + sub + "_Tutorial", sub, "Tutorial", length);
+        piece["components"]![0]!["CheckPoints"] = new JsonArray(
+            new JsonObject { ["y"] = 0, ["Z"] = 0 }, new JsonObject { ["y"] = 0, ["Z"] = 500 },
+            new JsonObject { ["y"] = 0, ["Z"] = 800 }, new JsonObject { ["y"] = 0, ["Z"] = 1100 });
+        for (int i = 0; i < 4; i++) piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
+        piece.Kids(Prefab(O("LandBehind"), "LandBehind", 0, 0, 0));
+        piece.Kids(
+            Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
+            Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),
+            Box("jump", "TUTORIAL_SWIPE_UP", 0, true, 560),
+            Prefab(O("JumpBarrier"), "JumpL", -Lane, 0, 700), Prefab(O("JumpBarrier"), "JumpM", 0, 0, 700), Prefab(O("JumpBarrier"), "JumpR", Lane, 0, 700),
+            Box("roll", "TUTORIAL_SWIPE_DOWN", 180, false, 860),
+            Prefab(O("RollBarrier"), "RollL", -Lane, 0, 1000), Prefab(O("RollBarrier"), "RollM", 0, 0, 1000), Prefab(O("RollBarrier"), "RollR", Lane, 0, 1000),
+            Box("done", "TUTORIAL_DONE", 0, true, 1180, display: false, end: true));
+        return piece.Kids(Scenery(length));
+
+        static JsonObject Box(string name, string key, double meshDir, bool allowHelmet, double z, bool display = true, bool end = false) =>
+            Node("Hint_" + name, 0, 0, z).With(BoxCollider(64, 30, 4, 0, 15, 0, trigger: true),
+                Comp("Tutorial", ("displayText", true), ("text", key), ("displayMesh", display), ("meshDir", meshDir), ("time", 1),
+                    ("allowHelmet", allowHelmet), ("endTutorial", end)));
+    }
+
+    // ---- the scene and the city asset ----
+
+    private void WriteScene()
+    {
+        var root = Node(city.Name).With(Comp("Track", ("cityName", city.Name), ("trackLeft", "@" + city.Name + "/TrackLeft"),
+            ("trackRight", "@" + city.Name + "/TrackRight"), ("numberOfTracks", 3), ("cleanUpDistance", 2000), ("aheadDistance", 700)));
+        root.Kids(Node("TrackLeft", -Lane, 0, 0), Node("TrackRight", Lane, 0, 0));
+        foreach (var name in _pieces) root.Kids(Prefab("Prefabs/Track/" + name, name, 0, -1000, 0));
+        Write(Path.Combine(resources, "Scenes", city.Name + ".json"), new JsonObject { ["roots"] = new JsonArray(root) });
+    }
+
+    private void WriteCity()
+    {
+        var subs = new JsonArray();
+        for (int s = 0; s < SubSceneCount; s++)
+            subs.Add(new JsonObject
+            {
+                ["mainMusic"] = city.Music[s], ["minLength"] = 3000, ["maxLength"] = 5000, ["allowCityEnd"] = true,
+                ["allowFlypack"] = false, ["order"] = s,
+            });
+        // A portal is forced only where its target is always open; elsewhere it is only offered.
+        int maxInterval = city.NextCityOrder == 0 ? 9000 : 1_000_000;
+        var asset = new JsonObject
+        {
+            ["cityName"] = city.NameKey, ["keepsakes"] = new JsonArray(), ["sceneName"] = city.Name, ["distort"] = V(city.Distort),
+            ["subScenes"] = subs, ["minLength"] = 5000, ["minIntervalLength"] = 5000, ["maxIntervalLength"] = maxInterval,
+            ["allowSnow"] = city.AllowSnow, ["order"] = city.Order, ["lockedTaskSet"] = city.LockedTaskSet,
+            ["iconName"] = city.Icon, ["texturePath"] = "City/" + city.Name.ToLowerInvariant(),
+        };
+        Write(Path.Combine(resources, "City", city.Name + ".json"), asset);
+    }
+}

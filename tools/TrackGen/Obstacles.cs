@@ -1,0 +1,296 @@
+using System.Text.Json.Nodes;
+using static RailRush.Tools.TrackGen.Json;
+
+namespace RailRush.Tools.TrackGen;
+
+/// <summary>
+/// The obstacle prefabs of one city: the shared hand-made ones copied in the city's colours, and the kinds made
+/// here (vehicles, water and boards, zones, tunnels, walls, animals, crocodiles, kicked objects, portals, buildings).
+/// </summary>
+public sealed class Obstacles(CityStyle city, string resources)
+{
+    /// <summary>The shared hand-made prefabs every city gets a copy of.</summary>
+    public static readonly string[] Shared =
+    [
+        "Rails240", "Rails320", "Train120", "Train200", "TrainMoving", "TrainRamp", "JumpBarrier", "RollBarrier",
+        "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
+    ];
+
+    private const int ObstacleLayer = 15;
+    private const int HitBounceOnlyLayer = 9;
+
+    private string M(string baseName) => city.Material(baseName);
+
+    public void WriteAll()
+    {
+        foreach (var name in Shared) Write(name, Recolour(Read(Path.Combine(resources, "Prefabs/Obstacles", name + ".json"))));
+        Write("Bus", Vehicle("Bus", "HitBus", 16, 20, 56, "TrainBlue"));
+        Write("Car", Vehicle("Car", "HitCar", 14, 9, 24, "TrainRed"));
+        Write("MovingCar", MovingVehicle("MovingCar", "HitMovingCar", 14, 9, 24, "TrainOrange"));
+        Write("MovingBus", MovingVehicle("MovingBus", "HitMovingBus", 16, 20, 56, "TrainGreen"));
+        Write("FlowerBed", FlowerBed());
+        Write("JumpHighBarrier", JumpHighBarrier());
+        Write("Fence", Fence());
+        Write("WaterLane", WaterLane());
+        Write("WaterBoard", WaterBoardPrefab());
+        Write("Crocodile", Crocodile());
+        Write("LurkingCrocodile", LurkingCrocodile());
+        Write("Animal", Animal());
+        Write("Cone", Cone());
+        Write("Tunnel", TunnelPrefab());
+        Write("Underpass", Underpass());
+        Write("Orvane", Orvane());
+        Write("OneWay", OneWay());
+        Write("SpeedPad", SpeedPad());
+        Write("Station", Station());
+        Write("Wall", WallPrefab());
+        Write("Portal", Portal());
+        Write("Land", Land());
+        Write("LandBehind", LandBehind());
+        Write("Lamp", Lamp("Post"));
+        Write("LampGold", Lamp("Sandstone"));
+        Write("LampRed", Lamp("StripeRed"));
+        Write("Kiosk", Kiosk());
+        Write("Planter", Planter());
+        Write("Sign", Sign());
+        Write("Tower", Tower());
+        Write("Block", Block());
+        if (city == CityStyle.Bangkok)
+        {
+            Write("Temple", Temple());
+            Write("ShopHouse", ShopHouse());
+            Write("Palms", Palms());
+            Write("Stupa", Stupa());
+        }
+        if (city == CityStyle.Paris)
+        {
+            Write("Haussmann", Haussmann());
+            Write("Cafe", Cafe());
+            Write("Trees", Trees());
+            Write("Eiffel", Eiffel());
+        }
+    }
+
+    private void Write(string name, JsonObject prefab) => Json.Write(Path.Combine(resources, "Prefabs/Obstacles", city.Name, name + ".json"), prefab);
+
+    /// <summary>A shared prefab in this city's colours; the track's ground is tagged as ground.</summary>
+    private JsonObject Recolour(JsonObject node)
+    {
+        foreach (var (key, value) in node.ToList())
+        {
+            if (key == "SharedMaterial" && value is JsonValue v && v.TryGetValue(out string? path) && path.StartsWith("City/Materials/"))
+                node[key] = M(path["City/Materials/".Length..]);
+            else if (value is JsonObject o) Recolour(o);
+            else if (value is JsonArray a)
+                foreach (var item in a)
+                    if (item is JsonObject io) Recolour(io);
+        }
+        if (node["name"]?.GetValue<string>() == "Ground" && node["components"] is JsonArray comps && comps.Any(c => c?["type"]?.GetValue<string>() == "BoxCollider"))
+            node["tag"] = "Ground";
+        return node;
+    }
+
+    private static JsonObject Solid(JsonObject node, string tag, int layer = ObstacleLayer) => node.Set("tag", tag).Set("layer", layer);
+
+    private JsonObject Vehicle(string name, string tag, double w, double h, double d, string paint) =>
+        Solid(Node(name), tag).With(Comp("FlagObject"), BoxCollider(w, h, d, 0, h / 2, d / 2)).Kids(VehicleBody(w, h, d, paint));
+
+    private JsonObject MovingVehicle(string name, string tag, double w, double h, double d, string paint) =>
+        Solid(Node(name), tag).With(Comp("TrackObject"), Comp("FlagObject"), BoxCollider(w, h, d * 3, 0, h / 2, d * 1.5),
+            Comp("MovingTrain", ("speed", 1), ("trainCount", 1), ("halfLengthOfEachSection", (int)(d / 2))))
+        .Kids(Node("Body").Kids(VehicleBody(w, h, d, paint)));
+
+    private JsonObject[] VehicleBody(double w, double h, double d, string paint) =>
+    [
+        Box("Shell", M(paint), 0, h * 0.45 + 1, d / 2, w, h * 0.8, d),
+        Box("Cabin", M("Window"), 0, h * 0.8 + 1, d / 2, w * 0.9, h * 0.3, d * 0.8),
+        Box("WheelF", M("Post"), 0, 1.2, d * 0.2, w + 0.4, 2.4, 3),
+        Box("WheelB", M("Post"), 0, 1.2, d * 0.8, w + 0.4, 2.4, 3),
+    ];
+
+    private JsonObject FlowerBed() =>
+        Solid(Node("FlowerBed"), "HitFlowerBed").With(Comp("FlagObject"), BoxCollider(16, 5, 20, 0, 2.5, 10))
+        .Kids(Box("Bed", M("Concrete"), 0, 1.5, 10, 16, 3, 20), Box("Flowers", M("Flower"), 0, 4, 10, 14, 2.5, 18, "Sphere"),
+            Box("Leaves", M("Bush"), 0, 3.5, 10, 15, 2, 19));
+
+    private JsonObject JumpHighBarrier() =>
+        Node("JumpHighBarrier").Kids(
+            Solid(Node("Hit"), "HitBarrier").With(Comp("FlagObject"), BoxCollider(16, 14, 2, 0, 7, 1))
+                .Kids(Box("Plank", M("StripeRed"), 0, 11, 1, 16, 5, 1.2), Box("Plank2", M("StripeWhite"), 0, 5, 1, 16, 4, 1.2),
+                    Box("LegL", M("Post"), -7.5, 7, 1, 1, 14, 1), Box("LegR", M("Post"), 7.5, 7, 1, 1, 14, 1)),
+            Node("Trigger").Set("tag", "JumpHighBarrier").With(BoxCollider(16, 30, 4, 0, 15, 1, trigger: true)));
+
+    private JsonObject Fence() =>
+        Solid(Node("Fence"), "HitBarrier", HitBounceOnlyLayer).With(Comp("FlagObject"), BoxCollider(14, 7, 3, 0, 3.5, 1.5))
+        .Kids(Box("Rail", M("StripeWhite"), 0, 5.5, 1.5, 14, 1.5, 1), Box("Rail2", M("StripeRed"), 0, 2.5, 1.5, 14, 1.5, 1),
+            Box("PostL", M("Post"), -6.5, 3.5, 1.5, 1, 7, 1), Box("PostR", M("Post"), 6.5, 3.5, 1.5, 1, 7, 1));
+
+    /// <summary>Water across one lane, 180 long; touching it is a fall into the water.</summary>
+    private JsonObject WaterLane() =>
+        Node("WaterLane").Kids(
+            Node("water", 0, 0, 0).Set("tag", "FallIntoWater").Set("layer", ObstacleLayer).With(BoxCollider(14, 3, 176, 0, 1.5, 90, trigger: true)),
+            Box("Surface", M("Water"), 0, 1.3, 90, 20, 0.4, 180),
+            Box("BankL", M("Concrete"), -10, 1, 90, 0.6, 2, 180), Box("BankR", M("Concrete"), 10, 1, 90, 0.6, 2, 180));
+
+    /// <summary>A lane of water with a board that carries the character over it.</summary>
+    private JsonObject WaterBoardPrefab() =>
+        Node("WaterBoard").Kids(
+            Box("Surface", M("Water"), 0, 1.3, 90, 20, 0.4, 180),
+            Node("Board").With(Comp("TrackObject"), BoxCollider(12, 10, 30, 0, 5, 15, trigger: true),
+                    Comp("WaterBoard", ("distance", 4), ("target", "@Board/Body"), ("MoveZ", 170)))
+                .Kids(Node("Body", 0, 0, 4).Kids(Box("Plank", M("Board"), 0, 1.7, 12, 12, 0.8, 24))));
+
+    private JsonObject CrocBody(string name, double z) =>
+        Node(name, 0, 0, z).Kids(Box("Back", M("Croc"), 0, 1.8, 10, 6, 2.2, 20), Box("Head", M("Croc"), 0, 2, -2, 5, 1.8, 8),
+            Node("Neck", 0, 2, 1).Kids(Box("Jaw", M("Croc"), 0, 0.8, -5, 4.5, 0.8, 7)), Box("Tail", M("Croc"), 0, 1.5, 24, 3, 1.4, 10));
+
+    /// <summary>A crocodile in a water lane that swims at the character and snaps once.</summary>
+    private JsonObject Crocodile() =>
+        Node("Crocodile").Kids(
+            Node("water").Set("tag", "FallIntoWater").Set("layer", ObstacleLayer)
+                .With(Comp("TrackObject"), BoxCollider(10, 4, 20, 0, 2, 10, trigger: true),
+                    Comp("MovingOCrocodile", ("speed", 0.5), ("trigger", 80), ("audioClip", "")))
+                .Kids(CrocBody("Body", 0)));
+
+    /// <summary>A crocodile lying still by the track until the character comes near, then sliding to the lane.</summary>
+    private JsonObject LurkingCrocodile() =>
+        Node("LurkingCrocodile").Kids(
+            Node("Trigger").With(BoxCollider(60, 30, 4, 0, 15, 0, trigger: true), Comp("OnTriggerObject")),
+            Node("Croc").With(Comp("TrackObject"), Comp("TriggerOMoveOCrocodile", ("onTrigger", "@Trigger"), ("interval", 0.8)))
+                .Kids(CrocBody("Body", 40)));
+
+    /// <summary>An animal that waits 100 ahead of its spot and runs in at twice the character's speed.</summary>
+    private JsonObject Animal() =>
+        Node("Animal").Kids(
+            Node("animal").Set("layer", ObstacleLayer).With(Comp("TrackObject"), Comp("FlagObject"), BoxCollider(8, 10, 8, 0, 5, 0, trigger: true),
+                    Comp("MovingAnimal", ("speed", 2)))
+                .Kids(Node("Body", 0, 0, 100).Kids(Box("Torso", M("Animal"), 0, 6, 0, 5, 5, 10), Box("Head", M("Animal"), 0, 8.5, -6, 3.5, 3.5, 4),
+                    Box("LegFL", M("Animal"), -1.8, 2, -3.5, 1.2, 4, 1.2), Box("LegFR", M("Animal"), 1.8, 2, -3.5, 1.2, 4, 1.2),
+                    Box("LegBL", M("Animal"), -1.8, 2, 3.5, 1.2, 4, 1.2), Box("LegBR", M("Animal"), 1.8, 2, 3.5, 1.2, 4, 1.2))));
+
+    /// <summary>A traffic cone that the character kicks away.</summary>
+    private JsonObject Cone() =>
+        Node("Cone").With(Comp("TrackObject"), BoxCollider(4, 6, 4, 0, 3, 0, trigger: true), Comp("KickedInFly", ("kickedClip", "dravo_Nx_stumble_bush")))
+            .Kids(Box("Base", M("Post"), 0, 0.3, 0, 4, 0.6, 4), Box("Body", M("Cone"), 0, 3, 0, 2.6, 5, 2.6, "Cylinder"));
+
+    private JsonObject TunnelPrefab() =>
+        Node("Tunnel").Kids(
+            Node("Volume").With(BoxCollider(64, 30, 200, 0, 15, 100, trigger: true), Comp("Tunnel")),
+            Box("Roof", M("Concrete"), 0, 36, 100, 72, 6, 200), Box("WallL", M("Concrete"), -34, 18, 100, 4, 36, 200),
+            Box("WallR", M("Concrete"), 34, 18, 100, 4, 36, 200), Box("Portal", M("BrickRed"), 0, 40, 0, 80, 12, 4),
+            Box("LightL", M("Sandstone"), -31, 30, 100, 1, 1, 180), Box("LightR", M("Sandstone"), 31, 30, 100, 1, 1, 180));
+
+    private JsonObject Underpass() =>
+        Node("Underpass").Kids(
+            Node("Zone").Set("tag", "Underpass").With(BoxCollider(64, 40, 40, 0, 20, 20, trigger: true)),
+            Box("Deck", M("Concrete"), 0, 44, 20, 110, 6, 40), Box("Rail", M("Post"), 0, 49, 2, 110, 3, 1),
+            Box("PierL", M("Concrete"), -36, 22, 20, 6, 44, 30), Box("PierR", M("Concrete"), 36, 22, 20, 6, 44, 30));
+
+    /// <summary>A low covered passage: inside, the character cannot jump above its ceiling.</summary>
+    private JsonObject Orvane() =>
+        Node("Orvane").Kids(
+            Node("Zone").Set("tag", "Orvane").With(BoxCollider(64, 26, 120, 0, 13, 60, trigger: true)),
+            Box("Roof", M("Roof"), 0, 28, 60, 70, 3, 120), Box("BeamL", M("Post"), -33, 14, 60, 2, 28, 120),
+            Box("BeamR", M("Post"), 33, 14, 60, 2, 28, 120));
+
+    /// <summary>A one-way stretch: the side lanes are closed by walls that push the character into the middle.</summary>
+    private JsonObject OneWay() =>
+        Node("OneWay").Kids(
+            Node("Zone").Set("tag", "OneWay").With(BoxCollider(12, 30, 160, 0, 15, 90, trigger: true)),
+            Solid(Node("LeftSide", -20, 0, 0), "HitLeftBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
+                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)),
+            Solid(Node("RightSide", 20, 0, 0), "HitRightBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
+                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)));
+
+    private JsonObject SpeedPad() =>
+        Node("SpeedPad").Kids(Node("Zone").Set("tag", "Speedup").With(BoxCollider(14, 10, 20, 0, 5, 10, trigger: true)),
+            Box("Pad", M("Portal"), 0, 0.35, 10, 14, 0.3, 20), Box("Chevron", M("Sandstone"), 0, 0.5, 10, 6, 0.2, 12));
+
+    /// <summary>A station: its platform surface is tagged "Station", with a canopy over the side.</summary>
+    private JsonObject Station() =>
+        Node("Station").Kids(
+            Node("Platform", 0, -0.45, 120).Set("tag", "Station").With(BoxCollider(64, 1, 220, 0, 0, 0)),
+            Box("Floor", M("Platform"), 0, -0.4, 120, 64, 0.2, 220),
+            Box("PlatformL", M("Platform"), -44, 3, 120, 20, 6, 220), Box("PlatformR", M("Platform"), 44, 3, 120, 20, 6, 220),
+            Box("CanopyL", M("Roof"), -44, 26, 120, 24, 1.5, 200), Box("CanopyR", M("Roof"), 44, 26, 120, 24, 1.5, 200),
+            Box("PillarL", M("Post"), -50, 14, 60, 1.5, 24, 1.5), Box("PillarL2", M("Post"), -50, 14, 180, 1.5, 24, 1.5),
+            Box("PillarR", M("Post"), 50, 14, 60, 1.5, 24, 1.5), Box("PillarR2", M("Post"), 50, 14, 180, 1.5, 24, 1.5));
+
+    /// <summary>A wall beside the left lane to run along; its box covers the lane from which it can be reached.</summary>
+    private JsonObject WallPrefab() =>
+        Node("Wall").With(Comp("TrackObject"), BoxCollider(16, 30, 200, 0, 15, 100, trigger: true),
+                Comp("Wall", ("trackIndex", 0), ("swipeDir", "Left"), ("height", 30), ("displayText", true), ("text", "WALL_RUN_HINT"),
+                    ("displayMesh", true), ("meshDir", 90), ("maxDistance", 100)))
+            .Kids(Box("Face", M("BrickRed"), -12, 15, 100, 4, 30, 200), Box("Top", M("Concrete"), -12, 30.5, 100, 5, 1, 200),
+                Box("Stripe", M("Sandstone"), -9.8, 8, 100, 0.4, 2, 200));
+
+    /// <summary>The portal to the next city, across all three lanes.</summary>
+    private JsonObject Portal() =>
+        Node("Portal").Kids(
+            Node("Gate").With(Comp("TrackObject"), BoxCollider(64, 40, 6, 0, 20, 0, trigger: true),
+                    Comp("TransltionPickup", ("pickupCollider", "@Gate#BoxCollider"), ("meshRenderer", "@Gate/Glow#MeshRenderer")))
+                .Kids(Box("Glow", M("Portal"), 0, 20, 0, 60, 40, 0.5, "Box")),
+            Box("PillarL", M("Sandstone"), -34, 22, 0, 6, 44, 6), Box("PillarR", M("Sandstone"), 34, 22, 0, 6, 44, 6),
+            Box("Lintel", M("Sandstone"), 0, 46, 0, 76, 6, 7));
+
+    /// <summary>Ground out to the horizon on both sides and below the track.</summary>
+    private JsonObject Land() =>
+        Node("Land").Kids(Box("Near", M("Sidewalk"), 0, -0.6, 160, 160, 0.6, 340), Box("Far", M("Land"), 0, -1.2, 160, 1600, 0.6, 340));
+
+    /// <summary>Ground behind a stretch where a run or a city begins, so the camera behind the character sees no hole; below the ground of any piece before it.</summary>
+    private JsonObject LandBehind() =>
+        Node("LandBehind").Kids(Box("Near", M("Sidewalk"), 0, -0.65, -200, 160, 0.6, 400), Box("Far", M("Land"), 0, -1.25, -200, 1600, 0.6, 400));
+
+    private JsonObject Lamp(string paint) =>
+        Node("Lamp").Kids(Box("Pole", M("Post"), 0, 12, 0, 1, 24, 1), Box("Arm", M("Post"), 3, 24, 0, 6, 0.8, 0.8), Box("Light", M(paint), 5.5, 23, 0, 2, 1.5, 2));
+
+    private JsonObject Kiosk() =>
+        Node("Kiosk").Kids(Box("Base", M("GlassBlue"), 0, 5, 0, 10, 10, 8), Box("Roof", M("Roof"), 0, 10.5, 0, 12, 1, 10));
+
+    private JsonObject Planter() =>
+        Node("Planter").Kids(Box("Pot", M("Concrete"), 0, 1.5, 0, 6, 3, 6), Box("Plant", M("Bush"), 0, 5, 0, 6, 5, 6, "Sphere"));
+
+    private JsonObject Sign() =>
+        Node("Sign").Kids(Box("Pole", M("Post"), 0, 8, 0, 1, 16, 1), Box("Board", M("StripeRed"), 0, 16, 0, 10, 5, 0.6));
+
+    private JsonObject Tower() =>
+        Node("Tower").Kids(Box("Shaft", M("Far"), 0, 90, 0, 40, 180, 40), Box("Top", M("GlassBlue"), 0, 185, 0, 30, 10, 30));
+
+    private JsonObject Block() => Node("Block").Kids(Box("Mass", M("Far"), 0, 45, 0, 60, 90, 50));
+
+    private JsonObject Temple() =>
+        Node("Temple").Kids(Box("Base", M("Concrete"), 0, 6, 0, 34, 12, 40), Box("Hall", M("BrickRed"), 0, 18, 0, 28, 14, 34),
+            Box("Roof1", M("Roof"), 0, 28, 0, 32, 6, 38, "Box", 0, 0, 0), Box("Roof2", M("Gold"), 0, 34, 0, 22, 5, 28),
+            Box("Roof3", M("Roof"), 0, 39, 0, 14, 4, 20), Box("Spire", M("Gold"), 0, 48, 0, 2, 14, 2, "Cylinder"));
+
+    private JsonObject ShopHouse() =>
+        Node("ShopHouse").Kids(Box("Block", M("Concrete"), 0, 20, 0, 28, 40, 36), Box("Shutter", M("Sandstone"), 0, 5, -18.2, 24, 8, 0.4),
+            Box("Sign", M("StripeRed"), 0, 14, -18.4, 26, 4, 0.4), Box("Balcony", M("Window"), 0, 26, -18.3, 22, 8, 0.4),
+            Box("Roof", M("Roof"), 0, 41, 0, 30, 2, 38));
+
+    private JsonObject Palms() =>
+        Node("Palms").Kids(Box("Trunk1", M("Trunk"), -6, 14, -6, 1.6, 28, 1.6, "Cylinder"), Box("Crown1", M("Palm"), -6, 28, -6, 14, 4, 14, "Sphere"),
+            Box("Trunk2", M("Trunk"), 7, 11, 8, 1.6, 22, 1.6, "Cylinder"), Box("Crown2", M("Palm"), 7, 22, 8, 12, 4, 12, "Sphere"));
+
+    private JsonObject Stupa() =>
+        Node("Stupa").Kids(Box("Base", M("Concrete"), 0, 5, 0, 30, 10, 30), Box("Bell", M("Gold"), 0, 20, 0, 22, 22, 22, "Sphere"),
+            Box("Spire", M("Gold"), 0, 42, 0, 3, 26, 3, "Cylinder"));
+
+    private JsonObject Haussmann() =>
+        Node("Haussmann").Kids(Box("Block", M("BrickRed"), 0, 24, 0, 30, 48, 40), Box("Mansard", M("Roof"), 0, 52, 0, 28, 8, 38),
+            Box("Balcony1", M("Iron"), 0, 18, -20.3, 26, 1, 0.6), Box("Balcony2", M("Iron"), 0, 34, -20.3, 26, 1, 0.6),
+            Box("Windows", M("Window"), 0, 27, -20.2, 24, 20, 0.3), Box("Shop", M("Awning"), 0, 6, -20.6, 26, 3, 1.5));
+
+    private JsonObject Cafe() =>
+        Node("Cafe").Kids(Box("Block", M("Sandstone"), 0, 16, 0, 28, 32, 34), Box("Awning", M("Awning"), 0, 8, -18, 28, 1.2, 4),
+            Box("Roof", M("Roof"), 0, 34, 0, 26, 5, 32), Box("Table", M("Iron"), -6, 2, -22, 3, 4, 3, "Cylinder"), Box("Table2", M("Iron"), 6, 2, -22, 3, 4, 3, "Cylinder"));
+
+    private JsonObject Trees() =>
+        Node("Trees").Kids(Box("Trunk1", M("Trunk"), -6, 6, 0, 1.4, 12, 1.4, "Cylinder"), Box("Crown1", M("Leaves"), -6, 16, 0, 12, 12, 12, "Sphere"),
+            Box("Trunk2", M("Trunk"), 8, 6, 10, 1.4, 12, 1.4, "Cylinder"), Box("Crown2", M("Leaves"), 8, 15, 10, 11, 11, 11, "Sphere"));
+
+    private JsonObject Eiffel() =>
+        Node("Eiffel").Kids(Box("LegL", M("Iron"), -22, 40, 0, 6, 90, 6, "Box", 0, 0, -14), Box("LegR", M("Iron"), 22, 40, 0, 6, 90, 6, "Box", 0, 0, 14),
+            Box("Deck1", M("Iron"), 0, 60, 0, 40, 4, 30), Box("Mid", M("Iron"), 0, 110, 0, 14, 100, 14), Box("Deck2", M("Iron"), 0, 150, 0, 20, 3, 20),
+            Box("Needle", M("Iron"), 0, 185, 0, 4, 70, 4));
+}

@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using RailRush.Tools.TrackGen;
+
+// Writes the cities' track content under resources/: materials in each city's colours, obstacle prefabs, track
+// pieces, scenes and city assets. Deterministic: the same sources give the same files.
+string resources = args.Length > 0 ? args[0] : FindResources();
+var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+foreach (var city in CityStyle.All)
+{
+    foreach (var (name, colour) in city.Colours)
+        Json.Write(Path.Combine(resources, "City/Materials", city.Name, name + ".json"), new JsonObject
+        {
+            ["shader"] = name == "Portal" ? "World/Unlit" : "World/Lit",
+            ["colors"] = new JsonObject { ["_Color"] = colour },
+        });
+    new Obstacles(city, resources).WriteAll();
+    foreach (var piece in new CityWriter(city, resources).WriteAll()) written.Add(piece + ".json");
+}
+// Pieces of these cities that the generator no longer makes.
+foreach (var file in Directory.EnumerateFiles(Path.Combine(resources, "Prefabs/Track"), "*.json"))
+{
+    var name = Path.GetFileName(file);
+    if (CityStyle.All.Any(c => name.StartsWith(c.Prefix + "_", StringComparison.Ordinal)) && !written.Contains(name)) File.Delete(file);
+}
+Console.WriteLine("track content written to " + resources);
+
+static string FindResources()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (Directory.Exists(Path.Combine(dir.FullName, "resources", "City"))) return Path.Combine(dir.FullName, "resources");
+    throw new DirectoryNotFoundException("resources/ not found above " + AppContext.BaseDirectory);
+}
