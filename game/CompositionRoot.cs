@@ -34,7 +34,6 @@ public static class CompositionRoot
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
-        GameSeams.PowerupsSeam.KeepStandIn();
         GameSeams.CharacterEffectsSeam.KeepStandIn();
 
         // Track and world
@@ -62,6 +61,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.KeepStandIn();
         GameSeams.CharacterScreenManagerSeam.KeepStandIn();
+        GameSeams.HelmetModelsSeam.KeepStandIn();
         GameSeams.TopMenuSeam.KeepStandIn();
 
         // Online services and leaderboards

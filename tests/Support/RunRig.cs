@@ -64,6 +64,11 @@ public sealed class RunRig
         var states = new GameObject("states");
         var running = states.AddComponent<Running>();
         var die = states.AddComponent<Die>();
+        states.AddComponent<Flypack>();
+        states.AddComponent<SpringJump>();
+        states.AddComponent<BoundJump>();
+        states.AddComponent<SpeedUp>();
+        states.AddComponent<WallWalking>();
         var revive = states.AddComponent<Revive>();
 
         var game = new GameObject("game").AddComponent<RunGame>();

@@ -22,4 +22,10 @@ public abstract class CharacterState : RailRush.Engine.Behaviour
     public virtual void HandleDoubleTap() { }
 
     public virtual void HandleSwipe(SwipeDir swipeDir) { }
+
+    /// <summary>
+    /// The run controller replaces this state while its routine has not ended (another state, the menu, a new
+    /// run): what the state switched on is switched off here, so nothing of it runs on into the next state.
+    /// </summary>
+    public virtual void OnHandOver() { }
 }

@@ -16,6 +16,9 @@ public abstract class IPickup : BaseO, ICharacterPickup
     public Renderer? glow;
     public bool canPickup;
 
+    /// <summary>Whether the long-range magnet collects it from afar (the portal and the raft are taken only by touch).</summary>
+    public virtual bool collectsFromRange => true;
+
     public override void OnActivate()
     {
         if (pickupCollider != null) pickupCollider.Enabled = true;
