@@ -14,7 +14,7 @@ namespace RailRush.Run.Powerups;
 public sealed class Raft : ICharacterAttachment
 {
     /// <summary>The raft model's template.</summary>
-    public const string ModelPath = "Prefabs/Raft/raft";
+    public const string DefaultModelPath = "Prefabs/Raft/raft";
     /// <summary>The jump height when the raft ends.</summary>
     private const float EndJumpHeight = 10f;
 
@@ -22,7 +22,8 @@ public sealed class Raft : ICharacterAttachment
     public static Raft Instance => _instance ??= new Raft();
 
     public bool isAllowed = true;
-    /// <summary>The raft model attached to the character; made from <see cref="ModelPath"/> on first use.</summary>
+    public string modelPath = DefaultModelPath;
+    /// <summary>The raft model attached to the character; made from <see cref="modelPath"/> on first use.</summary>
     public GameObject? raft;
     public bool IsActive { get; private set; }
     public IEnumerator? Current { get; set; }
@@ -104,7 +105,7 @@ public sealed class Raft : ICharacterAttachment
     private GameObject? Model()
     {
         if (raft != null && !raft.IsDestroyed) return raft;
-        var template = Resources.Load<GameObject>(ModelPath);
+        var template = Resources.Load<GameObject>(modelPath);
         if (template == null) return null;
         raft = EngineObject.Instantiate(template);
         raft.Name = "raft";

@@ -100,7 +100,8 @@ public sealed class RealContentRunTests : RealContentRunBase
         {
             RunUntil(() => Game.t >= runSeconds, runSeconds + 30f, Drive);
             Frames(1);
-            Assert.Equal(speed, Game.currentSpeed, 0);
+            // The ramp's speed: a pogo stick or a speed-up zone taken on the way keeps its own.
+            Assert.Equal(speed, Game.currentLevelSpeed, 0);
             Assert.True(Character.z > lastZ, "the character did not move on");
             lastZ = Character.z;
         }
