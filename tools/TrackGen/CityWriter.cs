@@ -12,8 +12,8 @@ public sealed class CityWriter(CityStyle city, string resources)
     public const int NormalsPerSubScene = 18;
     public const int SubSceneCount = 2;
     /// <summary>Jetpack pieces per sub-scene and their length: together they carry the longest flight (30 s at twice the top speed).</summary>
-    public const int JetpackPieces = 9;
-    public const double JetpackPieceLength = 1600;
+    public const int JetpackPieces = 45;
+    public const double JetpackPieceLength = 320;
     private const string PickupFolder = Pickups.Folder;
     private const double Lane = 20;
     private static readonly double[] LaneX = [-Lane, 0, Lane];
@@ -30,6 +30,7 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     public IReadOnlyList<string> WriteAll()
     {
+        WriteFlightRails();
         for (int sub = 0; sub < SubSceneCount; sub++)
         {
             _rng = new System.Random(1000 * (city.Order + 1) + sub);
@@ -347,23 +348,31 @@ public sealed class CityWriter(CityStyle city, string resources)
                 Prefab(O("Signal"), "Signal", -Lane, 0, 260))
             .Kids(Scenery(320));
 
-    /// <summary>Track the jetpack flies over: rails and a lighter row of buildings, nothing in the lanes.</summary>
+    /// <summary>Track the jetpack flies over: the rail beds seen from above and a light row of buildings, nothing in the lanes.</summary>
     private JsonObject Jetpack(string name, int sub, int index)
     {
-        var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index);
-        for (int i = 0; i < JetpackPieceLength / 320; i++)
-        {
-            piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i), Prefab(O("Land"), "Land" + i, 0, 0, 320 * i));
-        }
-        int n = 0;
-        for (double z = 30; z < JetpackPieceLength; z += 120 + _rng.Next(0, 20))
-        {
-            piece.Kids(Prefab(O(Pick(city.Buildings)), "HouseL" + n, -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR" + n, 66, 0, z + 60));
-            n++;
-        }
-        for (double z = 100; z < JetpackPieceLength; z += 300)
-            piece.Kids(Prefab(O(Pick(city.Skyline)), "FarL" + (int)z, -170, 0, z), Prefab(O(Pick(city.Skyline)), "FarR" + (int)z, 170, 0, z + 150));
+        var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index)
+            .Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0), Prefab(O("Land"), "Land", 0, 0, 0));
+        double z = 40 + _rng.Next(0, 60);
+        piece.Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
+        if (index % 2 == 0) piece.Kids(Prefab(O(Pick(city.Skyline)), "Far", index % 4 == 0 ? -170 : 170, 0, 160));
         return piece;
+    }
+
+    /// <summary>The rail beds of the flight's track: the three beds, their rails and the walkways on a tagged ground, without sleepers.</summary>
+    private void WriteFlightRails()
+    {
+        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, 160).Set("tag", "Ground").With(BoxCollider(100, 1, 320, 0, 0, 0))
+            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, 320)));
+        for (int lane = 0; lane < 3; lane++)
+        {
+            double x = LaneX[lane];
+            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, 160, 16, 0.2, 320),
+                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, 160, 0.8, 1, 320),
+                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, 160, 0.8, 1, 320));
+        }
+        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320));
+        Write(Path.Combine(resources, city.Obstacle("RailsFlight") + ".json"), rails);
     }
 
     // ---- the scene and the city asset ----
