@@ -15,7 +15,7 @@ namespace RailRush.Bench;
 /// <summary>
 /// A headless run on a flat straight track with coins ahead in every lane, taking every power-up in turn: magnet,
 /// double score, sneakers, hoverboard, jetpack, pogo stick, bounce jump, speed-up and raft. The cost per frame and
-/// the bytes allocated per frame once warm. The frames that allocate are those the Parts give garbage: a power-up's
+/// the bytes allocated per frame once warm. The frames that allocate are those whose garbage the game expects: a power-up's
 /// start (its routine, its timer, the board's model), the coin pool growing again after its cleanup (the jetpack's
 /// trail) and the cleanup's own waits.
 /// </summary>
