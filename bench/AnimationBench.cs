@@ -6,18 +6,35 @@ using RailRush.Tests.Support;
 namespace RailRush.Bench;
 
 /// <summary>
-/// Animation sampling for a crowd: 60 figures of 20 bones, each running a looping clip and cross-fading to a
-/// second clip and back every half second, with an upper-body layer on a mixing transform for a third of them.
+/// Sixty of the generated figures (every character in turn) animated as a run animates them: the run cycle,
+/// jumps into hang time and landings, dodges, rolls, and the upper-body stumble layered over the legs for a
+/// third of them, requested the way game code requests them, on the real clips. The frame is the engine step
+/// (sampling, blending, posing the bones). The skinning of all sixty bodies, which the desktop does while
+/// drawing, is reported beside it.
 /// </summary>
 public sealed class AnimationBench : IBenchmark
 {
     private const int Figures = 60;
-    private const int Bones = 20;
-    private const int KeysPerTrack = 13;
     private const float FrameSeconds = 1f / 60f;
-    private const int WarmupFrames = 300;
+    // Two passes of the script: every queued copy a figure needs has been made once.
+    private const int WarmupFrames = 2 * ScriptLength;
     private const int MeasuredFrames = 3000;
-    private const int FramesBetweenFades = 30;
+    private const string RunnerPrefab = "Prefabs/Characters/Runner";
+
+    private static readonly string[] ModelNames =
+    [
+        "character_rookie", "character_nova", "character_lee", "character_turtlefok", "character_clown", "character_strong", "character_blaze",
+        "character_marco", "character_nijia", "character_darcy", "character_venice", "character_explorer", "character_corvena",
+    ];
+
+    /// <summary>A figure's script, one request every few frames: (frame in the loop, clip, cross-fade, queued run after).</summary>
+    private static readonly (int Frame, string Clip, float Fade, bool QueueRun)[] Script =
+    [
+        (0, "run", 0.1f, false), (40, "jump", 0.15f, false), (58, "hangtime", 0.3f, false), (80, "landing", 0.05f, true),
+        (120, "dodgeLeft", 0.02f, true), (160, "roll", 0.1f, true), (210, "dodgeRight", 0.02f, true), (260, "jump_salto", 0.15f, false),
+        (300, "landing", 0.05f, true),
+    ];
+    private const int ScriptLength = 340;
 
     public string Name => "animation";
 
@@ -25,14 +42,15 @@ public sealed class AnimationBench : IBenchmark
     {
         TestStatics.Reset(new ManualClock());
         var result = new BenchResult();
+        var previousSink = Log.Sink;
+        var log = new MemoryLogSink();
+        Log.Sink = log;
         try
         {
-            var paths = BonePaths();
-            var run = Clip("run", paths, 0.6f, 1f);
-            var jump = Clip("jump", paths, 0.8f, 2f);
-            var wave = Clip("wave", paths, 1.0f, 3f);
+            RenderAssetLoaders.Register();
             var figures = new RailRush.Engine.Animation[Figures];
-            for (int f = 0; f < Figures; f++) figures[f] = Figure(f, paths, run, jump, wave);
+            var bodies = new List<SkinnedMeshRenderer>();
+            for (int f = 0; f < Figures; f++) figures[f] = Figure(f, bodies);
 
             for (int i = 0; i < WarmupFrames; i++) Frame(figures, i);
             var times = new double[MeasuredFrames];
@@ -45,80 +63,89 @@ public sealed class AnimationBench : IBenchmark
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Array.Sort(times);
-            result.Figure("median frame (60 figures x 20 bones)", times[MeasuredFrames / 2], "ms", target: 1.0);
+            int bones = figures[0].GameObject.GetComponentsInChildren<Transform>(includeInactive: true).Length;
+            result.Figure($"median frame ({Figures} figures, {bones} transforms each)", times[MeasuredFrames / 2], "ms", target: 1.0);
             result.Figure("95th percentile frame", times[(int)(MeasuredFrames * 0.95)], "ms");
             result.Figure("allocated per frame", (double)allocated / MeasuredFrames, "bytes", target: 0);
+            var (skinMs, vertices) = Skin(bodies);
+            result.Figure($"skinning the {bodies.Count} shown bodies and outfits on the CPU ({vertices} vertices)", skinMs, "ms");
+            int warnings = log.Lines.Count(l => l.Level >= LogLevel.Warning);
+            result.Figure("warnings logged", warnings, "", target: 0);
         }
         finally
         {
+            Log.Sink = previousSink;
             TestStatics.Reset();
         }
         return result;
     }
 
-    // Requests are made the way game code makes them, then the engine frame samples everything.
     private static void Frame(RailRush.Engine.Animation[] figures, int frame)
     {
         for (int f = 0; f < figures.Length; f++)
         {
-            int phase = (frame + f * 7) % (FramesBetweenFades * 2);
-            if (phase == 0) figures[f].CrossFade("jump", 0.2f);
-            else if (phase == FramesBetweenFades) figures[f].CrossFade("run", 0.2f);
+            int at = (frame + f * 23) % ScriptLength;
+            var anim = figures[f];
+            foreach (var (when, clip, fade, queueRun) in Script)
+            {
+                if (when != at) continue;
+                anim.CrossFade(clip, fade);
+                if (queueRun) anim.CrossFadeQueued("run", 0.1f);
+            }
+            // A third of them stumble now and then: the upper body only, over whatever the legs do.
+            if (f % 3 == 0 && at == 190) anim.CrossFade("stumble", 0.05f, PlayMode.StopSameLayer);
         }
         EngineRuntime.Step(FrameSeconds);
     }
 
-    private static string[] BonePaths()
+    private static RailRush.Engine.Animation Figure(int index, List<SkinnedMeshRenderer> bodies)
     {
-        // A binary tree of bones: bone i hangs below bone (i - 1) / 2.
-        var paths = new string[Bones];
-        paths[0] = "b0";
-        for (int i = 1; i < Bones; i++) paths[i] = paths[(i - 1) / 2] + "/b" + i;
-        return paths;
-    }
-
-    private static AnimationClip Clip(string name, string[] paths, float length, float amplitude)
-    {
-        var clip = new AnimationClip(name) { WrapMode = WrapMode.Loop };
-        var times = new float[KeysPerTrack];
-        var positions = new Vector3[KeysPerTrack];
-        var rotations = new Quaternion[KeysPerTrack];
-        for (int b = 0; b < paths.Length; b++)
+        var figure = Prefabs.Instantiate(RunnerPrefab) ?? throw new InvalidOperationException("no " + RunnerPrefab);
+        figure.Transform.Position = new Vector3(index % 10 * 8f, 0f, index / 10 * 8f);
+        var customs = figure.Transform.Find("Customs")!;
+        string shown = ModelNames[index % ModelNames.Length];
+        for (int i = 0; i < customs.ChildCount; i++)
         {
-            for (int k = 0; k < KeysPerTrack; k++)
-            {
-                float p = (float)k / (KeysPerTrack - 1);
-                times[k] = p * length;
-                positions[k] = new Vector3(0f, 0.3f + 0.05f * amplitude * MathF.Sin(p * MathF.Tau + b), 0f);
-                rotations[k] = Quaternion.Euler(20f * amplitude * MathF.Sin(p * MathF.Tau + b * 0.3f), 0f, 5f * MathF.Cos(p * MathF.Tau));
-            }
-            clip.SetPositionKeys(paths[b], times, positions);
-            clip.SetRotationKeys(paths[b], times, rotations);
+            var set = customs.GetChild(i).GameObject;
+            set.SetActive(set.Name == shown);
         }
-        return clip;
-    }
-
-    private static RailRush.Engine.Animation Figure(int index, string[] paths, AnimationClip run, AnimationClip jump, AnimationClip wave)
-    {
-        var root = new GameObject("figure" + index);
-        root.Transform.Position = new Vector3(index % 10, 0f, index / 10);
-        var bones = new Transform[Bones];
-        for (int i = 0; i < Bones; i++)
-        {
-            bones[i] = new GameObject("b" + i).Transform;
-            bones[i].SetParent(i == 0 ? root.Transform : bones[(i - 1) / 2], false);
-        }
-        var anim = root.AddComponent<RailRush.Engine.Animation>();
-        anim.AddClip(run, "run");
-        anim.AddClip(jump, "jump");
+        foreach (var skin in customs.Find(shown)!.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
+            if (skin.Enabled) bodies.Add(skin);
+        var anim = figure.GetComponent<RailRush.Engine.Animation>()!;
+        var stumble = anim["stumble"]!;
+        stumble.Layer = 2;
+        stumble.AddMixingTransform(figure.Transform.Find("hips/spine")!);
         anim.Play("run");
-        if (index % 3 == 0)
-        {
-            var upper = anim.AddClip(wave, "wave");
-            upper.Layer = 2;
-            upper.AddMixingTransform(bones[2]);
-            anim.Play("wave");
-        }
         return anim;
+    }
+
+    /// <summary>The host's skinning work for one frame: every shown body through its bones, as drawing does it.</summary>
+    private static (double Ms, int Vertices) Skin(List<SkinnedMeshRenderer> bodies)
+    {
+        var skin = new Matrix4x4[256];
+        int vertices = 0;
+        foreach (var b in bodies) vertices += b.SharedMesh!.VertexCount;
+        var positions = new Vector3[vertices];
+        var samples = new double[200];
+        for (int run = 0; run < samples.Length; run++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            int v = 0;
+            foreach (var body in bodies)
+            {
+                var mesh = body.SharedMesh!;
+                body.GetSkinMatrices(skin);
+                var src = mesh.Vertices;
+                var weights = mesh.BoneWeights!;
+                for (int i = 0; i < src.Length; i++)
+                {
+                    var w = weights[i];
+                    positions[v++] = Skinning.Point(src[i], skin[w.BoneIndex0], skin[w.BoneIndex1], w.Weight0);
+                }
+            }
+            samples[run] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        Array.Sort(samples);
+        return (samples[samples.Length / 2], vertices);
     }
 }

@@ -2,11 +2,15 @@ namespace RailRush.Bench;
 
 /// <summary>
 /// The real game running in the window at 540x960 with the full look-ahead laid: the frame rate over 25 s of an
-/// autopiloted run, with where the frame goes (simulation, drawing, the rest is the swap).
+/// autopiloted run, with where the frame goes (simulation, drawing, the rest is the swap), and against the
+/// machine's floor: one frame of the run replayed in a bare loop in the same process.
 /// </summary>
 public sealed class RunWindowBench : WindowGameBench
 {
     private const double TargetFps = 60;
+    /// <summary>The game's frame may cost at most this many times the bare replay of the same picture.</summary>
+    private const double TargetOverFloor = 1.25;
+    private const int FloorFrames = 600;
 
     public override string Name => "run-window";
     protected override double MenuSeconds => 0;
@@ -33,5 +37,11 @@ public sealed class RunWindowBench : WindowGameBench
             .Figure("gen-0 collections while measured", RunGcCount, "")
             .Figure("errors logged", ErrorsLogged, "", 0);
         result.Lines.Add("screen on top while running: " + (TopScreenWhileRunning ?? "none"));
+        if (CapturedFrame is not { } frame) { result.MetTargets = false; result.Lines.Add("no run frame was captured for the floor"); return; }
+        var floor = ReplayFloor.Measure(frame, Width, Height, FloorFrames);
+        result.Figure("captured frame: triangles", frame.TriangleCount, "")
+            .Figure("captured frame: world draw calls", frame.DrawCalls, "")
+            .Figure("floor (bare replay of that frame): median frame", floor.Median, "ms")
+            .Figure("game / floor, median frames", RunFrames.Median / floor.Median, "x", TargetOverFloor);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RailRush.Desktop;
+using RailRush.Desktop.Rendering;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
@@ -28,7 +29,7 @@ public abstract class WindowGameBench : IBenchmark
     private const double MenuGlanceSeconds = 1;
     private const double BootLimitSeconds = 30, IntroLimitSeconds = 10;
 
-    private enum Phase { Boot, MenuWarmUp, Menu, Intro, RunWarmUp, Run, Done }
+    private enum Phase { Boot, MenuWarmUp, Menu, Intro, RunWarmUp, Run, Capture, Done }
 
     private readonly Action _beforeUpdate, _afterLateUpdate;
     private readonly Action<int, int> _afterDraw;
@@ -63,6 +64,9 @@ public abstract class WindowGameBench : IBenchmark
     protected string? TopScreenWhileRunning { get; private set; }
     protected int ErrorsLogged { get; private set; }
     protected int Swipes => _autopilot.Swipes;
+    /// <summary>The world geometry of one frame half way through the measured run, for the replay floor.</summary>
+    protected FrameCapture? CapturedFrame { get; private set; }
+    private FrameCapture? _capturing;
     private float _runStartZ, _lastZ;
     private int _gcAtRunStart;
     private long _bytesAtRunStart;
@@ -171,6 +175,12 @@ public abstract class WindowGameBench : IBenchmark
     {
         _lastDrawMs = Seconds(_drawStart, Stopwatch.GetTimestamp()) * 1000.0;
         _lastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - _drawBytesStart;
+        if (_capturing != null)
+        {
+            FrameCapture.Recording = null;
+            CapturedFrame = _capturing;
+            _capturing = null;
+        }
     }
 
     private void Enter(Phase phase, long now)
@@ -242,8 +252,14 @@ public abstract class WindowGameBench : IBenchmark
                     RunBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtRunStart) / (double)RunFrames.Count;
                     RunSimBytesPerFrame = _runSimBytes / (double)RunFrames.Count;
                     RunDrawBytesPerFrame = _runDrawBytes / (double)RunFrames.Count;
-                    Enter(Phase.Done, now);
+                    // One more frame of the run is kept as it is drawn, after the measuring, for the replay floor.
+                    _capturing = new FrameCapture();
+                    FrameCapture.Recording = _capturing;
+                    Enter(Phase.Capture, now);
                 }
+                break;
+            case Phase.Capture:
+                if (CapturedFrame != null || inPhase > IntroLimitSeconds) Enter(Phase.Done, now);
                 break;
         }
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using RailRush.Desktop.Demo;
 using RailRush.Desktop.Input;
 using RailRush.Desktop.Rendering;
 using RailRush.Engine;
@@ -32,11 +31,14 @@ public sealed class DesktopHost
     /// <summary>The options of the running host, for start-up code that reads --settings or --seed.</summary>
     public static HostOptions? Options { get; private set; }
 
-    /// <summary>Builds the first scene. Until the game's own start-up sets this, the host opens the demo scene.</summary>
+    /// <summary>Builds the first scene in place of the game's own start-up (tests and tools).</summary>
     public static Action<HostOptions>? StartUp { get; set; }
 
     /// <summary>Drawn after the world each frame with the window size in pixels (the UI layer hooks in here).</summary>
     public static event Action<int, int>? DrawOverlay;
+
+    /// <summary>Raised when the whole frame is drawn, overlays included, before it is shown (the picture can be read then).</summary>
+    public static event Action<int, int>? FrameDrawn;
 
     public DesktopHost(HostOptions options)
     {
@@ -45,22 +47,35 @@ public sealed class DesktopHost
         _drawWorld = DrawWorld;
     }
 
+    /// <summary>Exit code of a refused start: a bad folder or file given on the command line.</summary>
+    public const int ExitBadArguments = 2;
+    /// <summary>Exit code when another game runs on the same data folder.</summary>
+    public const int ExitFolderInUse = 3;
+
     public int Run()
     {
         Options = _options;
-        var dataDir = Path.GetFullPath(_options.DataDir ?? Application.PersistentDataPath);
+        if (!PrepareDataFolder(out string dataDir, out bool writable)) return ExitBadArguments;
+        if (_options.SettingsPath != null && !SettingsPathUsable(_options.SettingsPath)) return ExitBadArguments;
+        using var folderLock = writable ? LockDataFolder(dataDir) : null;
+        if (writable && folderLock == null) return ExitFolderInUse;
         Application.PersistentDataPath = dataDir;
-        Directory.CreateDirectory(dataDir);
-        using var logSink = new FileLogSink(dataDir, mirrorToConsole: true);
-        Log.Sink = logSink;
+        // A folder that cannot be written keeps no log file either: the console has it all.
+        using var logSink = writable ? new FileLogSink(dataDir, mirrorToConsole: true) : null;
+        Log.Sink = logSink ?? (ILogSink)new ConsoleLogSink();
+        using var signals = new QuitSignals();
         try
         {
+            if (!writable)
+                Log.Warning("The data folder " + dataDir + " cannot be written (" + _readOnlyReason + "): this session can be played but "
+                    + "its progress, settings and log are not kept; start with --data-dir naming a folder you can write");
             if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
             Sdk.DesktopSdk.Install(_options);
             Engine.Input.SetScreenSize(_options.Width, _options.Height);
             if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
+            _signals = signals;
             return _options.Headless ? RunHeadless() : RunWindow();
         }
         catch (Exception e)
@@ -70,26 +85,110 @@ public sealed class DesktopHost
         }
         finally
         {
+            _signals = null;
             EngineRuntime.SendApplicationQuit();
             if (_options.Bench) Console.WriteLine("bench " + _stats.Report());
             Log.Sink = new ConsoleLogSink();
         }
     }
 
-    private void OpenFirstScene()
+    private QuitSignals? _signals;
+    private string _readOnlyReason = "";
+
+    /// <summary>The data folder, made when missing; false (with one line saying why) when it cannot hold the game's files.</summary>
+    private bool PrepareDataFolder(out string dataDir, out bool writable)
     {
-        if (StartUp != null) { StartUp(_options); return; }
-        if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return; }
-        if (!DemoScene.Load()) Log.Error("The demo scene brought no main camera; the window stays empty");
+        writable = false;
+        string given = _options.DataDir ?? Application.PersistentDataPath;
+        try { dataDir = Path.GetFullPath(given); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            dataDir = given;
+            Refuse("the data folder \"" + given + "\" is not a usable path (" + e.Message + "); give another with --data-dir");
+            return false;
+        }
+        switch (DataFolder.Prepare(dataDir, out string reason))
+        {
+            case DataFolderState.Writable:
+                writable = true;
+                return true;
+            case DataFolderState.ReadOnly:
+                _readOnlyReason = reason;
+                return true;
+            case DataFolderState.NotAFolder:
+                Refuse("the data folder " + dataDir + " is a file, not a folder; give a folder with --data-dir (it is made when missing)");
+                return false;
+            default:
+                Refuse("the data folder " + dataDir + " cannot be made (" + reason + "); give a folder you can write with --data-dir");
+                return false;
+        }
+    }
+
+    /// <summary>A settings file given on the command line must be a file in a folder that exists.</summary>
+    private static bool SettingsPathUsable(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Refuse("the settings file \"" + path + "\" is not a usable path (" + e.Message + ")");
+            return false;
+        }
+        if (Directory.Exists(full))
+        {
+            Refuse("the settings file " + full + " is a folder; give the path of a file (it is made with the defaults when missing)");
+            return false;
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            Refuse("the folder of the settings file " + full + " does not exist; make it first or give another path with --settings");
+            return false;
+        }
+        return true;
+    }
+
+    private static DataFolderLock? LockDataFolder(string dataDir)
+    {
+        DataFolderLock? held;
+        try { held = DataFolderLock.TryAcquire(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a lock file the folder is still played; two games on it are then not prevented.
+            Console.Error.WriteLine("Rail Rush: the data folder " + dataDir + " could not be locked (" + e.Message + "); going on without the lock");
+            return null;
+        }
+        if (held == null)
+            Refuse("the data folder " + dataDir + " is in use by another Rail Rush; close that game or start this one with another --data-dir");
+        return held;
+    }
+
+    private static void Refuse(string message) => Console.Error.WriteLine("Rail Rush: " + message);
+
+    /// <summary>A quit asked by a signal is carried out by the frame loop, on the main thread, as any other quit.</summary>
+    private void TakeQuitSignal()
+    {
+        if (_signals is { Received: true }) Application.Quit();
+    }
+
+    private bool OpenFirstScene()
+    {
+        if (StartUp != null) { StartUp(_options); return true; }
+        if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return true; }
+        Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.Startup.GameBoot.FirstScene + " is missing from "
+            + Application.ResourcesPath + "; the game cannot start (is the content folder next to the program?)");
+        return false;
     }
 
     private int RunHeadless()
     {
-        OpenFirstScene();
+        if (!OpenFirstScene()) return 1;
         int frames = _options.FrameLimit ?? DefaultHeadlessFrames;
         var watch = new Stopwatch();
-        for (int i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
+        for (int i = 0; i < frames; i++)
         {
+            TakeQuitSignal();
+            if (EngineRuntime.QuitRequested) break;
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
             if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
@@ -115,6 +214,7 @@ public sealed class DesktopHost
             Log.Error("The window could not be opened (is there a display?); run with --headless to play without one");
             return 1;
         }
+        if (!_options.SizeGiven) FitWindowToMonitor();
         SceneDrawer? drawer = null;
         var widgetDrawer = Widgets.WidgetDrawer.Install();
         AudioSystem.Device = Audio.RaylibAudioDevice.OpenOrSilent();
@@ -135,8 +235,8 @@ public sealed class DesktopHost
                 sceneDrawer.DrawModel(root, at + model.CameraPosition, at + model.CameraTarget, model.FieldOfView,
                     (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, _frameWidth, _frameHeight);
             };
-            var feed = new RaylibInputFeed();
-            OpenFirstScene();
+            using var feed = new RaylibInputFeed();
+            if (!OpenFirstScene()) return 1;
             _drawer = drawer;
             Loop(feed);
             return 0;
@@ -156,14 +256,17 @@ public sealed class DesktopHost
         int? limit = _options.FrameLimit;
         int frame = 0;
         var frameWatch = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
+        while (!Raylib.WindowShouldClose())
         {
+            TakeQuitSignal();
+            if (EngineRuntime.QuitRequested) break;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _frameWidth = w;
             _frameHeight = h;
             Engine.Input.SetScreenSize(w, h);
             TrackFocusAndPause();
-            if (!Sdk.DesktopSdk.UpdateOverlay(w, h)) feed.Feed(h); // a shown SDK overlay takes the input
+            var clicks = feed.ReadClicks();
+            if (!Sdk.DesktopSdk.UpdateOverlay(w, h, clicks)) feed.Feed(h, clicks); // a shown SDK overlay takes the input
 
             bool last = limit is int n && frame + 1 >= n;
             Raylib.BeginDrawing();
@@ -171,6 +274,7 @@ public sealed class DesktopHost
             EngineRuntime.Render += _drawWorld;
             try { EngineRuntime.Tick(); }
             finally { EngineRuntime.Render -= _drawWorld; }
+            FrameDrawn?.Invoke(w, h);
             if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
 
@@ -208,6 +312,20 @@ public sealed class DesktopHost
             _paused = paused;
             EngineRuntime.SendApplicationPause(paused);
         }
+    }
+
+    /// <summary>Shrinks the default window, shape kept, until it fits the monitor, and puts it in the middle.</summary>
+    private static void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (fw, fh) = WindowFit.Fit(w, h, mw, mh);
+        if (fw == w && fh == h) return;
+        Raylib.SetWindowSize(fw, fh);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + Math.Max(0, (mh - WindowFit.ReservedHeight(mh) - fh) / 2));
+        Log.Info("Window fitted to the monitor: " + fw + "x" + fh);
     }
 
     /// <summary>Reads the picture before the buffers swap, while it is still the frame just drawn.</summary>

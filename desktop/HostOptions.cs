@@ -20,6 +20,8 @@ public sealed class HostOptions
     public bool ShowHelp { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>The window size was asked for; otherwise the first window is fitted to the monitor.</summary>
+    public bool SizeGiven { get; private set; }
 
     /// <summary>Frames to run, or null to run until the window closes or the game quits.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -67,6 +69,7 @@ public sealed class HostOptions
                         throw new ArgumentException("--size expects WxH between " + MinimumSide + " and " + MaximumSide + " pixels, got '" + v + "'");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 default: throw new ArgumentException("Unknown option '" + a + "'");

@@ -5,17 +5,37 @@ using RailRush.Engine;
 namespace RailRush.Desktop.Input;
 
 /// <summary>Reads Raylib's mouse, keyboard and text once per frame and feeds them to the engine's input.</summary>
-public sealed class RaylibInputFeed
+public sealed class RaylibInputFeed : IDisposable
 {
     private static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
 
-    public void Feed(int screenHeight)
+    private readonly X11ButtonWatcher? _rawButtons = X11ButtonWatcher.TryOpen();
+
+    /// <summary>
+    /// The left button's edges this frame. A press and a release that both fell between two frames leave the
+    /// window library's state unchanged; the raw button events still show them, and they count as a click when
+    /// the window has the focus and the pointer is over it.
+    /// </summary>
+    public ClickEdges ReadClicks()
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var (rawPressed, rawReleased) = _rawButtons?.TakeLeftButton() ?? (false, false);
+        if (!pressed && !released && rawPressed && rawReleased && Raylib.IsMouseButtonUp(MouseButton.Left)
+            && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+            return new ClickEdges(true, true);
+        return new ClickEdges(pressed, released);
+    }
+
+    public void Feed(int screenHeight, ClickEdges left)
     {
         var mouse = Raylib.GetMousePosition();
         // Engine screen points start at the bottom-left.
         var pos = new Vector2(mouse.X, screenHeight - mouse.Y);
         bool moved = false;
-        for (int b = 0; b < 3; b++)
+        // The engine gives each fed edge a frame of its own, so a whole click reads as a press, then a release.
+        if (left.Pressed) { Engine.Input.FeedPointer(true, pos, 0); moved = true; }
+        if (left.Released) { Engine.Input.FeedPointer(false, pos, 0); moved = true; }
+        for (int b = 1; b < 3; b++)
         {
             var button = (MouseButton)b;
             if (Raylib.IsMouseButtonPressed(button)) { Engine.Input.FeedPointer(true, pos, b); moved = true; }
@@ -33,6 +53,8 @@ public sealed class RaylibInputFeed
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) Engine.Input.FeedText((char)c);
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {

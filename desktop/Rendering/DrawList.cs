@@ -5,8 +5,9 @@ namespace RailRush.Desktop.Rendering;
 
 /// <summary>
 /// Picks what a camera draws: enabled renderers on active objects, on a layer the camera's mask has, within the
-/// layer's cull distance and inside the view, one item per material slot; then sorts them. No GPU work here,
-/// so tests can check the choice headless.
+/// layer's cull distance and inside the view, one item per material slot; then sorts them. Renderers are found
+/// through the <see cref="RendererGrid"/>: only cells in view are opened, so hidden renderers and those parked
+/// far out of sight are never visited. No GPU work here, so tests can check the choice headless.
 /// </summary>
 public sealed class DrawList
 {
@@ -17,7 +18,25 @@ public sealed class DrawList
     private readonly Vector4[] _planes = new Vector4[6];
 
     public IReadOnlyList<DrawItem> Items => _items;
+
+    /// <summary>Items before the first transparent one: the opaque world, drawn before the sky.</summary>
+    public int OpaqueCount
+    {
+        get
+        {
+            int n = 0;
+            while (n < _items.Count && !_items[n].Transparent) n++;
+            return n;
+        }
+    }
     public int Culled { get; private set; }
+    /// <summary>Renderers looked at by the last build (members of cells in view, and the moving ones).</summary>
+    public int Visited { get; private set; }
+
+    // The camera of the build under way, kept in fields so the per-renderer test takes no closure.
+    private Camera _camera = null!;
+    private Vector3 _camPos, _camForward, _flatForward;
+    private float _bendPerSquare, _pixelsPerUnit;
 
     /// <summary>Maps a texture to the id the batch state carries; headless callers pass a constant.</summary>
     public Func<Texture2D?, uint> TextureId { get; set; } = static _ => 0u;
@@ -26,49 +45,61 @@ public sealed class DrawList
     {
         _items.Clear();
         Culled = 0;
+        Visited = 0;
+        _camera = camera;
         var camT = camera.Transform;
-        var camPos = camT.Position;
-        var camForward = Vector3.Transform(Vector3.UnitZ, camT.Rotation);
+        _camPos = camT.Position;
+        _camForward = Vector3.Transform(Vector3.UnitZ, camT.Rotation);
         var viewProj = SpaceMirror.View(camera) * SpaceMirror.Projection(camera, aspect);
         ExtractPlanes(viewProj);
         var distort = Shader.GetGlobalVector(ShaderIds.Distort);
-        float bendPerSquare = MathF.Abs(distort.X) + MathF.Abs(distort.Y);
-        var flatForward = new Vector3(camForward.X, 0f, camForward.Z);
-        flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
+        _bendPerSquare = MathF.Abs(distort.X) + MathF.Abs(distort.Y);
+        var flatForward = new Vector3(_camForward.X, 0f, _camForward.Z);
+        _flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
 
         // Pixels per world unit at distance 1; divided by the distance it gives an object's size on screen.
-        float pixelsPerUnit = camera.Orthographic
+        _pixelsPerUnit = camera.Orthographic
             ? camera.PixelHeight * 0.5f / MathF.Max(camera.OrthographicSize, 1e-4f)
             : camera.PixelHeight * 0.5f / MathF.Tan(Mathx.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
 
-        var all = Renderer.All;
-        for (int i = 0; i < all.Count; i++)
+        RendererGrid.Update();
+        var cells = RendererGrid.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = all[i];
-            if (!r.IsVisibleToHost) continue;
-            var go = r.GameObject;
-            if (!camera.SeesLayer(go.Layer)) continue;
-            var mesh = r.DrawnMesh;
-            if (mesh == null || r.MaterialCount == 0) continue;
-            var bounds = r.Bounds;
-            var toCentre = bounds.Center - camPos;
-            float distance = camera.LayerCullSpherical ? toCentre.Length() : Vector3.Dot(toCentre, camForward);
-            if (distance > camera.CullDistanceOfLayer(go.Layer)) { Culled++; continue; }
-            // Bent geometry moves by up to the bend at its distance; widen the test so it is not culled while in view.
-            float ahead = MathF.Max(Vector3.Dot(toCentre, flatForward), 0f);
-            float radius = bounds.Extents.Length() + bendPerSquare * ahead * ahead;
-            if (!InView(SpaceMirror.Point(bounds.Center), radius)) { Culled++; continue; }
-
-            if (mesh.LowDetail != null)
-            {
-                float onScreen = camera.Orthographic ? bounds.Extents.Length() * pixelsPerUnit
-                    : bounds.Extents.Length() * pixelsPerUnit / MathF.Max(toCentre.Length(), 1e-3f);
-                if (onScreen < LowDetailBelowPixels) mesh = mesh.LowDetail;
-            }
-
-            AddSlots(r, mesh, distance);
+            var cell = cells[c];
+            var box = cell.Bounds;
+            if (!InView(box.Center, box.Extents.Length())) continue;
+            var members = cell.Members;
+            for (int i = 0; i < members.Count; i++) Consider(members[i]);
         }
+        var moving = RendererGrid.Moving;
+        for (int i = 0; i < moving.Count; i++) Consider(moving[i]);
         _items.Sort(DrawItem.Order);
+    }
+
+    private void Consider(Renderer r)
+    {
+        Visited++;
+        if (!r.IsVisibleToHost) return;
+        var go = r.GameObject;
+        var camera = _camera;
+        if (!camera.SeesLayer(go.Layer)) return;
+        var mesh = r.DrawnMesh;
+        if (mesh == null || r.MaterialCount == 0) return;
+        var bounds = r.Bounds;
+        var toCentre = bounds.Center - _camPos;
+        float distance = camera.LayerCullSpherical ? toCentre.Length() : Vector3.Dot(toCentre, _camForward);
+        if (distance > camera.CullDistanceOfLayer(go.Layer)) { Culled++; return; }
+        if (!InView(bounds.Center, bounds.Extents.Length())) { Culled++; return; }
+
+        if (mesh.LowDetail != null)
+        {
+            float onScreen = camera.Orthographic ? bounds.Extents.Length() * _pixelsPerUnit
+                : bounds.Extents.Length() * _pixelsPerUnit / MathF.Max(toCentre.Length(), 1e-3f);
+            if (onScreen < LowDetailBelowPixels) mesh = mesh.LowDetail;
+        }
+
+        AddSlots(r, mesh, distance);
     }
 
     private readonly List<Renderer> _treeRenderers = new(64);
@@ -143,8 +174,15 @@ public sealed class DrawList
         }
     }
 
-    private bool InView(Vector3 centre, float radius)
+    /// <summary>
+    /// A sphere against the view (engine space). Bent geometry moves by up to the bend at its distance, so the
+    /// sphere is widened by that much: nothing is culled while the bend still shows it.
+    /// </summary>
+    private bool InView(Vector3 engineCentre, float radius)
     {
+        float ahead = MathF.Max(Vector3.Dot(engineCentre - _camPos, _flatForward), 0f);
+        radius += _bendPerSquare * ahead * ahead;
+        var centre = SpaceMirror.Point(engineCentre);
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];

@@ -4,6 +4,8 @@ using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using EngineMesh = RailRush.Engine.Mesh;
 using EngineColor = RailRush.Engine.Color;
+using System.Runtime.CompilerServices;
+using RailRush.Engine;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -84,7 +86,31 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (_vertexCount + vertices > VertexCapacity || _indexCount + tris.Length > IndexCapacity) Flush();
         int first = _vertexCount;
         var target = _ring[_ringIndex];
-        for (int i = 0; i < vertices; i++) WriteVertex(target, mesh, i, toDrawing, normalMatrix, color, uvScale, uvOffset);
+        TransformVertices(mesh, toDrawing, normalMatrix, color, uvScale, uvOffset,
+            target.Vertices + first * 3, target.Normals + first * 3, target.TexCoords + first * 2, target.Colors + first * 4);
+        _vertexCount += vertices;
+        WriteIndices(target, first, tris, flip);
+    }
+
+    /// <summary>True when a mesh fits one buffer, so it can be kept transformed (<see cref="StaticGeometry"/>).</summary>
+    public static bool FitsOneBuffer(EngineMesh mesh, int subMesh) =>
+        mesh.VertexCount <= VertexCapacity && mesh.GetTriangles(subMesh).Length <= IndexCapacity;
+
+    /// <summary>Adds a renderer's geometry kept already in drawing space: its vertices are copied, not transformed again.</summary>
+    public void Add(StaticGeometry kept, int slot, int[] tris)
+    {
+        int vertices = kept.VertexCount(slot);
+        if (tris.Length == 0 || vertices == 0) return;
+        if (_vertexCount + vertices > VertexCapacity || _indexCount + tris.Length > IndexCapacity) Flush();
+        int first = _vertexCount;
+        var target = _ring[_ringIndex];
+        kept.CopyTo(slot, target.Vertices + first * 3, target.Normals + first * 3, target.TexCoords + first * 2, target.Colors + first * 4);
+        _vertexCount += vertices;
+        WriteIndices(target, first, tris, kept.Flip(slot));
+    }
+
+    private void WriteIndices(in RlMesh target, int first, int[] tris, bool flip)
+    {
         ushort* idx = target.Indices + _indexCount;
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
@@ -94,6 +120,96 @@ public sealed unsafe class GeometryBatch : IDisposable
             idx += 3;
         }
         _indexCount += tris.Length - tris.Length % 3;
+    }
+
+    /// <summary>Every vertex of a mesh into drawing space, written to the four arrays (positions, normals, uv, colours).</summary>
+    internal static void TransformVertices(EngineMesh mesh, in Matrix4x4 toDrawing, in Matrix4x4 normalMatrix, EngineColor color,
+        Vector2 uvScale, Vector2 uvOffset, float* pos, float* nor, float* tex, byte* col)
+    {
+        int n = mesh.VertexCount;
+        for (int i = 0; i < n; i++)
+            TransformVertex(mesh, i, toDrawing, normalMatrix, color, uvScale, uvOffset, pos + i * 3, nor + i * 3, tex + i * 2, col + i * 4);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TransformVertex(EngineMesh mesh, int i, in Matrix4x4 toDrawing, in Matrix4x4 normalMatrix, EngineColor color,
+        Vector2 uvScale, Vector2 uvOffset, float* pos, float* nor, float* tex, byte* col)
+    {
+        var normals = mesh.Normals;
+        var uvs = mesh.Uv;
+        var p = Vector3.Transform(mesh.Vertices[i], toDrawing);
+        pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z;
+        var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+        float len = n.Length();
+        if (len > 1e-12f) n /= len;
+        nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z;
+        var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : uvOffset;
+        tex[0] = uv.X; tex[1] = uv.Y;
+        WriteColor(col, color, mesh.Colors, i);
+    }
+
+    /// <summary>
+    /// Adds one sub-mesh of a skinned mesh: each vertex is carried by its two bones' matrices
+    /// (<paramref name="skinToDrawing"/>: mesh points to drawing space, one per bone of the mesh).
+    /// </summary>
+    public void AddSkinned(EngineMesh mesh, int subMesh, ReadOnlySpan<Matrix4x4> skinToDrawing, EngineColor color,
+        Vector2 uvScale, Vector2 uvOffset)
+    {
+        var tris = mesh.GetTriangles(subMesh);
+        int vertices = mesh.VertexCount;
+        var weights = mesh.BoneWeights;
+        if (tris.Length == 0 || vertices == 0 || weights == null) return;
+        if (vertices > VertexCapacity || tris.Length > IndexCapacity)
+        {
+            Log.Error("Skinned mesh " + mesh.Name + " is too big for one draw buffer; not drawn");
+            return;
+        }
+        if (_vertexCount + vertices > VertexCapacity || _indexCount + tris.Length > IndexCapacity) Flush();
+        int first = _vertexCount;
+        var target = _ring[_ringIndex];
+        var positions = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        float* pos = target.Vertices + first * 3;
+        float* nor = target.Normals + first * 3;
+        float* tex = target.TexCoords + first * 2;
+        byte* col = target.Colors + first * 4;
+        for (int i = 0; i < vertices; i++)
+        {
+            var w = weights[i];
+            ref readonly var m0 = ref skinToDrawing[w.BoneIndex0];
+            ref readonly var m1 = ref skinToDrawing[w.BoneIndex1];
+            var p = Skinning.Point(positions[i], m0, m1, w.Weight0);
+            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            var n = i < normals.Length ? Skinning.Normal(normals[i], m0, m1, w.Weight0) : Vector3.UnitY;
+            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+            var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : uvOffset;
+            tex[0] = uv.X; tex[1] = uv.Y; tex += 2;
+            WriteColor(col, color, colors, i);
+            col += 4;
+        }
+        _vertexCount += vertices;
+        ushort* idx = target.Indices + _indexCount;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            idx[0] = (ushort)(first + tris[t]);
+            idx[1] = (ushort)(first + tris[t + 1]);
+            idx[2] = (ushort)(first + tris[t + 2]);
+            idx += 3;
+        }
+        _indexCount += tris.Length - tris.Length % 3;
+    }
+
+    private static void WriteColor(byte* col, EngineColor color, EngineColor[]? colors, int i)
+    {
+        if (colors != null && i < colors.Length)
+        {
+            var vc = colors[i];
+            col[0] = (byte)(color.R8 * vc.R8 / 255); col[1] = (byte)(color.G8 * vc.G8 / 255);
+            col[2] = (byte)(color.B8 * vc.B8 / 255); col[3] = (byte)(color.A8 * vc.A8 / 255);
+        }
+        else { col[0] = color.R8; col[1] = color.G8; col[2] = color.B8; col[3] = color.A8; }
     }
 
     /// <summary>A mesh too big for one buffer goes in triangle by triangle, each with its own three vertices.</summary>
@@ -117,30 +233,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     private void WriteVertex(in RlMesh target, EngineMesh mesh, int i, in Matrix4x4 toDrawing, in Matrix4x4 normalMatrix,
         EngineColor color, Vector2 uvScale, Vector2 uvOffset)
     {
-        var positions = mesh.Vertices;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uv;
-        var colors = mesh.Colors;
         int v = _vertexCount++;
-        float* pos = target.Vertices + v * 3;
-        var p = Vector3.Transform(positions[i], toDrawing);
-        pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z;
-        float* nor = target.Normals + v * 3;
-        var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-        float len = n.Length();
-        if (len > 1e-12f) n /= len;
-        nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z;
-        float* tex = target.TexCoords + v * 2;
-        var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : uvOffset;
-        tex[0] = uv.X; tex[1] = uv.Y;
-        byte* col = target.Colors + v * 4;
-        if (colors != null && i < colors.Length)
-        {
-            var vc = colors[i];
-            col[0] = (byte)(color.R8 * vc.R8 / 255); col[1] = (byte)(color.G8 * vc.G8 / 255);
-            col[2] = (byte)(color.B8 * vc.B8 / 255); col[3] = (byte)(color.A8 * vc.A8 / 255);
-        }
-        else { col[0] = color.R8; col[1] = color.G8; col[2] = color.B8; col[3] = color.A8; }
+        TransformVertex(mesh, i, toDrawing, normalMatrix, color, uvScale, uvOffset,
+            target.Vertices + v * 3, target.Normals + v * 3, target.TexCoords + v * 2, target.Colors + v * 4);
     }
 
     /// <summary>Adds a camera-facing quad (drawing-space corners in clockwise order as seen on screen).</summary>
@@ -182,6 +277,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[RlMesh.VboIdIndexIndices], mesh.Indices, _indexCount * sizeof(ushort), 0);
         _shader.ApplyState(_state);
+        FrameCapture.Recording?.Add(mesh, n, _indexCount);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = _state.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         bool blended = _state.Blend != Engine.BlendMode.Opaque;

@@ -8,8 +8,9 @@ using Shader = RailRush.Engine.Shader;
 namespace RailRush.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scene description with Raylib: for each active camera in depth order its background
-/// (sky gradient or colour), the world in batches, particles, then the full-screen tint pass.
+/// Draws the engine's scene description with Raylib: for each active camera in depth order the opaque world in
+/// batches, then its sky gradient where nothing was drawn (behind everything, so covered pixels cost nothing),
+/// then transparent things, particles and the full-screen tint pass.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -21,6 +22,10 @@ public sealed class SceneDrawer : IDisposable
     private readonly DrawList _list = new();
     private readonly ParticleQuads _particles;
     private readonly List<Camera> _cameras = new();
+    private readonly StaticGeometry _kept = new();
+    private int _framesSinceSweep;
+    /// <summary>Frames between sweeps of the kept geometry of destroyed renderers.</summary>
+    private const int SweepEveryFrames = 300;
 
     public int DrawCalls { get; private set; }
     public int ItemsDrawn { get; private set; }
@@ -41,6 +46,11 @@ public sealed class SceneDrawer : IDisposable
         DrawCalls = 0;
         ItemsDrawn = 0;
         Camera.GetActiveCameras(_cameras);
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _kept.Sweep();
+        }
         // Colour and depth of the whole window start clean; later cameras clear depth in their own viewport.
         Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < _cameras.Count; i++)
@@ -62,7 +72,8 @@ public sealed class SceneDrawer : IDisposable
         if (w <= 0 || h <= 0) return;
         // Raylib's 2D drawing counts rows from the top.
         int top = height - (y0 + h);
-        DrawBackground(camera, x0, top, w, h);
+        bool sky = camera.ClearFlags == CameraClearFlags.Skybox && HasSkyGradient;
+        if (!sky) DrawBackground(camera, x0, top, w, h);
         Rlgl.DrawRenderBatchActive();
         if (!first && camera.ClearFlags != CameraClearFlags.Nothing) DepthClear.Clear(x0, y0, w, h);
 
@@ -80,7 +91,16 @@ public sealed class SceneDrawer : IDisposable
         var look = FrameLook.Gather(camera);
         _shader.ApplyCamera(look);
         _batch.BeginFrame();
-        DrawItems();
+        int opaque = _list.OpaqueCount;
+        DrawItems(0, opaque);
+        _batch.Flush();
+        if (sky)
+        {
+            DrawSky(camera);
+            Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(projection));
+            Rlgl.SetMatrixModelView(SpaceMirror.ToRaylib(view));
+        }
+        DrawItems(opaque, _list.Items.Count);
         // Particle quads and trails face the camera from either side: no face culling for them.
         _batch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -123,7 +143,7 @@ public sealed class SceneDrawer : IDisposable
             var look = FrameLook.Gather(eye, rotation, withFog: false);
             _shader.ApplyCamera(look);
             _batch.BeginFrame();
-            DrawItems();
+            DrawItems(0, _list.Items.Count);
             _batch.Flush();
         }
         finally
@@ -134,68 +154,123 @@ public sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawItems()
+    private void DrawItems(int from, int to)
     {
         var items = _list.Items;
         Renderer? last = null;
         Matrix4x4 toDrawing = default, normals = default;
-        bool flip = false;
-        for (int i = 0; i < items.Count; i++)
+        bool flip = false, matrices = false;
+        int bones = 0;
+        for (int i = from; i < to; i++)
         {
             var item = items[i];
-            if (!ReferenceEquals(item.Renderer, last))
+            var r = item.Renderer;
+            if (!ReferenceEquals(r, last))
             {
-                last = item.Renderer;
-                var world = item.Renderer.Transform.LocalToWorldMatrix;
-                toDrawing = SpaceMirror.ObjectToDrawing(world);
-                Matrix4x4.Invert(toDrawing, out var inverse);
-                normals = Matrix4x4.Transpose(inverse);
-                // A mirrored object (negative scale) turns its triangles inside out; turn them back.
-                flip = world.GetDeterminant() < 0f;
+                last = r;
+                bones = r is SkinnedMeshRenderer skinned ? SkinToDrawing(skinned) : 0;
+                matrices = false;
             }
             var m = item.Material;
             var color = m.TryGet(ShaderIds.TintColor, out var tint) && !m.HasProperty(ShaderIds.Color) ? tint.AsColor : m.Color;
             _batch.Use(item.State);
+            if (bones > 0)
+            {
+                _batch.AddSkinned(item.Mesh, item.SubMesh, _skin.AsSpan(0, bones), color, m.MainTextureScale, m.MainTextureOffset);
+                continue;
+            }
+            // A still renderer of one material keeps its mesh transformed; it is copied, not transformed again.
+            bool keep = r.MaterialCount == 1 && GeometryBatch.FitsOneBuffer(item.Mesh, item.SubMesh);
+            int version = r.Transform.Version;
+            int slot = keep ? _kept.SlotOf(r) : -1;
+            if (keep && _kept.Holds(slot, item.Mesh, version, color, m.MainTextureScale, m.MainTextureOffset))
+            {
+                _batch.Add(_kept, slot, item.Mesh.GetTriangles(item.SubMesh));
+                continue;
+            }
+            if (!matrices)
+            {
+                RigidToDrawing(r, out toDrawing, out normals, out flip);
+                matrices = true;
+            }
+            if (keep && _kept.StoodStill(slot, version))
+            {
+                _kept.Fill(slot, item.Mesh, version, toDrawing, normals, flip, color, m.MainTextureScale, m.MainTextureOffset);
+                _batch.Add(_kept, slot, item.Mesh.GetTriangles(item.SubMesh));
+                continue;
+            }
             _batch.Add(item.Mesh, item.SubMesh, toDrawing, normals, color, m.MainTextureScale, m.MainTextureOffset, flip);
         }
-        ItemsDrawn += items.Count;
+        ItemsDrawn += to - from;
     }
+
+    private static void RigidToDrawing(Renderer r, out Matrix4x4 toDrawing, out Matrix4x4 normals, out bool flip)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        toDrawing = SpaceMirror.ObjectToDrawing(world);
+        Matrix4x4.Invert(toDrawing, out var inverse);
+        normals = Matrix4x4.Transpose(inverse);
+        // A mirrored object (negative scale) turns its triangles inside out; turn them back.
+        flip = world.GetDeterminant() < 0f;
+    }
+
+    private Matrix4x4[] _skin = new Matrix4x4[64];
+
+    /// <summary>The bone matrices of a skinned renderer, taken on into drawing space; 0 for a mesh drawn rigidly.</summary>
+    private int SkinToDrawing(SkinnedMeshRenderer r)
+    {
+        var mesh = r.SharedMesh;
+        if (mesh == null || !mesh.IsSkinned) return 0;
+        if (_skin.Length < mesh.BindPoses.Length) _skin = new Matrix4x4[mesh.BindPoses.Length * 2];
+        int n = r.GetSkinMatrices(_skin);
+        for (int b = 0; b < n; b++) _skin[b] = SpaceMirror.ObjectToDrawing(_skin[b]);
+        return n;
+    }
+
+    private static bool HasSkyGradient =>
+        Shader.HasGlobal(ShaderIds.SkyGradientTopColor) && Shader.HasGlobal(ShaderIds.SkyGradientBottomColor);
 
     private static void DrawBackground(Camera camera, int x, int top, int w, int h)
     {
-        switch (camera.ClearFlags)
-        {
-            case CameraClearFlags.Skybox:
-                if (Shader.HasGlobal(ShaderIds.SkyGradientTopColor) && Shader.HasGlobal(ShaderIds.SkyGradientBottomColor))
-                {
-                    DrawSky(camera, x, top, w, h);
-                    return;
-                }
-                Fill(camera.BackgroundColor, x, top, w, h);
-                return;
-            case CameraClearFlags.SolidColor:
-                Fill(camera.BackgroundColor, x, top, w, h);
-                return;
-        }
+        if (camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) Fill(camera.BackgroundColor, x, top, w, h);
     }
 
+    /// <summary>Depth of the sky: the far end of the depth range, so only pixels nothing covered take it.</summary>
+    private const float SkyDepth = 0.999999f;
+
     /// <summary>
-    /// The sky: the bottom colour up to the gradient offset (a share of the viewport height), then a blend to the top
-    /// colour at the top edge. "_Factor" weighs the gradient against the camera's plain background.
+    /// The sky, drawn after the opaque world behind it: the bottom colour up to the gradient offset (a share of
+    /// the viewport height), then a blend to the top colour at the top edge. "_Factor" weighs the gradient
+    /// against the camera's plain background. Drawn in clip space over the camera's viewport.
     /// </summary>
-    private static void DrawSky(Camera camera, int x, int top, int w, int h)
+    private static void DrawSky(Camera camera)
     {
         var topColor = Shader.GetGlobalColor(ShaderIds.SkyGradientTopColor);
         var bottomColor = Shader.GetGlobalColor(ShaderIds.SkyGradientBottomColor);
         float factor = Shader.HasGlobal(ShaderIds.Factor) ? Mathx.Clamp01(Shader.GetGlobalFloat(ShaderIds.Factor)) : 1f;
         var bg = camera.BackgroundColor;
-        topColor = Opaque(EngineColor.Lerp(bg, topColor, factor));
-        bottomColor = Opaque(EngineColor.Lerp(bg, bottomColor, factor));
-        float offset = Mathx.Clamp01(Shader.GetGlobalFloat(ShaderIds.SkyGradientOffset));
-        int solid = (int)(h * offset);
-        int gradient = h - solid;
-        if (gradient > 0) Raylib.DrawRectangleGradientV(x, top, w, gradient, ToRaylib(topColor), ToRaylib(bottomColor));
-        if (solid > 0) Raylib.DrawRectangle(x, top + gradient, w, solid, ToRaylib(bottomColor));
+        var top = ToRaylib(Opaque(EngineColor.Lerp(bg, topColor, factor)));
+        var bottom = ToRaylib(Opaque(EngineColor.Lerp(bg, bottomColor, factor)));
+        float split = -1f + 2f * Mathx.Clamp01(Shader.GetGlobalFloat(ShaderIds.SkyGradientOffset));
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(TextureCache.WhiteId);
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(bottom, -1f, -1f); Corner(bottom, 1f, -1f); Corner(bottom, 1f, split); Corner(bottom, -1f, split);
+        Corner(bottom, -1f, split); Corner(bottom, 1f, split); Corner(top, 1f, 1f); Corner(top, -1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(RlColor c, float x, float y)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(x, y, SkyDepth);
     }
 
     private static EngineColor Opaque(EngineColor c) => new(c.R, c.G, c.B, 1f);

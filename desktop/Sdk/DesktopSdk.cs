@@ -36,7 +36,7 @@ public static class DesktopSdk
     }
 
     /// <summary>Steps the overlay with the mouse and Escape; true while it is shown, and then the game gets no input.</summary>
-    public static bool UpdateOverlay(int windowWidth, int windowHeight)
+    public static bool UpdateOverlay(int windowWidth, int windowHeight, Input.ClickEdges left)
     {
         var overlay = Host?.Overlay;
         if (overlay == null || !overlay.IsShown)
@@ -51,14 +51,19 @@ public static class DesktopSdk
             _holdingInput = true;
         }
         overlay.Update(Raylib.GetFrameTime(), SdkOverlayLayout.For(windowWidth, windowHeight), Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            left.Pressed, left.Released, Raylib.IsKeyPressed(KeyboardKey.Escape));
         return true;
     }
 
+    /// <summary>Drawn last and without depth testing, so neither the 3D view nor the widget layer shows through it.</summary>
     public static void DrawOverlay(int windowWidth, int windowHeight)
     {
         var overlay = Host?.Overlay;
         if (overlay == null || !overlay.IsShown) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         SdkOverlayView.Draw(overlay, SdkOverlayLayout.For(windowWidth, windowHeight), windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 }

@@ -23,7 +23,8 @@ public sealed class Animation : Behaviour, ILiveSlot
 
     [NonSerialized] private readonly List<AnimationState> _states = new();
     [NonSerialized] private readonly List<QueuedPlay> _queue = new();
-    [NonSerialized] private readonly Stack<AnimationState> _clonePool = new();
+    // Stopped queued copies, kept to be used again for the same clip.
+    [NonSerialized] private readonly List<AnimationState> _clonePool = new();
     [NonSerialized] private AnimationPoseMixer? _mixer;
     [NonSerialized] private bool _statesBuilt;
     [NonSerialized] internal int systemSlot = -1;
@@ -115,7 +116,7 @@ public sealed class Animation : Behaviour, ILiveSlot
     {
         var s = _states[i];
         _states.RemoveAt(i);
-        if (s.cloneSource != null) { s.cloneSource = null; s.StopAndRewind(); _clonePool.Push(s); }
+        if (s.cloneSource != null) { s.cloneSource = null; s.StopAndRewind(); _clonePool.Add(s); }
     }
 
     private AnimationState? Find(string name)
@@ -259,9 +260,8 @@ public sealed class Animation : Behaviour, ILiveSlot
     {
         var source = FindOrWarn(name);
         if (source == null) return null;
-        var clone = _clonePool.Count > 0 ? _clonePool.Pop() : null;
-        if (clone == null || clone.Clip != source.Clip) clone = new AnimationState(this, source.Clip, name);
-        clone.Name = name + " - Queued Clone";
+        var clone = TakeClone(source.Clip) ?? new AnimationState(this, source.Clip, name);
+        clone.Name = source.queuedName ??= name + " - Queued Clone";
         clone.cloneSource = source;
         clone.CopySettingsFrom(source);
         clone.StopAndRewind();
@@ -279,7 +279,19 @@ public sealed class Animation : Behaviour, ILiveSlot
     {
         clone.cloneSource = null;
         clone.StopAndRewind();
-        _clonePool.Push(clone);
+        _clonePool.Add(clone);
+    }
+
+    private AnimationState? TakeClone(AnimationClip clip)
+    {
+        for (int i = _clonePool.Count - 1; i >= 0; i--)
+        {
+            var c = _clonePool[i];
+            if (c.Clip != clip) continue;
+            _clonePool.RemoveAt(i);
+            return c;
+        }
+        return null;
     }
 
     /// <summary>Stops every state (rewinding them) and drops the queue.</summary>

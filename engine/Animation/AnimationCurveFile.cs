@@ -1,67 +1,73 @@
-using System.Text.Json;
+using System.Runtime.CompilerServices;
 
 namespace RailRush.Engine;
 
 /// <summary>
-/// Reads a curve from JSON text: <c>{ "keys": [[time, value], [time, value, inTangent, outTangent], ...],
+/// Reads a curve from JSON: <c>{ "keys": [[time, value], [time, value, inTangent, outTangent], ...],
 /// "preWrap": "ClampForever", "postWrap": "Loop" }</c>. Bad keys and unknown wrap modes are logged with the
-/// file and skipped; text that is not JSON gives no curve.
+/// file and skipped; text that is not JSON gives no curve. Curve files load by path
+/// (<c>Resources.Load&lt;AnimationCurve&gt;</c>), so content and data records can name them.
 /// </summary>
 public static class AnimationCurveFile
 {
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterLoader() =>
+        Resources.RegisterLoader(file => Resources.ReadTextFile(file) is { } text ? Parse(text, file) : null, ".json");
+
     public static AnimationCurve? Parse(string text, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e)
+        if (!Json.Json.TryParse(text, out var parsed, out var error))
         {
-            Log.Error("Curve " + fileName + " is not valid JSON: " + e.Message);
+            Log.Error("Curve " + fileName + " is not valid JSON: " + error);
             return null;
         }
-        using (doc)
+        if (parsed is not IReadOnlyDictionary<string, object?> root)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error("Curve " + fileName + " has no \"keys\" list");
-                return null;
-            }
-            var curve = new AnimationCurve();
-            int index = 0;
-            foreach (var key in keys.EnumerateArray())
-            {
-                if (!TryKey(key, out var k) || curve.AddKey(k) < 0)
-                    Log.Error("Curve " + fileName + ": key " + index + " is not [time, value] or [time, value, in, out]; skipped");
-                index++;
-            }
-            curve.PreWrapMode = Wrap(root, "preWrap", fileName);
-            curve.PostWrapMode = Wrap(root, "postWrap", fileName);
-            return curve;
+            Log.Error("Curve " + fileName + " has no \"keys\" list");
+            return null;
         }
+        return FromMap(root, fileName);
     }
 
-    private static bool TryKey(JsonElement key, out Keyframe k)
+    /// <summary>A curve from an already read JSON object (a curve written inside another file).</summary>
+    public static AnimationCurve? FromMap(IReadOnlyDictionary<string, object?> root, string source)
+    {
+        if (!root.TryGetValue("keys", out var keys) || keys is not List<object?> list)
+        {
+            Log.Error("Curve " + source + " has no \"keys\" list");
+            return null;
+        }
+        var curve = new AnimationCurve();
+        for (int i = 0; i < list.Count; i++)
+            if (!TryKey(list[i], out var k) || curve.AddKey(k) < 0)
+                Log.Error("Curve " + source + ": key " + i + " is not [time, value] or [time, value, in, out]; skipped");
+        curve.PreWrapMode = Wrap(root, "preWrap", source);
+        curve.PostWrapMode = Wrap(root, "postWrap", source);
+        return curve;
+    }
+
+    private static bool TryKey(object? key, out Keyframe k)
     {
         k = default;
-        if (key.ValueKind != JsonValueKind.Array) return false;
-        int n = key.GetArrayLength();
-        if (n != 2 && n != 4) return false;
+        if (key is not List<object?> numbers || numbers.Count is not (2 or 4)) return false;
         Span<float> v = stackalloc float[4];
-        int i = 0;
-        foreach (var e in key.EnumerateArray())
+        for (int i = 0; i < numbers.Count; i++)
         {
-            if (e.ValueKind != JsonValueKind.Number) return false;
-            v[i++] = e.GetSingle();
+            if (numbers[i] is double d) v[i] = (float)d;
+            else if (numbers[i] is long l) v[i] = l;
+            else return false;
         }
-        k = new Keyframe(v[0], v[1], n == 4 ? v[2] : 0f, n == 4 ? v[3] : 0f);
+        k = new Keyframe(v[0], v[1], numbers.Count == 4 ? v[2] : 0f, numbers.Count == 4 ? v[3] : 0f);
         return true;
     }
 
-    private static WrapMode Wrap(JsonElement root, string name, string file)
+    private static WrapMode Wrap(IReadOnlyDictionary<string, object?> root, string name, string file)
     {
-        if (!root.TryGetProperty(name, out var el)) return WrapMode.ClampForever;
-        if (el.ValueKind == JsonValueKind.String && Enum.TryParse<WrapMode>(el.GetString(), true, out var mode)) return mode;
-        Log.Warning("Curve " + file + ": unknown " + name + " " + el.GetRawText() + ", clamping");
+        if (!root.TryGetValue(name, out var value)) return WrapMode.ClampForever;
+        if (value is string s && Enum.TryParse<WrapMode>(s, true, out var mode)) return mode;
+        Log.Warning("Curve " + file + ": unknown " + name + " " + Json.Json.Serialize(value) + ", clamping");
         return WrapMode.ClampForever;
     }
 }

@@ -28,6 +28,7 @@ public sealed class AnimationState
     internal int boundTrackVersion = -1;
 
     internal AnimationState? cloneSource; // set on queued copies, which leave when they stop
+    internal string? queuedName; // the name its queued copies take, made once
 
     public AnimationClip Clip { get; }
     public string Name { get; internal set; }

@@ -97,6 +97,7 @@ public static partial class EngineRuntime
         Routines.StepEndOfFrame();
         FlushDestroyQueue();
         CompactLists();
+        PlayerPrefs.SaveWhenDue(Clock.Now);
     }
 
     private static void RunStarts()
@@ -319,10 +320,27 @@ public static partial class EngineRuntime
         c.destroyed = true;
     }
 
-    /// <summary>Application pause, focus and quit reach every live behaviour.</summary>
-    public static void SendApplicationPause(bool paused) => Broadcast(b => b.InvokeApplicationPause(paused));
-    public static void SendApplicationFocus(bool focused) => Broadcast(b => b.InvokeApplicationFocus(focused));
-    public static void SendApplicationQuit() => Broadcast(static b => b.InvokeApplicationQuit());
+    /// <summary>
+    /// Application pause, focus and quit reach every live behaviour. Going to the background, losing focus
+    /// and quitting then write the preference store, after the behaviours had their say.
+    /// </summary>
+    public static void SendApplicationPause(bool paused)
+    {
+        Broadcast(b => b.InvokeApplicationPause(paused));
+        if (paused) PlayerPrefs.Save();
+    }
+
+    public static void SendApplicationFocus(bool focused)
+    {
+        Broadcast(b => b.InvokeApplicationFocus(focused));
+        if (!focused) PlayerPrefs.Save();
+    }
+
+    public static void SendApplicationQuit()
+    {
+        Broadcast(static b => b.InvokeApplicationQuit());
+        PlayerPrefs.Save();
+    }
 
     private static void Broadcast(Action<Behaviour> call)
     {

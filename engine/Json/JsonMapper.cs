@@ -121,6 +121,7 @@ public static class JsonMapper
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
             return TryVector(json, type, out value, out problem);
         if (type == typeof(Color)) return TryColor(json, out value, out problem);
+        if (type == typeof(AnimationCurve)) return TryCurve(json, options, out value, out problem);
         if (type.IsArray) return TryArray(json, type, options, out value, out problem);
         if (ListElementType(type) is { } element) return TryList(json, type, element, options, out value, out problem);
         if (DictionaryValueType(type) is { } dictValue) return TryDictionary(json, type, dictValue, options, out value, out problem);
@@ -276,6 +277,21 @@ public static class JsonMapper
             return false;
         }
         return true;
+    }
+
+    /// <summary>A curve written in place (<c>{ "keys": [...] }</c>) or named by the path of its curve file.</summary>
+    private static bool TryCurve(object json, JsonMapOptions options, out object? value, out string? problem)
+    {
+        problem = null;
+        value = json switch
+        {
+            IReadOnlyDictionary<string, object?> map => AnimationCurveFile.FromMap(map, options.Source ?? "a curve"),
+            string path => Resources.Load<AnimationCurve>(path),
+            _ => null,
+        };
+        if (value != null) return true;
+        problem = json is string p ? "no curve file '" + p + "'" : "a curve is { \"keys\": [...] } or the path of a curve file";
+        return false;
     }
 
     private static bool TryColor(object json, out object? value, out string? problem)

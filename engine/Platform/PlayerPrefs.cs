@@ -7,8 +7,10 @@ namespace RailRush.Engine;
 /// <summary>
 /// The key-value preference store: ints, floats and strings under string keys, kept apart by type (reading a
 /// key as another type gives the default). One file, "preferences.json" in the data folder, read on first use
-/// and replaced atomically by <see cref="Save"/>; the host also saves at quit. A file that cannot be read is
-/// moved aside under a timestamped name and the store starts empty. Main thread only.
+/// and replaced atomically by <see cref="Save"/>. Changes are written by themselves: a few seconds after the
+/// first unsaved change (so a burst of changes is one write), when the application loses focus or is paused,
+/// and at quit. A file that cannot be read is moved aside under a timestamped name and the store starts empty.
+/// Main thread only.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -26,8 +28,14 @@ public static class PlayerPrefs
         public string? String;
     }
 
+    /// <summary>Real seconds from the first unsaved change to the write that takes it and every change after it.</summary>
+    public const double SaveDelaySeconds = 2.0;
+
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     private static bool _loaded, _dirty, _saveBlocked;
+    /// <summary>Real time of the first change not yet written (or of the last failed write).</summary>
+    private static double _dirtySince;
+    private static string? _lastFailure;
     private static string? _folderOverride;
     private static string? _loadedPath;
 
@@ -53,6 +61,7 @@ public static class PlayerPrefs
         Entries.Clear();
         _loaded = _dirty = _saveBlocked = false;
         _loadedPath = null;
+        _lastFailure = null;
     }
 
     public static bool HasKey(string key) => IsValidKey(key) && EnsureLoaded().ContainsKey(key);
@@ -74,7 +83,7 @@ public static class PlayerPrefs
 
     public static void DeleteKey(string key)
     {
-        if (IsValidKey(key) && EnsureLoaded().Remove(key)) _dirty = true;
+        if (IsValidKey(key) && EnsureLoaded().Remove(key)) MarkDirty();
     }
 
     public static void DeleteAll()
@@ -82,7 +91,7 @@ public static class PlayerPrefs
         var entries = EnsureLoaded();
         if (entries.Count == 0) return;
         entries.Clear();
-        _dirty = true;
+        MarkDirty();
     }
 
     /// <summary>Writes the changes to the file; false (with the old file intact and the changes kept) when that fails.</summary>
@@ -93,20 +102,30 @@ public static class PlayerPrefs
         string path = FilePath;
         if (_saveBlocked)
         {
-            Log.Warning("Preferences not saved: the unreadable file " + path + " could not be moved aside and is kept as it is");
+            Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " could not be moved aside and is kept as it is");
             return false;
         }
         try
         {
             AtomicFile.WriteAllBytes(path, Serialize());
             _dirty = false;
+            _lastFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error("Could not save preferences to " + path + ": " + e.Message);
+            Failed(LogLevel.Error, "Could not save preferences to " + path + ": " + e.Message + "; they stay in memory and are saved at the next chance");
             return false;
         }
+    }
+
+    /// <summary>One line per failure; the same failure again is not repeated.</summary>
+    private static void Failed(LogLevel level, string message)
+    {
+        if (message == _lastFailure) return;
+        _lastFailure = message;
+        if (level == LogLevel.Error) Log.Error(message);
+        else Log.Warning(message);
     }
 
     // ---- Storage ----
@@ -127,7 +146,20 @@ public static class PlayerPrefs
         var entries = EnsureLoaded();
         if (entries.TryGetValue(key, out var old) && SameValue(old, entry)) return;
         entries[key] = entry;
+        MarkDirty();
+    }
+
+    private static void MarkDirty()
+    {
+        if (!_dirty) _dirtySince = EngineRuntime.Clock.Now;
         _dirty = true;
+    }
+
+    /// <summary>Writes the changes once <see cref="SaveDelaySeconds"/> have passed since the first of them; the frame loop asks each frame.</summary>
+    internal static void SaveWhenDue(double realNow)
+    {
+        if (!_dirty || realNow - _dirtySince < SaveDelaySeconds) return;
+        if (!Save()) _dirtySince = realNow; // retried after another delay, not every frame
     }
 
     private static bool SameValue(in Entry a, in Entry b) => a.Type == b.Type && a.Type switch

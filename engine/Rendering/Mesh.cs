@@ -5,7 +5,8 @@ namespace RailRush.Engine;
 /// <summary>
 /// Triangle geometry in local space: positions, normals, texture coordinates, optional vertex colours and
 /// one index list per sub-mesh (a renderer's material slot i draws sub-mesh i). Front faces wind clockwise
-/// seen from outside, as everything in the left-handed engine space does.
+/// seen from outside, as everything in the left-handed engine space does. A skinned mesh also carries its
+/// bones (paths below the rig's root, with the bind pose of each) and a <see cref="BoneWeight"/> per vertex.
 /// </summary>
 public sealed class Mesh
 {
@@ -14,6 +15,10 @@ public sealed class Mesh
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
     private Color[]? _colors;
+    private BoneWeight[]? _boneWeights;
+    private string[] _bonePaths = Array.Empty<string>();
+    private Matrix4x4[] _bindPoses = Array.Empty<Matrix4x4>();
+    private Bounds[]? _boneBounds;
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
 
     public string Name { get; set; } = "mesh";
@@ -49,6 +54,38 @@ public sealed class Mesh
         get => _colors;
         set { CheckWritable(); _colors = value; Version++; }
     }
+
+    /// <summary>Per-vertex bones of a skinned mesh; null for a rigid one.</summary>
+    public BoneWeight[]? BoneWeights
+    {
+        get => _boneWeights;
+        set { CheckWritable(); _boneWeights = value; _boneBounds = null; Version++; }
+    }
+
+    /// <summary>Paths of the bones the weights index, each below the rig root ("hips/spine").</summary>
+    public string[] BonePaths
+    {
+        get => _bonePaths;
+        set { CheckWritable(); _bonePaths = value ?? Array.Empty<string>(); _boneBounds = null; Version++; }
+    }
+
+    /// <summary>Per bone: the inverse of the bone's rest pose in mesh space (mesh space to bone space).</summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => _bindPoses;
+        set { CheckWritable(); _bindPoses = value ?? Array.Empty<Matrix4x4>(); _boneBounds = null; Version++; }
+    }
+
+    /// <summary>True when every vertex has a bone of the bone list, so the mesh can follow a skeleton.</summary>
+    public bool IsSkinned => _boneWeights != null && _boneWeights.Length == _vertices.Length && _bonePaths.Length > 0
+                             && _bindPoses.Length == _bonePaths.Length;
+
+    /// <summary>
+    /// Per bone, in that bone's own space, the box of the vertices that follow it; a posed skeleton's bounds are
+    /// these boxes carried by the bones (a blended vertex lies between its two bones' places, so inside their
+    /// common box). Empty boxes (Extents below zero) for bones no vertex follows.
+    /// </summary>
+    public Bounds[] BoneBounds => _boneBounds ??= ComputeBoneBounds();
 
     public int VertexCount => _vertices.Length;
     public int SubMeshCount => _subMeshes.Count;
@@ -132,6 +169,9 @@ public sealed class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color[]?)_colors?.Clone(),
+            _boneWeights = (BoneWeight[]?)_boneWeights?.Clone(),
+            _bonePaths = (string[])_bonePaths.Clone(),
+            _bindPoses = (Matrix4x4[])_bindPoses.Clone(),
             Bounds = Bounds,
         };
         m._subMeshes.Clear();
@@ -169,6 +209,32 @@ public sealed class Mesh
             max = Vector3.Max(max, _vertices[i]);
         }
         Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private Bounds[] ComputeBoneBounds()
+    {
+        var boxes = new Bounds[_bonePaths.Length];
+        var min = new Vector3[boxes.Length];
+        var max = new Vector3[boxes.Length];
+        Array.Fill(min, new Vector3(float.MaxValue));
+        Array.Fill(max, new Vector3(float.MinValue));
+        if (IsSkinned)
+            for (int i = 0; i < _vertices.Length; i++)
+            {
+                var w = _boneWeights![i];
+                Include(w.BoneIndex0, w.Weight0, i);
+                Include(w.BoneIndex1, w.Weight1, i);
+            }
+        void Include(int b, float weight, int vertex)
+        {
+            if (weight <= 0f || (uint)b >= (uint)boxes.Length) return;
+            var p = Vector3.Transform(_vertices[vertex], _bindPoses[b]);
+            min[b] = Vector3.Min(min[b], p);
+            max[b] = Vector3.Max(max[b], p);
+        }
+        for (int b = 0; b < boxes.Length; b++)
+            boxes[b] = min[b].X <= max[b].X ? Bounds.FromMinMax(min[b], max[b]) : new Bounds { Extents = new Vector3(-1f) };
+        return boxes;
     }
 
     private int[] CheckIndices(int[] indices)

@@ -10,7 +10,7 @@ public sealed class MeshFilter : Component
     public Mesh? SharedMesh
     {
         get => _sharedMesh;
-        set { _sharedMesh = value; _ownsMesh = false; _primitive = null; }
+        set { _sharedMesh = value; _ownsMesh = false; _primitive = null; Changed(); }
     }
 
     /// <summary>The built-in shape drawn, when the mesh is one (content files name shapes this way: "primitive": "Box").</summary>
@@ -22,6 +22,7 @@ public sealed class MeshFilter : Component
             _sharedMesh = value is PrimitiveType p ? Mesh.GetPrimitive(p) : null;
             _ownsMesh = false;
             _primitive = value;
+            Changed();
         }
     }
 
@@ -37,6 +38,12 @@ public sealed class MeshFilter : Component
             }
             return _sharedMesh;
         }
-        set { _sharedMesh = value; _ownsMesh = value != null; }
+        set { _sharedMesh = value; _ownsMesh = value != null; Changed(); }
+    }
+
+    // The renderer beside it draws something else now: it is filed again for drawing.
+    private void Changed()
+    {
+        if (IsAttached && GameObject.GetComponent<MeshRenderer>() is { } r) RendererGrid.Touch(r);
     }
 }

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace RailRush.Engine;
 
-/// <summary>Lets <see cref="Resources.Load{T}"/>, and so scenes and prefabs, give textures and materials by path.</summary>
+/// <summary>Lets <see cref="Resources.Load{T}"/>, and so scenes and prefabs, give textures, materials and meshes by path.</summary>
 public static class RenderAssetLoaders
 {
     private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
@@ -18,5 +18,6 @@ public static class RenderAssetLoaders
     {
         if (!Resources.HasLoader(typeof(Texture2D))) Resources.RegisterLoader(static file => Texture2D.FromFile(file), ImageExtensions);
         if (!Resources.HasLoader(typeof(Material))) Resources.RegisterLoader(MaterialFile.Load, ".json");
+        if (!Resources.HasLoader(typeof(Mesh))) Resources.RegisterLoader(MeshFile.Load, MeshFile.Extension);
     }
 }

@@ -19,13 +19,44 @@ public abstract class Renderer : Component, IActivationAware
     [NonSerialized] private bool _ownsMaterials;
     [NonSerialized] private int _liveIndex = -1;
 
-    public bool Enabled { get => _enabled; set => _enabled = value; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) RendererGrid.Touch(this);
+        }
+    }
 
     /// <summary>Order among transparent renderers at the same distance; higher draws later.</summary>
     public int SortingOrder { get; set; }
 
     /// <summary>Enabled, on an object active in the hierarchy: the host draws it.</summary>
     public bool IsVisibleToHost => _enabled && !destroyed && IsAttached && GameObject.ActiveInHierarchy;
+
+    /// <summary>Shown, with something to draw: what the <see cref="RendererGrid"/> files.</summary>
+    public bool IsDrawable => IsVisibleToHost && _sharedMaterials.Length > 0 && DrawnMesh != null;
+
+    /// <summary>True for renderers whose bounds change every frame without their transform moving (skinned figures).</summary>
+    public virtual bool AlwaysMoving => false;
+
+    // Where the grid filed this renderer (see RendererGrid).
+    [NonSerialized] internal RendererCell? gridCell;
+    [NonSerialized] internal int gridCellSlot = -1, gridMovingSlot = -1, gridMovedTick = int.MinValue / 2, gridStreak;
+    [NonSerialized] internal bool gridPending;
+    [NonSerialized] internal Bounds gridBounds;
+    [NonSerialized] internal Renderer? nextOnObject;
+
+    /// <summary>The host's own index for what it keeps of this renderer (its mesh already transformed); -1 for none, never read by the engine.</summary>
+    [NonSerialized] public int HostSlot = -1;
+
+    /// <summary>What is drawn changed (its mesh or materials): the grid files it again.</summary>
+    protected void DrawnChanged()
+    {
+        if (IsAttached) RendererGrid.Touch(this);
+    }
 
     public Material? SharedMaterial
     {
@@ -36,6 +67,7 @@ public abstract class Renderer : Component, IActivationAware
             else _sharedMaterials = (Material?[])_sharedMaterials.Clone();
             _sharedMaterials[0] = value;
             _ownsMaterials = false;
+            DrawnChanged();
         }
     }
 
@@ -43,7 +75,7 @@ public abstract class Renderer : Component, IActivationAware
     public Material?[] SharedMaterials
     {
         get => (Material?[])_sharedMaterials.Clone();
-        set { _sharedMaterials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone(); _ownsMaterials = false; }
+        set { _sharedMaterials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone(); _ownsMaterials = false; DrawnChanged(); }
     }
 
     /// <summary>This renderer's own first material, copied from the shared one on first access.</summary>
@@ -109,12 +141,16 @@ public abstract class Renderer : Component, IActivationAware
             _liveIndex = Live.Count;
             Live.Add(this);
         }
+        owner.Transform.AddRenderer(this);
+        RendererGrid.Touch(this);
     }
 
-    void IActivationAware.OnActiveChanged(bool active) { }
+    void IActivationAware.OnActiveChanged(bool active) => RendererGrid.Touch(this);
 
     void IActivationAware.OnDestroyed()
     {
+        RendererGrid.Forget(this);
+        if (IsAttached) Transform.RemoveRenderer(this);
         int i = _liveIndex;
         if (i < 0 || i >= Live.Count || Live[i] != this) return;
         var last = Live[^1];

@@ -224,7 +224,8 @@ public static class Resources
         }
     }
 
-    private static byte[]? ReadBytesFile(string file)
+    /// <summary>A file's bytes; a read failure is logged with the file name and gives null.</summary>
+    internal static byte[]? ReadBytesFile(string file)
     {
         try
         {

@@ -264,11 +264,28 @@ public sealed class Transform : Component
         return false;
     }
 
+    // Renderers on this object, told when it moves so the draw grid files them again.
+    [NonSerialized] private Renderer? _renderers;
+
+    internal void AddRenderer(Renderer r)
+    {
+        r.nextOnObject = _renderers;
+        _renderers = r;
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        if (_renderers == r) { _renderers = r.nextOnObject; r.nextOnObject = null; return; }
+        for (var p = _renderers; p != null; p = p.nextOnObject)
+            if (p.nextOnObject == r) { p.nextOnObject = r.nextOnObject; r.nextOnObject = null; return; }
+    }
+
     private void MarkDirty()
     {
         // Descendants follow their parent, so they are stale too; their versions move so caches notice.
         _version++;
         _dirty = true;
+        for (var r = _renderers; r != null; r = r.nextOnObject) RendererGrid.Touch(r);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -25,12 +25,15 @@ public static class FileUtil
 
     /// <summary>
     /// Writes data[offset, offset + length) to (redundancy + 1) slots of <paramref name="path"/> that follow the
-    /// newest existing slot, and the same to <paramref name="alternatePath"/> when given. Each slot is written to
-    /// a temporary file, flushed to disk and renamed over the slot, so a crash mid-save leaves the old slot whole.
+    /// newest existing slot (or <paramref name="afterSlot"/> when given), and the same to
+    /// <paramref name="alternatePath"/> when given. Each slot is written to a temporary file, flushed to disk and
+    /// renamed over the slot, so a crash mid-save leaves the old slot whole. A slot that cannot be written (a
+    /// folder in its place, no permission) is passed over for the next one, so one blocked name never stops the
+    /// rotation. Answers the slot of the last file written of <paramref name="path"/> (-1 for the plain name).
     /// </summary>
     /// <exception cref="IOException">"All attempts to write failed".</exception>
-    public static void Save(string path, byte[] data, string? secret, int offset, int length, int redundancy, int slots,
-        string? alternatePath = null, int alternateRedundancy = 0, int alternateSlots = 0)
+    public static int Save(string path, byte[] data, string? secret, int offset, int length, int redundancy, int slots,
+        string? alternatePath = null, int alternateRedundancy = 0, int alternateSlots = 0, int? afterSlot = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(path);
@@ -39,39 +42,45 @@ public static class FileUtil
         if (length < 0 || offset + length > data.Length) throw new ArgumentOutOfRangeException(nameof(length));
 
         byte[] digest = ComputeDigest(SecretBytes(secret), data, offset, length);
-
-        var targets = new List<string>();
-        AddTargets(targets, path, redundancy, slots);
-        if (alternatePath != null) AddTargets(targets, alternatePath, alternateRedundancy, alternateSlots);
-
-        int written = 0;
-        foreach (var target in targets)
-        {
-            try
-            {
-                WriteSlotAtomically(target, digest, data, offset, length);
-                written++;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("Could not write " + target + ": " + e.Message);
-            }
-        }
-        if (written == 0) throw new IOException("All attempts to write failed");
+        var failures = new List<string>();
+        int written = WriteRing(path, redundancy, slots, afterSlot, digest, data, offset, length, failures, out int lastSlot);
+        if (alternatePath != null)
+            written += WriteRing(alternatePath, alternateRedundancy, alternateSlots, null, digest, data, offset, length, failures, out _);
+        if (written == 0) throw new IOException("All attempts to write failed (" + failures[0] + ")");
+        // With some copies written the save stands; the targets passed over are worth a line each.
+        foreach (var failure in failures) Log.Warning("Could not write " + failure);
+        return lastSlot;
     }
 
-    private static void AddTargets(List<string> targets, string path, int redundancy, int slots)
+    /// <summary>Writes (redundancy + 1) slots after the start slot, passing over those that fail; the count written.</summary>
+    private static int WriteRing(string path, int redundancy, int slots, int? afterSlot, byte[] digest, byte[] data, int offset, int length,
+        List<string> failures, out int lastSlot)
     {
-        if (redundancy < 1 && slots < 1)
-        {
-            targets.Add(path);
-            return;
-        }
-        int s = GetMostRecentSlot(path, true, slots);
-        for (int i = 0; i <= redundancy; i++)
+        lastSlot = -1;
+        if (redundancy < 1 && slots < 1) return TryWrite(path, digest, data, offset, length, failures) ? 1 : 0;
+        int s = afterSlot ?? GetMostRecentSlot(path, true, slots);
+        int written = 0;
+        for (int tried = 0; tried < slots && written <= redundancy; tried++)
         {
             s = s + 1 < slots ? s + 1 : 0;
-            targets.Add(path + "." + s.ToString(CultureInfo.InvariantCulture));
+            if (!TryWrite(path + "." + s.ToString(CultureInfo.InvariantCulture), digest, data, offset, length, failures)) continue;
+            written++;
+            lastSlot = s;
+        }
+        return written;
+    }
+
+    private static bool TryWrite(string target, byte[] digest, byte[] data, int offset, int length, List<string> failures)
+    {
+        try
+        {
+            WriteSlotAtomically(target, digest, data, offset, length);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failures.Add(target + ": " + e.Message);
+            return false;
         }
     }
 

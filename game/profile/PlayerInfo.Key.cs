@@ -108,5 +108,10 @@ public sealed partial class PlayerInfo
         /// day. Builds that do not know the name skip it.
         /// </summary>
         DailyLandingLastPayoutDate = 108,
+        /// <summary>
+        /// Counts the saves: the newest slot is the one with the highest count, whatever the file times say (a
+        /// copied or restored folder). Slots of builds that do not write it rank by file time.
+        /// </summary>
+        SaveCounter = 109,
     }
 }

@@ -25,29 +25,44 @@ public sealed partial class PlayerInfo
         if (_dirty || stats.dirty) Save();
     }
 
-    /// <summary>Writes two slot files; never throws. A failure is logged and leaves the profile dirty.</summary>
+    /// <summary>Save count of the newest slot read or written; the next save writes one more.</summary>
+    private int _saveCounter;
+    /// <summary>Slot of the newest file read or written; the rotation goes on after it. Null: after the newest by file time.</summary>
+    private int? _newestSlot;
+    private string? _lastSaveFailure;
+
+    /// <summary>
+    /// Writes two slot files; never throws. A failure is logged (one line, repeated only when it changes) and
+    /// leaves the profile dirty, so the next save point tries again.
+    /// </summary>
     public void Save()
     {
+        string path = GetSavePath();
         try
         {
-            byte[] payload = BuildPayload().ToBytes();
-            string path = GetSavePath();
+            int counter = _saveCounter + 1;
+            byte[] payload = BuildPayload(counter).ToBytes();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            FileUtil.Save(path, payload, ProfileSaveSettings.Salt, 0, payload.Length,
-                ProfileSaveSettings.Redundancy, ProfileSaveSettings.Slots);
+            _newestSlot = FileUtil.Save(path, payload, ProfileSaveSettings.Salt, 0, payload.Length,
+                ProfileSaveSettings.Redundancy, ProfileSaveSettings.Slots, afterSlot: _newestSlot);
+            _saveCounter = counter;
             // The statistics' own flag stays set: once a counter changed, every later save point writes.
             _dirty = false;
+            _lastSaveFailure = null;
         }
         catch (Exception e)
         {
-            Log.Error("Error saving player info: " + e);
+            string failure = "Error saving player info: " + e.Message + " (" + path + "); progress stays in memory and is saved at the next chance";
+            if (failure != _lastSaveFailure) Log.Error(failure);
+            _lastSaveFailure = failure;
         }
     }
 
     /// <summary>
-    /// Reads the newest slot that passes its digest and parses; a slot that passes the digest but does not
-    /// parse falls back to the next-newest. When no slot loads, the files are moved aside (so later saves
-    /// cannot rotate over the player's only copies) and the profile starts fresh.
+    /// Reads every slot that passes its digest and reads whole, and takes the newest: the highest save count,
+    /// then (slots of older builds have none) the latest file time. A slot that fails at any step, applying its
+    /// values included, counts as damaged and the next one is tried. When no slot loads, the files are moved aside
+    /// (so later saves cannot rotate over the player's only copies) and the profile starts fresh.
     /// </summary>
     private void Load()
     {
@@ -70,30 +85,55 @@ public sealed partial class PlayerInfo
         }
 
         byte[] salt = Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt);
-        foreach (var file in candidates)
+        var readable = new List<(LoadedProfile Profile, FileInfo File, int Order)>(candidates.Count);
+        bool newerSeen = false;
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var file = candidates[i];
             byte[]? bytes = FileUtil.TryLoadFile(file.FullName, salt);
             if (bytes == null)
             {
                 Log.Warning("Save file " + file.Name + " is damaged; trying an older one");
                 continue;
             }
-            LoadedProfile loaded;
+            bool newer = ProfilePayload.ReadVersion(bytes) > ProfilePayload.CurrentVersion;
+            newerSeen |= newer;
             try
             {
-                loaded = LoadedProfile.Read(bytes);
+                readable.Add((LoadedProfile.Read(bytes, TopRunData), file, i));
             }
             catch (Exception e)
             {
-                Log.Warning("Save file " + file.Name + " could not be read (" + e.Message + "); trying an older one");
+                Log.Warning(newer
+                    ? "Save file " + file.Name + " was written by a newer version of the game and cannot be read by this one (" + e.Message + "); trying an older one"
+                    : "Save file " + file.Name + " could not be read (" + e.Message + "); trying an older one");
+            }
+        }
+        // Highest save count first; slots without one after those with one, by file time (the candidates' order).
+        readable.Sort((a, b) => a.Profile.SaveCounter != b.Profile.SaveCounter
+            ? b.Profile.SaveCounter.CompareTo(a.Profile.SaveCounter) : a.Order.CompareTo(b.Order));
+        foreach (var (loaded, file, _) in readable)
+        {
+            try
+            {
+                Apply(loaded);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Save file " + file.Name + " could not be applied (" + e.Message + "); trying an older one");
+                InitNew();
                 continue;
             }
-            Apply(loaded);
+            _saveCounter = Math.Max(loaded.SaveCounter, 0);
+            _newestSlot = FileUtil.GetSlotForPath(file.FullName);
             _dirty = false;
             return;
         }
 
-        Log.Error("File is corrupt along with all redundant files; starting a fresh profile");
+        if (newerSeen)
+            Log.Error("The save files were written by a newer version of the game and cannot be read by this one; they are kept aside and a fresh profile starts");
+        else
+            Log.Error("File is corrupt along with all redundant files; starting a fresh profile");
         FileUtil.MoveAside(candidates, ProfileClock.UtcNow);
         InitNew();
     }
@@ -104,8 +144,12 @@ public sealed partial class PlayerInfo
         public required ProfilePayload Payload;
         public required Statistics Stats;
         public required List<CelebrationReward> PendingRewards;
+        /// <summary>The stored leaderboard identity over the current one, or null to keep the current one.</summary>
+        public required TopRunData? TopRun;
+        /// <summary>The slot's save count; -1 for slots of builds that wrote none.</summary>
+        public required int SaveCounter;
 
-        public static LoadedProfile Read(byte[] bytes)
+        public static LoadedProfile Read(byte[] bytes, TopRunData current)
         {
             var payload = ProfilePayload.Read(bytes);
             return new LoadedProfile
@@ -113,11 +157,13 @@ public sealed partial class PlayerInfo
                 Payload = payload,
                 Stats = Statistics.Parse(LoadString(payload.Values, Key.Stats, "")),
                 PendingRewards = GetRewardsFromString(LoadString(payload.Values, Key.PendingRewards, "")),
+                TopRun = ReadTopRunData(LoadString(payload.Values, Key.TopRunData, ""), current),
+                SaveCounter = payload.Values.ContainsKey(Key.SaveCounter) ? LoadInt(payload.Values, Key.SaveCounter, -1) : -1,
             };
         }
     }
 
-    private ProfilePayload BuildPayload()
+    private ProfilePayload BuildPayload(int saveCounter)
     {
         var t = new OrderedDictionary<Key, string>();
         SaveInt(t, Key.AmountOfCoins, _amountOfCoins);
@@ -213,6 +259,7 @@ public sealed partial class PlayerInfo
         SaveInt(t, Key.NumberOfRuns, _numberOfRuns);
         SaveString(t, Key.Stats, stats.ToString());
         SaveInt(t, Key.AmountOfGameChestesOpened, _amountOfGameChestesOpened);
+        SaveInt(t, Key.SaveCounter, saveCounter);
         return new ProfilePayload(t, _upgradeAmounts, _upgradeTiers);
     }
 
@@ -285,8 +332,10 @@ public sealed partial class PlayerInfo
         _donotClickGameOverDoubleCoinViewCount = LoadInt(t, Key.DonotClickGameOverDoubleCoinViewCount, 0);
         _isNewPlayer = LoadBool(t, Key.IsNewPlayer, false);
         _lastGameOverDoubleCoinViewDate = LoadDateTime(t, Key.LastGameOverDoubleCoinViewDate, now);
-        LoadTopRunData(LoadString(t, Key.TopRunData, ""));
-        _currentTaskProgress = LoadIntArray(t, Key.CurrentMissionSetProgress, null);
+        if (loaded.TopRun != null) TopRunData = loaded.TopRun;
+        // One entry per task of the set: a shorter stored array would leave a task that can never advance.
+        var taskProgress = LoadIntArray(t, Key.CurrentMissionSetProgress, null);
+        _currentTaskProgress = taskProgress == null ? null : Fit(taskProgress, NUMBER_OF_TASKS_PER_SET);
         _achievementProgress = Fit(LoadIntArray(t, Key.AchievementProgress, null), NUMBER_OF_ACHIEVEMENTS);
         _achievementAwardPayedOut = Fit(LoadBoolArray(t, Key.AchievementRewardPayedOut, Array.Empty<bool>()), NUMBER_OF_ACHIEVEMENTS);
         _onlineRewardPayedOut = Fit(LoadBoolArray(t, Key.OnlineZonePayedOut, Array.Empty<bool>()), NUMBER_OF_ONLINE_ZONES);
@@ -322,22 +371,26 @@ public sealed partial class PlayerInfo
             if (_upgradeTiers.ContainsKey(pair.Key)) _upgradeTiers[pair.Key] = pair.Value;
     }
 
-    /// <summary>Overwrites the record's fields; text that does not read leaves the record as it is.</summary>
-    private void LoadTopRunData(string json)
+    /// <summary>
+    /// The stored record over a copy of <paramref name="current"/>; null for no text. Text that is not a record
+    /// is logged and gives null (the current record stays); any other failure throws, and the slot counts as damaged.
+    /// </summary>
+    private static TopRunData? ReadTopRunData(string json, TopRunData current)
     {
-        if (json.Length == 0) return;
+        if (json.Length == 0) return null;
         var copy = new TopRunData
         {
-            playerName = TopRunData.playerName, country = TopRunData.country, weekstring = TopRunData.weekstring,
-            hasGoldMedal = TopRunData.hasGoldMedal, hasSliverMedal = TopRunData.hasSliverMedal, hasBronzeMedal = TopRunData.hasBronzeMedal,
+            playerName = current.playerName, country = current.country, weekstring = current.weekstring,
+            hasGoldMedal = current.hasGoldMedal, hasSliverMedal = current.hasSliverMedal, hasBronzeMedal = current.hasBronzeMedal,
         };
         try
         {
-            TopRunData = copy.Parse(json);
+            return copy.Parse(json);
         }
         catch (FormatException e)
         {
             Log.Warning("Stored leaderboard identity could not be read: " + e.Message);
+            return null;
         }
     }
 

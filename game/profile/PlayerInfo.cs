@@ -267,6 +267,12 @@ public sealed partial class PlayerInfo
         set { _amountOfKeys = Math.Max(value, 0); MarkDirty(); onKeysChanged?.Invoke(); }
     }
 
+    /// <summary>Adds coins, stopping at the largest count instead of wrapping past it.</summary>
+    public void AddCoins(int amount) => amountOfCoins = SaturatingAdd(_amountOfCoins, amount);
+
+    /// <summary>Adds keys, stopping at the largest count instead of wrapping past it.</summary>
+    public void AddKeys(int amount) => amountOfKeys = SaturatingAdd(_amountOfKeys, amount);
+
     public int amountOfExp
     {
         get => _amountOfExp;

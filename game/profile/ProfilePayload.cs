@@ -9,7 +9,8 @@ namespace RailRush.Profile;
 /// </summary>
 public sealed class ProfilePayload
 {
-    private const int Version = 1;
+    /// <summary>The format this build writes; a higher one comes from a newer build.</summary>
+    public const int CurrentVersion = 1;
     private const int InitialCapacityBytes = 8192;
 
     public IReadOnlyDictionary<PlayerInfo.Key, string> Values { get; }
@@ -30,13 +31,16 @@ public sealed class ProfilePayload
         using var buffer = new MemoryStream(InitialCapacityBytes);
         using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
         {
-            writer.Write(Version);
+            writer.Write(CurrentVersion);
             FileUtil.WriteEnumStringDictionary(writer, Values);
             FileUtil.WriteEnumIntDictionary(writer, UpgradeAmounts);
             FileUtil.WriteEnumIntDictionary(writer, UpgradeTiers);
         }
         return buffer.ToArray();
     }
+
+    /// <summary>The version word of a payload, or null when it is too short to hold one.</summary>
+    public static int? ReadVersion(byte[] bytes) => bytes.Length >= 4 ? System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes) : null;
 
     /// <summary>Reads a payload; throws when it is cut short or a power-up name is no member.</summary>
     public static ProfilePayload Read(byte[] bytes)

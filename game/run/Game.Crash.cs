@@ -1,6 +1,7 @@
 using System.Collections;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
+using RailRush.Profile;
 using RailRush.Run.Powerups;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
@@ -158,27 +159,66 @@ public sealed partial class Game
 
     // ---- SDK answers ----
 
-    /// <summary>A payment finished. The in-run key purchase of the revive continues or declines the revive.</summary>
+    /// <summary>What the coin and key packs hold, by bill id: 0 to 4 coins, 5 to 8 keys.</summary>
+    private static readonly (int Amount, bool Keys)[] Packs =
+    {
+        (7500, false), (18000, false), (30000, false), (45000, false), (100000, false),
+        (15, true), (38, true), (120, true), (450, true),
+    };
+
+    /// <summary>
+    /// A payment finished. A coin or key pack is credited; a key purchase from the revive popup continues or
+    /// declines the revive. Only the shortage offer the purchase came from is closed, never another popup.
+    /// </summary>
     public void PayResult(PaymentResult result, int billId)
     {
         var screens = GameSeams.UIScreenController;
         bool revivePurchase = screens.GetTopScreenName() == ScreenNames.IngameUI && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
-        if (revivePurchase)
+        if (result == PaymentResult.Success)
         {
-            if (result == PaymentResult.Success) SaveMeManager.SendReviveIfPurchaseSucceeded();
-            else SaveMeManager.SkipReviveIfPurchaseFailed();
+            if (!CreditPack(billId)) return;
+            // The revive decides itself what stays open: bought keys that still fall short keep the offer up.
+            if (revivePurchase) SaveMeManager.SendReviveIfPurchaseSucceeded();
+            else screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
+            return;
         }
-        screens.CloseTopPopup();
+        if (revivePurchase) SaveMeManager.SkipReviveIfPurchaseFailed();
     }
 
+    /// <summary>Adds the coins or keys of a pack with their statistics; false for a bill id that is no pack.</summary>
+    private static bool CreditPack(int billId)
+    {
+        if (billId < 0 || billId >= Packs.Length) return false;
+        var (amount, keys) = Packs[billId];
+        var profile = PlayerInfo.Instance;
+        if (keys) profile.AddKeys(amount);
+        else profile.AddCoins(amount);
+        string currency = keys ? "gems" : "coins";
+        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_total", 0, amount);
+        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_shop_buy", 0, amount);
+        return true;
+    }
+
+    /// <summary>
+    /// The common reaction to every rewarded video: counts the finished ones and closes the video loading popup
+    /// (only that one: the offer that asked for the video stays to hear the outcome). A failure keeps the flag.
+    /// </summary>
     public void OnFreeReward(AdEventType adType, int id, string tag, int eventType)
     {
+        Log.Info("TestSuoyin; " + adType + ",Id:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",AdType: "
+            + eventType.ToString(System.Globalization.CultureInfo.InvariantCulture), this);
         if (eventType != RewardedVideoEventType) return;
-        if (adType == AdEventType.RewardAdShowFinished) GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
-        if (closePopupOnAdEvent && adType is AdEventType.RewardAdShowFinished or AdEventType.RewardAdShowFailed)
+        switch (adType)
         {
-            GameSeams.UIScreenController.CloseTopPopup();
-            closePopupOnAdEvent = false;
+            case AdEventType.RewardAdShowFailed:
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
+                return;
+            case AdEventType.RewardAdShowFinished:
+                GameSeams.PellamApp.Statistics("", "", "video_all_success", 0, 0);
+                PlayerInfo.Instance.WatchVideoSuccessNum += 1;
+                if (closePopupOnAdEvent) GameSeams.UIScreenController.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
+                closePopupOnAdEvent = false;
+                return;
         }
     }
 }

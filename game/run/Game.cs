@@ -254,6 +254,7 @@ public sealed partial class Game : Behaviour
         springJump?.coinsManager.ReleaseCoins();
         StageMenuSequence();
         characterCamera?.SetCameraToTopMenu();
+        _menuStage = StartRoutine(MenuStage());
         if (!firstStart)
         {
             OnMenuScreenShown?.Invoke();
@@ -278,6 +279,19 @@ public sealed partial class Game : Behaviour
         if (screens.isInstanced) screens.ShowMainMenu();
         OnMenuScreenShown?.Invoke();
         yield return null;
+    }
+
+    [NonSerialized] private Routine? _menuStage;
+
+    /// <summary>
+    /// The ground under the menu: the start of the next run's track, laid as soon as the start city has loaded
+    /// (the first menu comes while the cities still load), with the character standing on it.
+    /// </summary>
+    private IEnumerator MenuStage()
+    {
+        while (!Track.LayMenuStage()) yield return null;
+        character?.PlaceOnMenuStage();
+        _menuStage = null;
     }
 
     private void StageMenuSequence()
@@ -329,6 +343,7 @@ public sealed partial class Game : Behaviour
         if (!Characters.characterData.ContainsKey(current))
             Log.Error("The current character " + current + " is missing from the character table", this);
         SaveMeManager.IS_PURCHASE_RUNNING_INGAME = false;
+        if (_menuStage != null) { StopRoutine(_menuStage); _menuStage = null; }
         IsInTopMenu.Value = false;
         IsInGame.Value = true;
         GameSeams.AudioPlayer.PlaySound(RunStartSound, 0.5f, 1f, 1f);
@@ -451,7 +466,20 @@ public sealed partial class Game : Behaviour
         }
         if (!_paused && characterState != null) attachment.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
-        if (Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) GameSeams.TovanSdk.OnExit();
+        if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
+    }
+
+    /// <summary>
+    /// The main menu is in front with nothing over it. Only there does back mean leaving the game: the desktop's
+    /// exit closes at once, and back in a run pauses it.
+    /// </summary>
+    private bool IsAtMainMenu
+    {
+        get
+        {
+            var screens = GameSeams.UIScreenController;
+            return IsInTopMenu.Value && screens.GetTopScreenName() == ScreenNames.FrontUI && !screens.isShowingPopup;
+        }
     }
 
     /// <summary>Lays track ahead of the character; the states call it each step.</summary>

@@ -34,6 +34,12 @@ public interface ITrackController
     /// <summary>Parks every laid piece (the menu shows no track).</summary>
     void DeactivateTrackPieces() { }
 
+    /// <summary>
+    /// Lays the start of the next run's track for the menu to stand on, its objects at rest, after taking back
+    /// whatever the last run left laid. False while no start city has loaded yet.
+    /// </summary>
+    bool LayMenuStage() => true;
+
     /// <summary>Replaces the track from <paramref name="z"/> over <paramref name="distance"/> with empty pieces (revive).</summary>
     void LayEmptyPieces(float z, float distance) { }
 

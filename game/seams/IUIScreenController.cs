@@ -32,11 +32,20 @@ public interface IUIScreenController
     /// <summary>Closes the popup in front and shows the next queued one.</summary>
     void CloseTopPopup() { }
 
+    /// <summary>Closes the popup of that name wherever it waits; false when it is not shown or queued.</summary>
+    bool CloseNamedPopup(string name) => false;
+
+    /// <summary>Whether the popup of that name is shown or queued.</summary>
+    bool IsPopupAlreadyQueued(string name) => false;
+
     /// <summary>Shows the main menu screen once loading has finished.</summary>
     void ShowMainMenu() { }
 
     /// <summary>Records the completed run and shows the game-over screen.</summary>
     void GameOverTriggered() { }
+
+    /// <summary>Some popup is shown.</summary>
+    bool isShowingPopup => false;
 
     /// <summary>Name of the screen on top of the stack, "" when none.</summary>
     string GetTopScreenName() => "";

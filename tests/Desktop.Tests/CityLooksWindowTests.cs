@@ -26,7 +26,7 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
     public void Each_city_looks_like_itself_in_the_window()
     {
         var script = new CityScript(ScriptedWindowRun.OutputFolder());
-        int exit = ScriptedWindowRun.Run("railrush-cities", FrameBudget, script.Step, script.Capture);
+        int exit = ScriptedWindowRun.Run("railrush-cities", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, script.Cities);

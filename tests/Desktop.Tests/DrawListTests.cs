@@ -77,6 +77,32 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Parked_and_hidden_renderers_are_not_visited_and_come_back_when_moved_or_shown()
+    {
+        for (int i = 0; i < 5; i++) Box("shown" + i, new Vector3(i * 2 - 4, 0, 20), _opaque);
+        var parked = new List<MeshRenderer>();
+        for (int i = 0; i < 500; i++) parked.Add(Box("parked" + i, new Vector3(i % 3 * 3 - 3, -1000, i * 4), _opaque));
+        for (int i = 0; i < 300; i++) Box("hidden" + i, new Vector3(0, 0, 30 + i), _opaque).GameObject.SetActive(false);
+        var list = new DrawList();
+
+        list.Build(_camera, _camera.Aspect);
+        Assert.Equal(5, list.Items.Count);
+        Assert.Equal(5, list.Visited);
+
+        parked[7].Transform.Position = new Vector3(0, 0, 40);
+        list.Build(_camera, _camera.Aspect);
+        Assert.Contains(list.Items, i => i.Renderer == parked[7]);
+        Assert.True(list.Visited <= 6, list.Visited + " renderers visited");
+
+        parked[7].GameObject.SetActive(false);
+        list.Build(_camera, _camera.Aspect);
+        Assert.DoesNotContain(list.Items, i => i.Renderer == parked[7]);
+        parked[7].GameObject.SetActive(true);
+        list.Build(_camera, _camera.Aspect);
+        Assert.Contains(list.Items, i => i.Renderer == parked[7]);
+    }
+
+    [Fact]
     public void Geometry_the_bend_carries_into_view_is_kept()
     {
         // 300 ahead and 150 to the left is outside the straight view (about 97 wide each side there);

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using RailRush.Desktop.Sdk;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.UI.Screens;
+using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
+using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 using Xunit.Abstractions;
@@ -12,21 +15,31 @@ using Xunit.Abstractions;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume, the
-/// crash and its revive popup, skip, the game over with its claim, the replay, and from its pause back to the menu. A screenshot of each
-/// stage goes to RAILRUSH_TEST_OUTPUT when it is set.
+/// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume; a first
+/// crash whose revive video is closed early (tapped shut, press and release in one frame) and then watched to the
+/// end; a second crash revived with keys; a third whose skip still works; the game over with its claim, the
+/// replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
+/// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus and of the video are also checked.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 150;
+    private const int FrameBudget = 60 * 200;
+    /// <summary>Largest share of the lower part of a menu picture that may show the bare sky: a hole in the world.</summary>
+    private const float MaxSkyShareBelowHorizon = 0.01f;
 
-    private enum Stage { Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, Done }
+    private enum Stage
+    {
+        Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
+        KeysRevived, SkipRevive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
+    }
 
     [NeedsDisplayFact]
     public void The_game_loop_runs_from_the_menu_through_a_run_to_the_game_over_and_back()
     {
-        var script = new LoopScript(ScriptedWindowRun.OutputFolder());
-        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture);
+        using var pointer = new XPointer();
+        var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
+        // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -36,19 +49,24 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "run", "revive", "gameover" }, script.Shots);
+        Assert.Equal(new[] { "menu", "intro", "run", "revive", "video", "gameover", "menu-again" }, script.Shots);
+        Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir)
+    private sealed class LoopScript(string? outDir, XPointer pointer)
     {
         public readonly List<string> Shots = new();
         public readonly List<string> Notes = new();
+        /// <summary>What the pictures and the popups showed that a player would call wrong.</summary>
+        public readonly List<string> Faults = new();
         public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
         private string? _pendingShot;
         private float _stageTime;
-        private ScriptedWindowRun.Pointer? _pointer;
+        private bool _menuSeen;
+        private ScriptedWindowRun.Pointer? _clicks;
+        private float _clockAtClose;
 
         private void Enter(Stage stage)
         {
@@ -57,25 +75,48 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             Notes.Add(Time.FrameCount + ": " + stage);
         }
 
+        private void Fault(string what)
+        {
+            Faults.Add(what);
+            Notes.Add(Time.FrameCount + ": FAULT " + what);
+        }
+
+        /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
+        private void Abort(string what)
+        {
+            Fault(what);
+            Enter(Stage.Done);
+            Application.Quit();
+        }
+
         public void Step()
         {
             _stageTime += Time.UnscaledDeltaTime;
-            _pointer ??= new ScriptedWindowRun.Pointer(Notes);
-            _pointer.Step();
+            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
+            _clicks.Step();
             var ui = UIScreenController.Instance;
             if (ui == null) return;
             var top = ui.GetTopScreenName();
+            var popup = ui.GetCurrentPopupName();
             var game = Game.Instance;
+            var saveMe = ui.GetScreenFromCache(ScreenNames.SaveMePopup) as SaveMePopup;
+            var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0)
-                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + ui.GetCurrentPopupName() + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead);
+                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead);
             switch (Reached)
             {
-                case Stage.Menu when top == ScreenNames.FrontUI && _stageTime > 1f:
+                case Stage.Menu when top == ScreenNames.FrontUI:
+                    // The loading panel leaves a moment after the menu comes up.
+                    if (!_menuSeen) { _menuSeen = true; _stageTime = 0f; break; }
+                    if (_stageTime < 1f) break;
                     Shoot("menu");
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
                     Click(ui, "FrontUI", "PlayAnchor/Play");
                     Enter(Stage.Intro);
+                    break;
+                case Stage.Intro when _stageTime > 0.15f && !Shots.Contains("intro"):
+                    Shoot("intro");
                     break;
                 case Stage.Intro when top == ScreenNames.IngameUI && game!.IsIntroEnd:
                     Enter(Stage.Running);
@@ -94,11 +135,60 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Resuming when top == ScreenNames.IngameUI && !game!.isPaused:
                     Enter(Stage.WaitCrash);
                     break;
-                case Stage.WaitCrash when ui.GetCurrentPopupName() == ScreenNames.SaveMePopup:
-                    Enter(Stage.Revive);
+                case Stage.WaitCrash when popup == ScreenNames.SaveMePopup:
+                    _crashes++;
+                    Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.SkipRevive });
                     break;
                 case Stage.Revive when _stageTime > 1.5f:
+                    // First crash: the video is offered; it is closed early, then watched to the end.
                     Shoot("revive");
+                    if (saveMe?.WatchVideoBtn is not { } video || !video.GameObject.ActiveInHierarchy)
+                    {
+                        Fault("the first revive popup offers no video");
+                        Click(ui, "SaveMePopup", "Cancel");
+                        Enter(Stage.GameOver);
+                        break;
+                    }
+                    Click(ui, "SaveMePopup", "Video");
+                    Enter(Stage.VideoShown);
+                    break;
+                case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
+                    Shoot("video");
+                    var close = SdkOverlayLayout.For(Application.ScreenWidth, Application.ScreenHeight).CloseButton.Centre;
+                    var window = Raylib.GetWindowPosition();
+                    pointer.Tap((int)(window.X + close.X), (int)(window.Y + close.Y));
+                    _clockAtClose = saveMe!.timeLeft;
+                    Enter(Stage.VideoClosed);
+                    break;
+                case Stage.VideoShown when _stageTime > 3f:
+                    Abort("the video did not show");
+                    break;
+                case Stage.VideoClosed when _stageTime > 1f:
+                    if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
+                    if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
+                    if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
+                    Click(ui, "SaveMePopup", "Video");
+                    Enter(Stage.VideoWatched);
+                    break;
+                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                    Enter(Stage.WaitCrash);
+                    break;
+                case Stage.VideoWatched when _stageTime > 12f:
+                    Abort("a watched video did not revive");
+                    break;
+                case Stage.KeysRevive when _stageTime > 1.5f:
+                    if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
+                    Click(ui, "SaveMePopup", "Keys");
+                    Enter(Stage.KeysRevived);
+                    break;
+                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                    Enter(Stage.WaitCrash);
+                    break;
+                case Stage.KeysRevived when _stageTime > 5f:
+                    Abort("the keys did not revive");
+                    break;
+                case Stage.SkipRevive when _stageTime > 1.5f:
+                    if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
                     Click(ui, "SaveMePopup", "Cancel");
                     Enter(Stage.GameOver);
                     break;
@@ -134,11 +224,19 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
+                    Enter(Stage.MenuAgain);
+                    break;
+                case Stage.MenuAgain when _stageTime > 1f:
+                    Shoot("menu-again");
                     Enter(Stage.Done);
+                    break;
+                case Stage.Done when _stageTime > 0.2f:
                     Application.Quit();
                     break;
             }
         }
+
+        private int _crashes;
 
         private void Shoot(string name)
         {
@@ -146,19 +244,63 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             _pendingShot = name;
         }
 
-        private void Click(UIScreenController ui, string screen, string path) => _pointer!.Click(ui, screen, path);
+        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
 
-        /// <summary>Writes the frame being drawn when a stage asked for its picture.</summary>
+        /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
         {
             if (_pendingShot == null) return;
             var name = _pendingShot;
             _pendingShot = null;
-            if (outDir == null) return;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            try { Raylib.ExportImage(image, Path.Combine(outDir, "loop-" + name + ".png")); }
+            try
+            {
+                if (name is "menu" or "menu-again") CheckMenu(name, image);
+                if (name == "video") CheckOverlay(image);
+                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "loop-" + name + ".png"));
+            }
             finally { Raylib.UnloadImage(image); }
+        }
+
+        /// <summary>The menu stands on the world: the character is in view above ground, and no sky shows below the horizon.</summary>
+        private void CheckMenu(string name, Image image)
+        {
+            var camera = Engine.Camera.Main;
+            var character = Character.Instance;
+            if (camera == null || character == null) { Fault(name + ": no camera or character"); return; }
+            var sky = camera.BackgroundColor;
+            var feet = camera.WorldToScreenPoint(character.Transform.Position);
+            int fx = (int)feet.X, fy = image.Height - 1 - (int)feet.Y;
+            if (feet.Z <= 0f || fx < 0 || fx >= image.Width || fy < 0 || fy >= image.Height)
+                Fault(name + ": the character is not in view (" + feet + ")");
+            else if (IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
+                Fault(name + ": the character stands on sky");
+            int skyPixels = 0, samples = 0;
+            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4, samples++)
+                    if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
+            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+        }
+
+        private static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
+            Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
+
+        /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>
+        private void CheckOverlay(Image image)
+        {
+            var panel = SdkOverlayLayout.For(image.Width, image.Height).Panel;
+            // Rows between the texts, as fractions of the panel's height.
+            float[] rows = { 0.26f, 0.60f, 0.93f };
+            int off = 0, samples = 0;
+            foreach (var row in rows)
+                for (float col = 0.05f; col <= 0.95f; col += 0.05f, samples++)
+                {
+                    var c = Raylib.GetImageColor(image, (int)(panel.X + panel.Width * col), (int)(panel.Y + panel.Height * row));
+                    // The panel's fill is nearly opaque: what lies behind it moves its colour by a few steps at most.
+                    if (Math.Abs(c.R - 27) > 8 || Math.Abs(c.G - 31) > 8 || Math.Abs(c.B - 42) > 8) off++;
+                }
+            if (off > 0) Fault("video: " + off + " of " + samples + " points of the panel show something else through it");
         }
     }
 }

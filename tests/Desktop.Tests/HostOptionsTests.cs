@@ -59,4 +59,18 @@ public class HostOptionsTests
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.Contains(args[0].TrimStart('-') , e.Message);
     }
+
+    [Theory]
+    [InlineData(1366, 768, 387, 688)]
+    [InlineData(1280, 720, 360, 640)]
+    [InlineData(1920, 1080, 540, 960)]
+    [InlineData(0, 0, 540, 960)]
+    public void The_first_window_fits_the_monitor_in_portrait(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        var (w, h) = WindowFit.Fit(HostOptions.DefaultWidth, HostOptions.DefaultHeight, monitorWidth, monitorHeight);
+        Assert.Equal((width, height), (w, h));
+        if (monitorHeight > 0) Assert.True(h <= monitorHeight - WindowFit.ReservedHeight(monitorHeight));
+        Assert.False(HostOptions.Parse(Array.Empty<string>()).SizeGiven);
+        Assert.True(HostOptions.Parse(new[] { "--size", "540x960" }).SizeGiven);
+    }
 }

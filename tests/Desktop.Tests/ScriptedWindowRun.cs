@@ -9,8 +9,8 @@ using RailRush.Widgets;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// The game in a real window driven by a script: the host boots the game for a player past the tutorial, calls the
-/// script after every frame's late update and before the overlay is drawn, and clicks widgets as a player's pointer.
+/// The game in a real window driven by a script: the host boots the game on a fresh profile, calls the
+/// script after every frame's late update and when a frame has been drawn, and clicks widgets as a player's pointer.
 /// </summary>
 public static class ScriptedWindowRun
 {
@@ -22,17 +22,20 @@ public static class ScriptedWindowRun
         return outDir;
     }
 
-    /// <summary>Runs the host for at most <paramref name="frames"/> frames and answers its exit code.</summary>
-    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture)
+    /// <summary>
+    /// Runs the host on a fresh data folder for at most <paramref name="frames"/> frames and answers its exit code;
+    /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces).
+    /// </summary>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();
-            // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
-            PlayerInfo.Instance.tutorialStep = 1;
+            if (pastTutorial) PlayerInfo.Instance.tutorialStep = 1;
             EngineRuntime.AfterLateUpdate += step;
-            DesktopHost.DrawOverlay += capture;
+            DesktopHost.FrameDrawn += capture;
         };
         try
         {
@@ -42,7 +45,7 @@ public static class ScriptedWindowRun
         {
             DesktopHost.StartUp = null;
             EngineRuntime.AfterLateUpdate -= step;
-            DesktopHost.DrawOverlay -= capture;
+            DesktopHost.FrameDrawn -= capture;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace RailRush.Desktop.Tests;
@@ -27,27 +26,8 @@ public class WindowSmokeTests
         Directory.CreateDirectory(outDir);
         string shot = Path.Combine(outDir, "window-smoke.png");
         File.Delete(shot);
-        string host = Path.Combine(AppContext.BaseDirectory, "RailRush.Desktop.dll");
-        Assert.True(File.Exists(host), "host not built next to the tests: " + host);
-
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { host, "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(outDir, "smoke-data") })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeLimit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("host did not finish within " + TimeLimit.TotalSeconds + " s");
-        }
-        string log = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, "host exited with " + p.ExitCode + ":\n" + log);
+        var (exit, log) = HostProcess.Run(TimeLimit, "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(outDir, "smoke-data"));
+        Assert.True(exit == 0, "host exited with " + exit + ":\n" + log);
         Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
         Assert.Contains("First frame drawn", log);
 

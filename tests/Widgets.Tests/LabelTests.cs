@@ -35,6 +35,34 @@ public sealed class LabelTests : WidgetTestBase
         Assert.Equal(0, WidgetSystem.DrawList.Vertices[0].Color.G);
     }
 
+    [Theory]
+    [InlineData(0, 6, "", "000000")]
+    [InlineData(1234, 6, "", "001234")]
+    [InlineData(1234567, 6, "", "1234567")]
+    [InlineData(3, 1, "x", "x3")]
+    [InlineData(-42, 1, "", "-42")]
+    public void Numbers_show_with_their_prefix_and_leading_zeros(long value, int digits, string prefix, string shown)
+    {
+        var label = NewLabel("old", LabelOverflow.OneLine);
+        label.SetNumber(value, digits, prefix);
+        Assert.Equal(shown, label.Text);
+        Frames(1);
+        Assert.Equal(shown.Length, Quads());
+    }
+
+    [Fact]
+    public void A_number_that_changes_every_frame_allocates_nothing_once_running()
+    {
+        var label = NewLabel("0", LabelOverflow.OneLine);
+        for (int i = 0; i < 200; i++) { label.SetNumber(i, 6); Frames(1); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < 1200; i++) { label.SetNumber(i, 6); Frames(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("001199", label.Text);
+    }
+
     [Fact]
     public void One_line_labels_take_the_size_of_their_text()
     {

@@ -70,11 +70,13 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     // ---- scenery ----
 
-    /// <summary>Ground to the horizon, two rows of buildings each side, a skyline, and a band of side props.</summary>
+    /// <summary>
+    /// The city beside the track: a row of the city's buildings each side and a band of side props. The rail bed
+    /// brings the land to the horizon and the backdrop the rows behind (both shared with the scenery tool).
+    /// </summary>
     private JsonObject[] Scenery(double length)
     {
-        var list = new List<JsonObject> { Prefab(O("Land"), "Land", 0, 0, 0) };
-        if (length > 340) for (double z = 320; z < length; z += 320) list.Add(Prefab(O("Land"), "Land" + (int)z, 0, 0, z));
+        var list = new List<JsonObject>();
         int n = 0;
         for (double z = 20; z < length; z += 52 + _rng.Next(0, 10))
         {
@@ -82,13 +84,9 @@ public sealed class CityWriter(CityStyle city, string resources)
             list.Add(Prefab(O(Pick(city.Buildings)), "HouseR" + n, 64 + _rng.Next(0, 5), 0, z + _rng.Next(0, 12)));
             n++;
         }
-        n = 0;
-        for (double z = 40; z < length; z += 110)
-        {
-            list.Add(Prefab(O(Pick(city.Skyline)), "FarL" + n, -150 - _rng.Next(0, 40), 0, z));
-            list.Add(Prefab(O(Pick(city.Skyline)), "FarR" + n, 150 + _rng.Next(0, 40), 0, z + 50));
-            n++;
-        }
+        // Paris shows its tower above the rows behind, now and then.
+        if (city == CityStyle.Paris && _rng.Next(3) == 0)
+            list.Add(Prefab(O("Eiffel"), "Tower", _rng.Next(2) == 0 ? -300 : 300, 0, length / 2));
         // The same prop along a band of track: every piece of one band shows the same one.
         list.Add(Node("SideProps", 34, 0, length - 40).With(Comp("RandomizerHold",
                 ("children", new JsonArray("@SideProps/P0", "@SideProps/P1", "@SideProps/P2", "@SideProps/P3", "@SideProps/P4", "@SideProps/P5"))))
@@ -98,6 +96,22 @@ public sealed class CityWriter(CityStyle city, string resources)
     }
 
     private T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
+
+    /// <summary>The rail bed and, right after it, the backdrop of the piece's length (the variant fixed by the piece's name).</summary>
+    private JsonObject[] Bed(string pieceName, int length) =>
+        [Prefab(O("Rails" + length), "Rails", 0, 0, 0), new JsonObject { ["prefab"] = Backdrop(length, BackdropVariant(pieceName)), ["name"] = "Backdrop" }];
+
+    /// <summary>The backdrop prefab: the scenery tool's own in New York, a copy in the city's colours elsewhere.</summary>
+    private string Backdrop(int length, int variant) =>
+        city == CityStyle.NewYork ? Obstacles.BackdropPath(length, variant) : O(Obstacles.BackdropName(length, variant));
+
+    /// <summary>The variant the scenery tool gives a piece of this name (FNV-1a of the name), so both tools agree.</summary>
+    public static int BackdropVariant(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char ch in name) hash = (hash ^ ch) * 16777619;
+        return (int)(hash % Obstacles.BackdropVariants);
+    }
 
     // ---- coins ----
 
@@ -169,14 +183,13 @@ public sealed class CityWriter(CityStyle city, string resources)
     // ---- pieces ----
 
     private JsonObject Start(string name, int sub) =>
-        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1)
-            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), Prefab(O("LandBehind"), "LandBehind", 0, 0, 0),
-                CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
+        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1).Kids(Bed(name, 320))
+            .Kids(CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
             .Kids(Scenery(320));
 
     private JsonObject Normal(string name, int sub, string feature)
     {
-        var piece = PieceRoot(name, sub, "Normal", 320, zMin: 1).Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0));
+        var piece = PieceRoot(name, sub, "Normal", 320, zMin: 1).Kids(Bed(name, 320));
         piece.Kids(PowerupSlot(LaneX[int.Parse(name[^2..]) % 3], 16));
         int lane = _rng.Next(0, 3);
         double x = LaneX[lane];
@@ -274,16 +287,16 @@ public sealed class CityWriter(CityStyle city, string resources)
     }
 
     private JsonObject Chest(string name, int sub) =>
-        PieceRoot(name, sub, "Chest", 240).Kids(Prefab(O("Rails240"), "Rails", 0, 0, 0), ChestPickup(0, 120),
+        PieceRoot(name, sub, "Chest", 240).Kids(Bed(name, 240)).Kids(ChestPickup(0, 120),
             CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", Lane, 0, 40, 150), CoinLine("Coins3", 0, 0, 30, 75)).Kids(Scenery(240));
 
     private JsonObject Transition(string name, int sub) =>
-        PieceRoot(name, sub, "SubsceneTransition", 240).Kids(Prefab(O("Rails240"), "Rails", 0, 0, 0), Prefab(O("Gantry"), "Gantry1", 0, 0, 40),
+        PieceRoot(name, sub, "SubsceneTransition", 240).Kids(Bed(name, 240)).Kids(Prefab(O("Gantry"), "Gantry1", 0, 0, 40),
             Prefab(O("Gantry"), "Gantry2", 0, 0, 200), CoinLine("Coins", 0, 0, 60, 120)).Kids(Scenery(240));
 
     private JsonObject PortalPiece(string name, int sub) =>
-        PieceRoot(name, sub, "CityTransition", 320, probability: 2, nextCity: city.NextCityOrder)
-            .Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0), Prefab(O("Portal"), "Portal", 0, 0, 180),
+        PieceRoot(name, sub, "CityTransition", 320, probability: 2, nextCity: city.NextCityOrder).Kids(Bed(name, 320))
+            .Kids(Prefab(O("Portal"), "Portal", 0, 0, 180),
                 CoinLine("Coins1", -Lane, 0, 40, 120), CoinLine("Coins2", 0, 0, 40, 120), CoinLine("Coins3", Lane, 0, 40, 120)).Kids(Scenery(320));
 
     /// <summary>The first run's piece: a hint box before each lesson, checkpoints between them, the last box ends it.</summary>
@@ -294,8 +307,14 @@ public sealed class CityWriter(CityStyle city, string resources)
         piece["components"]![0]!["CheckPoints"] = new JsonArray(
             new JsonObject { ["y"] = 0, ["Z"] = 0 }, new JsonObject { ["y"] = 0, ["Z"] = 500 },
             new JsonObject { ["y"] = 0, ["Z"] = 800 }, new JsonObject { ["y"] = 0, ["Z"] = 1100 });
-        for (int i = 0; i < 4; i++) piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
-        piece.Kids(Prefab(O("LandBehind"), "LandBehind", 0, 0, 0));
+        // Four sections of rail bed under one backdrop group (the scenery tool makes backdrops for single pieces only).
+        var backdrop = Node("Backdrop");
+        for (int i = 0; i < 4; i++)
+        {
+            piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
+            backdrop.Kids(Prefab(Backdrop(320, i % Obstacles.BackdropVariants), "Section" + i, 0, 0, 320 * i));
+        }
+        piece.Kids(backdrop);
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),
@@ -343,7 +362,7 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     /// <summary>Where a flight comes down: open track with coins in every lane to land on.</summary>
     private JsonObject Landing(string name, int sub) =>
-        PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Prefab(O("Rails320"), "Rails", 0, 0, 0),
+        PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320)).Kids(
                 CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150),
                 Prefab(O("Signal"), "Signal", -Lane, 0, 260))
             .Kids(Scenery(320));
@@ -351,12 +370,12 @@ public sealed class CityWriter(CityStyle city, string resources)
     /// <summary>Track the jetpack flies over: the rail beds seen from above and a light row of buildings, nothing in the lanes.</summary>
     private JsonObject Jetpack(string name, int sub, int index)
     {
-        var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index)
-            .Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0), Prefab(O("Land"), "Land", 0, 0, 0));
+        var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index).Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0));
+        // The piece's own light backdrop (named so that the scenery tool leaves it as it is).
         double z = 40 + _rng.Next(0, 60);
-        piece.Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
-        if (index % 2 == 0) piece.Kids(Prefab(O(Pick(city.Skyline)), "Far", index % 4 == 0 ? -170 : 170, 0, 160));
-        return piece;
+        var backdrop = Node("Backdrop").Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
+        if (index % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far", index % 4 == 0 ? -120 : 120, 0, 160));
+        return piece.Kids(backdrop);
     }
 
     /// <summary>The rail beds of the flight's track: the three beds, their rails and the walkways on a tagged ground, without sleepers.</summary>
@@ -371,7 +390,8 @@ public sealed class CityWriter(CityStyle city, string resources)
                 Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, 160, 0.8, 1, 320),
                 Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, 160, 0.8, 1, 320));
         }
-        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320));
+        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320),
+            Box("LandL", city.Material("Pavement"), -350, -0.5, 160, 600, 1, 320), Box("LandR", city.Material("Pavement"), 350, -0.5, 160, 600, 1, 320));
         Write(Path.Combine(resources, city.Obstacle("RailsFlight") + ".json"), rails);
     }
 
@@ -383,7 +403,17 @@ public sealed class CityWriter(CityStyle city, string resources)
             ("trackRight", "@" + city.Name + "/TrackRight"), ("numberOfTracks", 3), ("cleanUpDistance", 2000), ("aheadDistance", 700)));
         root.Kids(Node("TrackLeft", -Lane, 0, 0), Node("TrackRight", Lane, 0, 0));
         foreach (var name in _pieces) root.Kids(Prefab("Prefabs/Track/" + name, name, 0, -1000, 0));
-        Write(Path.Combine(resources, "Scenes", city.Name + ".json"), new JsonObject { ["roots"] = new JsonArray(root) });
+        var roots = new JsonArray(root);
+        // Roots other tools put in the scene (the start city's stage) stay.
+        string file = Path.Combine(resources, "Scenes", city.Name + ".json");
+        if (File.Exists(file) && Read(file)["roots"] is JsonArray existing)
+            foreach (var r in existing.ToList())
+                if (r is JsonObject o && (string?)o["name"] != city.Name)
+                {
+                    existing.Remove(o);
+                    roots.Add(o);
+                }
+        Write(file, new JsonObject { ["roots"] = roots });
     }
 
     private void WriteCity()

@@ -82,8 +82,12 @@ public static class Json
         return c;
     }
 
+    /// <summary>Every file written in this run, full paths.</summary>
+    public static readonly HashSet<string> Written = new(StringComparer.OrdinalIgnoreCase);
+
     public static void Write(string file, JsonNode node)
     {
+        Written.Add(Path.GetFullPath(file));
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var text = node.ToJsonString(Options).Replace("\r\n", "\n") + "\n";
         if (File.Exists(file) && File.ReadAllText(file) == text) return;

@@ -16,6 +16,12 @@ public sealed class Obstacles(CityStyle city, string resources)
         "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
     ];
 
+    /// <summary>The scenery tool's backdrop rows behind the buildings, one set per piece length.</summary>
+    public const int BackdropVariants = 4;
+    public static readonly int[] BackdropLengths = [240, 320];
+    public static string BackdropName(int length, int variant) => "Backdrop" + length + "_" + variant;
+    public static string BackdropPath(int length, int variant) => "Prefabs/Scenery/" + BackdropName(length, variant);
+
     private const int ObstacleLayer = 15;
     private const int HitBounceOnlyLayer = 9;
 
@@ -23,7 +29,13 @@ public sealed class Obstacles(CityStyle city, string resources)
 
     public void WriteAll()
     {
-        foreach (var name in Shared) Write(name, Recolour(Read(Path.Combine(resources, "Prefabs/Obstacles", name + ".json"))));
+        if (city != CityStyle.NewYork)
+        {
+            foreach (var name in Shared) Write(name, Recolour(Read(Path.Combine(resources, "Prefabs/Obstacles", name + ".json"))));
+            foreach (int length in BackdropLengths)
+                for (int v = 0; v < BackdropVariants; v++)
+                    Write(BackdropName(length, v), Recolour(Read(Path.Combine(resources, BackdropPath(length, v) + ".json"))));
+        }
         Write("Bus", Vehicle("Bus", "HitBus", 16, 20, 56, "TrainBlue"));
         Write("Car", Vehicle("Car", "HitCar", 14, 9, 24, "TrainRed"));
         Write("MovingCar", MovingVehicle("MovingCar", "HitMovingCar", 14, 9, 24, "TrainOrange"));
@@ -45,16 +57,13 @@ public sealed class Obstacles(CityStyle city, string resources)
         Write("Station", Station());
         Write("Wall", WallPrefab());
         Write("Portal", Portal());
-        Write("Land", Land());
-        Write("LandBehind", LandBehind());
+
         Write("Lamp", Lamp("Post"));
         Write("LampGold", Lamp("Sandstone"));
         Write("LampRed", Lamp("StripeRed"));
         Write("Kiosk", Kiosk());
         Write("Planter", Planter());
         Write("Sign", Sign());
-        Write("Tower", Tower());
-        Write("Block", Block());
         if (city == CityStyle.Bangkok)
         {
             Write("Temple", Temple());
@@ -210,7 +219,6 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject Station() =>
         Node("Station").Kids(
             Node("Platform", 0, -0.45, 120).Set("tag", "Station").With(BoxCollider(64, 1, 220, 0, 0, 0)),
-            Box("Floor", M("Platform"), 0, -0.4, 120, 64, 0.2, 220),
             Box("PlatformL", M("Platform"), -44, 3, 120, 20, 6, 220), Box("PlatformR", M("Platform"), 44, 3, 120, 20, 6, 220),
             Box("CanopyL", M("Roof"), -44, 26, 120, 24, 1.5, 200), Box("CanopyR", M("Roof"), 44, 26, 120, 24, 1.5, 200),
             Box("PillarL", M("Post"), -50, 14, 60, 1.5, 24, 1.5), Box("PillarL2", M("Post"), -50, 14, 180, 1.5, 24, 1.5),
@@ -233,14 +241,6 @@ public sealed class Obstacles(CityStyle city, string resources)
             Box("PillarL", M("Sandstone"), -34, 22, 0, 6, 44, 6), Box("PillarR", M("Sandstone"), 34, 22, 0, 6, 44, 6),
             Box("Lintel", M("Sandstone"), 0, 46, 0, 76, 6, 7));
 
-    /// <summary>Ground out to the horizon on both sides and below the track.</summary>
-    private JsonObject Land() =>
-        Node("Land").Kids(Box("Near", M("Sidewalk"), 0, -0.6, 160, 160, 0.6, 340), Box("Far", M("Land"), 0, -1.2, 160, 1600, 0.6, 340));
-
-    /// <summary>Ground behind a stretch where a run or a city begins, so the camera behind the character sees no hole; below the ground of any piece before it.</summary>
-    private JsonObject LandBehind() =>
-        Node("LandBehind").Kids(Box("Near", M("Sidewalk"), 0, -0.65, -200, 160, 0.6, 400), Box("Far", M("Land"), 0, -1.25, -200, 1600, 0.6, 400));
-
     private JsonObject Lamp(string paint) =>
         Node("Lamp").Kids(Box("Pole", M("Post"), 0, 12, 0, 1, 24, 1), Box("Arm", M("Post"), 3, 24, 0, 6, 0.8, 0.8), Box("Light", M(paint), 5.5, 23, 0, 2, 1.5, 2));
 
@@ -252,11 +252,6 @@ public sealed class Obstacles(CityStyle city, string resources)
 
     private JsonObject Sign() =>
         Node("Sign").Kids(Box("Pole", M("Post"), 0, 8, 0, 1, 16, 1), Box("Board", M("StripeRed"), 0, 16, 0, 10, 5, 0.6));
-
-    private JsonObject Tower() =>
-        Node("Tower").Kids(Box("Shaft", M("Far"), 0, 90, 0, 40, 180, 40), Box("Top", M("GlassBlue"), 0, 185, 0, 30, 10, 30));
-
-    private JsonObject Block() => Node("Block").Kids(Box("Mass", M("Far"), 0, 45, 0, 60, 90, 50));
 
     private JsonObject Temple() =>
         Node("Temple").Kids(Box("Base", M("Concrete"), 0, 6, 0, 34, 12, 40), Box("Hall", M("BrickRed"), 0, 18, 0, 28, 14, 34),

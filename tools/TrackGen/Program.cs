@@ -17,12 +17,20 @@ foreach (var city in CityStyle.All)
     new Obstacles(city, resources).WriteAll();
     foreach (var piece in new CityWriter(city, resources).WriteAll()) written.Add(piece + ".json");
 }
-// Pieces of these cities that the generator no longer makes.
+// Files of these cities that the generator no longer makes: pieces, and whatever is left in the cities' own folders.
 foreach (var file in Directory.EnumerateFiles(Path.Combine(resources, "Prefabs/Track"), "*.json"))
 {
     var name = Path.GetFileName(file);
     if (CityStyle.All.Any(c => name.StartsWith(c.Prefix + "_", StringComparison.Ordinal)) && !written.Contains(name)) File.Delete(file);
 }
+foreach (var city in CityStyle.All)
+    foreach (var folder in new[] { "City/Materials/" + city.Name, "Prefabs/Obstacles/" + city.Name })
+    {
+        var dir = Path.Combine(resources, folder);
+        if (!Directory.Exists(dir)) continue;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json"))
+            if (!Json.Written.Contains(Path.GetFullPath(file))) File.Delete(file);
+    }
 Console.WriteLine("track content written to " + resources);
 
 static string FindResources()

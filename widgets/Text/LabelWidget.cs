@@ -25,7 +25,10 @@ public enum LabelEffect { None, Shadow, Outline }
 /// </summary>
 public sealed class LabelWidget : Widget
 {
-    private string _text = "";
+    // The text as a string, or null while it lives in the label's own buffer (counters set every frame).
+    private string? _text = "";
+    private char[] _buffer = Array.Empty<char>();
+    private int _bufferLength;
     private string _fontName = WidgetFont.DefaultFont;
     private int _fontSize = 32;
     private TextAlign _alignment;
@@ -41,7 +44,45 @@ public sealed class LabelWidget : Widget
     [NonSerialized] private WidgetFont? _font;
     [NonSerialized] private bool _fontResolved;
 
-    public string Text { get => _text; set { value ??= ""; if (!string.Equals(_text, value, StringComparison.Ordinal)) { _text = value; Dirty(); } } }
+    public string Text
+    {
+        get => _text ??= new string(_buffer, 0, _bufferLength);
+        set
+        {
+            value ??= "";
+            if (_text != null ? string.Equals(_text, value, StringComparison.Ordinal) : Shown.SequenceEqual(value)) return;
+            _text = value;
+            Dirty();
+        }
+    }
+
+    private ReadOnlySpan<char> Shown => _text != null ? _text.AsSpan() : _buffer.AsSpan(0, _bufferLength);
+
+    /// <summary>Shows text copied into the label's own buffer, so a text that changes every frame makes no string.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text)) return;
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_buffer);
+        _bufferLength = text.Length;
+        _text = null;
+        Dirty();
+    }
+
+    /// <summary>
+    /// Shows a whole number without making a string: after <paramref name="prefix"/>, with leading zeros up to
+    /// <paramref name="minDigits"/> digits.
+    /// </summary>
+    public void SetNumber(long value, int minDigits = 1, string prefix = "")
+    {
+        Span<char> chars = stackalloc char[prefix.Length + 24];
+        prefix.CopyTo(chars);
+        Span<char> format = stackalloc char[4];
+        format[0] = 'D';
+        Math.Clamp(minDigits, 1, 20).TryFormat(format[1..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        value.TryFormat(chars[prefix.Length..], out int written, format[..(1 + digits)], System.Globalization.CultureInfo.InvariantCulture);
+        SetText(chars[..(prefix.Length + written)]);
+    }
     public string FontName { get => _fontName; set { if (_fontName != value) { _fontName = value ?? ""; _fontResolved = false; Dirty(); } } }
     public int FontSize { get => _fontSize; set { value = Math.Max(1, value); if (_fontSize != value) { _fontSize = value; Dirty(); } } }
     public TextAlign Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; Dirty(); } } }
@@ -112,24 +153,24 @@ public sealed class LabelWidget : Widget
         switch (_overflow)
         {
             case LabelOverflow.OneLine:
-                _layout.Build(font, _text, _fontSize, 0f, 1, _supportMarkup, align, 0f);
+                _layout.Build(font, Shown, _fontSize, 0f, 1, _supportMarkup, align, 0f);
                 Width = (int)MathF.Ceiling(_layout.PrintedWidth);
                 Height = (int)MathF.Ceiling(_layout.PrintedHeight);
                 _layoutDirty = false;
                 break;
             case LabelOverflow.ResizeHeight:
-                _layout.Build(font, _text, _fontSize, Width, _maxLines, _supportMarkup, align, Width);
+                _layout.Build(font, Shown, _fontSize, Width, _maxLines, _supportMarkup, align, Width);
                 Height = (int)MathF.Ceiling(_layout.PrintedHeight);
                 _layoutDirty = false;
                 break;
             case LabelOverflow.Wrap:
-                _layout.Build(font, _text, _fontSize, Width, LinesFitting(font, _fontSize), _supportMarkup, align, Width);
+                _layout.Build(font, Shown, _fontSize, Width, LinesFitting(font, _fontSize), _supportMarkup, align, Width);
                 break;
             default:
                 // Shrink one pixel at a time: text changes are rare, and the result stays at whole sizes.
                 for (int size = _fontSize; size >= 1; size--)
                 {
-                    bool complete = _layout.Build(font, _text, size, Width, _maxLines, _supportMarkup, align, Width);
+                    bool complete = _layout.Build(font, Shown, size, Width, _maxLines, _supportMarkup, align, Width);
                     _printedScale = size / (float)_fontSize;
                     if (complete && _layout.PrintedHeight <= Height + 0.5f && _layout.PrintedWidth <= Width + 0.5f) break;
                 }

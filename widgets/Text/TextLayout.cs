@@ -26,7 +26,7 @@ internal sealed class TextLayout
     public int LineCount => _lines.Count;
 
     /// <summary>Lays out; <paramref name="maxWidth"/> &lt;= 0 means no wrapping. Returns false when lines had to be dropped.</summary>
-    public bool Build(WidgetFont? font, string text, float size, float maxWidth, int maxLines, bool markup, TextAlign align, float boxWidth)
+    public bool Build(WidgetFont? font, ReadOnlySpan<char> text, float size, float maxWidth, int maxLines, bool markup, TextAlign align, float boxWidth)
     {
         Glyphs.Clear();
         _lines.Clear();
@@ -108,7 +108,7 @@ internal sealed class TextLayout
     private static float Advance(WidgetFont? font, int c, float size, float scale) =>
         font == null ? size * 0.6f : font.Get(c).Advance * scale;
 
-    private void Parse(string text, bool markup)
+    private void Parse(ReadOnlySpan<char> text, bool markup)
     {
         _chars.Clear(); _colors.Clear(); _colored.Clear();
         Span<Rgba32> stack = stackalloc Rgba32[8];
@@ -124,7 +124,7 @@ internal sealed class TextLayout
                     i += 2;
                     continue;
                 }
-                if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var c))
+                if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.Slice(i + 1, 6), out var c))
                 {
                     if (depth < stack.Length) stack[depth++] = c;
                     i += 7;

@@ -41,12 +41,16 @@ public static class Utils
     /// Reads a stored date: invariant-culture text (the round-trip ISO form included, its kind kept),
     /// then the device culture for files written by older builds, else <paramref name="defaultValue"/>.
     /// </summary>
-    public static DateTime StringToDateTime(string? value, DateTime defaultValue)
+    public static DateTime StringToDateTime(string? value, DateTime defaultValue) =>
+        TryStringToDateTime(value, out var date) ? date : defaultValue;
+
+    /// <summary>The reading of <see cref="StringToDateTime"/>; false when the text is empty or no date.</summary>
+    public static bool TryStringToDateTime(string? value, out DateTime date)
     {
-        if (string.IsNullOrEmpty(value)) return defaultValue;
-        if (DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date)) return date;
-        if (DateTime.TryParse(value, CultureInfo.CurrentCulture, DateTimeStyles.RoundtripKind, out date)) return date;
-        return defaultValue;
+        date = default;
+        if (string.IsNullOrEmpty(value)) return false;
+        return DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date)
+               || DateTime.TryParse(value, CultureInfo.CurrentCulture, DateTimeStyles.RoundtripKind, out date);
     }
 
     public static int EncryptDecryptXORValue(int value) => value ^ GetXorRandomValueForThisSession();

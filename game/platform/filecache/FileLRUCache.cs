@@ -56,7 +56,7 @@ public sealed class FileLRUCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("FileLRUCache init error\n" + e.Message);
+            Log.Error("FileLRUCache init error: " + e.Message + "; files are fetched again each time");
         }
     }
 

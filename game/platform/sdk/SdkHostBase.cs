@@ -69,6 +69,11 @@ public abstract class SdkHostBase : ISdkHost
                 return null;
             case "onStart": case "onPause": case "onResume": case "onStop": case "onDestroy":
                 return null;
+            case "onQuit":
+                // The platform's exit: the game leaves through its normal quit, which saves what it holds.
+                Record(method);
+                Application.Quit();
+                return null;
             case "hasRewardAd": return IsVideoReady;
             case "showRewardAd":
                 ShowVideo(IntArg(args, args.Length - 1), args.Length >= 2 ? TextArg(args, 0, DefaultTag) : DefaultTag);

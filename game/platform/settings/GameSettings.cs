@@ -192,9 +192,11 @@ public sealed class GameSettings
         v.Length == 0 || (Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             ? null : "must be empty or an http:// or https:// address";
 
+    /// <summary>One member name: the enumeration parser would also take a number or a list such as "English, French".</summary>
     private static string? LanguageName(string v) =>
-        v.Length == 0 || (Enum.TryParse<SystemLanguage>(v, ignoreCase: true, out var l) && !int.TryParse(v, out _) && l != SystemLanguage.Unknown)
-            ? null : "must be empty (follow the system) or a language name such as \"English\"";
+        v.Length == 0 || (!v.Contains(',') && !int.TryParse(v, out _) && Enum.TryParse<SystemLanguage>(v, ignoreCase: true, out var l)
+                          && Enum.IsDefined(l) && l != SystemLanguage.Unknown)
+            ? null : "must be empty (follow the system) or one language name such as \"English\"";
 
     private static string? CountryCode(string v) =>
         v.Length == 0 || (v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1])) ? null : "must be empty or a two-letter country code";

@@ -61,10 +61,31 @@ public sealed class CharacterCamera : Behaviour
         return state;
     }
 
+    [NonSerialized] private bool _menuPoseTaken;
+    [NonSerialized] private Vector3 _menuCameraPosition;
+    [NonSerialized] private Quaternion _menuCameraRotation;
+
+    protected override void Awake() => TakeMenuPose();
+
+    /// <summary>The camera's place in the rig as the scene sets it: the menu's view, where both pans end.</summary>
+    private void TakeMenuPose()
+    {
+        if (_menuPoseTaken || Camera is not { } c) return;
+        _menuPoseTaken = true;
+        _menuCameraPosition = c.Transform.LocalPosition;
+        _menuCameraRotation = c.Transform.LocalRotation;
+    }
+
+    /// <summary>The rig at the menu place and the camera back at the menu's view, whatever a pan or a run left.</summary>
     public void SetCameraToTopMenu()
     {
         Transform.SetPositionAndRotation(topMenuPosition, Quaternion.Identity);
         _height = topMenuPosition.Y;
+        TakeMenuPose();
+        if (Camera is not { } c) return;
+        cameraAnimation?.Stop();
+        c.Transform.LocalPosition = _menuCameraPosition;
+        c.Transform.LocalRotation = _menuCameraRotation;
     }
 
     public void StartRun(Vector3 position, Quaternion rotation) => Reset(position, rotation, true);

@@ -18,6 +18,14 @@ public sealed class PowerupMounts : Behaviour
 
     public Transform? RaftParent => raftRoot ?? helmetRoot?.Transform;
 
+    /// <summary>At rest nothing of the power-ups shows: the board bone, the magnet and the sneakers wait hidden.</summary>
+    protected override void Awake()
+    {
+        Show(helmetRoot, false);
+        Show(magnetMesh, false);
+        Show(superShoesMesh, false);
+    }
+
     public static void Show(GameObject? part, bool visible)
     {
         if (part != null && !part.IsDestroyed) part.SetActive(visible);

@@ -66,39 +66,42 @@ public static class SaveMeManager
         return true;
     }
 
-    /// <summary>Keys bought from the revive popup arrived: pay the revive with them and continue the run.</summary>
+    /// <summary>
+    /// Keys bought from the revive popup arrived: when they cover the price, pay the revive with them, close
+    /// what the purchase left open (the shortage offer, the revive popup) and continue the run. When they do not,
+    /// nothing is taken and the purchase stays open, so the next pack bought from the offer revives.
+    /// </summary>
     public static void SendReviveIfPurchaseSucceeded()
     {
-        // Any result ends the purchase: a flag left set would hold the run clock for good.
-        bool fromIngame = IS_PURCHASE_MADE_FROM_INGAME;
-        IS_PURCHASE_MADE_FROM_INGAME = IS_PURCHASE_RUNNING_INGAME = false;
         var screens = GameSeams.UIScreenController;
         if (!screens.isInstanced)
         {
             Log.Warning("SaveMeManager: UIScreenController instance null");
             return;
         }
-        if (screens.GetTopScreenName() != ScreenNames.IngameUI || !fromIngame) return;
+        if (screens.GetTopScreenName() != ScreenNames.IngameUI || !IS_PURCHASE_MADE_FROM_INGAME) return;
         int price = GetNumberOfKeysToSaveMe();
         if (!TakeKeys(price))
         {
-            // The pack did not cover the price: nothing is taken and the offer comes again.
-            GameSeams.InAppManager.SetupNativePopup(price, true, KeyCurrencyType);
+            if (!screens.IsPopupAlreadyQueued(ScreenNames.NotEnoughCurencyPopup)) GameSeams.InAppManager.SetupNativePopup(price, true, KeyCurrencyType);
             return;
         }
+        IS_PURCHASE_MADE_FROM_INGAME = IS_PURCHASE_RUNNING_INGAME = false;
         var revive = Revive.Instance;
         if (revive == null)
         {
             Log.Warning("SaveMeManager: reviveInstance is null");
             return;
         }
+        screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
+        screens.CloseNamedPopup(ScreenNames.SaveMePopup);
         revive.SendRevive();
         IncrementNumberOfUsedKeys();
         if (screens.GetScreenFromCache(screens.GetTopScreenName()) is IIngameScreen ingame) ingame.SetPauseButtonVisibility(true);
         else Log.Error("IngameScreen == NULL");
     }
 
-    /// <summary>A failed or cancelled purchase from the revive popup declines the revive.</summary>
+    /// <summary>A failed or cancelled purchase from the revive popup declines the revive and lets the run end.</summary>
     public static void SkipReviveIfPurchaseFailed()
     {
         bool fromIngame = IS_PURCHASE_MADE_FROM_INGAME;
@@ -117,7 +120,11 @@ public static class SaveMeManager
                 Log.Warning("SaveMeManager: reviveInstance is null");
                 return;
             }
+            // The revive is declined as by the popup's own skip: the offers close and the price goes back to 2.
+            screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
+            screens.CloseNamedPopup(ScreenNames.SaveMePopup);
             revive.SendSkipRevive();
+            ResetSaveMeForNewRun();
         }
         // The purchase is over: the pause logic decides the time scale, never a plain 1 while paused.
         Game.Instance?.RestoreTimeScale();

@@ -42,8 +42,8 @@ public sealed partial class Character
     public ObstacleType lastObstacleTriggerType = ObstacleType.None;
     public int lastObstacleTriggerTrackIndex;
 
-    /// <summary>The effect handed to pickups (set by the pickup effect when it exists).</summary>
-    public object? CharacterPickupParticleSystem;
+    /// <summary>The pickup feedback among the character's children, handed to every pickup it touches.</summary>
+    public ICharacterPickupEffects? CharacterPickupParticleSystem;
 
     /// <summary>Slot 0: the wall a swipe Left can run along; slot 1: the wall for any other swipe.</summary>
     public readonly Wall?[] walls = new Wall?[2];

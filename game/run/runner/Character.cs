@@ -37,6 +37,8 @@ public sealed partial class Character : Behaviour
     private const float StairDownSpeed = -100f;
     private const float StairGravityFactor = 1.5f;
     private const float RestartSettleDown = -5f;
+    /// <summary>The menu puts the character down from this high above the track, then lets the mover settle it.</summary>
+    private const float RestartDropHeight = 2f;
 
     // ---- tuning (scene data may set any of them) ----
     public float gravity = 200f;
@@ -178,6 +180,7 @@ public sealed partial class Character : Behaviour
         revive = Revive.Instance;
         if (revive != null) revive.OnRevive += HandleRevive;
         characterRoot ??= Transform.Find("root") ?? Transform;
+        CharacterPickupParticleSystem ??= GetComponentInChildren<ICharacterPickupEffects>(includeInactive: true);
         if (characterCollider == null)
             foreach (var capsule in GetComponentsInChildren<CapsuleCollider>())
                 if (capsule.IsTrigger) { characterCollider = capsule; break; }
@@ -201,12 +204,7 @@ public sealed partial class Character : Behaviour
     /// <summary>Each run's intro: back to the start lane at z 0, standing, with the guard close for one stumble.</summary>
     public void Restart()
     {
-        trackIndex = trackIndexTarget = initialTrackIndex;
-        x = Track.GetTrackX(initialTrackIndex);
-        z = 0f;
-        trackMovement = trackMovementNext = refusedMovement = 0;
-        trackIndexPosition = trackIndex;
-        squeezeCollider.Clear();
+        BackToStartLane();
         // Put down at the start directly: sweeping the mover back from the last run's end would hit the new track.
         var start = Track.GetPosition(x, 0f);
         Transform.Position = new Vector3(start.X, Transform.Position.Y < start.Y ? start.Y : Transform.Position.Y, start.Z);
@@ -224,6 +222,36 @@ public sealed partial class Character : Behaviour
         ClearZones();
         forceToOneway = false;
         onewayId = -1;
+    }
+
+    /// <summary>
+    /// The menu's place: standing in the start lane on the start line, nothing under way. The last run may have
+    /// ended anywhere (and in the air); the menu always shows the character on the stage.
+    /// </summary>
+    public void PlaceOnMenuStage()
+    {
+        StopAllRoutines();
+        BackToStartLane();
+        verticalSpeed = 0f;
+        superShoesJump = null;
+        inAirJump = isJumping = isJumpingWithSuperShoes = isRolling = isFalling = false;
+        characterRotation = 0f;
+        if (characterRoot != null && characterRoot != Transform) characterRoot.LocalRotation = Quaternion.Identity;
+        var start = Track.GetPosition(x, 0f);
+        Transform.Position = new Vector3(start.X, start.Y + RestartDropHeight, start.Z);
+        characterController?.Move(new Vector3(0f, RestartSettleDown, 0f));
+        lastGroundedY = Transform.Position.Y;
+    }
+
+    /// <summary>The start lane at z 0 with no lane change under way and nothing squeezing the body.</summary>
+    private void BackToStartLane()
+    {
+        trackIndex = trackIndexTarget = initialTrackIndex;
+        x = Track.GetTrackX(initialTrackIndex);
+        z = 0f;
+        trackMovement = trackMovementNext = refusedMovement = 0;
+        trackIndexPosition = trackIndex;
+        squeezeCollider.Clear();
     }
 
     private void DelegateIsInGame(bool inGame)

@@ -231,6 +231,15 @@ public sealed class Running : CharacterState
 
     // ---- surfaces and meters ----
 
+    /// <summary>The tags <see cref="UpdateGroundTag"/> knows: every collider the character can stand on carries one.</summary>
+    public static readonly string[] SurfaceTags =
+    {
+        ColliderTags.HitTrain, ColliderTags.HitMovingTrain, ColliderTags.HitBus, ColliderTags.HitMovingBus, ColliderTags.HitCar,
+        ColliderTags.HitMovingCar, ColliderTags.HitFlowerBed, ColliderTags.Station, ColliderTags.Ground,
+    };
+
+    public static bool IsSurfaceTag(string? tag) => tag != null && Array.IndexOf(SurfaceTags, tag) >= 0;
+
     public void UpdateGroundTag(Transform characterTransform)
     {
         var origin = characterTransform.Position + Vector3.UnitY;

@@ -28,6 +28,7 @@ public sealed class ScreenStackStandIn : IUIScreenController
 
     public bool isInstanced => true;
     public bool isGetBtnPressed { get; set; }
+    public bool isShowingPopup => ActivePopup != null;
 
     public void AddUnlockForCharacterToReward(CharacterType characterType, int themeIndex) { }
     public void AddUnlockForHelmetToReward(Helmets.HelmType helmType) { }
@@ -68,6 +69,18 @@ public sealed class ScreenStackStandIn : IUIScreenController
         ActivePopup = _queue[0];
         _queue.RemoveAt(0);
     }
+
+    public bool CloseNamedPopup(string name)
+    {
+        if (ActivePopup == name)
+        {
+            CloseTopPopup();
+            return true;
+        }
+        return _queue.Remove(name);
+    }
+
+    public bool IsPopupAlreadyQueued(string name) => ActivePopup == name || _queue.Contains(name);
 
     public void ShowMainMenu() => PushScreen(ScreenNames.FrontUI);
 

@@ -22,11 +22,11 @@ public sealed partial class UIScreenController
         switch (reward.rewardType)
         {
             case CelebrationRewardType.coins:
-                profile.amountOfCoins += reward.amount;
+                profile.AddCoins(reward.amount);
                 GameSeams.TasksManager.PlayerDidThis(TaskTarget.EarnCoin, reward.amount, -1);
                 break;
             case CelebrationRewardType.keys:
-                profile.amountOfKeys += reward.amount;
+                profile.AddKeys(reward.amount);
                 break;
             case CelebrationRewardType.powerup:
                 profile.IncreaseUpgradeAmount(reward.powerupType, reward.amount);

@@ -42,6 +42,7 @@ public sealed class MovingAnimal : MovingO
 
     protected override void Update()
     {
+        if (!CanMove) return;
         // Waits until running at its speed would bring it to the obstacle together with the character.
         if (originLPosZForChild < Distance * Speed) return;
         if (moveFirstUpdate)

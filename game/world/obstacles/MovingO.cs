@@ -84,10 +84,14 @@ public abstract class MovingO : BaseO
 
     protected override void Update() => MoveBody();
 
+    /// <summary>There is a run controller and a body to move (without them a mover is invalid or idle and does nothing).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(child))]
+    protected bool CanMove => game != null && child != null;
+
     /// <summary>The base per-frame step: the body at the depth where it meets the character.</summary>
     protected void MoveBody()
     {
-        if (game == null || autoPilot || child == null) return;
+        if (!CanMove || autoPilot) return;
         position = new Vector3(0f, 0f, Distance * Speed);
         child.LocalPosition = position;
     }

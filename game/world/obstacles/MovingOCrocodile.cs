@@ -54,6 +54,7 @@ public sealed class MovingOCrocodile : MovingO
 
     protected override void Update()
     {
+        if (!CanMove) return;
         MoveBody();
         temp = Distance;
         if (temp >= trigger || !firstPlayAttackClip) return;

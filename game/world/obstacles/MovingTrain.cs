@@ -132,7 +132,7 @@ public sealed class MovingTrain : MovingO
                 source.Play();
             }
         }
-        if (hasStopped) return;
+        if (hasStopped || !CanMove) return;
         MoveBody();
         if (autoPilot) return;
         float ahead = Transform.Position.Z - CharacterZ;

@@ -8,7 +8,7 @@ using RailRush.Seams;
 namespace RailRush.World.Pickups;
 
 /// <summary>The character's pickup feedback: the coin sound, pitched by how the coins were collected, and the power-up sound.</summary>
-public sealed class PickupParticles : Behaviour
+public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
 {
     public const string CoinSound = SoundNames.Coin;
     public const string PowerUpSound = SoundNames.PowerUp;

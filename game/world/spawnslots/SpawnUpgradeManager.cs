@@ -74,11 +74,28 @@ public sealed class SpawnUpgradeManager
     }
 
     /// <summary>No jetpack within the stretch before a due chest or where the sub-scene forbids it.</summary>
-    public void CheckFlypackSpawnRate()
+    public void CheckFlypackSpawnRate() => CheckFlypackSpawnRate(float.MinValue);
+
+    /// <summary>
+    /// As <see cref="CheckFlypackSpawnRate()"/>, and also none in a slot at <paramref name="z"/> within the stretch
+    /// before the chest just laid: slots are decided frames after their piece, when the chest ahead may already be
+    /// laid and no longer due, and a jetpack there would fly over it.
+    /// </summary>
+    public void CheckFlypackSpawnRate(float z)
     {
         var track = TrackController.Instance;
-        bool allowed = track == null || track.AllowFlypack();
+        bool allowed = track == null || (track.AllowFlypack() && !BeforeLaidChest(track, z));
         flypackPickup.spawnProbability = allowed ? flypackSpawnProbability : 0;
+    }
+
+    private static bool BeforeLaidChest(TrackController track, float z)
+    {
+        int last = track.nextChestIndex - 1;
+        if (last < 0 || last >= track.chestZ.Length || z < track.chestZ[last] - TrackController.FlypackChestClearance) return false;
+        var pieces = track.activeTrackPieces;
+        for (int i = 0; i < pieces.Count; i++)
+            if (pieces[i].trackPieceType == TrackPieceType.Chest && pieces[i].laidZ >= z) return true;
+        return false;
     }
 
     public bool CanSpawnPickup(float z) => spawnZ < z;
@@ -89,7 +106,7 @@ public sealed class SpawnUpgradeManager
     public void PerformSelection(SpawnUpgrade spawn, List<GameObject> objectsToVisit)
     {
         float z = spawn.Transform.Position.Z;
-        CheckFlypackSpawnRate();
+        CheckFlypackSpawnRate(z);
         PickupType? chosen = null;
         if (spawnZ < z)
         {

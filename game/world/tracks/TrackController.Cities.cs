@@ -83,11 +83,11 @@ public sealed partial class TrackController
     public City? GetCurrentCity() => currentTrack?.City;
 
     /// <summary>Every run starts in the city of order 0.</summary>
-    public void SetStartCity()
+    public void SetStartCity() => SetStartCity(startMusic: true);
+
+    private void SetStartCity(bool startMusic)
     {
-        Track? start = null;
-        for (int i = 0; i < _tracksInOrder.Count && start == null; i++)
-            if (_tracksInOrder[i].City?.order == 0) start = _tracksInOrder[i];
+        var start = StartTrack();
         if (start == null)
         {
             Log.Error("The Cities's orders do not have 0!!!", this);
@@ -97,7 +97,15 @@ public sealed partial class TrackController
         Shader.SetGlobalVector(ShaderIds.Distort, start.City!.distort);
         trackPieces.SetTrackPieces(start.DefaultSubscene);
         willChangeMainMusic = false;
-        start.ChangeBackgroundMusic();
+        if (startMusic) start.ChangeBackgroundMusic();
+    }
+
+    /// <summary>The registered city of order 0, or null while none has loaded.</summary>
+    private Track? StartTrack()
+    {
+        for (int i = 0; i < _tracksInOrder.Count; i++)
+            if (_tracksInOrder[i].City?.order == 0) return _tracksInOrder[i];
+        return null;
     }
 
     /// <summary>Switches to the city a portal named in <see cref="nextTrackOrder"/>.</summary>

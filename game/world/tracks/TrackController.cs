@@ -20,7 +20,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     /// <summary>Sub-scene changes wait while the last jetpack slot is nearer than this many look-aheads.</summary>
     private const float FlypackClearanceFactor = 1.1f;
     /// <summary>Jetpacks stay out of this much track before a due chest.</summary>
-    private const float FlypackChestClearance = 300f;
+    public const float FlypackChestClearance = 300f;
     /// <summary>The new sub-scene's music starts when the character is this far before it.</summary>
     private const float MusicLeadDistance = 360f;
     /// <summary>Lane spacing used while no city is current.</summary>
@@ -76,6 +76,15 @@ public sealed partial class TrackController : Behaviour, ITrackController
 
     /// <summary>Laying routines still activating their pieces' objects.</summary>
     public int RunningLayingJobs => _layingJobs.Count;
+
+    /// <summary>The piece is laid and its laying routine has ended: everything its randomizers keep is shown and active.</summary>
+    public bool IsSettled(TrackPiece piece)
+    {
+        if (!piece.IsLaid) return false;
+        for (int i = 0; i < _layingJobs.Count; i++)
+            if (_layingJobs[i].Piece == piece) return false;
+        return true;
+    }
 
     public int NumberOfTracks => currentTrack?.numberOfTracks ?? 3;
 
@@ -409,8 +418,26 @@ public sealed partial class TrackController : Behaviour, ITrackController
 
     public float GetTrackX(int trackIndex) => currentTrack?.GetTrackX(trackIndex) ?? DefaultLaneSpacing * trackIndex;
 
+    /// <summary>
+    /// The menu stands on the start of the next run: every piece of the last run is parked, the start city's
+    /// first pieces are laid from z 0 and their objects left at rest (no coins out, nothing moving). The start
+    /// city's music is not started: the menu plays its own.
+    /// </summary>
+    public bool LayMenuStage()
+    {
+        if (StartTrack() == null) return false;
+        Restart(startMusic: false);
+        LayTrackPieces(0f);
+        DeactivateTrackPieces();
+        // The run has not begun: whether it runs on the tutorial piece is decided by its own start.
+        IsRunningOnTutorialTrack = false;
+        return true;
+    }
+
     /// <summary>Prepares a new run: the start city, fresh distances and chooser, no laid pieces.</summary>
-    public void Restart()
+    public void Restart() => Restart(startMusic: true);
+
+    private void Restart(bool startMusic)
     {
         RandomizerHold.Initialize();
         currentTrack?.Restart();
@@ -418,7 +445,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
         lastCityZ = lastSubsceneZ = lastPortalZ = trackPieceZ = lastFlypackSpawnZ = 0f;
         willChangeMainMusic = false;
         _forcedWithoutPieceWarnings = 0;
-        SetStartCity();
+        SetStartCity(startMusic);
         var profile = PlayerInfo.Instance;
         forceNextCityOrder = profile.forceNextCityOrder;
         taskSet = profile.taskCompletedSum;

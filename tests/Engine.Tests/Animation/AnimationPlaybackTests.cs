@@ -48,6 +48,33 @@ public class AnimationPlaybackTests : EngineTestBase
     }
 
     [Fact]
+    public void QueuedPlaysOfSeveralClipsReuseTheirCopiesAndAllocateNothingOnceWarm()
+    {
+        var (anim, hips, _, _) = AnimationRig.Figure();
+        anim.AddClip(AnimationRig.Hold("land", 1f, 0.25f, WrapMode.Once, "hips"), "land");
+        anim.AddClip(AnimationRig.Hold("dodge", 2f, 0.25f, WrapMode.Once, "hips"), "dodge");
+        anim.AddClip(AnimationRig.Hold("run", 3f, 1f, WrapMode.Loop, "hips"), "run");
+        void Cycle()
+        {
+            anim.Play("land");
+            anim.CrossFadeQueued("run", 0.05f);
+            Frames(4, 0.125f);
+            anim.Play("dodge");
+            anim.CrossFadeQueued("run", 0.05f);
+            anim.PlayQueued("land");
+            Frames(8, 0.125f);
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Cycle();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The queued run took over from the dodge; the land waits behind the looping run.
+        Assert.True(anim.IsPlaying("run"));
+        Assert.Equal(3f, hips.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void CrossFadeQueuedBeginsItsFadeBeforeTheEndAndIsGoneAfterALaterCrossFade()
     {
         var (anim, _, _, _) = AnimationRig.Figure();

@@ -180,4 +180,46 @@ public class PlayerPrefsTests : EngineTestBase
         Assert.False(File.Exists(PrefsFile));
         Assert.Empty(LogLines.Lines);
     }
+
+    [Fact]
+    public void Changes_are_written_by_themselves_a_moment_after_the_first_one_and_at_focus_loss_and_quit()
+    {
+        PlayerPrefs.SetInt("PlayerHasLevel", 1);
+        Frames(60);
+        Assert.False(File.Exists(PrefsFile));
+        PlayerPrefs.SetInt("FistInstallDate", 1);
+        Frames(70);
+        // One write took the burst: both keys, and nothing left unsaved.
+        Assert.False(PlayerPrefs.HasUnsavedChanges);
+        PlayerPrefs.Unload();
+        Assert.Equal(1, PlayerPrefs.GetInt("PlayerHasLevel"));
+        Assert.Equal(1, PlayerPrefs.GetInt("FistInstallDate"));
+
+        PlayerPrefs.SetInt("OPTION_SOUND", 0);
+        EngineRuntime.SendApplicationFocus(false);
+        Assert.False(PlayerPrefs.HasUnsavedChanges);
+        PlayerPrefs.SetInt("OPTION_SOUND", 1);
+        EngineRuntime.SendApplicationPause(true);
+        Assert.False(PlayerPrefs.HasUnsavedChanges);
+        PlayerPrefs.SetString("DeviceUid", "abc");
+        EngineRuntime.SendApplicationQuit();
+        PlayerPrefs.Unload();
+        Assert.Equal("abc", PlayerPrefs.GetString("DeviceUid"));
+        Assert.Equal(1, PlayerPrefs.GetInt("OPTION_SOUND"));
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_logged_once_and_retried_after_a_pause()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        PlayerPrefs.SetInt("Coins", 3);
+        Frames(60 * 10);
+        Assert.True(PlayerPrefs.HasUnsavedChanges);
+        Assert.Equal(1, LogLines.Count(LogLevel.Error));
+        Directory.Delete(PrefsFile);
+        Frames(60 * 3);
+        Assert.False(PlayerPrefs.HasUnsavedChanges);
+        PlayerPrefs.Unload();
+        Assert.Equal(3, PlayerPrefs.GetInt("Coins"));
+    }
 }

@@ -282,17 +282,20 @@ public sealed class LanguageKeyTests
         "UI_LAB_ROLE_CAPITAL", "EXPLORER_THEME_UNLOCK_DESCRIPTION", "EXPLORER_THEME1_THEME_TITLE",
         "UI_POPUP_PLAYER_LEVEL_EXP_DESCRIPTION", "RANK_SCREEN_LV_LABEL", "NOT_ENOUGH_UNLOCK_TIP",
         "TASK_POPUP_REFRESH_MISSION", "TASK_POPUP_NEXT_MISSION_IN", "UI_POPUP_NEWVERSIONTIP_DESCRIPTION",
-        "UI_POPUP_NEWVERSIONTIP_TITLE"
+        "UI_POPUP_NEWVERSIONTIP_TITLE",
+        // Texts of the screens' layouts.
+        "UI_SCREEN_MAIN_TITLE", "UI_SCREEN_MAIN_BUTTON_PLAY", "UI_SCREEN_PAUSE_BUTTON_RESUME", "UI_SCREEN_PAUSE_BUTTON_MENU",
+        "UI_SCREEN_GAME_OVER_BUTTON_MENU", "UI_SCREEN_GAME_OVER_BUTTON_REPLAY", "UI_POPUP_SAVE_ME_BUTTON_SKIP",
+        // Hints of the tutorial track and of the walls.
+        "TUTORIAL_SWIPE_SIDE", "TUTORIAL_SWIPE_UP", "TUTORIAL_SWIPE_DOWN", "TUTORIAL_DONE", "WALL_RUN_HINT",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
-        // The game's own keys (the tutorial and wall hints) follow the table's, so no key's value moves.
-        string[] added = { "TUTORIAL_SWIPE_SIDE", "TUTORIAL_SWIPE_UP", "TUTORIAL_SWIPE_DOWN", "TUTORIAL_DONE", "WALL_RUN_HINT" };
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(661 + added.Length, names.Length);
-        Assert.Equal(DeclaredOrder.Concat(added), names);
+        Assert.Equal(673, names.Length);
+        Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));
     }

@@ -63,6 +63,8 @@ public sealed class GameSettingsTests : PlatformTestBase
     [InlineData("{\"servers\": {\"backend\": \"ftp://x\"}}", "\"servers.backend\" must be empty or an http")]
     [InlineData("{\"servers\": 3}", "\"servers\" must be an object")]
     [InlineData("{\"language\": \"Klingon\"}", "\"language\" must be empty")]
+    [InlineData("{\"language\": \"English, French\"}", "\"language\" must be empty (follow the system) or one language name")]
+    [InlineData("{\"language\": \"10\"}", "\"language\" must be empty")]
     [InlineData("{\"debug\": {\"showFps\": \"yes\"}}", "\"debug.showFps\" must be true or false")]
     [InlineData("{\"sdk\": {\"videoSeconds\": 0}}", "\"sdk.videoSeconds\" must be a number from 0.5 to 60")]
     [InlineData("{\"sdk\": {\"versionCode\": 1.5}}", "\"sdk.versionCode\" must be a whole number")]

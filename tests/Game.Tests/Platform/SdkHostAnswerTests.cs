@@ -102,4 +102,14 @@ public sealed class SdkHostAnswerTests : PlatformTestBase
         GameSeams.PellamApp.Statistics("", "", "get_coins_total", 0, 7500);
         Assert.True(LogLines.Contains("Statistics: get_coins_total 7500"));
     }
+
+    [Fact]
+    public void The_exit_call_leaves_through_the_normal_quit()
+    {
+        var sdk = InitWith();
+        Assert.False(EngineRuntime.QuitRequested);
+        sdk.OnExit();
+        Assert.True(EngineRuntime.QuitRequested);
+        Assert.True(LogLines.Contains("SDK host: onQuit"));
+    }
 }

@@ -1,3 +1,4 @@
+using RailRush.Engine;
 using RailRush.Profile;
 using Key = RailRush.Profile.PlayerInfo.Key;
 
@@ -300,13 +301,157 @@ public sealed class ProfileSaveTests : ProfileTestBase
     }
 
     [Fact]
-    public void A_failed_save_is_logged_and_keeps_the_profile_dirty()
+    public void A_failed_save_is_logged_in_one_line_once_and_keeps_the_profile_dirty()
     {
         var p = Profile;
         p.amountOfCoins = 10;
-        foreach (var slot in new[] { 0, 1 }) Directory.CreateDirectory(SavePath + "." + slot);
+        for (int slot = 0; slot < ProfileSaveSettings.Slots; slot++) Directory.CreateDirectory(SavePath + "." + slot);
+        p.Save();
         p.Save();
         Assert.True(p.isDirty);
-        Assert.True(LogLines.Contains("Error saving player info: "));
+        var errors = LogLines.Lines.Where(l => l.Message.StartsWith("Error saving player info: ", StringComparison.Ordinal)).ToList();
+        var error = Assert.Single(errors);
+        Assert.DoesNotContain("\n", error.Message);
+        Assert.Contains(SavePath, error.Message);
+    }
+
+    [Fact]
+    public void Folders_in_place_of_slots_are_passed_over_and_every_save_still_lands_twice()
+    {
+        var p = Profile;
+        Directory.CreateDirectory(SavePath + ".1");
+        Directory.CreateDirectory(SavePath + ".2");
+        var salt = System.Text.Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt);
+        for (int i = 1; i <= 6; i++)
+        {
+            p.amountOfCoins = i;
+            p.Save();
+            Assert.False(p.isDirty);
+            var holding = Directory.GetFiles(DataFolder, "playerdata.*")
+                .Count(f => FileUtil.TryLoadFile(f, salt) is { } b && ProfilePayload.Read(b).Values[Key.AmountOfCoins] == i.ToString());
+            Assert.Equal(2, holding);
+        }
+        Assert.Equal(6, Reload().amountOfCoins);
+    }
+
+    [Fact]
+    public void The_save_count_picks_the_newest_slot_when_file_times_lie_and_the_rotation_spares_it()
+    {
+        var p = Profile;
+        for (int i = 1; i <= 3; i++)
+        {
+            p.amountOfCoins = 100 * i;
+            p.Save();
+        }
+        // A restored copy: every file gets a time, the oldest save the newest time.
+        var byAge = Directory.GetFiles(DataFolder, "playerdata.*")
+            .OrderBy(f => int.Parse(ProfilePayload.Read(FileUtil.TryLoadFile(f, System.Text.Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt))!).Values[Key.SaveCounter]))
+            .ToArray();
+        var now = DateTime.UtcNow;
+        for (int i = 0; i < byAge.Length; i++) File.SetLastWriteTimeUtc(byAge[i], now.AddMinutes(-i));
+
+        var q = Reload();
+        Assert.Equal(300, q.amountOfCoins);
+        q.amountOfCoins = 400;
+        q.Save();
+        Assert.Equal(400, Reload().amountOfCoins);
+        // The slots of the save before stay: the last two saves are both on disk.
+        var counts = Directory.GetFiles(DataFolder, "playerdata.*")
+            .Select(f => ProfilePayload.Read(FileUtil.TryLoadFile(f, System.Text.Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt))!).Values[Key.AmountOfCoins])
+            .ToArray();
+        Assert.Equal(2, counts.Count(c => c == "400"));
+        Assert.Equal(2, counts.Count(c => c == "300"));
+    }
+
+    [Fact]
+    public void Slots_without_a_save_count_rank_by_file_time_below_those_with_one()
+    {
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "7", [Key.SaveCounter] = "1" });
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "8" });
+        Assert.Equal(7, Profile.amountOfCoins);
+        foreach (var f in Directory.GetFiles(DataFolder)) File.Delete(f);
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "5" });
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "6" });
+        Assert.Equal(6, Reload().amountOfCoins);
+    }
+
+    [Fact]
+    public void A_slot_whose_values_fail_to_apply_counts_as_damaged()
+    {
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "900" });
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "5", [Key.TopRunData] = "{\"playerName\":\"\\ud800\"}" });
+        var p = Profile;
+        Assert.Equal(900, p.amountOfCoins);
+        Assert.DoesNotContain(FileNames(), n => n.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void A_short_stored_progress_of_the_task_set_is_fitted_so_the_third_task_advances()
+    {
+        WriteSave(new Dictionary<Key, string> { [Key.CurrentMissionSet] = "2", [Key.CurrentMissionSetProgress] = "4" });
+        var p = Profile;
+        Assert.Equal(4, p.GetCurrentTaskProgress(0));
+        Assert.True(p.IncrementCurrentTaskProgress(2, 1));
+        Assert.Equal(1, p.GetCurrentTaskProgress(2));
+    }
+
+    [Fact]
+    public void Dates_are_written_in_the_general_invariant_form_and_both_forms_read_back()
+    {
+        var p = Profile;
+        p.firstInstallDate = new DateTime(2024, 2, 29, 23, 59, 58, DateTimeKind.Utc);
+        p.Save();
+        var saved = ProfilePayload.Read(FileUtil.Load(SavePath, ProfileSaveSettings.Salt, null, true, 5));
+        Assert.Equal("02/29/2024 23:59:58", saved.Values[Key.FirstInstallDate]);
+        var back = Reload().firstInstallDate;
+        Assert.Equal(new DateTime(2024, 2, 29, 23, 59, 58), back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
+
+        foreach (var f in Directory.GetFiles(DataFolder)) File.Delete(f);
+        WriteSave(new Dictionary<Key, string> { [Key.FirstInstallDate] = "2023-07-01T08:09:10.0000000Z" });
+        Assert.Equal(new DateTime(2023, 7, 1, 8, 9, 10, DateTimeKind.Utc), Reload().firstInstallDate);
+    }
+
+    [Fact]
+    public void Coins_and_keys_added_past_the_largest_count_stop_there()
+    {
+        var p = Profile;
+        p.amountOfCoins = int.MaxValue - 5;
+        p.AddCoins(100);
+        Assert.Equal(int.MaxValue, p.amountOfCoins);
+        p.amountOfKeys = int.MaxValue;
+        p.AddKeys(int.MaxValue);
+        Assert.Equal(int.MaxValue, p.amountOfKeys);
+        p.AddKeys(-10);
+        Assert.Equal(int.MaxValue - 10, p.amountOfKeys);
+    }
+
+    [Fact]
+    public void A_stored_value_that_does_not_read_is_named_in_a_warning()
+    {
+        WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "lots", [Key.AmountOfKeys] = "9", [Key.LastPlayTime] = "yesterday" });
+        var p = Profile;
+        Assert.Equal(0, p.amountOfCoins);
+        Assert.Equal(9, p.amountOfKeys);
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("AmountOfCoins") && l.Message.Contains("lots"));
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("LastPlayTime"));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Message.Contains("AmountOfKeys"));
+    }
+
+    [Fact]
+    public void A_save_from_a_newer_version_is_reported_as_newer_and_kept_aside()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, true))
+        {
+            w.Write(ProfilePayload.CurrentVersion + 1);
+            w.Write((byte)0xFF);
+        }
+        WriteRawSlot(buffer.ToArray());
+        var p = Profile;
+        Assert.Equal(0, p.amountOfCoins);
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("newer version"));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Message.Contains("corrupt"));
+        Assert.Equal(2, FileNames().Count(n => n.Contains(".unreadable-")));
     }
 }

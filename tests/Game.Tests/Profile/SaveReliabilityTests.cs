@@ -25,28 +25,61 @@ public sealed class SaveReliabilityTests : ProfileTestBase
         public void Write(LogLevel level, string message, object? context) { }
     }
 
-    /// <summary>Whole slot files, one per version, plus one whose digest passes but whose statistics do not read.</summary>
+    /// <summary>
+    /// Whole slot files, one per version, then slots whose digest passes but whose content does not load:
+    /// statistics that do not read, a leaderboard record with a lone surrogate, an unknown power-up, a payload
+    /// cut short, and a payload of a newer format.
+    /// </summary>
     private byte[][] BuildSlotFiles()
     {
-        var files = new byte[Versions + 1][];
+        var payloads = new List<byte[]>();
+        for (int v = 0; v < Versions; v++) payloads.Add(Payload(v, "KeysCollected=" + v));
+        payloads.Add(Payload(0, "KeysCollected"));
+        payloads.Add(Payload(0, "", topRun: "{\"playerName\":\"\\ud800\"}"));
+        payloads.Add(Payload(0, "", rawStockName: "rocketboots"));
+        var whole = Payload(1, "");
+        payloads.Add(whole[..(whole.Length / 2)]);
+        var newer = (byte[])whole.Clone();
+        newer[0] = 2;
+        newer[^1] ^= 0x5A;
+        payloads.Add(newer);
+
         string scratch = Path.Combine(DataFolder, "scratch");
-        for (int v = 0; v <= Versions; v++)
+        var files = new byte[payloads.Count][];
+        for (int i = 0; i < payloads.Count; i++)
         {
-            var values = new Dictionary<Key, string>
-            {
-                [Key.AmountOfCoins] = (1000 + v).ToString(),
-                [Key.HighestScore] = "77",
-                [Key.Stats] = v == Versions ? "KeysCollected" : "KeysCollected=" + v,
-                // A chest waiting to be rolled carries its own kind as a twelfth field.
-                [Key.PendingRewards] = WaitingChest(v).ToString(),
-                [Key.OnlineTotalSeconds] = (60 * v).ToString(),
-            };
-            var payload = new ProfilePayload(values, new Dictionary<PropType, int> { [PropType.helmet] = v }, new Dictionary<PropType, int>()).ToBytes();
-            FileUtil.Save(scratch, payload, ProfileSaveSettings.Salt, 0, -1, 0, 0);
-            files[v] = File.ReadAllBytes(scratch);
+            FileUtil.Save(scratch, payloads[i], ProfileSaveSettings.Salt, 0, -1, 0, 0);
+            files[i] = File.ReadAllBytes(scratch);
             File.Delete(scratch);
         }
         return files;
+    }
+
+    private static byte[] Payload(int version, string stats, string? topRun = null, string? rawStockName = null)
+    {
+        var values = new Dictionary<Key, string>
+        {
+            [Key.AmountOfCoins] = (1000 + version).ToString(),
+            [Key.HighestScore] = "77",
+            [Key.Stats] = stats,
+            // A chest waiting to be rolled carries its own kind as a twelfth field.
+            [Key.PendingRewards] = WaitingChest(version).ToString(),
+            [Key.OnlineTotalSeconds] = (60 * version).ToString(),
+        };
+        if (topRun != null) values[Key.TopRunData] = topRun;
+        if (rawStockName == null)
+            return new ProfilePayload(values, new Dictionary<PropType, int> { [PropType.helmet] = version }, new Dictionary<PropType, int>()).ToBytes();
+        // A stock entry named by no member: written by hand, the writer refuses it.
+        using var buffer = new MemoryStream();
+        using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, true))
+        {
+            w.Write(1);
+            w.Write(values.Count);
+            foreach (var (k, v) in values) { w.Write(k.ToString()); w.Write(v); }
+            w.Write(1); w.Write(rawStockName); w.Write(1);
+            w.Write(0);
+        }
+        return buffer.ToArray();
     }
 
     private static CelebrationReward WaitingChest(int version)
@@ -66,7 +99,6 @@ public sealed class SaveReliabilityTests : ProfileTestBase
     public void Damaged_save_sets_always_load_the_newest_intact_save_or_keep_the_damage_aside()
     {
         var slotFiles = BuildSlotFiles();
-        int badContent = Versions;
         var random = new System.Random(Seed);
         var baseTime = DateTime.UtcNow.AddHours(-2);
         Log.Sink = new NullSink();
@@ -85,9 +117,9 @@ public sealed class SaveReliabilityTests : ProfileTestBase
             var written = new List<(string Path, DateTime Time, bool Intact, int Version)>();
             for (int i = 0; i < slotCount; i++)
             {
-                int version = random.Next(10) == 0 ? badContent : random.Next(Versions);
+                int version = random.Next(10) == 0 ? random.Next(Versions, slotFiles.Length) : random.Next(Versions);
                 var bytes = (byte[])slotFiles[version].Clone();
-                bool intact = version != badContent;
+                bool intact = version < Versions;
                 switch (random.Next(5))
                 {
                     case 0:

@@ -98,17 +98,24 @@ public sealed class SlotFileTests : ProfileTestBase
     }
 
     [Fact]
-    public void One_failed_target_is_tolerated_and_all_failing_throws()
+    public void Blocked_targets_are_passed_over_and_only_a_fully_blocked_ring_throws()
     {
         Directory.CreateDirectory(SavePath + ".0");
-        SaveText("one of two");
-        Assert.Equal("one of two", LoadText());
+        SaveText("one");
+        Assert.Equal("one", LoadText());
+        Assert.Equal("one", PayloadOf(2));
 
-        Directory.CreateDirectory(SavePath + ".2");
+        // The two slots after the newest are blocked: the rotation goes on past them.
         Directory.CreateDirectory(SavePath + ".3");
-        File.SetLastWriteTimeUtc(SavePath + ".1", DateTime.UtcNow.AddSeconds(-1));
-        var e = Assert.Throws<IOException>(() => SaveText("none"));
-        Assert.Equal("All attempts to write failed", e.Message);
+        Directory.CreateDirectory(SavePath + ".4");
+        SaveText("two");
+        Assert.Equal("two", LoadText());
+        Assert.Equal(new[] { "two", "two" }, new[] { PayloadOf(1), PayloadOf(2) });
+
+        string blocked = Path.Combine(DataFolder, "blocked");
+        for (int i = 0; i < 5; i++) Directory.CreateDirectory(blocked + "." + i);
+        var e = Assert.Throws<IOException>(() => FileUtil.Save(blocked, Bytes("none"), Salt, 0, -1, 1, 5));
+        Assert.StartsWith("All attempts to write failed", e.Message);
     }
 
     [Fact]

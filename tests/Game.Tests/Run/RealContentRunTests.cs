@@ -1,10 +1,18 @@
 using RailRush.Engine;
+using RailRush.Game.Tests.Audio;
 using RailRush.Foundations.Names;
+using RailRush.Game.Tests.Profile;
+using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
+using RailRush.Seams.StandIns;
+using RailRush.Seams;
 using RailRush.Tests.Support;
+using RailRush.World.Coins;
+using RailRush.World.Pickups;
+using RailRush.World.Tracks;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
@@ -15,6 +23,8 @@ namespace RailRush.Game.Tests.Run;
 /// </summary>
 public sealed class RealContentRunTests : RealContentRunBase
 {
+    protected override bool WithPowerupSlots => false;
+
     private const int Seed = 20250314;
     /// <summary>Gravity 200 and jump height 20: sqrt(2 * 20 * 200) up, twice that over gravity in the air.</summary>
     private const float JumpSpeed = 89.4427f, JumpSeconds = 0.8944f;
@@ -111,9 +121,12 @@ public sealed class RealContentRunTests : RealContentRunBase
     }
 
     [Fact]
-    public void Running_through_a_coin_line_counts_its_coins()
+    public void Running_through_a_coin_line_counts_its_coins_with_the_coin_sound_of_the_pickup_feedback()
     {
+        var audio = new RecordingAudioPlayer();
+        GameSeams.AudioPlayer = audio;
         StartRun(Seed);
+        Assert.IsType<PickupParticles>(Character.CharacterPickupParticleSystem);
         int before = GameStats.Instance.coins;
         // The first coin line lying on the ground ahead, in a lane with nothing else on the way to its end.
         FindCoinLine(out int lane, out var line);
@@ -124,6 +137,68 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() => Character.z > end, 10f);
         Assert.False(Game.isDead);
         Assert.True(GameStats.Instance.coins - before >= coinsInLine, "coins " + (GameStats.Instance.coins - before) + " of " + coinsInLine);
+        Assert.True(audio.Played.Count(p => p.StartsWith(PickupParticles.CoinSound, StringComparison.Ordinal)) >= coinsInLine);
+    }
+
+    [Fact]
+    public void After_a_jump_the_landing_reads_the_ground_and_ground_and_lane_meters_go_on()
+    {
+        StartRun(Seed);
+        RunUntil(() => Character.trackMovement == 0 && LaneClear(Character.trackIndex, Character.z - 5f, Character.z + 400f), 60f, _autopilot.Steer);
+        SwipeKey(KeyCode.ArrowUp);
+        RunUntil(() => Character.isJumping, 0.5f);
+        RunUntil(() => Character.ControllerGrounded && !Character.isJumping, 2f);
+        Frames(2);
+        var stats = GameStats.Instance;
+        float ground = stats.metersRunGround, fly = stats.metersFly, lane = stats.metersRunCenterTrack + stats.metersRunLeftTrack + stats.metersRunRightTrack;
+        Seconds(0.5f);
+        Assert.False(Game.isDead);
+        Assert.Equal(RunPositions.ground, RunningState.currentRunPosition);
+        Assert.True(stats.metersRunGround > ground + 30f, "ground meters " + ground + " to " + stats.metersRunGround);
+        Assert.True(stats.metersRunCenterTrack + stats.metersRunLeftTrack + stats.metersRunRightTrack > lane + 30f);
+        Assert.Equal(fly, stats.metersFly, 1);
+    }
+
+    [Fact]
+    public void After_a_run_the_menu_stands_on_the_start_of_the_track_again_with_its_music()
+    {
+        var audio = new RecordingAudioPlayer();
+        GameSeams.AudioPlayer = audio;
+        StartRun(Seed);
+        RunUntil(() => Character.z > 2500f, 60f, _autopilot.Steer);
+        RunUntil(() => Game.isDead, 20f);
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        Screens.CloseTopPopup();
+        ReviveComponent.SendSkipRevive();
+        RunUntil(() => Game.IsInTopMenu.Value, 1f);
+        Frames(30);
+
+        Assert.Equal(0f, Character.z);
+        Assert.Equal(LaneX(1), Character.Transform.Position.X, 1);
+        Assert.Equal(0f, Character.Transform.Position.Z, 1);
+        Assert.InRange(Character.Transform.Position.Y, -0.5f, 1f);
+        Assert.NotEmpty(Track.activeTrackPieces);
+        Assert.Equal(0f, Track.activeTrackPieces[0].laidZ);
+        Assert.All(Track.activeTrackPieces, p => Assert.True(p.laidZ < 1000f, p.Name + " laid at " + p.laidZ));
+        foreach (var piece in EngineObject.FindObjectsOfType<TrackPiece>(includeInactive: true))
+            if (!piece.IsLaid) Assert.True(piece.Transform.Position.Y <= -999f, piece.Name + " left in view at " + piece.Transform.Position);
+        Assert.Equal(0, Pool.numberOfActiveCoins);
+        Assert.Equal(RunGame.MenuMusic + " (music)", audio.Played.Last(p => p.EndsWith(" (music)", StringComparison.Ordinal)));
+        var rig = CharacterCamera.Instance!;
+        Assert.Equal(rig.topMenuPosition, rig.Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, rig.Camera!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Running_up_a_ramp_carries_the_character_onto_the_train_behind_it()
+    {
+        StartRun(Seed);
+        var slope = FindSlopeAhead(box => CanReach(LaneOf(box)) && LaneClear(LaneOf(box), Character.z, box.Bounds.Min.Z - 1f, box));
+        Steer(LaneOf(slope));
+        float top = slope.Bounds.Max.Z;
+        RunUntil(() => Character.z > top + 20f || Game.isDead, 10f);
+        Assert.False(Game.isDead, "crashed at " + Character.z + " on the ramp ending at " + top + " (" + Character.lastHitTag + ")");
+        Assert.True(Character.Transform.Position.Y > 25f, "not on the roof: " + Character.Transform.Position);
     }
 
     [Theory]
@@ -132,8 +207,7 @@ public sealed class RealContentRunTests : RealContentRunBase
     public void A_front_crash_into_a_standing_train_ends_the_run_then_a_skip_reaches_game_over_or_a_revive_goes_on(bool revive)
     {
         StartRun(Seed);
-        // A train on the keep-on-hide layer stays through the revive; take one that is cleared.
-        var train = FindAhead(t => t.GameObject.Layer != GameLayers.KeepOnHide && LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
+        var train = FindAhead(t => LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t));
         Steer(LaneOf(train));
         RunUntil(() => Game.isDead, 10f);
         Assert.Equal(CriticalHitType.Train, Game.HitType);
@@ -224,13 +298,34 @@ public sealed class RealContentRunTests : RealContentRunBase
         {
             if (Character.trackMovement != 0) return false;
             foreach (var t in LaidObstacles("HitTrain"))
-                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && condition(t))
+                // Only on a piece its randomizers have finished showing, and never a train the revive keeps in place.
+                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && t.GameObject.Layer != GameLayers.KeepOnHide
+                    && Track.IsSettled(t.GetComponentInParent<TrackPiece>()!) && condition(t))
                 {
                     found = t;
                     return true;
                 }
             return false;
         }, 60f, _autopilot.Steer);
+        return found!;
+    }
+
+    /// <summary>The slope of the nearest ramp at least 150 ahead in a lane that satisfies the condition; the autopilot runs until one is laid.</summary>
+    private Engine.BoxCollider FindSlopeAhead(Func<Engine.BoxCollider, bool> condition)
+    {
+        Engine.BoxCollider? found = null;
+        RunUntil(() =>
+        {
+            if (Character.trackMovement != 0) return false;
+            foreach (var piece in Track.activeTrackPieces)
+                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+                    if (box.Name == "Slope" && box.Bounds.Min.Y > -10f && box.Bounds.Min.Z > Character.z + 150f && LaneOf(box) >= 0 && condition(box))
+                    {
+                        found = box;
+                        return true;
+                    }
+            return false;
+        }, 120f, _autopilot.Steer);
         return found!;
     }
 
@@ -276,5 +371,57 @@ public sealed class RealContentRunTests : RealContentRunBase
             RunningState.HandleSwipe(lane < Character.trackIndex ? SwipeDir.Left : SwipeDir.Right);
             RunUntil(() => Character.trackMovement == 0, 1f);
         }
+    }
+
+    [Fact]
+    public void Back_on_the_main_menu_asks_the_platform_to_exit_and_back_in_a_run_does_not()
+    {
+        var sdk = new AbsentSdk();
+        GameSeams.TovanSdk = sdk;
+        Load(Seed);
+        RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, 5f);
+        SwipeKey(KeyCode.Escape);
+        Assert.Equal(1, sdk.ExitCalls);
+
+        RunGame.StartGame();
+        RunUntil(() => Game.IsIntroEnd, 3f);
+        SwipeKey(KeyCode.Escape);
+        Assert.Equal(1, sdk.ExitCalls);
+    }
+
+    [Fact]
+    public void A_revive_after_a_crash_under_a_ramp_leaves_nothing_where_the_character_stands()
+    {
+        StartRun(Seed);
+        // A ramp in a lane beside the character's, with a free lane to run in until the ramp is high.
+        int beside = -1;
+        var slope = FindSlopeAhead(box =>
+        {
+            int lane = LaneOf(box);
+            foreach (int side in new[] { lane - 1, lane + 1 })
+                if (side >= 0 && side < Track.NumberOfTracks && CanReach(side) && LaneClear(side, Character.z, box.Bounds.Min.Z + 40f))
+                {
+                    beside = side;
+                    return true;
+                }
+            return false;
+        });
+        Steer(beside);
+        int rampLane = LaneOf(slope);
+        // Beside the upper half of the ramp, then into its lane: under the slope.
+        RunUntil(() => Character.z > slope.Bounds.Min.Z + 35f, 10f);
+        RunningState.HandleSwipe(rampLane < Character.trackIndex ? SwipeDir.Left : SwipeDir.Right);
+        RunUntil(() => Game.isDead, 5f);
+        ReviveAfterCrash();
+        Frames(1);
+        var body = Character.characterCollider!.Bounds;
+        foreach (var piece in Track.activeTrackPieces)
+            foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>())
+            {
+                var b = c.Bounds;
+                if (c.GetComponent<Coin>() != null || b.Min.Y < -100f || (c.Tag == "Ground" && c.Name == "Ground")) continue;
+                bool overlap = b.Min.X < body.Max.X && b.Max.X > body.Min.X && b.Min.Y < body.Max.Y && b.Max.Y > body.Min.Y && b.Min.Z < body.Max.Z && b.Max.Z > body.Min.Z;
+                Assert.False(overlap, "after the revive the character stands in " + RailRush.Foundations.Lookup.Utils.GetLongName(c.Transform));
+            }
     }
 }

@@ -2,7 +2,9 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
+using RailRush.Run.States;
 using RailRush.Seams;
+using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
 
@@ -37,14 +39,16 @@ public sealed class ReviveTests : RunHarness
     }
 
     [Fact]
-    public void A_purchase_result_always_clears_the_flags_and_keeps_a_paused_game_paused()
+    public void A_purchase_result_away_from_the_run_screen_changes_nothing_and_keeps_a_paused_game_paused()
     {
         StartRun();
         Screens.PushScreen("PauseUI");
         SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = SaveMeManager.IS_PURCHASE_RUNNING_INGAME = true;
+        Profile.amountOfKeys = 9;
         SaveMeManager.SendReviveIfPurchaseSucceeded();
-        Assert.False(SaveMeManager.IS_PURCHASE_RUNNING_INGAME);
-        Assert.False(SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME);
+        Assert.True(SaveMeManager.IS_PURCHASE_RUNNING_INGAME);
+        Assert.True(SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME);
+        Assert.Equal(9, Profile.amountOfKeys);
 
         Game.TriggerPause(true);
         SaveMeManager.SkipReviveIfPurchaseFailed();
@@ -55,24 +59,68 @@ public sealed class ReviveTests : RunHarness
     }
 
     [Fact]
-    public void Bought_keys_that_do_not_cover_the_price_revive_nothing()
+    public void Bought_keys_that_do_not_cover_the_price_keep_the_offer_open_and_the_next_pack_revives()
+    {
+        StartRun();
+        Screens.PushScreen(ScreenNames.IngameUI);
+        CrashIntoTrain();
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        for (int i = 0; i < 4; i++) SaveMeManager.IncrementNumberOfUsedKeys();
+        Assert.Equal(32, SaveMeManager.GetNumberOfKeysToSaveMe());
+        Profile.amountOfKeys = 0;
+        Assert.False(SaveMeManager.TryReviveWithKeys());
+        SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = SaveMeManager.IS_PURCHASE_RUNNING_INGAME = true;
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Screens.ActivePopup);
+
+        SdkEvents.RaisePayment(PaymentResult.Success, 5);
+        Seconds(1f);
+        Assert.True(Game.isDead);
+        Assert.Equal(15, Profile.amountOfKeys);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Screens.ActivePopup);
+        Assert.True(SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME);
+
+        SdkEvents.RaisePayment(PaymentResult.Success, 6);
+        RunUntil(() => !Game.isDead, 1f);
+        Assert.Equal(15 + 38 - 32, Profile.amountOfKeys);
+        Assert.Null(Screens.ActivePopup);
+        Assert.Empty(Screens.QueuedPopups);
+        Assert.False(SaveMeManager.IS_PURCHASE_RUNNING_INGAME);
+        Assert.Equal(64, SaveMeManager.GetNumberOfKeysToSaveMe());
+    }
+
+    [Fact]
+    public void A_pack_bought_outside_a_revive_is_credited_and_closes_only_the_offer_it_came_from()
+    {
+        StartRun();
+        Screens.QueuePopup("SomePopup");
+        SdkEvents.RaisePayment(PaymentResult.Success, 4);
+        SdkEvents.RaisePayment(PaymentResult.Cancel, 6);
+        Assert.Equal(100_000, Profile.amountOfCoins);
+        Assert.Equal(5, Profile.amountOfKeys);
+        Assert.Equal("SomePopup", Screens.ActivePopup);
+        Assert.Equal(2, Analytics.Events.Count(e => e.Contains("100000")));
+    }
+
+    [Theory]
+    [InlineData(AdEventType.RewardAdShowFailed)]
+    [InlineData(AdEventType.RewardAdShowFinished)]
+    public void A_video_outcome_closes_only_the_loading_popup_and_counts_the_finished_ones(AdEventType outcome)
     {
         StartRun();
         CrashIntoTrain();
-        Profile.amountOfKeys = 1;
-        SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = SaveMeManager.IS_PURCHASE_RUNNING_INGAME = true;
-        SdkEvents.RaisePayment(PaymentResult.Success, 3);
-        Seconds(1f);
-        Assert.True(Game.isDead);
-        Assert.Equal(1, Profile.amountOfKeys);
-        Assert.Equal(2, SaveMeManager.GetNumberOfKeysToSaveMe());
+        RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
+        SdkEvents.RaiseAd(outcome, SaveMePopupVideoId, "", 2);
+        Assert.Equal(ScreenNames.SaveMePopup, Screens.ActivePopup);
+        Assert.Equal(outcome == AdEventType.RewardAdShowFinished ? 1 : 0, Profile.WatchVideoSuccessNum);
+        Assert.Equal(outcome == AdEventType.RewardAdShowFailed, Game.closePopupOnAdEvent);
 
-        Profile.amountOfKeys = 5;
-        SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME = true;
-        SdkEvents.RaisePayment(PaymentResult.Success, 3);
-        RunUntil(() => !Game.isDead, 1f);
-        Assert.Equal(3, Profile.amountOfKeys);
+        Screens.PushPopup(ScreenNames.VideoLoadingPopup);
+        Game.closePopupOnAdEvent = true;
+        SdkEvents.RaiseAd(outcome, SaveMePopupVideoId, "", 2);
+        Assert.Equal(ScreenNames.SaveMePopup, Screens.ActivePopup);
     }
+
+    private const int SaveMePopupVideoId = 3;
 
     [Fact]
     public void A_revive_hops_15_units_high_and_after_water_sets_down_without_a_hop()

@@ -1,9 +1,9 @@
 using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Seams;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
+using RailRush.UI.Screens;
 
 namespace RailRush.Game.Tests.Screens;
 
@@ -36,5 +36,20 @@ public sealed class GameBootTests : ScreensTestBase
         GameBoot.Start();
         Frames(1);
         Assert.True(Application.InternetReachable);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_frame_counter_shows_when_the_settings_ask_for_it(bool showFps)
+    {
+        string path = System.IO.Path.Combine(DataFolder, "fps-settings.json");
+        System.IO.File.WriteAllText(path, "{\"debug\": {\"showFps\": " + (showFps ? "true" : "false") + "}}");
+        RailRush.Platform.Settings.GameSettings.Load(path);
+        GameBoot.Start();
+        Frames(40);
+        var label = GameObject.Find("Debug Overlay/Panel/FPS")?.GetComponent<RailRush.Widgets.LabelWidget>();
+        Assert.Equal(showFps, label is { GameObject.ActiveInHierarchy: true });
+        if (showFps) Assert.EndsWith(" FPS", label!.Text);
     }
 }

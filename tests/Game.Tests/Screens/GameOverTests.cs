@@ -113,6 +113,9 @@ public sealed class GameOverTests : ScreensTestBase
         Assert.Equal(coinsBefore + 300, PlayerInfo.Instance.amountOfCoins);
         Assert.True(_panel.IsFooterShown);
         Assert.Contains("get_coins_in_game_run", Statistics.Events);
+        // The claim is on disk at once: a crash before the next save point keeps the coins.
+        PlayerInfo.ResetInstance();
+        Assert.Equal(coinsBefore + 300, PlayerInfo.Instance.amountOfCoins);
     }
 
     [Fact]

@@ -32,8 +32,14 @@ public sealed class IngameScreenTests : ScreensTestBase
     [InlineData(1234, "001234")]
     [InlineData(123456, "123456")]
     [InlineData(1234567, "1234567")]
-    public void The_score_shows_at_least_six_digits(int score, string shown) =>
-        Assert.Equal(shown, IngameScreen.FormatScore(score));
+    public void The_score_shows_at_least_six_digits(int score, string shown)
+    {
+        Controller.SwitchScreen("IngameUI");
+        RailRush.Run.Stats.GameStats.Instance.score = score;
+        Run.RaiseGameStarted();
+        Frames(1);
+        Assert.Equal(shown, _screen!.scoreLabel!.Text);
+    }
 
     [Fact]
     public void Resuming_counts_3_2_1_in_real_time_then_unpauses()

@@ -32,6 +32,7 @@ public sealed class SaveMePopupTests : ScreensTestBase
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         go.Transform.LocalPosition = new System.Numerics.Vector3(x, -200f, 0f);
+        go.AddComponent<TouchBox>();
         return go.AddComponent<Button>();
     }
 
@@ -158,5 +159,73 @@ public sealed class SaveMePopupTests : ScreensTestBase
         Controller.ClosePopup();
         Frames(60);
         Assert.True(popup.timeLeft < left);
+    }
+
+    [Theory]
+    [InlineData(AdEventType.RewardAdShowFailed, SaveMePopup.ReviveVideoRewardId)]
+    [InlineData(AdEventType.RewardAdShowFailed, -1)]
+    [InlineData(AdEventType.RewardAdClosed, -1)]
+    public void A_video_that_fails_or_is_closed_early_leaves_the_popup_up_with_its_clock_running(AdEventType outcome, int id)
+    {
+        Sdk.VideoReady = true;
+        var popup = Crash();
+        Frames(60);
+        popup.WatchVideoOnClick();
+        float held = popup.timeLeft;
+        Frames(120);
+        Assert.Equal(held, popup.timeLeft);
+        Assert.True(popup.IsWaitingForVideo);
+
+        SdkEvents.RaiseAd(outcome, id, "", 2);
+        Assert.False(popup.IsWaitingForVideo);
+        Assert.Equal(ScreenNames.SaveMePopup, Controller.GetCurrentPopupName());
+        Frames(60);
+        Assert.True(popup.timeLeft < held);
+        Assert.Equal(0, Run.Count("ReviveNow"));
+        Frames(10 * 60);
+        Assert.Equal(1, Run.Count("SendSkipRevive"));
+    }
+
+    [Fact]
+    public void A_video_asked_for_in_the_last_moment_and_failing_ends_the_run_once_the_clock_has_run_out()
+    {
+        Sdk.VideoReady = true;
+        var popup = Crash();
+        Frames(10 * 60 + 3);
+        Assert.True(popup.timeLeft <= 0f);
+        popup.WatchVideoOnClick();
+        Frames(120);
+        Assert.Equal(0, Run.Count("SendSkipRevive"));
+        SdkEvents.RaiseAd(AdEventType.RewardAdShowFailed, SaveMePopup.ReviveVideoRewardId, "", 2);
+        Frames(20);
+        Assert.Equal(1, Run.Count("SendSkipRevive"));
+        Assert.True(Controller.IsPopupQueueEmpty());
+    }
+
+    [Fact]
+    public void Each_showing_starts_with_a_live_skip_even_after_a_keys_revive()
+    {
+        PlayerInfo.Instance.amountOfKeys = 10;
+        var popup = Crash();
+        popup.OnKeysClick();
+        Assert.False(popup.CancelBtn!.IsInteractable);
+        Assert.True(Controller.IsPopupQueueEmpty());
+
+        Controller.QueuePopup("SaveMePopup");
+        Assert.True(popup.CancelBtn.IsInteractable);
+        Frames(70);
+        popup.CancelBtn.OnClick();
+        Assert.Equal(1, Run.Count("SendSkipRevive"));
+    }
+
+    [Fact]
+    public void Too_few_keys_with_no_offer_to_show_leave_the_popup_as_it_was()
+    {
+        PlayerInfo.Instance.amountOfKeys = 1;
+        var popup = Crash();
+        popup.OnKeysClick();
+        Assert.False(Run.IsPurchaseFromIngame);
+        Assert.True(popup.CancelBtn!.IsInteractable);
+        Assert.Equal(ScreenNames.SaveMePopup, Controller.GetCurrentPopupName());
     }
 }

@@ -60,4 +60,50 @@ public sealed class ContentTests : WorldTestBase
         Assert.True(bar.Min.Y > 4f + 2f);
         Assert.True(bar.Min.Y < own.Max.Y);
     }
+
+    /// <summary>How far to the sides the land must reach: past what the run's and the menu's cameras see, bend included.</summary>
+    private const float LandReach = 600f;
+    private const float SampleStep = 10f;
+
+    [Fact]
+    public void Every_piece_and_the_stage_behind_the_start_have_land_out_to_the_horizon_under_their_buildings()
+    {
+        var pieces = Directory.GetFiles(System.IO.Path.Combine(Resources.Root, "Prefabs", "Track"), "*.json");
+        Assert.NotEmpty(pieces);
+        foreach (var file in pieces)
+        {
+            var go = Prefabs.Instantiate("Prefabs/Track/" + System.IO.Path.GetFileNameWithoutExtension(file))!;
+            float length = go.GetComponent<TrackPiece>()!.zSize;
+            AssertLandCovers(go, 0f, length, go.Name);
+            Engine.EngineObject.DestroyImmediate(go);
+        }
+        var stage = Prefabs.Instantiate("Prefabs/Scenery/Stage")!;
+        AssertLandCovers(stage, -640f, 0f, "the stage");
+    }
+
+    /// <summary>Every point of the strip from z0 to z1 and out to the reach has drawn ground at street level, and every building block stands on it.</summary>
+    private static void AssertLandCovers(GameObject root, float z0, float z1, string what)
+    {
+        var ground = new List<Bounds>();
+        var blocks = new List<Bounds>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = r.Bounds;
+            if (b.Max.Y is > -0.1f and < 0.7f && b.Size.Y < 2f) ground.Add(b);
+            else if (r.Name.EndsWith("Block", StringComparison.Ordinal)) blocks.Add(b);
+        }
+        bool Covered(float x, float z)
+        {
+            foreach (var b in ground)
+                if (x >= b.Min.X && x <= b.Max.X && z >= b.Min.Z && z <= b.Max.Z) return true;
+            return false;
+        }
+        for (float z = z0 + SampleStep / 2; z < z1; z += SampleStep)
+            for (float x = -LandReach; x <= LandReach; x += SampleStep)
+                Assert.True(Covered(x, z), what + ": no ground at x " + x + ", z " + z);
+        // A block past the piece's end stands on the next piece's land.
+        foreach (var b in blocks)
+            if (b.Center.Z >= z0 && b.Center.Z <= z1)
+                Assert.True(b.Min.Y < 0.5f && Covered(b.Center.X, b.Center.Z), what + ": a block floats at " + b.Center);
+    }
 }

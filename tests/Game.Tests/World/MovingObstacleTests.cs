@@ -12,16 +12,22 @@ namespace RailRush.Game.Tests.World;
 public sealed class MovingObstacleTests : RunHarness
 {
     private readonly SilentAudioPlayer _audio = new();
+    /// <summary>Stands in for the character's mover, which the menu keeps at the start line while no run goes on.</summary>
+    private readonly CharacterMover _runner;
 
     public MovingObstacleTests()
     {
         ComponentRegistry.RegisterAssembly(typeof(MovingO).Assembly);
         GameSeams.AudioPlayer = _audio;
         Build();
+        _runner = new GameObject("runner").AddComponent<CharacterMover>();
+        _runnerForMovers = _runner;
     }
 
+    private static CharacterMover? _runnerForMovers;
+
     /// <summary>A mover at world z with a body child and a box collider starting at its origin.</summary>
-    private static T Mover<T>(float z, float bodyZ = 0f, Action<T>? setUp = null) where T : MovingO, new()
+    private T Mover<T>(float z, float bodyZ = 0f, Action<T>? setUp = null) where T : MovingO, new()
     {
         var go = new GameObject(typeof(T).Name);
         go.SetActive(false);
@@ -35,6 +41,7 @@ public sealed class MovingObstacleTests : RunHarness
         go.AddComponent<TrackObject>();
         var mover = go.AddComponent<T>();
         setUp?.Invoke(mover);
+        MovingO.characterController = _runnerForMovers;
         // A train along the track shortens its box when it wakes; these tests give every mover the same box.
         box.Size = new Vector3(10f, 10f, 10f);
         box.Center = new Vector3(0f, 5f, 5f);
@@ -42,7 +49,7 @@ public sealed class MovingObstacleTests : RunHarness
         return mover;
     }
 
-    private void CharacterAt(float z) => Character.Transform.Position = new Vector3(0f, 0f, z);
+    private void CharacterAt(float z) => _runner.Transform.Position = new Vector3(0f, 0f, z);
 
     private static float BodyZ(MovingO m) => m.child!.LocalPosition.Z;
 

@@ -113,7 +113,7 @@ public sealed class SpawnSlotTests : WorldTestBase
             foreach (var piece in controller.activeTrackPieces)
             {
                 if (piece.trackPieceType == TrackPieceType.Chest && !chests.Contains(piece.laidZ)) chests.Add(piece.laidZ);
-                foreach (var slot in piece.GameObject.GetComponentsInChildren<SpawnUpgrade>())
+                foreach (var slot in piece.GameObject.GetComponentsInChildren<SpawnUpgrade>(includeInactive: true))
                     foreach (var kind in new[] { slot.doubleScoreMultiplier, slot.flypackPickup, slot.superShoes, slot.magnetBooster, slot.gem })
                         // Shown means collectable: a re-laid piece's last pickup stays hidden until its slot is decided again.
                         if (kind != null && kind.ActiveInHierarchy && kind.GetComponent<RailRush.World.Pickups.IPickup>() is { canPickup: true })

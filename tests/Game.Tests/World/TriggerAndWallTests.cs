@@ -31,6 +31,15 @@ public sealed class TriggerAndWallTests : RunHarness
         Character.characterCollider!.GameObject.Layer = Layers.Instance.Character;
     }
 
+    /// <summary>A run whose running state holds still, so a test places the character itself (the menu keeps it at the start line).</summary>
+    private void HeldRun()
+    {
+        Profile.tutorialStep = 1;
+        StartRun();
+        RunningState.Pause = true;
+        Character.characterCollider!.GameObject.Layer = Layers.Instance.Character;
+    }
+
     private static GameObject Go(string name, float z = 0f, GameObject? parent = null)
     {
         var go = new GameObject(name);
@@ -93,7 +102,7 @@ public sealed class TriggerAndWallTests : RunHarness
     [Fact]
     public void A_crocodile_60_ahead_triggered_with_the_character_120_away_is_30_ahead_when_it_is_60_away()
     {
-        BuildWorld();
+        HeldRun();
         var croc = TriggerObstacle<TriggerOMoveOCrocodile>(1000f, 0.5f, go => Go("Body", 60f, go));
         croc.TrackObject.Activate();
         Character.z = 880f;
@@ -156,7 +165,7 @@ public sealed class TriggerAndWallTests : RunHarness
     [Fact]
     public void A_board_carries_the_character_to_its_end_and_a_second_touch_does_not_board_again()
     {
-        BuildWorld();
+        HeldRun();
         var ons = new List<int>();
         var offs = new List<int>();
         WaterBoard.GetOnWaterBoard = ons.Add;
@@ -274,6 +283,53 @@ public sealed class TriggerAndWallTests : RunHarness
         Frames(5);
         Assert.False(wall.willShowMesh);
         Assert.Equal(0, _slideIns.Count);
+    }
+
+    [Fact]
+    public void A_touched_wall_fills_the_slot_of_its_side_and_a_reset_gives_its_collider_back()
+    {
+        Profile.tutorialStep = 1;
+        StartRun();
+        var go = Go("Wall", 0f);
+        go.SetActive(false);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, Character.z - 50f);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(16f, 30f, 300f);
+        box.Center = new Vector3(0f, 15f, 150f);
+        go.AddComponent<TrackObject>();
+        var wall = go.AddComponent<Wall>();
+        wall.swipeDir = RailRush.Run.Swipes.SwipeDir.Left;
+        go.SetActive(true);
+        wall.TrackObject.Activate();
+
+        Character.OnCharacterColliderEnter(box);
+        Assert.Same(wall, Character.walls[0]);
+        Assert.Null(Character.walls[1]);
+        Assert.False(box.Enabled);
+        Assert.Same(wall, Character.CanWallWithSwipeDir(RailRush.Run.Swipes.SwipeDir.Left));
+        Assert.Null(Character.CanWallWithSwipeDir(RailRush.Run.Swipes.SwipeDir.Right));
+        Character.ResetWalls();
+        Assert.Null(Character.walls[0]);
+        Assert.True(box.Enabled);
+    }
+
+    [Fact]
+    public void A_touch_reaches_the_touchable_object_below_the_touched_collider()
+    {
+        Profile.tutorialStep = 1;
+        StartRun();
+        var holder = Go("holder", Character.z + 500f);
+        var box = holder.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var cone = Go("cone", 0f, holder);
+        cone.AddComponent<TrackObject>();
+        var kicked = cone.AddComponent<KickedInFly>();
+        kicked.TrackObject.Activate();
+        Character.OnCharacterColliderEnter(box);
+        Frames(2);
+        Assert.True(cone.Transform.Position.X > 0f, "the kicked object did not fly");
+        Assert.False(Character.IsStumbling);
     }
 
     private Tutorial Box(bool end)

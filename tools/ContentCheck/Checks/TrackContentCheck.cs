@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
+using RailRush.Run.States;
 using RailRush.World.Tracks;
 using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
@@ -11,7 +12,7 @@ namespace RailRush.ContentCheck;
 /// The cities and their track pieces: each sub-scene can lay track forever (at every distance its windows hold
 /// more drawable <c>Normal</c> pieces than can be laid at once), every event the generator forces has a piece to
 /// lay, the first stretch of every piece a run may start on is clear, and every collider carries a tag and name
-/// the collision code knows.
+/// the collision code knows (a surface the character stands on, its surface tag).
 /// </summary>
 public sealed class TrackContentCheck : IContentCheck
 {
@@ -26,8 +27,6 @@ public sealed class TrackContentCheck : IContentCheck
     private static readonly HashSet<string> ZoneTags = new(StringComparer.Ordinal) { ColliderTags.Underpass, ColliderTags.Orvane, ColliderTags.OneWay, ColliderTags.Speedup };
     private static readonly HashSet<string> BoundTags = new(StringComparer.Ordinal) { ColliderTags.HitLeftBoundSide, ColliderTags.HitRightBoundSide };
     private static readonly HashSet<string> Triggers = new(TriggerNames.All, StringComparer.Ordinal);
-    /// <summary>Surfaces the running state tells apart under the character.</summary>
-    private static readonly HashSet<string> SurfaceTags = new(StringComparer.Ordinal) { ColliderTags.Ground, ColliderTags.Station };
     private static readonly HashSet<string> ColliderTypes = new(StringComparer.Ordinal) { "BoxCollider", "SphereCollider", "CapsuleCollider" };
 
     private sealed record PieceInfo(string File, int SubScene, TrackPieceType Type, float ZSize, int Probability, float ZMinimum, float ZMaximum, int NextCityOrder);
@@ -135,7 +134,14 @@ public sealed class TrackContentCheck : IContentCheck
         if (ZoneTags.Contains(c.Tag) || c.Layer == KeepOnHelmetLayer) return;
         if (c.Layer == 0)
         {
-            if (c.Tag != GameObject.Untagged && !SurfaceTags.Contains(c.Tag) && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
+            // Solid colliders of the Default layer are what the character stands on; the landing check reads their tag.
+            if (!c.IsTrigger)
+            {
+                if (!Running.IsSurfaceTag(c.Tag))
+                    problems.Add(c.Path + ": surface collider tagged \"" + c.Tag + "\"; tag it with its surface (\"Ground\", \"Station\", a train's tag) so landings on it count");
+                return;
+            }
+            if (c.Tag != GameObject.Untagged && Character.ObstacleTypeByTag(c.Tag) == ObstacleType.None)
                 problems.Add(c.Path + ": tag \"" + c.Tag + "\" on the Default layer means nothing to the collision code");
             return;
         }

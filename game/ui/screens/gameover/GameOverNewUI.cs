@@ -74,9 +74,11 @@ public sealed class GameOverNewUI : Behaviour
         _paid = true;
         GameSeams.ScreenRun.wasButtonClicked = true;
         int coins = 2 * GameStats.Instance.coins;
-        PlayerInfo.Instance.amountOfCoins += coins;
+        PlayerInfo.Instance.AddCoins(coins);
         GameSeams.PellamApp.Statistics("", "", "get_coins_total", 0, coins);
         GameSeams.PellamApp.Statistics("", "", "get_coins_in_game_run", 0, coins);
+        // Written at once: a crash before the next save point would lose the run's coins.
+        PlayerInfo.Instance.SaveIfDirty();
         HideDown();
     }
 

@@ -207,12 +207,12 @@ public sealed class GameOverScreen : UIBaseScreen
     private void SetScoreLabel(int value)
     {
         ShownScore = value;
-        if (scoreLabel != null) scoreLabel.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scoreLabel?.SetNumber(value);
     }
 
     private void SetCoinLabel(int value)
     {
         ShownCoins = value;
-        if (collectedCoinLabel != null) collectedCoinLabel.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        collectedCoinLabel?.SetNumber(value);
     }
 }

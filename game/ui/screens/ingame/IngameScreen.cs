@@ -49,7 +49,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
     {
         base.Init();
         ResetMultiplierLabel();
-        if (scoreLabel != null) scoreLabel.Text = GameStats.Instance.score.ToString(CultureInfo.InvariantCulture);
+        scoreLabel?.SetNumber(GameStats.Instance.score);
         ClearCountdownLabels();
         if (_subscribed) return;
         _subscribed = true;
@@ -127,12 +127,12 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     private void OnCoinsChanged()
     {
-        if (coinLabel != null) coinLabel.Text = GameStats.Instance.coins.ToString(CultureInfo.InvariantCulture);
+        coinLabel?.SetNumber(GameStats.Instance.coins);
     }
 
     public void ResetMultiplierLabel()
     {
-        if (multiplierLabel != null) multiplierLabel.Text = "x" + PlayerInfo.Instance.scoreMultiplier.ToString(CultureInfo.InvariantCulture);
+        multiplierLabel?.SetNumber(PlayerInfo.Instance.scoreMultiplier, prefix: "x");
     }
 
     protected override void Update()
@@ -144,26 +144,12 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         if (stats.score != _score)
         {
             _score = stats.score;
-            if (scoreLabel != null) scoreLabel.Text = FormatScore(_score);
+            // Into the label's own buffer: the score changes nearly every frame.
+            scoreLabel?.SetNumber(Math.Max(0, _score), ScoreMinimumDigits);
         }
         if (Input.BackPressed && !_countingDown && GameSeams.ScreenRun.IsIntroEnd && !GameSeams.ScreenRun.isDead
             && UIScreenController.Instance is { } controller && controller.GetTopScreenName() == ScreenNames.IngameUI && controller.IsPopupQueueEmpty())
             controller.PushScreen(ScreenNames.PauseUI);
-    }
-
-    /// <summary>The score with leading zeros up to six digits; longer scores are shown whole.</summary>
-    public static string FormatScore(int score)
-    {
-        score = Math.Max(0, score);
-        int length = Math.Max(ScoreMinimumDigits, Utility.NumberOfDigits(score));
-        return string.Create(length, score, static (chars, value) =>
-        {
-            for (int i = chars.Length - 1; i >= 0; i--)
-            {
-                chars[i] = (char)('0' + value % 10);
-                value /= 10;
-            }
-        });
     }
 
     private static readonly string[] CountdownDigits = { "0", "1", "2", "3" };

@@ -18,6 +18,6 @@ public sealed class SaveMeAnimateClock : Behaviour
             return;
         }
         clockSprite.FillAmount = amount;
-        if (timeLabel != null) timeLabel.Text = ((int)(amount * SaveMePopup.ANIMATION_DURATION)).ToString(CultureInfo.InvariantCulture);
+        timeLabel?.SetNumber((int)(amount * SaveMePopup.ANIMATION_DURATION));
     }
 }

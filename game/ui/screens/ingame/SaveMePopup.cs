@@ -14,8 +14,10 @@ namespace RailRush.UI.Screens.Ingame;
 
 /// <summary>
 /// The popup "SaveMePopup" after a crash: for ten seconds it offers a revive for keys, for a rewarded video or
-/// for free, then lets the run end. Game time runs while it is in front and stands while another popup covers it.
-/// A revive or a skip settles it once; the keys price is reported as spent only when keys paid for the revive.
+/// for free, then lets the run end. Game time runs while it is in front and stands while another popup covers it;
+/// the clock also waits while a video it asked for plays, and a video that fails or is closed early gives the
+/// clock back (or ends the run when it had run out). A revive or a skip settles it once; the keys price is
+/// reported as spent only when keys paid for the revive.
 /// </summary>
 public sealed class SaveMePopup : UIBaseScreen
 {
@@ -40,11 +42,15 @@ public sealed class SaveMePopup : UIBaseScreen
     [NonSerialized] private Vector3 _watchVideoOriginePos, _useKeyOriginePos;
     [NonSerialized] private bool _handlersAdded;
     [NonSerialized] private bool _settled;
+    [NonSerialized] private bool _videoPending;
     [NonSerialized] private Routine? _clock;
 
     public float timeLeft { get; private set; }
 
     public bool IsSettled => _settled;
+
+    /// <summary>A video asked for by the popup has not answered yet.</summary>
+    public bool IsWaitingForVideo => _videoPending;
 
     public override void Init()
     {
@@ -65,6 +71,12 @@ public sealed class SaveMePopup : UIBaseScreen
     {
         base.Show();
         _settled = false;
+        _videoPending = false;
+        // Every showing starts with live buttons: a keys press of an earlier showing left the skip disabled.
+        SetInteractable(UseKeysBtn);
+        SetInteractable(WatchVideoBtn);
+        SetInteractable(FreeBtn);
+        SetInteractable(CancelBtn);
         SdkEvents.OnAdEvent -= OnFreeReward;
         SdkEvents.OnAdEvent += OnFreeReward;
         if (_clock != null) StopRoutine(_clock);
@@ -130,6 +142,11 @@ public sealed class SaveMePopup : UIBaseScreen
 
     private static void SetShown(Button? button, bool shown) => button?.GameObject.SetActive(shown);
 
+    private static void SetInteractable(Button? button)
+    {
+        if (button != null) button.IsInteractable = true;
+    }
+
     private static void Place(Button? button, Vector3 local)
     {
         if (button != null) button.Transform.LocalPosition = local;
@@ -141,7 +158,7 @@ public sealed class SaveMePopup : UIBaseScreen
         while (timeLeft > -ClockOvertimeSeconds)
         {
             saveMeAnimateClock?.FillSpriteAmount(Mathx.Clamp01(timeLeft / ANIMATION_DURATION));
-            timeLeft -= Time.DeltaTime;
+            if (!_videoPending) timeLeft -= Time.DeltaTime;
             yield return null;
         }
         _clock = null;
@@ -161,6 +178,11 @@ public sealed class SaveMePopup : UIBaseScreen
         {
             run.IsPurchaseFromIngame = true;
             GameSeams.InAppManager.SetupNativePopup(price, true, 3);
+            if (UIScreenController.Instance?.IsPopupAlreadyQueued(ScreenNames.NotEnoughCurencyPopup) == true) return;
+            // No offer could be shown: nothing is being bought, so the popup stays as it was.
+            Log.Warning("SaveMePopup: the offer of keys could not be shown; the revive stays open", this);
+            run.IsPurchaseFromIngame = false;
+            if (CancelBtn != null) CancelBtn.IsInteractable = true;
             return;
         }
         profile.amountOfKeys -= price;
@@ -183,18 +205,31 @@ public sealed class SaveMePopup : UIBaseScreen
         if (!GameSeams.ScreenSdk.HasRewardAd()) { Log.Info("SaveMePopup: no video ready", this); return; }
         VideoRequest.adType = VideoAdType;
         VideoRequest.rewardId = ReviveVideoRewardId;
+        _videoPending = true;
         // The loading popup shows the video when it exists; without it the video is asked for directly.
         if (controller == null || !controller.TryPushPopup(ScreenNames.VideoLoadingPopup)) GameSeams.ScreenSdk.ShowRewardAd(ReviveVideoRewardId);
     }
 
-    /// <summary>A finished revive video revives; other ads and results are not for this popup.</summary>
+    /// <summary>
+    /// A finished revive video revives. A revive video that failed or was closed early gives the clock back,
+    /// or lets the run end when the clock had run out. Other ads are not for this popup.
+    /// </summary>
     public void OnFreeReward(AdEventType type, int id, string tag, int eventType)
     {
-        if (type != AdEventType.RewardAdShowFinished || id != ReviveVideoRewardId || _settled) return;
-        var controller = UIScreenController.Instance;
-        controller?.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
-        Revive(keysPaid: 0);
-        GameSeams.PellamApp.Statistics("", "", "video_saveme", 0, 0);
+        if (_settled) return;
+        if (type == AdEventType.RewardAdShowFinished && id == ReviveVideoRewardId)
+        {
+            _videoPending = false;
+            UIScreenController.Instance?.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
+            Revive(keysPaid: 0);
+            GameSeams.PellamApp.Statistics("", "", "video_saveme", 0, 0);
+            return;
+        }
+        // A failure names the video it was for, or none when the SDK's answer was short; a close names none.
+        bool ended = type == AdEventType.RewardAdClosed || (type == AdEventType.RewardAdShowFailed && id is ReviveVideoRewardId or < 0);
+        if (!_videoPending || !ended) return;
+        _videoPending = false;
+        if (timeLeft <= -ClockOvertimeSeconds) Skip();
     }
 
     public void OnFreeReviveClick()
@@ -235,11 +270,14 @@ public sealed class SaveMePopup : UIBaseScreen
     {
         if (_settled) return;
         _settled = true;
+        _videoPending = false;
         GameSeams.ScreenSdk.ShowYuanSheng(false);
         UIScreenController.Instance?.CloseNamedPopup(ScreenNames.SaveMePopup);
         var run = GameSeams.ScreenRun;
         run.SendSkipRevive();
         run.ResetSaveMeForNewRun();
+        // A key purchase left open ends with the revive it was for.
+        run.IsPurchaseFromIngame = false;
     }
 
     private void Ingame(bool pauseButtonVisible)

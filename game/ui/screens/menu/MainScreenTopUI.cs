@@ -45,12 +45,12 @@ public sealed class MainScreenTopUI : Behaviour
 
     private void RefreshCoins()
     {
-        if (coinAmountLabel != null) coinAmountLabel.Text = PlayerInfo.Instance.amountOfCoins.ToString(CultureInfo.InvariantCulture);
+        coinAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfCoins);
     }
 
     private void RefreshKeys()
     {
-        if (keyAmountLabel != null) keyAmountLabel.Text = PlayerInfo.Instance.amountOfKeys.ToString(CultureInfo.InvariantCulture);
+        keyAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfKeys);
     }
 
     private void RefreshLevel()

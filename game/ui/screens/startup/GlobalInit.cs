@@ -2,6 +2,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Timing;
+using RailRush.Foundations.Tools;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
@@ -43,6 +44,7 @@ public sealed class GlobalInit : Behaviour
         if (Instance == null) _instance = this;
         TovanSdk.Instance.Init();
         ServerReachability.Configure(GameSettings.Current);
+        if (GameSettings.Current.ShowFps) ShowFrameCounter();
         Application.TargetFrameRate = 60;
         DontDestroyOnLoad(GameObject);
         Strings.documentFormat = documentFormat;
@@ -75,6 +77,15 @@ public sealed class GlobalInit : Behaviour
     }
 
     protected override void OnDisable() => GameSeams.ProfileDayCounters.CalcOnlineTotalSeconds();
+
+    /// <summary>The frame counter of the settings' debug switch, kept across scene loads.</summary>
+    private static void ShowFrameCounter()
+    {
+        if (FindObjectOfType<FPS>(includeInactive: true) != null) return;
+        var go = new GameObject(nameof(FPS));
+        DontDestroyOnLoad(go);
+        go.AddComponent<FPS>();
+    }
 
     public static string SelectLanguage()
     {

@@ -21,6 +21,8 @@ namespace RailRush.Game.Tests.Run.Powerups;
 /// </summary>
 public sealed class RealContentPowerupTests : RealContentRunBase
 {
+    protected override bool WithPowerupSlots => false;
+
     private const int Seed = 4711;
     private readonly TrackAutopilot _autopilot = new();
 
@@ -53,7 +55,7 @@ public sealed class RealContentPowerupTests : RealContentRunBase
         var jetpack = Flypack.Instance!;
         Frames(1);
         Assert.True(jetpack.isActive);
-        Assert.Contains(Track.activeTrackPieces, p => p.trackPieceType == TrackPieceType.Jetpack);
+        Assert.True(Track.activeTrackPieces.Exists(p => p.trackPieceType == TrackPieceType.Jetpack), string.Join("\n", LogLines.Lines.Select(l => l.Level + " " + l.Message).Take(15)) + " jet " + Track.trackPieces.CountOf(TrackPieceType.Jetpack));
         var landing = Track.activeTrackPieces.Find(p => p.trackPieceType == TrackPieceType.Jetpacklanding)!;
         Assert.NotNull(landing);
         Seconds(3f);
@@ -116,7 +118,12 @@ public sealed class RealContentPowerupTests : RealContentRunBase
         Take(Place<GemPickup>("Gem"));
         Assert.Equal(keys + 1, Profile.amountOfKeys);
         Assert.Equal(1, GameStats.Instance.saveMeSymbolPickup);
-        RunUntil(() => !Powerups.IsActive(Powerups.SuperShoes) && !Powerups.IsActive(Powerups.DoubleScoreMultiplier), 12f, _autopilot.Steer);
+        // The timers stand still while the runner is down; a revive lets them run out.
+        RunUntil(() => !Powerups.IsActive(Powerups.SuperShoes) && !Powerups.IsActive(Powerups.DoubleScoreMultiplier), 20f, () =>
+        {
+            _autopilot.Steer();
+            if (Game.isDead) ReviveAfterCrash();
+        });
         Assert.Equal(multiplier, Profile.scoreMultiplier);
         Assert.False(Character.IsJumpingHigher);
     }
@@ -222,7 +229,7 @@ public sealed class RealContentPowerupTests : RealContentRunBase
 
         // Straight into a train put in the runner's lane: a train crash.
         Character.StopStumble();
-        var train = Prefabs.Instantiate("Prefabs/Obstacles/NewYork/Train200")!;
+        var train = Prefabs.Instantiate("Prefabs/Obstacles/Train200")!;
         train.Transform.Position = Track.GetPosition(Track.GetTrackX(Character.TrackIndexTarget), Character.z + 40f);
         RunUntil(() => Game.isDead, 3f);
         Assert.Equal(RailRush.Run.Runner.CriticalHitType.Train, Game.HitType);

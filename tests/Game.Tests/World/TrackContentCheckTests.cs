@@ -1,0 +1,49 @@
+using RailRush.ContentCheck;
+using RailRush.Engine;
+using RailRush.Tests.Support;
+
+namespace RailRush.Game.Tests.World;
+
+/// <summary>The content check of the track on a copy of the shipped cities, the copy then spoiled in one place.</summary>
+public sealed class TrackContentCheckTests : IDisposable
+{
+    private readonly TempDataFolder _copy = new("railrush-trackcheck-");
+
+    private string Root => _copy.Path;
+
+    public TrackContentCheckTests()
+    {
+        foreach (var folder in new[] { "Scenes", "City", "Prefabs" })
+            CopyTree(Path.Combine(Resources.Root, folder), Path.Combine(Root, folder));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    private List<string> Check()
+    {
+        var problems = new List<string>();
+        new TrackContentCheck().Run(Root, problems);
+        return problems;
+    }
+
+    [Fact]
+    public void A_surface_collider_without_its_surface_tag_is_refused()
+    {
+        Assert.Empty(Check());
+        string rails = Path.Combine(Root, "Prefabs", "Obstacles", "Rails240.json");
+        string text = File.ReadAllText(rails);
+        Assert.Contains("\"tag\": \"Ground\",", text);
+        File.WriteAllText(rails, text.Replace("\"tag\": \"Ground\",", "", StringComparison.Ordinal));
+
+        var problems = Check();
+        Assert.NotEmpty(problems);
+        Assert.All(problems, p => Assert.Contains("Ground: surface collider tagged \"Untagged\"", p));
+    }
+
+    public void Dispose() => _copy.Dispose();
+}

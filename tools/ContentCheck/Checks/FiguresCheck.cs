@@ -1,0 +1,140 @@
+using RailRush.Engine;
+using RailRush.Engine.Json;
+using Animation = RailRush.Engine.Animation;
+
+namespace RailRush.ContentCheck;
+
+/// <summary>
+/// The figures: the character model holds a set for every character of the character table with a skin per
+/// outfit, every board of the board table and the raft have a model, every clip the run code names exists, and
+/// every figure loads, skins and plays all of its clips without a warning (no missing mesh, bone or track).
+/// </summary>
+public sealed class FiguresCheck : IContentCheck
+{
+    public string Name => "figures";
+
+    private const string Runner = "Prefabs/Characters/Runner", Guard = "Prefabs/Characters/Guard";
+
+    /// <summary>Clips the run's code and data name, by folder.</summary>
+    private static readonly (string Folder, string[] Names)[] NamedClips =
+    [
+        ("Animations/Character", [
+            "run", "jump", "jump2", "jump_salto", "hangtime", "landing", "roll", "dodgeLeft", "dodgeRight", "hitMid", "hitUpper",
+            "hitLower", "hitMoving", "intoWater", "pickChest", "stumble", "stumbleMix", "stumbleLeftSide", "stumbleRightSide",
+            "stumbleLeftCorner", "stumbleRightCorner", "startWallRun", "wallRun", "endWallRun", "startWallRunLeft", "wallRunLeft",
+            "endWallRunLeft", "startWallRunRight", "wallRunRight", "endWallRunRight", "death_moving", "death_bounce", "caught",
+            "hoverboard_run", "hoverboard_grind", "hoverboard_grind_land", "raft_run", "raft_grind", "raft_grind_land",
+        ]),
+        ("Animations/Menu", ["QV_B_01_00_alert", "QV_B_01_00_idle", "QV_B_01_00_idle_2", "QV_B_03_00_idle2", "QV_B_03_00_idle", "idel", "alert"]),
+        ("Animations/Props", ["QV_B_01_00_alert_q", "QV_B_01_00_idle_q", "QV_B_01_00_idle_2_q", "QV_B_03_00_idle2_hua", "QV_B_03_00_idle_heart"]),
+        ("Animations/Guard", ["FallIntoWater"]),
+    ];
+
+    private static readonly string[] CameraRecords =
+        ["CameraFollowPlayerConfig", "OrvaneCameraSettings", "CharacterCamera", "CameraShakeController", "CameraWobbleController", "CameraCulling"];
+
+    public void Run(string resourcesRoot, List<string> problems)
+    {
+        var previousSink = Log.Sink;
+        var log = new MemoryLogSink();
+        try
+        {
+            Resources.Root = resourcesRoot;
+            EngineRuntime.Reset(new ManualClock());
+            Log.Sink = log;
+            RenderAssetLoaders.Register();
+            CheckClips(problems);
+            CheckCharacters(resourcesRoot, problems);
+            CheckRides(resourcesRoot, problems);
+            foreach (var prefab in new[] { Runner, Guard }) PlayEveryClip(prefab, problems);
+            CheckCamera(resourcesRoot, problems);
+            foreach (var line in log.Lines)
+                if (line.Level >= LogLevel.Warning) problems.Add(line.Level + ": " + line.Message);
+        }
+        finally
+        {
+            Log.Sink = previousSink;
+            EngineRuntime.Reset();
+            Resources.ResetRoot();
+        }
+    }
+
+    private static void CheckClips(List<string> problems)
+    {
+        foreach (var (folder, names) in NamedClips)
+            foreach (var name in names)
+                if (Resources.Load<AnimationClip>(folder + "/" + name) is not { } clip) problems.Add("no clip " + folder + "/" + name);
+                else if (clip.Name != name) problems.Add(folder + "/" + name + " names itself " + clip.Name);
+    }
+
+    private static void CheckCharacters(string root, List<string> problems)
+    {
+        var model = Prefabs.Instantiate(Runner);
+        if (model == null) { problems.Add("no character model " + Runner); return; }
+        var themes = Table(root, "Text/CharacterThemes.txt");
+        foreach (var (type, value) in Table(root, "Characters/data.txt"))
+        {
+            if (value is not string text || Json.Parse(text) is not IReadOnlyDictionary<string, object?> entry
+                || entry.GetValueOrDefault("modelName") is not string modelName) continue;
+            var set = model.Transform.Find("Customs/" + modelName);
+            if (set == null) { problems.Add(type + ": the character model has no set " + modelName); continue; }
+            int outfits = 1 + (themes.GetValueOrDefault(type) is string t && Json.Parse(t) is List<object?> list ? list.Count : 0);
+            if (set.Find("body")?.GetComponent<SkinnedMeshRenderer>() is not { IsSkinning: true })
+                problems.Add(modelName + ": no skinned body");
+            for (int i = 0; i < outfits; i++)
+                if (set.Find("skin_" + i)?.GetComponent<SkinnedMeshRenderer>() is not { IsSkinning: true })
+                    problems.Add(modelName + ": no skin for outfit " + i);
+        }
+    }
+
+    private static void CheckRides(string root, List<string> problems)
+    {
+        var helms = Table(root, "Text/Helm.txt");
+        foreach (var (type, value) in helms)
+            if (value is string text && Json.Parse(text) is IReadOnlyDictionary<string, object?> helm && helm.GetValueOrDefault("helmModelName") is string name)
+                PlayEveryClip("Prefabs/Boards/" + name, problems, type);
+        PlayEveryClip("Prefabs/Raft/raft", problems);
+    }
+
+    /// <summary>Plays each clip of each animation in the figure once at a few times, which finds every track's bone.</summary>
+    private static void PlayEveryClip(string prefab, List<string> problems, string? owner = null)
+    {
+        var figure = Prefabs.Instantiate(prefab);
+        if (figure == null) { problems.Add((owner != null ? owner + ": " : "") + "no model " + prefab); return; }
+        foreach (var anim in figure.GetComponentsInChildren<Animation>(includeInactive: true))
+            foreach (var state in anim.States.ToArray())
+            {
+                anim.Play(state.Name);
+                foreach (float f in new[] { 0f, 0.5f, 1f })
+                {
+                    state.Time = f * state.Length;
+                    anim.Sample();
+                }
+                anim.Stop();
+            }
+        foreach (var skin in figure.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            if (skin.SharedMesh == null) { problems.Add(prefab + ": " + skin.GameObject.Name + " has no mesh"); continue; }
+            _ = skin.Bounds;
+        }
+        foreach (var filter in figure.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+            if (filter.SharedMesh == null) problems.Add(prefab + ": " + filter.GameObject.Name + " has no mesh");
+        EngineObject.DestroyImmediate(figure);
+    }
+
+    private static void CheckCamera(string root, List<string> problems)
+    {
+        foreach (var name in CameraRecords)
+        {
+            var file = Path.Combine(root, "Camera", name + ".json");
+            if (!File.Exists(file)) { problems.Add("no camera record Camera/" + name); continue; }
+            if (Json.Parse(File.ReadAllText(file)) is not IReadOnlyDictionary<string, object?> record) { problems.Add("Camera/" + name + " is not an object"); continue; }
+            foreach (var (key, value) in record)
+                if (value is string path && path.StartsWith("Camera/Curves/", StringComparison.Ordinal) && Resources.Load<AnimationCurve>(path) == null)
+                    problems.Add("Camera/" + name + "." + key + ": no curve " + path);
+        }
+    }
+
+    private static IReadOnlyDictionary<string, object?> Table(string root, string file) =>
+        Json.Parse(File.ReadAllText(Path.Combine(root, file))) as IReadOnlyDictionary<string, object?> ?? new Dictionary<string, object?>();
+}
