@@ -34,11 +34,8 @@ public sealed class PowerupRunBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        string data = Path.Combine(Path.GetTempPath(), "railrush-powerupbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var previousPath = Application.PersistentDataPath;
+        using var data = new TempDataFolder("railrush-powerupbench-");
         var previousSink = Log.Sink;
-        Application.PersistentDataPath = data;
         Log.Sink = new MemoryLogSink();
         try
         {
@@ -83,8 +80,6 @@ public sealed class PowerupRunBench : IBenchmark
         {
             TestStatics.Reset();
             Log.Sink = previousSink;
-            Application.PersistentDataPath = previousPath;
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         return result;
     }

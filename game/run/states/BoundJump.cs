@@ -50,13 +50,7 @@ public sealed class BoundJump : CharacterState
         startPosition = position;
     }
 
-    public override void HandleSwipe(SwipeDir swipeDir)
-    {
-        game ??= Game.Instance;
-        character ??= Character.Instance;
-        if (character == null || game == null || swipeDir is not (SwipeDir.Left or SwipeDir.Right)) return;
-        character.ChangeTrack(swipeDir == SwipeDir.Left ? -1 : 1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
-    }
+    public override void HandleSwipe(SwipeDir swipeDir) => ChangeLane(swipeDir, characterChangeTrackLength);
 
     public override void OnHandOver()
     {

@@ -28,4 +28,13 @@ public abstract class CharacterState : RailRush.Engine.Behaviour
     /// run): what the state switched on is switched off here, so nothing of it runs on into the next state.
     /// </summary>
     public virtual void OnHandOver() { }
+
+    /// <summary>A lane change by a left or right swipe over <paramref name="changeLength"/> units at the current speed.</summary>
+    protected static void ChangeLane(SwipeDir dir, float changeLength)
+    {
+        var character = Runner.Character.Instance;
+        var game = Game.Instance;
+        if (character == null || game == null || dir is not (SwipeDir.Left or SwipeDir.Right)) return;
+        character.ChangeTrack(dir == SwipeDir.Left ? -1 : 1, changeLength / Math.Max(1f, game.currentSpeed));
+    }
 }

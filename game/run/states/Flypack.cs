@@ -95,12 +95,7 @@ public sealed class Flypack : CharacterState
         }
     }
 
-    public override void HandleSwipe(SwipeDir swipeDir)
-    {
-        if (character == null || game == null) return;
-        if (swipeDir is not (SwipeDir.Left or SwipeDir.Right)) return;
-        character.ChangeTrack(swipeDir == SwipeDir.Left ? -1 : 1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
-    }
+    public override void HandleSwipe(SwipeDir swipeDir) => ChangeLane(swipeDir, characterChangeTrackLength);
 
     /// <summary>During a headstart: three groups in the three lanes before <paramref name="z"/>, each showing another pickup.</summary>
     public void PlacePickups(float z)

@@ -65,9 +65,7 @@ public sealed class SpeedUp : CharacterState
 
     public override void HandleSwipe(SwipeDir swipeDir)
     {
-        if (character == null || game == null || character.forceToOneway) return;
-        if (swipeDir is not (SwipeDir.Left or SwipeDir.Right)) return;
-        character.ChangeTrack(swipeDir == SwipeDir.Left ? -1 : 1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
+        if (character != null && !character.forceToOneway) ChangeLane(swipeDir, characterChangeTrackLength);
     }
 
     /// <summary>The decay's share of the extra speed at <paramref name="t"/> of the whole state.</summary>

@@ -124,7 +124,7 @@ public sealed class SpringJump : CharacterState
         {
             case SwipeDir.Left:
             case SwipeDir.Right:
-                character.ChangeTrack(swipeDir == SwipeDir.Left ? -1 : 1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
+                ChangeLane(swipeDir, characterChangeTrackLength);
                 break;
             case SwipeDir.Down:
                 EndSpring();

@@ -159,12 +159,12 @@ public sealed class WallWalking : CharacterState
             case SwipeDir.Left when lastWallDir == SwipeDir.Right && character.TrackIndex != 0:
                 EndWallWalking();
                 character.Jump();
-                character.ChangeTrack(-1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
+                ChangeLane(SwipeDir.Left, characterChangeTrackLength);
                 break;
             case SwipeDir.Right when lastWallDir == SwipeDir.Left && character.TrackIndex != 2:
                 EndWallWalking();
                 character.Jump();
-                character.ChangeTrack(+1, characterChangeTrackLength / Math.Max(1f, game.currentSpeed));
+                ChangeLane(SwipeDir.Right, characterChangeTrackLength);
                 break;
         }
     }
