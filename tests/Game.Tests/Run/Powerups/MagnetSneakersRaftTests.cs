@@ -131,6 +131,29 @@ public sealed class MagnetSneakersRaftTests : PowerupHarness
     }
 
     [Fact]
+    public void The_raft_clips_are_added_to_both_figures_and_a_pair_without_a_character_clip_is_logged_and_left_out()
+    {
+        var go = new GameObject("raftModel");
+        var rendering = go.AddComponent<RaftRendering>();
+        var run = new AnimationClip("raft_run");
+        var jump = new AnimationClip("raft_jump");
+        var board = new AnimationClip("raft_board_run");
+        rendering.runAnimations = [new AnimationPair { characterAnimationClip = run, helmetAnimationClip = board }, new AnimationPair()];
+        rendering.jumpAnimations = [new AnimationPair { characterAnimationClip = jump }, new AnimationPair { characterAnimationClip = jump }];
+        rendering.hangtimeAnimations = [new AnimationPair { characterAnimationClip = jump }];
+        var avatar = new GameObject("avatar").AddComponent<Animation>();
+        var raftAnimation = go.AddComponent<Animation>();
+        var added = new List<AnimationClip>();
+        rendering.Initialize(avatar, raftAnimation, added);
+        Assert.Equal(["raft_run"], rendering.animations[RaftRendering.RUN]);
+        Assert.Equal(["raft_jump", "raft_jump"], rendering.animations[RaftRendering.JUMP]);
+        Assert.Equal([run, jump], added);
+        Assert.True(avatar.HasState("raft_run") && raftAnimation.HasState("raft_board_run"));
+        Assert.Equal(1, LogLines.Lines.Count(l => l.Message == "character cannot be null."));
+        Assert.Equal(1, LogLines.Lines.Count(l => l.Message.Contains("does not have the same length")));
+    }
+
+    [Fact]
     public void Without_a_raft_model_the_raft_ends_at_once_with_a_log_line()
     {
         Game.Raft.modelPath = "Prefabs/Raft/missing";
