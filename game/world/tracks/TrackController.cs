@@ -359,7 +359,17 @@ public sealed partial class TrackController : Behaviour, ITrackController
         DeactivateKeptTutorialPieces();
     }
 
-    public void LayEmptyPieces(float characterZ, float removeDistance) => RemovePieceObstacles(characterZ + removeDistance);
+    /// <summary>
+    /// Clears the track ahead of the character (a board's crash, a revive). An obstacle kept in place by its layer
+    /// still goes when the character stands right against it in its lane: kept there, it would hold the runner
+    /// in place with no crash to end the run.
+    /// </summary>
+    public void LayEmptyPieces(float characterZ, float removeDistance)
+    {
+        var character = Character.Instance;
+        var at = character != null ? character.Transform.Position : (Vector3?)null;
+        for (int i = 0; i < activeTrackPieces.Count; i++) activeTrackPieces[i].DeactivateObstacles(characterZ + removeDistance, at);
+    }
 
     public void RemovePieceObstacles(float maxZ)
     {

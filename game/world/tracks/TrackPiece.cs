@@ -90,19 +90,35 @@ public sealed class TrackPiece : Behaviour
     }
 
     /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>.</summary>
-    public void DeactivateObstacles(float maxZ)
+    public void DeactivateObstacles(float maxZ) => DeactivateObstacles(maxZ, null);
+
+    /// <summary>
+    /// As <see cref="DeactivateObstacles(float)"/>; a kept obstacle that blocks <paramref name="keepClear"/> (the
+    /// character's place) goes as well.
+    /// </summary>
+    public void DeactivateObstacles(float maxZ, Vector3? keepClear)
     {
         var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, keepClear);
     }
 
-    private void HideWalk(Transform t, float maxZ)
+    /// <summary>Units before an obstacle's front within which a character counts as standing against it.</summary>
+    private const float AgainstDistance = 15f;
+
+    private static bool Blocks(Collider? collider, Vector3? point)
+    {
+        if (collider == null || point is not Vector3 p) return false;
+        var b = collider.Bounds;
+        return p.X > b.Min.X - 1f && p.X < b.Max.X + 1f && p.Z > b.Min.Z - AgainstDistance && p.Z < b.Max.Z && p.Y < b.Max.Y;
+    }
+
+    private void HideWalk(Transform t, float maxZ, Vector3? keepClear)
     {
         if (t.GameObject.GetComponent<FlagObject>() != null)
         {
             var collider = t.GameObject.GetComponent<Collider>();
             float z = collider != null ? collider.Bounds.Min.Z : t.Position.Z;
-            if (z < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide)
+            if (z < maxZ && (t.GameObject.Layer != GameLayers.KeepOnHide || Blocks(collider, keepClear)))
             {
                 var local = t.LocalPosition;
                 _hiddenObstacles.TryAdd(t, local);
@@ -110,7 +126,7 @@ public sealed class TrackPiece : Behaviour
             }
             return;
         }
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, keepClear);
     }
 
     /// <summary>Puts back every obstacle hidden since the piece was last laid.</summary>
