@@ -1,4 +1,7 @@
 using RailRush.Audio;
+using RailRush.Online;
+using RailRush.Online.Values;
+using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -47,7 +50,7 @@ public static class CompositionRoot
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
-        GameSeams.PellamAppSeam.Serve(new LoggingPellamApp());
+        GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
         GameSeams.InAppManagerSeam.KeepStandIn();
 
         // Screens and start-up
@@ -65,7 +68,7 @@ public static class CompositionRoot
         GameSeams.TopMenuSeam.KeepStandIn();
 
         // Online services and leaderboards
-        GameSeams.ServerManagerSeam.KeepStandIn();
-        GameSeams.OnlineStartupSeam.KeepStandIn();
+        GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);
+        GameSeams.OnlineStartupSeam.Serve(new OnlineStartup());
     }
 }

@@ -60,6 +60,7 @@ public static class TestStatics
         // Platform services.
         GameSettings.Forget();
         ServerReachability.Forget();
+        RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
         LoadScene.finished = false;

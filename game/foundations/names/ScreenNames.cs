@@ -12,6 +12,7 @@ public static class ScreenNames
     public const string GameoverUI = "GameoverUI";
     public const string CharacterScreen = "CharacterScreen";
     public const string HelmScreen = "HelmScreen";
+    public const string RankScreen = "RankScreen";
 
     public const string SaveMePopup = "SaveMePopup";
     public const string CelebrationPopup = "CelebrationPopup";
@@ -25,17 +26,19 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
+    public const string RankLoadingPopup = "RankLoadingPopup";
+    public const string RedeemPopup = "RedeemPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen];
+    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, RankScreen];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RankLoadingPopup, RedeemPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -47,6 +50,6 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TutorialPanel,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RedeemPopup, TutorialPanel,
     ];
 }
