@@ -91,12 +91,11 @@ public sealed class CoinMagnet : ICharacterAttachment
 
     private static Animation? CharacterAnimation => Character.Instance?.GetComponentInChildren<Animation>();
 
-    private static PowerupMounts? Mounts => Character.Instance?.GetComponentInChildren<PowerupMounts>(true);
 
     /// <summary>Magnet shown and held, the trigger pointed at <paramref name="handler"/> and on.</summary>
     internal static void SwitchOn(Action<Collider> handler)
     {
-        PowerupMounts.Show(Mounts?.magnetMesh, true);
+        PowerupMounts.ShowMagnet(Character.Instance, true);
         var state = CharacterAnimation?[HoldMagnetState];
         if (state != null)
         {
@@ -115,7 +114,7 @@ public sealed class CoinMagnet : ICharacterAttachment
     {
         var character = Character.Instance;
         if (character?.coinMagnetCollider != null) character.coinMagnetCollider.Enabled = false;
-        PowerupMounts.Show(Mounts?.magnetMesh, false);
+        PowerupMounts.ShowMagnet(Character.Instance, false);
         ResetCoinEffect();
         var state = CharacterAnimation?[HoldMagnetState];
         if (state != null) state.Enabled = false;
@@ -124,8 +123,8 @@ public sealed class CoinMagnet : ICharacterAttachment
     internal static void FollowMagnet()
     {
         var effect = CoinEffect;
-        var mesh = Mounts?.magnetMesh;
-        if (effect != null && mesh != null) effect.Position = mesh.Transform.Position;
+        var mesh = PowerupMounts.Magnet(Character.Instance);
+        if (effect != null && mesh != null) effect.Position = mesh.Position;
     }
 
     internal static void ResetCoinEffect()
@@ -138,8 +137,8 @@ public sealed class CoinMagnet : ICharacterAttachment
 
     private static Vector3 MagnetPosition()
     {
-        var mesh = Mounts?.magnetMesh;
-        if (mesh != null && !mesh.IsDestroyed) return mesh.Transform.Position;
+        var mesh = PowerupMounts.Magnet(Character.Instance);
+        if (mesh != null && !mesh.IsDestroyed) return mesh.Position;
         var character = Character.Instance;
         return character != null ? character.Transform.Position + ChestOffset : Vector3.Zero;
     }

@@ -58,20 +58,19 @@ public sealed class Helmet : ICharacterAttachment
     public static void ResetInstance() => _instance = null;
 
     private static Character? Character => Character.Instance;
-    private static PowerupMounts? Mounts => Character?.GetComponentInChildren<PowerupMounts>(true);
 
     public IEnumerator Begain() => Activation();
 
     public void Pause()
     {
         Paused = true;
-        PowerupMounts.Show(Mounts?.helmetRoot, false);
+        PowerupMounts.ShowHelmetRoot(Character, false);
     }
 
     public void Resume()
     {
         Paused = false;
-        PowerupMounts.Show(Mounts?.helmetRoot, true);
+        PowerupMounts.ShowHelmetRoot(Character, true);
     }
 
     public void Reset()
@@ -83,7 +82,7 @@ public sealed class Helmet : ICharacterAttachment
             if (character.Mover != null) character.Mover.Enabled = true;
             if (character.helmetCrashParticleSystem != null) character.helmetCrashParticleSystem.GameObject.SetActive(false);
         }
-        PowerupMounts.Show(Mounts?.helmetRoot, true);
+        PowerupMounts.ShowHelmetRoot(Character, true);
         if (Game.Instance is { } game) game.RestoreTimeScale();
         else Time.TimeScale = 1f;
         // The interrupted activation's model goes now: its ending never runs.
@@ -103,9 +102,8 @@ public sealed class Helmet : ICharacterAttachment
         Paused = false;
         if (character != null && character.IsStumbling) character.StopStumble();
         IsActive = true;
-        var mounts = Mounts;
-        PowerupMounts.Show(mounts?.helmetRoot, true);
-        helm = AddModel(mounts);
+        PowerupMounts.ShowHelmetRoot(character, true);
+        helm = AddModel(character);
         Raise(() => OnSwitchToHelmet?.Invoke(helm), nameof(OnSwitchToHelmet));
         Raise(OnStartHelmet, nameof(OnStartHelmet));
         (character?.CharacterPickupParticleSystem as World.Pickups.PickupParticles)?.PickedupDefaultPowerUp();
@@ -201,11 +199,13 @@ public sealed class Helmet : ICharacterAttachment
     }
 
     /// <summary>A copy of the current board's model under the hoverboard bone, or none.</summary>
-    private static GameObject? AddModel(PowerupMounts? mounts)
+    private static GameObject? AddModel(Character? character)
     {
+        if (character?.characterModel is { } model) return model.AddHelmetModel();
+        var root = PowerupMounts.HelmetRoot(character);
         var template = GameSeams.HelmetModels.GetHelmet();
-        if (template == null || mounts?.helmetRoot == null) return null;
-        var copy = EngineObject.Instantiate(template, mounts.helmetRoot.Transform, false);
+        if (template == null || root == null) return null;
+        var copy = EngineObject.Instantiate(template, root.Transform, false);
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         copy.SetActive(true);

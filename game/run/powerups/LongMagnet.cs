@@ -71,8 +71,8 @@ public sealed class LongMagnet : Behaviour
     private static Vector3 SneakersPosition()
     {
         var character = Character.Instance;
-        var shoes = character?.GetComponentInChildren<PowerupMounts>(true)?.superShoesMesh;
-        if (shoes != null && !shoes.IsDestroyed) return shoes.Transform.Position;
+        var shoes = PowerupMounts.Sneakers(character);
+        if (shoes != null && !shoes.IsDestroyed) return shoes.Position;
         return character?.Transform.Position ?? Vector3.Zero;
     }
 }

@@ -40,8 +40,7 @@ public sealed class Raft : ICharacterAttachment
     public static void ResetInstance() => _instance = null;
 
     private static Character? Character => Character.Instance;
-    private static PowerupMounts? Mounts => Character?.GetComponentInChildren<PowerupMounts>(true);
-    private static GameObject? RoftRoot => Mounts?.helmetRoot;
+    private static GameObject? RoftRoot => PowerupMounts.HelmetRoot(Character);
 
     public IEnumerator Begain() => Activation();
 
@@ -74,7 +73,7 @@ public sealed class Raft : ICharacterAttachment
     {
         if (!isAllowed) yield break;
         var model = Model();
-        var parent = Mounts?.RaftParent;
+        var parent = PowerupMounts.RaftParent(Character);
         if (model == null || parent == null)
         {
             // Nothing to ride on: the raft ends at once rather than attach nothing.
@@ -87,16 +86,21 @@ public sealed class Raft : ICharacterAttachment
         if (character != null && character.IsStumbling) character.StopStumble();
         IsActive = true;
         PowerupMounts.Show(RoftRoot, true);
-        model.Transform.SetParent(parent, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        model.Transform.LocalScale = Vector3.One;
         model.SetActive(true);
+        if (character?.characterModel is { } figure) figure.SetRaft(model);
+        else
+        {
+            model.Transform.SetParent(parent, false);
+            model.Transform.LocalPosition = Vector3.Zero;
+            model.Transform.LocalRotation = Quaternion.Identity;
+            model.Transform.LocalScale = Vector3.One;
+        }
         OnSwitchToRoft?.Invoke(model);
         Stop = StopFlag.DONT_STOP;
         while (Stop == StopFlag.DONT_STOP) yield return null;
         IsActive = false;
         // Detached and hidden: the model is kept for the next raft, out of the world.
+        Character?.characterModel?.RemoveRaft();
         model.SetActive(false);
         OnEndRaft();
         Character?.StartJump(EndJumpHeight);

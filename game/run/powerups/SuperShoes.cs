@@ -28,7 +28,6 @@ public sealed class SuperShoes : ICharacterAttachment
 
     private static Character? Character => Character.Instance;
     private static LongMagnet? LongMagnet => Character?.GetComponentInChildren<LongMagnet>(true);
-    private static PowerupMounts? Mounts => Character?.GetComponentInChildren<PowerupMounts>(true);
 
     public IEnumerator Begain() => Activation();
 
@@ -46,7 +45,7 @@ public sealed class SuperShoes : ICharacterAttachment
     public void StopUse()
     {
         IsActive = false;
-        PowerupMounts.Show(Mounts?.superShoesMesh, false);
+        PowerupMounts.ShowSneakers(Character, false);
     }
 
     private IEnumerator Activation()
@@ -61,13 +60,13 @@ public sealed class SuperShoes : ICharacterAttachment
             if (character.IsStumbling) character.StopStumble();
         }
         Paused = false;
-        PowerupMounts.Show(Mounts?.superShoesMesh, true);
+        PowerupMounts.ShowSneakers(Character, true);
         IsActive = true;
         LongMagnet?.Activate();
         OnSwitchToSuperShoes?.Invoke();
         Stop = StopFlag.DONT_STOP;
         while (Powerup.timeLeft > 0f && Stop == StopFlag.DONT_STOP) yield return null;
-        PowerupMounts.Show(Mounts?.superShoesMesh, false);
+        PowerupMounts.ShowSneakers(Character, false);
         IsActive = false;
         LongMagnet?.Deactivate();
         if (Stop == StopFlag.DONT_STOP) GameSeams.AudioPlayer.PlaySound(SoundNames.PowerDown, true);

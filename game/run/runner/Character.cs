@@ -8,6 +8,7 @@ using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
+using RailRush.Run.Rendering;
 using RailRush.Run.Revival;
 using RailRush.Run.States;
 using RailRush.Seams;
@@ -56,10 +57,6 @@ public sealed partial class Character : Behaviour
     public AnimationCurve? superSneakersJumpCurve;
     public int initialTrackIndex = 1;
     public float trainJumpSampleLength = 10f;
-    /// <summary>Seconds a roll lasts when no animation ends it (the roll clip's length).</summary>
-    public float rollDuration = 0.6f;
-    /// <summary>When set, the roll ends after <see cref="rollDuration"/>; a renderer that ends rolls with its clip clears it.</summary>
-    public bool endRollByTimer = true;
 
     // ---- scene references ----
     public CapsuleCollider? characterCollider;
@@ -70,6 +67,8 @@ public sealed partial class Character : Behaviour
     public Collider? coinMagnetLongCollider;
     /// <summary>Played when a hoverboard absorbs a crash.</summary>
     public ParticleSystem? helmetCrashParticleSystem;
+    /// <summary>The figure, made by the character's rendering.</summary>
+    [NonSerialized] public CharacterModel? characterModel;
 
     // ---- run state ----
     public int trackIndex;
@@ -93,7 +92,6 @@ public sealed partial class Character : Behaviour
     public readonly VariableBool squeezeCollider = new();
     public float sameLaneTimeStamp;
 
-    private float _rollEndTime;
     private float _stumbleEndTime = float.NaN;
 
     private CharacterMover? characterController;
@@ -179,7 +177,11 @@ public sealed partial class Character : Behaviour
         running = Running.Instance;
         revive = Revive.Instance;
         if (revive != null) revive.OnRevive += HandleRevive;
-        characterRoot ??= Transform.Find("root") ?? Transform;
+        // The rendering makes the model; a roll ends when its clip does, so without one a roll would never end.
+        var rendering = GetComponent<CharacterRendering>();
+        if (rendering != null) rendering.Initialize();
+        else Log.Error("Character has no CharacterRendering: nothing animates it and rolls never end", this);
+        characterRoot = characterModel != null ? characterModel.Transform : characterRoot ?? Transform.Find("root") ?? Transform;
         CharacterPickupParticleSystem ??= GetComponentInChildren<ICharacterPickupEffects>(includeInactive: true);
         if (characterCollider == null)
             foreach (var capsule in GetComponentsInChildren<CapsuleCollider>())
@@ -283,11 +285,7 @@ public sealed partial class Character : Behaviour
     }
 
     /// <summary>The model's blob shadow, hidden while the character is high in the air.</summary>
-    public void ShowBlobShadow(bool visible)
-    {
-        var mounts = GetComponentInChildren<Powerups.PowerupMounts>(true);
-        if (mounts?.blobShadow != null) mounts.blobShadow.SetActive(visible);
-    }
+    public void ShowBlobShadow(bool visible) => Powerups.PowerupMounts.ShowBlobShadow(this, visible);
 
     /// <summary>Called by the hoverboard when it jumps the character out of water.</summary>
     public void OnJumpFromWater()
@@ -303,7 +301,6 @@ public sealed partial class Character : Behaviour
         if (p.Y < FloorY) Transform.Position = new Vector3(p.X, FloorResetY, p.Z);
         float now = Time.GameTime;
         if (isStumbling && now >= _stumbleEndTime) StopStumble();
-        if (isRolling && endRollByTimer && now >= _rollEndTime) EndRoll();
     }
 
     // ---- lanes ----
@@ -443,7 +440,6 @@ public sealed partial class Character : Behaviour
         squeezeCollider.Add(this);
         verticalSpeed = InTransitionFromHeight ? RollDropSpeedFromHeight : -CalculateJumpVerticalSpeed(jumpHeight);
         isRolling = true;
-        _rollEndTime = Time.GameTime + rollDuration;
         OnRoll?.Invoke();
     }
 

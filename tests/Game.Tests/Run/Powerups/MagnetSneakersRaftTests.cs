@@ -112,9 +112,9 @@ public sealed class MagnetSneakersRaftTests : PowerupHarness
         Frames(1);
         Assert.True(raft.IsActive);
         Assert.NotNull(raft.raft);
-        var mount = Character.GetComponent<PowerupMounts>()!.helmetRoot!;
-        Assert.Same(mount.Transform, raft.raft!.Transform.Parent);
-        Assert.True(raft.raft.ActiveInHierarchy);
+        // On the figure's raft mount.
+        Assert.True(raft.raft!.ActiveInHierarchy);
+        Assert.Same(Character.Transform, FigureRoot(raft.raft.Transform));
         Assert.Contains(TaskTarget.Raft + " 1 -1", Tasks.Calls);
         Seconds(40f);
         Assert.True(raft.IsActive);
@@ -130,27 +130,12 @@ public sealed class MagnetSneakersRaftTests : PowerupHarness
         Assert.Equal(1, ended);
     }
 
-    [Fact]
-    public void The_raft_clips_are_added_to_both_figures_and_a_pair_without_a_character_clip_is_logged_and_left_out()
+    /// <summary>The character's transform when <paramref name="t"/> hangs on its figure, else the top of its own hierarchy.</summary>
+    private Transform FigureRoot(Transform t)
     {
-        var go = new GameObject("raftModel");
-        var rendering = go.AddComponent<RaftRendering>();
-        var run = new AnimationClip("raft_run");
-        var jump = new AnimationClip("raft_jump");
-        var board = new AnimationClip("raft_board_run");
-        rendering.runAnimations = [new AnimationPair { characterAnimationClip = run, helmetAnimationClip = board }, new AnimationPair()];
-        rendering.jumpAnimations = [new AnimationPair { characterAnimationClip = jump }, new AnimationPair { characterAnimationClip = jump }];
-        rendering.hangtimeAnimations = [new AnimationPair { characterAnimationClip = jump }];
-        var avatar = new GameObject("avatar").AddComponent<Animation>();
-        var raftAnimation = go.AddComponent<Animation>();
-        var added = new List<AnimationClip>();
-        rendering.Initialize(avatar, raftAnimation, added);
-        Assert.Equal(["raft_run"], rendering.animations[RaftRendering.RUN]);
-        Assert.Equal(["raft_jump", "raft_jump"], rendering.animations[RaftRendering.JUMP]);
-        Assert.Equal([run, jump], added);
-        Assert.True(avatar.HasState("raft_run") && raftAnimation.HasState("raft_board_run"));
-        Assert.Equal(1, LogLines.Lines.Count(l => l.Message == "character cannot be null."));
-        Assert.Equal(1, LogLines.Lines.Count(l => l.Message.Contains("does not have the same length")));
+        for (var p = t; p != null; p = p.Parent)
+            if (p == Character.Transform || p == Character.characterModel?.Transform) return Character.Transform;
+        return t.Root;
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using RailRush.Engine;
 
-namespace RailRush.Run.Powerups;
+namespace RailRush.Run.Rendering;
 
-/// <summary>A character clip and the matching clip of the board or raft model (which may be empty).</summary>
+/// <summary>A character clip and the clip of the board or raft for the same move (the ride's may be missing).</summary>
 [Serializable]
 public sealed class AnimationPair
 {
