@@ -6,38 +6,48 @@ using RailRush.Run;
 using RailRush.Run.Powerups;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
+using RailRush.World.Pickups;
+using RailRush.World.SpawnSlots;
+using RailRush.World.Tracks;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// Plays a run in a real window with the power-ups that show on the runner: on a hoverboard, flying with the
-/// jetpack, and with the magnet pulling coins; a picture of each (to RAILRUSH_TEST_OUTPUT when set, as
+/// Plays a run in a real window with the power-ups that show on the runner: on a hoverboard, then the jetpack
+/// and the magnet met in the track's own power-up slots (the slots' weights leave only the kind wanted next),
+/// run into, flown with and pulling coins; a picture of each (to RAILRUSH_TEST_OUTPUT when set, as
 /// "powerup-NAME.png").
 /// </summary>
 public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 60;
+    /// <summary>Generous: the first slot lies beyond 2,000 units, the next 2,400 on.</summary>
+    private const int FrameBudget = 60 * 90;
 
     [NeedsDisplayFact]
     public void The_runner_is_seen_on_a_board_flying_and_pulling_coins_in_the_window()
     {
         var script = new PowerupScript();
-        int exit = ScriptedWindowRun.Run("railrush-powerups", FrameBudget, script.Step, script.Capture);
+        int exit = ScriptedWindowRun.Run("railrush-powerups", FrameBudget, script.Step, script.Capture, pastTutorial: true, seed: 4711);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
-        Assert.Equal(new[] { "hoverboard", "jetpack", "magnet" }, script.Shots);
+        Assert.Equal(new[] { "hoverboard", "jetpack-pickup", "jetpack", "magnet-pickup", "magnet" }, script.Shots);
         Assert.True(script.BoardShown, "no board under the runner");
+        Assert.True(script.JetpackSlotZ > 2000f, "jetpack slot at " + script.JetpackSlotZ);
+        Assert.True(script.MagnetSlotZ - script.JetpackSlotZ >= 2400f, "slots at " + script.JetpackSlotZ + " and " + script.MagnetSlotZ);
         Assert.True(script.Flying, "not in flight for the picture");
         Assert.True(script.Pulling, "no coin in flight to the magnet");
     }
 
     private sealed class PowerupScript
     {
+        /// <summary>Units ahead at which a slot's pickup is pictured, and at which the runner turns into its lane.</summary>
+        private const float ShotDistance = 110f, SteerDistance = 70f;
         private readonly string? _outDir = ScriptedWindowRun.OutputFolder();
         public readonly List<string> Notes = new();
         public readonly List<string> Shots = new();
         public bool BoardShown, Flying, Pulling;
+        public float JetpackSlotZ, MagnetSlotZ;
         private int _stage;
         private float _time;
         private string? _pendingShot;
@@ -52,11 +62,15 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
             var game = Game.Instance;
             if (ui == null || game == null) return;
             // Nothing ends the run while the pictures are taken: the obstacles ahead are cleared, the coins stay.
-            if (Character.Instance is { } character) World.Tracks.TrackController.Instance?.RemovePieceObstacles(character.z + 900f);
+            if (Character.Instance is { } character) TrackController.Instance?.LayEmptyPieces(character.z, 900f);
             var powerups = game.Attachment;
+            if (Time.FrameCount % 300 == 0 && Character.Instance is { } c)
+                Notes.Add(Time.FrameCount + ": z " + c.z.ToString("0") + " state " + game.CharacterState?.GetType().Name + " dead " + game.isDead
+                    + " hit " + game.HitType + " next slot " + SpawnUpgradeManager.Instance.spawnZ.ToString("0"));
             switch (_stage)
             {
                 case 0 when ui.GetTopScreenName() == ScreenNames.FrontUI && _time > 1f:
+                    Only(PropType.flypack);
                     _pointer.Click(ui, "FrontUI", "PlayAnchor/Play");
                     Next();
                     break;
@@ -71,26 +85,81 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
                     break;
                 case 3 when _pendingShot == null:
                     powerups.Helmet.Stop = StopFlag.STOP_NO_ENDING;
-                    game.PickupFlypack();
                     Next();
                     break;
-                case 4 when _time > 3f:
+                case 4 when Approach<FlypackPickup>(ref JetpackSlotZ) is { } distance && distance < ShotDistance:
+                    Shot("jetpack-pickup");
+                    break;
+                case 5 when game.IsInFlypackMode:
+                    Only(PropType.coinmagnet);
+                    Next();
+                    break;
+                case 5:
+                    Approach<FlypackPickup>(ref JetpackSlotZ);
+                    break;
+                case 6 when _time > 3f:
                     Flying = game.IsInFlypackMode && Character.Instance!.Transform.Position.Y > 80f;
                     Shot("jetpack");
                     break;
-                case 5 when _pendingShot == null && game.CharacterState == game.Running && Character.Instance!.ControllerGrounded:
-                    powerups.Add(powerups.CoinMagnet);
+                case 7 when _pendingShot == null && game.CharacterState == game.Running && Character.Instance!.ControllerGrounded:
                     Next();
                     break;
-                case 6 when MagnetPulls.Count >= 2 || _time > 8f:
+                case 8 when Approach<CoinMagnetPickup>(ref MagnetSlotZ) is { } distance && distance < ShotDistance:
+                    Shot("magnet-pickup");
+                    break;
+                case 9 when powerups.CoinMagnet.IsActive:
+                    Next();
+                    break;
+                case 9:
+                    Approach<CoinMagnetPickup>(ref MagnetSlotZ);
+                    break;
+                case 10 when MagnetPulls.Count >= 2 || _time > 8f:
                     Pulling = MagnetPulls.Count > 0;
                     Shot("magnet");
                     break;
-                case 7 when _pendingShot == null:
+                case 11 when _pendingShot == null:
                     Application.Quit();
                     Next();
                     break;
             }
+        }
+
+        /// <summary>The power-up slots show only <paramref name="kind"/> from now on, with its table weight.</summary>
+        private static void Only(PropType kind)
+        {
+            var slots = SpawnUpgradeManager.Instance;
+            int weight = Upgrades.upgrades[kind].spawnProbability;
+            foreach (var k in slots.pickups) k.spawnProbability = k.Kind == kind ? weight : 0;
+            slots.flypackSpawnProbability = kind == PropType.flypack ? weight : 0;
+        }
+
+        /// <summary>
+        /// Steers into the lane of the nearest collectable <typeparamref name="T"/> laid ahead and answers how far
+        /// ahead it lies (its slot's z goes to <paramref name="slotZ"/>), or null when none is laid yet.
+        /// </summary>
+        private static float? Approach<T>(ref float slotZ) where T : IPickup
+        {
+            var track = TrackController.Instance;
+            var character = Character.Instance;
+            if (track == null || character == null) return null;
+            T? nearest = null;
+            foreach (var piece in track.activeTrackPieces)
+                foreach (var p in piece.GameObject.GetComponentsInChildren<T>())
+                    if (p.canPickup && p.GameObject.ActiveInHierarchy && p.Transform.Position.Z > character.z
+                        && (nearest == null || p.Transform.Position.Z < nearest.Transform.Position.Z))
+                        nearest = p;
+            if (nearest == null) return null;
+            slotZ = nearest.Transform.Position.Z;
+            int lane = 0;
+            for (int i = 1; i < track.NumberOfTracks; i++)
+                if (MathF.Abs(track.GetPosition(track.GetTrackX(i), 0f).X - nearest.Transform.Position.X)
+                    < MathF.Abs(track.GetPosition(track.GetTrackX(lane), 0f).X - nearest.Transform.Position.X)) lane = i;
+            // The runner keeps beside the pickup's lane until it is near, so that the picture shows it ahead.
+            int target = slotZ - character.z < SteerDistance ? lane
+                : lane != character.trackIndexTarget ? character.trackIndexTarget : lane > 0 ? lane - 1 : lane + 1;
+            if (character.trackMovement == 0 && target != character.trackIndexTarget)
+                character.ChangeTrack(target > character.trackIndexTarget ? 1 : -1, 0.2f);
+            return slotZ - character.z;
         }
 
         private void Shot(string name)
