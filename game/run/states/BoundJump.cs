@@ -70,6 +70,22 @@ public sealed class BoundJump : CharacterState
     /// </summary>
     public static float ArcHeight(float along) => ObliqueMotion.CalcHeight(Mathx.Clamp01(along));
 
+    /// <summary>
+    /// The camera's progress at <paramref name="b"/> of the arc: up to 1 at the apex, then, from the second step
+    /// past it, the share of the way from the apex to the end.
+    /// </summary>
+    private float SpringProgress(float b)
+    {
+        if (b <= 0.5f) return 2f * b;
+        if (TransitionDownFirstUpdate)
+        {
+            TransitionDownFirstUpdate = false;
+            return 2f * b;
+        }
+        float c = jumpDistance / 2f;
+        return totalDistance > c ? Mathx.Clamp01((2f * b - 1f) * c / (totalDistance - c)) : 1f;
+    }
+
     public override IEnumerator Begin()
     {
         game ??= Game.Instance;
@@ -89,6 +105,11 @@ public sealed class BoundJump : CharacterState
         NotifyOnStart();
         float endZ = startPosition.Z + totalDistance;
         float speed = game.currentSpeed;
+        if (camera != null)
+        {
+            camera.SetStartPositionY(camera.Transform.Position.Y);
+            camera.SetCameraTransition(CameraFollowMode.SpringUp, 1f);
+        }
 
         while (character.z < endZ)
         {
@@ -99,7 +120,7 @@ public sealed class BoundJump : CharacterState
             float y = ArcHeight(b) * jumpHeight + baseY;
             if (b <= fadeInPosition && fadeInPosition > 0f) y = Mathx.Lerp(baseY, y, b / fadeInPosition);
             character.PlaceOnTrack(y);
-            if (b > 0.5f && TransitionDownFirstUpdate) TransitionDownFirstUpdate = false;
+            if (camera != null) camera.CurrentSpringProgress = SpringProgress(b);
             camera?.UpdatePosition(character.Transform.Position, Quaternion.Identity, Time.DeltaTime, false);
             game.UpdateMeters();
             game.LayTrackChunks();

@@ -212,6 +212,7 @@ public sealed class Flypack : CharacterState
         game.currentSpeed = s;
         OnFlyAheadStart?.Invoke();
         startTime = Time.GameTime;
+        camera?.SetCameraTransition(CameraFollowMode.FlyUp, flyAheadDuration);
 
         bool brokeCeiling = false;
         float ratio = 0f;
@@ -234,6 +235,7 @@ public sealed class Flypack : CharacterState
                 character.ForceLeaveOrvane();
                 GameSeams.RunWorld.ApplyFogSettings(1f);
             }
+            if (camera != null) camera.OrvaneExitCameraProgress = Mathx.Clamp01(ratio);
             EndStep(camera);
             yield return null;
         }
@@ -266,6 +268,7 @@ public sealed class Flypack : CharacterState
 
     private void Land()
     {
+        CharacterCamera.Instance?.SetCameraTransition(CameraFollowMode.FlyDown, flyAfterDuration);
         isActive = false;
         NotifyOnStop();
         SetCollisions(true);

@@ -84,6 +84,7 @@ public sealed class SpeedUp : CharacterState
         if (character.IsStumbling) character.StopStumble();
         NotifyOnStart();
         extraSpeed = maxSpeed;
+        camera?.SetCameraTransition(CameraFollowMode.SpeedUp, speedupAheadDuration);
         float t = 0f;
         while (character.IsInspeedup || t < speedupAheadDuration)
         {
@@ -91,6 +92,7 @@ public sealed class SpeedUp : CharacterState
             t += Time.DeltaTime;
             yield return null;
         }
+        camera?.SetCameraTransition(CameraFollowMode.SpeedDown, totalDuration - speedupAheadDuration);
         while (t < totalDuration)
         {
             extraSpeed = Decay(totalDuration > 0f ? t / totalDuration : 1f) * maxSpeed;

@@ -203,6 +203,11 @@ public sealed class SpringJump : CharacterState
             drawn.Activate();
         }
         float speed = game.currentSpeed;
+        if (camera != null)
+        {
+            camera.SetCameraTransition(CameraFollowMode.SpringUp, 1f);
+            camera.SetStartPositionY(camera.Transform.Position.Y);
+        }
 
         while (isActive && character.z < endZ)
         {
@@ -218,6 +223,7 @@ public sealed class SpringJump : CharacterState
                 reachedHangtime = true;
             }
             character.PlaceOnTrack(y);
+            if (camera != null) camera.CurrentSpringProgress = ratio;
             camera?.UpdatePosition(character.Transform.Position, Quaternion.Identity, Time.DeltaTime, false);
             game.UpdateMeters();
             game.LayTrackChunks();

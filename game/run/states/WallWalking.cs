@@ -80,6 +80,7 @@ public sealed class WallWalking : CharacterState
         float endX = track.GetTrackX(character.TrackIndexTarget) + deltaX * s;
         float begin = character.trackIndexPosition;
         float target = begin + deltaX * s / LaneSpacing;
+        camera?.SetCameraTransition(CameraFollowMode.WallUp, aheadDuration);
         OnJumpAheadStart?.Invoke(lastWallDir);
 
         for (float time = 0f; time < aheadDuration; time += Time.DeltaTime)
@@ -119,6 +120,7 @@ public sealed class WallWalking : CharacterState
         IsActive = false;
         game?.Attachment.Resume();
         OnLeaveWall?.Invoke(lastWallDir);
+        CharacterCamera.Instance?.SetCameraTransition(CameraFollowMode.WallDown, aheadDuration);
         if (character != null)
         {
             character.verticalSpeed = character.CalculateJumpVerticalSpeed(0f);

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
@@ -213,6 +214,57 @@ public sealed class StateTests : PowerupHarness
         Assert.True(Character.IsFalling);
     }
 
+    /// <summary>The camera's follow modes, in the order first seen, while frames run until the condition holds.</summary>
+    private List<CameraFollowMode> ModesUntil(Func<bool> done, float maxSeconds)
+    {
+        var modes = new List<CameraFollowMode>();
+        RunUntil(() =>
+        {
+            var mode = CharacterCamera.Instance!.CurrentFollowMode;
+            if (modes.Count == 0 || modes[^1] != mode) modes.Add(mode);
+            return done();
+        }, maxSeconds);
+        return modes;
+    }
+
+    [Fact]
+    public void Each_state_takes_the_camera_into_its_view_and_back_to_the_normal_one()
+    {
+        var camera = CharacterCamera.Instance!;
+        Game.PickupFlypack();
+        Frames(1);
+        float top = 0f;
+        var flight = ModesUntil(() => { top = MathF.Max(top, camera.Transform.Position.Y); return Game.IsInRunningMode; }, 15f);
+        Assert.Equal([CameraFollowMode.FlyUp, CameraFollowMode.Flying, CameraFollowMode.FlyDown], flight);
+        // The camera rose with the runner: it looks at the flight from above it.
+        Assert.True(top > 95f, "camera at most " + top);
+        RunUntil(() => camera.CurrentFollowMode == CameraFollowMode.Normal, 1f);
+        RunUntil(() => Character.ControllerGrounded, 4f);
+        Seconds(1f);
+
+        Game.PickupPogostick(false);
+        Frames(1);
+        top = 0f;
+        var pogo = ModesUntil(() => { top = MathF.Max(top, camera.Transform.Position.Y); return Game.IsInRunningMode; }, 10f);
+        Assert.Equal([CameraFollowMode.SpringUp, CameraFollowMode.SpringDown], pogo.Take(2));
+        // It blends from its ground height (28 over the runner) towards the jump's.
+        Assert.True(top > 60f, "camera at most " + top);
+        RunUntil(() => Character.ControllerGrounded, 4f);
+        Seconds(1f);
+
+        Game.PickupBound(70f, 400f, 400f, Character.Transform.Position.Y);
+        Frames(1);
+        Assert.Equal([CameraFollowMode.SpringUp, CameraFollowMode.SpringDown], ModesUntil(() => Game.IsInRunningMode, 8f).Take(2));
+        RunUntil(() => Character.ControllerGrounded, 4f);
+        Seconds(1f);
+
+        Track.Obstacle("pad", ColliderTags.Speedup, Character.trackIndex, Character.z + 40f, 10f, 60f, layer: 0, trigger: true);
+        var speedUp = SpeedUp.Instance!;
+        RunUntil(() => Game.CharacterState == speedUp, 2f);
+        var race = ModesUntil(() => Game.IsInRunningMode, speedUp.totalDuration + 1f);
+        Assert.Equal([CameraFollowMode.SpeedUp, CameraFollowMode.Flying, CameraFollowMode.SpeedDown], race.SkipWhile(m => m == CameraFollowMode.Normal).Take(3));
+    }
+
     [Fact]
     public void A_speed_up_zone_races_at_the_extra_speed_decays_after_it_and_hands_back_to_running()
     {
@@ -245,10 +297,12 @@ public sealed class StateTests : PowerupHarness
         Assert.True(walking.IsActive);
         Assert.Equal(((RailRush.Seams.ITrackController)Track).GetTrackX(0) - walking.deltaX, Character.x, 1);
         Assert.Equal(wall.Height, Character.Transform.Position.Y, 0);
+        Assert.Contains(CharacterCamera.Instance!.CurrentFollowMode, new[] { CameraFollowMode.WallUp, CameraFollowMode.Flying });
         // Towards the wall: nothing.
         walking.HandleSwipe(SwipeDir.Left);
         Assert.True(walking.IsActive);
         RunUntil(() => !walking.IsActive, 3f);
+        Assert.Equal(CameraFollowMode.WallDown, CharacterCamera.Instance!.CurrentFollowMode);
         Assert.True(Character.z >= wall.Bounds.Max.Z - 5f);
         Assert.Same(RunningState, Game.CharacterState);
         RunUntil(() => MathF.Abs(Character.x - ((RailRush.Seams.ITrackController)Track).GetTrackX(0)) < 0.1f, 1f);
