@@ -48,12 +48,20 @@ public sealed class Raft : ICharacterAttachment
     {
         Paused = true;
         PowerupMounts.Show(RoftRoot, false);
+        // The figures carry the raft on a root of its own, not under the board's bone: it hides with it.
+        ShowModel(false);
     }
 
     public void Resume()
     {
         Paused = false;
         PowerupMounts.Show(RoftRoot, true);
+        ShowModel(true);
+    }
+
+    private void ShowModel(bool visible)
+    {
+        if (IsActive && raft != null && !raft.IsDestroyed) raft.SetActive(visible);
     }
 
     public void Reset()

@@ -149,9 +149,14 @@ public sealed class PowerupCollectionTests : PowerupHarness
         Powerups.Add(Powerups.SuperShoes);
         Powerups.Add(Powerups.Helmet);
         Powerups.Add(Powerups.CoinMagnet);
+        Powerups.Add(Game.Raft);
         Frames(1);
+        Assert.True(Game.Raft.raft!.ActiveInHierarchy);
         Game.StartFlypack();
         Frames(2);
+        // The raft stays out of sight in the air: it is not under the board's bone.
+        Assert.True(Game.Raft.Paused);
+        Assert.False(Game.Raft.raft.ActiveInHierarchy);
         float shoes = Timer(PropType.supershoes)!.timeLeft, board = Timer(PropType.helmet)!.timeLeft, magnet = Timer(PropType.coinmagnet)!.timeLeft;
         Assert.True(Powerups.SuperShoes.Paused && Powerups.Helmet.Paused);
         Assert.False(Powerups.CoinMagnet.Paused);
@@ -162,8 +167,9 @@ public sealed class PowerupCollectionTests : PowerupHarness
 
         RunUntil(() => Game.IsInRunningMode, 15f);
         Frames(1);
-        Assert.False(Powerups.SuperShoes.Paused || Powerups.Helmet.Paused);
+        Assert.False(Powerups.SuperShoes.Paused || Powerups.Helmet.Paused || Game.Raft.Paused);
         Assert.True(Powerups.IsActive(Powerups.SuperShoes) && Powerups.IsActive(Powerups.Helmet));
+        Assert.True(Game.Raft.IsActive && Game.Raft.raft.ActiveInHierarchy);
         Assert.True(Timer(PropType.supershoes)!.timeLeft < shoes);
     }
 
