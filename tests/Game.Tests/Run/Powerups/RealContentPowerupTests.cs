@@ -76,6 +76,21 @@ public sealed class RealContentPowerupTests : RealContentRunBase
     }
 
     [Fact]
+    public void A_jetpack_taken_underground_breaks_the_ceiling_once_as_the_climb_passes_height_10()
+    {
+        StartRun(Seed);
+        var jetpack = Flypack.Instance!;
+        var bricks = jetpack.ceilingBrickExpolsion!;
+        Assert.False(bricks.GameObject.ActiveSelf);
+        Character.isInsideOrvane = true;
+        Game.PickupFlypack();
+        RunUntil(() => Character.Transform.Position.Y - Track.GetPosition(Character.x, Character.z).Y > jetpack.hitCeilingZPosition + 1f, 2f);
+        Assert.True(bricks.GameObject.ActiveInHierarchy && bricks.IsPlaying);
+        Assert.False(Character.IsInsideOrvane);
+        Assert.Equal(0, LogLines.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_bought_headstart_at_the_start_of_a_run_flies_at_600_and_lands_with_the_speed_ramp_ahead()
     {
         StartRun(Seed);
