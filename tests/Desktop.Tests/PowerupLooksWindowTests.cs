@@ -31,6 +31,7 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
         int exit = ScriptedWindowRun.Run("railrush-powerups", FrameBudget, script.Step, script.Capture, pastTutorial: true, seed: 4711);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
+        Assert.True(script.Reached == Stage.Done, "stopped at " + script.Reached + " within " + FrameBudget + " frames");
         Assert.Equal(new[] { "hoverboard", "jetpack-pickup", "jetpack", "magnet-pickup", "magnet" }, script.Shots);
         Assert.True(script.BoardShown, "no board under the runner");
         Assert.True(script.JetpackSlotZ > 2000f, "jetpack slot at " + script.JetpackSlotZ);
@@ -39,23 +40,26 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
         Assert.True(script.Pulling, "no coin in flight to the magnet");
     }
 
-    private sealed class PowerupScript
+    private enum Stage
+    {
+        Menu, Intro, OnBoard, BoardPictured, JetpackAhead, JetpackTaken, Flying, Landing, MagnetAhead, MagnetTaken, Pulling,
+        Leaving, Done,
+    }
+
+    private sealed class PowerupScript() : StagedScript<Stage>(Stage.Menu)
     {
         /// <summary>Units ahead at which a slot's pickup is pictured, and at which the runner turns into its lane.</summary>
         private const float ShotDistance = 110f, SteerDistance = 70f;
         private readonly string? _outDir = ScriptedWindowRun.OutputFolder();
-        public readonly List<string> Notes = new();
         public readonly List<string> Shots = new();
         public bool BoardShown, Flying, Pulling;
         public float JetpackSlotZ, MagnetSlotZ;
-        private int _stage;
-        private float _time;
         private string? _pendingShot;
         private ScriptedWindowRun.Pointer? _pointer;
 
         public void Step()
         {
-            _time += Time.UnscaledDeltaTime;
+            _stageTime += Time.UnscaledDeltaTime;
             _pointer ??= new ScriptedWindowRun.Pointer(Notes);
             _pointer.Step();
             var ui = UIScreenController.Instance;
@@ -67,59 +71,59 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
             if (Time.FrameCount % 300 == 0 && Character.Instance is { } c)
                 Notes.Add(Time.FrameCount + ": z " + c.z.ToString("0") + " state " + game.CharacterState?.GetType().Name + " dead " + game.isDead
                     + " hit " + game.HitType + " next slot " + SpawnUpgradeManager.Instance.spawnZ.ToString("0"));
-            switch (_stage)
+            switch (Reached)
             {
-                case 0 when ui.GetTopScreenName() == ScreenNames.FrontUI && _time > 1f:
+                case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && _stageTime > 1f:
                     Only(PropType.flypack);
                     _pointer.Click(ui, "FrontUI", "PlayAnchor/Play");
-                    Next();
+                    Enter(Stage.Intro);
                     break;
-                case 1 when game.IsIntroEnd && game.CharacterState == game.Running && _time > 2f:
+                case Stage.Intro when game.IsIntroEnd && game.CharacterState == game.Running && _stageTime > 2f:
                     PlayerInfo.Instance.IncreaseUpgradeAmount(PropType.helmet, 1);
                     game.Running!.HandleDoubleTap();
-                    Next();
+                    Enter(Stage.OnBoard);
                     break;
-                case 2 when _time > 1.2f:
+                case Stage.OnBoard when _stageTime > 1.2f:
                     BoardShown = powerups.Helmet.IsActive && powerups.Helmet.helm is { ActiveInHierarchy: true };
-                    Shot("hoverboard");
+                    Shot("hoverboard", Stage.BoardPictured);
                     break;
-                case 3 when _pendingShot == null:
+                case Stage.BoardPictured when _pendingShot == null:
                     powerups.Helmet.Stop = StopFlag.STOP_NO_ENDING;
-                    Next();
+                    Enter(Stage.JetpackAhead);
                     break;
-                case 4 when Approach<FlypackPickup>(ref JetpackSlotZ) is { } distance && distance < ShotDistance:
-                    Shot("jetpack-pickup");
+                case Stage.JetpackAhead when Approach<FlypackPickup>(ref JetpackSlotZ) is { } distance && distance < ShotDistance:
+                    Shot("jetpack-pickup", Stage.JetpackTaken);
                     break;
-                case 5 when game.IsInFlypackMode:
+                case Stage.JetpackTaken when game.IsInFlypackMode:
                     Only(PropType.coinmagnet);
-                    Next();
+                    Enter(Stage.Flying);
                     break;
-                case 5:
+                case Stage.JetpackTaken:
                     Approach<FlypackPickup>(ref JetpackSlotZ);
                     break;
-                case 6 when _time > 3f:
+                case Stage.Flying when _stageTime > 3f:
                     Flying = game.IsInFlypackMode && Character.Instance!.Transform.Position.Y > 80f;
-                    Shot("jetpack");
+                    Shot("jetpack", Stage.Landing);
                     break;
-                case 7 when _pendingShot == null && game.CharacterState == game.Running && Character.Instance!.ControllerGrounded:
-                    Next();
+                case Stage.Landing when _pendingShot == null && game.CharacterState == game.Running && Character.Instance!.ControllerGrounded:
+                    Enter(Stage.MagnetAhead);
                     break;
-                case 8 when Approach<CoinMagnetPickup>(ref MagnetSlotZ) is { } distance && distance < ShotDistance:
-                    Shot("magnet-pickup");
+                case Stage.MagnetAhead when Approach<CoinMagnetPickup>(ref MagnetSlotZ) is { } distance && distance < ShotDistance:
+                    Shot("magnet-pickup", Stage.MagnetTaken);
                     break;
-                case 9 when powerups.CoinMagnet.IsActive:
-                    Next();
+                case Stage.MagnetTaken when powerups.CoinMagnet.IsActive:
+                    Enter(Stage.Pulling);
                     break;
-                case 9:
+                case Stage.MagnetTaken:
                     Approach<CoinMagnetPickup>(ref MagnetSlotZ);
                     break;
-                case 10 when MagnetPulls.Count >= 2 || _time > 8f:
+                case Stage.Pulling when MagnetPulls.Count >= 2 || _stageTime > 8f:
                     Pulling = MagnetPulls.Count > 0;
-                    Shot("magnet");
+                    Shot("magnet", Stage.Leaving);
                     break;
-                case 11 when _pendingShot == null:
+                case Stage.Leaving when _pendingShot == null:
                     Application.Quit();
-                    Next();
+                    Enter(Stage.Done);
                     break;
             }
         }
@@ -162,17 +166,10 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
             return slotZ - character.z;
         }
 
-        private void Shot(string name)
+        private void Shot(string name, Stage next)
         {
             _pendingShot = name;
-            Next();
-        }
-
-        private void Next()
-        {
-            _stage++;
-            _time = 0f;
-            Notes.Add(Time.FrameCount + ": stage " + _stage);
+            Enter(next);
         }
 
         public void Capture(int width, int height)
