@@ -29,12 +29,16 @@ public sealed class RealContentPowerupTests : RealContentRunBase
     private CharacterAttachmentCollection Powerups => Game.Attachment;
 
     /// <summary>The shipped pickup of <paramref name="name"/> placed <paramref name="ahead"/> units ahead in the runner's lane, collectable.</summary>
-    private T Place<T>(string name, float ahead = 25f) where T : class
+    private T Place<T>(string name, float ahead = 25f) where T : class =>
+        PlaceShipped("Prefabs/Pickups/" + name, Character.x, ahead).GetComponent<T>()!;
+
+    /// <summary>The shipped object at <paramref name="path"/> placed at <paramref name="x"/>, <paramref name="ahead"/> units ahead, activated.</summary>
+    private GameObject PlaceShipped(string path, float x, float ahead)
     {
-        var pickup = Prefabs.Instantiate("Prefabs/Pickups/" + name)!;
-        pickup.Transform.Position = Track.GetPosition(Character.x, Character.z + ahead);
-        foreach (var o in pickup.GetComponentsInChildren<TrackObject>(true)) o.Activate();
-        return pickup.GetComponent<T>()!;
+        var placed = Prefabs.Instantiate(path)!;
+        placed.Transform.Position = Track.GetPosition(x, Character.z + ahead);
+        foreach (var o in placed.GetComponentsInChildren<TrackObject>(true)) o.Activate();
+        return placed;
     }
 
     /// <summary>Runs until the pickup is taken, steering round what stands in the way.</summary>
@@ -168,6 +172,52 @@ public sealed class RealContentPowerupTests : RealContentRunBase
         RunUntil(() => { top = MathF.Max(top, Character.Transform.Position.Y); return Game.IsInRunningMode; }, 6f);
         Assert.InRange(top - pad.Transform.Position.Y, 68f, 73f);
         Assert.Equal(2, GameStats.Instance.powerJumperPickups);
+    }
+
+    [Fact]
+    public void A_speed_pad_of_the_city_races_the_runner_at_the_extra_speed_and_hands_back_to_running()
+    {
+        StartRun(Seed);
+        Track.LayEmptyPieces(Character.z, 600f);
+        // Only the pad changes the state: the pogo sticks and trampolines laid ahead go.
+        foreach (var piece in Track.activeTrackPieces)
+            foreach (var p in piece.GameObject.GetComponentsInChildren<IPickup>())
+                if (p is SpringJumpPickup or BoundJumpPickup) p.Deactivate();
+        var speedUp = SpeedUp.Instance!;
+        PlaceShipped("Prefabs/Obstacles/NewYork/SpeedPad", Character.x, 40f);
+        RunUntil(() => Game.CharacterState == speedUp, 2f);
+        Frames(2);
+        float z = Character.z;
+        Frames(6);
+        float speed = (Character.z - z) / (6 * Frame);
+        Assert.InRange(speed, Game.currentSpeed + speedUp.maxSpeed - 3f, Game.currentSpeed + speedUp.maxSpeed + 3f);
+        Assert.True(speedUp.maxSpeed > 0f && speedUp.totalDuration > speedUp.speedupAheadDuration, "scene tuning");
+        float lasted = RunUntil(() => Game.CharacterState != speedUp, speedUp.totalDuration + 1f);
+        Assert.Same(RunningState, Game.CharacterState);
+        Assert.InRange(lasted + 8 * Frame, speedUp.totalDuration - 0.1f, speedUp.totalDuration + 0.2f);
+        Assert.False(Game.isDead);
+    }
+
+    [Fact]
+    public void A_wall_of_the_city_is_run_along_at_its_height_and_left_back_into_the_lane()
+    {
+        StartRun(Seed);
+        Track.LayEmptyPieces(Character.z, 900f);
+        while (Character.trackIndexTarget > 0) { Character.ChangeTrack(-1, 0.2f); RunUntil(() => Character.trackMovement == 0, 1f); }
+        var wall = PlaceShipped("Prefabs/Obstacles/NewYork/Wall", Track.GetTrackX(0), 30f).GetComponent<RailRush.World.Walls.Wall>()!;
+        RunUntil(() => Character.CanWallWithSwipeDir(RailRush.Run.Swipes.SwipeDir.Left) == wall, 2f);
+        SwipeKey(KeyCode.ArrowLeft);
+        var walking = WallWalking.Instance!;
+        Assert.Same(walking, Game.CharacterState);
+        Seconds(walking.aheadDuration + 0.2f);
+        Assert.True(walking.IsActive);
+        Assert.Equal(wall.height, Character.Transform.Position.Y - Track.GetPosition(Character.x, Character.z).Y, 0);
+        RunUntil(() => !walking.IsActive, 4f);
+        Assert.True(Character.z >= wall.bCollider!.Bounds.Max.Z - 5f, "left at " + Character.z);
+        Assert.Same(RunningState, Game.CharacterState);
+        RunUntil(() => Character.ControllerGrounded && Character.trackMovement == 0, 3f);
+        Assert.Equal(0, Character.trackIndex);
+        Assert.False(Game.isDead);
     }
 
     [Fact]
