@@ -75,7 +75,7 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
             {
                 case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && _stageTime > 1f:
                     Only(PropType.flypack);
-                    _pointer.Click(ui, "FrontUI", "PlayAnchor/Play");
+                    _pointer.Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
                     break;
                 case Stage.Intro when game.IsIntroEnd && game.CharacterState == game.Running && _stageTime > 2f:
