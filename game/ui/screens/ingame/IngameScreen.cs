@@ -151,6 +151,8 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     public void SetPauseButtonVisibility(bool isActive) => pauseButton?.SetActive(isActive);
 
+    public void HideSlideinPowerups() => slideinPowerupHelper?.HidePowerups();
+
     private void OnGameStarted()
     {
         if (panel != null) panel.Alpha = 1f;
