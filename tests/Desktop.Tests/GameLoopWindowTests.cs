@@ -102,7 +102,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             var saveMe = ui.GetScreenFromCache(ScreenNames.SaveMePopup) as SaveMePopup;
             var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0)
-                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead);
+                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead
+                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0"));
             switch (Reached)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
