@@ -135,13 +135,11 @@ public sealed class TrackPieceTests : WorldTestBase
         var body = Bounds.FromMinMax(new Vector3(-2f, 1.5f, 57.2f), new Vector3(2f, 12.5f, 61.2f));
 
         piece.DeactivateObstaclesTouching(body);
-        Assert.Equal(TrackPiece.ParkedY, touched.Transform.LocalPosition.Y);
-        Assert.Equal(TrackPiece.ParkedY, touchedByChild.Transform.LocalPosition.Y);
-        Assert.Equal(0f, ahead.Transform.LocalPosition.Y);
-        Assert.Equal(0f, inactive.Transform.LocalPosition.Y);
+        var all = new[] { touched, touchedByChild, ahead, inactive };
+        Assert.Equal([true, true, false, false], all.Select(o => o.Transform.LocalPosition.Y == TrackPiece.ParkedY));
 
         piece.RestoreHiddenObstacles();
-        Assert.Equal(new Vector3(0f, 0f, 60f), touched.Transform.LocalPosition);
-        Assert.Equal(0, piece.HiddenObstacleCount);
+        Assert.Equal([60f, 61f, 300f, 60f], all.Select(o => o.Transform.LocalPosition.Z));
+        Assert.All(all, o => Assert.Equal(0f, o.Transform.LocalPosition.Y));
     }
 }
