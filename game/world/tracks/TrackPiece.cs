@@ -92,8 +92,16 @@ public sealed class TrackPiece : Behaviour
     /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>; those on layer 16 stay.</summary>
     public void DeactivateObstacles(float maxZ) => HideObstacles(maxZ, null);
 
-    /// <summary>Hides the flagged obstacles that a collider of theirs touches <paramref name="body"/> with, layer 16 included.</summary>
-    public void DeactivateObstaclesTouching(Bounds body) => HideObstacles(float.NegativeInfinity, body);
+    /// <summary>
+    /// Hides the flagged obstacles that a collider of theirs touches <paramref name="body"/> with, layer 16 included.
+    /// Touching is meant as contacts mean it: within <see cref="Physics.TouchDistance"/>, so a body that stopped
+    /// just short of a face (a contact all the same) clears it too.
+    /// </summary>
+    public void DeactivateObstaclesTouching(Bounds body)
+    {
+        body.Expand(2f * Physics.TouchDistance);
+        HideObstacles(float.NegativeInfinity, body);
+    }
 
     private void HideObstacles(float maxZ, Bounds? body)
     {

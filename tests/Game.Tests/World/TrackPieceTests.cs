@@ -131,15 +131,19 @@ public sealed class TrackPieceTests : WorldTestBase
         var ahead = Obstacle("KeptAhead", GameLayers.KeepOnHide, 300f);
         var inactive = Obstacle("Hidden", GameLayers.Obstacles, 60f, colliderOnChild: true);
         inactive.Transform.GetChild(0).GameObject.SetActive(false);
+        // A contact begins within the touch distance: a crash can leave the body stopped that little short of a face.
+        var withinTouch = Obstacle("KeptJustAhead", GameLayers.KeepOnHide, 61.2f + Physics.TouchDistance * 0.5f);
+        var pastTouch = Obstacle("KeptFurther", GameLayers.KeepOnHide, 61.2f + Physics.TouchDistance * 3f);
         // The body's box right at the first train's face, as a crash into its front leaves it.
         var body = Bounds.FromMinMax(new Vector3(-2f, 1.5f, 57.2f), new Vector3(2f, 12.5f, 61.2f));
 
         piece.DeactivateObstaclesTouching(body);
-        var all = new[] { touched, touchedByChild, ahead, inactive };
-        Assert.Equal([true, true, false, false], all.Select(o => o.Transform.LocalPosition.Y == TrackPiece.ParkedY));
+        var all = new[] { touched, touchedByChild, ahead, inactive, withinTouch, pastTouch };
+        Assert.Equal([true, true, false, false, true, false], all.Select(o => o.Transform.LocalPosition.Y == TrackPiece.ParkedY));
 
         piece.RestoreHiddenObstacles();
-        Assert.Equal([60f, 61f, 300f, 60f], all.Select(o => o.Transform.LocalPosition.Z));
+        Assert.Equal([60f, 61f, 300f, 60f, 61.2f + Physics.TouchDistance * 0.5f, 61.2f + Physics.TouchDistance * 3f],
+            all.Select(o => o.Transform.LocalPosition.Z));
         Assert.All(all, o => Assert.Equal(0f, o.Transform.LocalPosition.Y));
     }
 }
