@@ -151,7 +151,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Video");
                     Enter(Stage.VideoWatched);
                     break;
-                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                // Only a revive makes the runner live again with no popup up; seen at once, since the track it is
+                // put back on may well end the run again within a second.
+                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0:
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.VideoWatched when _stageTime > 12f:
@@ -162,7 +164,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Keys");
                     Enter(Stage.KeysRevived);
                     break;
-                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0:
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.KeysRevived when _stageTime > 5f:
