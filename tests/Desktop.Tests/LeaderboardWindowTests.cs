@@ -82,9 +82,10 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
             {
                 if (ui.GetScreenFromCache(ScreenNames.RankScreen) is not RankScreen screen) return;
                 var cells = screen.highScore!.Cells;
-                if (cells.Count < 2 || cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || ui.isShowingPopup) return;
+                // The board and the player's own rank are answered apart, in either order: both are waited for.
                 Rows = cells.Select(c => (c.playerNameToplbl!.Text, c.scroeTopLbl!.Text)).ToList();
                 OwnRank = screen.myRankCell!.rankLbl!.Text;
+                if (cells.Count < 2 || cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || OwnRank == MyRankCell.NoRank || ui.isShowingPopup) return;
                 // The name input opens by itself on the first visit; the player closes it to look at the board.
                 if (screen.myRankCell.InputOpen) Notes.Add("the name input opened by itself");
                 screen.myRankCell.OnChangeNameCloseClick();
