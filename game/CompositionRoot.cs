@@ -14,6 +14,9 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.World;
 using RailRush.World.Tracks;
 
@@ -33,7 +36,6 @@ public static class CompositionRoot
         GameSeams.TasksManagerSeam.ServeFrom(() => TasksManager.Instance);
         GameSeams.TrialManagerSeam.Serve(new SceneTrialManager());
         GameSeams.ProfileDayCountersSeam.Serve(new ProfileDayCounters());
-        GameSeams.LevelExpTableSeam.Serve(new LevelExpTable());
 
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
@@ -57,8 +59,8 @@ public static class CompositionRoot
 
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
-        GameSeams.NotificationsObserverSeam.KeepStandIn();
-        GameSeams.SlideInsSeam.KeepStandIn();
+        GameSeams.NotificationsObserverSeam.ServeFrom(() => NotificationsObserver.Instance);
+        GameSeams.SlideInsSeam.ServeFrom(() => UISliderInController.Instance);
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
@@ -66,7 +68,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.KeepStandIn();
         GameSeams.CharacterScreenManagerSeam.KeepStandIn();
-        GameSeams.TopMenuSeam.KeepStandIn();
+        GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards
         GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);

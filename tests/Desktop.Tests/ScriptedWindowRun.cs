@@ -29,8 +29,9 @@ public static class ScriptedWindowRun
     /// a <paramref name="seed"/> makes the track the same every time.
     /// </summary>
     /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
+    /// <param name="afterBoot">Sets up the booted game's profile before the first frame (coins, power-ups).</param>
     public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
-        Action<string>? prepare = null, int? seed = null)
+        Action<string>? prepare = null, int? seed = null, Action? afterBoot = null)
     {
         // Each run starts as a new process would: nothing kept from an earlier run of this process (the preferences
         // of its data folder, with the device id in them; its settings; its profile).
@@ -46,6 +47,7 @@ public static class ScriptedWindowRun
         {
             GameBoot.Start();
             if (pastTutorial) PlayerInfo.Instance.tutorialStep = 1;
+            afterBoot?.Invoke();
             EngineRuntime.AfterLateUpdate += step;
             DesktopHost.FrameDrawn += capture;
         };

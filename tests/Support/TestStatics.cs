@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.HostActivity;
 using RailRush.Foundations.Device;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
@@ -10,6 +11,11 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Buttons;
+using RailRush.UI.Screens.Helpers;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Tests.Support;
@@ -51,6 +57,7 @@ public static class TestStatics
         // Platform services.
         GameSettings.Forget();
         ServerReachability.Forget();
+        AdManager.Reset();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
@@ -58,5 +65,12 @@ public static class TestStatics
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
+        NotificationsObserver.Reset();
+        DebugShow.Reset();
+        PauseScreen.ResetStatics();
+        SlideinPowerupHelper.ResetStatics();
+        IngameChestPickedHelper.ResetStatics();
+        MenuPopupRules.ResetStatics();
+        UIGameOverScreenButton.TrialStartsNewGame = false;
     }
 }
