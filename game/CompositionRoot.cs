@@ -41,7 +41,6 @@ public static class CompositionRoot
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
-        GameSeams.PowerupsSeam.KeepStandIn();
         GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
@@ -69,6 +68,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.KeepStandIn();
         GameSeams.CharacterScreenManagerSeam.KeepStandIn();
+        GameSeams.HelmetModelsSeam.KeepStandIn();
         GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards

@@ -89,20 +89,49 @@ public sealed class TrackPiece : Behaviour
             if (IsAlive(objects[i])) objects[i].Deactivate();
     }
 
-    /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>.</summary>
-    public void DeactivateObstacles(float maxZ)
+    /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>; those on layer 16 stay.</summary>
+    public void DeactivateObstacles(float maxZ) => HideObstacles(maxZ, null, null);
+
+    /// <summary>
+    /// As <see cref="DeactivateObstacles(float)"/>; a kept obstacle that blocks <paramref name="keepClear"/> (the
+    /// character's place) goes as well.
+    /// </summary>
+    public void DeactivateObstacles(float maxZ, Vector3? keepClear) => HideObstacles(maxZ, null, keepClear);
+
+    /// <summary>Units before an obstacle's front within which a character counts as standing against it.</summary>
+    private const float AgainstDistance = 15f;
+
+    private static bool Blocks(Collider? collider, Vector3? point)
     {
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        if (collider == null || point is not Vector3 p) return false;
+        var b = collider.Bounds;
+        return p.X > b.Min.X - 1f && p.X < b.Max.X + 1f && p.Z > b.Min.Z - AgainstDistance && p.Z < b.Max.Z && p.Y < b.Max.Y;
     }
 
-    private void HideWalk(Transform t, float maxZ)
+    /// <summary>
+    /// Hides the flagged obstacles that a collider of theirs touches <paramref name="body"/> with, layer 16 included.
+    /// Touching is meant as contacts mean it: within <see cref="Physics.TouchDistance"/>, so a body that stopped
+    /// just short of a face (a contact all the same) clears it too.
+    /// </summary>
+    public void DeactivateObstaclesTouching(Bounds body)
+    {
+        body.Expand(2f * Physics.TouchDistance);
+        HideObstacles(float.NegativeInfinity, body, null);
+    }
+
+    private void HideObstacles(float maxZ, Bounds? body, Vector3? keepClear)
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body, keepClear);
+    }
+
+    private void HideWalk(Transform t, float maxZ, Bounds? body, Vector3? keepClear)
     {
         if (t.GameObject.GetComponent<FlagObject>() != null)
         {
-            var collider = t.GameObject.GetComponent<Collider>();
-            float z = collider != null ? collider.Bounds.Min.Z : t.Position.Z;
-            if (z < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide)
+            bool hide = body is Bounds b ? Touches(t, b)
+                : StartZ(t) < maxZ && (t.GameObject.Layer != GameLayers.KeepOnHide || Blocks(t.GameObject.GetComponent<Collider>(), keepClear));
+            if (hide)
             {
                 var local = t.LocalPosition;
                 _hiddenObstacles.TryAdd(t, local);
@@ -110,7 +139,26 @@ public sealed class TrackPiece : Behaviour
             }
             return;
         }
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body, keepClear);
+    }
+
+    /// <summary>Where a flagged obstacle begins: the near side of its collider, or its position without one.</summary>
+    private static float StartZ(Transform obstacle)
+    {
+        var collider = obstacle.GameObject.GetComponent<Collider>();
+        return collider != null ? collider.Bounds.Min.Z : obstacle.Position.Z;
+    }
+
+    [NonSerialized] private readonly List<Collider> _colliderScratch = new();
+
+    private bool Touches(Transform obstacle, Bounds body)
+    {
+        obstacle.GameObject.GetComponentsInChildren(_colliderScratch);
+        bool touches = false;
+        for (int i = 0; i < _colliderScratch.Count && !touches; i++)
+            touches = _colliderScratch[i].IsLive && _colliderScratch[i].Bounds.Intersects(body);
+        _colliderScratch.Clear();
+        return touches;
     }
 
     /// <summary>Puts back every obstacle hidden since the piece was last laid.</summary>
