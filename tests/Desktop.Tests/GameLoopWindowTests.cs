@@ -227,12 +227,25 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.ShortageClosed when _stageTime > 4f:
                     Abort("a keys revive without keys showed no shortage popup (popup: '" + popup + "')");
                     break;
-                case Stage.Celebration when popup == ScreenNames.CelebrationPopup && _stageTime > 1f
-                                            && ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup { IsWaitingForInput: true }:
-                    Shoot("celebration");
-                    // The chests pay as their popup shows, before the first tap.
-                    _wallet = Wallet();
-                    Click(ui, ScreenNames.CelebrationPopup, "Continue");
+                case Stage.Celebration when popup == ScreenNames.CelebrationPopup && ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup celebration:
+                    if (celebration.IsWaitingForInput && _stageTime > 1f)
+                    {
+                        if (!Shots.Contains("celebration")) Shoot("celebration");
+                        // The chests pay as their popup shows, before the first tap.
+                        _wallet = Wallet();
+                        Click(ui, ScreenNames.CelebrationPopup, "Continue");
+                        _celebrated = true;
+                        _stageTime = 0f;
+                    }
+                    else if (!celebration.IsWaitingForInput && _stageTime > 3f && _celebrationOpens < 6)
+                    {
+                        // A box the run picked up waits for a tap before its prize shows.
+                        Click(ui, ScreenNames.CelebrationPopup, "Open");
+                        _celebrationOpens++;
+                        _stageTime = 0f;
+                    }
+                    break;
+                case Stage.Celebration when _celebrated && popup != ScreenNames.CelebrationPopup:
                     Enter(Stage.Chests);
                     break;
                 case Stage.Celebration when _stageTime > 15f:
@@ -312,6 +325,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
         private int _crashes;
         private (int Coins, int Keys) _wallet;
+        private bool _celebrated;
+        private int _celebrationOpens;
 
         private static (int Coins, int Keys) Wallet() => (PlayerInfo.Instance.amountOfCoins, PlayerInfo.Instance.amountOfKeys);
 
