@@ -1,4 +1,5 @@
 using RailRush.Audio;
+using RailRush.Platform.Catalogue;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -49,7 +50,7 @@ public static class CompositionRoot
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
         GameSeams.PellamAppSeam.Serve(new LoggingPellamApp());
-        GameSeams.InAppManagerSeam.KeepStandIn();
+        GameSeams.InAppManagerSeam.ServeFrom(() => InAppManager.instance);
 
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);

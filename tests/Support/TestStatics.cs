@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.Catalogue;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -47,6 +48,7 @@ public static class TestStatics
         // Platform services.
         GameSettings.Forget();
         ServerReachability.Forget();
+        InAppData.Reset();
 
         // Screens and popups.
         LoadScene.finished = false;
