@@ -3,6 +3,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
 using RailRush.Seams;
 
 namespace RailRush.Platform.Catalogue;
@@ -51,6 +52,8 @@ public sealed class InAppManager : Behaviour, IInAppManager
 
     /// <summary>The content last prepared for the not-enough-currency popup.</summary>
     public InAppManagerPopupData GetPopupData() => _popupData;
+
+    InAppManagerPopupData? IInAppManager.GetPopupData() => _popupData;
 
     void IInAppManager.SetupNativePopup(int cost, bool isPopup, int type) => SetupNativePopup(cost, isPopup, (InAppData.DataType)type);
 
