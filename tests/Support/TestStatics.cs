@@ -55,5 +55,8 @@ public static class TestStatics
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
+
+        // Shop, collection and menu stage.
+        RailRush.UI.Shop.Stage.PointsManager.ResetShared();
     }
 }
