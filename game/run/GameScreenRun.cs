@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Profile;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Seams;
@@ -56,6 +57,9 @@ public sealed class GameScreenRun : IScreenRun
         add { _ = Current; _onGameStarted += value; }
         remove => _onGameStarted -= value;
     }
+
+    public void TestCharacter(CharacterType characterType, int themeIndex) => Current?.TestCharacter(characterType, themeIndex);
+    public void TestHelmet(Helmets.HelmType helmType) => Current?.TestHelmet(helmType);
 
     public void StartGame() => Game.StartGame();
     public void StartNewRun(bool duel) => Current?.StartNewRun(duel);

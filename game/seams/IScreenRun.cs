@@ -1,3 +1,5 @@
+using RailRush.Profile;
+
 namespace RailRush.Seams;
 
 /// <summary>
@@ -57,4 +59,10 @@ public interface IScreenRun
 
     /// <summary>A key purchase started from the revive popup (both flags of the revive bookkeeping).</summary>
     bool IsPurchaseFromIngame { get; set; }
+
+    /// <summary>The coming run tries a character and outfit out; the player's own selection comes back afterwards.</summary>
+    void TestCharacter(CharacterType characterType, int themeIndex) { }
+
+    /// <summary>The coming run tries a hoverboard out.</summary>
+    void TestHelmet(Helmets.HelmType helmType) { }
 }

@@ -58,5 +58,7 @@ public static class TestStatics
 
         // Shop, collection and menu stage.
         RailRush.UI.Shop.Stage.PointsManager.ResetShared();
+        RailRush.UI.Shop.CharacterSelect.CharacterScreenManager.ResetInstance();
+        RailRush.UI.Shop.CharacterSelect.CharacterScreen.forceCenterOnCurrentlySelectedCharacter = false;
     }
 }
