@@ -5,7 +5,6 @@ using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
 using RailRush.Seams;
-using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 
@@ -57,8 +56,6 @@ public sealed class CharacterScreenSelectButton : Behaviour
     [NonSerialized] private Color tryLblColor = Color.White;
     [NonSerialized] private int tryState;
     [NonSerialized] private SdkEvents.AdHandler? _onFreeReward;
-
-    private static readonly Color Cyan = new(0f, 1f, 1f, 1f);
 
     public ButtonStates ActiveState => _activeState;
     public int TryState => tryState;
@@ -247,53 +244,12 @@ public sealed class CharacterScreenSelectButton : Behaviour
         else
         {
             tryButton?.SetActive(true);
-            if (GameSeams.ScreenSdk.HasRewardAd())
-            {
-                GameSeams.PellamApp.Statistics("", "", "show_video_try_role", 0, 0);
-                Tint(Color.White, tryLblColor);
-                tryState = 1;
-            }
-            else
-            {
-                Tint(Cyan, Cyan);
-                tryState = 2;
-            }
+            tryState = VideoOffer.Refresh(freeTrySprs, tryLbl, tryLblColor, "show_video_try_role");
         }
         Set(watchLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
     }
 
-    private void Tint(Color sprites, Color label)
-    {
-        foreach (var s in freeTrySprs) if (s != null) s.Color = sprites;
-        if (tryLbl != null) tryLbl.Color = label;
-    }
-
-    public void OnTry()
-    {
-        var screens = UIScreenController.Instance;
-        var sdk = GameSeams.ScreenSdk;
-        switch (tryState)
-        {
-            case 2:
-                if (sdk.InternetReachable) SlideIn(Strings.Get(LanguageKey.UI_TOP_TIP_NET_ERROR) ?? "");
-                else screens?.PushPopup(ScreenNames.NoNetworkPopup);
-                break;
-            case 1:
-                GameSeams.PellamApp.Statistics("", "", "click_video_all_success", 0, 0);
-                sdk.TrackEvent("click_video_all_success", "default,default");
-                sdk.TrackEvent("click_video_try_role", "default,default");
-                GameSeams.PellamApp.Statistics("", "", "click_video_try_role", 0, 0);
-                if (!sdk.InternetReachable) screens?.PushPopup(ScreenNames.NoNetworkPopup);
-                else if (!sdk.HasRewardAd()) SlideIn(Strings.Get(LanguageKey.UI_TOP_TIP_NET_ERROR) ?? "");
-                else
-                {
-                    VideoRequest.adType = 2;
-                    VideoRequest.rewardId = TryVideoId;
-                    screens?.PushPopup(ScreenNames.VideoLoadingPopup);
-                }
-                break;
-        }
-    }
+    public void OnTry() => VideoOffer.Tap(tryState, "click_video_try_role", TryVideoId);
 
     /// <summary>The try video was watched: the character is played for one run.</summary>
     public void OnFreeReward(AdEventType type, int id, string tag, int eventType)
