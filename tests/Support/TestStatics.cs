@@ -60,5 +60,6 @@ public static class TestStatics
         RailRush.UI.Shop.Stage.PointsManager.ResetShared();
         RailRush.UI.Shop.CharacterSelect.CharacterScreenManager.ResetInstance();
         RailRush.UI.Shop.CharacterSelect.CharacterScreen.forceCenterOnCurrentlySelectedCharacter = false;
+        RailRush.UI.Shop.Trials.TrialPopup.startNewGame = false;
     }
 }

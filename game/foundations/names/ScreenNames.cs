@@ -12,6 +12,8 @@ public static class ScreenNames
     public const string GameoverUI = "GameoverUI";
     public const string CharacterScreen = "CharacterScreen";
     public const string HelmScreen = "HelmScreen";
+    public const string CoinsUIShop = "CoinsUI_shop";
+    public const string UpgradesUIShop = "UpgradesUI_shop";
 
     public const string SaveMePopup = "SaveMePopup";
     public const string CelebrationPopup = "CelebrationPopup";
@@ -25,17 +27,19 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
+    public const string TryHoverboardPopup = "TryHoverboardPopup";
+    public const string HelmetPopup = "HelmetPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen];
+    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TryHoverboardPopup, HelmetPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -48,5 +52,6 @@ public static class ScreenNames
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
         NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TutorialPanel,
+        CoinsUIShop, UpgradesUIShop, TryHoverboardPopup, HelmetPopup,
     ];
 }
