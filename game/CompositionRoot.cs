@@ -11,6 +11,7 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
+using RailRush.UI.Shop;
 using RailRush.UI.Shop.CharacterSelect;
 using RailRush.World;
 using RailRush.World.Tracks;
@@ -62,7 +63,7 @@ public static class CompositionRoot
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
 
         // Shop, collection and menu stage
-        GameSeams.UIModelControllerSeam.KeepStandIn();
+        GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);
         GameSeams.CharacterScreenManagerSeam.ServeFrom(() => CharacterScreenManager.Existing);
         GameSeams.TopMenuSeam.KeepStandIn();
 

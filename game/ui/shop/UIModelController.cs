@@ -41,6 +41,9 @@ public sealed partial class UIModelController : Behaviour, IUIModelController
         }
     }
 
+    /// <summary>The scene's presenter once it has woken, without a search; null when the scene has none.</summary>
+    internal static UIModelController? Existing => IsAlive(_instance) ? _instance : null;
+
     public CharacterType currentCharacterModelShown => _currentCharacterShownModel;
     public int currentCThemeShownIndex => _currentCThemeShownIndex;
 
