@@ -73,6 +73,8 @@ public sealed class DesktopHost
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
             Sdk.DesktopSdk.Install(_options);
+            using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);
+            _services = services;
             Engine.Input.SetScreenSize(_options.Width, _options.Height);
             if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
             _signals = signals;
@@ -86,6 +88,7 @@ public sealed class DesktopHost
         finally
         {
             _signals = null;
+            _services = null;
             EngineRuntime.SendApplicationQuit();
             if (_options.Bench) Console.WriteLine("bench " + _stats.Report());
             Log.Sink = new ConsoleLogSink();
@@ -93,6 +96,7 @@ public sealed class DesktopHost
     }
 
     private QuitSignals? _signals;
+    private Online.LocalServices? _services;
     private string _readOnlyReason = "";
 
     /// <summary>The data folder, made when missing; false (with one line saying why) when it cannot hold the game's files.</summary>
@@ -173,6 +177,7 @@ public sealed class DesktopHost
 
     private bool OpenFirstScene()
     {
+        _services?.AwaitReady();
         if (StartUp != null) { StartUp(_options); return true; }
         if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return true; }
         Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.Startup.GameBoot.FirstScene + " is missing from "

@@ -1,5 +1,8 @@
 using RailRush.Audio;
+using RailRush.Online;
+using RailRush.Online.Values;
 using RailRush.Platform.Catalogue;
+using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -51,7 +54,7 @@ public static class CompositionRoot
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
-        GameSeams.PellamAppSeam.Serve(new LoggingPellamApp());
+        GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
         GameSeams.InAppManagerSeam.ServeFrom(() => InAppManager.instance);
 
         // Screens and start-up
@@ -68,7 +71,7 @@ public static class CompositionRoot
         GameSeams.TopMenuSeam.KeepStandIn();
 
         // Online services and leaderboards
-        GameSeams.ServerManagerSeam.KeepStandIn();
-        GameSeams.OnlineStartupSeam.KeepStandIn();
+        GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);
+        GameSeams.OnlineStartupSeam.Serve(new OnlineStartup());
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class PlayerInfo
     private const int MinLevel = 1;
     private const int MaxLevel = 999;
     private const int MaxRawMultiplier = 30;
-    private const int MaxUploadedScore = 99_999_999;
+    public const int MaxUploadedScore = 99_999_999;
     private const int RunsBetweenGuidelines = 5;
     private const int TrialProgressScale = 100;
     private const int MillisecondsPerSecond = 1000;

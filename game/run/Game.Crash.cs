@@ -1,6 +1,7 @@
 using System.Collections;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
+using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
@@ -21,12 +22,6 @@ public sealed partial class Game
     private const string DeathBounceClip = "death_bounce";
     /// <summary>Event type of a rewarded video in the SDK's ad events.</summary>
     private const int RewardedVideoEventType = 2;
-
-    private static readonly (float below, string name)[] PlayTimeEvents =
-    [
-        (30f, "play_time_0_30s"), (60f, "play_time30_60s"), (120f, "play_time1_2min"), (180f, "play_time2_3min"),
-        (300f, "play_time3_5min"), (360f, "play_time5_6min"), (420f, "play_time6_7min"),
-    ];
 
     public void OnCriticalHit(CriticalHitType hitType)
     {
@@ -149,11 +144,7 @@ public sealed partial class Game
 
     public void NormalPlayerRunDuration()
     {
-        float d = Time.GameTime - startTime;
-        string name = "play_time7_min";
-        foreach (var (below, eventName) in PlayTimeEvents)
-            if (d < below) { name = eventName; break; }
-        GameSeams.PellamApp.Statistics("", "", name, 0, 0);
+        GameSeams.PellamApp.Statistics("", "", AnalyticsEvents.RunLength(Time.GameTime - startTime), 0, 0);
     }
 
     // ---- SDK answers ----

@@ -2,6 +2,7 @@ using System.Collections;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
+using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
@@ -171,6 +172,8 @@ public sealed partial class Game : Behaviour
         stats = GameStats.Instance;
         startGameTime = Time.GameTime;
         GameSeams.OnlineStartup.LoadImageCache();
+        GameSeams.OnlineStartup.StartServices();
+        if (PlayerInfo.Instance.hasFacebookLogin) GameSeams.OnlineStartup.LoginFacebook();
         awakeDone = true;
     }
 
@@ -341,7 +344,7 @@ public sealed partial class Game : Behaviour
         for (int i = 0; i < Characters.characterOrder.Count; i++)
             if (Characters.characterOrder[i] == shown) { index = i; break; }
         if (index is < 0 or > 12) return;
-        GameSeams.PellamApp.Statistics("", "", "roles_run_roles" + (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 0);
+        GameSeams.PellamApp.Statistics("", "", AnalyticsEvents.RolesRun(index + 1), 0, 0);
     }
 
     private IEnumerator Intro()

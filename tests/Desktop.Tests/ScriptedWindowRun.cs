@@ -26,10 +26,16 @@ public static class ScriptedWindowRun
     /// Runs the host on a fresh data folder for at most <paramref name="frames"/> frames and answers its exit code;
     /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces).
     /// </summary>
-    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false)
+    /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false, Action<string>? prepare = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (prepare != null)
+        {
+            Directory.CreateDirectory(dataDir);
+            prepare(dataDir);
+        }
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();

@@ -49,6 +49,7 @@ public static class TestStatics
         GameSettings.Forget();
         ServerReachability.Forget();
         InAppData.Reset();
+        RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
         LoadScene.finished = false;

@@ -14,6 +14,7 @@ public static class ScreenNames
     public const string HelmScreen = "HelmScreen";
     public const string CoinsUIShop = "CoinsUI_shop";
     public const string UpgradesUIShop = "UpgradesUI_shop";
+    public const string RankScreen = "RankScreen";
 
     public const string SaveMePopup = "SaveMePopup";
     public const string CelebrationPopup = "CelebrationPopup";
@@ -29,17 +30,19 @@ public static class ScreenNames
     public const string BuyPopup = "BuyPopup";
     public const string TryHoverboardPopup = "TryHoverboardPopup";
     public const string HelmetPopup = "HelmetPopup";
+    public const string RankLoadingPopup = "RankLoadingPopup";
+    public const string RedeemPopup = "RedeemPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop];
+    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TryHoverboardPopup, HelmetPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TryHoverboardPopup, HelmetPopup, RankLoadingPopup, RedeemPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -51,7 +54,7 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TutorialPanel,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RedeemPopup, TutorialPanel,
         CoinsUIShop, UpgradesUIShop, TryHoverboardPopup, HelmetPopup,
     ];
 }

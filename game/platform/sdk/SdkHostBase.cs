@@ -7,17 +7,20 @@ namespace RailRush.Platform.Sdk;
 /// <summary>
 /// The answers a host gives to every SDK method, shared by the headless and the desktop host: configuration
 /// and remote configuration from the settings, the product list from resources, a player who has not logged
-/// in, and the calls that only tell the platform something recorded in the log by name (never with their
-/// arguments, which may hold purchase or player data). Videos and payments are left to the host.
+/// in (unless the settings name a test account, which the social login then signs in as), and the calls that
+/// only tell the platform something recorded in the log by name (never with their arguments, which may hold
+/// purchase or player data). Videos and payments are left to the host.
 /// </summary>
 public abstract class SdkHostBase : ISdkHost
 {
     public const string DefaultTag = "Default";
     public const string ApiVersion = "1";
     private const string LoginFailed = "1";
+    private const string LoginSucceeded = "0";
     private const string CacheFailedStatus = "1";
 
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
+    private bool _socialLoggedIn;
 
     protected SdkHostBase(GameSettings settings, ProductList products)
     {
@@ -100,13 +103,19 @@ public abstract class SdkHostBase : ISdkHost
                 return null;
             case "login":
                 Record(method);
-                Outbox.Post(SdkCallback.ReceiveLoginResult, LoginFailed);
+                _socialLoggedIn = Settings.SocialTestAccount.Length > 0;
+                Outbox.Post(SdkCallback.ReceiveLoginResult, _socialLoggedIn ? LoginSucceeded : LoginFailed);
+                return null;
+            case "logout":
+                Record(method);
+                _socialLoggedIn = false;
                 return null;
             case "invite": Outbox.Post(SdkCallback.ReceiveInviteResult, LoginFailed); return null;
             case "like": Outbox.Post(SdkCallback.ReceiveLikeResult, LoginFailed); return null;
             case "challenge": Outbox.Post(SdkCallback.ReceiveChallengeResult, "0"); return null;
-            case "isLogin": return false;
-            case "me": case "friends": return "";
+            case "isLogin": return _socialLoggedIn;
+            case "me": return _socialLoggedIn ? SocialTestAccount.MeJson(Settings) : "";
+            case "friends": return _socialLoggedIn ? SocialTestAccount.FriendsJson(Settings) : "";
             case "isNetworkConnected": return true;
             case "hasGDPR": return true;
             case "hasApp": case "hasPlindorAd": return false;

@@ -16,8 +16,10 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    public const string DefaultAppId = "railrush-desktop";
-    public const string DefaultTokenWord = "railrush-local-token";
+    /// <summary>The game's id at the back-end: four digits, the same default as the services'.</summary>
+    public const string DefaultAppId = "3170";
+    /// <summary>The back-end's token word: the same default as the services', so the local server accepts the game.</summary>
+    public const string DefaultTokenWord = "tracks";
     public const string DefaultPackageName = "com.railrush.game";
     public const int DefaultVersionCode = 1;
     public const float DefaultVideoSeconds = 3f;
@@ -38,6 +40,14 @@ public sealed class GameSettings
     public string BackendUrl { get; private set; } = "";
     public string StatisticsUrl { get; private set; } = "";
     public string TimeUrl { get; private set; } = "";
+    /// <summary>The country lookup; empty: the local server's.</summary>
+    public string CountryUrl { get; private set; } = "";
+    /// <summary>The id of the account the social login stand-in logs in as; empty: nobody is logged in.</summary>
+    public string SocialTestAccount { get; private set; } = "";
+    /// <summary>The display name of <see cref="SocialTestAccount"/>.</summary>
+    public string SocialTestName { get; private set; } = "";
+    /// <summary>The friends of <see cref="SocialTestAccount"/>: "id=Name" entries separated by commas (the name may be left out).</summary>
+    public string SocialTestFriends { get; private set; } = "";
     /// <summary>Null follows the system language.</summary>
     public SystemLanguage? Language { get; private set; }
     public bool LogSdkCalls { get; private set; }
@@ -173,6 +183,10 @@ public sealed class GameSettings
         BackendUrl = reader.Text("servers.backend", "", EmptyOrHttpUrl);
         StatisticsUrl = reader.Text("servers.statistics", "", EmptyOrHttpUrl);
         TimeUrl = reader.Text("servers.time", "", EmptyOrHttpUrl);
+        CountryUrl = reader.Text("servers.country", "", EmptyOrHttpUrl);
+        SocialTestAccount = reader.Text("social.testAccount", "", SocialId);
+        SocialTestName = reader.Text("social.testName", "", static _ => null);
+        SocialTestFriends = reader.Text("social.testFriends", "", SocialFriends);
         string language = reader.Text("language", "", LanguageName);
         Language = language.Length == 0 ? null : Enum.Parse<SystemLanguage>(language, ignoreCase: true);
         LogSdkCalls = reader.Flag("debug.logSdkCalls", false);
@@ -197,6 +211,28 @@ public sealed class GameSettings
         v.Length == 0 || (!v.Contains(',') && !int.TryParse(v, out _) && Enum.TryParse<SystemLanguage>(v, ignoreCase: true, out var l)
                           && Enum.IsDefined(l) && l != SystemLanguage.Unknown)
             ? null : "must be empty (follow the system) or one language name such as \"English\"";
+
+    /// <summary>The characters the back-end takes in a platform id.</summary>
+    public static bool IsSocialId(string v)
+    {
+        if (v.Length is 0 or > 64) return false;
+        foreach (char c in v)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && c != '_' && c != ':' && c != '-') return false;
+        return true;
+    }
+
+    private static string? SocialId(string v) =>
+        v.Length == 0 || IsSocialId(v) ? null : "must be empty or 1 to 64 of the letters, digits and . _ : -";
+
+    private static string? SocialFriends(string v)
+    {
+        foreach (var entry in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string id = entry.Split('=', 2)[0].Trim();
+            if (!IsSocialId(id)) return "must be \"id=Name\" entries separated by commas, each id 1 to 64 of the letters, digits and . _ : -";
+        }
+        return null;
+    }
 
     private static string? CountryCode(string v) =>
         v.Length == 0 || (v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1])) ? null : "must be empty or a two-letter country code";
@@ -235,7 +271,8 @@ public sealed class GameSettings
     {
         ["appId"] = DefaultAppId,
         ["tokenWord"] = DefaultTokenWord,
-        ["servers"] = new JsonMap { ["backend"] = "", ["statistics"] = "", ["time"] = "" },
+        ["servers"] = new JsonMap { ["backend"] = "", ["statistics"] = "", ["time"] = "", ["country"] = "" },
+        ["social"] = new JsonMap { ["testAccount"] = "", ["testName"] = "", ["testFriends"] = "" },
         ["language"] = "",
         ["debug"] = new JsonMap { ["logSdkCalls"] = false, ["showFps"] = false },
         ["sdk"] = new JsonMap

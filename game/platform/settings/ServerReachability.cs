@@ -20,7 +20,7 @@ public static class ServerReachability
     public static List<string> ServerUrls(GameSettings settings)
     {
         var urls = new List<string>(4);
-        foreach (var url in new[] { settings.BackendUrl, settings.StatisticsUrl, settings.TimeUrl, settings.LeaderboardUrl })
+        foreach (var url in new[] { settings.BackendUrl, settings.StatisticsUrl, settings.TimeUrl, settings.CountryUrl, settings.LeaderboardUrl })
             if (!string.IsNullOrWhiteSpace(url) && !urls.Contains(url)) urls.Add(url);
         return urls;
     }

@@ -57,7 +57,7 @@ public sealed class TovanSdkTests : PlatformTestBase
         Assert.NotNull(cache);
         Assert.Same(cache, sdk.FileCache);
         Assert.Same(sdk, GameSeams.TovanSdk);
-        Assert.IsType<LoggingPellamApp>(GameSeams.PellamApp);
+        Assert.IsType<RailRush.Platform.Statistics.PellamApp>(GameSeams.PellamApp);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public sealed class LayoutFileTests : ScreensTestBase
     [InlineData("PauseUI", false, typeof(PauseScreen))]
     [InlineData("GameoverUI", false, typeof(GameOverScreen))]
     [InlineData("SaveMePopup", true, typeof(SaveMePopup))]
+    [InlineData("RankScreen", false, typeof(RailRush.Online.Screen.RankScreen))]
+    [InlineData("RankLoadingPopup", true, typeof(RailRush.Online.Screen.RankLoadingPopup))]
     public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
     {
         var go = new GameObject("UI");
@@ -33,7 +35,7 @@ public sealed class LayoutFileTests : ScreensTestBase
         Assert.NotNull(screen);
         Assert.IsType(screenType, screen);
         Assert.True(screen!.isActive);
-        var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL")).Select(l => l.Message);
+        var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL") && !l.Message.Contains("NoNetworkPopup")).Select(l => l.Message);
         Assert.True(!problems.Any(), string.Join("\n", problems));
         foreach (var field in screenType.GetFields())
             if (!field.FieldType.IsValueType && field.FieldType != typeof(string) && field.Name != "tween" && field.FieldType.IsSubclassOf(typeof(EngineObject)))

@@ -3,6 +3,7 @@ using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Timing;
 using RailRush.Foundations.Tools;
+using RailRush.Online.Login;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
@@ -103,8 +104,7 @@ public sealed class GlobalInit : Behaviour
     public void PushLocalNotification()
     {
         if (GameSeams.TovanSdk.GetRemoteConfigInt("Show_push_notification_config") != 1) return;
-        var now = ProfileClock.UtcNow;
-        int seconds = (int)(now.Date.AddDays(2) - now).TotalSeconds;
+        int seconds = DateManager.TheDayAfterTomorrow();
         GameSeams.TovanSdk.PushLocalNotification("Notify", "Notification", "we miss you very much.", seconds, 0, false, "", "{\"key\":\"Notify\"}");
     }
 

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;
 
@@ -84,27 +85,10 @@ public static class StartupBookkeeping
         profile.openAppCountDaily = 1;
     }
 
-    public static string SingleLaunchEvent(float seconds) => seconds switch
-    {
-        < 30f => "average_use_time_single_0_30s",
-        < 60f => "average_use_time_single_30_60s",
-        < 120f => "average_use_time_single_1_2min",
-        < 180f => "average_use_time_single_2_3min",
-        < 300f => "average_use_time_single_3_5min",
-        < 360f => "average_use_time_single_5_6min",
-        < 420f => "average_use_time_single_6_7min",
-        _ => "average_use_time_single_7_min",
-    };
+    public static string SingleLaunchEvent(float seconds) => AnalyticsEvents.SingleSession(seconds);
 
     /// <summary>The per-day play time event; a day of exactly 30 minutes counts as "30 min and more".</summary>
-    public static string? PerDayEvent(float seconds) => seconds switch
-    {
-        < 60f => "average_use_time_per_day_0_1min",
-        < 180f => "average_use_time_per_day_1_3min",
-        < 600f => "average_use_time_per_day_3_10min",
-        < 1800f => "average_use_time_per_day_10_30min",
-        _ => "average_use_time_per_day_30_min",
-    };
+    public static string? PerDayEvent(float seconds) => AnalyticsEvents.PerDay(seconds);
 
     private static readonly string[] PlayerClassEvents = { "", "loath_players", "normal_players", "loyal_players" };
 

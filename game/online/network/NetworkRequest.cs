@@ -1,0 +1,71 @@
+using System.Collections;
+using RailRush.Engine;
+using Fields = System.Collections.Generic.OrderedDictionary<string, string>;
+using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;
+
+namespace RailRush.Online.Network;
+
+/// <summary>
+/// Sends the back-end's requests and hands each answer text to its callback, once: the text, or null on a
+/// transport error, an HTTP error or a time-out. Every transfer has a time-out, so a server that never answers
+/// still gets its callback. Also the host of the picture downloads.
+/// </summary>
+public sealed class NetworkRequest : Behaviour
+{
+    public const string HostName = "NetworkRequest";
+    /// <summary>Seconds a back-end request may take before it counts as failed.</summary>
+    public const float RequestTimeoutSeconds = 15f;
+
+    private static NetworkRequest? _instance;
+
+    /// <summary>How transfers are made; tests script it.</summary>
+    public static IHttpTransport Transport { get; set; } = EngineHttpTransport.Shared;
+
+    static NetworkRequest() => EngineRuntime.ResetHooks += () =>
+    {
+        _instance = null;
+        Transport = EngineHttpTransport.Shared;
+    };
+
+    public static NetworkRequest Instance
+    {
+        get
+        {
+            if (!IsAlive(_instance)) _instance = new GameObject(HostName).AddComponent<NetworkRequest>();
+            return _instance!;
+        }
+    }
+
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+
+    /// <summary>Sends one request: a POST of the fields with a name, in order, or a GET when there are none.</summary>
+    public void Request(RequestCommand command, Fields? fields, Action<string?>? onCompleted)
+    {
+        if (command is RequestCommand.UploadFile or RequestCommand.GetFileUrl) return;
+        IHttpCall call;
+        try
+        {
+            List<KeyValuePair<string, string>>? form = null;
+            if (command != RequestCommand.GetCountryCode && fields is { Count: > 0 })
+            {
+                form = new List<KeyValuePair<string, string>>(fields.Count);
+                foreach (var field in fields)
+                    if (!string.IsNullOrEmpty(field.Key)) form.Add(field);
+            }
+            call = Transport.Send(NetworkConnect.Instance.Url(command), form, RequestTimeoutSeconds);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Request Error! " + e.Message, this);
+            onCompleted?.Invoke(null);
+            return;
+        }
+        StartRoutine(Await(call, onCompleted));
+    }
+
+    private static IEnumerator Await(IHttpCall call, Action<string?>? onCompleted)
+    {
+        while (!call.IsDone) yield return null;
+        onCompleted?.Invoke(call.Error == null ? call.Text : null);
+    }
+}

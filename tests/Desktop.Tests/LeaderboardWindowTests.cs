@@ -1,0 +1,145 @@
+using System.Net.Http;
+using System.Security.Cryptography;
+using System.Text;
+using Raylib_cs;
+using RailRush.Engine;
+using RailRush.Foundations.Names;
+using RailRush.Online.Login;
+using RailRush.Online.Screen;
+using RailRush.Online.Values;
+using RailRush.Platform.Settings;
+using RailRush.Services;
+using RailRush.Services.Protocol;
+using RailRush.UI.Screens;
+using Xunit.Abstractions;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The leaderboard in a real window: a back-end the settings point at holds this week's scores of two players,
+/// one of them the player of this machine; the game logs in, the leaderboard screen opens and shows both rows.
+/// The picture goes to RAILRUSH_TEST_OUTPUT as "leaderboard.png".
+/// </summary>
+public sealed class LeaderboardWindowTests(ITestOutputHelper output)
+{
+    private const int FrameBudget = 60 * 60;
+    private const string DeviceId = "leaderboard-window-player";
+
+    [NeedsDisplayFact]
+    public void The_leaderboard_screen_shows_this_weeks_players_ranked()
+    {
+        string serverFolder = Path.Combine(Path.GetTempPath(), "railrush-board-server-" + Environment.ProcessId);
+        Directory.CreateDirectory(serverFolder);
+        var defaults = GameSettings.Defaults();
+        using var services = ServiceHost.Start(new ServiceOptions
+        {
+            Port = 0, SqliteFile = Path.Combine(serverFolder, "services.db"), AppId = defaults.AppId, TokenWord = defaults.TokenWord, Country = "NL",
+        });
+        using (var seed = new Seeder(services.Url, defaults.AppId, defaults.TokenWord))
+        {
+            seed.Player("leaderboard-window-rival", "Ann", "FR", 9120);
+            seed.Player(DeviceId, "Bob", "NL", 4250);
+        }
+        var script = new Script(ScriptedWindowRun.OutputFolder());
+        int exit = ScriptedWindowRun.Run("railrush-board", FrameBudget, script.Step, script.Capture, pastTutorial: true, prepare: folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, Engine.DeviceIdentity.FileName), DeviceId);
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ \"servers\": { \"backend\": \"" + services.Url + "\" } }");
+        });
+        foreach (var line in script.Notes) output.WriteLine(line);
+        try { Directory.Delete(serverFolder, recursive: true); } catch (IOException) { }
+
+        Assert.Equal(0, exit);
+        Assert.Equal([("Ann", "9120"), ("Bob", "4250")], script.Rows);
+        Assert.Equal("2", script.OwnRank);
+        Assert.True(script.Shot, "the leaderboard was drawn");
+    }
+
+    private sealed class Script(string? outDir)
+    {
+        public readonly List<string> Notes = new();
+        public List<(string, string)> Rows = new();
+        public string OwnRank = "";
+        public bool Shot;
+        private bool _opened;
+        private int _shootAt = -1;
+        private bool _pendingShot;
+
+        public void Step()
+        {
+            var ui = UIScreenController.Instance;
+            if (ui == null) return;
+            if (!_opened)
+            {
+                if (ui.GetTopScreenName() != ScreenNames.FrontUI || !SecondManager.Instance.hasInited
+                    || ServerManager.Instance.currentServerData?.pictureUrl == null) return;
+                _opened = true;
+                Notes.Add("logged in as " + SecondManager.Instance.userId + " at frame " + Time.FrameCount + "; opening the leaderboard");
+                ui.SwitchScreen(ScreenNames.RankScreen);
+                return;
+            }
+            if (_shootAt < 0)
+            {
+                if (ui.GetScreenFromCache(ScreenNames.RankScreen) is not RankScreen screen) return;
+                var cells = screen.highScore!.Cells;
+                if (cells.Count < 2 || cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || ui.isShowingPopup) return;
+                Rows = cells.Select(c => (c.playerNameToplbl!.Text, c.scroeTopLbl!.Text)).ToList();
+                OwnRank = screen.myRankCell!.rankLbl!.Text;
+                // The name input opens by itself on the first visit; the player closes it to look at the board.
+                if (screen.myRankCell.InputOpen) Notes.Add("the name input opened by itself");
+                screen.myRankCell.OnChangeNameCloseClick();
+                _shootAt = Time.FrameCount + 30;
+                Notes.Add("rows " + string.Join(", ", Rows) + ", own rank " + OwnRank);
+                return;
+            }
+            if (Time.FrameCount == _shootAt) _pendingShot = true;
+            if (Shot) Application.Quit();
+        }
+
+        public void Capture(int width, int height)
+        {
+            if (!_pendingShot) return;
+            _pendingShot = false;
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "leaderboard.png"));
+            }
+            finally { Raylib.UnloadImage(image); }
+            Shot = true;
+        }
+    }
+
+    /// <summary>Puts players on the back-end through its own protocol, as their games would.</summary>
+    private sealed class Seeder(string baseUrl, string appId, string tokenWord) : IDisposable
+    {
+        private readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl) };
+
+        public void Player(string uuid, string name, string country, int score)
+        {
+            string userId = Data(Post("/User/myid", ("app_id", appId), ("uuid", uuid), ("version", "1.0")));
+            string stamp = _http.GetStringAsync("/index/gettime").GetAwaiter().GetResult().Trim();
+            string token = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(userId + tokenWord + appId + uuid + stamp)));
+            (string, string)[] head = [("app_id", appId), ("user_id", userId), ("uuid", uuid), ("stamp", stamp), ("token", token)];
+            Post("/Appdata/commit", [.. head, ("rk", "playerName"), ("rv", name), ("version", "1.0")]);
+            Post("/Appdata/commit", [.. head, ("rk", "countryCode"), ("rv", country), ("version", "1.0")]);
+            string week = WeekKey.For(appId, WeekKey.UtcDate(DateTimeOffset.UtcNow));
+            Post("/Appdata/setRankList", [.. head, ("rank_key", week + "_week"), ("score", score.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                ("expire", "8640000"), ("version", "1.0")]);
+        }
+
+        private string Post(string path, params (string, string)[] fields)
+        {
+            using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+            var answer = _http.PostAsync(path, content).GetAwaiter().GetResult().Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            Assert.Contains("\"status\":1", answer);
+            return answer;
+        }
+
+        private static string Data(string answer) =>
+            (string)Engine.Json.Json.ParseObject(answer)["data"]!;
+
+        public void Dispose() => _http.Dispose();
+    }
+}
