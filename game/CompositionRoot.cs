@@ -10,6 +10,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Profile.Trials;
 using RailRush.Run;
+using RailRush.Run.Rendering;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
@@ -41,7 +42,7 @@ public static class CompositionRoot
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
         GameSeams.PowerupsSeam.KeepStandIn();
-        GameSeams.CharacterEffectsSeam.KeepStandIn();
+        GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
         GameSeams.TrackControllerSeam.ServeFrom(() => TrackController.Existing);

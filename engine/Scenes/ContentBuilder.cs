@@ -9,11 +9,14 @@ namespace RailRush.Engine;
 ///   "components": [ { "type": "TypeName", field: value, ... } ], "children": [ ... ], "prefab": "path" }.
 /// A node with "prefab" copies that prefab's tree and applies its own keys over it: components of a type the
 /// prefab already has are filled in place, others are added; children whose name matches a prefab child
-/// override it, others are added. Components are attached without Awake; the caller brings the tree to life
+/// override it, others are added. A component's "$data" names a record file that fills its fields first.
+/// Components are attached without Awake; the caller brings the tree to life
 /// once every document's references are assigned. Bad data is logged with its file and skipped.
 /// </summary>
 internal sealed class ContentBuilder
 {
+    private const string DataKey = "$data";
+
     private readonly string? _sceneName;
     private readonly List<string> _prefabChain = new();
 
@@ -233,11 +236,38 @@ internal sealed class ContentBuilder
                 }
                 go.AttachComponent(component, runAwake: false);
             }
+            var fieldOptions = new JsonMapOptions { Source = where, WarnUnknownMembers = true, Hook = options.Hook };
+            if (entry.TryGetValue(DataKey, out var data)) PopulateFromData(component, data, where, fieldOptions);
             var fields = new OrderedDictionary<string, object?>(entry.Count, StringComparer.Ordinal);
             foreach (var (key, value) in entry)
-                if (key != typeKey) fields[key] = value;
-            JsonMapper.Populate(component, fields, new JsonMapOptions { Source = where, WarnUnknownMembers = true, Hook = options.Hook });
+                if (key != typeKey && key != DataKey) fields[key] = value;
+            JsonMapper.Populate(component, fields, fieldOptions);
         }
+    }
+
+    /// <summary>
+    /// "$data" names a JSON record file whose fields fill the component before the entry's own, so a tuned set of
+    /// values lives in one file that any scene can use.
+    /// </summary>
+    private static void PopulateFromData(Component component, object? data, string where, JsonMapOptions options)
+    {
+        if (data is not string path)
+        {
+            Log.Warning(where + ": \"" + DataKey + "\" must be the path of a record file, got " + JsonMapper.Describe(data));
+            return;
+        }
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            Log.Warning(where + ": record file '" + path + "' not found; the component keeps its own values");
+            return;
+        }
+        if (!Json.Json.TryParse(text, out var parsed, out var error) || parsed is not IReadOnlyDictionary<string, object?> map)
+        {
+            Log.Warning(where + ": record file '" + path + "' is not a JSON object" + (error != null ? ": " + error : ""));
+            return;
+        }
+        JsonMapper.Populate(component, map, options);
     }
 
     private static Component? ExactComponent(GameObject go, Type type)

@@ -5,7 +5,8 @@ namespace RailRush.Engine;
 /// <summary>
 /// Turns content strings into scene objects while fields are filled: "@path/to/node" (optionally
 /// "@path/to/node#ComponentType") becomes a reference resolved when the document is complete; any other
-/// string given to an object, component or asset field is a resource path ("Prefabs/Coin").
+/// string given to an object, component or asset field is a resource path ("Prefabs/Coin"), and one given to a
+/// record field names a data asset (a JSON record file, read once and shared: holders copy from it, never change it).
 /// </summary>
 internal sealed class ContentReferenceHook(ContentScope scope) : IJsonValueHook
 {
@@ -24,7 +25,7 @@ internal sealed class ContentReferenceHook(ContentScope scope) : IJsonValueHook
             result = LoadAsset(text, targetType);
             return true;
         }
-        if (targetType != typeof(string) && targetType != typeof(object) && Resources.HasLoader(targetType))
+        if (targetType != typeof(string) && targetType != typeof(object) && (Resources.HasLoader(targetType) || IsDataRecord(targetType)))
         {
             result = Resources.Load(targetType, text);
             if (result == null) Log.Warning(scope.Source + ": asset '" + text + "' (" + targetType.Name + ") could not be loaded");
@@ -32,6 +33,11 @@ internal sealed class ContentReferenceHook(ContentScope scope) : IJsonValueHook
         }
         return false;
     }
+
+    /// <summary>A plain record class: a path given to a field of it names a data asset, shared by every holder.</summary>
+    private static bool IsDataRecord(Type type) =>
+        type.IsClass && !type.IsAbstract && !type.IsArray && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
+        && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
 
     /// <summary>A prefab by path, or the component of the field's type on its root.</summary>
     private object? LoadAsset(string path, Type targetType)

@@ -284,6 +284,11 @@ public sealed partial class Game : Behaviour
             boss.Enabled = false;
         }
         character?.StopAllRoutines();
+        if (character?.characterModel is { } model)
+        {
+            model.ShowBlobShadow();
+            characterAnimation = model.characterAnimation ?? characterAnimation;
+        }
         GameSeams.TopMenu.StartPlayIdleRummagesAnimation();
         if (characterCamera != null)
         {
@@ -375,7 +380,7 @@ public sealed partial class Game : Behaviour
 
         float panEnd = now + (characterCamera?.ClipLength(CharacterCamera.StartPan) ?? 0f) / StartPanSpeed;
         float startView = characterCamera?.FieldOfView ?? 0f;
-        float endView = characterCamera != null ? characterCamera.normalFieldOfView / characterCamera.Aspect : 0f;
+        float endView = characterCamera != null ? characterCamera.CurrentCameraFollowPlayerConfig.NormalConfig.cameraFOV / characterCamera.Aspect : 0f;
         while (Time.GameTime < panEnd)
         {
             if (characterCamera != null)

@@ -11,6 +11,12 @@ public interface IRunPowerups
 
     bool HasSuperShoes { get; }
 
+    /// <summary>The character rides the raft.</summary>
+    bool IsRaftActive => false;
+
+    /// <summary>A coin magnet pulls coins now.</summary>
+    bool IsCoinMagnetActive => false;
+
     /// <summary>Whether the hoverboard may be used now (the tutorial forbids it for a stretch).</summary>
     bool IsHelmetAllowed { get; set; }
 

@@ -24,8 +24,6 @@ namespace RailRush.Desktop.Tests;
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 200;
-    /// <summary>Largest share of the lower part of a menu picture that may show the bare sky: a hole in the world.</summary>
-    private const float MaxSkyShareBelowHorizon = 0.01f;
 
     private enum Stage
     {
@@ -53,33 +51,15 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
     {
         public readonly List<string> Shots = new();
-        public readonly List<string> Notes = new();
-        /// <summary>What the pictures and the popups showed that a player would call wrong.</summary>
-        public readonly List<string> Faults = new();
-        public Stage Reached { get; private set; } = Stage.Menu;
         public bool RunExists { get; private set; }
 
         private string? _pendingShot;
-        private float _stageTime;
         private bool _menuSeen;
         private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
-
-        private void Enter(Stage stage)
-        {
-            Reached = stage;
-            _stageTime = 0f;
-            Notes.Add(Time.FrameCount + ": " + stage);
-        }
-
-        private void Fault(string what)
-        {
-            Faults.Add(what);
-            Notes.Add(Time.FrameCount + ": FAULT " + what);
-        }
 
         /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
         private void Abort(string what)
@@ -274,17 +254,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             int fx = (int)feet.X, fy = image.Height - 1 - (int)feet.Y;
             if (feet.Z <= 0f || fx < 0 || fx >= image.Width || fy < 0 || fy >= image.Height)
                 Fault(name + ": the character is not in view (" + feet + ")");
-            else if (IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
+            else if (ScriptedWindowRun.IsSky(Raylib.GetImageColor(image, fx, Math.Min(image.Height - 1, fy + 6)), sky))
                 Fault(name + ": the character stands on sky");
-            int skyPixels = 0, samples = 0;
-            for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4, samples++)
-                    if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
-            if (skyPixels > samples * MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, sky);
+            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
         }
-
-        private static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
-            Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
 
         /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>
         private void CheckOverlay(Image image)

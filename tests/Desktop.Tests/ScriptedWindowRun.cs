@@ -24,10 +24,12 @@ public static class ScriptedWindowRun
 
     /// <summary>
     /// Runs the host on a fresh data folder for at most <paramref name="frames"/> frames and answers its exit code;
-    /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces).
+    /// with <paramref name="pastTutorial"/> the player has finished the tutorial (runs start on ordinary pieces);
+    /// a <paramref name="seed"/> makes the track the same every time.
     /// </summary>
     /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
-    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false, Action<string>? prepare = null)
+    public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
+        Action<string>? prepare = null, int? seed = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
@@ -45,7 +47,9 @@ public static class ScriptedWindowRun
         };
         try
         {
-            return new DesktopHost(HostOptions.Parse(new[] { "--frames", frames.ToString(), "--data-dir", dataDir })).Run();
+            var args = new List<string> { "--frames", frames.ToString(), "--data-dir", dataDir };
+            if (seed is { } s) args.AddRange(["--seed", s.ToString()]);
+            return new DesktopHost(HostOptions.Parse(args)).Run();
         }
         finally
         {
@@ -53,6 +57,32 @@ public static class ScriptedWindowRun
             EngineRuntime.AfterLateUpdate -= step;
             DesktopHost.FrameDrawn -= capture;
         }
+    }
+
+    /// <summary>Largest share of the lower part of a picture that may show the bare sky: a hole in the world.</summary>
+    public const float MaxSkyShareBelowHorizon = 0.01f;
+
+    /// <summary>The frame being drawn, read back and handed to <paramref name="use"/>.</summary>
+    public static void WithFrame(Action<Image> use)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try { use(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>A picture's colour is the camera's plain background, the sky behind the world.</summary>
+    public static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
+        Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
+
+    /// <summary>How many of the sampled points of the picture's lower four tenths show the bare sky, of how many.</summary>
+    public static (int Sky, int Samples) SkyBelowHorizon(Image image, Engine.Color sky)
+    {
+        int skyPixels = 0, samples = 0;
+        for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4, samples++)
+                if (IsSky(Raylib.GetImageColor(image, x, y), sky)) skyPixels++;
+        return (skyPixels, samples);
     }
 
     /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click (the release two frames later).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
+using RailRush.Run.Rendering;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
@@ -19,6 +20,18 @@ public sealed class RunRig
     public const float IntroPanSeconds = 1f;
     /// <summary>Clip length of the start pan; it plays at 0.6 speed, so the intro lasts 1 s.</summary>
     public const float StartPanClipSeconds = 0.6f;
+    /// <summary>Length of the model's roll clip: a roll lasts as long.</summary>
+    public const float RollClipSeconds = 0.6f;
+
+    /// <summary>The clips of the rig's model by name and length; the run loops, the rest play once.</summary>
+    public static readonly (string Name, float Seconds)[] ModelClips =
+    [
+        ("run", 0.8f), ("roll", RollClipSeconds), ("landing", 0.3f), ("jump", 0.5f), ("jump2", 0.5f), ("jump_salto", 0.5f),
+        ("hangtime", 0.4f), ("dodgeLeft", 0.3f), ("dodgeRight", 0.3f), ("hitMid", 0.8f), ("hitUpper", 0.8f), ("hitLower", 0.6f),
+        ("hitMoving", 0.8f), ("intoWater", 0.8f), ("stumble", 0.5f), ("stumbleMix", 0.5f), ("stumbleLeftSide", 0.5f),
+        ("stumbleRightSide", 0.5f), ("stumbleLeftCorner", 0.5f), ("stumbleRightCorner", 0.5f), ("death_bounce", 0.8f),
+        ("death_moving", 0.8f), ("caught", 1.2f), ("pickChest", 0.5f),
+    ];
 
     public required Character Character { get; init; }
     public required Boss Guard { get; init; }
@@ -43,6 +56,8 @@ public sealed class RunRig
         capsule.Radius = 3f;
         capsule.Height = 16f;
         capsule.Center = new Vector3(0f, 8f, 0f);
+        var rendering = characterObject.AddComponent<CharacterRendering>();
+        rendering.characterModelPrefab = ModelTemplate();
         var character = characterObject.AddComponent<Character>();
         character.characterCollider = capsule;
 
@@ -58,8 +73,15 @@ public sealed class RunRig
         animation.PlayAutomatically = false;
         animation.AddClip(Pan(CharacterCamera.IntroPan, IntroPanSeconds));
         animation.AddClip(Pan(CharacterCamera.StartPan, StartPanClipSeconds));
-        var cameraRig = rig.AddComponent<CharacterCamera>();
-        cameraRig.cameraAnimation = animation;
+        cameraObject.AddComponent<CameraShakeController>();
+        cameraObject.AddComponent<CameraWobbleController>();
+        var cameraRig = cameraObject.AddComponent<CharacterCamera>();
+        cameraRig.FOVBlendSpeed = 4f;
+        var normal = cameraRig.currentCameraFollowPlayerConfig.NormalConfig;
+        normal.PositionOffset = new Vector3(0f, 30f, -36f);
+        normal.LookAtOffset = new Vector3(0f, 8f, 14f);
+        normal.cameraFOV = 24f;
+        normal.CameraClamp = new Vector2(-14f, 14f);
 
         var states = new GameObject("states");
         var running = states.AddComponent<Running>();
@@ -72,6 +94,31 @@ public sealed class RunRig
             Character = character, Guard = guard, CameraRig = cameraRig,
             Running = running, Die = die, Revive = revive, Game = game,
         };
+    }
+
+    /// <summary>A figure with one bone and the run's clips, kept under an inactive holder as a template.</summary>
+    private static GameObject ModelTemplate()
+    {
+        var holder = new GameObject("templates");
+        holder.SetActive(false);
+        var model = new GameObject("model");
+        model.Transform.SetParent(holder.Transform, false);
+        var hips = new GameObject("hips");
+        hips.Transform.SetParent(model.Transform, false);
+        var spine = new GameObject("spine");
+        spine.Transform.SetParent(hips.Transform, false);
+        var animation = model.AddComponent<Animation>();
+        foreach (var (name, seconds) in ModelClips)
+        {
+            var clip = new AnimationClip(name) { WrapMode = name == "run" ? WrapMode.Loop : WrapMode.Once }
+                .SetPositionKeys("hips", [0f, seconds], [new Vector3(0f, 5f, 0f), new Vector3(0f, 5f, 0f)]);
+            animation.AddClip(clip);
+            if (name == "run") animation.Clip = clip;
+        }
+        var figure = model.AddComponent<CharacterModel>();
+        figure.characterAnimation = animation;
+        figure.spineTransform = spine.Transform;
+        return model;
     }
 
     private static AnimationClip Pan(string name, float seconds) =>

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Device;
 using RailRush.Platform.Catalogue;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
@@ -30,6 +31,9 @@ public static class TestStatics
         // Seams, as at start-up.
         GameSeams.ResetToDefaults();
         CompositionRoot.Compose();
+
+        // Foundations.
+        DeviceInfo.Reset();
 
         // Profile and game data (the task engine and the cooldown owners read the profile or the preferences once).
         PlayerInfo.ResetInstance();

@@ -4,14 +4,18 @@ using Time = RailRush.Engine.Time;
 namespace RailRush.Run.Cameras;
 
 /// <summary>
-/// The camera's full-screen colour fade: the picture fades to a colour, holds it, and fades back. The city
-/// switch covers the screen with it while it changes the city. Disabled except during a fade.
+/// On the run camera: the culling distance of the transparent-effects layer, and the full-screen colour fade
+/// (the picture fades to a colour, holds it, and fades back) that the city switch covers the screen with.
+/// The component is enabled only during a fade; while enabled the camera's picture goes through its material.
 /// </summary>
 public sealed class CameraCulling : Behaviour
 {
     public enum FadeState { FadeIn = 0, FadeOut = 1, White = 2, None = 3 }
 
     public const string FadeShaderName = "Hidden/ScreenFade";
+    /// <summary>The engine's transparent-effects layer.</summary>
+    private const int TransparentFXLayer = 1;
+    private const int LayerCount = 32;
     /// <summary>A share this close to 1 counts as complete: sums of frame shares land a rounding error short of it.</summary>
     private const float Complete = 1f - 1e-4f;
 
@@ -24,8 +28,11 @@ public sealed class CameraCulling : Behaviour
         public float fadeOutDuration = 0.3f;
     }
 
+    /// <summary>One culling distance per layer; 0 means the camera's far plane.</summary>
+    [NonSerialized] public readonly float[] distances = new float[LayerCount];
     public FadeData defaultFadeData = new();
     public Camera? targetCamera;
+    public string fadeShader = FadeShaderName;
     [NonSerialized] public Material? mat;
     [NonSerialized] public FadeState state = FadeState.None;
     [NonSerialized] public float fadeup = 0.3f, ing = 0.3f, fadedown = 0.3f;
@@ -34,8 +41,29 @@ public sealed class CameraCulling : Behaviour
     protected override void Awake()
     {
         targetCamera ??= GameObject.GetComponent<Camera>() ?? GameObject.GetComponentInChildren<Camera>();
-        mat ??= new Material(FadeShaderName, "ScreenFade");
+        mat ??= new Material(fadeShader, "ScreenFade");
+        // Set up before the first frame so that a fade started at once is not switched off by it.
         Enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (targetCamera != null && mat != null) targetCamera.TintMaterial = mat;
+    }
+
+    protected override void OnDisable()
+    {
+        if (targetCamera != null && targetCamera.TintMaterial == mat) targetCamera.TintMaterial = null;
+    }
+
+    /// <summary>Sets the transparent-effects layer's distance and hands every layer's distance to the camera.</summary>
+    public float TransparentFXCullingDistance
+    {
+        set
+        {
+            distances[TransparentFXLayer] = value;
+            if (targetCamera != null) targetCamera.LayerCullDistances = distances;
+        }
     }
 
     /// <summary>Fades with the default record and returns it (the caller times its work by it).</summary>
@@ -50,13 +78,13 @@ public sealed class CameraCulling : Behaviour
 
     public void SetToAndThenBack(Color color, float fadeupSeconds, float ingSeconds, float fadedownSeconds)
     {
-        mat ??= new Material(FadeShaderName, "ScreenFade");
-        Enabled = true;
+        mat ??= new Material(fadeShader, "ScreenFade");
         fadeup = fadeupSeconds;
         ing = ingSeconds;
         fadedown = fadedownSeconds;
         mat.SetColor(ShaderIds.Color, color);
         mat.SetFloat(ShaderIds.TintValue, 1f);
+        Enabled = true;
         if (targetCamera != null) targetCamera.TintMaterial = mat;
         factor = 0f;
         state = FadeState.FadeIn;
@@ -97,6 +125,9 @@ public sealed class CameraCulling : Behaviour
             case FadeState.FadeOut:
                 StepFadeOut(dt);
                 break;
+            default:
+                Enabled = false;
+                break;
         }
     }
 
@@ -106,7 +137,6 @@ public sealed class CameraCulling : Behaviour
         {
             factor = 0f;
             state = FadeState.None;
-            if (targetCamera != null && targetCamera.TintMaterial == mat) targetCamera.TintMaterial = null;
             Enabled = false;
             return;
         }
@@ -114,6 +144,6 @@ public sealed class CameraCulling : Behaviour
         mat!.SetFloat(ShaderIds.TintValue, factor >= Complete ? 1f : factor);
     }
 
-    /// <summary>A frame's share of a duration; a zero duration passes at once.</summary>
+    /// <summary>A frame's share of a duration; a duration of 0 or less passes at once (no 0/0 while paused).</summary>
     private static float Share(float dt, float seconds) => seconds > 0f ? dt / seconds : 1f;
 }

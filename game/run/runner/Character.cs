@@ -8,6 +8,7 @@ using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
+using RailRush.Run.Rendering;
 using RailRush.Run.Revival;
 using RailRush.Run.States;
 using RailRush.Seams;
@@ -56,14 +57,12 @@ public sealed partial class Character : Behaviour
     public AnimationCurve? superSneakersJumpCurve;
     public int initialTrackIndex = 1;
     public float trainJumpSampleLength = 10f;
-    /// <summary>Seconds a roll lasts when no animation ends it (the roll clip's length).</summary>
-    public float rollDuration = 0.6f;
-    /// <summary>When set, the roll ends after <see cref="rollDuration"/>; a renderer that ends rolls with its clip clears it.</summary>
-    public bool endRollByTimer = true;
 
     // ---- scene references ----
     public CapsuleCollider? characterCollider;
     public Transform? characterRoot;
+    /// <summary>The figure, made by the character's rendering.</summary>
+    [NonSerialized] public CharacterModel? characterModel;
 
     // ---- run state ----
     public int trackIndex;
@@ -87,7 +86,6 @@ public sealed partial class Character : Behaviour
     public readonly VariableBool squeezeCollider = new();
     public float sameLaneTimeStamp;
 
-    private float _rollEndTime;
     private float _stumbleEndTime = float.NaN;
 
     private CharacterMover? characterController;
@@ -173,7 +171,11 @@ public sealed partial class Character : Behaviour
         running = Running.Instance;
         revive = Revive.Instance;
         if (revive != null) revive.OnRevive += HandleRevive;
-        characterRoot ??= Transform.Find("root") ?? Transform;
+        // The rendering makes the model; a roll ends when its clip does, so without one a roll would never end.
+        var rendering = GetComponent<CharacterRendering>();
+        if (rendering != null) rendering.Initialize();
+        else Log.Error("Character has no CharacterRendering: nothing animates it and rolls never end", this);
+        characterRoot = characterModel != null ? characterModel.Transform : characterRoot ?? Transform.Find("root") ?? Transform;
         CharacterPickupParticleSystem ??= GetComponentInChildren<ICharacterPickupEffects>(includeInactive: true);
         if (characterCollider == null)
             foreach (var capsule in GetComponentsInChildren<CapsuleCollider>())
@@ -278,7 +280,6 @@ public sealed partial class Character : Behaviour
         if (p.Y < FloorY) Transform.Position = new Vector3(p.X, FloorResetY, p.Z);
         float now = Time.GameTime;
         if (isStumbling && now >= _stumbleEndTime) StopStumble();
-        if (isRolling && endRollByTimer && now >= _rollEndTime) EndRoll();
     }
 
     // ---- lanes ----
@@ -418,7 +419,6 @@ public sealed partial class Character : Behaviour
         squeezeCollider.Add(this);
         verticalSpeed = InTransitionFromHeight ? RollDropSpeedFromHeight : -CalculateJumpVerticalSpeed(jumpHeight);
         isRolling = true;
-        _rollEndTime = Time.GameTime + rollDuration;
         OnRoll?.Invoke();
     }
 

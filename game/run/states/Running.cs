@@ -23,6 +23,8 @@ public sealed class Running : CharacterState
     /// <summary>Below this height a pogo-stick ending first plays the spring-down camera transition.</summary>
     private const float PogostickRollHeight = 160f;
     private const float SettleDown = -2f;
+    /// <summary>Time given to the stairway camera blends; their progress comes from the distance run, not from it.</summary>
+    private const float StairCameraSeconds = 1f;
 
     public bool intro;
     public float transitionTimeFlypack = 1f;
@@ -70,8 +72,21 @@ public sealed class Running : CharacterState
         character = Character.Instance;
         characterCamera = CharacterCamera.Instance;
         _introEndHandler = IntroEnd;
-        if (character != null) character.OnLanding += UpdateGroundTag;
+        if (character != null)
+        {
+            character.OnStumble += ShakeOnStumble;
+            character.OnLanding += UpdateGroundTag;
+        }
         if (game != null) game.OnIntroRun += OnIntroRun;
+    }
+
+    private void ShakeOnStumble(StumbleType stumbleType, StumbleHorizontalHit horizontalHit, StumbleVerticalHit verticalHit, string colliderName) =>
+        ShakeCamera();
+
+    private void ShakeCamera()
+    {
+        var camera = characterCamera ??= CharacterCamera.Instance;
+        camera?.CameraShakeController?.Shake();
     }
 
     public void OnIntroRun()
@@ -117,7 +132,11 @@ public sealed class Running : CharacterState
         GameSeams.Powerups.AddHelmet();
     }
 
-    public override void HandleCriticalHit(bool isShake) => game?.WillDie();
+    public override void HandleCriticalHit(bool isShake)
+    {
+        if (isShake) ShakeCamera();
+        game?.WillDie();
+    }
 
     // ---- the routine ----
 
@@ -186,11 +205,17 @@ public sealed class Running : CharacterState
             else h = yNow < g ? yNow : g;
             lastOnGrounded = grounded;
 
+            UpdateCameraProgress();
             var cameraPoint = new Vector3(position.X, h, position.Z);
             if (transitionFromHeight)
             {
                 transitionTime += dt;
-                if (transitionWithRoll) transitionWithRoll = false;
+                SetSpringProgress(transitionTime, transitionTimeLength);
+                if (transitionWithRoll)
+                {
+                    transitionWithRoll = false;
+                    characterCamera?.SetCameraTransition(CameraFollowMode.SpringDown, 1f);
+                }
                 else transitionFromPogostick = false;
                 if (grounded || (character.inAirJump && grounded))
                 {
@@ -199,11 +224,13 @@ public sealed class Running : CharacterState
                     cameraPoint.Y = yNow;
                     character.ForceLeaveOrvane();
                 }
+                SetSpringProgress(transitionTime, transitionTimeLength);
                 characterCamera?.UpdatePosition(cameraPoint, Quaternion.Identity, dt, false);
             }
             else if (fastTransition)
             {
                 transitionTime += 2f * dt;
+                SetSpringProgress(transitionTime, transitionTimeLength);
                 characterCamera?.UpdatePosition(cameraPoint, Quaternion.Identity, dt, false);
                 if (transitionTime >= transitionTimeLength) fastTransition = false;
             }
@@ -218,6 +245,23 @@ public sealed class Running : CharacterState
             }
             yield return null;
         }
+    }
+
+    /// <summary>The share of the current tunnel or stairway run, handed to the camera's blends; the height limit underground.</summary>
+    private void UpdateCameraProgress()
+    {
+        if (characterCamera == null || character == null) return;
+        // A stretch without length is run through at once rather than giving the camera an endless share.
+        float p = tunnelTotalDistance > 0f ? (character.z - tunnelStartPos.Z) / tunnelTotalDistance : 1f;
+        characterCamera.CurrentTunnelProgress = p;
+        characterCamera.OrvaneExitCameraProgress = p;
+        characterCamera.OrvaneEnterCameraProgress = p;
+        if (character.IsInsideOrvane) characterCamera.SetMaxCameraHeight(character.orvaneMaxY);
+    }
+
+    private void SetSpringProgress(float time, float length)
+    {
+        if (characterCamera != null) characterCamera.CurrentSpringProgress = length > 0f ? Mathx.Clamp01(time / length) : 1f;
     }
 
     // ---- surfaces and meters ----
@@ -295,11 +339,20 @@ public sealed class Running : CharacterState
     {
         if (character != null) tunnelStartPos = character.Transform.Position;
         tunnelTotalDistance = tunnelLength;
+        CharacterCamera.Instance?.SetCameraToTunnleTransition();
     }
 
-    public void StartUpstair(float stairLength, float slope) => StartStair(stairLength, slope);
+    public void StartUpstair(float stairLength, float slope)
+    {
+        StartStair(stairLength, slope);
+        CharacterCamera.Instance?.SetCameraTransition(CameraFollowMode.StairUp, StairCameraSeconds);
+    }
 
-    public void StartDownstair(float stairLength, float slope) => StartStair(stairLength, slope);
+    public void StartDownstair(float stairLength, float slope)
+    {
+        StartStair(stairLength, slope);
+        CharacterCamera.Instance?.SetCameraTransition(CameraFollowMode.StairDown, StairCameraSeconds);
+    }
 
     private void StartStair(float stairLength, float slope)
     {

@@ -1,19 +1,27 @@
+using RailRush.Run.Rendering;
+
 namespace RailRush.Seams.StandIns;
 
 /// <summary>
-/// A stage with no figures: their paths end as soon as the stage is told to go on, so the run starts when the intro
-/// pan is over.
+/// A stage with no figures but the runner standing at the start: it idles there, facing the player, until the
+/// stage is told to go on; the paths end at once then, so the run starts when the intro pan is over.
 /// </summary>
 public sealed class EmptyMenuStage : ITopMenuAnimations
 {
     private readonly List<Action> _playerStops = new();
     private readonly List<Action> _enemyStops = new();
 
-    public void StartPlayIdleRummagesAnimation() { }
+    private static CharacterModel? Runner => CharacterRendering.Existing?.CharacterModel;
+
+    public void StartPlayIdleRummagesAnimation() => Runner?.StartIdleAnimations();
+
     public void OnNewGameStart() { }
 
     public void Continue()
     {
+        var runner = Runner;
+        runner?.StopIdleAnimations();
+        runner?.HideProps();
         // The guard's path ends first, as on a stage where he runs in behind the player. Copies: a callback may remove itself.
         foreach (var a in _enemyStops.ToArray()) a();
         foreach (var a in _playerStops.ToArray()) a();

@@ -3,6 +3,8 @@ using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 
+using RailRush.Tests.Support;
+
 namespace RailRush.Game.Tests.Run;
 
 public sealed class CharacterControllerTests : RunHarness
@@ -66,7 +68,7 @@ public sealed class CharacterControllerTests : RunHarness
     }
 
     [Fact]
-    public void Roll_squeezes_both_shapes_drops_at_the_jump_speed_and_ends_by_its_timer()
+    public void Roll_squeezes_both_shapes_drops_at_the_jump_speed_and_ends_with_its_clip()
     {
         StartRun();
         Seconds(0.3f);
@@ -78,7 +80,7 @@ public sealed class CharacterControllerTests : RunHarness
         Assert.Equal(4f, Character.Mover!.Height);
         Assert.Equal(4f, Character.characterCollider!.Height);
         Assert.Equal(4f, Character.characterCollider.Center.Y);
-        Seconds(Character.rollDuration + 0.05f);
+        Seconds(RunRig.RollClipSeconds + 0.05f);
         Assert.False(Character.IsRolling);
         Assert.Equal(15f, Character.Mover.Height);
         Assert.Equal(16f, Character.characterCollider.Height);

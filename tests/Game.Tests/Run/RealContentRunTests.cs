@@ -78,8 +78,10 @@ public sealed class RealContentRunTests : RealContentRunBase
         Assert.InRange(apex - groundY, 19f, 20.5f);
 
         float standing = Character.Mover!.Height;
-        SwipeKey(KeyCode.ArrowDown);
-        Assert.True(Character.IsRolling);
+        // The swipe counts once its length at the camera's view reaches the minimum, within the key's gesture.
+        Input.FeedKey(KeyCode.ArrowDown, true);
+        RunUntil(() => Character.IsRolling, 0.2f);
+        Input.FeedKey(KeyCode.ArrowDown, false);
         Assert.True(Character.Mover.Height < standing / 2f);
         RunUntil(() => !Character.IsRolling, 1f);
         Assert.Equal(standing, Character.Mover.Height);
@@ -181,9 +183,10 @@ public sealed class RealContentRunTests : RealContentRunBase
             if (!piece.IsLaid) Assert.True(piece.Transform.Position.Y <= -999f, piece.Name + " left in view at " + piece.Transform.Position);
         Assert.Equal(0, Pool.numberOfActiveCoins);
         Assert.Equal(RunGame.MenuMusic + " (music)", audio.Played.Last(p => p.EndsWith(" (music)", StringComparison.Ordinal)));
-        var rig = CharacterCamera.Instance!;
-        Assert.Equal(rig.topMenuPosition, rig.Transform.Position);
-        Assert.Equal(System.Numerics.Vector3.Zero, rig.Camera!.Transform.LocalPosition);
+        var camera = CharacterCamera.Instance!;
+        Assert.Equal(CameraFollowMode.TopMenu, camera.CurrentFollowMode);
+        Assert.Equal(camera.topMenuCameraParentState.Position, camera.Transform.Parent!.Position);
+        Assert.True(System.Numerics.Vector3.Distance(camera.topMenuCameraState.Position, camera.Transform.Position) < 1e-3f);
     }
 
     [Fact]
@@ -278,10 +281,14 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunningState.HandleSwipe(towards);
         RunUntil(() => Game.isDead, 1f);
         Assert.Equal(2, Stumbles.Count);
-        // The guard was on the runner's heels when the run ended; with no catch animation to play it is hidden.
+        // The guard was on the runner's heels when the run ended: he lunges and the runner, caught, plays its catch pose.
         Assert.Equal(Guard.distanceToCharacterMin, Guard.distanceToCharacter, 1);
         Assert.False(Guard.Enabled);
-        Assert.False(Guard.isShowing);
+        Assert.True(Guard.isShowing && Guard.caught);
+        Assert.True(Guard.guardAnimation!.IsPlaying("guard_catch"));
+        Seconds(0.6f);
+        var caught = Character.characterModel!.characterAnimation!["caught"]!;
+        Assert.True(caught.Enabled && caught.Weight > 0.99f, "the catch pose is on: " + caught.Enabled + " at " + caught.Weight);
         RunUntil(() => Screens.ActivePopup == ScreenNames.SaveMePopup, 3f);
     }
 

@@ -43,6 +43,8 @@ public sealed class FiguresCheck : IContentCheck
             EngineRuntime.Reset(new ManualClock());
             Log.Sink = log;
             RenderAssetLoaders.Register();
+            // The figures carry the game's rendering components (boards, raft, the model wrapper).
+            ComponentRegistry.RegisterAssembly(typeof(RailRush.Run.Rendering.CharacterRendering).Assembly);
             CheckClips(problems);
             CheckCharacters(resourcesRoot, problems);
             CheckRides(resourcesRoot, problems);

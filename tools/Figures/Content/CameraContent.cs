@@ -17,21 +17,22 @@ public static class CameraContent
     private sealed record Preset(Vector3 PositionOffset, Vector3 LookAtOffset, float CameraFov, Vector2 CameraClamp);
 
     // Behind and above the runner, looking a little ahead of it; the field of view is before the division by
-    // the screen's aspect (24 gives 43 degrees on a 9:16 phone). Lanes are 20 apart: the clamp keeps the
-    // camera from following all the way into the outer lanes.
+    // the screen's aspect (32 gives 57 degrees on a 9:16 phone, wide enough to see the three lanes around the
+    // runner). Lanes are 20 apart: the clamp keeps the camera from following all the way into the outer lanes.
     private static readonly Vector2 Clamp = new(-14f, 14f);
-    private static readonly Preset Normal = new(new(0f, 30f, -36f), new(0f, 8f, 14f), 24f, Clamp);
-    private static readonly Preset Flying = new(new(0f, 36f, -48f), new(0f, 6f, 22f), 26f, Clamp);
-    private static readonly Preset Overdrive = new(new(0f, 24f, -42f), new(0f, 7f, 26f), 28f, Clamp);
-    private static readonly Preset Spring = new(new(0f, 40f, -52f), new(0f, 4f, 18f), 26f, Clamp);
-    private static readonly Preset TunnelCenter = new(new(0f, 19f, -32f), new(0f, 8f, 16f), 24f, Clamp);
-    private static readonly Preset Wall = new(new(0f, 26f, -40f), new(0f, 9f, 20f), 25f, Clamp);
-    private static readonly Preset StairDownCenter = new(new(0f, 20f, -30f), new(0f, 3f, 16f), 24f, Clamp);
-    private static readonly Preset StairUpCenter = new(new(0f, 34f, -34f), new(0f, 14f, 18f), 24f, Clamp);
+    private static readonly Preset Normal = new(new(0f, 28f, -38f), new(0f, 6f, 22f), 32f, Clamp);
+    private static readonly Preset Flying = new(new(0f, 36f, -48f), new(0f, 6f, 26f), 34f, Clamp);
+    private static readonly Preset Overdrive = new(new(0f, 24f, -42f), new(0f, 6f, 30f), 36f, Clamp);
+    private static readonly Preset Spring = new(new(0f, 40f, -52f), new(0f, 4f, 20f), 34f, Clamp);
+    private static readonly Preset TunnelCenter = new(new(0f, 19f, -32f), new(0f, 7f, 18f), 32f, Clamp);
+    private static readonly Preset Wall = new(new(0f, 26f, -40f), new(0f, 8f, 22f), 33f, Clamp);
+    private static readonly Preset StairDownCenter = new(new(0f, 20f, -30f), new(0f, 3f, 18f), 32f, Clamp);
+    private static readonly Preset StairUpCenter = new(new(0f, 34f, -34f), new(0f, 12f, 20f), 32f, Clamp);
 
     public static void Write(OutputSet output)
     {
         output.Own(Folder);
+        CameraPans.Write(output, Normal.PositionOffset, Normal.LookAtOffset);
         Curve(output, "OrvaneEnterStairCameraBlending", [(0f, 0f, 0f, 0f), (0.6f, 0.85f, 1.2f, 1.2f), (1f, 1f, 0f, 0f)]);
         Curve(output, "OrvaneExitStairCameraBlending", [(0f, 0f, 0f, 0f), (0.5f, 0.7f, 1.6f, 1.6f), (1f, 1f, 0f, 0f)]);
         Curve(output, "OrvanePostStairCameraBlending", [(0f, 0f, 0f, 2f), (1f, 1f, 0f, 0f)]);
@@ -95,7 +96,8 @@ public static class CameraContent
             {
                 ["color"] = "#FFFFFFFF",
                 ["fadeInDuration"] = 0.3,
-                ["onDuration"] = 0.3,
+                // The city switch changes the world while the screen is white: the hold gives it the time.
+                ["onDuration"] = 0.5,
                 ["fadeOutDuration"] = 0.3,
             },
         });

@@ -60,6 +60,9 @@ public sealed class FigureSet
 
         var runner = CharacterModel(tables, [.. runClips, .. boardRider, .. raftRider], propClips);
         WriteJson(CharacterPrefabs + "/Runner.json", runner.ToMap());
+        WriteJson(RenderingWiring.ModelPrefab + ".json", RenderingWiring.CharacterModel(CharacterCatalog.All).ToMap());
+        WriteJson(RenderingWiring.RecordFolder + "/CharacterRendering.json", RenderingWiring.CharacterRendering());
+        WriteJson(RenderingWiring.RecordFolder + "/Boss.json", RenderingWiring.Guard());
 
         var guardRig = HumanRig.Build(GuardProportions);
         var guardClips = Clips.GuardClips.Make(new ClipMaker(guardRig));
@@ -198,7 +201,8 @@ public sealed class FigureSet
         var board = new Node(model).With("Animation",
             ("Clip", BoardClipFolder + "/" + RideClips.BoardPrefix + RideClips.Idle),
             ("Clips", clips.Select(c => (object?)(BoardClipFolder + "/" + c.Name)).ToList()),
-            ("PlayAutomatically", true));
+            ("PlayAutomatically", true))
+            .With("HelmetRendering", ("lists", RenderingWiring.Fields(RenderingWiring.RidePairs(RideClips.BoardPrefix, BoardClipFolder, "getOnHelmAnimations", "defaultHelmetAnimation"))));
         board.Add(new Node(RideClips.Deck).At(rig.Offset(0)).With("MeshFilter", ("SharedMesh", mesh)).With("MeshRenderer", ("SharedMaterial", Material("board_" + type))));
         WriteJson(BoardPrefabs + "/" + model + ".json", board.ToMap());
     }
@@ -212,7 +216,8 @@ public sealed class FigureSet
         var raft = new Node("raft").With("Animation",
             ("Clip", RaftClipFolder + "/" + RideClips.RaftPrefix + RideClips.Idle),
             ("Clips", clips.Select(c => (object?)(RaftClipFolder + "/" + c.Name)).ToList()),
-            ("PlayAutomatically", true));
+            ("PlayAutomatically", true))
+            .With("RaftRendering", RenderingWiring.RidePairs(RideClips.RaftPrefix, RaftClipFolder, "getOnRaftAnimations", "defaultAnimation"));
         raft.Add(new Node(RideClips.Deck).At(rig.Offset(0)).With("MeshFilter", ("SharedMesh", mesh)).With("MeshRenderer", ("SharedMaterial", Material("raft"))));
         WriteJson(RaftPrefabs + "/raft.json", raft.ToMap());
     }

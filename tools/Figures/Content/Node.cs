@@ -19,6 +19,13 @@ public sealed class Node
         return this;
     }
 
+    /// <summary>Builds this node as a copy of a prefab, with its own entries over the prefab's.</summary>
+    public Node Prefab(string path)
+    {
+        _map["prefab"] = path;
+        return this;
+    }
+
     public Node Inactive()
     {
         _map["active"] = false;
