@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using RailRush.Audio;
 using RailRush.Engine;
+using RailRush.Run.Rendering;
+using RailRush.UI.Shop.Models;
 
 namespace RailRush.UI.Shop.Stage;
 
@@ -52,9 +54,6 @@ public sealed class PointsManager : Behaviour
     public Point? CurrentPoint => currentPoint;
     public Transform Actor => trans ??= Transform;
 
-    /// <summary>Builds the run character's animation lookup for actors that play it (set by the stage).</summary>
-    public static Func<Animation?>? RunCharacterAnimation { get; set; }
-
     protected override void Awake()
     {
         trans ??= Transform;
@@ -103,7 +102,7 @@ public sealed class PointsManager : Behaviour
         }
         if (characterController != null) characterController.Enabled = true;
         Enabled = true;
-        if (targetAnim != null && targetAnim.anim == null && thing != null) targetAnim.anim = RunCharacterAnimation?.Invoke();
+        if (targetAnim != null && targetAnim.anim == null && thing != null) targetAnim.anim = CharacterRendering.Existing?.CharacterModel?.characterAnimation;
         if (targetAnim?.anim != null) InitPoints();
         if (list == null) return;
         list.Play();
@@ -240,6 +239,25 @@ public sealed class PointsManager : Behaviour
         go.Transform.LocalEulerAngles = localRotation;
         thing = go.Transform;
         if (targetAnim != null) targetAnim.anim = go.GetComponentInChildren<Animation>(includeInactive: true);
+        InitPoints();
+    }
+
+    /// <summary>
+    /// Makes an extra character for the actor, a sample of <paramref name="name"/> in outfit <paramref name="themeId"/>,
+    /// unless the actor has a model already; the points are readied for its animation.
+    /// </summary>
+    public void InitializeCharacterModel(Point point, string name, int themeId)
+    {
+        if (thing != null) return;
+        var sample = CharacterModelSampleFactory.Instance?.BuildCharacterModelSample(name, themeId);
+        if (sample == null) return;
+        var t = sample.Transform;
+        t.SetParent(Transform, false);
+        t.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        thing = t;
+        if (targetAnim != null) targetAnim.anim = sample.GetComponentInChildren<Animation>(includeInactive: true);
+        refrence = sample.BoneHead;
+        NoteShown(name);
         InitPoints();
     }
 
