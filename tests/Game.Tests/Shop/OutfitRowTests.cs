@@ -36,9 +36,13 @@ public sealed class OutfitRowTests : ShopTestBase
         shifter._customCharacterThemeButton = Button(go, "1CharThemeBtn", -125);
         shifter._selectedMarker = new GameObject("Marker").Transform;
         shifter._selectedMarker.SetParent(go.Transform, false);
-        shifter._bg = new GameObject("Bg").AddComponent<SpriteWidget>();
-        go.SetActive(true);
-        return shifter;
+        var bg = new GameObject("Bg");
+        bg.Transform.SetParent(go.Transform, false);
+        shifter._bg = bg.AddComponent<SpriteWidget>();
+        // Copied as a layout is loaded: the copy wakes with its references set.
+        var row = EngineObject.Instantiate(go);
+        row.SetActive(true);
+        return row.GetComponent<UICharacterThemeShifter>()!;
     }
 
     private static CharacterTheme Outfit(string icon, int priority) =>

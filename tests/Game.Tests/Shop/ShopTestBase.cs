@@ -13,6 +13,8 @@ public abstract class ShopTestBase : ScreensTestBase
     {
         ContentFixtures.LoadShippedTables();
         Strings.Language = GlobalInit.English;
+        // The shipped layouts and figures name the game's components.
+        RailRush.Engine.ComponentRegistry.RegisterAssembly(typeof(UI.Shop.UIModelController).Assembly);
     }
 
     protected static PlayerInfo Profile => PlayerInfo.Instance;

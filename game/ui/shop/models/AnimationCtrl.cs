@@ -49,10 +49,18 @@ public sealed class AnimationCtrl : Behaviour
         var clip = _animation.GetClip(name);
         if (clip == null) return;
         _animation.CrossFade(name);
-        var state = _animation[name];
-        if ((state?.WrapMode ?? clip.WrapMode) == WrapMode.Loop) return;
+        if (Looping(_animation, name, clip)) return;
         isInAnimation = true;
         _holding = StartRoutine(HoldFor(clip.Length));
+    }
+
+    /// <summary>The clip's wrap as it plays: the state's, else the clip's, else the animation's.</summary>
+    private static bool Looping(Animation animation, string name, AnimationClip clip)
+    {
+        var mode = animation[name]?.WrapMode ?? WrapMode.Default;
+        if (mode == WrapMode.Default) mode = clip.WrapMode;
+        if (mode == WrapMode.Default) mode = animation.WrapMode;
+        return mode is WrapMode.Loop or WrapMode.PingPong;
     }
 
     private IEnumerator HoldFor(float seconds)
