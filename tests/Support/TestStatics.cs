@@ -66,5 +66,6 @@ public static class TestStatics
         RailRush.UI.Shop.CharacterSelect.CharacterScreenManager.ResetInstance();
         RailRush.UI.Shop.CharacterSelect.CharacterScreen.forceCenterOnCurrentlySelectedCharacter = false;
         RailRush.UI.Shop.Trials.TrialPopup.startNewGame = false;
+        RailRush.UI.Shop.Boards.HelmScreen.resetHelmAnimation = false;
     }
 }
