@@ -217,4 +217,23 @@ public sealed class ModelTests : ShopTestBase
         ctrl.GameObject.SetActive(true);
         Assert.False(ctrl.IsInAnimation);
     }
+
+    [Theory]
+    [InlineData(CharacterScaler.ScaleAnchorType.CharacterAnchor, 1280 - 900, 15f)]
+    [InlineData(CharacterScaler.ScaleAnchorType.TutorialPupupAnchor, 1280 - 600, 0f)]
+    [InlineData(CharacterScaler.ScaleAnchorType.CelebrationPopupAnchor, 0, 0f)]
+    public void A_model_holder_takes_its_depth_and_tilt_from_the_height_of_the_interface(CharacterScaler.ScaleAnchorType type, float depth, float tilt)
+    {
+        var root = new GameObject("UIRoot").AddComponent<RailRush.Widgets.WidgetRoot>();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var holder = new GameObject("Holder");
+        holder.Transform.SetParent(camera.Transform, false);
+        var scaler = holder.AddComponent<CharacterScaler>();
+        scaler._anchorType = type;
+        scaler._root = root;
+        Frames(1);
+        Assert.Equal(depth, holder.Transform.LocalPosition.Z, 3);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, holder.Transform.LocalRotation)) > 0.9999f);
+    }
 }
