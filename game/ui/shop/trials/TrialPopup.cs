@@ -244,13 +244,39 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
 
     public void PurchaseFailure() { }
 
+    /// <summary>The trial's model, built once the entry has played.</summary>
+    public override void AfterShow()
+    {
+        var info = _trialInfo;
+        var presenter = UIModelController.Instance;
+        if (info == null || presenter == null) return;
+        if (info.type == TrialType.Character) presenter.ActivateTrailRoleModel(info.characterType, info.characterThemeId);
+        else presenter.ActivateTrailHelmetModel(info.helmetType);
+    }
+
+    public override void PrepareHide() => UIModelController.Instance?.ClearModels();
+
+    public override void GainFocus()
+    {
+        base.GainFocus();
+        UIModelController.Instance?.ActivateTutorialPopup(true);
+    }
+
+    public override void LooseFocus()
+    {
+        base.LooseFocus();
+        UIModelController.Instance?.ActivateTutorialPopup(false);
+    }
+
     public void OnQuestionClick()
     {
+        UIModelController.Instance?.ActivateTutorialPopup(false);
         if (tipGo != null && !tipGo.ActiveSelf) tipGo.SetActive(true);
     }
 
     public void OnQuestionClose()
     {
+        UIModelController.Instance?.ActivateTutorialPopup(true);
         if (tipGo != null && tipGo.ActiveSelf) tipGo.SetActive(false);
     }
 
