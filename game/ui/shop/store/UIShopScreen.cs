@@ -53,6 +53,7 @@ public sealed class UIShopScreen : UIBaseScreen
         scrollView?.SetDragAmount(0f, 0f, updateScrollbars: false);
         foreach (var b in coinButtonHelpers) b?.Init();
         foreach (var b in uiUpgradeButtons) b?.Init();
+        if (Profile.PlayerInfo.Instance.tutorialStep < 2) ShopManager.Instance.SetNewTime();
         if (scrollView?.Panel is { } panel) origin = panel.ClipOffset.Y;
         if (table != null)
         {
