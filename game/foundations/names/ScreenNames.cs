@@ -54,7 +54,7 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         CharacterScreen, HelmScreen, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, BuyPopup, RedeemPopup, TutorialPanel,
-        CoinsUIShop, UpgradesUIShop, TryHoverboardPopup, HelmetPopup,
+        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, RedeemPopup, TutorialPanel,
+        UpgradesUIShop, TryHoverboardPopup, HelmetPopup,
     ];
 }

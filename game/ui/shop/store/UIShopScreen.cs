@@ -43,6 +43,7 @@ public sealed class UIShopScreen : UIBaseScreen
     public override void Init()
     {
         base.Init();
+        CoinBoxSizer.Create(this, true, true, true, true);
         CoroutineC.Instance.StartCoroutineC(SetUp());
     }
 
