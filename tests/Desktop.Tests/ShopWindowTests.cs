@@ -4,24 +4,31 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.UI.Screens;
+using RailRush.UI.Shop.Boards;
+using RailRush.UI.Shop.CharacterSelect;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
-/// stand-in and counted into the profile, then the character, hoverboard and upgrade screens. A picture of each
-/// screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
+/// stand-in and counted into the profile; a character found by swiping the carousel, bought and chosen; a hoverboard
+/// found, bought and chosen. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 90;
     private const int FirstCoinPackCoins = 7500;
+    private const CharacterType BoughtCharacter = CharacterType.clown;
+    private const int CharacterPrice = 15000;
+    private const Helmets.HelmType BoughtBoard = Helmets.HelmType.bouncer;
+    private const int BoardPrice = 20000;
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, Boards, Done }
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, Done }
 
     [NeedsDisplayFact]
-    public void A_coin_pack_is_bought_in_the_shop_and_the_collection_screens_show()
+    public void A_coin_pack_a_character_and_a_board_are_bought_and_chosen_in_the_shop_screens()
     {
         using var pointer = new XPointer();
         var script = new ShopScript(ScriptedWindowRun.OutputFolder(), pointer);
@@ -39,6 +46,8 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private int _coinsBefore;
         private string? _pendingShot;
         private ScriptedWindowRun.Pointer? _clicks;
+        private int _swipes;
+        private bool _funded;
 
         private void Abort(string what)
         {
@@ -57,6 +66,13 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
             var overlay = DesktopSdk.Host?.Overlay;
             string top = ui.GetTopScreenName() ?? "";
             string popup = ui.GetCurrentPopupName();
+            if (!_funded)
+            {
+                // The player has played a while: the level and the coins the character and the board ask for.
+                _funded = true;
+                PlayerInfo.Instance.amountOfLevel = 3;
+                PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice;
+            }
             switch (Reached)
             {
                 // The first menu is shown once the start pan has ended; a screen opened before would be covered by it.
@@ -99,15 +115,76 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     ui.SwitchScreen(ScreenNames.CharacterScreen);
                     Enter(Stage.Characters);
                     break;
-                case Stage.Characters when _stageTime > 2.5f:
-                    if (top != ScreenNames.CharacterScreen) Fault("the character screen did not open (top screen: '" + top + "')");
-                    else Shoot("shop-characters");
+                case Stage.Characters when _stageTime > 1.5f:
+                    if (top != ScreenNames.CharacterScreen) { Abort("the character screen did not open (top screen: '" + top + "')"); break; }
+                    Shoot("shop-characters");
+                    _swipes = 0;
+                    Enter(Stage.FindCharacter);
+                    break;
+                // Swipes the carousel left, one character a time, until the one to buy is in front.
+                case Stage.FindCharacter when _stageTime > 1f && _pendingShot == null:
+                    if (CharacterScreenManager.Instance.currenCharacterShown == BoughtCharacter)
+                    {
+                        Shoot("shop-character-locked");
+                        _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                        _clicks.Click(ui, ScreenNames.CharacterScreen, "Select");
+                        Enter(Stage.BuyCharacter);
+                        break;
+                    }
+                    if (++_swipes > 12) { Abort("swipes never brought " + BoughtCharacter + " to the front"); break; }
+                    _clicks.Drag(ui, ScreenNames.CharacterScreen, "Catch", new Vector2(-160f, 0f));
+                    Enter(Stage.FindCharacter);
+                    break;
+                case Stage.BuyCharacter when _stageTime > 1f:
+                    if (!PlayerInfo.Instance.IsCollectionComplete(BoughtCharacter)) { Abort("the buy button did not buy " + BoughtCharacter); break; }
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != CharacterPrice)
+                        Fault("buying " + BoughtCharacter + " took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins");
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    Enter(Stage.SelectCharacter);
+                    break;
+                case Stage.SelectCharacter when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentCharacter != (int)BoughtCharacter) _clicks.Click(ui, ScreenNames.CharacterScreen, "Select");
+                    Enter(Stage.CharacterSelected);
+                    break;
+                case Stage.CharacterSelected when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentCharacter != (int)BoughtCharacter) Fault("the select button did not make " + BoughtCharacter + " the played character");
+                    Shoot("shop-character-selected");
+                    Enter(Stage.ToBoards);
+                    break;
+                case Stage.ToBoards when _stageTime > 0.3f:
                     ui.SwitchScreen(ScreenNames.HelmScreen);
                     Enter(Stage.Boards);
                     break;
-                case Stage.Boards when _stageTime > 2.5f:
-                    if (top != ScreenNames.HelmScreen) Fault("the hoverboard screen did not open (top screen: '" + top + "')");
-                    else Shoot("shop-boards");
+                case Stage.Boards when _stageTime > 1.5f:
+                    if (top != ScreenNames.HelmScreen) { Abort("the hoverboard screen did not open (top screen: '" + top + "')"); break; }
+                    Shoot("shop-boards");
+                    _swipes = 0;
+                    Enter(Stage.FindBoard);
+                    break;
+                case Stage.FindBoard when _stageTime > 1f && _pendingShot == null:
+                    var boards = (HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!;
+                    if (boards.CurrentHelmShown == BoughtBoard)
+                    {
+                        _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                        _clicks.Click(ui, ScreenNames.HelmScreen, "Select");
+                        Enter(Stage.BuyBoard);
+                        break;
+                    }
+                    if (++_swipes > 8) { Abort("swipes never brought the " + BoughtBoard + " board to the front"); break; }
+                    _clicks.Drag(ui, ScreenNames.HelmScreen, "Catch", new Vector2(-160f, 0f));
+                    Enter(Stage.FindBoard);
+                    break;
+                case Stage.BuyBoard when _stageTime > 1f:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    if (!HelmetManager.Instance.isHelmetUnlocked(BoughtBoard)) { Abort("the buy button did not buy the " + BoughtBoard + " board"); break; }
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != BoardPrice)
+                        Fault("buying the " + BoughtBoard + " board took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins");
+                    if (PlayerInfo.Instance.currentHelmet != BoughtBoard) _clicks.Click(ui, ScreenNames.HelmScreen, "Select");
+                    Enter(Stage.BoardSelected);
+                    break;
+                case Stage.BoardSelected when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentHelmet != BoughtBoard) Fault("the select button did not make the " + BoughtBoard + " board the ridden one");
+                    Shoot("shop-board-selected");
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.5f:

@@ -73,8 +73,9 @@ public sealed class CarouselScreenTests : ShopTestBase
         screen.dummyObject = dummy;
         screen.scrollAnchor = Child<Transform>(screen, "Boards3D");
         screen.selectBtn = Child<HelmetSelectButton>(screen, "Select");
-        go.SetActive(true);
+        // The screen controller sets a screen up before it first shows it.
         screen.Init();
+        go.SetActive(true);
         return screen;
     }
 
@@ -145,8 +146,8 @@ public sealed class CarouselScreenTests : ShopTestBase
         screen.characterAnchor = Child<Transform>(screen, "Characters3D");
         screen.minScale = 75;
         screen.maxScale = 100;
-        go.SetActive(true);
         screen.Init();
+        go.SetActive(true);
         return screen;
     }
 
@@ -168,6 +169,8 @@ public sealed class CarouselScreenTests : ShopTestBase
         // The centred sample is the largest.
         Assert.Equal(100f, screen.Samples[1].Transform.LocalScale.X, 0);
         Assert.Equal(75f, screen.Samples[3].Transform.LocalScale.X, 0);
+        // The samples follow the strip: the one in front stands where the first stood.
+        Assert.Equal(0f, screen.Samples[1].Transform.LocalPosition.X + screen.characterAnchor!.LocalPosition.X, 1);
     }
 
     [Fact]

@@ -68,11 +68,12 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
         {
             _cellWidth = scrollGrid.CellWidth;
             _centerer = scrollGrid.GetComponent<CenterOnChild>();
-            _scroll = scrollGrid.GetComponentInParent<ScrollArea>();
+            _scroll = scrollGrid.GetComponentInParent<ScrollArea>(includeInactive: true);
             _scrollStartX = _scroll?.Transform.LocalPosition.X ?? 0f;
         }
         InitHelms();
         _hasInited = true;
+        Store.CoinBoxSizer.Create(this, true, true, true, true);
     }
 
     /// <summary>The boards the carousel lists: owned ones, and every one not hidden until it is owned; in table order.</summary>

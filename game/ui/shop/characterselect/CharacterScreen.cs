@@ -67,7 +67,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         {
             _cellWidth = characterGrid.CellWidth;
             _centerer = characterGrid.GetComponent<CenterOnChild>();
-            _scroll = characterGrid.GetComponentInParent<ScrollArea>();
+            _scroll = characterGrid.GetComponentInParent<ScrollArea>(includeInactive: true);
             _scrollStartX = _scroll?.Transform.LocalPosition.X ?? 0f;
         }
         BuildCarousel();
@@ -79,6 +79,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         }
         characterThemeShifter?.InitValues(Manager.currenCharacterShown, Manager.currentCThemeShownIndex);
         _characterSelectButton?.InitButton();
+        Store.CoinBoxSizer.Create(this, true, true, true, true);
         forceCenterOnCurrentlySelectedCharacter = true;
         _hasInited = true;
     }
@@ -160,6 +161,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         else if (!_hasShownModel) Update();
         else ChangeCurrentCharacterShow(Manager.currenCharacterShown, Manager.currentCThemeShownIndex);
         characterThemeShifter?.GameObject.SetActive(CharacterThemes.TryGetCustomThemesForChar(Manager.currenCharacterShown) is { Count: > 0 });
+        // The view that draws the samples is laid out again, now that they stand under it.
+        characterAnchor?.GetComponentInParent<ModelWidget>()?.MarkChanged();
     }
 
     public override void Hide()
