@@ -38,7 +38,7 @@ public sealed class RunWindowBench : WindowGameBench
             .Figure("errors logged", ErrorsLogged, "", 0);
         result.Lines.Add("screen on top while running: " + (TopScreenWhileRunning ?? "none"));
         if (CapturedFrame is not { } frame) { result.MetTargets = false; result.Lines.Add("no run frame was captured for the floor"); return; }
-        var floor = ReplayFloor.Measure(frame, Width, Height, FloorFrames);
+        var floor = ReplayFloor.Measure(frame, BenchWindowHost.Width, BenchWindowHost.Height, FloorFrames);
         result.Figure("captured frame: triangles", frame.TriangleCount, "")
             .Figure("captured frame: world draw calls", frame.DrawCalls, "")
             .Figure("floor (bare replay of that frame): median frame", floor.Median, "ms")

@@ -20,8 +20,6 @@ namespace RailRush.Bench;
 /// </summary>
 public abstract class WindowGameBench : IBenchmark
 {
-    public const int Width = 540, Height = 960;
-    private const int Seed = 20250314;
     private const int MaxSamples = 60 * 600;
     /// <summary>Seconds a player looks at the revive popup before taking the free revive.</summary>
     private const double ReviveDelaySeconds = 0.5;
@@ -81,12 +79,6 @@ public abstract class WindowGameBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        var data = Path.Combine(Path.GetTempPath(), "railrush-" + Name + "-" + Environment.ProcessId);
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        var options = HostOptions.Parse(["--bench", "--size", Width + "x" + Height, "--data-dir", data, "--seed", Seed.ToString()]);
-        var previousOut = Console.Out;
-        var previousError = Console.Error;
-        var previousSink = Log.Sink;
         EngineRuntime.BeforeUpdate += _beforeUpdate;
         EngineRuntime.AfterLateUpdate += _afterLateUpdate;
         _phase = Phase.Boot;
@@ -94,10 +86,7 @@ public abstract class WindowGameBench : IBenchmark
         int code;
         try
         {
-            // The host mirrors the game's log to the console; it is read back from the log file instead.
-            Console.SetOut(TextWriter.Null);
-            Console.SetError(TextWriter.Null);
-            code = new DesktopHost(options).Run();
+            code = BenchWindowHost.Run(Name, data => ReadLog(Path.Combine(data, FileLogSink.FileName), result));
         }
         finally
         {
@@ -105,13 +94,7 @@ public abstract class WindowGameBench : IBenchmark
             EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
             DesktopHost.DrawOverlay -= _afterDraw;
             _drawHooked = false;
-            Console.SetOut(previousOut);
-            Console.SetError(previousError);
-            Log.Sink = previousSink;
-            TestStatics.Reset();
         }
-        ReadLog(Path.Combine(data, FileLogSink.FileName), result);
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         if (code != 0) Fail("the host exited with " + code);
         if (_failure.Length > 0)
         {

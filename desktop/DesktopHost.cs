@@ -60,6 +60,8 @@ public sealed class DesktopHost
         using var folderLock = writable ? LockDataFolder(dataDir) : null;
         if (writable && folderLock == null) return ExitFolderInUse;
         Application.PersistentDataPath = dataDir;
+        // The preference store reads this folder's file, not one an earlier host of this process loaded.
+        PlayerPrefs.UseFolder(null);
         // A folder that cannot be written keeps no log file either: the console has it all.
         using var logSink = writable ? new FileLogSink(dataDir, mirrorToConsole: true) : null;
         Log.Sink = logSink ?? (ILogSink)new ConsoleLogSink();
@@ -299,6 +301,7 @@ public sealed class DesktopHost
     {
         _drawer?.Draw(_frameWidth, _frameHeight);
         DrawOverlay?.Invoke(_frameWidth, _frameHeight);
+        Widgets.GuiDrawer.Draw();
         Sdk.DesktopSdk.DrawOverlay(_frameWidth, _frameHeight);
     }
 

@@ -17,6 +17,9 @@ using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.World;
 using RailRush.World.Tracks;
 
@@ -36,7 +39,6 @@ public static class CompositionRoot
         GameSeams.TasksManagerSeam.ServeFrom(() => TasksManager.Instance);
         GameSeams.TrialManagerSeam.Serve(new SceneTrialManager());
         GameSeams.ProfileDayCountersSeam.Serve(new ProfileDayCounters());
-        GameSeams.LevelExpTableSeam.Serve(new LevelExpTable());
 
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
@@ -60,8 +62,8 @@ public static class CompositionRoot
 
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
-        GameSeams.NotificationsObserverSeam.KeepStandIn();
-        GameSeams.SlideInsSeam.KeepStandIn();
+        GameSeams.NotificationsObserverSeam.ServeFrom(() => NotificationsObserver.Instance);
+        GameSeams.SlideInsSeam.ServeFrom(() => UISliderInController.Instance);
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
@@ -69,7 +71,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);
         GameSeams.CharacterScreenManagerSeam.ServeFrom(() => CharacterScreenManager.Existing);
-        GameSeams.TopMenuSeam.KeepStandIn();
+        GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards
         GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);

@@ -37,7 +37,7 @@ public sealed class ParticleQuads
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
-            if (system.IsDestroyed || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            if (system.IsDestroyed || !system.IsActiveAndEnabled || system.ParticleCount == 0 || system.DrawnInInterface) continue;
             if (!camera.SeesLayer(system.GameObject.Layer)) continue;
             if (Vector3.Distance(system.Transform.Position, camPos) > camera.CullDistanceOfLayer(system.GameObject.Layer)) continue;
             var m = system.Material ?? DefaultMaterial;

@@ -9,7 +9,8 @@ namespace RailRush.Desktop.Widgets;
 
 /// <summary>
 /// Draws the widget layer's draw list over the 3D view: textured triangles from the sprite sheets, the font
-/// atlas and engine textures, each batch inside its panel's scissor rectangle. 3D models in the UI go to
+/// atlas and engine textures, each batch inside its panel's scissor rectangle; soft-clipped batches and sprites
+/// with a glint material go through the interface shader. 3D models in the UI go to
 /// <see cref="ModelDrawer"/> when the 3D renderer provides one, else a framed placeholder shows where they belong.
 /// </summary>
 public sealed class WidgetDrawer : IDisposable
@@ -17,6 +18,7 @@ public sealed class WidgetDrawer : IDisposable
     private readonly Dictionary<object, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache _engineTextures = new();
+    private readonly InterfaceShader _shader = new(Path.Combine(Application.ResourcesPath, "Shaders", "ui.fs"));
 
     /// <summary>Renders a model widget's objects into a window rectangle (pixels, origin top-left).</summary>
     public static Action<ModelWidget, RailRush.Widgets.Rect>? ModelDrawer { get; set; }
@@ -56,6 +58,7 @@ public sealed class WidgetDrawer : IDisposable
             // Texture before Begin (a new draw call keeps the mode it was opened with) and again after it
             // (a change of mode opens a draw call with the default texture).
             uint texture = TextureId(batch.Texture);
+            bool special = InterfaceShader.Needs(batch) && _shader.Begin(batch, height);
             Rlgl.SetTexture(texture);
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.SetTexture(texture);
@@ -69,6 +72,7 @@ public sealed class WidgetDrawer : IDisposable
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (special) _shader.End();
         }
         if (scissor) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
@@ -141,5 +145,6 @@ public sealed class WidgetDrawer : IDisposable
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         _engineTextures.Dispose();
+        _shader.Dispose();
     }
 }

@@ -62,6 +62,18 @@ public sealed class AnimationClip
         return this;
     }
 
+    public AnimationClip SetAlphaKeys(string path, ReadOnlySpan<float> times, ReadOnlySpan<float> values)
+    {
+        Track(path).SetAlphaKeys(times, values);
+        return this;
+    }
+
+    public AnimationClip SetColorKeys(string path, ReadOnlySpan<float> times, ReadOnlySpan<Color> values)
+    {
+        Track(path).SetColorKeys(times, values);
+        return this;
+    }
+
     public AnimationClip SetScaleKeys(string path, ReadOnlySpan<float> times, ReadOnlySpan<Vector3> values)
     {
         Track(path).SetScaleKeys(times, values);
@@ -90,7 +102,15 @@ public sealed class AnimationClip
             if (track.HasPosition) t.LocalPosition = track.SamplePosition(time);
             if (track.HasRotation) t.LocalRotation = track.SampleRotation(time);
             if (track.HasScale) t.LocalScale = track.SampleScale(time);
+            if (track.HasTint && t.GameObject.GetComponent<IAnimatedColor>() is { } tint) ApplyTint(track, tint, time);
         }
+    }
+
+    /// <summary>Writes a track's colour, then its alpha, to the component they animate.</summary>
+    internal static void ApplyTint(AnimationTrack track, IAnimatedColor target, float time)
+    {
+        if (track.HasColor) target.AnimatedColor = track.SampleColor(time);
+        if (track.HasAlpha) target.AnimatedAlpha = track.SampleAlpha(time);
     }
 
     public override string ToString() => Name;

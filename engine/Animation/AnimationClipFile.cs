@@ -11,7 +11,9 @@ namespace RailRush.Engine;
 ///   "tracks": [ { "path": "hips/spine",
 ///                 "position": [[t, x, y, z], ...],
 ///                 "rotation": [[t, ex, ey, ez], ...]   (Euler degrees; or [t, x, y, z, w] quaternions),
-///                 "scale":    [[t, x, y, z], ...] } ],
+///                 "scale":    [[t, x, y, z], ...],
+///                 "alpha":    [[t, a], ...],
+///                 "color":    [[t, r, g, b, a], ...] } ],   (channels 0 to 1; for the object's animated colour)
 ///   "events": [ { "time": 0.3, "function": "Footstep", "string": "left", "float": 1, "int": 2 } ] }
 /// </code>
 /// A broken part (a bad key, a track without a path, an unknown wrap mode) is logged with the file and skipped;
@@ -70,6 +72,30 @@ public static class AnimationClipFile
         var track = clip.Track(path);
         if (tr.TryGetProperty("position", out var pos)) ReadVectors(pos, file, path, "position", track.SetPositionKeys);
         if (tr.TryGetProperty("scale", out var scl)) ReadVectors(scl, file, path, "scale", track.SetScaleKeys);
+        if (tr.TryGetProperty("alpha", out var alpha))
+        {
+            var times = new List<float>();
+            var values = new List<float>();
+            foreach (var key in Keys(alpha, file, path, "alpha"))
+            {
+                if (key.Length != 2) { BadKey(file, path, "alpha"); continue; }
+                times.Add(key[0]);
+                values.Add(key[1]);
+            }
+            track.SetAlphaKeys(times.ToArray(), values.ToArray());
+        }
+        if (tr.TryGetProperty("color", out var color))
+        {
+            var times = new List<float>();
+            var values = new List<Color>();
+            foreach (var key in Keys(color, file, path, "color"))
+            {
+                if (key.Length is not (4 or 5)) { BadKey(file, path, "color"); continue; }
+                times.Add(key[0]);
+                values.Add(new Color(key[1], key[2], key[3], key.Length == 5 ? key[4] : 1f));
+            }
+            track.SetColorKeys(times.ToArray(), values.ToArray());
+        }
         if (tr.TryGetProperty("rotation", out var rot))
         {
             var times = new List<float>();

@@ -26,6 +26,14 @@ public static class AnimationClipLibrary
         return Resources.Load<AnimationClip>(Folder + "/" + name);
     }
 
+    /// <summary>A clip by resource path ("Animations/UI/pop"), or by the name it was registered under.</summary>
+    public static AnimationClip? LoadPath(string path)
+    {
+        lock (Registered)
+            if (Registered.TryGetValue(path, out var clip)) return clip;
+        return Resources.Load<AnimationClip>(path);
+    }
+
     /// <summary>Makes a clip built in code loadable by its name.</summary>
     public static void Register(AnimationClip clip)
     {

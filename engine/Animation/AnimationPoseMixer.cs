@@ -21,6 +21,11 @@ internal sealed class AnimationPoseMixer
     private Vector4[] _rot = new Vector4[8];
     private Vector3[] _scale = new Vector3[8];
     private float[] _wPos = new float[8], _wRot = new float[8], _wScale = new float[8];
+    // Colour and alpha of the bone's animated-colour component (found once per bone; null when it has none).
+    private IAnimatedColor?[] _tints = new IAnimatedColor?[8];
+    private Vector4[] _color = new Vector4[8];
+    private float[] _alpha = new float[8];
+    private float[] _wColor = new float[8], _wAlpha = new float[8];
     private float[] _remaining = new float[8];
     private float[] _layerSum = new float[8];
     private int[] _touched = new int[8];
@@ -35,6 +40,7 @@ internal sealed class AnimationPoseMixer
     {
         _boneByPath.Clear();
         Array.Clear(_bones);
+        Array.Clear(_tints);
         _boneCount = 0;
         _bindVersion++;
     }
@@ -50,6 +56,10 @@ internal sealed class AnimationPoseMixer
         Array.Clear(_pos, 0, _boneCount);
         Array.Clear(_rot, 0, _boneCount);
         Array.Clear(_scale, 0, _boneCount);
+        Array.Clear(_wColor, 0, _boneCount);
+        Array.Clear(_wAlpha, 0, _boneCount);
+        Array.Clear(_color, 0, _boneCount);
+        Array.Clear(_alpha, 0, _boneCount);
         for (int b = 0; b < _boneCount; b++) _remaining[b] = 1f;
         _touchedCount = 0;
 
@@ -135,6 +145,9 @@ internal sealed class AnimationPoseMixer
                     _wRot[b] += share;
                 }
                 if (track.HasScale) { _scale[b] += track.SampleScale(time) * share; _wScale[b] += share; }
+                if (_tints[b] == null) continue;
+                if (track.HasColor) { _color[b] += track.SampleColorVector(time) * share; _wColor[b] += share; }
+                if (track.HasAlpha) { _alpha[b] += track.SampleAlpha(time) * share; _wAlpha[b] += share; }
             }
         }
         for (int k = firstTouched; k < _touchedCount; k++)
@@ -169,6 +182,14 @@ internal sealed class AnimationPoseMixer
                 bone.SetLocalPositionAndRotation(p, r);
             }
             if (_wScale[b] > 0f) bone.LocalScale = _scale[b] / _wScale[b];
+            var tint = _tints[b];
+            if (tint == null) continue;
+            if (_wColor[b] > 0f)
+            {
+                var c = _color[b] / _wColor[b];
+                tint.AnimatedColor = new Color(c.X, c.Y, c.Z, c.W);
+            }
+            if (_wAlpha[b] > 0f) tint.AnimatedAlpha = _alpha[b] / _wAlpha[b];
         }
     }
 
@@ -247,6 +268,7 @@ internal sealed class AnimationPoseMixer
         index = _boneCount++;
         if (index >= _bones.Length) Grow(_bones.Length * 2);
         _bones[index] = bone;
+        _tints[index] = bone.GameObject.GetComponent<IAnimatedColor>();
         _boneByPath[path] = index;
         return index;
     }
@@ -260,6 +282,11 @@ internal sealed class AnimationPoseMixer
         Array.Resize(ref _wPos, size);
         Array.Resize(ref _wRot, size);
         Array.Resize(ref _wScale, size);
+        Array.Resize(ref _tints, size);
+        Array.Resize(ref _color, size);
+        Array.Resize(ref _alpha, size);
+        Array.Resize(ref _wColor, size);
+        Array.Resize(ref _wAlpha, size);
         Array.Resize(ref _remaining, size);
         Array.Resize(ref _layerSum, size);
         Array.Resize(ref _touched, size);

@@ -4,7 +4,8 @@ namespace RailRush.Engine;
 
 /// <summary>
 /// Keys of one child transform of a clip, addressed by its path below the animated object ("" is the object
-/// itself). Each channel (position, rotation, scale) is optional; keys are joined linearly (rotations by slerp).
+/// itself). Each channel (position, rotation, scale, and the alpha and colour of the <see cref="IAnimatedColor"/>
+/// component on that object) is optional; keys are joined linearly (rotations by slerp).
 /// </summary>
 public sealed class AnimationTrack
 {
@@ -15,12 +16,21 @@ public sealed class AnimationTrack
     internal Quaternion[] rotations = Array.Empty<Quaternion>();
     internal float[] scaleTimes = Array.Empty<float>();
     internal Vector3[] scales = Array.Empty<Vector3>();
+    internal float[] alphaTimes = Array.Empty<float>();
+    internal float[] alphas = Array.Empty<float>();
+    internal float[] colorTimes = Array.Empty<float>();
+    internal Vector4[] colors = Array.Empty<Vector4>();
 
     public AnimationTrack(string path) => Path = path ?? "";
 
     public bool HasPosition => positions.Length > 0;
     public bool HasRotation => rotations.Length > 0;
     public bool HasScale => scales.Length > 0;
+    public bool HasAlpha => alphas.Length > 0;
+    public bool HasColor => colors.Length > 0;
+
+    /// <summary>The track drives the alpha or colour of its object.</summary>
+    public bool HasTint => alphas.Length > 0 || colors.Length > 0;
 
     /// <summary>Time of the last key of any channel.</summary>
     public float EndTime
@@ -31,6 +41,8 @@ public sealed class AnimationTrack
             if (positionTimes.Length > 0) end = MathF.Max(end, positionTimes[^1]);
             if (rotationTimes.Length > 0) end = MathF.Max(end, rotationTimes[^1]);
             if (scaleTimes.Length > 0) end = MathF.Max(end, scaleTimes[^1]);
+            if (alphaTimes.Length > 0) end = MathF.Max(end, alphaTimes[^1]);
+            if (colorTimes.Length > 0) end = MathF.Max(end, colorTimes[^1]);
             return end;
         }
     }
@@ -53,6 +65,18 @@ public sealed class AnimationTrack
     public void SetScaleKeys(ReadOnlySpan<float> times, ReadOnlySpan<Vector3> values) =>
         Fill(times, values, out scaleTimes, out scales);
 
+    /// <summary>Alpha keys, 0 to 1, for the object's <see cref="IAnimatedColor"/>.</summary>
+    public void SetAlphaKeys(ReadOnlySpan<float> times, ReadOnlySpan<float> values) =>
+        Fill(times, values, out alphaTimes, out alphas);
+
+    /// <summary>Colour keys (alpha included) for the object's <see cref="IAnimatedColor"/>.</summary>
+    public void SetColorKeys(ReadOnlySpan<float> times, ReadOnlySpan<Color> values)
+    {
+        var v = new Vector4[values.Length];
+        for (int i = 0; i < v.Length; i++) v[i] = new Vector4(values[i].R, values[i].G, values[i].B, values[i].A);
+        Fill(times, v, out colorTimes, out colors);
+    }
+
     private static void Fill<T>(ReadOnlySpan<float> times, ReadOnlySpan<T> values, out float[] t, out T[] v)
     {
         int n = Math.Min(times.Length, values.Length);
@@ -67,6 +91,24 @@ public sealed class AnimationTrack
 
     internal Vector3 SamplePosition(float time) => SampleVector(positionTimes, positions, time);
     internal Vector3 SampleScale(float time) => SampleVector(scaleTimes, scales, time);
+
+    internal float SampleAlpha(float time)
+    {
+        int i = Segment(alphaTimes, time, out float f);
+        return f <= 0f ? alphas[i] : alphas[i] + (alphas[i + 1] - alphas[i]) * f;
+    }
+
+    internal Vector4 SampleColorVector(float time)
+    {
+        int i = Segment(colorTimes, time, out float f);
+        return f <= 0f ? colors[i] : Vector4.Lerp(colors[i], colors[i + 1], f);
+    }
+
+    internal Color SampleColor(float time)
+    {
+        var v = SampleColorVector(time);
+        return new Color(v.X, v.Y, v.Z, v.W);
+    }
 
     internal Quaternion SampleRotation(float time)
     {

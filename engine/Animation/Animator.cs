@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour, ILiveSlot
         public float Time;
         public AnimatorStateBehaviour[][] Behaviours = Array.Empty<AnimatorStateBehaviour[]>();
         public Transform?[][] Bindings = Array.Empty<Transform?[]>();
+        public IAnimatedColor?[][] Tints = Array.Empty<IAnimatedColor?[]>();
     }
 
     protected override void OnEnable()
@@ -65,14 +66,9 @@ public sealed class Animator : Behaviour, ILiveSlot
             {
                 Behaviours = new AnimatorStateBehaviour[def.States.Count][],
                 Bindings = new Transform?[def.States.Count][],
+                Tints = new IAnimatedColor?[def.States.Count][],
             };
-            for (int s = 0; s < def.States.Count; s++)
-            {
-                var types = def.States[s].behaviourTypes;
-                var list = new AnimatorStateBehaviour[types.Count];
-                for (int b = 0; b < types.Count; b++) list[b] = (AnimatorStateBehaviour)Activator.CreateInstance(types[b])!;
-                run.Behaviours[s] = list;
-            }
+            for (int s = 0; s < def.States.Count; s++) run.Behaviours[s] = def.States[s].CreateBehaviours();
             _layers[l] = run;
         }
         return true;
@@ -124,7 +120,11 @@ public sealed class Animator : Behaviour, ILiveSlot
 
     public void Rebind()
     {
-        foreach (var l in _layers) Array.Clear(l.Bindings);
+        foreach (var l in _layers)
+        {
+            Array.Clear(l.Bindings);
+            Array.Clear(l.Tints);
+        }
     }
 
     /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
@@ -195,6 +195,7 @@ public sealed class Animator : Behaviour, ILiveSlot
         var clip = st.Clip;
         if (clip == null) return;
         var bones = run.Bindings[run.State] ??= BindBones(clip);
+        var tints = run.Tints[run.State] ??= BindTints(clip, bones);
         float len = clip.Length;
         float t = len <= 0f ? 0f : st.Loops
             ? (clip.WrapMode == WrapMode.PingPong ? Mathx.PingPong(run.Time, len) : Mathx.Repeat(run.Time, len))
@@ -209,7 +210,17 @@ public sealed class Animator : Behaviour, ILiveSlot
             else if (track.HasPosition) bone.LocalPosition = track.SamplePosition(t);
             else if (track.HasRotation) bone.LocalRotation = track.SampleRotation(t);
             if (track.HasScale) bone.LocalScale = track.SampleScale(t);
+            if (tints[i] is { } tint) AnimationClip.ApplyTint(track, tint, t);
         }
+    }
+
+    private static IAnimatedColor?[] BindTints(AnimationClip clip, Transform?[] bones)
+    {
+        var tracks = clip.Tracks;
+        var tints = new IAnimatedColor?[tracks.Count];
+        for (int i = 0; i < tracks.Count && i < bones.Length; i++)
+            if (tracks[i].HasTint && bones[i] != null) tints[i] = bones[i]!.GameObject.GetComponent<IAnimatedColor>();
+        return tints;
     }
 
     private Transform?[] BindBones(AnimationClip clip)

@@ -58,7 +58,7 @@ public sealed class AnimatorController
         public float Speed = 1f;
         /// <summary>State taken when the clip (not looping) reaches its end; "" stays at the end.</summary>
         public string Next = "";
-        internal readonly List<Type> behaviourTypes = new();
+        internal readonly List<(Type Type, IReadOnlyDictionary<string, object?>? Values)> behaviourTypes = new();
 
         public State(string name, AnimationClip? clip) { Name = name; Clip = clip; }
 
@@ -68,12 +68,26 @@ public sealed class AnimatorController
         /// <summary>Adds a behaviour type; each animator gets its own instance.</summary>
         public State AddBehaviour<T>() where T : AnimatorStateBehaviour, new() => AddBehaviour(typeof(T));
 
-        public State AddBehaviour(Type type)
+        /// <summary>Adds a behaviour type whose instances get <paramref name="values"/> by field name (from a controller file).</summary>
+        public State AddBehaviour(Type type, IReadOnlyDictionary<string, object?>? values = null)
         {
             if (!typeof(AnimatorStateBehaviour).IsAssignableFrom(type) || type.IsAbstract)
                 throw new ArgumentException(type.FullName + " is not a state behaviour");
-            behaviourTypes.Add(type);
+            behaviourTypes.Add((type, values));
             return this;
+        }
+
+        /// <summary>A new instance of each behaviour of the state, with its values.</summary>
+        internal AnimatorStateBehaviour[] CreateBehaviours()
+        {
+            var list = new AnimatorStateBehaviour[behaviourTypes.Count];
+            for (int b = 0; b < list.Length; b++)
+            {
+                var (type, values) = behaviourTypes[b];
+                list[b] = (AnimatorStateBehaviour)Activator.CreateInstance(type)!;
+                if (values != null) Json.JsonMapper.Populate(list[b], values);
+            }
+            return list;
         }
     }
 

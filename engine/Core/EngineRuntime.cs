@@ -2,7 +2,7 @@ namespace RailRush.Engine;
 
 /// <summary>
 /// The frame loop and the registry of live objects. One frame: input, Start of new behaviours, Update,
-/// routines, animation, LateUpdate, physics contact events, effects and sound, render, end-of-frame routines,
+/// routines, animation, LateUpdate, physics contact events, effects and sound, the immediate-mode pass, render, end-of-frame routines,
 /// then the destroy queue. The host calls <see cref="Tick"/> once per frame; tests call it with a manual clock.
 /// </summary>
 public static partial class EngineRuntime
@@ -12,7 +12,7 @@ public static partial class EngineRuntime
     private static readonly List<Behaviour?> LateUpdateList = new(256);
     private static readonly List<Behaviour> StartQueue = new(256);
     private static readonly List<EngineObject> DestroyQueue = new(64);
-    private static readonly Dictionary<Type, (bool update, bool late)> OverrideCache = new();
+    private static readonly Dictionary<Type, (bool update, bool late, bool gui)> OverrideCache = new();
     private static int _updateHoles, _lateHoles;
     private static double _lastTickRealTime;
 
@@ -53,6 +53,7 @@ public static partial class EngineRuntime
         ActiveSceneName = "Main";
         QuitRequested = false;
         Render = null;
+        Gui.Reset();
         ResetHooks?.Invoke();
     }
 
@@ -92,6 +93,7 @@ public static partial class EngineRuntime
         StepParticles();
         StepAudio();
         AfterLateUpdate?.Invoke();
+        Gui.RunPass();
         try { Render?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
         Routines.StepEndOfFrame();
@@ -211,7 +213,12 @@ public static partial class EngineRuntime
         bool live = b.Enabled && !b.destroyed && b.IsAttached && b.GameObject.activeInHierarchyCache;
         if (live == b.isEnabledState) return;
         b.isEnabledState = live;
-        var (update, late) = Overrides(b.GetType());
+        var (update, late, gui) = Overrides(b.GetType());
+        if (gui)
+        {
+            if (live) Gui.Register(b);
+            else Gui.Unregister(b);
+        }
         if (live)
         {
             if (update && b.updateSlot < 0) { b.updateSlot = UpdateList.Count; UpdateList.Add(b); }
@@ -227,13 +234,14 @@ public static partial class EngineRuntime
         }
     }
 
-    private static (bool update, bool late) Overrides(Type t)
+    private static (bool update, bool late, bool gui) Overrides(Type t)
     {
         if (OverrideCache.TryGetValue(t, out var o)) return o;
         const System.Reflection.BindingFlags f = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
         bool u = t.GetMethod("Update", f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
         bool l = t.GetMethod("LateUpdate", f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-        o = (u, l);
+        bool g = t.GetMethod("OnGUI", f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        o = (u, l, g);
         OverrideCache[t] = o;
         return o;
     }
@@ -307,6 +315,7 @@ public static partial class EngineRuntime
         if (c is Behaviour b)
         {
             Routines.StopAll(b);
+            Gui.Unregister(b);
             if (b.isEnabledState)
             {
                 b.isEnabledState = false;

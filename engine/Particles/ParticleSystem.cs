@@ -57,6 +57,9 @@ public sealed class ParticleSystem : Behaviour, ILiveSlot
     public float TrailLifetime = 0.2f;
     public Material? Material;
 
+    /// <summary>Drawn by the interface layer among its widgets (set by the interface's particle widget), not in the 3D view.</summary>
+    [NonSerialized] public bool DrawnInInterface;
+
     [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
     [NonSerialized] private ParticleDrawData[] _draw = Array.Empty<ParticleDrawData>();
     [NonSerialized] private int _count;

@@ -5,7 +5,7 @@ namespace RailRush.Engine;
 /// <summary>
 /// A scripted component with lifecycle calls: Awake on creation (also when loaded inactive),
 /// OnEnable/OnDisable following enabled and active-in-hierarchy, Start before the first Update,
-/// Update, LateUpdate, OnDestroy, and application pause, focus and quit notifications.
+/// Update, LateUpdate, OnGUI, OnDestroy, and application pause, focus and quit notifications.
 /// The enabled flag gates Update and LateUpdate, not routines.
 /// </summary>
 public abstract class Behaviour : Component
@@ -44,6 +44,8 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
+    /// <summary>The frame's immediate-mode pass (<see cref="Gui"/>), for developer panels.</summary>
+    protected virtual void OnGUI() { }
 
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
@@ -55,6 +57,7 @@ public abstract class Behaviour : Component
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeOnGUI() => OnGUI();
 
     /// <summary>Starts a routine; its first step runs now, before this call returns.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine, null);

@@ -6,7 +6,8 @@ namespace RailRush.Engine;
 /// The component types content files may name. Only registered types can be created from a scene or prefab,
 /// so a content file cannot make the engine build arbitrary classes. Types go by their short name
 /// ("BoxCollider") or full name; when two registered types share a short name the first keeps it and the
-/// other is reachable by full name only.
+/// other is reachable by full name only. Animator state behaviours of the same assemblies are kept apart, for
+/// controller files.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -14,6 +15,7 @@ public static class ComponentRegistry
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> ByNameIgnoreCase = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<Assembly> Assemblies = new();
+    private static readonly Dictionary<string, Type> StateBehaviours = new(StringComparer.Ordinal);
 
     static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
 
@@ -27,7 +29,10 @@ public static class ComponentRegistry
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types; }
             foreach (var t in types)
+            {
                 if (t != null && IsContentComponent(t)) Add(t);
+                else if (t != null && IsStateBehaviour(t)) AddStateBehaviour(t);
+            }
         }
     }
 
@@ -46,6 +51,21 @@ public static class ComponentRegistry
             if (ByName.TryGetValue(name, out var t)) return t;
             return ByNameIgnoreCase.GetValueOrDefault(name);
         }
+    }
+
+    /// <summary>The animator state behaviour type a controller file names (short or full name), or null.</summary>
+    public static Type? ResolveStateBehaviour(string name)
+    {
+        lock (Gate) return StateBehaviours.GetValueOrDefault(name);
+    }
+
+    private static bool IsStateBehaviour(Type t) =>
+        typeof(AnimatorStateBehaviour).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) != null;
+
+    private static void AddStateBehaviour(Type t)
+    {
+        StateBehaviours[t.FullName ?? t.Name] = t;
+        StateBehaviours.TryAdd(t.Name, t);
     }
 
     public static bool IsRegistered(Type type)

@@ -1,15 +1,15 @@
-using RailRush.Engine;
+using RailRush.Seams;
 
 namespace RailRush.Online;
 
-/// <summary>The slide-in messages the online code and the redeem codes show.</summary>
+/// <summary>The slide-in messages the online code and the redeem codes show, handed to the slide-in queue.</summary>
 public static class SlideInNotices
 {
-    public static void NetError() => Log.Info("Slide-in: network error");
+    public static void NetError() => GameSeams.SlideIns.OnNetErrorPickedUp();
 
-    public static void DataError() => Log.Info("Slide-in: data error");
+    public static void DataError() => GameSeams.SlideIns.OnDataErrorPickedUp();
 
-    public static void GetSuccess() => Log.Info("Slide-in: board fetched");
+    public static void GetSuccess() => GameSeams.SlideIns.OnGetSuccessPickedUp();
 
-    public static void RecodeStatus(bool success) => Log.Info("Slide-in: redeem code " + (success ? "accepted" : "refused"));
+    public static void RecodeStatus(bool success) => GameSeams.SlideIns.OnRecodeStatusPickedUp(success);
 }

@@ -7,7 +7,7 @@ public sealed partial class PlayerInfo
 {
     private const int MinLevel = 1;
     private const int MaxLevel = 999;
-    private const int MaxRawMultiplier = 30;
+    public const int MaxRawMultiplier = 30;
     public const int MaxUploadedScore = 99_999_999;
     private const int RunsBetweenGuidelines = 5;
     private const int TrialProgressScale = 100;

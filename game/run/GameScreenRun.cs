@@ -9,7 +9,7 @@ namespace RailRush.Run;
 /// <summary>The run as the screens drive it, over the scene's run controller, its revive and the revive price.</summary>
 public sealed class GameScreenRun : IScreenRun
 {
-    private Action? _onGameStarted;
+    private Action? _onGameStarted, _onGameEnded;
     private Game? _hooked;
 
     private Game? Current
@@ -20,15 +20,24 @@ public sealed class GameScreenRun : IScreenRun
             if (!ReferenceEquals(game, _hooked))
             {
                 // The run controller comes with its scene; its start event is relayed from whichever one exists.
-                if (_hooked != null) _hooked.OnGameStarted -= RaiseGameStarted;
+                if (_hooked != null)
+                {
+                    _hooked.OnGameStarted -= RaiseGameStarted;
+                    _hooked.OnGameEnded -= RaiseGameEnded;
+                }
                 _hooked = game;
-                if (game != null) game.OnGameStarted += RaiseGameStarted;
+                if (game != null)
+                {
+                    game.OnGameStarted += RaiseGameStarted;
+                    game.OnGameEnded += RaiseGameEnded;
+                }
             }
             return game;
         }
     }
 
     private void RaiseGameStarted() => _onGameStarted?.Invoke();
+    private void RaiseGameEnded() => _onGameEnded?.Invoke();
 
     public bool Exists => Current != null;
     public bool isDead => Current?.isDead ?? false;
@@ -57,6 +66,16 @@ public sealed class GameScreenRun : IScreenRun
         add { _ = Current; _onGameStarted += value; }
         remove => _onGameStarted -= value;
     }
+
+    public event Action? OnGameEnded
+    {
+        add { _ = Current; _onGameEnded += value; }
+        remove => _onGameEnded -= value;
+    }
+
+    public bool IsInRunningMode => Current?.IsInRunningMode ?? false;
+    public void Megaheadstart() => Current?.Megaheadstart();
+    public float GetStartGameDuration() => Current?.GetStartGameDuration() ?? 0f;
 
     public void TestCharacter(CharacterType characterType, int themeIndex) => Current?.TestCharacter(characterType, themeIndex);
     public void TestHelmet(Helmets.HelmType helmType) => Current?.TestHelmet(helmType);

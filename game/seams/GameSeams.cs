@@ -31,7 +31,6 @@ public static class GameSeams
     public static readonly Seam<IScreenRun> ScreenRunSeam = new(nameof(ScreenRun), () => new NoScreenRun());
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
-    public static readonly Seam<ILevelExpTable> LevelExpTableSeam = new(nameof(LevelExpTable), () => new EmptyLevelExpTable());
     public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
     public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
 
@@ -41,7 +40,7 @@ public static class GameSeams
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
-        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, LevelExpTableSeam, SlideInsSeam,
+        ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
         CharacterEffectsSeam,
     ];
 
@@ -76,9 +75,6 @@ public static class GameSeams
 
     /// <summary>The profile's per-day counters that start-up moves on.</summary>
     public static IProfileDayCounters ProfileDayCounters { get => ProfileDayCountersSeam.Current; set => ProfileDayCountersSeam.Serve(value); }
-
-    /// <summary>The level-experience table as the menu's experience bar reads it.</summary>
-    public static ILevelExpTable LevelExpTable { get => LevelExpTableSeam.Current; set => LevelExpTableSeam.Serve(value); }
 
     /// <summary>The slide-in messages: hints, completed tasks.</summary>
     public static ISlideInMessages SlideIns { get => SlideInsSeam.Current; set => SlideInsSeam.Serve(value); }

@@ -42,4 +42,10 @@ public interface IRunPowerups
 
     /// <summary>Stops the super sneakers (menu).</summary>
     void StopSuperShoes();
+
+    /// <summary>A hoverboard ride started.</summary>
+    event Action? OnStartHelmet { add { } remove { } }
+
+    /// <summary>The ride was reset at once: its time ran out or the menu sequence began.</summary>
+    event Action? OnHardReset { add { } remove { } }
 }

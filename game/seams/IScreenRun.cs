@@ -60,9 +60,21 @@ public interface IScreenRun
     /// <summary>A key purchase started from the revive popup (both flags of the revive bookkeeping).</summary>
     bool IsPurchaseFromIngame { get; set; }
 
+    /// <summary>The character is in its plain running state (not flying, jumping on a pogo stick and so on).</summary>
+    bool IsInRunningMode => false;
+
+    /// <summary>Starts the long jetpack headstart in the running run.</summary>
+    void Megaheadstart() { }
+
+    /// <summary>Game seconds since the run started.</summary>
+    float GetStartGameDuration() => 0f;
+
     /// <summary>The coming run tries a character and outfit out; the player's own selection comes back afterwards.</summary>
     void TestCharacter(CharacterType characterType, int themeIndex) { }
 
     /// <summary>The coming run tries a hoverboard out.</summary>
     void TestHelmet(Helmets.HelmType helmType) { }
+
+    /// <summary>The run ended.</summary>
+    event Action? OnGameEnded { add { } remove { } }
 }

@@ -17,4 +17,7 @@ public interface IScreenSdk
 
     /// <summary>Whether the device reports any network.</summary>
     bool InternetReachable { get; }
+
+    /// <summary>The data of the notification the game was opened from, as JSON text; "{}" for none.</summary>
+    string GetPushData() => "{}";
 }

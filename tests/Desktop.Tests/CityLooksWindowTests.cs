@@ -62,7 +62,7 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
             switch (_stage)
             {
                 case 0 when ui.GetTopScreenName() == ScreenNames.FrontUI && _time > 1f:
-                    Click(ui, "FrontUI", "PlayAnchor/Play");
+                    Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Next();
                     break;
                 case 1 when game.IsIntroEnd && game.CharacterState == game.Running && _time > 3f:

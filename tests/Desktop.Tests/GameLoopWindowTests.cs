@@ -2,8 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
 using RailRush.Engine;
+using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
+using RailRush.Profile;
 using RailRush.Run;
+using RailRush.Run.Stats;
 using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
@@ -15,11 +18,13 @@ using Xunit.Abstractions;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// Plays the game loop in a real window with scripted input: the menu, Play, the run, pause and resume; a first
+/// Plays the game loop in a real window with scripted input: the menu, its task list and back, Play, the run with a
+/// power-up timer showing, pause over the frozen run and resume; a first
 /// crash whose revive video is closed early (tapped shut, press and release in one frame) and then watched to the
 /// end; a second crash revived with keys; a third whose skip still works; the game over with its claim, the
 /// replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
-/// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus and of the video are also checked.
+/// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus, the pause and the video are also checked, and
+/// every word each screen shows comes from the string table.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
@@ -27,7 +32,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
     private enum Stage
     {
-        Menu, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
+        Menu, Tasks, TasksClosed, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
         KeysRevived, SkipRevive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
     }
 
@@ -37,7 +42,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         using var pointer = new XPointer();
         var script = new LoopScript(ScriptedWindowRun.OutputFolder(), pointer);
         // A player past the tutorial: on the tutorial track a crash returns to a checkpoint instead of ending the run.
-        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true);
+        int exit = ScriptedWindowRun.Run("railrush-loop", FrameBudget, script.Step, script.Capture, pastTutorial: true, afterBoot: LoopScript.PrepareProfile);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Contains("menu", script.Shots);
@@ -47,16 +52,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "intro", "run", "revive", "video", "gameover", "menu-again" }, script.Shots);
+        Assert.Equal(new[] { "menu", "tasks", "intro", "run", "pause", "revive", "video", "gameover", "claimed", "menu-again" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu)
     {
-        public readonly List<string> Shots = new();
         public bool RunExists { get; private set; }
 
-        private string? _pendingShot;
         private bool _menuSeen;
         private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
@@ -92,8 +95,23 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Shoot("menu");
                     RunExists = game != null;
                     if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
-                    Click(ui, "FrontUI", "PlayAnchor/Play");
+                    Click(ui, "FrontUI", "Right/Tasks");
+                    Enter(Stage.Tasks);
+                    break;
+                case Stage.Tasks when popup == ScreenNames.TaskPopup && _stageTime > 1f:
+                    Shoot("tasks");
+                    Click(ui, ScreenNames.TaskPopup, "Window/Close");
+                    Enter(Stage.TasksClosed);
+                    break;
+                case Stage.Tasks when _stageTime > 4f:
+                    Abort("the task list did not open (popup: '" + popup + "')");
+                    break;
+                case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
+                    Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
+                    break;
+                case Stage.TasksClosed when _stageTime > 4f:
+                    Abort("the task list did not close (popup: '" + popup + "')");
                     break;
                 case Stage.Intro when _stageTime > 0.15f && !Shots.Contains("intro"):
                     Shoot("intro");
@@ -101,7 +119,13 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Intro when top == ScreenNames.IngameUI && game!.IsIntroEnd:
                     Enter(Stage.Running);
                     break;
+                case Stage.Running when _stageTime > 0.5f && GameStats.Instance.GetActivePowerups().Count == 0:
+                    // A power-up as a pickup starts one: its timer slot shows at the bottom.
+                    GameStats.Instance.RegisterPowerup(PropType.coinmagnet);
+                    break;
                 case Stage.Running when _stageTime > 2f:
+                    if (ui.GetScreenFromCache(ScreenNames.IngameUI)?.GetComponentInChildren<UIPowerupHelper>() is not { GameObject.ActiveInHierarchy: true })
+                        Fault("run: no power-up timer slot shows");
                     Shoot("run");
                     Engine.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.Paused);
@@ -109,7 +133,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Paused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
-                    Click(ui, "PauseUI", "Resume");
+                    if (!Shots.Contains("pause")) { Shoot("pause"); break; }
+                    if (_stageTime < 0.8f) break;
+                    Click(ui, "PauseUI", "Buttons/Resume");
                     Enter(Stage.Resuming);
                     break;
                 case Stage.Resuming when top == ScreenNames.IngameUI && !game!.isPaused:
@@ -125,11 +151,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (saveMe?.WatchVideoBtn is not { } video || !video.GameObject.ActiveInHierarchy)
                     {
                         Fault("the first revive popup offers no video");
-                        Click(ui, "SaveMePopup", "Cancel");
+                        Click(ui, "SaveMePopup", "Window/Cancel");
                         Enter(Stage.GameOver);
                         break;
                     }
-                    Click(ui, "SaveMePopup", "Video");
+                    Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoShown);
                     break;
                 case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
@@ -147,7 +173,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
                     if (popup != ScreenNames.SaveMePopup) { Abort("a video closed early took the revive popup away (popup: '" + popup + "')"); break; }
                     if (!(saveMe!.timeLeft < _clockAtClose)) Fault("the revive clock stopped after a video closed early");
-                    Click(ui, "SaveMePopup", "Video");
+                    Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoWatched);
                     break;
                 case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
@@ -158,7 +184,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
-                    Click(ui, "SaveMePopup", "Keys");
+                    Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
                 case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
@@ -169,13 +195,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.SkipRevive when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
-                    Click(ui, "SaveMePopup", "Cancel");
+                    Click(ui, "SaveMePopup", "Window/Cancel");
                     Enter(Stage.GameOver);
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
                     if (claim != null && claim.IsClaimShown && _stageTime > 0.5f)
                     {
+                        if (claim.doubleViewGo is not { GameObject.ActiveInHierarchy: true } || claim.DoubleState != 1) Fault("gameover: no double-coins offer with a video ready");
                         Shoot("gameover");
                         Click(ui, "GameoverUI", "Select/Down/Claim");
                         Enter(Stage.Replay);
@@ -187,7 +214,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     }
                     break;
                 case Stage.Replay when top == ScreenNames.GameoverUI && _stageTime > 1f:
-                    Click(ui, "GameoverUI", "Select/Foot/Replay");
+                    if (!Shots.Contains("claimed")) Shoot("claimed");
+                    Click(ui, "GameoverUI", "Select/FootAnchor/Foot/Replay");
                     _stageTime = 0f;
                     break;
                 case Stage.Replay when top == ScreenNames.IngameUI && game!.IsIntroEnd && !game.isDead:
@@ -200,7 +228,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.ReplayPaused when top == ScreenNames.PauseUI:
                     Engine.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
-                    Click(ui, "PauseUI", "Menu");
+                    Click(ui, "PauseUI", "Buttons/Menu");
                     Enter(Stage.BackToMenu);
                     break;
                 case Stage.BackToMenu when top == ScreenNames.FrontUI:
@@ -218,10 +246,17 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
 
         private int _crashes;
 
-        private void Shoot(string name)
+        /// <summary>A profile past the menu tutorial, with coins, keys and power-ups to show.</summary>
+        public static void PrepareProfile()
         {
-            Shots.Add(name);
-            _pendingShot = name;
+            var profile = PlayerInfo.Instance;
+            profile.tutorialStep = 3;
+            profile.tutorialCompleted = true;
+            profile.AddCoins(1250);
+            profile.AddKeys(20);
+            profile.IncreaseUpgradeAmount(PropType.helmet, 3);
+            profile.IncreaseUpgradeAmount(PropType.headstart2000, 1);
+            profile.IncreaseUpgradeAmount(PropType.scorebooster, 2);
         }
 
         private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
@@ -229,14 +264,13 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
-            _pendingShot = null;
+            if (TakePendingShot() is not { } name) return;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try
             {
                 if (name is "menu" or "menu-again") CheckMenu(name, image);
+                if (name == "pause") CheckPauseShowsTheRun(image);
                 if (name == "video") CheckOverlay(image);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "loop-" + name + ".png"));
             }
@@ -258,6 +292,20 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 Fault(name + ": the character stands on sky");
             var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, sky);
             if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
+        }
+
+        /// <summary>The frozen run shows through the pause screen: many colours, and the scene camera still draws.</summary>
+        private void CheckPauseShowsTheRun(Image image)
+        {
+            if (Engine.Camera.Main is not { Enabled: true }) Fault("pause: the scene camera is switched off behind the pause screen");
+            var colours = new HashSet<int>();
+            for (int y = image.Height / 10; y < image.Height * 3 / 10; y += 6)
+                for (int x = 0; x < image.Width; x += 6)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R / 8 << 10 | c.G / 8 << 5 | c.B / 8);
+                }
+            if (colours.Count < 40) Fault("pause: the run does not show through (" + colours.Count + " colours)");
         }
 
         /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>

@@ -56,6 +56,23 @@ public sealed class HostDataTests : IDisposable
     }
 
     [Fact]
+    public void Two_hosts_in_one_process_each_read_and_write_the_preferences_of_their_own_folder()
+    {
+        string first = Folder("prefs-first"), second = Folder("prefs-second");
+        string seen = "";
+        try
+        {
+            DesktopHost.StartUp = _ => PlayerPrefs.SetString("probe", "first");
+            Assert.Equal(0, new DesktopHost(HostOptions.Parse(Headless(first, 3))).Run());
+            DesktopHost.StartUp = _ => seen = PlayerPrefs.GetString("probe", "none") + " in " + Path.GetDirectoryName(PlayerPrefs.FilePath);
+            Assert.Equal(0, new DesktopHost(HostOptions.Parse(Headless(second, 3))).Run());
+        }
+        finally { DesktopHost.StartUp = null; }
+        Assert.Equal("none in " + second, seen);
+        Assert.Contains("probe", File.ReadAllText(Path.Combine(first, PlayerPrefs.FileName)));
+    }
+
+    [Fact]
     public void A_terminate_signal_ends_the_game_through_its_quit_and_saves_what_it_holds()
     {
         string data = Folder("signal");

@@ -28,8 +28,9 @@ public static class ScriptedWindowRun
     /// a <paramref name="seed"/> makes the track the same every time.
     /// </summary>
     /// <param name="prepare">Fills the fresh data folder before the game starts on it (settings, a device id).</param>
+    /// <param name="afterBoot">Sets up the booted game's profile before the first frame (coins, power-ups).</param>
     public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
-        Action<string>? prepare = null, int? seed = null)
+        Action<string>? prepare = null, int? seed = null, Action? afterBoot = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
@@ -42,6 +43,7 @@ public static class ScriptedWindowRun
         {
             GameBoot.Start();
             if (pastTutorial) PlayerInfo.Instance.tutorialStep = 1;
+            afterBoot?.Invoke();
             EngineRuntime.AfterLateUpdate += step;
             DesktopHost.FrameDrawn += capture;
         };

@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Platform.HostActivity;
 using RailRush.Foundations.Device;
 using RailRush.Platform.Catalogue;
 using RailRush.Platform.Settings;
@@ -11,6 +12,11 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.Badges;
+using RailRush.UI.Screens.Buttons;
+using RailRush.UI.Screens.Helpers;
+using RailRush.UI.Screens.Ingame;
+using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
 
 namespace RailRush.Tests.Support;
@@ -53,6 +59,7 @@ public static class TestStatics
         GameSettings.Forget();
         ServerReachability.Forget();
         InAppData.Reset();
+        AdManager.Reset();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.
@@ -60,6 +67,13 @@ public static class TestStatics
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
+        NotificationsObserver.Reset();
+        DebugShow.Reset();
+        PauseScreen.ResetStatics();
+        SlideinPowerupHelper.ResetStatics();
+        IngameChestPickedHelper.ResetStatics();
+        MenuPopupRules.ResetStatics();
+        UIGameOverScreenButton.TrialStartsNewGame = false;
 
         // Shop, collection and menu stage.
         RailRush.UI.Shop.Stage.PointsManager.ResetShared();

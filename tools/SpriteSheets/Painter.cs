@@ -16,13 +16,13 @@ public static class Painter
     public static void Solid(Canvas c, Rgba color) => c.Fill(Rect(0, 0, c.Width, c.Height), color);
 
     /// <summary>Fills the shape over an ink outline <paramref name="outline"/> pixels wide.</summary>
-    private static void Inked(Canvas c, Func<Vector2, float> shape, Rgba color, float outline = 2f)
+    public static void Inked(Canvas c, Func<Vector2, float> shape, Rgba color, float outline = 2f)
     {
         c.Fill(Grow(shape, outline), Ink);
         c.Fill(shape, color);
     }
 
-    private static void Inked(Canvas c, Func<Vector2, float> shape, Func<Vector2, Rgba> paint, float outline = 2f)
+    public static void Inked(Canvas c, Func<Vector2, float> shape, Func<Vector2, Rgba> paint, float outline = 2f)
     {
         c.Fill(Grow(shape, outline), Ink);
         c.Fill(shape, paint);

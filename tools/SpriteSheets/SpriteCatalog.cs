@@ -121,6 +121,41 @@ public static class SpriteCatalog
             yield return new("token_" + name, 64, 64, c => { Gem(c, color, 0.95f); Font.DrawText(c, letter, 32, 30, 26, Rgba.White, Ink, 2f); });
         }
 
+        // Menus, the run's display and the effects.
+        yield return new("particle_soft", 32, 32, c => MenuPainter.SoftDot(c));
+        yield return new("bg_gradient", 16, 256, c => c.Fill(Shapes.Rect(0, 0, 16, 256), Canvas.Vertical(Rgba.Hex(0x3B8BE0), Rgba.Hex(0x173468), 0, 256)));
+        yield return new("glow", 128, 128, c => MenuPainter.SoftDot(c, 0.9f));
+        yield return new("sparkle", 48, 48, MenuPainter.Sparkle);
+        yield return new("rays", 256, 256, c => MenuPainter.Rays(c, 14));
+        yield return new("popup_panel", 128, 128, MenuPainter.PopupPanel, Border: 48);
+        yield return new("ribbon", 128, 72, c => MenuPainter.Ribbon(c, Orange), Border: 34);
+        yield return new("ribbon_blue", 128, 72, c => MenuPainter.Ribbon(c, Blue), Border: 34);
+        yield return new("row_card", 96, 96, MenuPainter.RowCard, Border: 30);
+        yield return new("banner", 128, 96, MenuPainter.Banner, Border: 40);
+        yield return new("frame_head", 112, 112, MenuPainter.HeadFrame);
+        yield return new("head_default", 96, 96, MenuPainter.Avatar);
+        yield return new("level_badge", 88, 88, MenuPainter.LevelBadge);
+        foreach (int rate in new[] { 2, 3, 5, 10 }) { int r = rate; yield return new("icon_X" + r, 80, 80, c => MenuPainter.RateBurst(c, r)); }
+        yield return new("icon_tasks", 96, 96, MenuPainter.Clipboard);
+        yield return new("icon_achievements", 96, 96, MenuPainter.TrophyIcon);
+        yield return new("icon_daily", 96, 96, MenuPainter.Gift);
+        yield return new("icon_rank", 96, 96, MenuPainter.Podium);
+        yield return new("icon_shop", 96, 96, MenuPainter.Cart);
+        yield return new("icon_character", 96, 96, MenuPainter.Person);
+        yield return new("icon_lottery", 96, 96, MenuPainter.Wheel);
+        yield return new("icon_video", 96, 96, MenuPainter.VideoIcon);
+        yield return new("icon_clock", 96, 96, MenuPainter.Clock);
+        yield return new("icon_distance", 64, 64, MenuPainter.Flag);
+        yield return new("icon_crown", 80, 64, MenuPainter.Crown);
+        yield return new("icon_menu", 80, 80, MenuPainter.Chevron);
+        yield return new("tile_blue", 96, 96, c => MenuPainter.Tile(c, Blue), Border: 30);
+        yield return new("tile_dark", 96, 96, c => MenuPainter.Tile(c, Navy.Lighter(0.2f)), Border: 30);
+        yield return new("checkbox_on", 64, 64, c => MenuPainter.CheckBox(c, true));
+        yield return new("checkbox_off", 64, 64, c => MenuPainter.CheckBox(c, false));
+        yield return new("en_btn_play", 96, 96, c => Button(c, Yellow), Border: 34);
+        yield return new("bar_fill_gold", 64, 32, c => Bar(c, Gold, inset: false), Border: 15);
+        yield return new("bar_fill_blue", 64, 32, c => Bar(c, Blue.Lighter(0.1f), inset: false), Border: 15);
+
         // Score digits for number sprites: "A_sz0".."A_sz9" and the "x" before them.
         for (int d = 0; d <= 9; d++) { string t = d.ToString(); yield return new("A_sz" + t, 44, 60, c => Text(c, t, 58, Rgba.White, outline: 3.5f)); }
         yield return new("A_szx", 44, 60, c => Text(c, "x", 50, Rgba.White, outline: 3.5f));

@@ -10,7 +10,7 @@ public enum PanelClipping { None, Hard, Soft }
 /// into every widget and child panel, and an optional clip rectangle (centre and size in the panel's local
 /// units, moved by <see cref="ClipOffset"/>) hides what lies outside it and blocks touches there.
 /// </summary>
-public sealed class Panel : Behaviour
+public sealed class Panel : Behaviour, IAnimatedColor
 {
     private int _depth;
     private float _alpha = 1f;
@@ -27,6 +27,7 @@ public sealed class Panel : Behaviour
     [NonSerialized] internal float effectiveAlpha = 1f;
     [NonSerialized] internal bool hasScreenClip;
     [NonSerialized] internal Rect screenClip;
+    [NonSerialized] internal Vector2 screenSoftness;
     [NonSerialized] internal Panel? parentPanel;
     [NonSerialized] internal WidgetRoot? root;
 
@@ -37,8 +38,12 @@ public sealed class Panel : Behaviour
     /// <summary>The clip region as laid out: centre x, y and size width, height, before the offset.</summary>
     public Vector4 BaseClipRegion { get => _baseClipRegion; set { if (_baseClipRegion != value) { _baseClipRegion = value; Changed(); } } }
     public Vector2 ClipOffset { get => _clipOffset; set { if (_clipOffset != value) { _clipOffset = value; Changed(); } } }
-    /// <summary>Width of the fade at the clip edges; drawn as a hard edge, kept for bounds and layout.</summary>
+    /// <summary>Width of the fade inside the clip edges (soft clipping): content fades out towards each edge.</summary>
     public Vector2 ClipSoftness { get => _clipSoftness; set { if (_clipSoftness != value) { _clipSoftness = value; Changed(); } } }
+
+    /// <summary>A panel has no colour of its own: clips fade it through its alpha.</summary>
+    Color IAnimatedColor.AnimatedColor { get => Color.White.WithAlpha(_alpha); set => Alpha = value.A; }
+    float IAnimatedColor.AnimatedAlpha { get => Alpha; set => Alpha = value; }
 
     public bool IsClipping => _clipping != PanelClipping.None;
 

@@ -8,7 +8,7 @@ namespace RailRush.Widgets;
 /// inside its panel, a colour and an alpha that multiply with the widgets above it and the panel.
 /// Edges may be anchored to a parent widget or the root's visible area.
 /// </summary>
-public abstract class Widget : Behaviour
+public abstract class Widget : Behaviour, IAnimatedColor
 {
     private int _depth;
     private Color _color = Color.White;
@@ -39,6 +39,9 @@ public abstract class Widget : Behaviour
     public int Height { get => _height; set { value = Math.Max(0, value); if (_height != value) { _height = value; OnSizeChanged(); MarkChanged(); } } }
     public Pivot Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; MarkChanged(); } } }
 
+    Color IAnimatedColor.AnimatedColor { get => Color; set => Color = value; }
+    float IAnimatedColor.AnimatedAlpha { get => Alpha; set => Alpha = value; }
+
     public Vector2 Size
     {
         get => new(_width, _height);
@@ -47,6 +50,9 @@ public abstract class Widget : Behaviour
 
     /// <summary>The panel that draws this widget (nearest one among its parents), after the last layout.</summary>
     public Panel? Panel => panel ?? GameObject.GetComponentInParent<Panel>(true);
+
+    /// <summary>Position in the last draw list's order, -1 when it was not drawn.</summary>
+    public int DrawIndex => drawIndex;
 
     /// <summary>Alpha of the last draw: own alpha times the widgets above it and the panel chain.</summary>
     public float FinalAlpha => finalAlpha;

@@ -228,7 +228,7 @@ public static class WidgetSystem
             if (w.finalAlpha <= 0.001f) continue;
             var toScreen = w.Transform.LocalToWorldMatrix * WorldToScreen(w.root);
             var p = w.panel;
-            Writer.BeginWidget(toScreen, p != null && p.hasScreenClip, p?.screenClip ?? default, w.finalAlpha);
+            Writer.BeginWidget(toScreen, p != null && p.hasScreenClip, p?.screenClip ?? default, p?.screenSoftness ?? default, w.finalAlpha);
             try { w.Fill(Writer); }
             catch (Exception e) { Log.Error("Drawing " + w.GetType().Name + " failed: " + e.Message, w); }
         }
@@ -295,6 +295,7 @@ public static class WidgetSystem
         p.effectiveAlpha = p.Alpha * (parent?.effectiveAlpha ?? 1f);
         p.hasScreenClip = parent?.hasScreenClip ?? false;
         p.screenClip = parent?.screenClip ?? default;
+        p.screenSoftness = parent?.screenSoftness ?? default;
         if (p.IsClipping)
         {
             var c = p.FinalClipRegion;
@@ -304,6 +305,14 @@ public static class WidgetSystem
             var rect = Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
             p.screenClip = p.hasScreenClip ? p.screenClip.Intersect(rect) : rect;
             p.hasScreenClip = true;
+            if (p.Clipping == PanelClipping.Soft)
+            {
+                // The fade widths in pixels: the softness measured along the panel's axes on screen.
+                var sx = Vector3.TransformNormal(new Vector3(p.ClipSoftness.X, 0f, 0f), m);
+                var sy = Vector3.TransformNormal(new Vector3(0f, p.ClipSoftness.Y, 0f), m);
+                p.screenSoftness = new Vector2(new Vector2(sx.X, sx.Y).Length(), new Vector2(sy.X, sy.Y).Length());
+            }
+            else p.screenSoftness = Vector2.Zero;
         }
     }
 

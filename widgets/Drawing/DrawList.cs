@@ -38,6 +38,8 @@ public struct DrawBatch
     public bool Clipped;
     /// <summary>Scissor rectangle in window pixels (origin top-left).</summary>
     public Rect Clip;
+    /// <summary>Width in window pixels of the fade inside each edge of <see cref="Clip"/> (soft clipping); zero for a hard edge.</summary>
+    public Vector2 ClipSoftness;
     public int FirstVertex;
     public int VertexCount;
     public ModelWidget? Model;

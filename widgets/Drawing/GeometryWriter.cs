@@ -15,6 +15,7 @@ public sealed class GeometryWriter
     private Material? _material;
     private bool _clipped;
     private Rect _clip;
+    private Vector2 _softness;
     private bool _batchOpen;
 
     internal GeometryWriter(DrawList list) => _list = list;
@@ -22,13 +23,15 @@ public sealed class GeometryWriter
     /// <summary>Alpha the widget's colours are multiplied by (own, parents' and panel's).</summary>
     public float Alpha { get; private set; } = 1f;
 
-    internal void BeginWidget(in Matrix4x4 localToScreen, bool clipped, Rect clip, float alpha)
+    internal void BeginWidget(in Matrix4x4 localToScreen, bool clipped, Rect clip, Vector2 softness, float alpha)
     {
         _toScreen = localToScreen;
         Alpha = alpha;
-        if (clipped != _clipped || (clipped && clip != _clip)) _batchOpen = false;
+        if (!clipped) softness = Vector2.Zero;
+        if (clipped != _clipped || (clipped && (clip != _clip || softness != _softness))) _batchOpen = false;
         _clipped = clipped;
         _clip = clip;
+        _softness = softness;
     }
 
     internal void Reset()
@@ -37,6 +40,7 @@ public sealed class GeometryWriter
         _texture = null;
         _material = null;
         _clipped = false;
+        _softness = Vector2.Zero;
     }
 
     /// <summary>Texture and material for the triangles that follow.</summary>
@@ -56,6 +60,7 @@ public sealed class GeometryWriter
         b.Material = _material;
         b.Clipped = _clipped;
         b.Clip = _clip;
+        b.ClipSoftness = _softness;
         b.FirstVertex = _list.VertexCount;
         _batchOpen = true;
     }
@@ -98,6 +103,7 @@ public sealed class GeometryWriter
         batch.Model = model;
         batch.Clipped = _clipped;
         batch.Clip = _clip;
+        batch.ClipSoftness = _softness;
         batch.FirstVertex = _list.VertexCount;
         batch.ScreenRect = Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
         _batchOpen = false;

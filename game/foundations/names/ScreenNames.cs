@@ -15,6 +15,8 @@ public static class ScreenNames
     public const string CoinsUIShop = "CoinsUI_shop";
     public const string UpgradesUIShop = "UpgradesUI_shop";
     public const string RankScreen = "RankScreen";
+    public const string FriendsUI = "FriendsUI";
+    public const string AchievementUI = "AchievementUI";
 
     public const string SaveMePopup = "SaveMePopup";
     public const string CelebrationPopup = "CelebrationPopup";
@@ -28,8 +30,16 @@ public static class ScreenNames
     public const string GetFreeRewardPopup = "GetFreeRewardPopup";
     public const string NewUpdatePopup = "NewUpdatePopup";
     public const string BuyPopup = "BuyPopup";
+    public const string TaskPopup = "Task_popup";
+    public const string SettingsPopup = "SettingsPopup";
+    public const string DailyRewardsPopup = "DailyRewardsPopup";
+    public const string LotteryPopup = "LotteryPopup";
+    public const string NewLevelVersionTip = "NewLevelVersionTip";
     public const string TryHoverboardPopup = "TryHoverboardPopup";
+    public const string WatchVideoPopup = "WatchVideoPopup";
     public const string HelmetPopup = "HelmetPopup";
+    /// <summary>Asked for when a task set's wait is skipped with network but no video ready.</summary>
+    public const string Videoloading = "Videoloading";
     public const string RankLoadingPopup = "RankLoadingPopup";
     public const string RedeemPopup = "RedeemPopup";
 
@@ -37,12 +47,14 @@ public static class ScreenNames
     public const string TutorialPanel = "TutorialPanel";
 
     /// <summary>Screens: their layouts sit in the screen folder.</summary>
-    public static readonly IReadOnlyList<string> Screens = [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen];
+    public static readonly IReadOnlyList<string> Screens =
+        [FrontUI, IngameUI, PauseUI, GameoverUI, CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, RankScreen, FriendsUI, AchievementUI];
 
     /// <summary>Popups: their layouts sit in the popup folder.</summary>
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
-         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TryHoverboardPopup, HelmetPopup, RankLoadingPopup, RedeemPopup];
+         GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
+         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -53,8 +65,9 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup,
-        NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup, NewUpdatePopup, RedeemPopup, TutorialPanel,
-        UpgradesUIShop, TryHoverboardPopup, HelmetPopup,
+        UpgradesUIShop, FriendsUI, CelebrationPopup, BoxOpen,
+        NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
+        NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
+        WatchVideoPopup, HelmetPopup, Videoloading, RedeemPopup,
     ];
 }

@@ -14,4 +14,6 @@ public sealed class PlatformScreenSdk : IScreenSdk
     public void ShowYuanSheng(bool show) { }
 
     public bool InternetReachable => Application.InternetReachable;
+
+    public string GetPushData() => TovanSdk.Instance.GetPushData();
 }

@@ -123,6 +123,9 @@ public sealed class LevelExpManager
     /// <summary>The coefficient at the profile's level.</summary>
     public static float GetExpCoefficient() => GetExpCoefficient(PlayerInfo.Instance.amountOfLevel);
 
+    /// <summary>Experience that leaving <paramref name="level"/> needs: that level's coefficient × (level − 1) + 8.</summary>
+    public static float ExpToLeave(int level) => GetExpCoefficient(level) * (level - 1) + 8f;
+
     /// <summary>The rewards per claimed task of the level's band; empty when no band answers.</summary>
     public static Dictionary<LevelAwardType, int> GetTaskLevelRewards(int level)
     {

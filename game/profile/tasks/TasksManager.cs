@@ -410,7 +410,7 @@ public sealed class TasksManager : ITasksManager
     {
         var profile = Profile;
         int level = profile.amountOfLevel;
-        float need = LevelExpManager.GetExpCoefficient(level) * (level - 1) + 8f;
+        float need = LevelExpManager.ExpToLeave(level);
         if (profile.amountOfExp < need) return;
         profile.amountOfLevel = level + 1;
         profile.amountOfExp = (int)(profile.amountOfExp - need);

@@ -2,7 +2,7 @@ using RailRush.Engine;
 
 namespace RailRush.Seams.StandIns;
 
-/// <summary>Until the slide-in queue exists, a queued message is written to the log and kept as the last one.</summary>
+/// <summary>Until the slide-in queue exists, a queued message or notice is written to the log and kept as the last one.</summary>
 public sealed class LoggedSlideIns : ISlideInMessages
 {
     public string? LastMessage { get; private set; }
@@ -15,4 +15,12 @@ public sealed class LoggedSlideIns : ISlideInMessages
         Count++;
         Log.Info("Slide-in: " + text);
     }
+
+    public void OnNetErrorPickedUp() => QueueMessage("network error");
+
+    public void OnDataErrorPickedUp() => QueueMessage("data error");
+
+    public void OnGetSuccessPickedUp() => QueueMessage("board fetched");
+
+    public void OnRecodeStatusPickedUp(bool success) => QueueMessage("redeem code " + (success ? "accepted" : "refused"));
 }

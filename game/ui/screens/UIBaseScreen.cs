@@ -5,8 +5,9 @@ namespace RailRush.UI.Screens;
 
 /// <summary>
 /// Base of every screen and popup: a one-time set-up when its layout is loaded, a show that switches it on and
-/// plays its entry tween, a hide that plays the tween back and then switches it off and reports through
-/// <see cref="Closed"/>, and focus handling that stops its touch areas while something lies over it.
+/// plays its entry (an animator controller, a tween, or both), a hide that plays the exit and then switches it off
+/// and reports through <see cref="Closed"/>, focus handling that stops its touch areas while something lies over
+/// it, and the footer bar of the shop screens, built on the first show.
 /// </summary>
 public class UIBaseScreen : Behaviour
 {
@@ -19,11 +20,25 @@ public class UIBaseScreen : Behaviour
     /// <summary>Entry by playing forward, exit by playing in reverse; none for an instant show and hide.</summary>
     public Tween? tween;
 
+    /// <summary>Entry and exit by the screen's animator; used for the exit instead of the tween when set.</summary>
+    public UIAnimatorController? animatorCtrl;
+
+    /// <summary>The footer bar added on the first show, or none.</summary>
+    public GameObject? FooterPrefab;
+
+    /// <summary>The footer entry drawn as selected: 1 characters, 2 hoverboards, 3 upgrades, 4 shop.</summary>
+    public int selectedFooterButton;
+
     [NonSerialized] private readonly List<TouchBox> _colliders = new();
     [NonSerialized] private readonly List<bool> _collidersActivate = new();
     [NonSerialized] private readonly List<ButtonColors?> _uiButtonColors = new();
     [NonSerialized] private bool _hasSetCollidersFalse;
     [NonSerialized] private bool _initialised;
+    [NonSerialized] private bool _footerInited;
+    [NonSerialized] private Buttons.UIFooterHandler? _footerHandler;
+
+    /// <summary>The footer bar once it is built.</summary>
+    public Buttons.UIFooterHandler? FooterHandler => _footerHandler;
 
     /// <summary>Run once when the hide that follows completes, then cleared (set by the screen controller).</summary>
     [NonSerialized] public Action? Closed;
@@ -64,17 +79,38 @@ public class UIBaseScreen : Behaviour
         SetCollidersEnabled(true);
         GameObject.SetActive(true);
         isActive = true;
+        if (animatorCtrl != null) animatorCtrl.OnEnter(AfterShow, PrepareHide, Hide);
         if (tween != null)
         {
             tween.AddOnFinishedOnce(AfterShow);
             tween.PlayForward();
         }
+        if (!_footerInited)
+        {
+            _footerInited = true;
+            InitFooter();
+        }
+    }
+
+    /// <summary>Builds the footer bar (first show only) and selects its entry.</summary>
+    public virtual void InitFooter()
+    {
+        if (FooterPrefab == null) return;
+        var footer = Instantiate(FooterPrefab, Transform);
+        footer.SetLayerRecursively(GameObject.Layer);
+        _footerHandler = footer.GetComponentInChildren<Buttons.UIFooterHandler>(includeInactive: true);
+        _footerHandler?.OnButtonClick(selectedFooterButton);
     }
 
     public virtual void TryHide()
     {
         SetCollidersEnabled(false);
-        if (tween != null && GameObject.ActiveInHierarchy)
+        if (animatorCtrl != null)
+        {
+            // The exit state calls PrepareHide and then Hide.
+            if (GameObject.ActiveInHierarchy && animatorCtrl.OnExit()) return;
+        }
+        else if (tween != null && GameObject.ActiveInHierarchy)
         {
             PrepareHide();
             tween.ClearOnFinished();

@@ -23,6 +23,7 @@ public sealed partial class UIScreenController
     /// <summary>Like <see cref="QueuePopup"/>; false when the popup was refused (no layout, empty name) or is already queued.</summary>
     public bool TryQueuePopup(string name)
     {
+        messageHelper?.DisableShowLabel();
         if (!Admit(name)) return false;
         if (_popupQueue.Contains(name)) return false;
         _popupQueue.Add(name);
@@ -136,7 +137,11 @@ public sealed partial class UIScreenController
         OnPopupShown?.Invoke();
         // A popup whose layout went away is dropped rather than left in front.
         while (_popupQueue.Count > 0 && EnsureLoaded(_popupQueue[0], isPopup: true) == null) _popupQueue.RemoveAt(0);
-        if (_popupQueue.Count == 0) return;
+        if (_popupQueue.Count == 0)
+        {
+            ActivateAnchors(true);
+            return;
+        }
         var front = _popupQueue[0];
         foreach (var name in _popupQueue)
         {
@@ -144,6 +149,7 @@ public sealed partial class UIScreenController
             if (name == front) p.GainFocus();
             else p.LooseFocus();
         }
+        ActivateAnchors(false);
         var popup = GetScreenFromCache(front)!;
         if (front == ScreenNames.CelebrationPopup && TopScreen is { } under)
         {
@@ -151,6 +157,7 @@ public sealed partial class UIScreenController
             else under.Hide();
         }
         if (_popupQueue.Count == 1) TopScreen?.LooseFocus();
+        AdvanceDebugSequence(front);
         if (!popup.GameObject.ActiveSelf || !popup.isActive) popup.Show();
         _popupActive = true;
         OnChangedScreen?.Invoke(front);

@@ -3,6 +3,8 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
+using RailRush.UI.Screens.Helpers;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
 
@@ -34,6 +36,20 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     public bool ignoreLastPopupClosed;
     public string uiPrefabNameSuffix = "";
 
+    public enum DeviceType { Android = 0, iPhone = 1, iPad = 2, iPhoneX = 3 }
+
+    /// <summary>The centred text, cleared whenever a popup is queued or a screen other than the run's is shown.</summary>
+    public UIMessageHelper? messageHelper;
+    /// <summary>The 3D scene camera, switched off behind the full background panel; the main camera when not set.</summary>
+    public Camera? mainCamera;
+    /// <summary>Root of the 3D menu stage; its models' idle animations pause while a popup is in front.</summary>
+    public GameObject? MenuElements3D;
+    public DeviceType curDeviceType = DeviceType.Android;
+    /// <summary>Top margin in window pixels below which banners enter on menu screens.</summary>
+    public float bannerHeight;
+    /// <summary>Font of the floating collect texts.</summary>
+    public string FloatingTextFont = "";
+
     /// <summary>Loads a layout by name (popup or screen) and returns its screen component; tests replace it.</summary>
     [NonSerialized] public Func<string, bool, UIBaseScreen?>? LayoutLoader;
 
@@ -49,7 +65,14 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     [NonSerialized] private Routine? _mainMenuWait;
     [NonSerialized] private bool _mainMenuShownOnce;
 
-    private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI };
+    /// <summary>Screens shown over the 3D view: the menu stage, the run, and the pause over the frozen run.</summary>
+    private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI, ScreenNames.PauseUI };
+
+    /// <summary>Opening these popups in this order switches the debug overlay on.</summary>
+    private static readonly string[] ScreenNamesWithCycleDebug =
+        { ScreenNames.TaskPopup, ScreenNames.TaskPopup, ScreenNames.SettingsPopup, ScreenNames.TaskPopup, ScreenNames.SettingsPopup, ScreenNames.SettingsPopup, ScreenNames.TaskPopup };
+
+    [NonSerialized] private int _lastPopupNameIndex = -1;
 
     /// <summary>While set, focus and pause notifications are ignored (a run's intro is starting).</summary>
     public static bool isGetBtnPressed;
@@ -91,6 +114,29 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     protected override void Awake()
     {
         if (_instance == null || !IsAlive(_instance)) _instance = this;
+        DebugShow.SetWillShowDebugInfoByGUI(false);
+        if (mainCamera == null) mainCamera = Camera.Main;
+        float dpi = Application.ReportedDpi;
+        bannerHeight = (curDeviceType == DeviceType.iPad ? 110f : 50f) * (dpi > 0f ? dpi : 160f) / 160f;
+        curDeviceType = DeviceType.Android;
+    }
+
+    /// <summary>The banners' top margin in the root's design units.</summary>
+    public float BannerHeightUnits => root != null && IsAlive(root) && root.PixelsPerUnit > 0f ? bannerHeight / root.PixelsPerUnit : bannerHeight;
+
+    /// <summary>The scene camera; the main camera once the game scene has one, when none was set.</summary>
+    private Camera? MainCamera
+    {
+        get
+        {
+            if (mainCamera == null || !IsAlive(mainCamera)) mainCamera = Camera.Main;
+            return mainCamera;
+        }
+    }
+
+    private void SetMainCameraOn(bool on)
+    {
+        if (MainCamera is { } camera) camera.Enabled = on;
     }
 
     protected override void Start()
@@ -163,6 +209,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
             var go = Layouts.Load(PanelFolder + name) == null ? null : Layouts.Instantiate(PanelFolder + name, backgroundAnchor ?? Transform);
             panel = go?.GetComponent<UIBaseScreen>();
         }
+        else panel = LayoutLoader(name, false);
         if (panel == null) { _missingLayouts.Add(name); return null; }
         _cachedScreens[name] = panel;
         panel.Init();
@@ -230,6 +277,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         screen.Show();
         if (!_mainMenuShownOnce && name == ScreenNames.FrontUI) ReportFirstMainMenu();
         OnChangedScreen?.Invoke(name);
+        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
     }
 
     private void ReportFirstMainMenu()
@@ -245,9 +293,14 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         if (without)
         {
             GetScreenFromCache(ScreenNames.NotebookPanel)?.Hide();
+            SetMainCameraOn(true);
             return;
         }
-        LoadPanel(ScreenNames.NotebookPanel)?.Show();
+        var panel = LoadPanel(ScreenNames.NotebookPanel);
+        if (panel == null) return;
+        panel.Show();
+        // The panel covers the whole view: the 3D scene behind it need not be drawn.
+        SetMainCameraOn(false);
     }
 
     public void BackToPrevious()
@@ -263,6 +316,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var name = _screenStack[^1];
         ApplyBackground(name);
         GetScreenFromCache(name)?.Show();
+        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
     }
 
     /// <summary>Shows the main menu once the loader has finished.</summary>

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Profile.Trials;
 using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.UI.Screens;
@@ -24,7 +25,7 @@ public sealed class GameOverTests : ScreensTestBase
         var panelGo = Child(go, "Panel");
         _panel = panelGo.AddComponent<GameOverNewUI>();
         _panel.downGo = Child(panelGo, "Down");
-        _panel.footGo = Child(panelGo, "Foot");
+        _panel.foot_anim = Child(panelGo, "Foot").AddComponent<Animation>();
         var screen = go.AddComponent<GameOverScreen>();
         screen.selectUI = _panel;
         screen.showGo = Child(go, "Show");
@@ -155,5 +156,38 @@ public sealed class GameOverTests : ScreensTestBase
         Assert.Equal(1, Run.Count("StartNewRun"));
         Assert.Equal(2, Run.KeysToSaveMe);
         Assert.Equal("IngameUI", Controller.GetTopScreenName());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_try_offer_counts_against_the_days_offers_only_when_its_button_shows(bool videoReady)
+    {
+        PlayerPrefs.SetInt(TrialManager.NewTrialOrderKey, 1);
+        var template = new GameObject("TrialTemplate").AddComponent<TrialManager>();
+        template.infos = new[] { new TrialInfo { type = TrialType.Character, characterType = CharacterType.clown, days = 3, aim = 3, taskAim = 60 } };
+        template.orders = new[] { 0 };
+        var start = UtcNow.Date.AddDays(-1);
+        (template.year, template.month, template.day) = (start.Year, start.Month, start.Day);
+        EngineObject.Instantiate(template.GameObject);
+        EngineObject.DestroyImmediate(template.GameObject);
+
+        var go = new GameObject("Select");
+        var panel = go.AddComponent<GameOverNewUI>();
+        panel.upGo = Child(go, "Up");
+        panel.upGo.SetActive(false);
+        panel.tryCharacterGo = Child(panel.upGo, "Try").AddComponent<Button>();
+        panel.lotteryGo = Child(panel.upGo, "Lottery").AddComponent<Button>();
+        Sdk.VideoReady = videoReady;
+        var profile = PlayerInfo.Instance;
+        UtcNow = UtcNow.AddSeconds(1); // a fresh profile's first offer may come once a moment has passed
+        Assert.True(profile.CheckGameoverUITry());
+
+        panel.ShowLotteryBtn(showTryRole: true);
+
+        Assert.Equal(videoReady, panel.upGo.ActiveSelf);
+        Assert.Equal(videoReady, panel.tryCharacterGo.GameObject.ActiveInHierarchy);
+        // A shown offer starts the five-minute gap and uses one of the day's offers; an unshown one leaves both.
+        Assert.Equal(!videoReady, profile.CheckGameoverUITry());
     }
 }

@@ -3,6 +3,7 @@ using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Menu;
+using RailRush.UI.Screens.Tasks;
 using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
@@ -22,6 +23,9 @@ public sealed class LayoutFileTests : ScreensTestBase
     [InlineData("PauseUI", false, typeof(PauseScreen))]
     [InlineData("GameoverUI", false, typeof(GameOverScreen))]
     [InlineData("SaveMePopup", true, typeof(SaveMePopup))]
+    [InlineData("Task_popup", true, typeof(TaskPopup))]
+    [InlineData("ConfirmPopup", true, typeof(GameOverDoubleConfirmPopup))]
+    [InlineData("AchievementUI", false, typeof(AchievementScreen))]
     [InlineData("RankScreen", false, typeof(RailRush.Online.Screen.RankScreen))]
     [InlineData("RankLoadingPopup", true, typeof(RailRush.Online.Screen.RankLoadingPopup))]
     public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
@@ -37,8 +41,15 @@ public sealed class LayoutFileTests : ScreensTestBase
         Assert.True(screen!.isActive);
         var problems = LogLines.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("wrong scene") && !l.Message.Contains("IngameScreen == NULL") && !l.Message.Contains("NoNetworkPopup")).Select(l => l.Message);
         Assert.True(!problems.Any(), string.Join("\n", problems));
-        foreach (var field in screenType.GetFields())
+        // The base screen's entry, exit and footer are optional.
+        foreach (var field in screenType.GetFields().Where(f => f.DeclaringType != typeof(UIBaseScreen)))
             if (!field.FieldType.IsValueType && field.FieldType != typeof(string) && field.Name != "tween" && field.FieldType.IsSubclassOf(typeof(EngineObject)))
                 Assert.True(field.GetValue(screen) != null, name + "." + field.Name + " is not set");
+        // Every reference of every component of the layout names something.
+        foreach (var component in screen.GameObject.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            foreach (var field in component.GetType().GetFields())
+                if (field.GetValue(component) is Array { } list && typeof(EngineObject).IsAssignableFrom(field.FieldType.GetElementType()))
+                    foreach (var item in list)
+                        Assert.True(item != null, name + ": " + component.GetType().Name + "." + field.Name + " on " + component.Name + " holds an empty entry");
     }
 }

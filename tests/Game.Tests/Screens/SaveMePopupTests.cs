@@ -98,6 +98,32 @@ public sealed class SaveMePopupTests : ScreensTestBase
         Assert.Contains("video_saveme", Statistics.Events);
     }
 
+    [Theory]
+    [InlineData(true, false, 2)] // a video ready but no network
+    [InlineData(false, true, 2)] // network but no video
+    [InlineData(false, false, 4)]
+    public void Without_a_video_that_can_play_only_the_keys_are_offered_centred(bool video, bool network, int price)
+    {
+        Sdk.VideoReady = video;
+        Sdk.Network = network;
+        Run.KeysToSaveMe = price;
+        var popup = Crash();
+        Assert.False(Shown(popup.WatchVideoBtn));
+        Assert.False(Shown(popup.FreeBtn));
+        Assert.True(Shown(popup.UseKeysBtn));
+        Assert.Equal(0f, popup.UseKeysBtn!.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void At_the_first_price_the_video_alone_is_offered_centred()
+    {
+        Sdk.VideoReady = true;
+        var popup = Crash();
+        Assert.True(Shown(popup.WatchVideoBtn));
+        Assert.False(Shown(popup.UseKeysBtn));
+        Assert.Equal(0f, popup.WatchVideoBtn!.Transform.LocalPosition.X);
+    }
+
     [Fact]
     public void At_a_higher_price_video_and_keys_are_offered_side_by_side()
     {

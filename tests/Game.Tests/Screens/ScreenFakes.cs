@@ -62,6 +62,7 @@ public sealed class FakeRun : IScreenRun
     public void MarkSameLaneTimeStamp() => Calls.Add("MarkSameLane");
     public int SecondsInSameLane => 0;
     public void ReviveNow() => Calls.Add("ReviveNow");
+    public void Megaheadstart() => Calls.Add("Megaheadstart");
     public void SendSkipRevive() => Calls.Add("SendSkipRevive");
     public int GetNumberOfKeysToSaveMe() => KeysToSaveMe;
     public void ResetSaveMeForNewRun() => KeysToSaveMe = 2;
@@ -74,7 +75,9 @@ public sealed class FakeSdk : IScreenSdk
 {
     public bool VideoReady;
     public bool Network = true;
+    public string PushData = "{}";
     public readonly List<int> VideosShown = new();
+    public string GetPushData() => PushData;
     public bool HasRewardAd() => VideoReady;
     public void TrackEvent(string name, string value) { }
     public void ShowRewardAd(int rewardId) => VideosShown.Add(rewardId);

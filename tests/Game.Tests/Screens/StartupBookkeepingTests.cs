@@ -61,6 +61,21 @@ public sealed class StartupBookkeepingTests : ScreensTestBase
     }
 
     [Fact]
+    public void The_last_launch_of_a_day_counts_in_the_day_reported_at_the_next_days_first_launch()
+    {
+        Launch();
+        Profile.playOnceTimes = 50_000;
+        UtcNow = UtcNow.AddHours(3);
+        Launch();
+        Profile.playOnceTimes = 20_000; // the day's last launch
+        UtcNow = UtcNow.AddDays(1);
+        Launch();
+        // 50 s + 20 s: the band of one to three minutes, not the 50 s of the launches before the last.
+        Assert.Contains("average_use_time_per_day_1_3min", Statistics.Events);
+        Assert.DoesNotContain("average_use_time_per_day_0_1min", Statistics.Events);
+    }
+
+    [Fact]
     public void A_gap_of_several_days_restarts_the_day_without_a_report()
     {
         Launch();

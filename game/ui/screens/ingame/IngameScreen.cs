@@ -4,6 +4,7 @@ using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Trials;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Widgets;
@@ -11,9 +12,11 @@ using RailRush.Widgets;
 namespace RailRush.UI.Screens.Ingame;
 
 /// <summary>
-/// The screen "IngameUI", the run's heads-up display: score (at least six digits), multiplier and coins, the
-/// pause button, and the resume count-down that unpauses the run 3 / 1.75 seconds of real time after it
-/// comes back from the pause screen or a revive. It drives the score computation once per frame.
+/// The screen "IngameUI", the run's heads-up display: score (at least six digits), the score multiplier and its
+/// count-up when a score booster starts, the run's coins, the pause button, the resume count-down that unpauses
+/// the run 3 / 1.75 seconds of real time after it comes back from the pause screen or a revive, a trial's progress
+/// bar, the hoverboard button, the chest banner, the slide-in power-up buttons and the power-up timers.
+/// It drives the score computation once per frame.
 /// </summary>
 public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 {
@@ -21,48 +24,77 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
     /// <summary>The count-down runs this much faster than real time.</summary>
     public const float CountdownSpeed = 1.75f;
     public const int ScoreMinimumDigits = 6;
+    public const string MultiplierPrefix = "x";
 
+    public static readonly Color SCOREBOOSTER_ACTIVE_COLOR = new(0.7490196f, 0.9137255f, 0.9921569f, 1f);
     public static readonly Color MULTIPLIER_LABEL_ORIGINAL_COLOR = new(1f, 0.8588235f, 0f, 1f);
+    public static readonly Color SCOREBOOSTER_ELECTRICBLUE = new(0f, 0.6117647f, 1f, 1f);
+    public static readonly Color SCOREBOOSTER_WHITE = new(1f, 1f, 1f, 1f);
 
     public Panel? panel;
+    public ProgressBar? slider;
+    public LabelWidget? sliderLbl;
+    public SpriteWidget? sliderIcon;
     public LabelWidget? scoreLabel;
     public LabelWidget? multiplierLabel;
     public LabelWidget? coinLabel;
+    public Transform? _multiplier;
+    public SlideinPowerupHelper? slideinPowerupHelper;
+    public IngameChestPickedHelper? chestPickedHelper;
     public LabelWidget? countdownStartingLabel;
     public LabelWidget? countdownLabel;
     public GameObject? pauseButton;
+    public EdgeAnchor? topLeft;
+    public EdgeAnchor? topRight;
+    public HelmetButtonHelp? helmetBtnHelp;
 
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private bool _start;
     [NonSerialized] private int _score = -1;
+    [NonSerialized] private int _digits, _lastKnowDigits;
     [NonSerialized] private float _countdownSeconds;
     [NonSerialized] private bool _countingDown;
     [NonSerialized] private System.Numerics.Vector3 _cachedCountdownLabelScale;
     [NonSerialized] private float _mActual, _mTimeDelta, _mTimeStart;
     [NonSerialized] private bool _mTimeStarted;
+    [NonSerialized] private int _shownMultiplier;
+    [NonSerialized] private bool _isMultiplierLabelUpdated, _doLastIteration;
+    [NonSerialized] private float _lerpFactor;
+    [NonSerialized] private TrialInfo? _info;
+    [NonSerialized] private int _progress;
+    [NonSerialized] private float _value;
+    [NonSerialized] private bool _trialCharge = true;
 
     public bool IsCountingDown => _countingDown;
     public float CountdownSecondsLeft => _countdownSeconds;
     public bool RunHasStarted => _start;
+    /// <summary>The multiplier the label shows now.</summary>
+    public int ShownMultiplier => _shownMultiplier;
+    public bool TrialBarShown => slider != null && slider.GameObject.ActiveSelf;
 
     public override void Init()
     {
         base.Init();
-        ResetMultiplierLabel();
+        resetMultiplierLabel();
         scoreLabel?.SetNumber(GameStats.Instance.score);
         ClearCountdownLabels();
+        helmetBtnHelp?.Init();
         if (_subscribed) return;
         _subscribed = true;
-        PlayerInfo.Instance.onScoreMultiplierChanged += ResetMultiplierLabel;
+        PlayerInfo.Instance.onScoreMultiplierChanged += resetMultiplierLabel;
         GameStats.Instance.OnCoinsChanged += OnCoinsChanged;
+        GameStats.Instance.OnCoinsWithHelmetChanged += OnCoinsWithHelmetChanged;
+        GameStats.Instance.OnChestsChanged += OnChestsChanged;
         GameSeams.ScreenRun.OnGameStarted += OnGameStarted;
     }
 
     protected override void OnDestroy()
     {
         if (!_subscribed) return;
-        PlayerInfo.Instance.onScoreMultiplierChanged -= ResetMultiplierLabel;
+        PlayerInfo.Instance.onScoreMultiplierChanged -= resetMultiplierLabel;
         GameStats.Instance.OnCoinsChanged -= OnCoinsChanged;
+        GameStats.Instance.OnCoinsWithHelmetChanged -= OnCoinsWithHelmetChanged;
+        GameStats.Instance.OnChestsChanged -= OnChestsChanged;
         GameSeams.ScreenRun.OnGameStarted -= OnGameStarted;
     }
 
@@ -82,6 +114,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
             Log.Error("You must be running the wrong scene", this);
             return;
         }
+        chestPickedHelper?.Hide();
         var controller = UIScreenController.Instance;
         if (run.isPaused && (controller == null || controller.GameIsFocused))
         {
@@ -101,7 +134,7 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     public override void Hide()
     {
-        ResetMultiplierLabel();
+        resetMultiplierLabel();
         _countingDown = false;
         ClearCountdownLabels();
         base.Hide();
@@ -123,34 +156,163 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         if (panel != null) panel.Alpha = 1f;
         _start = true;
         _score = -1;
+        _digits = _lastKnowDigits = 0;
+        var run = GameSeams.ScreenRun;
+        if (!run.isReadyForSlideinPowerups) slideinPowerupHelper?.HidePowerups(true);
+        SetupTrialBar();
+        if ((TrialManager.Existing is { IsTestHelm: true } || run.IsTestHelm) && !GameSeams.Powerups.IsHelmetActive)
+        {
+            // The trial's hoverboard rides at once; the one it took from the player's stock is given back.
+            GameSeams.Powerups.AddHelmet();
+            PlayerInfo.Instance.IncreaseUpgradeAmount(PropType.helmet, 1);
+        }
+        float offset = UIScreenController.Instance?.curDeviceType == UIScreenController.DeviceType.iPhoneX ? -132f : 0f;
+        if (topLeft != null) topLeft.PixelOffset = new System.Numerics.Vector2(topLeft.PixelOffset.X, offset);
+        if (topRight != null) topRight.PixelOffset = new System.Numerics.Vector2(topRight.PixelOffset.X, offset);
     }
 
-    private void OnCoinsChanged()
+    private void OnCoinsChanged() => coinLabel?.SetNumber(GameStats.Instance.coins);
+
+    private void OnChestsChanged() => chestPickedHelper?.Show();
+
+    // ---- trial bar ----
+
+    private void SetupTrialBar()
     {
-        coinLabel?.SetNumber(GameStats.Instance.coins);
+        _trialCharge = true;
+        var trials = TrialManager.Existing;
+        _info = trials != null && trials.IsInTest() ? trials.currentTrialInfo : null;
+        if (_info == null || _info.taskAim <= 0)
+        {
+            _info = null;
+            slider?.GameObject.SetActive(false);
+            return;
+        }
+        int p = PlayerInfo.Instance.CurrentTrialInfoProgress();
+        int aim = _info.taskAim;
+        if (_info.type == TrialType.Character)
+        {
+            _trialCharge = p >= aim * 1000;
+            SetTrialBar(p * 0.001f / aim, p / 1000, aim);
+        }
+        else
+        {
+            _trialCharge = p >= aim;
+            SetTrialBar((float)p / aim, p, aim);
+        }
+        slider?.GameObject.SetActive(true);
+        if (sliderIcon != null) sliderIcon.SpriteName = _info.icon;
     }
 
-    public void ResetMultiplierLabel()
+    private void SetTrialBar(float value, int shown, int aim)
     {
-        multiplierLabel?.SetNumber(PlayerInfo.Instance.scoreMultiplier, prefix: "x");
+        _value = value;
+        if (slider != null) slider.Value = Math.Min(1f, value);
+        if (sliderLbl != null) sliderLbl.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + aim.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void StepCharacterTrial()
+    {
+        if (_trialCharge || _info == null || TrialManager.Existing is not { IsTestChar: true }) return;
+        int p = PlayerInfo.Instance.CurrentTrialInfoProgress();
+        _progress = p + (int)(GameSeams.ScreenRun.GetStartGameDuration() * 1000f);
+        SetTrialBar(_progress * 0.001f / _info.taskAim, _progress / 1000, _info.taskAim);
+        if (_value >= 1f) FinishTrial();
+    }
+
+    private void OnCoinsWithHelmetChanged()
+    {
+        if (_trialCharge || _info == null || TrialManager.Existing is not { IsTestHelm: true }) return;
+        _progress = GameStats.Instance.coinsWithHelmet + PlayerInfo.Instance.CurrentTrialInfoProgress();
+        SetTrialBar((float)_progress / _info.taskAim, _progress, _info.taskAim);
+        if (_value >= 1f) FinishTrial();
+    }
+
+    private void FinishTrial()
+    {
+        if (_info == null) return;
+        SetTrialBar(1f, _info.taskAim, _info.taskAim);
+        slider?.GameObject.SetActive(false);
+        SlideIns.UISliderInController.Instance?.OnTrialFinished();
+        _trialCharge = true;
+    }
+
+    // ---- multiplier and score booster ----
+
+    /// <summary>
+    /// The multiplier label: the multiplier itself, or, while the 5-point booster counts up to it, one more than
+    /// the label showed; at the end it flashes once to pale blue and stays.
+    /// </summary>
+    public void resetMultiplierLabel()
+    {
+        int multiplier = PlayerInfo.Instance.scoreMultiplier;
+        if (!GameStats.Instance.scoreBooster5Activated || PlayerInfo.Instance.doubleScore)
+        {
+            SetMultiplier(multiplier);
+            return;
+        }
+        if (_shownMultiplier >= multiplier)
+        {
+            SetMultiplier(multiplier);
+            if (_doLastIteration) _isMultiplierLabelUpdated = true;
+            _doLastIteration = true;
+            return;
+        }
+        _doLastIteration = false;
+        _isMultiplierLabelUpdated = false;
+        SetMultiplier(_shownMultiplier + 1);
+    }
+
+    private void SetMultiplier(int value)
+    {
+        _shownMultiplier = value;
+        multiplierLabel?.SetNumber(value, prefix: MultiplierPrefix);
+    }
+
+    private void StepMultiplier()
+    {
+        if (multiplierLabel == null || !GameStats.Instance.scoreBooster5Activated || _isMultiplierLabelUpdated || PlayerInfo.Instance.doubleScore) return;
+        _lerpFactor += Time.DeltaTime * 2f;
+        if (_lerpFactor > 1f)
+        {
+            resetMultiplierLabel();
+            _lerpFactor = 0f;
+            return;
+        }
+        bool last = _doLastIteration && _shownMultiplier == PlayerInfo.Instance.scoreMultiplier;
+        multiplierLabel.Color = Color.Lerp(SCOREBOOSTER_WHITE, last ? SCOREBOOSTER_ACTIVE_COLOR : SCOREBOOSTER_ELECTRICBLUE, _lerpFactor);
     }
 
     protected override void Update()
     {
+        StepMultiplier();
         StepCountdown();
         if (!_start) return;
         var stats = GameStats.Instance;
-        if (!GameSeams.ScreenRun.isPaused) stats.CalculateScore();
+        var run = GameSeams.ScreenRun;
+        if (!run.isPaused) stats.CalculateScore();
         if (stats.score != _score)
         {
             _score = stats.score;
+            _digits = Utility.NumberOfDigits(Math.Max(0, _score));
             // Into the label's own buffer: the score changes nearly every frame.
             scoreLabel?.SetNumber(Math.Max(0, _score), ScoreMinimumDigits);
+            _lastKnowDigits = _digits;
         }
-        if (Input.BackPressed && !_countingDown && GameSeams.ScreenRun.IsIntroEnd && !GameSeams.ScreenRun.isDead
+        if (run.isReadyForSlideinPowerups && !GameSeams.Track.IsRunningOnTutorialTrack)
+        {
+            run.isReadyForSlideinPowerups = false;
+            helmetBtnHelp?.Show();
+            slideinPowerupHelper?.ShowPowerups();
+        }
+        StepCharacterTrial();
+        if (Input.BackPressed && !_countingDown && run.IsIntroEnd && !run.isDead
             && UIScreenController.Instance is { } controller && controller.GetTopScreenName() == ScreenNames.IngameUI && controller.IsPopupQueueEmpty())
             controller.PushScreen(ScreenNames.PauseUI);
     }
+
+    /// <summary>The score as shown: leading zeros up to six digits; longer scores whole.</summary>
+    public static string FormatScore(int score) => Math.Max(0, score).ToString("D" + ScoreMinimumDigits, CultureInfo.InvariantCulture);
 
     private static readonly string[] CountdownDigits = { "0", "1", "2", "3" };
 

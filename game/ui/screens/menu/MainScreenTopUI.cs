@@ -1,21 +1,26 @@
 using System.Globalization;
+using RailRush.Foundations.Localisation;
 using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Seams;
+using RailRush.Profile.Level;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Menu;
 
-/// <summary>The main menu's top bar: coins, keys, level and the experience towards the next level.</summary>
+/// <summary>
+/// The main menu's top bar: coins, keys, the level and the experience towards the next one (that level's
+/// coefficient × (level − 1) + 8, shown as it is, fractions included), and the player's picture.
+/// </summary>
 public sealed class MainScreenTopUI : Behaviour
 {
-    public const int ExpBase = 8;
-
     public LabelWidget? keyAmountLabel;
     public LabelWidget? coinAmountLabel;
     public LabelWidget? levelAmountLabel;
     public LabelWidget? expAmountLabel;
+    public TextureWidget? headTexture;
     public ProgressBar? expSlider;
+
+    protected override void Awake() => RefreshHeadUI();
 
     protected override void OnEnable()
     {
@@ -25,6 +30,7 @@ public sealed class MainScreenTopUI : Behaviour
         profile.onLevelChanged += RefreshLevel;
         profile.onExpChanged += RefreshExp;
         Refresh();
+        RefreshHeadUI();
     }
 
     protected override void OnDisable()
@@ -43,30 +49,32 @@ public sealed class MainScreenTopUI : Behaviour
         RefreshLevel();
     }
 
-    private void RefreshCoins()
-    {
-        coinAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfCoins);
-    }
+    private void RefreshCoins() => coinAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfCoins);
 
-    private void RefreshKeys()
-    {
-        keyAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfKeys);
-    }
+    private void RefreshKeys() => keyAmountLabel?.SetNumber(PlayerInfo.Instance.amountOfKeys);
 
     private void RefreshLevel()
     {
-        if (levelAmountLabel != null) levelAmountLabel.Text = "LV. " + PlayerInfo.Instance.amountOfLevel.ToString(CultureInfo.InvariantCulture);
+        if (levelAmountLabel != null) levelAmountLabel.Text = LevelText(PlayerInfo.Instance.amountOfLevel);
         RefreshExp();
     }
 
-    /// <summary>Experience needed to leave level <paramref name="level"/>.</summary>
-    public static int ExpNeeded(int level) => (int)(GameSeams.LevelExpTable.GetExpCoefficient() * (level - 1) + ExpBase);
+    /// <summary>The level as the string table writes it ("Lv. 4"); made only when the level changes.</summary>
+    public static string LevelText(int level) =>
+        (Strings.Get(LanguageKey.RANK_SCREEN_LV_LABEL) ?? "{0}").Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>"experience/needed", the needed amount in the default number format (8, or 37.5).</summary>
+    public static string ExpText(int exp, float needed) =>
+        exp.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
 
     private void RefreshExp()
     {
         var profile = PlayerInfo.Instance;
-        int needed = Math.Max(1, ExpNeeded(profile.amountOfLevel));
-        if (expAmountLabel != null) expAmountLabel.Text = profile.amountOfExp.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
-        if (expSlider != null) expSlider.Value = (float)profile.amountOfExp / needed;
+        float needed = LevelExpManager.ExpToLeave(profile.amountOfLevel);
+        if (expAmountLabel != null) expAmountLabel.Text = ExpText(profile.amountOfExp, needed);
+        if (expSlider != null) expSlider.Value = needed > 0f ? profile.amountOfExp / needed : 0f;
     }
+
+    /// <summary>The player's picture; the synced picture once the back-end gives one (until then the layout's own).</summary>
+    public void RefreshHeadUI() { }
 }

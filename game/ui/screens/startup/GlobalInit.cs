@@ -55,6 +55,7 @@ public sealed class GlobalInit : Behaviour
         StartupBookkeeping.SendBoth("app_game_startup");
         // Silent until the sound option is known; it is known at once here.
         AudioListener.Volume = GameSeams.Settings.optionSound ? 1f : 0f;
+        GameSeams.InAppManager.Init();
         Layers.Init();
         StartupBookkeeping.RunLaunch(PlayerInfo.Instance, GameSeams.ProfileDayCounters);
     }

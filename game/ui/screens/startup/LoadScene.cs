@@ -17,6 +17,8 @@ public sealed class LoadScene : Behaviour
 
     public LabelWidget? loadingLbl;
     public ProgressBar? slider;
+    /// <summary>The loading picture, released once loading is over.</summary>
+    public TextureWidget? background;
 
     /// <summary>Set once every scene is loaded; stays set.</summary>
     public static bool finished;
@@ -77,6 +79,9 @@ public sealed class LoadScene : Behaviour
         finished = true;
         yield return null;
         Destroy(GameObject);
+        // The loading picture and whatever else only loading used go with it.
+        if (background != null) background.Texture = null;
+        Resources.UnloadUnusedAssets();
     }
 
     private static void LoadIfPresent(string name)

@@ -76,6 +76,8 @@ public static class StartupBookkeeping
         }
         if (days == 1)
         {
+            // The launch that ended last belongs to the finished day: its time counts before the day is reported.
+            profile.playDailyTimes += profile.playOnceTimes;
             if (PerDayEvent(profile.playDailyTimes * 0.001f) is { } perDay) SendStatistics(perDay);
             EvaluatePlayerClass(profile);
             EvaluateDoubleCoinsClass(profile, counters);
