@@ -6,6 +6,7 @@ using RailRush.Profile;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Shop.Upgrades;
 using System.Numerics;
 using Xunit.Abstractions;
 
@@ -14,7 +15,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
 /// stand-in and counted into the profile; a character found by swiping the carousel, bought and chosen; a hoverboard
-/// found, bought and chosen. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
+/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
@@ -24,11 +25,12 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const int CharacterPrice = 15000;
     private const Helmets.HelmType BoughtBoard = Helmets.HelmType.bouncer;
     private const int BoardPrice = 20000;
+    private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, Done }
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, Done }
 
     [NeedsDisplayFact]
-    public void A_coin_pack_a_character_and_a_board_are_bought_and_chosen_in_the_shop_screens()
+    public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
     {
         using var pointer = new XPointer();
         var script = new ShopScript(ScriptedWindowRun.OutputFolder(), pointer);
@@ -47,6 +49,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private string? _pendingShot;
         private ScriptedWindowRun.Pointer? _clicks;
         private int _swipes;
+        private PropType _upgraded = PropType.flypack;
         private bool _funded;
 
         private void Abort(string what)
@@ -71,7 +74,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 // The player has played a while: the level and the coins the character and the board ask for.
                 _funded = true;
                 PlayerInfo.Instance.amountOfLevel = 3;
-                PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice;
+                PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice + UpgradePrice(PropType.flypack);
             }
             switch (Reached)
             {
@@ -185,6 +188,34 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.BoardSelected when _stageTime > 1f:
                     if (PlayerInfo.Instance.currentHelmet != BoughtBoard) Fault("the select button did not make the " + BoughtBoard + " board the ridden one");
                     Shoot("shop-board-selected");
+                    Enter(Stage.ToUpgrades);
+                    break;
+                // The footer leads on to the upgrades.
+                case Stage.ToUpgrades when _stageTime > 0.3f:
+                    var footer = ui.GetScreenFromCache(ScreenNames.HelmScreen)?.FooterHandler;
+                    if (footer == null) { Abort("the hoverboard screen has no footer"); break; }
+                    _clicks.Click(ui, ScreenNames.HelmScreen, footer.GameObject.Name + "/Upgrades");
+                    Enter(Stage.Upgrades);
+                    break;
+                case Stage.Upgrades when _stageTime > 1.5f:
+                    if (top != ScreenNames.UpgradesUIShop) { Abort("the footer did not open the upgrades (top screen: '" + top + "')"); break; }
+                    Shoot("shop-upgrades");
+                    _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                    // The row offered for a video is passed over: the others sell their next tier for coins.
+                    var upgrades = (UpgradeScreen)ui.GetScreenFromCache(ScreenNames.UpgradesUIShop)!;
+                    int row = 0;
+                    while (row < upgrades.Rows.Count && upgrades.Rows[row].Type == upgrades.FreeType) row++;
+                    if (row == upgrades.Rows.Count) { Abort("no upgrade row sells for coins"); break; }
+                    _upgraded = upgrades.Rows[row].Type;
+                    Notes.Add("free offer " + upgrades.FreeType + ", buying " + _upgraded + " on row " + upgrades.Rows[row].GameObject.Name);
+                    _clicks.Click(ui, ScreenNames.UpgradesUIShop, "View/List/" + upgrades.Rows[row].GameObject.Name + "/Buy");
+                    Enter(Stage.UpgradeBought);
+                    break;
+                case Stage.UpgradeBought when _stageTime > 1f:
+                    if (PlayerInfo.Instance.GetCurrentTier(_upgraded) != 1) Fault("the buy button left the " + _upgraded + " at tier " + PlayerInfo.Instance.GetCurrentTier(_upgraded));
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != UpgradePrice(_upgraded))
+                        Fault("the first " + _upgraded + " tier took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins, not " + UpgradePrice(_upgraded));
+                    Shoot("shop-upgraded");
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.5f:

@@ -65,7 +65,7 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        UpgradesUIShop, FriendsUI, CelebrationPopup, BoxOpen,
+        FriendsUI, CelebrationPopup, BoxOpen,
         NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
         NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
         WatchVideoPopup, HelmetPopup, Videoloading, RedeemPopup,
