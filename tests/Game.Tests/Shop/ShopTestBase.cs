@@ -15,6 +15,7 @@ public abstract class ShopTestBase : ScreensTestBase
         Strings.Language = GlobalInit.English;
         // The shipped layouts and figures name the game's components.
         RailRush.Engine.ComponentRegistry.RegisterAssembly(typeof(UI.Shop.UIModelController).Assembly);
+        RailRush.Engine.ComponentRegistry.RegisterAssembly(typeof(RailRush.Widgets.LabelWidget).Assembly);
     }
 
     protected static PlayerInfo Profile => PlayerInfo.Instance;
