@@ -330,11 +330,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
             if (sample.Name.Length > 3 && sample.Name.AsSpan(3).SequenceEqual(suffix)) CharacterModelSampleFactory.SelectCustom(sample, suffix, outfit);
     }
 
-    public void OnCharacterUnlocked(CharacterType type, int outfit)
-    {
-        Presenter?.ShowMenuCharacterModel(type, outfit);
-        UpdateUIElements();
-    }
+    /// <summary>A purchase went through: the model and the texts show it, and the outfit row drops the lock it bought.</summary>
+    public void OnCharacterUnlocked(CharacterType type, int outfit) => ChangeCurrentCharacterShow(type, outfit);
 
     public void ThemeButtonClicked(int index)
     {
