@@ -27,7 +27,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const int BoardPrice = 20000;
     private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, Done }
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, Done }
 
     [NeedsDisplayFact]
     public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
@@ -216,6 +216,20 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != UpgradePrice(_upgraded))
                         Fault("the first " + _upgraded + " tier took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins, not " + UpgradePrice(_upgraded));
                     Shoot("shop-upgraded");
+                    Enter(Stage.BoardsPopup);
+                    break;
+                // The hoverboard popup, as the menu's hint opens it.
+                case Stage.BoardsPopup when _stageTime > 0.5f && _pendingShot == null:
+                    ui.PushPopup(ScreenNames.HelmetPopup);
+                    Enter(Stage.BoardsPopupShown);
+                    break;
+                case Stage.BoardsPopupShown when _stageTime > 1f:
+                    if (popup != ScreenNames.HelmetPopup) Fault("the hoverboard popup did not show (popup: '" + popup + "')");
+                    else Shoot("shop-helmet-popup");
+                    Enter(Stage.BoardsPopupClosed);
+                    break;
+                case Stage.BoardsPopupClosed when _stageTime > 0.3f && _pendingShot == null:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.5f:

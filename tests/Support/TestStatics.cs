@@ -57,6 +57,7 @@ public static class TestStatics
 
         // Platform services.
         GameSettings.Forget();
+        RailRush.Seams.SdkEvents.Clear();
         ServerReachability.Forget();
         InAppData.Reset();
         AdManager.Reset();

@@ -67,7 +67,7 @@ public static class ScreenNames
     [
         FriendsUI, CelebrationPopup, BoxOpen,
         NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
-        NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
-        WatchVideoPopup, HelmetPopup, Videoloading, RedeemPopup,
+        NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
+        WatchVideoPopup, Videoloading, RedeemPopup,
     ];
 }

@@ -1,8 +1,12 @@
 using System.Globalization;
 using RailRush.Engine;
 using RailRush.Online.Values;
+using RailRush.Platform.HostActivity;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
 using RailRush.Profile.Level;
+using RailRush.Seams;
+using RailRush.UI.Popups;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
@@ -29,6 +33,7 @@ public sealed class CoinBoxSizer : Behaviour
     [NonSerialized] private bool _updateAutomatically = true;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private Action? _onCoins, _onKeys, _onLevel, _onExp, _onPicture;
+    [NonSerialized] private Action? _coinVideo, _keyVideo, _coinsClaimed, _keysClaimed;
 
     /// <summary>Layout of the header that screens load.</summary>
     public const string PrefabPath = "Prefabs/DynamicLoad/CoinboxQuick";
@@ -158,6 +163,28 @@ public sealed class CoinBoxSizer : Behaviour
         if (!_updateAutomatically || !Active(_levelParent)) return;
         var profile = PlayerInfo.Instance;
         RefreshExp(profile.amountOfLevel, profile.amountOfExp);
+    }
+
+    // ---- the '+' buttons: currency for a watched video ----
+
+    public void OnCoinPlusClick() => AdManager.ShowVideo(_coinVideo ??= () => OfferFreeReward(RewardType.coins, _coinsClaimed ??= CoinsClaimed));
+
+    public void OnKeyPlusClick() => AdManager.ShowVideo(_keyVideo ??= () => OfferFreeReward(RewardType.keys, _keysClaimed ??= KeysClaimed));
+
+    private static void OfferFreeReward(RewardType type, Action claimed)
+    {
+        FreeRewardManager.Instance.SetFreeViewReward(type, claimed);
+        FreeRewardFallback.PayUnlessShown();
+    }
+
+    private static void CoinsClaimed() => Claimed("get_coins_total", "get_coins_shop_free");
+    private static void KeysClaimed() => Claimed("get_gems_total", "get_gems_shop_free");
+
+    private static void Claimed(string total, string shop)
+    {
+        int paid = FreeRewardManager.Instance.GetRewardPopupData().num;
+        GameSeams.PellamApp.Statistics("", "", total, 0, paid);
+        GameSeams.PellamApp.Statistics("", "", shop, 0, paid);
     }
 
     // ---- the count-up, driven by the owner while the header does not follow the profile ----
