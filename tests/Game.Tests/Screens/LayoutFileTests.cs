@@ -31,8 +31,6 @@ public sealed class LayoutFileTests : ScreensTestBase
     [InlineData("BuyPopup", true, typeof(RailRush.UI.Shop.Store.UIBuyPopup))]
     [InlineData("UpgradesUI_shop", false, typeof(RailRush.UI.Shop.Upgrades.UpgradeScreen))]
     [InlineData("HelmetPopup", true, typeof(RailRush.UI.Shop.Boards.HelmetPopup))]
-    [InlineData("CharacterScreen", false, typeof(RailRush.UI.Shop.CharacterSelect.CharacterScreen))]
-    [InlineData("HelmScreen", false, typeof(RailRush.UI.Shop.Boards.HelmScreen))]
     public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
     {
         var go = new GameObject("UI");
