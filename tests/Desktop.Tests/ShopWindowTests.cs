@@ -15,7 +15,8 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
 /// stand-in and counted into the profile; a character found by swiping the carousel, bought and chosen; a hoverboard
-/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
+/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought; the hoverboard popup;
+/// and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
@@ -27,7 +28,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const int BoardPrice = 20000;
     private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, Done }
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
 
     [NeedsDisplayFact]
     public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
@@ -230,7 +231,22 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.BoardsPopupClosed when _stageTime > 0.3f && _pendingShot == null:
                     while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    ui.SwitchScreen(ScreenNames.FrontUI);
+                    Enter(Stage.BackToMenu);
+                    break;
+                // The next run is run by the character bought and chosen.
+                case Stage.BackToMenu when _stageTime > 1.5f:
+                    _clicks.Click(ui, ScreenNames.FrontUI, "Bottom/PlayAnchor/Play");
+                    Enter(Stage.Running);
+                    break;
+                case Stage.Running when top == ScreenNames.IngameUI && _stageTime > 2f:
+                    string body = RailRush.Run.Rendering.CharacterRendering.Existing?.CharacterModel?.currentRender?.DrawnMesh?.Name ?? "";
+                    if (!body.StartsWith(BoughtCharacter.ToString(), StringComparison.Ordinal)) Fault("the run is run by '" + body + "', not by " + BoughtCharacter);
+                    Shoot("shop-run");
                     Enter(Stage.Done);
+                    break;
+                case Stage.Running when _stageTime > 8f:
+                    Abort("the play button started no run (top screen: '" + top + "')");
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.5f:
                     Application.Quit();
