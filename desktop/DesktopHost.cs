@@ -213,9 +213,21 @@ public sealed class DesktopHost
             Log.Error("No display to open a window on (DISPLAY is not set); run under a desktop, xvfb-run, or with --headless");
             return 1;
         }
+        // Held while the window opens: the display is known to answer, and it cannot reset in between.
+        XDisplayConnection? display = null;
+        if (XDisplayConnection.Applies)
+        {
+            display = XDisplayConnection.TryOpen(out string failure);
+            if (display == null)
+            {
+                Log.Error("No window can be opened: " + failure + "; run under a desktop, xvfb-run, or with --headless");
+                return 1;
+            }
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        try { Raylib.InitWindow(_options.Width, _options.Height, WindowTitle); }
+        finally { display?.Dispose(); }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?); run with --headless to play without one");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RailRush.Engine;
 
 namespace RailRush.Seams;
 
@@ -42,6 +43,9 @@ public interface ITrackController
 
     /// <summary>Replaces the track from <paramref name="z"/> over <paramref name="distance"/> with empty pieces (revive).</summary>
     void LayEmptyPieces(float z, float distance) { }
+
+    /// <summary>Hides the obstacles that touch <paramref name="body"/>, also those a clearing keeps (revive).</summary>
+    void HideObstaclesTouching(Bounds body) { }
 
     /// <summary>The z of the last tutorial checkpoint at or behind <paramref name="z"/>.</summary>
     float GetLastCheckPoint(float z) => 0f;

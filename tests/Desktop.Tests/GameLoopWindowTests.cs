@@ -85,7 +85,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             var saveMe = ui.GetScreenFromCache(ScreenNames.SaveMePopup) as SaveMePopup;
             var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0)
-                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead);
+                Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead
+                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0"));
             switch (Reached)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
@@ -176,7 +177,9 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoWatched);
                     break;
-                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                // Only a revive makes the runner live again with no popup up; seen at once, since the track it is
+                // put back on may well end the run again within a second.
+                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0:
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.VideoWatched when _stageTime > 12f:
@@ -187,7 +190,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
-                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0 && _stageTime > 1f:
+                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0:
                     Enter(Stage.WaitCrash);
                     break;
                 case Stage.KeysRevived when _stageTime > 5f:

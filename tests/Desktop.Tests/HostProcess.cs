@@ -14,11 +14,16 @@ public sealed class HostProcess : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    public HostProcess(params string[] args)
+    public HostProcess(params string[] args) : this(null, args) { }
+
+    /// <param name="environment">Variables set (or replaced) in the host's environment.</param>
+    public HostProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string host = Path.Combine(AppContext.BaseDirectory, "RailRush.Desktop.dll");
         Assert.True(File.Exists(host), "host not built next to the tests: " + host);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(host);
         foreach (var a in args) psi.ArgumentList.Add(a);
         _process = Process.Start(psi)!;
@@ -29,9 +34,12 @@ public sealed class HostProcess : IDisposable
     }
 
     /// <summary>Starts the host and waits for it to end; fails when it does not end in time.</summary>
-    public static (int Exit, string Output) Run(TimeSpan limit, params string[] args)
+    public static (int Exit, string Output) Run(TimeSpan limit, params string[] args) => Run(limit, null, args);
+
+    /// <summary>Starts the host with variables added to its environment and waits for it to end.</summary>
+    public static (int Exit, string Output) Run(TimeSpan limit, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using var host = new HostProcess(args);
+        using var host = new HostProcess(environment, args);
         return (host.WaitForExit(limit), host.Output);
     }
 

@@ -82,9 +82,10 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
             {
                 if (ui.GetScreenFromCache(ScreenNames.RankScreen) is not RankScreen screen) return;
                 var cells = screen.highScore!.Cells;
-                if (cells.Count < 2 || cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || ui.isShowingPopup) return;
+                // The board and the player's own rank are answered apart, in either order: both are waited for.
                 Rows = cells.Select(c => (c.playerNameToplbl!.Text, c.scroeTopLbl!.Text)).ToList();
                 OwnRank = screen.myRankCell!.rankLbl!.Text;
+                if (cells.Count < 2 || cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || OwnRank == MyRankCell.NoRank || ui.isShowingPopup) return;
                 // The name input opens by itself on the first visit; the player closes it to look at the board.
                 if (screen.myRankCell.InputOpen) Notes.Add("the name input opened by itself");
                 screen.myRankCell.OnChangeNameCloseClick();
@@ -115,6 +116,8 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
     private sealed class Seeder(string baseUrl, string appId, string tokenWord) : IDisposable
     {
         private readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl) };
+        // Within the time the game takes to read the server time; less than the server's allowance for clocks ahead.
+        private static readonly TimeSpan WeekTurnMargin = TimeSpan.FromMinutes(2);
 
         public void Player(string uuid, string name, string country, int score)
         {
@@ -124,9 +127,12 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
             (string, string)[] head = [("app_id", appId), ("user_id", userId), ("uuid", uuid), ("stamp", stamp), ("token", token)];
             Post("/Appdata/commit", [.. head, ("rk", "playerName"), ("rv", name), ("version", "1.0")]);
             Post("/Appdata/commit", [.. head, ("rk", "countryCode"), ("rv", country), ("version", "1.0")]);
-            string week = WeekKey.For(appId, WeekKey.UtcDate(DateTimeOffset.UtcNow));
-            Post("/Appdata/setRankList", [.. head, ("rank_key", week + "_week"), ("score", score.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                ("expire", "8640000"), ("version", "1.0")]);
+            // Close before a new week the game may take its board's week from a server time of the next: both hold the score.
+            var now = DateTimeOffset.UtcNow;
+            string[] weeks = [WeekKey.For(appId, WeekKey.UtcDate(now)), WeekKey.For(appId, WeekKey.UtcDate(now + WeekTurnMargin))];
+            foreach (var week in weeks.Distinct())
+                Post("/Appdata/setRankList", [.. head, ("rank_key", week + "_week"), ("score", score.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                    ("expire", "8640000"), ("version", "1.0")]);
         }
 
         private string Post(string path, params (string, string)[] fields)

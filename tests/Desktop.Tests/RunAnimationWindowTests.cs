@@ -48,6 +48,8 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
         private string? _pendingShot;
         /// <summary>Seconds since the run ended: the catch is shot as the guard reaches the runner, before the revive popup.</summary>
         private float _deadTime;
+        /// <summary>Game seconds after the run's end by which the catch shows: the revive popup comes at one second.</summary>
+        private const float CatchDeadlineSeconds = 0.9f;
         private KeyCode _held;
         private int _releaseAt = -1;
 
@@ -154,7 +156,10 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
                     var caught = Runner?["caught"];
                     bool catching = guard != null && guard.caught && guard.guardAnimation != null && guard.guardAnimation.IsPlaying("guard_catch")
                         && caught is { Enabled: true, Weight: > 0.5f };
-                    Shoot("catch", catching, "the guard does not catch the runner");
+                    // The caught clip blends in from 0.3 s to 0.5 s after the run ends, a frame later or two as frames fall:
+                    // shot on the first frame it shows, given until just before the revive popup.
+                    if (!catching && _deadTime < CatchDeadlineSeconds) break;
+                    Shoot("catch", catching, "the guard does not catch the runner (" + CatchState(guard, caught) + ")");
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _stageTime > 0.2f:
@@ -163,6 +168,12 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             }
             if (_stageTime > 12f && Reached != Stage.Done) { Fault("stuck at " + Reached); Enter(Stage.Done); }
         }
+
+        /// <summary>What the guard and the runner play at the catch, for a failure message.</summary>
+        private static string CatchState(Boss? guard, AnimationState? caught) =>
+            (guard == null ? "no guard" : "guard caught " + guard.caught + ", playing guard_catch " + (guard.guardAnimation?.IsPlaying("guard_catch") ?? false))
+            + "; runner caught clip " + (caught == null ? "missing" : "enabled " + caught.Enabled + " weight " + caught.Weight.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))
+            + "; runner plays " + string.Join(", ", Runner?.States.Where(st => st.Enabled).Select(st => st.Name) ?? []);
 
         /// <summary>Reads the frame a stage asked for, checks that the runner is in view on the world, and writes it out.</summary>
         public void Capture(int width, int height)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Tests.Support;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
@@ -32,6 +33,9 @@ public static class ScriptedWindowRun
     public static int Run(string dataFolderName, int frames, Action step, Action<int, int> capture, bool pastTutorial = false,
         Action<string>? prepare = null, int? seed = null, Action? afterBoot = null)
     {
+        // Each run starts as a new process would: nothing kept from an earlier run of this process (the preferences
+        // of its data folder, with the device id in them; its settings; its profile).
+        TestStatics.Reset();
         var dataDir = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         if (prepare != null)
@@ -60,6 +64,7 @@ public static class ScriptedWindowRun
             DesktopHost.StartUp = null;
             EngineRuntime.AfterLateUpdate -= step;
             DesktopHost.FrameDrawn -= capture;
+            TestStatics.Reset();
         }
     }
 

@@ -47,4 +47,17 @@ public class WindowSmokeTests
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_ends_the_host_with_a_message_not_a_crash()
+    {
+        // Windows go to an X display on Linux only.
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Path.Combine(Path.GetTempPath(), "railrush-no-display-" + Environment.ProcessId);
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = ":4093" }; // no server answers there
+        var (exit, log) = HostProcess.Run(TimeLimit, environment, "--frames", "5", "--data-dir", data);
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        Assert.True(exit == 1, "host exited with " + exit + " (1 is a refused start):\n" + log);
+        Assert.Contains("No window can be opened: the X display \":4093\" cannot be reached", log);
+    }
 }

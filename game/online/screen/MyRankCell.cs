@@ -17,6 +17,8 @@ namespace RailRush.Online.Screen;
 public sealed class MyRankCell : Behaviour
 {
     public const int MaxNameLength = 16;
+    /// <summary>What the rank label shows while the rank is not known.</summary>
+    public const string NoRank = "--";
 
     public LabelWidget? rankLbl;
     public LabelWidget? scoreLbl;
@@ -38,7 +40,7 @@ public sealed class MyRankCell : Behaviour
 
     protected override void Awake()
     {
-        if (rankLbl != null) rankLbl.Text = "--";
+        if (rankLbl != null) rankLbl.Text = NoRank;
         if (scoreLbl != null) scoreLbl.Text = "-----";
         if (inputField != null) inputField.CharacterLimit = MaxNameLength;
         if (!_handlersAdded)
@@ -162,7 +164,7 @@ public sealed class MyRankCell : Behaviour
             RankPopupType.Friends => Manager.RankID_Global,
             _ => null,
         };
-        if (rank == null || rank.rankID == -1) rankLbl.Text = "--";
+        if (rank == null || rank.rankID == -1) rankLbl.Text = NoRank;
         else rankLbl.SetNumber(rank.rankID);
     }
 

@@ -42,6 +42,9 @@ public sealed class Revive : Behaviour
         while (Time.GameTime - start < WaitForParticlesDelay) yield return null;
         if (game == null || character == null) yield break;
         GameSeams.Track.LayEmptyPieces(character.z, RemoveObstaclesDistance * game.NormalizedGameSpeed);
+        // The clearing keeps some obstacles; one the body still touches began its contact before the death, so
+        // it would hold the runner at its face for ever without reporting a new crash.
+        if (character.characterCollider != null) GameSeams.Track.HideObstaclesTouching(character.characterCollider.Bounds);
         OnRevive?.Invoke();
         game.Revive();
         OnSwitchToRunning?.Invoke();

@@ -366,6 +366,11 @@ public sealed partial class TrackController : Behaviour, ITrackController
         for (int i = 0; i < activeTrackPieces.Count; i++) activeTrackPieces[i].DeactivateObstacles(maxZ);
     }
 
+    public void HideObstaclesTouching(Bounds body)
+    {
+        for (int i = 0; i < activeTrackPieces.Count; i++) activeTrackPieces[i].DeactivateObstaclesTouching(body);
+    }
+
     public void ChangeBackgroundMusic(float characterZ)
     {
         if (!willChangeMainMusic || characterZ < lastSubsceneZ - MusicLeadDistance) return;

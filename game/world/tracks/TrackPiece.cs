@@ -89,20 +89,32 @@ public sealed class TrackPiece : Behaviour
             if (IsAlive(objects[i])) objects[i].Deactivate();
     }
 
-    /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>.</summary>
-    public void DeactivateObstacles(float maxZ)
+    /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>; those on layer 16 stay.</summary>
+    public void DeactivateObstacles(float maxZ) => HideObstacles(maxZ, null);
+
+    /// <summary>
+    /// Hides the flagged obstacles that a collider of theirs touches <paramref name="body"/> with, layer 16 included.
+    /// Touching is meant as contacts mean it: within <see cref="Physics.TouchDistance"/>, so a body that stopped
+    /// just short of a face (a contact all the same) clears it too.
+    /// </summary>
+    public void DeactivateObstaclesTouching(Bounds body)
     {
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        body.Expand(2f * Physics.TouchDistance);
+        HideObstacles(float.NegativeInfinity, body);
     }
 
-    private void HideWalk(Transform t, float maxZ)
+    private void HideObstacles(float maxZ, Bounds? body)
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body);
+    }
+
+    private void HideWalk(Transform t, float maxZ, Bounds? body)
     {
         if (t.GameObject.GetComponent<FlagObject>() != null)
         {
-            var collider = t.GameObject.GetComponent<Collider>();
-            float z = collider != null ? collider.Bounds.Min.Z : t.Position.Z;
-            if (z < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide)
+            bool hide = body is Bounds b ? Touches(t, b) : StartZ(t) < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide;
+            if (hide)
             {
                 var local = t.LocalPosition;
                 _hiddenObstacles.TryAdd(t, local);
@@ -110,7 +122,26 @@ public sealed class TrackPiece : Behaviour
             }
             return;
         }
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body);
+    }
+
+    /// <summary>Where a flagged obstacle begins: the near side of its collider, or its position without one.</summary>
+    private static float StartZ(Transform obstacle)
+    {
+        var collider = obstacle.GameObject.GetComponent<Collider>();
+        return collider != null ? collider.Bounds.Min.Z : obstacle.Position.Z;
+    }
+
+    [NonSerialized] private readonly List<Collider> _colliderScratch = new();
+
+    private bool Touches(Transform obstacle, Bounds body)
+    {
+        obstacle.GameObject.GetComponentsInChildren(_colliderScratch);
+        bool touches = false;
+        for (int i = 0; i < _colliderScratch.Count && !touches; i++)
+            touches = _colliderScratch[i].IsLive && _colliderScratch[i].Bounds.Intersects(body);
+        _colliderScratch.Clear();
+        return touches;
     }
 
     /// <summary>Puts back every obstacle hidden since the piece was last laid.</summary>

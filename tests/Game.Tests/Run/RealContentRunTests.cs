@@ -238,6 +238,24 @@ public sealed class RealContentRunTests : RealContentRunBase
     }
 
     [Fact]
+    public void A_revive_after_a_front_crash_into_a_kept_train_takes_that_train_away_and_the_run_goes_on()
+    {
+        StartRun(Seed);
+        var train = FindAhead(t => LaneClear(LaneOf(t), Character.z, t.Bounds.Min.Z - 1f, t), kept: true);
+        Steer(LaneOf(train));
+        RunUntil(() => Game.isDead, 10f);
+        Assert.Equal(CriticalHitType.Train, Game.HitType);
+        Assert.InRange(Character.z, train.Bounds.Min.Z - 5f, train.Bounds.Min.Z + 1f);
+        float end = train.Bounds.Max.Z;
+
+        ReviveAfterCrash();
+        // Left standing, its contact (begun before the death) would hold the runner at its face with no new crash.
+        Assert.True(train.Bounds.Min.Y < -100f, "the kept train the character ran into is still in its way");
+        RunUntil(() => Character.z > end, 5f);
+        Assert.Same(RunningState, Game.CharacterState);
+    }
+
+    [Fact]
     public void A_side_hit_on_a_standing_train_stumbles_the_guard_closes_in_and_a_second_hit_within_5_s_ends_the_run()
     {
         StartRun(Seed);
@@ -294,16 +312,19 @@ public sealed class RealContentRunTests : RealContentRunBase
 
     // ---- finding and steering ----
 
-    /// <summary>The nearest standing train at least 150 ahead that satisfies the condition; the autopilot runs until one is laid.</summary>
-    private Engine.BoxCollider FindAhead(Func<Engine.BoxCollider, bool> condition)
+    /// <summary>
+    /// The nearest standing train at least 150 ahead that satisfies the condition, kept by a revive or not as
+    /// <paramref name="kept"/> asks; the autopilot runs until one is laid.
+    /// </summary>
+    private Engine.BoxCollider FindAhead(Func<Engine.BoxCollider, bool> condition, bool kept = false)
     {
         Engine.BoxCollider? found = null;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
             foreach (var t in LaidObstacles("HitTrain"))
-                // Only on a piece its randomizers have finished showing, and never a train the revive keeps in place.
-                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && t.GameObject.Layer != GameLayers.KeepOnHide
+                // Only on a piece its randomizers have finished showing; a train the revive keeps in place only when asked for.
+                if (t.Bounds.Min.Z > Character.z + 150f && LaneOf(t) >= 0 && CanReach(LaneOf(t)) && (t.GameObject.Layer == GameLayers.KeepOnHide) == kept
                     && Track.IsSettled(t.GetComponentInParent<TrackPiece>()!) && condition(t))
                 {
                     found = t;

@@ -104,4 +104,46 @@ public sealed class TrackPieceTests : WorldTestBase
         Assert.Equal(new Vector3(20f, 0f, 60f), obstacle.Transform.LocalPosition);
         Assert.Equal(0, piece.HiddenObstacleCount);
     }
+
+    [Fact]
+    public void Clearing_around_the_body_hides_what_touches_it_kept_or_not_and_nothing_else()
+    {
+        var piece = new GameObject("Piece").AddComponent<TrackPiece>();
+        GameObject Obstacle(string name, int layer, float z, bool colliderOnChild = false)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.AddComponent<FlagObject>();
+            go.Transform.SetParent(piece.Transform, false);
+            go.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            var holder = go;
+            if (colliderOnChild)
+            {
+                holder = new GameObject("Body") { Layer = layer };
+                holder.Transform.SetParent(go.Transform, false);
+            }
+            var box = holder.AddComponent<BoxCollider>();
+            box.Size = new Vector3(16f, 29f, 200f);
+            box.Center = new Vector3(0f, 14.5f, 100f);
+            return go;
+        }
+        var touched = Obstacle("KeptTrain", GameLayers.KeepOnHide, 60f);
+        var touchedByChild = Obstacle("Train", GameLayers.Obstacles, 61f, colliderOnChild: true);
+        var ahead = Obstacle("KeptAhead", GameLayers.KeepOnHide, 300f);
+        var inactive = Obstacle("Hidden", GameLayers.Obstacles, 60f, colliderOnChild: true);
+        inactive.Transform.GetChild(0).GameObject.SetActive(false);
+        // A contact begins within the touch distance: a crash can leave the body stopped that little short of a face.
+        var withinTouch = Obstacle("KeptJustAhead", GameLayers.KeepOnHide, 61.2f + Physics.TouchDistance * 0.5f);
+        var pastTouch = Obstacle("KeptFurther", GameLayers.KeepOnHide, 61.2f + Physics.TouchDistance * 3f);
+        // The body's box right at the first train's face, as a crash into its front leaves it.
+        var body = Bounds.FromMinMax(new Vector3(-2f, 1.5f, 57.2f), new Vector3(2f, 12.5f, 61.2f));
+
+        piece.DeactivateObstaclesTouching(body);
+        var all = new[] { touched, touchedByChild, ahead, inactive, withinTouch, pastTouch };
+        Assert.Equal([true, true, false, false, true, false], all.Select(o => o.Transform.LocalPosition.Y == TrackPiece.ParkedY));
+
+        piece.RestoreHiddenObstacles();
+        Assert.Equal([60f, 61f, 300f, 60f, 61.2f + Physics.TouchDistance * 0.5f, 61.2f + Physics.TouchDistance * 3f],
+            all.Select(o => o.Transform.LocalPosition.Z));
+        Assert.All(all, o => Assert.Equal(0f, o.Transform.LocalPosition.Y));
+    }
 }
