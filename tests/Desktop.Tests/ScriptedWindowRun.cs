@@ -43,8 +43,6 @@ public static class ScriptedWindowRun
             Directory.CreateDirectory(dataDir);
             prepare(dataDir);
         }
-        // Handlers left by an earlier game of this process would hear this game's SDK answers too.
-        Seams.SdkEvents.Clear();
         DesktopHost.StartUp = _ =>
         {
             GameBoot.Start();

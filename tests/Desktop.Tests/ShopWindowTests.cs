@@ -35,7 +35,12 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     {
         using var pointer = new XPointer();
         var script = new ShopScript(ScriptedWindowRun.OutputFolder(), pointer);
-        int exit = ScriptedWindowRun.Run("railrush-shop", FrameBudget, script.Step, script.Capture, pastTutorial: true);
+        int exit = ScriptedWindowRun.Run("railrush-shop", FrameBudget, script.Step, script.Capture, pastTutorial: true, afterBoot: () =>
+        {
+            // The player has played a while: the level and the coins the character, the board and the upgrade ask for.
+            PlayerInfo.Instance.amountOfLevel = 3;
+            PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice + UpgradePrice(PropType.flypack);
+        });
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Empty(script.Faults);
@@ -51,7 +56,6 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private ScriptedWindowRun.Pointer? _clicks;
         private int _swipes;
         private PropType _upgraded = PropType.flypack;
-        private bool _funded;
 
         private void Abort(string what)
         {
@@ -70,13 +74,6 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
             var overlay = DesktopSdk.Host?.Overlay;
             string top = ui.GetTopScreenName() ?? "";
             string popup = ui.GetCurrentPopupName();
-            if (!_funded)
-            {
-                // The player has played a while: the level and the coins the character and the board ask for.
-                _funded = true;
-                PlayerInfo.Instance.amountOfLevel = 3;
-                PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice + UpgradePrice(PropType.flypack);
-            }
             switch (Reached)
             {
                 // The first menu is shown once the start pan has ended; a screen opened before would be covered by it.
