@@ -27,11 +27,8 @@ public sealed class RunBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        string data = Path.Combine(Path.GetTempPath(), "railrush-runbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var previousPath = Application.PersistentDataPath;
+        using var data = new TempDataFolder("railrush-runbench-");
         var previousSink = Log.Sink;
-        Application.PersistentDataPath = data;
         var log = new MemoryLogSink();
         Log.Sink = log;
         try
@@ -79,8 +76,6 @@ public sealed class RunBench : IBenchmark
         {
             TestStatics.Reset();
             Log.Sink = previousSink;
-            Application.PersistentDataPath = previousPath;
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         return result;
     }

@@ -43,7 +43,6 @@ public static class CompositionRoot
         // Run core
         GameSeams.GameStatsSeam.ServeFrom(() => GameStats.Existing);
         GameSeams.ScreenRunSeam.Serve(new GameScreenRun());
-        GameSeams.PowerupsSeam.KeepStandIn();
         GameSeams.CharacterEffectsSeam.ServeFrom(() => CharacterRendering.Existing);
 
         // Track and world
@@ -71,6 +70,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);
         GameSeams.CharacterScreenManagerSeam.ServeFrom(() => CharacterScreenManager.Existing);
+        GameSeams.HelmetModelsSeam.KeepStandIn();
         GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards

@@ -61,7 +61,7 @@ public sealed class CharacterAudio : Behaviour
     private void OnLanding(Transform at)
     {
         if (character == null || character.IsRolling) return;
-        bool high = GameSeams.Powerups.IsHelmetActive && character.IsAboveGround;
+        bool high = Run.Powerups.Helmet.Instance.IsActive && character.IsAboveGround;
         Player.PlaySound(high ? SoundNames.HoverboardLanding : SoundNames.Landing, true);
     }
 

@@ -3,6 +3,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
+using RailRush.Run.Powerups;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
@@ -34,10 +35,10 @@ public sealed partial class Game
     /// <summary>The crash's outcome: the hoverboard absorbs it, the tutorial returns to a checkpoint, or the run ends.</summary>
     public void WillDie()
     {
-        if (GameSeams.Powerups.IsHelmetActive)
+        if (attachment.IsActive(attachment.Helmet))
         {
             boss?.Restart(true);
-            GameSeams.Powerups.StopHelmet();
+            attachment.Helmet.Stop = StopFlag.STOP;
             boss?.MuteProximityLoop();
             boss?.ResetCatchUp();
             if (character != null && character.IsStumbling) character.StopStumble();

@@ -6,12 +6,14 @@ using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
+using RailRush.Run.Powerups;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
+using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;
 using Time = RailRush.Engine.Time;
 
@@ -28,7 +30,7 @@ namespace RailRush.Run;
 /// physics contacts, render).</item>
 /// <item>In the update phase <see cref="Update"/> moves the run clock and the speed ramp, steps the current
 /// <see cref="CharacterState"/>'s routine (in a run, <see cref="Running"/>), then the power-ups through
-/// <c>GameSeams.Powerups</c> and their timers in <see cref="GameStats"/>.</item>
+/// <see cref="Attachment"/> and their timers in <see cref="GameStats"/>.</item>
 /// <item>The state reads the swipes (<see cref="HandleControls"/>), lays track ahead through
 /// <see cref="LayTrackChunks"/> (<c>TrackController.LayTrackPieces</c> behind <c>GameSeams.Track</c>), has the
 /// <see cref="Character"/> apply gravity and move forward with its mover, and places the camera rig
@@ -84,8 +86,14 @@ public sealed partial class Game : Behaviour
 
     public Running? running;
     public Die? die;
-    /// <summary>States built with the power-up and world issues; null until then.</summary>
-    public CharacterState? flypack, springJump, boundJump, speedup, traversingCity, wallWalking;
+    public Flypack? flypack;
+    public SpringJump? springJump;
+    public BoundJump? boundJump;
+    public SpeedUp? speedup;
+    public TraversingCity? traversingCity;
+    public WallWalking? wallWalking;
+    private Raft raft = null!;
+    private CharacterAttachmentCollection attachment = null!;
 
     private CharacterState? characterState;
     private IEnumerator? currentThread;
@@ -125,18 +133,19 @@ public sealed partial class Game : Behaviour
 
     // ---- properties ----
     public Character? Character => character;
-    public IRunPowerups Attachment => GameSeams.Powerups;
+    public CharacterAttachmentCollection Attachment => attachment;
     public CharacterState? CharacterState => characterState;
     public Running? Running => running;
-    public CharacterState? Jetpack => flypack;
-    public CharacterState? SpringJump => springJump;
+    public Flypack? Jetpack => flypack;
+    public SpringJump? SpringJump => springJump;
+    public Raft Raft => raft;
     public CriticalHitType HitType => type;
     public bool isPaused => _paused;
     public bool GoingBackToCheckpoint => goingBackToCheckpoint;
     public bool IsIntroEnd { get => _isIntroEnd; set => _isIntroEnd = value; }
     public float NormalizedGameSpeed => currentSpeed / speed.min;
     public float DefaultSpeedForAnimation => 1f;
-    public bool HasSuperShoes => GameSeams.Powerups.HasSuperShoes;
+    public bool HasSuperShoes => attachment.SuperShoes.IsActive;
     public bool IsInRunningMode => IsCurrent(running);
     public bool IsInFlypackMode => IsCurrent(flypack);
     public bool IsInSpringJumpMode => IsCurrent(springJump);
@@ -160,9 +169,20 @@ public sealed partial class Game : Behaviour
         characterCamera = CharacterCamera.Instance;
         running = Running.Instance;
         die = Die.Instance;
+        flypack = Flypack.Instance;
+        springJump = SpringJump.Instance;
+        boundJump = BoundJump.Instance;
+        speedup = SpeedUp.Instance;
+        traversingCity = TraversingCity.Instance;
+        wallWalking = WallWalking.Instance;
+        raft = Raft.Instance;
         running?.Initialize();
+        flypack?.Initialize();
+        springJump?.Initialize();
+        speedup?.Initialize();
         boss = Boss.Instance;
         boss?.Initialize();
+        attachment = new CharacterAttachmentCollection();
         if (character != null)
         {
             character.OnStumble += OnStumble;
@@ -207,7 +227,9 @@ public sealed partial class Game : Behaviour
 
     public void ChangeState(CharacterState? state)
     {
+        var previous = characterState;
         characterState = state;
+        previous?.OnHandOver();
         if (state != null) currentThread = state.Begin();
     }
 
@@ -227,11 +249,12 @@ public sealed partial class Game : Behaviour
         if (followZ != null) followZ.Enabled = false;
         boss?.MuteProximityLoop();
         Track.DeactivateTrackPieces();
-        var powerups = GameSeams.Powerups;
-        powerups.Resume();
-        powerups.StopWithNoEnding();
-        powerups.Update();
+        attachment.Resume();
+        attachment.StopWithNoEnding();
+        attachment.Update();
         GameStats.Instance.ClearPowerups();
+        flypack?.coinsManager?.ReleaseCoins();
+        springJump?.coinsManager.ReleaseCoins();
         StageMenuSequence();
         characterCamera?.SetCameraToTopMenu();
         _menuStage = StartRoutine(MenuStage());
@@ -296,12 +319,12 @@ public sealed partial class Game : Behaviour
             characterCamera.FieldOfView = TopMenuFieldOfView / characterCamera.Aspect;
         }
         OnStageMenuSequence?.Invoke();
-        if (GameSeams.Powerups.HasSuperShoes)
+        if (attachment.SuperShoes.IsActive)
         {
-            GameSeams.Powerups.StopSuperShoes();
+            attachment.SuperShoes.StopUse();
             if (character != null) character.IsJumpingHigher = false;
         }
-        GameSeams.Powerups.HardResetHelmet();
+        attachment.Helmet.HardReset();
         GameStats.Instance.ClearPowerups();
         GameStats.Instance.PAUSEPOWERUPS = false;
     }
@@ -355,12 +378,13 @@ public sealed partial class Game : Behaviour
     private IEnumerator Intro()
     {
         stats.Reset();
-        GameSeams.Powerups.Stop();
-        GameSeams.Powerups.Update();
+        attachment.Stop();
+        attachment.Update();
         IsIntroEnd = false;
         boss?.MuteProximityLoop();
         isDead = false;
         StumbleDeathSlowed = false;
+        (character?.CharacterPickupParticleSystem as World.Pickups.PickupParticles)?.ResetCoinEffect();
         boss?.ShowEnemies(true);
         boss?.PlayIntro();
         Track.Restart();
@@ -371,7 +395,7 @@ public sealed partial class Game : Behaviour
         mRunSecond = mLastRunSecond = 0;
         internalStartTime = now;
         character?.Restart();
-        GameSeams.RunWorld.RestartSpawnSlots();
+        SpawnUpgradeManager.Instance.Restart();
         characterCamera?.PlayClip(CharacterCamera.StartPan, StartPanSpeed);
         GameSeams.TopMenu.OnNewGameStart();
         GameSeams.RunWorld.ApplyFogSettings(1f);
@@ -448,7 +472,7 @@ public sealed partial class Game : Behaviour
                 currentThread = null;
             }
         }
-        if (!_paused && characterState != null) GameSeams.Powerups.Update();
+        if (!_paused && characterState != null) attachment.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
         if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
     }
@@ -501,11 +525,64 @@ public sealed partial class Game : Behaviour
         if (traversingCity != null) ChangeState(traversingCity);
     }
 
+    public void PickupFlypack()
+    {
+        StartFlypack();
+        GameStats.Instance.flypackPickups += 1;
+    }
+
+    public void StartFlypack()
+    {
+        if (flypack == null) return;
+        flypack.headStart = false;
+        flypack.powerType = PropType.flypack;
+        ChangeState(flypack);
+    }
+
+    /// <summary>A bought headstart from the in-run slide-in.</summary>
     public void Megaheadstart()
     {
         if (isDead || flypack == null) return;
+        flypack.headStart = true;
+        flypack.powerType = PropType.headstart;
         ChangeState(flypack);
         OnTurboHeadstartInput?.Invoke();
+    }
+
+    public void PickupPogostick(bool willShowPickup)
+    {
+        StartSpringJump(willShowPickup);
+        GameStats.Instance.powerJumperPickups += 1;
+    }
+
+    public void StartSpringJump(bool willShowPickup)
+    {
+        if (springJump == null) return;
+        springJump.powerType = PropType.springJump;
+        springJump.WillShowPickup = willShowPickup;
+        ChangeState(springJump);
+    }
+
+    public void PickupBound(float jumpHeight, float jumpDistance, float totalDistance, float startY)
+    {
+        if (character != null)
+            StartBoundJump(jumpHeight, jumpDistance, totalDistance, new System.Numerics.Vector3(character.Transform.Position.X, startY, character.z));
+        GameStats.Instance.powerJumperPickups += 1;
+    }
+
+    public void StartBoundJump(float jumpHeight, float jumpDistance, float totalDistance, System.Numerics.Vector3 position)
+    {
+        if (boundJump == null) return;
+        boundJump.SetBoundJumpData(jumpHeight, jumpDistance, totalDistance, position);
+        ChangeState(boundJump);
+    }
+
+    /// <summary>The running character swiped towards a wall beside it.</summary>
+    public void OnStartWall(SwipeDir dir, World.Walls.Wall wall)
+    {
+        if (wallWalking == null) return;
+        wallWalking.SetData(dir, wall.Height, wall.Bounds.Max.Z);
+        ChangeState(wallWalking);
     }
 
     // ---- pause ----

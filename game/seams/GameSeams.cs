@@ -27,7 +27,7 @@ public static class GameSeams
     public static readonly Seam<ICharacterScreenManager> CharacterScreenManagerSeam = new(nameof(CharacterScreenManager), () => new NoCharacterScreen());
     public static readonly Seam<IOnlineStartup> OnlineStartupSeam = new(nameof(OnlineStartup), () => new NoOnlineStartup());
     public static readonly Seam<IRunWorld> RunWorldSeam = new(nameof(RunWorld), () => new NoRunWorld());
-    public static readonly Seam<IRunPowerups> PowerupsSeam = new(nameof(Powerups), () => new NoRunPowerups());
+    public static readonly Seam<IHelmetModelFactory> HelmetModelsSeam = new(nameof(HelmetModels), () => new BoardTableModels());
     public static readonly Seam<IScreenRun> ScreenRunSeam = new(nameof(ScreenRun), () => new NoScreenRun());
     public static readonly Seam<IScreenSdk> ScreenSdkSeam = new(nameof(ScreenSdk), () => new NoScreenSdk());
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
@@ -39,7 +39,7 @@ public static class GameSeams
     [
         GameStatsSeam, ServerManagerSeam, TrackControllerSeam, TasksManagerSeam, PellamAppSeam, NotificationsObserverSeam,
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
-        InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, PowerupsSeam,
+        InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, HelmetModelsSeam,
         ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
         CharacterEffectsSeam,
     ];
@@ -65,7 +65,8 @@ public static class GameSeams
     public static ICharacterScreenManager CharacterScreenManager { get => CharacterScreenManagerSeam.Current; set => CharacterScreenManagerSeam.Serve(value); }
     public static IOnlineStartup OnlineStartup { get => OnlineStartupSeam.Current; set => OnlineStartupSeam.Serve(value); }
     public static IRunWorld RunWorld { get => RunWorldSeam.Current; set => RunWorldSeam.Serve(value); }
-    public static IRunPowerups Powerups { get => PowerupsSeam.Current; set => PowerupsSeam.Serve(value); }
+    /// <summary>The hoverboard model factory of the menu: its settings and the current board's model.</summary>
+    public static IHelmetModelFactory HelmetModels { get => HelmetModelsSeam.Current; set => HelmetModelsSeam.Serve(value); }
 
     /// <summary>The run controller as the screens drive it.</summary>
     public static IScreenRun ScreenRun { get => ScreenRunSeam.Current; set => ScreenRunSeam.Serve(value); }

@@ -7,4 +7,7 @@ public interface IIngameScreen
     void CountDown();
 
     void SetPauseButtonVisibility(bool isActive);
+
+    /// <summary>Hides the slide-in buttons of the bought power-ups (a jetpack has started).</summary>
+    void HideSlideinPowerups() { }
 }

@@ -2,10 +2,12 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
+using RailRush.Run.Powerups;
 using RailRush.Run.Rendering;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
+using RailRush.World.Pickups;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Tests.Support;
@@ -60,6 +62,7 @@ public sealed class RunRig
         rendering.characterModelPrefab = ModelTemplate();
         var character = characterObject.AddComponent<Character>();
         character.characterCollider = capsule;
+        AddPowerupParts(characterObject, character);
 
         var guardObject = new GameObject("guard");
         new GameObject("figure").Transform.SetParent(guardObject.Transform, false);
@@ -86,6 +89,11 @@ public sealed class RunRig
         var states = new GameObject("states");
         var running = states.AddComponent<Running>();
         var die = states.AddComponent<Die>();
+        states.AddComponent<Flypack>();
+        states.AddComponent<SpringJump>();
+        states.AddComponent<BoundJump>();
+        states.AddComponent<SpeedUp>();
+        states.AddComponent<WallWalking>();
         var revive = states.AddComponent<Revive>();
 
         var game = new GameObject("game").AddComponent<RunGame>();
@@ -94,6 +102,46 @@ public sealed class RunRig
             Character = character, Guard = guard, CameraRig = cameraRig,
             Running = running, Die = die, Revive = revive, Game = game,
         };
+    }
+
+    /// <summary>The character's magnet areas, the mounts the power-ups show and fill, and its pickup feedback.</summary>
+    private static void AddPowerupParts(GameObject characterObject, Character character)
+    {
+        var magnet = Child(characterObject, "coinMagnet");
+        var area = magnet.AddComponent<SphereCollider>();
+        area.IsTrigger = true;
+        area.Radius = 42f;
+        area.Center = new Vector3(0f, 6f, 24f);
+        area.Enabled = false;
+        character.coinMagnetCollider = area;
+        var longMagnet = Child(characterObject, "longMagnet");
+        var longArea = longMagnet.AddComponent<BoxCollider>();
+        longArea.IsTrigger = true;
+        longArea.Size = new Vector3(70f, 260f, 120f);
+        longArea.Center = new Vector3(0f, 80f, 60f);
+        longArea.Enabled = false;
+        character.coinMagnetLongCollider = longArea;
+        longMagnet.AddComponent<LongMagnet>();
+        var mounts = characterObject.AddComponent<PowerupMounts>();
+        mounts.helmetRoot = Child(characterObject, "helmetRoot");
+        mounts.helmetRoot.SetActive(false);
+        mounts.magnetMesh = Child(characterObject, "magnetMesh");
+        mounts.magnetMesh.Transform.LocalPosition = new Vector3(3f, 6f, 0f);
+        mounts.magnetMesh.SetActive(false);
+        mounts.superShoesMesh = Child(characterObject, "superShoes");
+        mounts.superShoesMesh.SetActive(false);
+        var crash = Child(characterObject, "helmetCrash");
+        character.helmetCrashParticleSystem = crash.AddComponent<ParticleSystem>();
+        character.helmetCrashParticleSystem.PlayOnAwake = false;
+        crash.SetActive(false);
+        Child(characterObject, "pickupParticles").AddComponent<PickupParticles>();
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
     }
 
     /// <summary>A figure with one bone and the run's clips, kept under an inactive holder as a template.</summary>

@@ -7,6 +7,7 @@ using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
+using RailRush.Run.Powerups;
 using RailRush.Run.Revival;
 using RailRush.Run.Stats;
 using RailRush.Seams;
@@ -18,6 +19,8 @@ using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
+using RailRush.World.Coins;
+using RailRush.World.SpawnSlots;
 
 namespace RailRush.Tests.Support;
 
@@ -54,6 +57,16 @@ public static class TestStatics
         // Run core.
         GameStats.ResetInstance();
         SaveMeManager.ResetAll();
+        Helmet.ResetInstance();
+        CoinMagnet.ResetInstance();
+        DoubleScoreMultiplier.ResetInstance();
+        SuperShoes.ResetInstance();
+        Raft.ResetInstance();
+        MagnetPulls.Clear();
+
+        // Track and world.
+        SpawnUpgradeManager.ResetInstance();
+        JumpCoinsManager.ResetInstance();
 
         // Platform services.
         GameSettings.Forget();

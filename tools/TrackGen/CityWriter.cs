@@ -11,6 +11,10 @@ public sealed class CityWriter(CityStyle city, string resources)
 {
     public const int NormalsPerSubScene = 18;
     public const int SubSceneCount = 2;
+    /// <summary>Jetpack pieces per sub-scene and their length: together they carry the longest flight (30 s at twice the top speed).</summary>
+    public const int JetpackPieces = 45;
+    public const double JetpackPieceLength = 320;
+    private const string PickupFolder = Pickups.Folder;
     private const double Lane = 20;
     private static readonly double[] LaneX = [-Lane, 0, Lane];
     private static readonly string[] Features =
@@ -26,6 +30,7 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     public IReadOnlyList<string> WriteAll()
     {
+        WriteFlightRails();
         for (int sub = 0; sub < SubSceneCount; sub++)
         {
             _rng = new System.Random(1000 * (city.Order + 1) + sub);
@@ -40,6 +45,9 @@ public sealed class CityWriter(CityStyle city, string resources)
             Piece(p + "Chest", Chest(p + "Chest", sub));
             Piece(p + "Transition", Transition(p + "Transition", sub));
             Piece(p + "Portal", PortalPiece(p + "Portal", sub));
+            // Added last, so the pieces above draw the same random numbers as before.
+            Piece(p + "Landing", Landing(p + "Landing", sub));
+            for (int j = 0; j < JetpackPieces; j++) Piece(p + "Jet" + j.ToString("00"), Jetpack(p + "Jet" + j.ToString("00"), sub, j));
         }
         WriteScene();
         WriteCity();
@@ -182,6 +190,7 @@ public sealed class CityWriter(CityStyle city, string resources)
     private JsonObject Normal(string name, int sub, string feature)
     {
         var piece = PieceRoot(name, sub, "Normal", 320, zMin: 1).Kids(Bed(name, 320));
+        piece.Kids(PowerupSlot(LaneX[int.Parse(name[^2..]) % 3], 16));
         int lane = _rng.Next(0, 3);
         double x = LaneX[lane];
         switch (feature)
@@ -196,7 +205,8 @@ public sealed class CityWriter(CityStyle city, string resources)
                 var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
                 for (int b = 0; b < 3; b++)
                 {
-                    var layout = Node("Board" + b).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[b], 0, 0), CoinLine("Coins", LaneX[b], 3, 20, 150));
+                    var layout = Node("Board" + b).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[b], 0, 0), CoinLine("Coins", LaneX[b], 3, 20, 150),
+                        Prefab(PickupFolder + "Raft", "Raft", LaneX[b], 0, -40));
                     var wet = Others(b);
                     layout.Kids(Prefab(O("WaterLane"), "WaterA", LaneX[wet[0]], 0, 0), Prefab(O("WaterLane"), "WaterB", LaneX[wet[1]], 0, 0),
                         Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, 2)]], 0, 150));
@@ -233,7 +243,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 60, 180));
                 break;
             case "station":
-                piece.Kids(Prefab(O("Station"), "Station", 0, 0, 40));
+                piece.Kids(Prefab(O("Station"), "Station", 0, 0, 40), Prefab(PickupFolder + "SuperChest", "SuperChest", LaneX[lane], 0, 130));
                 piece.Kids(Slots(AllLanes, 80, 180, 270));
                 break;
             case "orvane":
@@ -251,6 +261,8 @@ public sealed class CityWriter(CityStyle city, string resources)
                 var free = lane;
                 foreach (var l in Others(free)) piece.Kids(Prefab(O("Train120"), "Train" + l, LaneX[l], 0, 80));
                 piece.Kids(CoinLine("Coins", LaneX[free], 0, 70, 120), Prefab(O("Fence"), "Fence", LaneX[free], 0, 250));
+                // A trampoline in the free lane bounces over both trains along its arc of coins.
+                piece.Kids(Prefab(PickupFolder + "BoundJump", "Trampoline", LaneX[free], 0, 34), BounceArc("BounceCoins", LaneX[free], 34));
                 break;
             }
             case "layer16":
@@ -266,7 +278,7 @@ public sealed class CityWriter(CityStyle city, string resources)
             {
                 var coins = Node("CoinChoice", 0, 0, 0).With(Comp("RandomizerTarget", ("Targets", new JsonArray("@CoinChoice/Left", "@CoinChoice/Mid", "@CoinChoice/Right"))));
                 coins.Kids(CoinLine("Left", -Lane, 0, 40, 90), CoinLine("Mid", 0, 0, 40, 90), CoinLine("Right", Lane, 0, 40, 90));
-                piece.Kids(coins);
+                piece.Kids(coins, Prefab(PickupFolder + "SpringJump", "Pogostick", 0, 0, 140));
                 piece.Kids(Slots(AllLanes, 150, 250));
                 break;
             }
@@ -275,7 +287,7 @@ public sealed class CityWriter(CityStyle city, string resources)
     }
 
     private JsonObject Chest(string name, int sub) =>
-        PieceRoot(name, sub, "Chest", 240).Kids(Bed(name, 240)).Kids(Prefab(O("Chest"), "Chest", 0, 0, 120),
+        PieceRoot(name, sub, "Chest", 240).Kids(Bed(name, 240)).Kids(ChestPickup(0, 120),
             CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", Lane, 0, 40, 150), CoinLine("Coins3", 0, 0, 30, 75)).Kids(Scenery(240));
 
     private JsonObject Transition(string name, int sub) =>
@@ -319,6 +331,70 @@ public sealed class CityWriter(CityStyle city, string resources)
                     ("allowHelmet", allowHelmet), ("endTutorial", end)));
     }
 
+    // ---- power-ups ----
+
+    /// <summary>A power-up slot: one of the five pickups, or none, as the spawn rules decide when the piece is laid.</summary>
+    private static JsonObject PowerupSlot(double x, double z)
+    {
+        (string Field, string Pickup)[] kinds =
+            [("doubleScoreMultiplier", "DoubleScoreMultiplier"), ("flypackPickup", "Flypack"), ("superShoes", "SuperShoes"),
+             ("magnetBooster", "CoinMagnet"), ("gem", "Gem")];
+        var slot = Node("PowerupSlot", x, 0, z);
+        var spawn = Comp("SpawnUpgrade");
+        foreach (var (field, pickup) in kinds)
+        {
+            spawn[field] = "@PowerupSlot/" + pickup;
+            slot.Kids(Prefab(PickupFolder + pickup, pickup, 0, 0, 0));
+        }
+        return slot.With(spawn);
+    }
+
+    /// <summary>The coins of a trampoline's arc: 70 high over 400 units, one step left free.</summary>
+    private static JsonObject BounceArc(string name, double x, double z) =>
+        Node(name, x, 0, z).With(Comp("TrackObject"), Comp("BoundJumpCoins", ("jumpHeight", 70), ("jumpDistance", 400),
+            ("rows", 18), ("startRowPosition", 3), ("endRowPosition", 15), ("randomPickupPosition", -1)));
+
+    /// <summary>The chest of a chest piece: the pickup around the city's chest model, with a beam of light above it.</summary>
+    private JsonObject ChestPickup(double x, double z) =>
+        Node("ChestPickup", x, 0, z).With(Comp("TrackObject"), Comp("ChestPickup", ("pickupCollider", "@ChestPickup"), ("lightCurtain", "@ChestPickup/Model")),
+                BoxCollider(10, 10, 8, 0, 5, 0, trigger: true))
+            .Kids(Node("Model").Kids(Prefab(O("Chest"), "Chest", 0, 0, 0), Box("Light", Pickups.LightMaterial, 0, 30, 0, 6, 60, 6, "Cylinder")));
+
+    /// <summary>Where a flight comes down: open track with coins in every lane to land on.</summary>
+    private JsonObject Landing(string name, int sub) =>
+        PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320)).Kids(
+                CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150),
+                Prefab(O("Signal"), "Signal", -Lane, 0, 260))
+            .Kids(Scenery(320));
+
+    /// <summary>Track the jetpack flies over: the rail beds seen from above and a light row of buildings, nothing in the lanes.</summary>
+    private JsonObject Jetpack(string name, int sub, int index)
+    {
+        var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index).Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0));
+        // The piece's own light backdrop (named so that the scenery tool leaves it as it is).
+        double z = 40 + _rng.Next(0, 60);
+        var backdrop = Node("Backdrop").Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
+        if (index % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far", index % 4 == 0 ? -120 : 120, 0, 160));
+        return piece.Kids(backdrop);
+    }
+
+    /// <summary>The rail beds of the flight's track: the three beds, their rails and the walkways on a tagged ground, without sleepers.</summary>
+    private void WriteFlightRails()
+    {
+        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, 160).Set("tag", "Ground").With(BoxCollider(100, 1, 320, 0, 0, 0))
+            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, 320)));
+        for (int lane = 0; lane < 3; lane++)
+        {
+            double x = LaneX[lane];
+            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, 160, 16, 0.2, 320),
+                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, 160, 0.8, 1, 320),
+                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, 160, 0.8, 1, 320));
+        }
+        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320),
+            Box("LandL", city.Material("Pavement"), -350, -0.5, 160, 600, 1, 320), Box("LandR", city.Material("Pavement"), 350, -0.5, 160, 600, 1, 320));
+        Write(Path.Combine(resources, city.Obstacle("RailsFlight") + ".json"), rails);
+    }
+
     // ---- the scene and the city asset ----
 
     private void WriteScene()
@@ -347,7 +423,7 @@ public sealed class CityWriter(CityStyle city, string resources)
             subs.Add(new JsonObject
             {
                 ["mainMusic"] = city.Music[s], ["minLength"] = 3000, ["maxLength"] = 5000, ["allowCityEnd"] = true,
-                ["allowFlypack"] = false, ["order"] = s,
+                ["allowFlypack"] = true, ["order"] = s,
             });
         // A portal is forced only where its target is always open; elsewhere it is only offered.
         int maxInterval = city.NextCityOrder == 0 ? 9000 : 1_000_000;

@@ -124,7 +124,7 @@ public sealed class Obstacles(CityStyle city, string resources)
 
     private JsonObject JumpHighBarrier() =>
         Node("JumpHighBarrier").Kids(
-            Solid(Node("Hit"), "HitBarrier").With(Comp("FlagObject"), BoxCollider(16, 14, 2, 0, 7, 1))
+            Solid(Node("blocker_standard"), "HitBarrier").With(Comp("FlagObject"), BoxCollider(16, 14, 2, 0, 7, 1))
                 .Kids(Box("Plank", M("StripeRed"), 0, 11, 1, 16, 5, 1.2), Box("Plank2", M("StripeWhite"), 0, 5, 1, 16, 4, 1.2),
                     Box("LegL", M("Post"), -7.5, 7, 1, 1, 14, 1), Box("LegR", M("Post"), 7.5, 7, 1, 1, 14, 1)),
             Node("Trigger").Set("tag", "JumpHighBarrier").With(BoxCollider(16, 30, 4, 0, 15, 1, trigger: true)));

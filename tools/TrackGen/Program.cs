@@ -5,6 +5,7 @@ using RailRush.Tools.TrackGen;
 // pieces, scenes and city assets. Deterministic: the same sources give the same files.
 string resources = args.Length > 0 ? args[0] : FindResources();
 var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+new Pickups(resources).WriteAll();
 foreach (var city in CityStyle.All)
 {
     foreach (var (name, colour) in city.Colours)

@@ -9,5 +9,18 @@ public static class TriggerNames
     /// <summary>A running animal: like any other named trigger, a stumble.</summary>
     public const string Animal = "animal";
 
-    public static readonly IReadOnlyList<string> All = [Bush, Powerbox, Water, Animal];
+    // Names the run's statistics tell bumps apart by.
+    /// <summary>The outer edge of the lanes.</summary>
+    public const string Side = "side";
+    /// <summary>A plain solid side of an obstacle.</summary>
+    public const string Collider = "collider";
+    public const string BlockerStandard = "blocker_standard";
+    public const string BlockerJump = "blocker_jump";
+    public const string BlockerRoll = "blocker_roll";
+    public const string LightSignal = "lightSignal";
+    /// <summary>A train car's side.</summary>
+    public const string ColliderStumble = "collider stumble";
+
+    public static readonly IReadOnlyList<string> All =
+        [Bush, Powerbox, Water, Animal, Side, Collider, BlockerStandard, BlockerJump, BlockerRoll, LightSignal, ColliderStumble];
 }

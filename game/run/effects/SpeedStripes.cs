@@ -27,6 +27,13 @@ public sealed class SpeedStripes : Behaviour
     {
         _game = Game.Instance;
         if (_game != null) _game.OnStageMenuSequence += Reset;
+        if (States.Flypack.Instance is { } jetpack)
+        {
+            jetpack.OnStart += OnStartFlypack;
+            jetpack.OnStop += OnStopFlypack;
+            // The headstart's end: the flight is past 80 % of its way.
+            jetpack.OnHidTurboHeadstartButtons += OnStopTuboHeadstart;
+        }
         _fadeStep = FadeStep;
         if (_OriginalMaterial != null)
         {
@@ -95,6 +102,6 @@ public sealed class SpeedStripes : Behaviour
     /// <summary>The headstart ended; with the hoverboard on, the stripes stay until the jetpack stops.</summary>
     public void OnStopTuboHeadstart()
     {
-        if (!GameSeams.Powerups.IsHelmetActive) Deactivate();
+        if (!Powerups.Helmet.Instance.IsActive) Deactivate();
     }
 }

@@ -64,7 +64,7 @@ public sealed class CharacterModel : Behaviour, ICharacterModel
         var body = currentRender;
         characterCustomization?.Customize(name, themeIndex, ref body);
         if (body != null) currentRender = body;
-        if (meshSuperShoes != null && GameSeams.Powerups.HasSuperShoes) meshSuperShoes.Enabled = true;
+        if (meshSuperShoes != null && Powerups.SuperShoes.Instance.IsActive) meshSuperShoes.Enabled = true;
     }
 
     /// <summary>The profile's character in its outfit.</summary>

@@ -47,6 +47,54 @@ public sealed partial class CharacterRendering
             revive.OnRevive += OnRevive;
             revive.OnSwitchToRunning += SwitchToRunning;
         }
+        SubscribePowerups();
+    }
+
+    /// <summary>The special states' and the power-ups' events, each to its clip change.</summary>
+    private void SubscribePowerups()
+    {
+        if (Flypack.Instance is { } jetpack)
+        {
+            jetpack.OnStart += OnJetpackStart;
+            jetpack.OnStop += OnJetpackStop;
+            jetpack.OnFlyAheadStart += OnFlyAheadStart;
+            jetpack.OnFlyAheadUpdate += OnFlyAheadUpdate;
+            jetpack.OnFlyAheadEnd += OnFlyAheadEnd;
+            jetpack.OnHidTurboHeadstartButtons += OnHidTurboHeadstartButtons;
+        }
+        if (SpringJump.Instance is { } pogo)
+        {
+            pogo.OnStart += OnPogoStart;
+            pogo.OnHangtime += OnPogoHangtime;
+            pogo.OnStop += OnPogoStop;
+        }
+        if (BoundJump.Instance is { } bounce)
+        {
+            bounce.OnStart += OnPogoStart;
+            bounce.OnStop += OnPogoStop;
+        }
+        if (SpeedUp.Instance is { } speedUp)
+        {
+            speedUp.OnStart += OnSpeedUpStart;
+            speedUp.OnStop += OnSpeedUpStop;
+        }
+        if (WallWalking.Instance is { } wall)
+        {
+            wall.OnJumpAheadStart += OnJumpAheadStart;
+            wall.OnJumpAheadEnd += _ => OnJumpAheadEnd();
+            wall.OnLeaveWall += OnLeaveWall;
+        }
+        var board = Powerups.Helmet.Instance;
+        board.OnSwitchToHelmet += OnSwitchToHelmet;
+        board.OnEndHelmet += OnEndHelmet;
+        board.OnJump += OnJump;
+        board.OnRun += OnRun;
+        var raft = Powerups.Raft.Instance;
+        raft.OnSwitchToRoft += OnSwitchToRoft;
+        raft._OnEndRaft += OnEndRaft;
+        var shoes = Powerups.SuperShoes.Instance;
+        shoes.OnSwitchToSuperShoes += OnSwitchToSuperShoes;
+        shoes.SuperShoesOnStop += SuperShoesOnStop;
     }
 
     private bool InAir => character != null && (character.isJumping || character.isFalling);
@@ -57,7 +105,7 @@ public sealed partial class CharacterRendering
     public void SwitchToRunning()
     {
         var d = defaultAnimations;
-        var run = Powerups.HasSuperShoes ? SuperShoesAnimations.run : isOnWaterBoard ? WaterBoardAnimations.run : d.run;
+        var run = Powerups.SuperShoes.Instance.IsActive ? SuperShoesAnimations.run : isOnWaterBoard ? WaterBoardAnimations.run : d.run;
         RidePairs.Replace(ref animations.RUN, InitializeClips(run));
         RidePairs.Replace(ref animations.START_WALLRUN_LEFT, InitializeClips(d.startWallRunLeft));
         RidePairs.Replace(ref animations.WALLRUN_LEFT, InitializeClips(d.wallRunLeft));
@@ -81,7 +129,7 @@ public sealed partial class CharacterRendering
 
     private void SuperShoesOrRunning()
     {
-        if (Powerups.HasSuperShoes) SwitchToSuperShoes();
+        if (Powerups.SuperShoes.Instance.IsActive) SwitchToSuperShoes();
         else SwitchToRunning();
     }
 
@@ -95,7 +143,8 @@ public sealed partial class CharacterRendering
     /// <summary>Attaches a board model (its own pairs, else the default board's); none detaches the board.</summary>
     public void ToggleCustomHelmet(GameObject? board)
     {
-        if (currentHelmet != null && currentHelmet != board) Destroy(currentHelmet);
+        // The hoverboard owns the model it rides on and destroys it once itself; others are the rendering's.
+        if (currentHelmet != null && currentHelmet != board && currentHelmet != Powerups.Helmet.Instance.helm) Destroy(currentHelmet);
         currentHelmet = board;
         if (board == null)
         {
@@ -361,7 +410,7 @@ public sealed partial class CharacterRendering
         isOnWaterBoard = false;
         if (caught != null) caught.Enabled = false;
         OnJump();
-        if (!Powerups.IsCoinMagnetActive) return;
+        if (!Powerups.CoinMagnet.Instance.IsActive && !(Powerups.Helmet.Instance.IsActive && Powerups.Helmet.Instance.UseMagent)) return;
         if (characterModel?.meshCoinMagnet != null) characterModel.meshCoinMagnet.Enabled = true;
         Play(HoldMagnetClip);
     }

@@ -98,9 +98,8 @@ public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
 
     public CharacterModel? CharacterModel => characterModel;
 
-    private static IRunPowerups Powerups => GameSeams.Powerups;
-    private bool HelmetActive => Powerups.IsHelmetActive;
-    private bool RaftActive => Powerups.IsRaftActive;
+    private static bool HelmetActive => Powerups.Helmet.Instance.IsActive;
+    private static bool RaftActive => Powerups.Raft.Instance.IsActive;
     private float DefaultSpeed => game != null ? game.DefaultSpeedForAnimation : 1f;
 
     protected override void Start()

@@ -359,13 +359,13 @@ public sealed partial class Character
 
     public void HitByTrainSequence()
     {
-        if (GameSeams.Powerups.IsHelmetActive) OnJumpIfHitByTrain?.Invoke();
+        if (Powerups.Helmet.Instance.IsActive) OnJumpIfHitByTrain?.Invoke();
         else OnHitByTrain?.Invoke();
     }
 
     public void FallIntoWater()
     {
-        if (GameSeams.Powerups.IsHelmetActive) OnJumpIfHitByTrain?.Invoke();
+        if (Powerups.Helmet.Instance.IsActive) OnJumpIfHitByTrain?.Invoke();
         else OnFallIntoWater?.Invoke();
     }
 

@@ -61,6 +61,12 @@ public sealed partial class Character : Behaviour
     // ---- scene references ----
     public CapsuleCollider? characterCollider;
     public Transform? characterRoot;
+    /// <summary>The coin magnet's trigger area around the character; on only while a magnet runs.</summary>
+    public Collider? coinMagnetCollider;
+    /// <summary>The long-range magnet's trigger area; on only while the super sneakers run.</summary>
+    public Collider? coinMagnetLongCollider;
+    /// <summary>Played when a hoverboard absorbs a crash.</summary>
+    public ParticleSystem? helmetCrashParticleSystem;
     /// <summary>The figure, made by the character's rendering.</summary>
     [NonSerialized] public CharacterModel? characterModel;
 
@@ -266,6 +272,21 @@ public sealed partial class Character : Behaviour
         _stumbleEndTime = float.NaN;
     }
 
+    /// <summary>Puts the character on the track at its lane offset and distance, <paramref name="height"/> above the surface.</summary>
+    public void PlaceOnTrack(float height) => Transform.Position = Track.GetPosition(x, z) + new Vector3(0f, height, 0f);
+
+    /// <summary>A jump of <paramref name="height"/> started by a power-up (the end of a raft or a board crash).</summary>
+    public void StartJump(float height)
+    {
+        isJumping = true;
+        inAirJump = false;
+        isFalling = false;
+        verticalSpeed = CalculateJumpVerticalSpeed(height);
+    }
+
+    /// <summary>The model's blob shadow, hidden while the character is high in the air.</summary>
+    public void ShowBlobShadow(bool visible) => Powerups.PowerupMounts.ShowBlobShadow(this, visible);
+
     /// <summary>Called by the hoverboard when it jumps the character out of water.</summary>
     public void OnJumpFromWater()
     {
@@ -465,7 +486,7 @@ public sealed partial class Character : Behaviour
                 isJumping = isFalling = false;
                 IsGrounded.Value = true;
                 OnLanding?.Invoke(Transform);
-                if (!GameSeams.Powerups.IsHelmetActive && isRolling && RunPosition == RunPositions.ground) OnJumpRoll?.Invoke();
+                if (!Powerups.Helmet.Instance.IsActive && isRolling && RunPosition == RunPositions.ground) OnJumpRoll?.Invoke();
             }
         }
         else if (startedJumpFromGround && z > trainJumpSampleZ)

@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
+using RailRush.Run.Powerups;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
@@ -120,6 +121,12 @@ public sealed class Running : CharacterState
             case SwipeDir.Left:
             case SwipeDir.Right:
                 if (character.forceToOneway) return;
+                var wall = character.CanWallWithSwipeDir(swipeDir);
+                if (wall != null)
+                {
+                    game.OnStartWall(swipeDir, wall);
+                    return;
+                }
                 float speed = game.currentSpeed > 0f ? game.currentSpeed : game.speed.min;
                 character.ChangeTrack(swipeDir == SwipeDir.Left ? -1 : 1, characterChangeTrackLength / speed);
                 break;
@@ -128,8 +135,10 @@ public sealed class Running : CharacterState
 
     public override void HandleDoubleTap()
     {
-        if (intro || PlayerInfo.Instance.GetUpgradeAmount(PropType.helmet) <= 0 || GameSeams.Powerups.IsHelmetActive) return;
-        GameSeams.Powerups.AddHelmet();
+        if (intro || game == null || PlayerInfo.Instance.GetUpgradeAmount(PropType.helmet) <= 0) return;
+        var powerups = game.Attachment;
+        if (powerups.IsActive(powerups.Helmet)) return;
+        powerups.Add(powerups.Helmet);
     }
 
     public override void HandleCriticalHit(bool isShake)
@@ -298,7 +307,7 @@ public sealed class Running : CharacterState
 
     public void LandedOnTrain(Collider trainCollider)
     {
-        if (GameSeams.Powerups.IsHelmetActive && !GrindedTrains.Contains(trainCollider))
+        if (Helmet.Instance.IsActive && !GrindedTrains.Contains(trainCollider))
         {
             if (GrindedTrains.Count > GrindedTrainsBufferSize) GrindedTrains.Dequeue();
             GrindedTrains.Enqueue(trainCollider);

@@ -333,7 +333,7 @@ public sealed class GameStats : IGameStats
                     OnHelmetInCooling?.Invoke(prop.timeLeft / cool + 1f);
                     continue;
                 }
-                GameSeams.Powerups.HardResetHelmet();
+                Powerups.Helmet.Instance.HardReset();
             }
             _listOfActivePowerups.RemoveAt(i);
             Tasks.RemoveProgressForThis(TaskTarget.ActivePowerups);

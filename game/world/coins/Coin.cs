@@ -15,6 +15,9 @@ public sealed class Coin : IPickup
     [NonSerialized] public Vector3 initialPivotPosition;
     [NonSerialized] public Vector3 initialGlowPosition;
 
+    /// <summary>The part that the long magnet moves.</summary>
+    public Engine.Transform PivotTransform => pivot ?? Transform;
+
     protected override void Awake()
     {
         Bind();
@@ -39,7 +42,7 @@ public sealed class Coin : IPickup
         if (!canPickup) return;
         var stats = GameStats.Instance;
         stats.coins += PlayerInfo.Instance.hasDoubleCoins ? 2 : 1;
-        if (GameSeams.Powerups.IsHelmetActive) stats.coinsWithHelmet++;
+        if (Run.Powerups.Helmet.Instance.IsActive) stats.coinsWithHelmet++;
         if (character == null || character.IsDestroyed) character = Character.Instance;
         if (character != null && character.IsAboveGround) stats.coinsInAir++;
         if (RunModes.IsInFlypackMode) stats.coinsWithFlypack++;

@@ -107,6 +107,17 @@ public sealed class CoinPool : Behaviour
         for (int i = 0; i < list.Count; i++) Put(list[i]);
     }
 
+    /// <summary>A borrower gives everything back: each coin deactivated, returned, and the list emptied.</summary>
+    public static void Release(List<TrackObject> borrowed)
+    {
+        if (borrowed.Count == 0) return;
+        for (int i = 0; i < borrowed.Count; i++)
+            if (IsAlive(borrowed[i])) borrowed[i].Deactivate();
+        var pool = Instance;
+        if (pool != null) pool.Put(borrowed);
+        borrowed.Clear();
+    }
+
     public TrackObject? MakeNewCoin(int coinIndex)
     {
         if (coinTemplate == null)

@@ -14,7 +14,12 @@ public abstract class IPickup : BaseO, ICharacterPickup
     public Renderer? meshRenderer;
     /// <summary>The glow drawn with the pickup, when it has one.</summary>
     public Renderer? glow;
+    /// <summary>The whole model when more than one renderer draws the pickup: shown and hidden with it.</summary>
+    public GameObject? visual;
     public bool canPickup;
+
+    /// <summary>Whether the long-range magnet collects it from afar (the portal and the raft are taken only by touch).</summary>
+    public virtual bool collectsFromRange => true;
 
     public override void OnActivate()
     {
@@ -34,6 +39,7 @@ public abstract class IPickup : BaseO, ICharacterPickup
     {
         if (meshRenderer != null) meshRenderer.Enabled = visible;
         if (glow != null) glow.Enabled = visible;
+        if (visual != null && !visual.IsDestroyed) visual.SetActive(visible);
     }
 
     public virtual void Activate()

@@ -1,4 +1,7 @@
+using System.Collections;
+using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 
@@ -22,6 +25,21 @@ public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
     /// <summary>Semitone steps of the rising coin sequence.</summary>
     public static readonly int[] slendro = { 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28 };
 
+    /// <summary>Where the coin effect sits in front of the character when no magnet holds it.</summary>
+    public static readonly Vector3 coinEfxOffset = Vector3.UnitZ * 1.2f;
+
+    /// <summary>How a pickup effect flashes: its object, the flash's length and the scale over it.</summary>
+    [Serializable]
+    public sealed class EffectDetails
+    {
+        public Transform? target;
+        public float duration = 0.05f;
+        public AnimationCurve? scaleCurve;
+    }
+
+    public GameObject? CoinEFX;
+    public GameObject? PowerUpEFX;
+    public EffectDetails powerupEffect = new();
     public AnimationCurve? compressCurve;
     public ParticleSystem? coinPs;
     [NonSerialized] public int coinStairway;
@@ -32,7 +50,35 @@ public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
     {
         var character = GetComponentInParent<Run.Runner.Character>();
         if (character != null) character.CharacterPickupParticleSystem ??= this;
+        powerupEffect.target ??= PowerUpEFX?.Transform;
+        if (powerupEffect.target?.GameObject.GetComponent<Renderer>() is { } flash) flash.Enabled = false;
     }
+
+    private bool _subscribed;
+    private Action? _flypackStop;
+    private Routine? _flash;
+    private float _flashStart;
+
+    protected override void OnEnable()
+    {
+        if (_subscribed) return;
+        var flypack = Run.States.Flypack.Instance;
+        if (flypack == null) return;
+        _subscribed = true;
+        flypack.OnStop += _flypackStop ??= OnFlypackStop;
+    }
+
+    protected override void OnDestroy()
+    {
+        var flypack = Run.States.Flypack.Instance;
+        if (_subscribed && flypack != null && _flypackStop != null) flypack.OnStop -= _flypackStop;
+    }
+
+    /// <summary>The transform the magnets move the coin effect with.</summary>
+    public Transform CoinEffectTransform => CoinEFX?.Transform ?? Transform;
+
+    /// <summary>The coin effect back in front of the character.</summary>
+    public void ResetCoinEffect() => CoinEffectTransform.LocalPosition = coinEfxOffset;
 
     /// <summary>The jetpack's stop resets the flight sequence.</summary>
     public void OnFlypackStop() => flyCount = 0;
@@ -75,7 +121,42 @@ public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
     /// <summary>One octave down from the step, so step 12 is the unchanged pitch.</summary>
     private static float Semitones(int steps) => MathF.Pow(2f, steps / 12f) * 0.5f;
 
-    public void PickedupPowerUp() => GameSeams.AudioPlayer.PlaySound(PowerUpSound, true);
+    public void PickedupPowerUp()
+    {
+        GameSeams.AudioPlayer.PlaySound(PowerUpSound, true);
+        PickedupDefaultPowerUp();
+    }
 
-    public void PickedupDefaultPowerUp() { }
+    /// <summary>The power-up flash without sound.</summary>
+    public void PickedupDefaultPowerUp()
+    {
+        var target = powerupEffect.target;
+        if (target == null || target.IsDestroyed) return;
+        target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Engine.Random.Range(0f, 360f) * (MathF.PI / 180f));
+        _flashStart = Time.GameTime;
+        if (_flash == null || _flash.IsDone) _flash = StartRoutine(Flash());
+    }
+
+    /// <summary>One flash: the effect shown, its colour from white to black and its scale along the curve, then hidden.</summary>
+    private IEnumerator Flash()
+    {
+        var target = powerupEffect.target!;
+        var renderer = target.GameObject.GetComponent<Renderer>();
+        while (true)
+        {
+            float duration = powerupEffect.duration;
+            float t = duration > 0f ? Mathx.Clamp01((Time.GameTime - _flashStart) / duration) : 1f;
+            if (renderer != null)
+            {
+                renderer.Enabled = true;
+                renderer.Material?.SetColor(Shaders.Instance.MainColor, Color.Lerp(Color.White, Color.Black, t));
+            }
+            float scale = powerupEffect.scaleCurve?.Evaluate(t) ?? 1f + t;
+            target.LocalScale = Vector3.One * scale;
+            if (t >= 1f) break;
+            yield return null;
+        }
+        if (renderer != null) renderer.Enabled = false;
+        _flash = null;
+    }
 }

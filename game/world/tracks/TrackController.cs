@@ -20,7 +20,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     /// <summary>Sub-scene changes wait while the last jetpack slot is nearer than this many look-aheads.</summary>
     private const float FlypackClearanceFactor = 1.1f;
     /// <summary>Jetpacks stay out of this much track before a due chest.</summary>
-    private const float FlypackChestClearance = 300f;
+    public const float FlypackChestClearance = 300f;
     /// <summary>The new sub-scene's music starts when the character is this far before it.</summary>
     private const float MusicLeadDistance = 360f;
     /// <summary>Lane spacing used while no city is current.</summary>
@@ -359,7 +359,17 @@ public sealed partial class TrackController : Behaviour, ITrackController
         DeactivateKeptTutorialPieces();
     }
 
-    public void LayEmptyPieces(float characterZ, float removeDistance) => RemovePieceObstacles(characterZ + removeDistance);
+    /// <summary>
+    /// Clears the track ahead of the character (a board's crash, a revive). An obstacle kept in place by its layer
+    /// still goes when the character stands right against it in its lane: kept there, it would hold the runner
+    /// in place with no crash to end the run.
+    /// </summary>
+    public void LayEmptyPieces(float characterZ, float removeDistance)
+    {
+        var character = Character.Instance;
+        var at = character != null ? character.Transform.Position : (Vector3?)null;
+        for (int i = 0; i < activeTrackPieces.Count; i++) activeTrackPieces[i].DeactivateObstacles(characterZ + removeDistance, at);
+    }
 
     public void RemovePieceObstacles(float maxZ)
     {

@@ -90,7 +90,23 @@ public sealed class TrackPiece : Behaviour
     }
 
     /// <summary>Hides the flagged obstacles that begin before <paramref name="maxZ"/>; those on layer 16 stay.</summary>
-    public void DeactivateObstacles(float maxZ) => HideObstacles(maxZ, null);
+    public void DeactivateObstacles(float maxZ) => HideObstacles(maxZ, null, null);
+
+    /// <summary>
+    /// As <see cref="DeactivateObstacles(float)"/>; a kept obstacle that blocks <paramref name="keepClear"/> (the
+    /// character's place) goes as well.
+    /// </summary>
+    public void DeactivateObstacles(float maxZ, Vector3? keepClear) => HideObstacles(maxZ, null, keepClear);
+
+    /// <summary>Units before an obstacle's front within which a character counts as standing against it.</summary>
+    private const float AgainstDistance = 15f;
+
+    private static bool Blocks(Collider? collider, Vector3? point)
+    {
+        if (collider == null || point is not Vector3 p) return false;
+        var b = collider.Bounds;
+        return p.X > b.Min.X - 1f && p.X < b.Max.X + 1f && p.Z > b.Min.Z - AgainstDistance && p.Z < b.Max.Z && p.Y < b.Max.Y;
+    }
 
     /// <summary>
     /// Hides the flagged obstacles that a collider of theirs touches <paramref name="body"/> with, layer 16 included.
@@ -100,20 +116,21 @@ public sealed class TrackPiece : Behaviour
     public void DeactivateObstaclesTouching(Bounds body)
     {
         body.Expand(2f * Physics.TouchDistance);
-        HideObstacles(float.NegativeInfinity, body);
+        HideObstacles(float.NegativeInfinity, body, null);
     }
 
-    private void HideObstacles(float maxZ, Bounds? body)
+    private void HideObstacles(float maxZ, Bounds? body, Vector3? keepClear)
     {
         var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body, keepClear);
     }
 
-    private void HideWalk(Transform t, float maxZ, Bounds? body)
+    private void HideWalk(Transform t, float maxZ, Bounds? body, Vector3? keepClear)
     {
         if (t.GameObject.GetComponent<FlagObject>() != null)
         {
-            bool hide = body is Bounds b ? Touches(t, b) : StartZ(t) < maxZ && t.GameObject.Layer != GameLayers.KeepOnHide;
+            bool hide = body is Bounds b ? Touches(t, b)
+                : StartZ(t) < maxZ && (t.GameObject.Layer != GameLayers.KeepOnHide || Blocks(t.GameObject.GetComponent<Collider>(), keepClear));
             if (hide)
             {
                 var local = t.LocalPosition;
@@ -122,7 +139,7 @@ public sealed class TrackPiece : Behaviour
             }
             return;
         }
-        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body);
+        for (int i = 0; i < t.ChildCount; i++) HideWalk(t.GetChild(i), maxZ, body, keepClear);
     }
 
     /// <summary>Where a flagged obstacle begins: the near side of its collider, or its position without one.</summary>

@@ -63,7 +63,7 @@ public sealed class Tutorial : Behaviour, ITriggerHandler
         if (other.GameObject.Layer != Layers.Instance.Character) return;
         if (displayText && text.Length > 0) GameSeams.SlideIns.QueueMessage(Strings.Get(text) ?? "");
         if (displayMesh) ShowMesh();
-        GameSeams.Powerups.IsHelmetAllowed = allowHelmet;
+        Run.Powerups.Helmet.Instance.isAllowed = allowHelmet;
         if (endTutorial)
         {
             PlayerPrefs.SetInt(NewPlayerStatusKey, 1);

@@ -3,6 +3,7 @@ using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
+using RailRush.Profile;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
@@ -14,11 +15,9 @@ namespace RailRush.Game.Tests.Audio;
 public sealed class CharacterAudioTests : RunHarness
 {
     private readonly RecordingAudioPlayer _audio = new();
-    private readonly SwitchedPowerups _powerups = new();
 
     public CharacterAudioTests()
     {
-        GameSeams.Powerups = _powerups;
         StartRun();
         Character.GameObject.AddComponent<CharacterAudio>();
         Frames(1);
@@ -36,7 +35,9 @@ public sealed class CharacterAudioTests : RunHarness
         Land();
         Character.Roll();
         RunUntil(() => !Character.IsRolling, 2f);
-        _powerups.HasSuperShoes = true;
+        Game.Attachment.Add(Game.Attachment.SuperShoes);
+        Frames(1);
+        // With the sneakers on the jump follows their curve and raises no jump event: it is silent.
         Character.Jump();
         // Rolling in the air: the landing that ends the roll is silent.
         Character.Roll();
@@ -51,7 +52,7 @@ public sealed class CharacterAudioTests : RunHarness
             SoundNames.Dodge + " (pooled)",
             SoundNames.Jump, SoundNames.Landing,
             SoundNames.Roll,
-            SoundNames.SuperSneakersJump, SoundNames.Roll,
+            SoundNames.Roll,
             SoundNames.Stumble, SoundNames.StumbleBush, SoundNames.StumbleSide,
         }, _audio.Played);
     }
@@ -59,7 +60,9 @@ public sealed class CharacterAudioTests : RunHarness
     [Fact]
     public void On_the_hoverboard_a_landing_high_above_the_ground_has_its_own_sound()
     {
-        _powerups.IsHelmetActive = true;
+        Profile.IncreaseUpgradeAmount(PropType.helmet, 1);
+        Game.Attachment.Add(Game.Attachment.Helmet);
+        Frames(1);
         Character.Jump();
         Land();
         Assert.Equal([SoundNames.Jump, SoundNames.Landing], _audio.Played);

@@ -17,19 +17,3 @@ internal sealed class RecordingAudioPlayer : IAudioPlayer
     public void StopSound(string name) { }
     public bool IsPlaying(string name) => false;
 }
-
-/// <summary>Power-ups whose hoverboard and sneakers a test switches on and off.</summary>
-internal sealed class SwitchedPowerups : IRunPowerups
-{
-    public bool IsHelmetActive { get; set; }
-    public bool HasSuperShoes { get; set; }
-    public bool IsHelmetAllowed { get; set; } = true;
-    public void Update() { }
-    public void Stop() { }
-    public void StopWithNoEnding() { }
-    public void Resume() { }
-    public void AddHelmet() { }
-    public void StopHelmet() { }
-    public void HardResetHelmet() { }
-    public void StopSuperShoes() { }
-}

@@ -10,9 +10,6 @@ namespace RailRush.Game.Tests.Run;
 /// <summary>The run's events as clips on the rig's model: rolls and their collider, stumbles, crashes, revives and the name sets.</summary>
 public sealed class CharacterRenderingTests : RunHarness
 {
-    private readonly SettablePowerups _powerups = new();
-
-    public CharacterRenderingTests() => GameSeams.Powerups = _powerups;
 
     private CharacterRendering Rendering => CharacterRendering.Existing!;
     private Animation Anim => Rendering.characterAnimation!;
@@ -103,7 +100,11 @@ public sealed class CharacterRenderingTests : RunHarness
         Seconds(1f);
         var board = new GameObject("plain board");
         Rendering.defaultHelmetRendering = null;
-        _powerups.HelmetActive = true;
+        // A board rides that has no model of its own.
+        Profile.IncreaseUpgradeAmount(RailRush.Profile.PropType.helmet, 1);
+        Profile.currentHelmet = RailRush.Profile.Helmets.HelmType.notset;
+        Game.Attachment.Add(Game.Attachment.Helmet);
+        Frames(1);
         Rendering.OnSwitchToHelmet(board);
         Assert.Same(board, Rendering.currentHelmet);
         Assert.Equal(["run"], Rendering.animations.RUN);

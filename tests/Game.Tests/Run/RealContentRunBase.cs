@@ -59,10 +59,19 @@ public abstract class RealContentRunBase : ProfileTestBase
         Character.OnStumble += (_, horizontal, _, name) => Stumbles.Add((horizontal, name, Character.z));
     }
 
+    /// <summary>Whether the power-up slots of the pieces show power-ups; runs about other things keep them empty.</summary>
+    protected virtual bool WithPowerupSlots => true;
+
     /// <summary>Waits for the main menu, presses start and runs until the character crosses the start line.</summary>
     protected void StartRun(int seed)
     {
         Load(seed);
+        if (!WithPowerupSlots)
+        {
+            var slots = RailRush.World.SpawnSlots.SpawnUpgradeManager.Instance;
+            foreach (var kind in slots.pickups) kind.spawnProbability = 0;
+            slots.flypackSpawnProbability = 0;
+        }
         RunUntil(() => Screens.GetTopScreenName() == ScreenNames.FrontUI, MenuPanSeconds);
         RunGame.StartGame();
         RunUntil(() => Game.IsIntroEnd, 3f);

@@ -23,6 +23,8 @@ namespace RailRush.Game.Tests.Run;
 /// </summary>
 public sealed class RealContentRunTests : RealContentRunBase
 {
+    protected override bool WithPowerupSlots => false;
+
     private const int Seed = 20250314;
     /// <summary>Gravity 200 and jump height 20: sqrt(2 * 20 * 200) up, twice that over gravity in the air.</summary>
     private const float JumpSpeed = 89.4427f, JumpSeconds = 0.8944f;
@@ -110,7 +112,8 @@ public sealed class RealContentRunTests : RealContentRunBase
         {
             RunUntil(() => Game.t >= runSeconds, runSeconds + 30f, Drive);
             Frames(1);
-            Assert.Equal(speed, Game.currentSpeed, 0);
+            // The ramp's speed: a pogo stick or a speed-up zone taken on the way keeps its own.
+            Assert.Equal(speed, Game.currentLevelSpeed, 0);
             Assert.True(Character.z > lastZ, "the character did not move on");
             lastZ = Character.z;
         }

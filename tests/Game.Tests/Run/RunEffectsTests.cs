@@ -14,11 +14,9 @@ public sealed class RunEffectsTests : FreshWorldTestBase
     private static readonly Color Tint = new(0.2f, 0.6f, 1f, 1f);
     private readonly SpeedStripes _stripes;
     private readonly MeshRenderer _renderer;
-    private readonly SettablePowerups _powerups = new();
 
     public RunEffectsTests()
     {
-        GameSeams.Powerups = _powerups;
         var material = new Material(Shader.AdditiveShaderName, "stripes");
         material.SetColor(Shaders.Instance.TintColor, Tint);
         var go = new GameObject("stripes");
@@ -57,7 +55,8 @@ public sealed class RunEffectsTests : FreshWorldTestBase
         Assert.InRange(Shown.B, 0.4f, 0.6f);
         Seconds(0.3f);
         Assert.Equal(Tint, Shown);
-        _powerups.HelmetActive = true;
+        // A board starts riding.
+        RailRush.Run.Powerups.Helmet.Instance.Begain().MoveNext();
         _stripes.OnStopTuboHeadstart();
         Assert.True(_renderer.Enabled);
         _stripes.OnStopFlypack();

@@ -14,6 +14,9 @@ public sealed class RunProgressTests : RealContentRunBase
 
     private readonly TrackAutopilot _autopilot = new();
 
+    /// <summary>The seed's way to the ramp is the one laid without power-ups (a jetpack or pogo stick would move it).</summary>
+    protected override bool WithPowerupSlots => false;
+
     [Theory]
     [InlineData(7, 200f)]
     public void While_running_the_runner_always_gains_ground_or_the_run_ends(int seed, float runSeconds)

@@ -130,6 +130,20 @@ public sealed class IngameScreenTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_jetpack_start_hides_the_slide_in_buttons()
+    {
+        PlayerInfo.Instance.IncreaseUpgradeAmount(PropType.scorebooster, 1);
+        Controller.SwitchScreen("IngameUI");
+        var helper = SlideIns();
+        _screen!.slideinPowerupHelper = helper;
+        helper.ShowPowerups();
+        Frames(1);
+        Assert.True(helper.powerupButtons[0]!.IsColliderEnabled);
+        ((RailRush.Seams.IIngameScreen)_screen).HideSlideinPowerups();
+        Assert.False(helper.powerupButtons[0]!.IsColliderEnabled);
+    }
+
+    [Fact]
     public void The_booster_button_starts_the_booster_uses_one_and_reports_it()
     {
         var profile = PlayerInfo.Instance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailRush.Engine;
+using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.World.Coins;
@@ -49,13 +50,13 @@ public sealed class ContentTests : WorldTestBase
         var own = body.Bounds;
 
         // A jump barrier reaches above the lower third (a crash, not a hop) and below the jump's apex.
-        var jump = barrier.Transform.Find("Hit")!.GameObject.GetComponent<BoxCollider>()!.Bounds;
+        var jump = barrier.Transform.Find(TriggerNames.BlockerJump)!.GameObject.GetComponent<BoxCollider>()!.Bounds;
         float centre = (MathF.Max(own.Min.Y, jump.Min.Y) + MathF.Min(own.Max.Y, jump.Max.Y)) / 2f;
         Assert.InRange((centre - own.Min.Y) / own.Size.Y, 0.33f, 0.66f);
         Assert.True(jump.Max.Y < Character.Instance.jumpHeightNormal);
 
         // A roll bar is clear of the squeezed body (height 4 about a centre 4 up) and hits the standing one.
-        var bar = roll.Transform.Find("Hit")!.GameObject.GetComponent<BoxCollider>()!.Bounds;
+        var bar = roll.Transform.Find(TriggerNames.BlockerRoll)!.GameObject.GetComponent<BoxCollider>()!.Bounds;
         Assert.True(bar.Min.Y > 4f + 2f);
         Assert.True(bar.Min.Y < own.Max.Y);
     }

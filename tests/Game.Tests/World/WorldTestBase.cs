@@ -33,6 +33,10 @@ public abstract class WorldTestBase : ProfileTestBase
         int held = 0;
         foreach (var line in EngineObject.FindObjectsOfType<CoinLine>(includeInactive: true)) held += line.activeCoins.Count;
         foreach (var p in EngineObject.FindObjectsOfType<CoinPlaceholder>(includeInactive: true)) held += p.coin != null ? 1 : 0;
+        foreach (var arc in EngineObject.FindObjectsOfType<CoinJumpCurve>(includeInactive: true)) held += arc.coins.Count;
+        foreach (var arc in EngineObject.FindObjectsOfType<BoundJumpCoins>(includeInactive: true)) held += arc.activeobjs.Count;
+        foreach (var trail in EngineObject.FindObjectsOfType<InAirCoinsManager>(includeInactive: true)) held += trail.coins.Count;
+        held += JumpCoinsManager.Instance.coins.Count;
         return held;
     }
 }

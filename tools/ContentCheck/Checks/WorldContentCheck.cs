@@ -2,9 +2,11 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
+using RailRush.World.Coins;
 using RailRush.World.Obstacles;
 using RailRush.World.Pickups;
 using RailRush.World.Randomizers;
+using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;
 using RailRush.World.Triggers;
 using RailRush.World.Walls;
@@ -36,7 +38,13 @@ public sealed class WorldContentCheck : IContentCheck
         typeof(WaterBoard), typeof(Tunnel), typeof(Wall), typeof(MovingAnimal), typeof(MovingOCrocodile), typeof(TriggerOMoveOCrocodile),
         typeof(KickedInFly), typeof(Mirror), typeof(MovingTrain), typeof(RandomizerOne), typeof(RandomizerTarget), typeof(RandomizerHold),
         typeof(SelectorOffset), typeof(TransltionPickup), typeof(RailRush.World.Tutorial.Tutorial),
+        typeof(SpawnUpgrade), typeof(BoundJumpPickup), typeof(BoundJumpCoins), typeof(SpringJumpPickup), typeof(RaftPickup),
+        typeof(ChestPickup), typeof(PickupSuperChest), typeof(CoinJumpCurve),
     ];
+
+    /// <summary>Collider names the run's statistics tell bumps apart by, each of which some piece must use.</summary>
+    private static readonly string[] RequiredColliderNames =
+        [TriggerNames.Bush, TriggerNames.Powerbox, TriggerNames.BlockerStandard, TriggerNames.BlockerJump, TriggerNames.BlockerRoll, TriggerNames.LightSignal];
 
     public void Run(string resourcesRoot, List<string> problems)
     {
@@ -51,6 +59,8 @@ public sealed class WorldContentCheck : IContentCheck
             Layers.Init();
             Strings.Language = Strings.DefaultLanguage;
             var controller = new GameObject("TrackController").AddComponent<TrackController>();
+            // The coin pool lives in the run scene, loaded before the cities.
+            new GameObject("CoinPool").AddComponent<RailRush.World.Coins.CoinPool>();
             var cities = CityScenes(resourcesRoot);
             foreach (var scene in cities) SceneManager.LoadScene(scene, LoadSceneMode.Additive);
             foreach (var line in sink.Lines) problems.Add("loading: " + line);
@@ -83,6 +93,7 @@ public sealed class WorldContentCheck : IContentCheck
         var seenTags = new HashSet<string>(StringComparer.Ordinal);
         var seenKinds = new HashSet<Type>();
         var seenLayers = new HashSet<int>();
+        var seenNames = new HashSet<string>(StringComparer.Ordinal);
         if (controller.Tracks.Count < 3) problems.Add("only " + controller.Tracks.Count + " cities loaded");
         foreach (var track in controller.Tracks)
         {
@@ -98,6 +109,12 @@ public sealed class WorldContentCheck : IContentCheck
                 if (randomized * 2 < normals.Count) problems.Add(where + ": only " + randomized + " of " + normals.Count + " Normal pieces use randomizers");
                 foreach (var type in new[] { TrackPieceType.Chest, TrackPieceType.SubsceneTransition })
                     if ((sub.Pieces(type)?.Count ?? 0) == 0) problems.Add(where + ": no " + type + " piece");
+                CheckJetpack(where, sub, problems);
+                int slotted = normals.Count(p => p.GameObject.GetComponentsInChildren<SpawnUpgrade>(includeInactive: true).Length > 0);
+                if (slotted * 2 < normals.Count) problems.Add(where + ": only " + slotted + " of " + normals.Count + " Normal pieces have a power-up slot");
+                foreach (var chest in sub.Pieces(TrackPieceType.Chest) ?? new List<TrackPiece>())
+                    if (chest.GameObject.GetComponentsInChildren<ChestPickup>(includeInactive: true).Length == 0)
+                        problems.Add(chest.Name + ": a chest piece without a chest pickup");
                 foreach (var portal in sub.Pieces(TrackPieceType.CityTransition) ?? new List<TrackPiece>())
                 {
                     if (controller.GetCity(portal.nextCityOrder) == null)
@@ -109,7 +126,7 @@ public sealed class WorldContentCheck : IContentCheck
             if (!track.subScenes.Values.Any(s => (s.Pieces(TrackPieceType.CityTransition)?.Count ?? 0) > 0))
                 problems.Add(track.cityName + ": no portal piece leads on from this city");
             foreach (var piece in track.GameObject.GetComponentsInChildren<TrackPiece>(includeInactive: true))
-                CheckPiece(piece, problems, seenTags, seenKinds, seenLayers);
+                CheckPiece(piece, problems, seenTags, seenKinds, seenLayers, seenNames);
         }
         var start = controller.Tracks.FirstOrDefault(t => t.City?.order == 0);
         var tutorial = start?.DefaultSubscene?.Pieces(TrackPieceType.Tutorial);
@@ -119,17 +136,40 @@ public sealed class WorldContentCheck : IContentCheck
             if (!seenTags.Contains(tag)) problems.Add("no piece uses the tag \"" + tag + "\"");
         foreach (var kind in RequiredKinds)
             if (!seenKinds.Contains(kind)) problems.Add("no piece has a " + kind.Name);
+        foreach (var name in RequiredColliderNames)
+            if (!seenNames.Contains(name)) problems.Add("no collider of any piece is named \"" + name + "\"");
         var layers = Layers.Instance;
         foreach (var (layer, name) in new[] { (layers.HitBounceOnly, "HitBounceOnly"), (layers.KeepOnHelmet, "KeepOnHelmet"), (GameLayers.KeepOnHide, "16") })
             if (!seenLayers.Contains(layer)) problems.Add("no collider of any piece is on the layer " + name);
     }
 
-    private static void CheckPiece(TrackPiece piece, List<string> problems, HashSet<string> tags, HashSet<Type> kinds, HashSet<int> layers)
+    /// <summary>
+    /// Where jetpacks may start: a landing piece, and jetpack pieces in a fixed order that together carry the
+    /// longest flight (the longest timer at twice the top speed), each of them clear of obstacles.
+    /// </summary>
+    private static void CheckJetpack(string where, SubScene sub, List<string> problems)
+    {
+        if (!sub.allowFlypack) return;
+        if ((sub.Pieces(TrackPieceType.Jetpacklanding)?.Count ?? 0) == 0) problems.Add(where + ": jetpacks may start here but there is no Jetpacklanding piece");
+        var jet = sub.Pieces(TrackPieceType.Jetpack) ?? new List<TrackPiece>();
+        float length = jet.Sum(p => p.zSize);
+        if (length < LongestFlight) problems.Add(where + ": the Jetpack pieces cover " + length + " units, less than the longest flight of " + LongestFlight);
+        foreach (var piece in jet)
+            foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+                if (!c.IsTrigger && c.Tag != "Ground" && MathF.Abs(c.Bounds.Center.X) < 40f)
+                    problems.Add(piece.Name + "/" + c.Name + ": a Jetpack piece has something solid in the lanes");
+    }
+
+    /// <summary>The longest jetpack flight: 30 s at twice the top speed of 220, plus the climb.</summary>
+    private const float LongestFlight = (30f + 1.5f) * 220f * 2f;
+
+    private static void CheckPiece(TrackPiece piece, List<string> problems, HashSet<string> tags, HashSet<Type> kinds, HashSet<int> layers, HashSet<string> names)
     {
         foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             tags.Add(c.Tag);
             layers.Add(c.GameObject.Layer);
+            names.Add(c.Name);
         }
         foreach (var b in piece.GameObject.GetComponentsInChildren<Behaviour>(includeInactive: true)) kinds.Add(b.GetType());
         foreach (var r in piece.GameObject.GetComponentsInChildren<Randomizer>(includeInactive: true))

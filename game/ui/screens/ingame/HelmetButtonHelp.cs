@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Run.Powerups;
 using RailRush.Seams;
 using RailRush.Widgets;
 
@@ -35,19 +36,19 @@ public sealed class HelmetButtonHelp : Behaviour, IClickHandler
 
     protected override void OnEnable()
     {
-        var powerups = GameSeams.Powerups;
+        var board = Helmet.Instance;
         PlayerInfo.Instance.onPowerupAmountChanged += UpdateLabels;
-        powerups.OnStartHelmet += AnimatOut;
-        powerups.OnHardReset += OnHardReset;
+        board.OnStartHelmet += AnimatOut;
+        board.OnHardReset += OnHardReset;
         UpdateLabels();
     }
 
     protected override void OnDisable()
     {
-        var powerups = GameSeams.Powerups;
+        var board = Helmet.Instance;
         PlayerInfo.Instance.onPowerupAmountChanged -= UpdateLabels;
-        powerups.OnStartHelmet -= AnimatOut;
-        powerups.OnHardReset -= OnHardReset;
+        board.OnStartHelmet -= AnimatOut;
+        board.OnHardReset -= OnHardReset;
     }
 
     private void OnHardReset()
@@ -107,8 +108,8 @@ public sealed class HelmetButtonHelp : Behaviour, IClickHandler
     {
         var run = GameSeams.ScreenRun;
         run.wasButtonClicked = true;
-        var powerups = GameSeams.Powerups;
-        if (!run.IsInRunningMode || run.isDead || Owned <= 0 || powerups.IsHelmetActive) return;
-        powerups.AddHelmet();
+        var powerups = Run.Game.Instance?.Attachment;
+        if (powerups == null || !run.IsInRunningMode || run.isDead || Owned <= 0 || powerups.IsActive(powerups.Helmet)) return;
+        powerups.Add(powerups.Helmet);
     }
 }

@@ -151,6 +151,8 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
 
     public void SetPauseButtonVisibility(bool isActive) => pauseButton?.SetActive(isActive);
 
+    public void HideSlideinPowerups() => slideinPowerupHelper?.HidePowerups();
+
     private void OnGameStarted()
     {
         if (panel != null) panel.Alpha = 1f;
@@ -160,10 +162,11 @@ public sealed class IngameScreen : UIBaseScreen, IIngameScreen
         var run = GameSeams.ScreenRun;
         if (!run.isReadyForSlideinPowerups) slideinPowerupHelper?.HidePowerups(true);
         SetupTrialBar();
-        if ((TrialManager.Existing is { IsTestHelm: true } || run.IsTestHelm) && !GameSeams.Powerups.IsHelmetActive)
+        var powerups = Run.Game.Instance?.Attachment;
+        if ((TrialManager.Existing is { IsTestHelm: true } || run.IsTestHelm) && powerups != null && !powerups.IsActive(powerups.Helmet))
         {
             // The trial's hoverboard rides at once; the one it took from the player's stock is given back.
-            GameSeams.Powerups.AddHelmet();
+            powerups.Add(powerups.Helmet);
             PlayerInfo.Instance.IncreaseUpgradeAmount(PropType.helmet, 1);
         }
         float offset = UIScreenController.Instance?.curDeviceType == UIScreenController.DeviceType.iPhoneX ? -132f : 0f;
