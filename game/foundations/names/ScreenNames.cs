@@ -65,9 +65,9 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, FriendsUI, CelebrationPopup, BoxOpen,
+        FriendsUI, CelebrationPopup, BoxOpen,
         NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
-        NewUpdatePopup, BuyPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip, TryHoverboardPopup,
-        WatchVideoPopup, HelmetPopup, Videoloading, RedeemPopup,
+        NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
+        WatchVideoPopup, Videoloading, RedeemPopup,
     ];
 }
