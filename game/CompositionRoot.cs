@@ -2,6 +2,7 @@ using RailRush.Audio;
 using RailRush.Online;
 using RailRush.Online.Values;
 using RailRush.Platform.Redeem;
+using RailRush.Platform.Catalogue;
 using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
 using RailRush.Profile;
@@ -15,6 +16,8 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
+using RailRush.UI.Shop;
+using RailRush.UI.Shop.CharacterSelect;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.SlideIns;
@@ -55,7 +58,7 @@ public static class CompositionRoot
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
         GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
-        GameSeams.InAppManagerSeam.KeepStandIn();
+        GameSeams.InAppManagerSeam.ServeFrom(() => InAppManager.instance);
 
         // Screens and start-up
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
@@ -66,8 +69,8 @@ public static class CompositionRoot
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
 
         // Shop, collection and menu stage
-        GameSeams.UIModelControllerSeam.KeepStandIn();
-        GameSeams.CharacterScreenManagerSeam.KeepStandIn();
+        GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);
+        GameSeams.CharacterScreenManagerSeam.ServeFrom(() => CharacterScreenManager.Existing);
         GameSeams.HelmetModelsSeam.KeepStandIn();
         GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 

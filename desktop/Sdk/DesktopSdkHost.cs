@@ -1,5 +1,6 @@
 using System.Globalization;
 using RailRush.Engine;
+using RailRush.Platform.Catalogue;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 
@@ -21,12 +22,32 @@ public sealed class DesktopSdkHost : SdkHostBase
 
     protected override void StartPayment(int billId)
     {
-        if (!Products.TryGetLabel(billId, out var title, out var price))
+        // The player confirms what the game's catalogue sells under this id: its name, what it credits and its price.
+        var product = InAppData.Get(billId);
+        if (product == null)
         {
             Log.Warning("SDK host: no product with bill id " + billId.ToString(CultureInfo.InvariantCulture) + "; payment failed");
             Outbox.Post(SdkCallback.PaymentFail, billId.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        Overlay.ShowPayment(billId, title, price);
+        Overlay.ShowPayment(billId, product.title ?? "", product.price, Contents(billId));
+    }
+
+    /// <summary>"7500 coins", "15 gems", "20 coins + 10000 gems + 5 headstarts": what the payment adds.</summary>
+    internal static string Contents(int billId)
+    {
+        if (!InAppData.TryGetCredit(billId, out var pack)) return "";
+        var parts = new List<string>(5);
+        Part(parts, pack.Coins, "coins");
+        Part(parts, pack.Keys, "gems");
+        Part(parts, pack.Headstarts, "headstarts");
+        Part(parts, pack.Helmets, "hoverboards");
+        Part(parts, pack.Scoreboosters, "score boosters");
+        return string.Join(" + ", parts);
+    }
+
+    private static void Part(List<string> parts, int amount, string what)
+    {
+        if (amount > 0) parts.Add(amount.ToString(CultureInfo.InvariantCulture) + " " + what);
     }
 }

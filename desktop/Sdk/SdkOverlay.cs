@@ -38,6 +38,8 @@ public sealed class SdkOverlay
     public int BillId { get; private set; }
     public string ProductTitle { get; private set; } = "";
     public string ProductPrice { get; private set; } = "";
+    /// <summary>What the purchase adds, as the catalogue credits it; may be empty.</summary>
+    public string ProductContents { get; private set; } = "";
 
     /// <summary>Whole seconds shown on the countdown (3, 2, 1).</summary>
     public int CountdownShown => (int)MathF.Ceiling(MathF.Max(0f, SecondsLeft));
@@ -73,7 +75,7 @@ public sealed class SdkOverlay
         Opened();
     }
 
-    public void ShowPayment(int billId, string title, string price)
+    public void ShowPayment(int billId, string title, string price, string contents = "")
     {
         if (IsShown)
         {
@@ -85,6 +87,7 @@ public sealed class SdkOverlay
         BillId = billId;
         ProductTitle = title;
         ProductPrice = price;
+        ProductContents = contents;
         Opened();
     }
 

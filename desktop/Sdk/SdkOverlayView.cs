@@ -49,8 +49,10 @@ internal static class SdkOverlayView
         var p = layout.Panel;
         int text = (int)layout.TextSize;
         Centred("Confirm purchase", p.X + p.Width * 0.5f, p.Y + p.Height * 0.15f, text, SubtleText);
-        Centred(overlay.ProductTitle, p.X + p.Width * 0.5f, p.Y + p.Height * 0.38f, (int)(text * 1.4f), TextColour);
-        Centred(overlay.ProductPrice, p.X + p.Width * 0.5f, p.Y + p.Height * 0.56f, (int)(text * 1.8f), BarFill);
+        Centred(overlay.ProductTitle, p.X + p.Width * 0.5f, p.Y + p.Height * 0.32f, (int)(text * 1.4f), TextColour);
+        if (overlay.ProductContents.Length > 0)
+            Centred(overlay.ProductContents, p.X + p.Width * 0.5f, p.Y + p.Height * 0.45f, (int)(text * 0.8f), SubtleText);
+        Centred(overlay.ProductPrice, p.X + p.Width * 0.5f, p.Y + p.Height * 0.6f, (int)(text * 1.8f), BarFill);
         Button(layout.ConfirmButton, "Buy", ConfirmFill, overlay.PressedButton == SdkOverlayButton.Confirm, text);
         Button(layout.CancelButton, "Cancel", CancelFill, overlay.PressedButton == SdkOverlayButton.Cancel, text);
     }

@@ -150,16 +150,10 @@ public sealed partial class Game
 
     // ---- SDK answers ----
 
-    /// <summary>What the coin and key packs hold, by bill id: 0 to 4 coins, 5 to 8 keys.</summary>
-    private static readonly (int Amount, bool Keys)[] Packs =
-    {
-        (7500, false), (18000, false), (30000, false), (45000, false), (100000, false),
-        (15, true), (38, true), (120, true), (450, true),
-    };
-
     /// <summary>
-    /// A payment finished. A coin or key pack is credited; a key purchase from the revive popup continues or
-    /// declines the revive. Only the shortage offer the purchase came from is closed, never another popup.
+    /// A payment finished. A paid product (a coin, key or beginner pack) is credited by its bill id and saved; a key
+    /// purchase from the revive popup continues or declines the revive. Only the shortage offer the purchase came from
+    /// is closed, never another popup.
     /// </summary>
     public void PayResult(PaymentResult result, int billId)
     {
@@ -167,27 +161,13 @@ public sealed partial class Game
         bool revivePurchase = screens.GetTopScreenName() == ScreenNames.IngameUI && SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;
         if (result == PaymentResult.Success)
         {
-            if (!CreditPack(billId)) return;
+            if (!GameSeams.InAppManager.CreditPayment(billId)) return;
             // The revive decides itself what stays open: bought keys that still fall short keep the offer up.
             if (revivePurchase) SaveMeManager.SendReviveIfPurchaseSucceeded();
             else screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
             return;
         }
         if (revivePurchase) SaveMeManager.SkipReviveIfPurchaseFailed();
-    }
-
-    /// <summary>Adds the coins or keys of a pack with their statistics; false for a bill id that is no pack.</summary>
-    private static bool CreditPack(int billId)
-    {
-        if (billId < 0 || billId >= Packs.Length) return false;
-        var (amount, keys) = Packs[billId];
-        var profile = PlayerInfo.Instance;
-        if (keys) profile.AddKeys(amount);
-        else profile.AddCoins(amount);
-        string currency = keys ? "gems" : "coins";
-        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_total", 0, amount);
-        GameSeams.PellamApp.Statistics("", "", "get_" + currency + "_shop_buy", 0, amount);
-        return true;
     }
 
     /// <summary>

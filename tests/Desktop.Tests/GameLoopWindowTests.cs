@@ -344,7 +344,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             var (coins, keys) = Wallet();
             if ((coins, keys) != (before.Coins + coinPrizes, before.Keys + keyPrizes))
                 Fault("the chests' " + coinPrizes + " coins and " + keyPrizes + " keys came to " + (coins - before.Coins) + " and " + (keys - before.Keys));
-            if (box.Header is { } header && header.ShownCoins != coins) Fault("the chest header counted to " + header.ShownCoins + " coins, the profile holds " + coins);
+            if (box.Header?.coinAmountLabel is { } shown && shown.Text != coins.ToString()) Fault("the chest header counted to " + shown.Text + " coins, the profile holds " + coins);
         }
 
         /// <summary>A profile past the menu tutorial, with coins, keys and power-ups to show.</summary>

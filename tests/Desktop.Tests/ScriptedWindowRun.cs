@@ -97,31 +97,64 @@ public static class ScriptedWindowRun
     {
         private int _releaseAtFrame = -1;
         private Vector2 _pressAt;
+        private Vector2 _dragBy;
+        private int _dragFrames, _dragFrame = -1;
 
-        /// <summary>Call once a frame: releases a press that has been held long enough.</summary>
+        /// <summary>Call once a frame: moves a drag on, and releases a press that has been held long enough.</summary>
         public void Step()
         {
+            if (_dragFrame >= 0)
+            {
+                _dragFrame++;
+                var at = _pressAt + _dragBy * MathF.Min(1f, (float)_dragFrame / _dragFrames);
+                Raylib.SetMousePosition((int)at.X, (int)(Application.ScreenHeight - at.Y));
+                Engine.Input.FeedPointerPosition(at);
+                if (_dragFrame < _dragFrames + 1) return;
+                Engine.Input.FeedPointer(false, at);
+                _dragFrame = -1;
+                return;
+            }
             if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+        }
+
+        /// <summary>Presses on a widget and moves the pointer by <paramref name="by"/> window pixels (y up) over some frames, then lets go.</summary>
+        public void Drag(UIScreenController ui, string screen, string path, Vector2 by, int frames = 8)
+        {
+            if (!Press(ui, screen, path, "drag")) return;
+            _dragBy = by;
+            _dragFrames = Math.Max(1, frames);
+            _dragFrame = 0;
         }
 
         public void Click(UIScreenController ui, string screen, string path)
         {
+            if (Press(ui, screen, path, "click")) _releaseAtFrame = Time.FrameCount + 2;
+        }
+
+        private bool Press(UIScreenController ui, string screen, string path, string what)
+        {
             var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
             var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to click"); return; }
+            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to " + what); return false; }
             var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            Tap(new Vector2(pixel.X, Application.ScreenHeight - pixel.Y));
-            notes.Add("click " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+            PressAt(new Vector2(pixel.X, Application.ScreenHeight - pixel.Y));
+            notes.Add(what + " " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+            return true;
         }
 
         /// <summary>Presses the pointer at a point of the game's picture (pixels, origin bottom-left); released two frames later.</summary>
         public void Tap(Vector2 pointer)
         {
+            PressAt(pointer);
+            _releaseAtFrame = Time.FrameCount + 2;
+        }
+
+        private void PressAt(Vector2 pointer)
+        {
             _pressAt = pointer;
             // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
             Raylib.SetMousePosition((int)pointer.X, (int)(Application.ScreenHeight - pointer.Y));
             Engine.Input.FeedPointer(true, _pressAt);
-            _releaseAtFrame = Time.FrameCount + 2;
         }
     }
 }

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Platform.HostActivity;
 using RailRush.Foundations.Device;
+using RailRush.Platform.Catalogue;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -73,8 +74,10 @@ public static class TestStatics
 
         // Platform services.
         GameSettings.Forget();
+        RailRush.Seams.SdkEvents.Clear();
         ServerReachability.Forget();
         AdManager.Activity = new NoHostActivity();
+        InAppData.Reset();
         AdManager.Reset();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
@@ -96,5 +99,12 @@ public static class TestStatics
         IngameChestPickedHelper.ResetStatics();
         MenuPopupRules.ResetStatics();
         UIGameOverScreenButton.TrialStartsNewGame = false;
+
+        // Shop, collection and menu stage.
+        RailRush.UI.Shop.Stage.PointsManager.ResetShared();
+        RailRush.UI.Shop.CharacterSelect.CharacterScreenManager.ResetInstance();
+        RailRush.UI.Shop.CharacterSelect.CharacterScreen.forceCenterOnCurrentlySelectedCharacter = false;
+        RailRush.UI.Shop.Trials.TrialPopup.startNewGame = false;
+        RailRush.UI.Shop.Boards.HelmScreen.resetHelmAnimation = false;
     }
 }

@@ -10,7 +10,7 @@ namespace RailRush.Tools.PopupLayouts;
 /// </summary>
 public static class Program
 {
-    public const string PopupFolder = "Prefabs/popups/", PartsFolder = "Prefabs/PopupParts/", HeaderPath = "Prefabs/DynamicLoad/CoinboxQuick";
+    public const string PopupFolder = "Prefabs/popups/", PartsFolder = "Prefabs/PopupParts/";
 
     public static int Main(string[] args)
     {
@@ -27,7 +27,6 @@ public static class Program
         var content = new LayoutContent(resources);
         foreach (var (name, node) in PopupSet.All(content)) Write(output, PopupFolder + name + ".json", node);
         foreach (var (name, node) in PopupSet.Parts()) Write(output, PartsFolder + name + ".json", node);
-        Write(output, HeaderPath + ".json", HeaderLayout.Build());
         var differences = output.Apply(resources, checkOnly: check);
         foreach (var d in differences) (check ? Console.Error : Console.Out).WriteLine(d);
         Console.WriteLine($"{output.Count} layouts, {differences.Count} {(check ? "out of date" : "written")} in {resources}");

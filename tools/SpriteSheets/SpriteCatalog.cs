@@ -8,6 +8,9 @@ public sealed record SpriteEntry(string Name, int Width, int Height, Action<Canv
 /// <summary>Every sprite of the UI sheet. Adding a sprite is one line here.</summary>
 public static class SpriteCatalog
 {
+    /// <summary>Outfit buttons drawn per character; the outfit table names at most this many.</summary>
+    private const int OutfitsPerCharacter = 2;
+
     private static readonly string[] Characters = ["blaze", "clown", "corvena", "darcy", "explorer", "lee", "marco", "nijia", "nova", "rookie", "strong", "turtlefok", "venice"];
     private static readonly (string key, uint color, uint stripe)[] Boards =
         [("normal", 0x2F8CFF, 0xFFFFFF), ("bouncer", 0x4CC93A, 0xFFD21F), ("snowhelm", 0xBFEFFF, 0x2F8CFF), ("miami", 0xFF5FA8, 0x39D5FF),
@@ -119,6 +122,13 @@ public static class SpriteCatalog
             string letter = char.ToUpperInvariant(name[0]).ToString();
             yield return new("btn_icon_" + name, 96, 96, c => Face(c, color, letter));
             yield return new("token_" + name, 64, 64, c => { Gem(c, color, 0.95f); Font.DrawText(c, letter, 32, 30, 26, Rgba.White, Ink, 2f); });
+            // The outfit buttons: the character's face in the outfit's shade, with the outfit's number.
+            for (int n = 1; n <= OutfitsPerCharacter; n++)
+            {
+                var shade = n % 2 == 1 ? color.Darker(0.3f * n / OutfitsPerCharacter + 0.1f) : color.Lighter(0.35f);
+                string number = n.ToString();
+                yield return new("outfit_" + name + "_" + number, 96, 96, c => { Face(c, shade, letter); Font.DrawText(c, number, 72, 26, 24, Rgba.White, Ink, 2f); });
+            }
         }
 
         // The reward popups' cards, ribbons, glows, wheel and calendar.

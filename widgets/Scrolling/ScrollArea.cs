@@ -194,6 +194,9 @@ public class ScrollArea : Behaviour, IDragHandler, IPressHandler
         SetDragAmount(HorizontalScrollBar?.Value ?? 0f, VerticalScrollBar?.Value ?? 0f, updateScrollbars: false);
     }
 
+    /// <summary>Drops the momentum without moving.</summary>
+    public void StopMomentum() => _velocity = Vector2.Zero;
+
     public void OnPress(bool pressed)
     {
         if (pressed) { _velocity = Vector2.Zero; StopSpring(); }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RailRush.Widgets;
 
 /// <summary>The springs' easing: each second closes the gap by a factor e^strength, whatever the frame rate.</summary>
-internal static class SpringMotion
+public static class SpringMotion
 {
     /// <summary>Closer than this (design units) counts as arrived.</summary>
     public const float ArriveDistance = 0.05f;

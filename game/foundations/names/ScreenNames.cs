@@ -70,6 +70,6 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        CharacterScreen, HelmScreen, CoinsUIShop, UpgradesUIShop, FriendsUI, BuyPopup, TryHoverboardPopup, HelmetPopup,
+        FriendsUI,
     ];
 }

@@ -144,19 +144,25 @@ public sealed class PurchaseHandler
     }
 
     /// <summary>
-    /// Buys a pack of hoverboard charges for the table's unit price (without the story increase), whatever the pack's
-    /// size; the caller adds the <paramref name="number"/> charges on success.
+    /// The price of a pack of hoverboard charges, whatever its size: the table's unit price, without the story increase;
+    /// -1 when the table has none. The pack's label shows this same price.
+    /// </summary>
+    public static int HelmetPackPrice() =>
+        Upgrades.upgrades.TryGetValue(PropType.helmet, out var upgrade) && upgrade.pricesRaw is { Length: > 0 } p ? p[0] : -1;
+
+    /// <summary>
+    /// Buys a pack of hoverboard charges for <see cref="HelmetPackPrice"/>, whatever the pack's size; the caller adds
+    /// the <paramref name="number"/> charges on success.
     /// </summary>
     public void PurchaseHelmet(int number, IPurchaseHandler handler)
     {
-        int unit = Upgrades.upgrades.TryGetValue(PropType.helmet, out var upgrade) && upgrade.pricesRaw is { Length: > 0 } p ? p[0] : -1;
-        if (unit < 0)
+        int price = HelmetPackPrice();
+        if (price < 0)
         {
             Log.Warning("Cannot buy hoverboards: the upgrade table has no price for them");
             handler.PurchaseFailure();
             return;
         }
-        int price = unit;
         if (Profile.amountOfCoins < price)
         {
             ShortFunds(price, true, CoinOffer);

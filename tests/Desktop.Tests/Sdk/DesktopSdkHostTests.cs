@@ -102,6 +102,8 @@ public sealed class DesktopSdkHostTests : IDisposable
         Assert.Equal(SdkOverlayKind.Payment, Overlay.Kind);
         Assert.Equal("Sack of Gems", Overlay.ProductTitle);
         Assert.Equal("$5.99", Overlay.ProductPrice);
+        // What the payment credits, not the pack's smaller catalogue amount.
+        Assert.Equal("120 gems", Overlay.ProductContents);
         Click(_layout.ConfirmButton);
         Assert.Equal([new SdkMessage("onPaymentSuccess", "7")], Take());
 

@@ -294,13 +294,15 @@ public sealed class LanguageKeyTests
         "GAMEOVER_VIPTIP", "UI_SCREEN_MAIN_BUTTON_DAILY", "UI_SCREEN_MAIN_BUTTON_CHEST", "UI_SCREEN_MAIN_PRIVACY",
         "UI_SCREEN_GAME_OVER_BEST", "UI_SCREEN_GAME_OVER_DISTANCE", "UI_SCREEN_MAIN_BUTTON_CHARACTERS",
         "UI_SCREEN_GAME_OVER_COINS",
+        // Texts of the shop's layouts.
+        "UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE", "UI_SCREEN_HELM_TITLE",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(684, names.Length);
+        Assert.Equal(686, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

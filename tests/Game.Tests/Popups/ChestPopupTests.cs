@@ -6,6 +6,7 @@ using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups.Chests;
+using RailRush.UI.Shop.Store;
 using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.Popups;
@@ -65,8 +66,8 @@ public sealed class ChestPopupTests : PopupTestBase
         Assert.Equal(paid, Wallet());
         Frames(240);
         // The header counted up from the amounts before the chest to the profile's, once.
-        Assert.Equal(Profile.amountOfCoins, popup.Header!.ShownCoins);
-        Assert.Equal(Profile.amountOfKeys, popup.Header.ShownKeys);
+        Assert.Equal(Profile.amountOfCoins.ToString(), TextOf(popup.Header!.coinAmountLabel));
+        Assert.Equal(Profile.amountOfKeys.ToString(), TextOf(popup.Header.keyAmountLabel));
         Assert.Equal(coinPrizes, Tasks.Of(TaskTarget.EarnCoin).Sum());
     }
 

@@ -28,6 +28,9 @@ public sealed class LayoutFileTests : ScreensTestBase
     [InlineData("AchievementUI", false, typeof(AchievementScreen))]
     [InlineData("RankScreen", false, typeof(RailRush.Online.Screen.RankScreen))]
     [InlineData("RankLoadingPopup", true, typeof(RailRush.Online.Screen.RankLoadingPopup))]
+    [InlineData("BuyPopup", true, typeof(RailRush.UI.Shop.Store.UIBuyPopup))]
+    [InlineData("UpgradesUI_shop", false, typeof(RailRush.UI.Shop.Upgrades.UpgradeScreen))]
+    [InlineData("HelmetPopup", true, typeof(RailRush.UI.Shop.Boards.HelmetPopup))]
     public void A_shipped_layout_loads_hidden_with_its_screen_and_no_content_errors(string name, bool popup, Type screenType)
     {
         var go = new GameObject("UI");

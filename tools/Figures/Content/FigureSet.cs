@@ -63,6 +63,7 @@ public sealed class FigureSet
         var runner = CharacterModel(tables, [.. runClips, .. boardRider, .. raftRider], propClips);
         WriteJson(CharacterPrefabs + "/Runner.json", runner.ToMap());
         WriteJson(RenderingWiring.ModelPrefab + ".json", RenderingWiring.CharacterModel(CharacterCatalog.All).ToMap());
+        WriteJson(RenderingWiring.SamplePrefab + ".json", RenderingWiring.CharacterModelSample(CharacterCatalog.All).ToMap());
         WriteJson(RenderingWiring.RecordFolder + "/CharacterRendering.json", RenderingWiring.CharacterRendering());
         WriteJson(RenderingWiring.RecordFolder + "/Boss.json", RenderingWiring.Guard());
 

@@ -12,6 +12,7 @@ namespace RailRush.Tools.Figures.Content;
 public static class RenderingWiring
 {
     public const string ModelPrefab = FigureSet.CharacterPrefabs + "/CharacterModel";
+    public const string SamplePrefab = FigureSet.CharacterPrefabs + "/CharacterModelSample";
     public const string RecordFolder = FigureSet.FiguresFolder + "/Rendering";
 
     private const string Shoulder = "hips/spine/shoulder";
@@ -68,6 +69,34 @@ public static class RenderingWiring
         model.With("CharacterCustomization", ("Customs", controls));
         model.Add(customs);
         return model;
+    }
+
+    /// <summary>
+    /// The light sample of the character carousel and the menu stage: the runner figure with its bones named for the
+    /// menus and every character's body and outfits, each body held in the first pose of the breath while shown.
+    /// </summary>
+    public static Node CharacterModelSample(IEnumerable<CharacterLook> looks)
+    {
+        var sample = new Node("CharacterModelSample").Prefab(FigureSet.CharacterPrefabs + "/Runner");
+        var customs = new Node("Customs");
+        var controls = new List<object?>();
+        foreach (var look in looks)
+        {
+            string set = "Customs/" + look.ModelName;
+            controls.Add(new OrderedDictionary<string, object?> { ["name"] = look.ModelName, ["customSets"] = "@" + set + "#CustomizeControl" });
+            var skins = new List<object?>();
+            for (int i = 0; i < look.Outfits.Length; i++) skins.Add("@" + set + "/skin_" + i + "#SkinnedMeshRenderer");
+            customs.Add(new Node(look.ModelName).With("CustomizeControl",
+                ("body", "@" + set + "/body#SkinnedMeshRenderer"), ("Skins", skins),
+                ("adjustAnimation", true), ("animClip", MenuClip(MenuClips.Breath)), ("frame", 0), ("totalFrame", 1)));
+        }
+        sample.With("CharacterModelSample",
+            ("_boneHead", "@" + Shoulder + "/head"),
+            ("_boneRightHand", "@" + RightHand),
+            ("_boneHelmet", "@" + HelmetRoot),
+            ("Customs", controls));
+        sample.Add(customs);
+        return sample;
     }
 
     private static List<object?> Refs(params string[] refs) => [.. refs];

@@ -12,6 +12,7 @@ using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Shop;
+using RailRush.UI.Shop.Store;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Chests;
@@ -69,7 +70,7 @@ public sealed class OpenBoxPopup : UIBaseScreen
     public override void Init()
     {
         base.Init();
-        coinBoxSizer = CoinBoxSizer.InitializeCoinbox(headerAnchor ?? Transform, false, true, true, false);
+        coinBoxSizer = CoinBoxSizer.Create(headerAnchor ?? Transform, false, true, true, false);
         if (_handlersAdded) return;
         _handlersAdded = true;
         if (openButton != null)

@@ -1,0 +1,60 @@
+using RailRush.Foundations.Localisation;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+using RailRush.Widgets;
+
+namespace RailRush.UI.Shop.Boards;
+
+/// <summary>"HelmetPopup": what a hoverboard does, the charges held, the coins and gems, and the packs to buy.</summary>
+public sealed class HelmetPopup : UIBaseScreen
+{
+    public LabelWidget? popupTitle;
+    public LabelWidget? helmetAmountLabel;
+    public LabelWidget? helmetDescription1;
+    public LabelWidget? helmetDescription2;
+    public LabelWidget? coinsLabel;
+    public LabelWidget? gemsLabel;
+    public LabelWidget? getLbl;
+
+    [NonSerialized] private Action? _coins, _keys, _helmets;
+
+    protected override void OnEnable()
+    {
+        var profile = PlayerInfo.Instance;
+        _coins ??= RefreshCoins;
+        _keys ??= RefreshKeys;
+        _helmets ??= RefreshHelmets;
+        profile.onCoinsChanged += _coins;
+        profile.onKeysChanged += _keys;
+        profile.onPowerupAmountChanged += _helmets;
+        Set(popupTitle, LanguageKey.HOVERBOARD_POPUP);
+        Set(helmetDescription1, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_1);
+        Set(helmetDescription2, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_2);
+        if (getLbl != null) getLbl.Text = (Strings.Get(LanguageKey.UI_SCREEN_SHOP_FREE_GEMS_GET) ?? "") + " " + BuyHelmetButton.FreeHelmets;
+    }
+
+    protected override void OnDisable()
+    {
+        var profile = PlayerInfo.Instance;
+        profile.onCoinsChanged -= _coins;
+        profile.onKeysChanged -= _keys;
+        profile.onPowerupAmountChanged -= _helmets;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        RefreshCoins();
+        RefreshKeys();
+        RefreshHelmets();
+    }
+
+    private void RefreshCoins() => coinsLabel?.SetNumber(PlayerInfo.Instance.amountOfCoins);
+    private void RefreshKeys() => gemsLabel?.SetNumber(PlayerInfo.Instance.amountOfKeys);
+    private void RefreshHelmets() => helmetAmountLabel?.SetNumber(PlayerInfo.Instance.GetUpgradeAmount(PropType.helmet));
+
+    private static void Set(LabelWidget? label, LanguageKey key)
+    {
+        if (label != null) label.Text = Strings.Get(key) ?? "";
+    }
+}

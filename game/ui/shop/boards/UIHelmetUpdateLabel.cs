@@ -1,0 +1,91 @@
+using System.Collections;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Widgets;
+
+namespace RailRush.UI.Shop.Boards;
+
+/// <summary>
+/// The count of hoverboard charges held. A higher count is counted up one at a time, each with a flash; a lower one
+/// is shown at once.
+/// </summary>
+public sealed class UIHelmetUpdateLabel : Behaviour
+{
+    /// <summary>Alpha the flash loses per second.</summary>
+    private const float BlinkFadePerSecond = 4f;
+    private const float StepPauseSeconds = 0.1f;
+
+    public LabelWidget? amountLabel;
+    public SpriteWidget? blinkSprite;
+    public GameObject? scrollingLabelPrefab;
+
+    [NonSerialized] private bool _counting;
+    [NonSerialized] private int _lastAmountSet = -1;
+    [NonSerialized] private Action? _update;
+
+    public int Shown => _lastAmountSet;
+
+    protected override void OnEnable()
+    {
+        _update ??= UpdateAmount;
+        PlayerInfo.Instance.onPowerupAmountChanged += _update;
+        _lastAmountSet = -1;
+        UpdateAmount();
+        if (blinkSprite != null) blinkSprite.Enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_update != null) PlayerInfo.Instance.onPowerupAmountChanged -= _update;
+        _counting = false;
+    }
+
+    private static int Count => PlayerInfo.Instance.GetUpgradeAmount(PropType.helmet);
+
+    public void UpdateAmount()
+    {
+        int n = Count;
+        if (_lastAmountSet == -1 || n <= _lastAmountSet)
+        {
+            _lastAmountSet = n;
+            amountLabel?.SetNumber(n);
+            return;
+        }
+        if (_counting) return;
+        _counting = true;
+        StartRoutine(CountUp());
+    }
+
+    private IEnumerator CountUp()
+    {
+        while (Count > _lastAmountSet)
+        {
+            _lastAmountSet++;
+            amountLabel?.SetNumber(_lastAmountSet);
+            SpawnScrollingLabel();
+            if (blinkSprite != null)
+            {
+                blinkSprite.Enabled = true;
+                for (float a = 1f; a > 0f; a -= BlinkFadePerSecond * Time.UnscaledDeltaTime)
+                {
+                    blinkSprite.Alpha = a;
+                    yield return null;
+                }
+                blinkSprite.Enabled = false;
+            }
+            yield return new WaitForSeconds(StepPauseSeconds);
+        }
+        if (Count < _lastAmountSet)
+        {
+            _lastAmountSet = Count;
+            amountLabel?.SetNumber(_lastAmountSet);
+        }
+        _counting = false;
+    }
+
+    private void SpawnScrollingLabel()
+    {
+        if (scrollingLabelPrefab == null) return;
+        Instantiate(scrollingLabelPrefab, Transform);
+    }
+}

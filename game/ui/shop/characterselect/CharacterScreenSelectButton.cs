@@ -1,0 +1,284 @@
+using System.Globalization;
+using RailRush.Engine;
+using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
+using RailRush.Profile;
+using RailRush.Profile.Trials;
+using RailRush.Seams;
+using RailRush.UI.Screens;
+using RailRush.Widgets;
+
+namespace RailRush.UI.Shop.CharacterSelect;
+
+/// <summary>
+/// The button under the character carousel. It shows what can be done with the character and outfit in front: select
+/// it, see it selected, buy it, collect its tokens, wait for a level, buy the character first, or nothing (exclusive);
+/// and, for a locked trial character, try it for one run after a video.
+/// </summary>
+public sealed class CharacterScreenSelectButton : Behaviour
+{
+    public enum ButtonStates { buy = 0, select = 1, lockedTheme = 2, lockedSymbol = 3, unselect = 4, exclusive = 5, level = 6 }
+
+    /// <summary>The rewarded-video id of the try button.</summary>
+    public const int TryVideoId = 5;
+
+    public SpriteWidget? fill;
+    public LabelWidget? selectedLabel;
+    public LabelWidget? buyPriceLabel;
+    public GameObject? buyCoinSprite;
+    public GameObject? buyKeySprite;
+    public LabelWidget? lockedThemeAmount;
+    public SpriteWidget? lockedSymbolToken;
+    public LabelWidget? lockedSymbolProgress;
+    public LabelWidget? exclusiveLbl;
+    public LabelWidget? watchLbl;
+    public LabelWidget? tryLbl;
+    public LabelWidget? findLbl;
+    public LabelWidget? inLbl;
+    public LabelWidget? levelLbl;
+    public GameObject? buy, select, exclusive, lockedTheme, lockedSymbol, Level;
+    public GameObject? tryButton;
+    public Color selectOutlineColor = Color.FromBytes(120, 70, 0);
+    public Color selectedOutlineColor = Color.FromBytes(10, 90, 30);
+    public SpriteWidget[] freeTrySprs = Array.Empty<SpriteWidget>();
+
+    [NonSerialized] private ButtonStates _activeState;
+    [NonSerialized] private bool _hasInited;
+    [NonSerialized] private CharacterScreenManager? _managerInstance;
+    [NonSerialized] private TouchBox? col;
+    [NonSerialized] private CharacterType currentlyShownModelType;
+    [NonSerialized] private int currentlyShownThemeIndex;
+    [NonSerialized] private bool isCharacterOwned, isThemeOwned;
+    [NonSerialized] private Characters.Model? modelData;
+    [NonSerialized] private CharacterTheme? modelTheme;
+    [NonSerialized] private int unlockPrice;
+    [NonSerialized] private Characters.UnlockType unlockType;
+    [NonSerialized] private Color tryLblColor = Color.White;
+    [NonSerialized] private int tryState;
+    [NonSerialized] private SdkEvents.AdHandler? _onFreeReward;
+
+    public ButtonStates ActiveState => _activeState;
+    public int TryState => tryState;
+    public bool IsInteractable => col == null || col.Enabled;
+
+    protected override void OnEnable()
+    {
+        _onFreeReward ??= OnFreeReward;
+        SdkEvents.OnAdEvent -= _onFreeReward;
+        SdkEvents.OnAdEvent += _onFreeReward;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onFreeReward != null) SdkEvents.OnAdEvent -= _onFreeReward;
+    }
+
+    public void InitButton()
+    {
+        _hasInited = true;
+        _managerInstance = CharacterScreenManager.Instance;
+        col = GetComponent<TouchBox>();
+        if (tryButton != null)
+        {
+            var button = tryButton.GetComponent<Button>();
+            if (button != null && !button.ClickHandlers.Contains(OnTry)) button.ClickHandlers.Add(OnTry);
+        }
+        if (tryLbl != null) tryLblColor = tryLbl.Color;
+        ReloadButton();
+    }
+
+    /// <summary>Shows the state of the character and outfit in front.</summary>
+    public void ReloadButton()
+    {
+        if (!_hasInited) return;
+        var manager = _managerInstance ??= CharacterScreenManager.Instance;
+        var profile = PlayerInfo.Instance;
+        currentlyShownModelType = manager.currenCharacterShown;
+        currentlyShownThemeIndex = manager.currentCThemeShownIndex;
+        if (!Characters.characterData.TryGetValue(currentlyShownModelType, out var model)) return;
+        modelData = model;
+        modelTheme = CharacterThemes.GetThemeForCharacter(currentlyShownModelType, currentlyShownThemeIndex);
+        unlockType = modelTheme?.unlockType ?? model.unlockType;
+        unlockPrice = modelTheme?.price ?? model.Price;
+        isCharacterOwned = profile.IsCollectionComplete(currentlyShownModelType);
+        isThemeOwned = modelTheme != null && profile.IsThemeUnlockedForCharacter(currentlyShownModelType, currentlyShownThemeIndex);
+
+        if (IsSelectable(currentlyShownModelType, currentlyShownThemeIndex)) ShowSelect(profile);
+        else if (unlockType == Characters.UnlockType.freeAllOutfits)
+        {
+            Show(ButtonStates.exclusive, "yellow", true);
+            Set(exclusiveLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE);
+        }
+        else if (!isCharacterOwned && modelTheme != null)
+        {
+            Show(ButtonStates.lockedTheme, "gray", true);
+            lockedThemeAmount?.SetNumber(unlockPrice);
+        }
+        else if (unlockType == Characters.UnlockType.symbols)
+        {
+            Show(ButtonStates.lockedSymbol, "gray", true);
+            if (lockedSymbolProgress != null)
+                lockedSymbolProgress.Text = profile.GetCollectedSymbols(currentlyShownModelType).ToString(CultureInfo.InvariantCulture) + "/" + unlockPrice.ToString(CultureInfo.InvariantCulture);
+            if (lockedSymbolToken != null) lockedSymbolToken.SpriteName = model.symbolSprite2dName;
+            Set(findLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_FIND);
+            Set(inLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_IN);
+        }
+        else if (profile.amountOfLevel < model.Level)
+        {
+            Show(ButtonStates.level, "gray", true);
+            if (levelLbl != null) levelLbl.Text = Format(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, model.Level);
+        }
+        else
+        {
+            Show(ButtonStates.buy, "yellow", true);
+            buyPriceLabel?.SetNumber(unlockPrice);
+            buyCoinSprite?.SetActive(unlockType == Characters.UnlockType.coins);
+            buyKeySprite?.SetActive(unlockType == Characters.UnlockType.keys);
+        }
+        UpdateTryButton();
+    }
+
+    /// <summary>
+    /// Whether the character and outfit may be played: the character is owned, and the outfit is its default look, an
+    /// outfit it owns, or a free one. An outfit of a character the player has not bought is never playable.
+    /// </summary>
+    public static bool IsSelectable(CharacterType type, int outfit)
+    {
+        var profile = PlayerInfo.Instance;
+        if (!profile.IsCollectionComplete(type)) return false;
+        var theme = CharacterThemes.GetThemeForCharacter(type, outfit);
+        return theme == null || theme.unlockType == Characters.UnlockType.free || profile.IsThemeUnlockedForCharacter(type, outfit);
+    }
+
+    private void ShowSelect(PlayerInfo profile)
+    {
+        bool played = profile.currentCharacter == (int)currentlyShownModelType && profile.currentThemeIndex == currentlyShownThemeIndex;
+        Show(ButtonStates.select, played ? "green" : "yellow", !played);
+        Set(selectedLabel, played ? LanguageKey.UICHARACTER_SELECT_BUTTON_SELECTED : LanguageKey.UICHARACTER_SELECT_BUTTON_SELECT);
+        if (selectedLabel != null) selectedLabel.OutlineColor = played ? selectedOutlineColor : selectOutlineColor;
+    }
+
+    private void Show(ButtonStates state, string colour, bool collider)
+    {
+        SetButtonState(state);
+        SetFill(colour);
+        if (col != null) col.Enabled = collider;
+    }
+
+    private void SetFill(string colour)
+    {
+        if (fill == null) return;
+        string format = UIPosScalesAndAtlas.Instance?.fillSpriteNameFormat ?? "VB_{0}Btn";
+        fill.SpriteName = format.Length == 0 ? "" : string.Format(CultureInfo.InvariantCulture, format, colour);
+    }
+
+    public void SetButtonState(ButtonStates state)
+    {
+        if (PanelOf(state) == null)
+        {
+            Log.Error("No handler for button state: " + state, this);
+            return;
+        }
+        _activeState = state;
+        buy?.SetActive(state == ButtonStates.buy);
+        select?.SetActive(state == ButtonStates.select);
+        exclusive?.SetActive(state == ButtonStates.exclusive);
+        lockedTheme?.SetActive(state == ButtonStates.lockedTheme);
+        lockedSymbol?.SetActive(state == ButtonStates.lockedSymbol);
+        Level?.SetActive(state == ButtonStates.level);
+    }
+
+    private GameObject? PanelOf(ButtonStates state) => state switch
+    {
+        ButtonStates.buy => buy,
+        ButtonStates.select => select,
+        ButtonStates.exclusive => exclusive,
+        ButtonStates.lockedTheme => lockedTheme,
+        ButtonStates.lockedSymbol => lockedSymbol,
+        ButtonStates.level => Level,
+        _ => null,
+    };
+
+    public void OnClick()
+    {
+        if (!_hasInited) return;
+        var manager = _managerInstance ??= CharacterScreenManager.Instance;
+        var type = currentlyShownModelType;
+        int outfit = currentlyShownThemeIndex;
+        switch (_activeState)
+        {
+            case ButtonStates.buy:
+                var profile = PlayerInfo.Instance;
+                if (profile.tutorialStep == 1) profile.tutorialStep += 1;
+                PurchaseCharacter();
+                break;
+            case ButtonStates.select:
+            case ButtonStates.unselect:
+                // The rule that showed the state is asked again: only an owned character is ever played.
+                if (IsSelectable(type, outfit)) manager.SelectCharacter(type, outfit);
+                else Log.Warning("Trying to select a character or theme we don't currently own.", this);
+                break;
+            case ButtonStates.lockedTheme:
+                SlideIn(Strings.Get(modelTheme?.unlockDescription ?? LanguageKey.NULL) ?? "");
+                break;
+            case ButtonStates.lockedSymbol:
+                SlideIn(Strings.Get(modelData?.symbolName ?? LanguageKey.NULL) ?? "");
+                break;
+            case ButtonStates.level:
+                SlideIn(Format(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, modelData?.Level ?? 0));
+                break;
+        }
+    }
+
+    public void PurchaseCharacter() => (_managerInstance ??= CharacterScreenManager.Instance).PurchaseCharacter(currentlyShownModelType, currentlyShownThemeIndex);
+
+    private void UpdateTryButton()
+    {
+        var trials = TrialManager.Existing;
+        bool owned = currentlyShownThemeIndex == 0 ? isCharacterOwned : isThemeOwned;
+        if (trials == null || !trials.HasTrialCharacter(currentlyShownModelType) || owned)
+        {
+            tryState = 0;
+            tryButton?.SetActive(false);
+        }
+        else
+        {
+            tryButton?.SetActive(true);
+            tryState = VideoOffer.Refresh(freeTrySprs, tryLbl, tryLblColor, "show_video_try_role");
+        }
+        Set(watchLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
+    }
+
+    public void OnTry() => VideoOffer.Tap(tryState, "click_video_try_role", TryVideoId);
+
+    /// <summary>The try video was watched: the character is played for one run.</summary>
+    public void OnFreeReward(AdEventType type, int id, string tag, int eventType)
+    {
+        if (type != AdEventType.RewardAdShowFinished || id != TryVideoId) return;
+        GameSeams.PellamApp.Statistics("", "", "video_try_role", 0, 0);
+        tryState = 0;
+        tryButton?.SetActive(false);
+        var run = GameSeams.ScreenRun;
+        run.TestCharacter(currentlyShownModelType, currentlyShownThemeIndex);
+        run.StartNewRun(false);
+        UIScreenController.Instance?.PushScreen(ScreenNames.IngameUI);
+        run.ResetSaveMeForNewRun();
+    }
+
+    private static void SlideIn(string text)
+    {
+        if (text.Length > 0) GameSeams.SlideIns.QueueMessage(text);
+    }
+
+    private static string Format(LanguageKey key, int value)
+    {
+        string format = Strings.Get(key) ?? "{0}";
+        try { return string.Format(CultureInfo.InvariantCulture, format, value); }
+        catch (FormatException) { return format; }
+    }
+
+    private static void Set(LabelWidget? label, LanguageKey key)
+    {
+        if (label != null) label.Text = Strings.Get(key) ?? "";
+    }
+}

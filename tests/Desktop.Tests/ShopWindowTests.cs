@@ -1,0 +1,269 @@
+using Raylib_cs;
+using RailRush.Desktop.Sdk;
+using RailRush.Engine;
+using RailRush.Foundations.Names;
+using RailRush.Profile;
+using RailRush.UI.Screens;
+using RailRush.UI.Shop.Boards;
+using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Shop.Upgrades;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
+/// stand-in and counted into the profile; a character found by swiping the carousel, bought and chosen; a hoverboard
+/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought; the hoverboard popup;
+/// and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
+/// </summary>
+public sealed class ShopWindowTests(ITestOutputHelper output)
+{
+    private const int FrameBudget = 60 * 90;
+    private const int FirstCoinPackCoins = 7500;
+    private const CharacterType BoughtCharacter = CharacterType.clown;
+    private const int CharacterPrice = 15000;
+    private const Helmets.HelmType BoughtBoard = Helmets.HelmType.bouncer;
+    private const int BoardPrice = 20000;
+    private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
+
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
+
+    [NeedsDisplayFact]
+    public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
+    {
+        using var pointer = new XPointer();
+        var script = new ShopScript(ScriptedWindowRun.OutputFolder(), pointer);
+        int exit = ScriptedWindowRun.Run("railrush-shop", FrameBudget, script.Step, script.Capture, pastTutorial: true, afterBoot: () =>
+        {
+            // The player has played a while: the level and the coins the character, the board and the upgrade ask for.
+            PlayerInfo.Instance.amountOfLevel = 3;
+            PlayerInfo.Instance.amountOfCoins += CharacterPrice + BoardPrice + UpgradePrice(PropType.flypack);
+        });
+        foreach (var line in script.Notes) output.WriteLine(line);
+        Assert.Equal(0, exit);
+        Assert.Empty(script.Faults);
+        Assert.Equal(Stage.Done, script.Reached);
+        Assert.Equal(FirstCoinPackCoins, script.CoinsGained);
+    }
+
+    private sealed class ShopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
+    {
+        public int CoinsGained;
+        private int _coinsBefore;
+        private string? _pendingShot;
+        private ScriptedWindowRun.Pointer? _clicks;
+        private int _swipes;
+        private PropType _upgraded = PropType.flypack;
+
+        private void Abort(string what)
+        {
+            Fault(what);
+            Enter(Stage.Done);
+            Application.Quit();
+        }
+
+        public void Step()
+        {
+            _stageTime += Time.UnscaledDeltaTime;
+            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
+            _clicks.Step();
+            var ui = UIScreenController.Instance;
+            if (ui == null) return;
+            var overlay = DesktopSdk.Host?.Overlay;
+            string top = ui.GetTopScreenName() ?? "";
+            string popup = ui.GetCurrentPopupName();
+            switch (Reached)
+            {
+                // The first menu is shown once the start pan has ended; a screen opened before would be covered by it.
+                case Stage.Menu when top == ScreenNames.FrontUI && _stageTime > 1f && RailRush.Run.Game.Instance is not { firstStart: true }:
+                    ui.SwitchScreen(ScreenNames.CoinsUIShop);
+                    Enter(Stage.Shop);
+                    break;
+                case Stage.Shop when top == ScreenNames.CoinsUIShop && _stageTime > 1.5f:
+                    Shoot("shop");
+                    _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                    _clicks.Click(ui, ScreenNames.CoinsUIShop, "View/List/Coin0");
+                    Enter(Stage.BuyPopup);
+                    break;
+                case Stage.Shop when _stageTime > 6f:
+                    Abort("the shop did not open (top screen: '" + top + "')");
+                    break;
+                case Stage.BuyPopup when popup == ScreenNames.BuyPopup && _stageTime > 1f:
+                    Shoot("shop-buy");
+                    _clicks.Click(ui, ScreenNames.BuyPopup, "Panel/Buy");
+                    Enter(Stage.Payment);
+                    break;
+                case Stage.BuyPopup when _stageTime > 6f:
+                    Abort("a tap on the first coin pack opened no buy popup (popup: '" + popup + "')");
+                    break;
+                case Stage.Payment when overlay is { IsShown: true } && _stageTime > 0.5f:
+                    Shoot("shop-payment");
+                    var confirm = SdkOverlayLayout.For(Application.ScreenWidth, Application.ScreenHeight).ConfirmButton.Centre;
+                    var window = Raylib.GetWindowPosition();
+                    pointer.Tap((int)(window.X + confirm.X), (int)(window.Y + confirm.Y));
+                    Enter(Stage.Paid);
+                    break;
+                case Stage.Payment when _stageTime > 6f:
+                    Abort("the buy popup's confirm showed no payment");
+                    break;
+                case Stage.Paid when _stageTime > 1.5f:
+                    CoinsGained = PlayerInfo.Instance.amountOfCoins - _coinsBefore;
+                    if (CoinsGained != FirstCoinPackCoins) Fault("the coin pack credited " + CoinsGained + " coins");
+                    if (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    Shoot("shop-paid");
+                    ui.SwitchScreen(ScreenNames.CharacterScreen);
+                    Enter(Stage.Characters);
+                    break;
+                case Stage.Characters when _stageTime > 1.5f:
+                    if (top != ScreenNames.CharacterScreen) { Abort("the character screen did not open (top screen: '" + top + "')"); break; }
+                    Shoot("shop-characters");
+                    _swipes = 0;
+                    Enter(Stage.FindCharacter);
+                    break;
+                // Swipes the carousel left, one character a time, until the one to buy is in front.
+                case Stage.FindCharacter when _stageTime > 1f && _pendingShot == null:
+                    if (CharacterScreenManager.Instance.currenCharacterShown == BoughtCharacter)
+                    {
+                        Shoot("shop-character-locked");
+                        _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                        _clicks.Click(ui, ScreenNames.CharacterScreen, "Select");
+                        Enter(Stage.BuyCharacter);
+                        break;
+                    }
+                    if (++_swipes > 12) { Abort("swipes never brought " + BoughtCharacter + " to the front"); break; }
+                    _clicks.Drag(ui, ScreenNames.CharacterScreen, "Catch", new Vector2(-160f, 0f));
+                    Enter(Stage.FindCharacter);
+                    break;
+                case Stage.BuyCharacter when _stageTime > 1f:
+                    if (!PlayerInfo.Instance.IsCollectionComplete(BoughtCharacter)) { Abort("the buy button did not buy " + BoughtCharacter); break; }
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != CharacterPrice)
+                        Fault("buying " + BoughtCharacter + " took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins");
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    Enter(Stage.SelectCharacter);
+                    break;
+                case Stage.SelectCharacter when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentCharacter != (int)BoughtCharacter) _clicks.Click(ui, ScreenNames.CharacterScreen, "Select");
+                    Enter(Stage.CharacterSelected);
+                    break;
+                case Stage.CharacterSelected when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentCharacter != (int)BoughtCharacter) Fault("the select button did not make " + BoughtCharacter + " the played character");
+                    Shoot("shop-character-selected");
+                    Enter(Stage.ToBoards);
+                    break;
+                case Stage.ToBoards when _stageTime > 0.3f:
+                    ui.SwitchScreen(ScreenNames.HelmScreen);
+                    Enter(Stage.Boards);
+                    break;
+                case Stage.Boards when _stageTime > 1.5f:
+                    if (top != ScreenNames.HelmScreen) { Abort("the hoverboard screen did not open (top screen: '" + top + "')"); break; }
+                    Shoot("shop-boards");
+                    _swipes = 0;
+                    Enter(Stage.FindBoard);
+                    break;
+                case Stage.FindBoard when _stageTime > 1f && _pendingShot == null:
+                    var boards = (HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!;
+                    if (boards.CurrentHelmShown == BoughtBoard)
+                    {
+                        _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                        _clicks.Click(ui, ScreenNames.HelmScreen, "Select");
+                        Enter(Stage.BuyBoard);
+                        break;
+                    }
+                    if (++_swipes > 8) { Abort("swipes never brought the " + BoughtBoard + " board to the front"); break; }
+                    _clicks.Drag(ui, ScreenNames.HelmScreen, "Catch", new Vector2(-160f, 0f));
+                    Enter(Stage.FindBoard);
+                    break;
+                case Stage.BuyBoard when _stageTime > 1f:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    if (!HelmetManager.Instance.isHelmetUnlocked(BoughtBoard)) { Abort("the buy button did not buy the " + BoughtBoard + " board"); break; }
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != BoardPrice)
+                        Fault("buying the " + BoughtBoard + " board took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins");
+                    if (PlayerInfo.Instance.currentHelmet != BoughtBoard) _clicks.Click(ui, ScreenNames.HelmScreen, "Select");
+                    Enter(Stage.BoardSelected);
+                    break;
+                case Stage.BoardSelected when _stageTime > 1f:
+                    if (PlayerInfo.Instance.currentHelmet != BoughtBoard) Fault("the select button did not make the " + BoughtBoard + " board the ridden one");
+                    Shoot("shop-board-selected");
+                    Enter(Stage.ToUpgrades);
+                    break;
+                // The footer leads on to the upgrades.
+                case Stage.ToUpgrades when _stageTime > 0.3f:
+                    var footer = ui.GetScreenFromCache(ScreenNames.HelmScreen)?.FooterHandler;
+                    if (footer == null) { Abort("the hoverboard screen has no footer"); break; }
+                    _clicks.Click(ui, ScreenNames.HelmScreen, footer.GameObject.Name + "/Upgrades");
+                    Enter(Stage.Upgrades);
+                    break;
+                case Stage.Upgrades when _stageTime > 1.5f:
+                    if (top != ScreenNames.UpgradesUIShop) { Abort("the footer did not open the upgrades (top screen: '" + top + "')"); break; }
+                    Shoot("shop-upgrades");
+                    _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                    // The row offered for a video is passed over: the others sell their next tier for coins.
+                    var upgrades = (UpgradeScreen)ui.GetScreenFromCache(ScreenNames.UpgradesUIShop)!;
+                    int row = 0;
+                    while (row < upgrades.Rows.Count && upgrades.Rows[row].Type == upgrades.FreeType) row++;
+                    if (row == upgrades.Rows.Count) { Abort("no upgrade row sells for coins"); break; }
+                    _upgraded = upgrades.Rows[row].Type;
+                    Notes.Add("free offer " + upgrades.FreeType + ", buying " + _upgraded + " on row " + upgrades.Rows[row].GameObject.Name);
+                    _clicks.Click(ui, ScreenNames.UpgradesUIShop, "View/List/" + upgrades.Rows[row].GameObject.Name + "/Buy");
+                    Enter(Stage.UpgradeBought);
+                    break;
+                case Stage.UpgradeBought when _stageTime > 1f:
+                    if (PlayerInfo.Instance.GetCurrentTier(_upgraded) != 1) Fault("the buy button left the " + _upgraded + " at tier " + PlayerInfo.Instance.GetCurrentTier(_upgraded));
+                    if (_coinsBefore - PlayerInfo.Instance.amountOfCoins != UpgradePrice(_upgraded))
+                        Fault("the first " + _upgraded + " tier took " + (_coinsBefore - PlayerInfo.Instance.amountOfCoins) + " coins, not " + UpgradePrice(_upgraded));
+                    Shoot("shop-upgraded");
+                    Enter(Stage.BoardsPopup);
+                    break;
+                // The hoverboard popup, as the menu's hint opens it.
+                case Stage.BoardsPopup when _stageTime > 0.5f && _pendingShot == null:
+                    ui.PushPopup(ScreenNames.HelmetPopup);
+                    Enter(Stage.BoardsPopupShown);
+                    break;
+                case Stage.BoardsPopupShown when _stageTime > 1f:
+                    if (popup != ScreenNames.HelmetPopup) Fault("the hoverboard popup did not show (popup: '" + popup + "')");
+                    else Shoot("shop-helmet-popup");
+                    Enter(Stage.BoardsPopupClosed);
+                    break;
+                case Stage.BoardsPopupClosed when _stageTime > 0.3f && _pendingShot == null:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    ui.SwitchScreen(ScreenNames.FrontUI);
+                    Enter(Stage.BackToMenu);
+                    break;
+                // The next run is run by the character bought and chosen.
+                case Stage.BackToMenu when _stageTime > 1.5f:
+                    _clicks.Click(ui, ScreenNames.FrontUI, "Bottom/PlayAnchor/Play");
+                    Enter(Stage.Running);
+                    break;
+                case Stage.Running when top == ScreenNames.IngameUI && _stageTime > 2f:
+                    string body = RailRush.Run.Rendering.CharacterRendering.Existing?.CharacterModel?.currentRender?.DrawnMesh?.Name ?? "";
+                    if (!body.StartsWith(BoughtCharacter.ToString(), StringComparison.Ordinal)) Fault("the run is run by '" + body + "', not by " + BoughtCharacter);
+                    Shoot("shop-run");
+                    Enter(Stage.Done);
+                    break;
+                case Stage.Running when _stageTime > 8f:
+                    Abort("the play button started no run (top screen: '" + top + "')");
+                    break;
+                case Stage.Done when _pendingShot == null && _stageTime > 0.5f:
+                    Application.Quit();
+                    break;
+            }
+        }
+
+        private void Shoot(string name)
+        {
+            Notes.Add(Time.FrameCount + ": picture " + name);
+            _pendingShot = name;
+        }
+
+        public void Capture(int width, int height)
+        {
+            if (_pendingShot == null) return;
+            var name = _pendingShot;
+            _pendingShot = null;
+            if (outDir == null) return;
+            ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, name + ".png")));
+        }
+    }
+}

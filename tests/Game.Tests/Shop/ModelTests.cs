@@ -1,0 +1,239 @@
+using System.Numerics;
+using RailRush.Engine;
+using RailRush.Profile;
+using RailRush.Run.Rendering;
+using RailRush.UI.Shop;
+using RailRush.UI.Shop.Models;
+
+namespace RailRush.Game.Tests.Shop;
+
+public sealed class ModelTests : ShopTestBase
+{
+    private static UIModelController Presenter()
+    {
+        var go = new GameObject("Presenter");
+        go.SetActive(false);
+        var p = go.AddComponent<UIModelController>();
+        GameObject Anchor(string name)
+        {
+            var a = new GameObject(name);
+            a.Transform.SetParent(go.Transform, false);
+            return a;
+        }
+        p.CharacterAnchor = Anchor("CharacterAnchor");
+        p.TutorialPopupAnchor = Anchor("TutorialPopupAnchor");
+        p.GameOverAnchor = Anchor("GameOverAnchor");
+        p.CelebrationPopupAnchor = Anchor("CelebrationPopupAnchor");
+        p.ModelPrefab = Prefabs.Load("Prefabs/Characters/CharacterModel");
+        go.SetActive(true);
+        return p;
+    }
+
+    /// <summary>The model name and outfit a character model shows.</summary>
+    private static (string Model, int Outfit) Dressed(GameObject model)
+    {
+        var custom = model.GetComponent<CharacterCustomization>()!;
+        foreach (var c in custom.Customs)
+        {
+            if (c.customSets == null || !c.customSets.GameObject.ActiveSelf) continue;
+            var skins = c.customSets.Skins!;
+            for (int i = 0; i < skins.Length; i++) if (skins[i].GameObject.ActiveSelf) return (c.name, i);
+        }
+        return ("", -1);
+    }
+
+    [Fact]
+    public void The_same_character_twice_keeps_its_model_and_a_celebration_over_it_leaves_it_in_place()
+    {
+        var p = Presenter();
+        p.ShowMenuCharacterModel(CharacterType.marco, 0);
+        var first = p.ActiveModel;
+        Assert.NotNull(first);
+        p.ShowMenuCharacterModel(CharacterType.marco, 0);
+        Assert.Same(first, p.ActiveModel);
+
+        var celebration = p.ShowCharacterInCelebration(CharacterType.lee, 1, UIModelController.ModelScreen.CelebrationCharacterUnlock);
+        Assert.NotNull(celebration);
+        Assert.Same(first, p.ActiveModel);
+        p.DeactivateCelebrationPopupModels();
+        Frames(1);
+        Assert.True(EngineObject.IsAlive(first));
+        Assert.Equal(1, p.CharacterAnchor!.Transform.ChildCount);
+
+        p.ClearModels();
+        Assert.Null(p.ActiveModel);
+        p.ShowMenuCharacterModel(CharacterType.marco, 0);
+        Assert.NotSame(first, p.ActiveModel);
+    }
+
+    [Theory]
+    [InlineData(UIModelController.ModelScreen.GameOver)]
+    [InlineData(UIModelController.ModelScreen.Popup)]
+    [InlineData(UIModelController.ModelScreen.DuelResultPopup)]
+    [InlineData(UIModelController.ModelScreen.CelebrationTopRun)]
+    public void Screens_without_a_model_build_none_after_clearing_the_menu_model(UIModelController.ModelScreen screen)
+    {
+        var p = Presenter();
+        p.ShowMenuCharacterModel(CharacterType.marco, 0);
+        Assert.Null(p._ActivateModel(CharacterType.marco, 0, screen));
+        Assert.Null(p.ActiveModel);
+    }
+
+    [Fact]
+    public void The_board_unlock_celebration_shows_the_played_character_in_its_own_outfit()
+    {
+        var p = Presenter();
+        Profile.currentCharacter = (int)CharacterType.lee;
+        Profile.currentThemeIndex = 1;
+        // The character screen shows someone else.
+        p.ShowMenuCharacterModel(CharacterType.clown, 2);
+        var model = p.ActivateCelebrationHelmWithStripes(Helmets.HelmType.bouncer, UIModelController.ModelScreen.CelebrationHelmUnlock)!;
+        Assert.Equal(("character_lee", 1), Dressed(model));
+    }
+
+    [Fact]
+    public void The_unlock_background_cycles_three_poses_and_stops_with_the_celebration()
+    {
+        var p = Presenter();
+        var model = p.ActivateCelebrationHelmWithStripes(Helmets.HelmType.bouncer, UIModelController.ModelScreen.CelebrationHelmUnlock)!;
+        Assert.Equal(new Vector3(45, 0, 130), model.Transform.LocalPosition);
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 4; i++)
+        {
+            Frames(i == 0 ? 160 : 150);
+            seen.Add(model.Transform.LocalPosition);
+        }
+        Assert.Equal([new Vector3(0, -10, 170), new Vector3(0, 0, 120), new Vector3(45, 0, 130), new Vector3(0, -10, 170)], seen);
+        p.DeactivateCelebrationPopupModels();
+        var anchor = p.TutorialPopupAnchor!.Transform;
+        for (int i = 0; i < anchor.ChildCount; i++) Assert.False(anchor.GetChild(i).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_selection_outside_the_game_scene_only_writes_the_profile()
+    {
+        var p = Presenter();
+        p.SelectCharacterForPlay(CharacterType.venice, 1);
+        Assert.Equal(((int)CharacterType.venice, 1), (Profile.currentCharacter, Profile.currentThemeIndex));
+    }
+
+    [Fact]
+    public void The_sample_cache_keeps_one_sample_per_character_and_built_samples_are_the_callers()
+    {
+        var factory = new GameObject("Samples").AddComponent<CharacterModelSampleFactory>();
+        factory.characterModelSamplePrefab = Prefabs.Load("Prefabs/Characters/CharacterModelSample");
+        var a = factory.GetCharacterModelSample("lee", 0)!;
+        var b = factory.GetCharacterModelSample("lee", 1)!;
+        Assert.Same(a, b);
+        var sample = a.GetComponent<CharacterModelSample>()!;
+        var lee = sample.Customs.Single(c => c.customSets!.GameObject.ActiveSelf);
+        Assert.Equal("character_lee", lee.name);
+        Assert.True(lee.customSets!.Skins![1].GameObject.ActiveSelf);
+        Assert.NotSame(a, factory.BuildCharacterModelSample("lee", 0)!.GameObject);
+        Assert.NotSame(factory.BuildCharacterModelSample("lee", 0), factory.BuildCharacterModelSample("lee", 0));
+    }
+
+    private static HelmetModelPreviewFactory Boards()
+    {
+        // A template, copied as a scene loads it: the copy wakes with its fields set.
+        var go = new GameObject("Boards");
+        go.SetActive(false);
+        var f = go.AddComponent<HelmetModelPreviewFactory>();
+        var template = Prefabs.Load("Prefabs/Boards/board_bouncer");
+        f.HelmetSelector = [new HelmetSelection { helmType = Helmets.HelmType.bouncer, helmetPrefab = template }];
+        f.helmets = [new HelmetModelMenuData { name = "board_bouncer", helmetPrefab = template, eulerAngles = new Vector3(0, 90, 0), menuYPos = 2,
+            hangtimeClip = new AnimationClip("getOn"), runClip = new AnimationClip("ride") }];
+        var copy = EngineObject.Instantiate(go);
+        copy.SetActive(true);
+        return copy.GetComponent<HelmetModelPreviewFactory>()!;
+    }
+
+    [Fact]
+    public void Board_selections_outside_the_list_are_none_and_the_carousel_board_falls_back_to_the_mounted_one()
+    {
+        var f = Boards();
+        Assert.Null(f.GetHelmetSelection(-1));
+        Assert.Null(f.GetHelmetSelection(1));
+        Assert.NotNull(f.GetHelmetSelection(0));
+        var holder = f.GetHelmetModelForScroll("board_bouncer", Helmets.HelmType.bouncer)!;
+        Assert.Equal("Helmet: board_bouncer", holder.Name);
+        Assert.Equal(1, holder.Transform.ChildCount);
+        Assert.Equal(2f, holder.Transform.GetChild(0).LocalPosition.Y, 3);
+        Assert.Null(f.GetHelmetModelForScroll("board_none", Helmets.HelmType.normal));
+    }
+
+    [Fact]
+    public void Mounting_a_board_without_the_ride_leaves_the_characters_clips_alone()
+    {
+        var f = Boards();
+        var model = EngineObject.Instantiate(Prefabs.Load("Prefabs/Characters/CharacterModel")!).GetComponent<CharacterModel>()!;
+        var anim = model.GetAnimation()!;
+        int clips = anim.States.Count;
+        f.ChangeHelmet(Helmets.HelmType.bouncer, model.GetHelmetRoot()?.Transform, anim, updateAnimation: false);
+        Assert.Equal(clips, anim.States.Count);
+        Assert.NotNull(model.currentHelmet);
+        f.ChangeHelmet(Helmets.HelmType.bouncer, model.GetHelmetRoot()?.Transform, anim, updateAnimation: true);
+        Assert.True(anim.Contains("getOn") && anim.Contains("ride"));
+    }
+
+    private static (AnimationCtrl Ctrl, Animation Anim) Animated()
+    {
+        var go = new GameObject("Animated");
+        var anim = go.AddComponent<Animation>();
+        var once = new AnimationClip("enter") { WrapMode = WrapMode.Once };
+        once.SetPositionKeys("", [0f, 1f], [Vector3.Zero, Vector3.One]);
+        var loop = new AnimationClip("idle") { WrapMode = WrapMode.Loop };
+        loop.SetPositionKeys("", [0f, 1f], [Vector3.Zero, Vector3.One]);
+        anim.AddClip(once, "enter");
+        anim.AddClip(loop, "idle");
+        var ctrl = go.AddComponent<AnimationCtrl>();
+        ctrl.enterName = "enter";
+        ctrl.idleName = "idle";
+        Frames(1);
+        return (ctrl, anim);
+    }
+
+    [Fact]
+    public void A_one_shot_clip_holds_requests_until_it_has_played_and_a_looping_one_never_does()
+    {
+        var (ctrl, _) = Animated();
+        ctrl.PlayIdleAni();
+        Assert.False(ctrl.IsInAnimation);
+        ctrl.PlayEnterAni();
+        Assert.True(ctrl.IsInAnimation);
+        Frames(30);
+        Assert.True(ctrl.IsInAnimation);
+        Frames(40);
+        Assert.False(ctrl.IsInAnimation);
+    }
+
+    [Fact]
+    public void Switching_the_control_off_mid_clip_does_not_leave_it_holding_for_good()
+    {
+        var (ctrl, _) = Animated();
+        ctrl.PlayEnterAni();
+        ctrl.GameObject.SetActive(false);
+        Frames(90);
+        ctrl.GameObject.SetActive(true);
+        Assert.False(ctrl.IsInAnimation);
+    }
+
+    [Theory]
+    [InlineData(CharacterScaler.ScaleAnchorType.CharacterAnchor, 1280 - 900, 15f)]
+    [InlineData(CharacterScaler.ScaleAnchorType.TutorialPupupAnchor, 1280 - 600, 0f)]
+    [InlineData(CharacterScaler.ScaleAnchorType.CelebrationPopupAnchor, 0, 0f)]
+    public void A_model_holder_takes_its_depth_and_tilt_from_the_height_of_the_interface(CharacterScaler.ScaleAnchorType type, float depth, float tilt)
+    {
+        var root = new GameObject("UIRoot").AddComponent<RailRush.Widgets.WidgetRoot>();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var holder = new GameObject("Holder");
+        holder.Transform.SetParent(camera.Transform, false);
+        var scaler = holder.AddComponent<CharacterScaler>();
+        scaler._anchorType = type;
+        scaler._root = root;
+        Frames(1);
+        Assert.Equal(depth, holder.Transform.LocalPosition.Z, 3);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, holder.Transform.LocalRotation)) > 0.9999f);
+    }
+}
