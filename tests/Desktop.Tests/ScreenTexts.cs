@@ -65,6 +65,6 @@ public static class ScreenTexts
         }
     }
 
-    /// <summary>Numbers with the interface's signs: "x3", "x12", "120m", and the wheel's "X200".</summary>
-    private static bool IsPrefixedNumber(string text) => Regex.IsMatch(text, @"^[xX]?[\d/:.]+m?$");
+    /// <summary>Numbers with the interface's signs: "x3", "x12", "120m", the wheel's "X200" and the header's "LV. 7".</summary>
+    private static bool IsPrefixedNumber(string text) => Regex.IsMatch(text, @"^(?:[xX]|LV\. )?[\d/:.]+m?$");
 }
