@@ -96,7 +96,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0)
                 Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead
-                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0"));
+                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0")
+                    + (ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup { isActive: true } c
+                        ? ", celebration reward " + c.CurrentRewardIndex + "/" + c.NumberOfRewards + " " + c.CurrentReward?.CelebrationRewardOrigin + " revealing " + c.IsRevealing + " waiting " + c.IsWaitingForInput + " time scale " + Time.TimeScale + " queue " + string.Join(",", ui.PopupQueue)
+                        : ""));
             switch (Reached)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
@@ -237,12 +240,17 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                         _celebrated = true;
                         _stageTime = 0f;
                     }
-                    else if (!celebration.IsWaitingForInput && _stageTime > 3f && _celebrationOpens < 6)
+                    else if (!celebration.IsRevealing && celebration.openButton is { Enabled: true } && _stageTime > 1f && _celebrationOpens < 6)
                     {
                         // A box the run picked up waits for a tap before its prize shows.
                         Click(ui, ScreenNames.CelebrationPopup, "Open");
                         _celebrationOpens++;
                         _stageTime = 0f;
+                    }
+                    else if (_stageTime > 15f)
+                    {
+                        Abort("the celebration's reward " + celebration.CurrentRewardIndex + " of " + celebration.NumberOfRewards + " ("
+                              + celebration.CurrentReward?.CelebrationRewardOrigin + ") never waited for a tap (revealing " + celebration.IsRevealing + ")");
                     }
                     break;
                 case Stage.Celebration when _celebrated && popup != ScreenNames.CelebrationPopup:

@@ -4,6 +4,7 @@ using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
 using RailRush.UI.Popups.Celebration;
+using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 
@@ -266,5 +267,38 @@ public sealed class CelebrationPopupTests : PopupTestBase
         UI.QueueChest();
         UI.QueuePopup("Next");
         Assert.Equal("Next", Front);
+    }
+
+    [Fact]
+    public void Taps_open_each_waiting_box_and_go_on_after_each_reward_until_the_popup_closes()
+    {
+        // A super chest picked up in the run and the new best, over the game over: played with taps only.
+        UI.SwitchScreen(ScreenNames.GameoverUI);
+        ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
+        ChestRewards.Queue(CelebrationRewardOrigin.Chest);
+        var popup = Celebrate(Reward(CelebrationRewardOrigin.NewHighScore, CelebrationRewardType.highscore, 0));
+        var centre = new System.Numerics.Vector2(ScreenWidth / 2f, ScreenHeight / 2f);
+        for (int reward = 0; reward < 3; reward++)
+        {
+            bool box = CelebrationPopup.HasBox(popup.CurrentReward!);
+            if (box)
+            {
+                Assert.True(FramesUntil(() => popup.openButton!.Enabled, 120), "box " + reward + " never offered its opening");
+                Assert.False(popup.IsRevealing);
+                // Whatever lies over the box while it waits, a tap on it opens it.
+                Assert.Same(popup.openButton, TouchRouter.HitTest(centre));
+                Tap(centre);
+                Assert.True(popup.IsRevealing, "a tap on waiting box " + reward + " did not open it");
+                // During the reveal a tap fast-forwards once that is allowed.
+                Assert.True(FramesUntil(() => popup.MaySetTimeScale, 300));
+                Tap(centre);
+                Assert.Equal(CelebrationPopup.FastForwardTimeScale, Time.TimeScale);
+            }
+            Assert.True(FramesUntil(() => popup.IsWaitingForInput, 900), "reward " + reward + " never waited for its tap");
+            Assert.Equal(reward, popup.CurrentRewardIndex);
+            Tap(centre);
+        }
+        Assert.True(FramesUntil(() => Front != ScreenNames.CelebrationPopup, 120));
+        Assert.Empty(Profile.pendingRewards);
     }
 }

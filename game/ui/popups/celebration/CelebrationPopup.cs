@@ -295,6 +295,8 @@ public sealed partial class CelebrationPopup : UIBaseScreen
             case CelebrationRewardOrigin.Chest or CelebrationRewardOrigin.SuperChest or CelebrationRewardOrigin.ChestMini:
                 background?.Hide();
                 SetEnabled(openButton, true);
+                // The continue control lies over the open one: it takes no touch until the box is opened.
+                SetEnabled(continueButton, false);
                 break;
             case CelebrationRewardOrigin.CharacterUnlock or CelebrationRewardOrigin.HelmetUnlock:
                 background?.Hide();
@@ -366,6 +368,7 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     {
         if (celebrationHasStarted || _numberOfRewards == 0) return;
         SetEnabled(openButton, false);
+        SetEnabled(continueButton, true);
         ToggleEffect(CelebrationRewardOrigin.Notset);
         FadeHint(0f, 0.5f);
         celebrationHasStarted = true;
