@@ -219,6 +219,8 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     // No keys left for this revive; the run picked up two of its chests.
                     PlayerInfo.Instance.amountOfKeys = 0;
                     GameStats.Instance.chestPickups = RunChests;
+                    // ... and a super chest, whose box the celebration shows before the new best.
+                    ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.ShortageClosed);
                     break;
@@ -238,11 +240,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                         _wallet = Wallet();
                         Click(ui, ScreenNames.CelebrationPopup, "Continue");
                         _celebrated = true;
+                        _openedReward = -1;
                         _stageTime = 0f;
                     }
                     else if (!celebration.IsRevealing && celebration.openButton is { Enabled: true } && _stageTime > 1f && _celebrationOpens < 6)
                     {
                         // A box the run picked up waits for a tap before its prize shows.
+                        if (_openedReward == celebration.CurrentRewardIndex) Fault("a tap on the celebration's waiting box " + _openedReward + " did not open it");
+                        _openedReward = celebration.CurrentRewardIndex;
                         Click(ui, ScreenNames.CelebrationPopup, "Open");
                         _celebrationOpens++;
                         _stageTime = 0f;
@@ -254,6 +259,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     }
                     break;
                 case Stage.Celebration when _celebrated && popup != ScreenNames.CelebrationPopup:
+                    if (_celebrationOpens == 0) Fault("the celebration never offered the super chest's box for opening");
                     Enter(Stage.Chests);
                     break;
                 case Stage.Celebration when _stageTime > 15f:
@@ -282,8 +288,16 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.Chests when _stageTime > 15f:
                     Abort("the run's chests were not opened after the celebration (popup '" + popup + "')");
                     break;
+                case Stage.ChestsDone when popup == ScreenNames.LevelUpPopup && _stageTime > 1f:
+                    // Experience from a chest's prizes may bring another level up.
+                    Click(ui, ScreenNames.LevelUpPopup, "Card/Ok");
+                    _stageTime = 0f;
+                    break;
                 case Stage.ChestsDone when popup.Length == 0:
                     Enter(Stage.GameOver);
+                    break;
+                case Stage.ChestsDone when _stageTime > 15f:
+                    Abort("a popup stayed up after the run's chests (popup '" + popup + "')");
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
@@ -335,6 +349,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         private (int Coins, int Keys) _wallet;
         private bool _celebrated;
         private int _celebrationOpens;
+        private int _openedReward = -1;
 
         private static (int Coins, int Keys) Wallet() => (PlayerInfo.Instance.amountOfCoins, PlayerInfo.Instance.amountOfKeys);
 
