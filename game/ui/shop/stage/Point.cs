@@ -27,9 +27,12 @@ public abstract class Point : Behaviour
     /// <summary>The actor stops.</summary>
     public virtual void OnWholeEnd(PointsManager manager) { }
 
+    // The stage draws from its own stream: idling behind the menu must not shift the seeded draws the next run is laid out by.
+    private static System.Random Draws => Engine.Random.Unseeded;
+
     /// <summary>A random float between the bounds, both included.</summary>
-    protected static float Between(float min, float max) => Engine.Random.Range(min, max);
+    protected static float Between(float min, float max) => min + (max - min) * (float)(Draws.Next(0, 16777217) / 16777216.0);
 
     /// <summary>A random index below <paramref name="count"/>.</summary>
-    protected static int IndexBelow(int count) => Engine.Random.Range(0, count);
+    protected static int IndexBelow(int count) => count <= 0 ? 0 : Draws.Next(0, count);
 }

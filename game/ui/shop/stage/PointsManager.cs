@@ -3,6 +3,7 @@ using System.Numerics;
 using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Run.Rendering;
+using RailRush.Seams;
 using RailRush.UI.Shop.Models;
 
 namespace RailRush.UI.Shop.Stage;
@@ -12,7 +13,7 @@ namespace RailRush.UI.Shop.Stage;
 /// the actor does; the moving kinds steer it toward <see cref="target"/>, a spot on the ground at the point. The stage
 /// plays the actors, breaks their loops when a run starts, releases the ones holding at a pause point and stops them.
 /// </summary>
-public sealed class PointsManager : Behaviour
+public sealed class PointsManager : Behaviour, IMenuStageActor
 {
     /// <summary>Seconds before the models of a stopped actor go, so its last frame still shows them.</summary>
     private const float ModelLingerSeconds = 0.1f;
