@@ -1,6 +1,7 @@
 using RailRush.Audio;
 using RailRush.Online;
 using RailRush.Online.Values;
+using RailRush.Platform.Redeem;
 using RailRush.Platform.Catalogue;
 using RailRush.Platform.Statistics;
 using RailRush.Platform.Sdk;
@@ -76,5 +77,6 @@ public static class CompositionRoot
         // Online services and leaderboards
         GameSeams.ServerManagerSeam.ServeFrom(() => ServerManager.Instance);
         GameSeams.OnlineStartupSeam.Serve(new OnlineStartup());
+        GameSeams.RecodeManagerSeam.ServeFrom(() => RecodeManager.Instance);
     }
 }

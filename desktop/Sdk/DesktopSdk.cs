@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RailRush.Platform.HostActivity;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 
@@ -6,7 +7,7 @@ namespace RailRush.Desktop.Sdk;
 
 /// <summary>
 /// Wires the settings and the SDK's platform side into the desktop host: the window gets the desktop host
-/// with its overlays, a headless run the headless host. The frame loop asks <see cref="UpdateOverlay"/>
+/// with its overlays (which also play the host application's own video), a headless run the headless hosts. The frame loop asks <see cref="UpdateOverlay"/>
 /// before feeding input (an overlay that is shown takes the input) and draws <see cref="DrawOverlay"/> last.
 /// </summary>
 public static class DesktopSdk
@@ -26,11 +27,13 @@ public static class DesktopSdk
         {
             Host = null;
             TovanSdk.UseHost(new HeadlessSdkHost(settings, products));
+            AdManager.Activity = new HeadlessHostActivity();
         }
         else
         {
             Host = new DesktopSdkHost(settings, products);
             TovanSdk.UseHost(Host);
+            AdManager.Activity = new DesktopHostActivity(Host.Overlay);
         }
         _holdingInput = false;
     }

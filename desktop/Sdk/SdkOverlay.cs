@@ -12,13 +12,16 @@ public enum SdkOverlayButton { None, Close, Confirm, Cancel }
 /// <summary>
 /// What the desktop shows for the SDK's own screens, without drawing it: a rewarded video that counts down
 /// and can be closed early, and a purchase to confirm or cancel. Each ends by posting its callback to the
-/// host's outbox (a fixed callback with numbers the overlay holds, never text from outside). One overlay at
-/// a time: a request while another is shown is answered as failed at once.
+/// host's outbox (a fixed callback with numbers the overlay holds, never text from outside). The host
+/// application's own video plays the same countdown and, watched to the end, answers through the given
+/// action instead; closed early it answers nothing, as the host does. One overlay at a time: a request while
+/// another is shown is answered as failed at once (the host's video gets no answer).
 /// </summary>
 public sealed class SdkOverlay
 {
     private readonly SdkMessageOutbox _outbox;
     private readonly float _videoSeconds;
+    private Action? _hostVideoWatched;
 
     public SdkOverlay(SdkMessageOutbox outbox, float videoSeconds)
     {
@@ -53,6 +56,22 @@ public sealed class SdkOverlay
         RewardId = rewardId;
         Tag = tag;
         SecondsLeft = _videoSeconds;
+        Opened();
+    }
+
+    /// <summary>The host application's own rewarded video; <paramref name="watched"/> runs once it is watched to the end.</summary>
+    public void ShowHostVideo(Action watched)
+    {
+        if (IsShown)
+        {
+            Log.Warning("SDK host: the host's video was asked for while another screen is shown; not played");
+            return;
+        }
+        Kind = SdkOverlayKind.Video;
+        RewardId = 0;
+        Tag = SdkHostBase.DefaultTag;
+        SecondsLeft = _videoSeconds;
+        _hostVideoWatched = watched;
         Opened();
     }
 
@@ -126,6 +145,14 @@ public sealed class SdkOverlay
 
     private void EndVideo(bool finished)
     {
+        var hostWatched = _hostVideoWatched;
+        if (hostWatched != null)
+        {
+            _hostVideoWatched = null;
+            Hide();
+            if (finished) hostWatched();
+            return;
+        }
         _outbox.Post(SdkCallback.ReceiveReward, RewardData(finished, RewardId, Tag));
         Hide();
     }

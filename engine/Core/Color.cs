@@ -17,6 +17,7 @@ public struct Color : IEquatable<Color>
     public static Color Blue => new(0f, 0f, 1f, 1f);
     public static Color Yellow => new(1f, 0.92f, 0.016f, 1f);
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color Cyan => new(0f, 1f, 1f, 1f);
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

@@ -177,6 +177,13 @@ public sealed class ParticleSystem : Behaviour, ILiveSlot
         return n;
     }
 
+    /// <summary>Writes the first particles back from <paramref name="from"/> (as read by <see cref="GetParticles"/>); extra entries are ignored.</summary>
+    public void SetParticles(ReadOnlySpan<Particle> from)
+    {
+        int n = Math.Min(from.Length, _count);
+        from[..n].CopyTo(_particles.AsSpan(0, n));
+    }
+
     // Shared scratch for the withChildren calls: they never nest (children are called with withChildren false).
     private static readonly List<ParticleSystem> ChildScratch = new();
 

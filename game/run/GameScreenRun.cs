@@ -99,6 +99,12 @@ public sealed class GameScreenRun : IScreenRun
     public void ResetSaveMeForNewRun() => SaveMeManager.ResetSaveMeForNewRun();
     public void IncrementNumberOfUsedKeys() => SaveMeManager.IncrementNumberOfUsedKeys();
 
+    public bool closePopupOnAdEvent
+    {
+        get => Current?.closePopupOnAdEvent ?? false;
+        set { if (Current is { } g) g.closePopupOnAdEvent = value; }
+    }
+
     public bool IsPurchaseFromIngame
     {
         get => SaveMeManager.IS_PURCHASE_MADE_FROM_INGAME;

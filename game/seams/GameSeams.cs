@@ -33,6 +33,7 @@ public static class GameSeams
     public static readonly Seam<IProfileDayCounters> ProfileDayCountersSeam = new(nameof(ProfileDayCounters), () => new StillProfileDayCounters());
     public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
     public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
+    public static readonly Seam<IRecodeManager> RecodeManagerSeam = new(nameof(RecodeManager), () => new NoRecodeManager());
 
     /// <summary>Every seam above, in order.</summary>
     public static readonly IReadOnlyList<ISeam> All =
@@ -41,7 +42,7 @@ public static class GameSeams
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, HelmetModelsSeam,
         ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
-        CharacterEffectsSeam,
+        CharacterEffectsSeam, RecodeManagerSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -81,6 +82,9 @@ public static class GameSeams
     public static ISlideInMessages SlideIns { get => SlideInsSeam.Current; set => SlideInsSeam.Serve(value); }
 
     public static ICharacterEffects CharacterEffects { get => CharacterEffectsSeam.Current; set => CharacterEffectsSeam.Serve(value); }
+
+    /// <summary>Redeem codes: the redeem popup's goods and the settings' code entry.</summary>
+    public static IRecodeManager RecodeManager { get => RecodeManagerSeam.Current; set => RecodeManagerSeam.Serve(value); }
 
     /// <summary>The track the run uses: the generator when there is one, else a straight three-lane track.</summary>
     public static ITrackController Track => TrackControllerSeam.Current;

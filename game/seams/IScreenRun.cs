@@ -60,6 +60,9 @@ public interface IScreenRun
     /// <summary>A key purchase started from the revive popup (both flags of the revive bookkeeping).</summary>
     bool IsPurchaseFromIngame { get; set; }
 
+    /// <summary>The next video outcome closes the video loading popup (set when that popup shows, cleared by a video asked for directly).</summary>
+    bool closePopupOnAdEvent { get => false; set { } }
+
     /// <summary>The character is in its plain running state (not flying, jumping on a pogo stick and so on).</summary>
     bool IsInRunningMode => false;
 

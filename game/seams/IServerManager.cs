@@ -5,4 +5,21 @@ public interface IServerManager
 {
     /// <summary>Null until the user id and the server time are known.</summary>
     IServerData? currentServerData { get; }
+
+    /// <summary>The synced player name as it stands, or null while there is none.</summary>
+    string? PlayerNameText => null;
+
+    /// <summary>Whether a new name may be sent now (the server's name has been read once).</summary>
+    bool CanUploadPlayerName() => false;
+
+    /// <summary>Sends a new player name; an empty or unchanged name is never sent.</summary>
+    void UploadPlayerName(string name) { }
+
+    void RegisterOnPlayerNameChange(Action handler) { }
+    void UnregisterOnPlayerNameChange(Action handler) { }
+    void RegisterOnPictrueUrlChange(Action handler) { }
+    void UnregisterOnPictrueUrlChange(Action handler) { }
+
+    /// <summary>Opens the game's social page.</summary>
+    void OpenSocialPage() { }
 }

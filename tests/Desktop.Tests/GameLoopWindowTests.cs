@@ -5,8 +5,11 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
 using RailRush.Run;
 using RailRush.Run.Stats;
+using RailRush.UI.Popups.Celebration;
+using RailRush.UI.Popups.Chests;
 using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
@@ -21,19 +24,23 @@ namespace RailRush.Desktop.Tests;
 /// Plays the game loop in a real window with scripted input: the menu, its task list and back, Play, the run with a
 /// power-up timer showing, pause over the frozen run and resume; a first
 /// crash whose revive video is closed early (tapped shut, press and release in one frame) and then watched to the
-/// end; a second crash revived with keys; a third whose skip still works; the game over with its claim, the
-/// replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
+/// end; a second crash revived with keys; a third met without keys, whose shortage popup gives the revive up; the
+/// new best's celebration and the run's chests opened with their coins counted once; the game over with its claim,
+/// the replay, and from its pause back to the menu, which stands on the track again. A screenshot of each stage goes
 /// to RAILRUSH_TEST_OUTPUT when it is set; the pictures of the menus, the pause and the video are also checked, and
 /// every word each screen shows comes from the string table.
 /// </summary>
 public sealed class GameLoopWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 200;
+    private const int FrameBudget = 60 * 230;
+
+    /// <summary>Chests 0 and 2 of the run's chest positions, as picking them up marks them.</summary>
+    private const int RunChests = 0b101;
 
     private enum Stage
     {
         Menu, Tasks, TasksClosed, Intro, Running, Paused, Resuming, WaitCrash, Revive, VideoShown, VideoClosed, VideoWatched, KeysRevive,
-        KeysRevived, SkipRevive, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
+        KeysRevived, Shortage, ShortageClosed, Celebration, Chests, ChestsDone, GameOver, Replay, ReplayRunning, ReplayPaused, BackToMenu, MenuAgain, Done,
     }
 
     [NeedsDisplayFact]
@@ -52,7 +59,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "menu", "tasks", "intro", "run", "pause", "revive", "video", "gameover", "claimed", "menu-again" }, script.Shots);
+        Assert.Equal(new[]
+        {
+            "menu", "tasks", "intro", "run", "pause", "revive", "video", "shortage", "celebration", "chest-opening", "gameover", "claimed", "menu-again",
+        }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -86,7 +96,10 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0)
                 Notes.Add(Time.FrameCount + ": top " + top + ", popup " + popup + ", in game " + game?.IsInGame.Value + ", intro end " + game?.IsIntroEnd + ", dead " + game?.isDead
-                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0"));
+                    + ", paused " + game?.isPaused + ", at " + Character.Instance?.Transform.Position.ToString("0.0")
+                    + (ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup { isActive: true } c
+                        ? ", celebration reward " + c.CurrentRewardIndex + "/" + c.NumberOfRewards + " " + c.CurrentReward?.CelebrationRewardOrigin + " revealing " + c.IsRevealing + " waiting " + c.IsWaitingForInput + " time scale " + Time.TimeScale + " queue " + string.Join(",", ui.PopupQueue)
+                        : ""));
             switch (Reached)
             {
                 case Stage.Menu when top == ScreenNames.FrontUI:
@@ -110,6 +123,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
                     Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
+                    break;
+                case Stage.TasksClosed when popup == ScreenNames.DailyRewardsPopup && _stageTime > 0.6f:
+                    // Back on the menu on the install day, it offers the day's login reward; it is left for later.
+                    Click(ui, ScreenNames.DailyRewardsPopup, "Close");
+                    _stageTime = 0f;
                     break;
                 case Stage.TasksClosed when _stageTime > 4f:
                     Abort("the task list did not close (popup: '" + popup + "')");
@@ -144,7 +162,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.WaitCrash when popup == ScreenNames.SaveMePopup:
                     _crashes++;
-                    Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.SkipRevive });
+                    Enter(_crashes switch { 1 => Stage.Revive, 2 => Stage.KeysRevive, _ => Stage.Shortage });
                     break;
                 case Stage.Revive when _stageTime > 1.5f:
                     // First crash: the video is offered; it is closed early, then watched to the end.
@@ -186,7 +204,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Abort("a watched video did not revive");
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
-                    if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.SkipRevive); break; }
+                    if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.Shortage); break; }
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
@@ -196,10 +214,90 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 case Stage.KeysRevived when _stageTime > 5f:
                     Abort("the keys did not revive");
                     break;
-                case Stage.SkipRevive when _stageTime > 1.5f:
+                case Stage.Shortage when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
-                    Click(ui, "SaveMePopup", "Window/Cancel");
+                    // No keys left for this revive; the run picked up two of its chests.
+                    PlayerInfo.Instance.amountOfKeys = 0;
+                    GameStats.Instance.chestPickups = RunChests;
+                    // ... and a super chest, whose box the celebration shows before the new best.
+                    ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
+                    Click(ui, "SaveMePopup", "Window/Keys");
+                    Enter(Stage.ShortageClosed);
+                    break;
+                case Stage.ShortageClosed when popup == ScreenNames.NotEnoughCurencyPopup && _stageTime > 0.8f:
+                    Shoot("shortage");
+                    Click(ui, ScreenNames.NotEnoughCurencyPopup, "Card/Close");
+                    Enter(Stage.Celebration);
+                    break;
+                case Stage.ShortageClosed when _stageTime > 4f:
+                    Abort("a keys revive without keys showed no shortage popup (popup: '" + popup + "')");
+                    break;
+                case Stage.Celebration when popup == ScreenNames.CelebrationPopup && ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup celebration:
+                    if (celebration.IsWaitingForInput && _stageTime > 1f)
+                    {
+                        if (!Shots.Contains("celebration")) Shoot("celebration");
+                        // The chests pay as their popup shows, before the first tap.
+                        _wallet = Wallet();
+                        Click(ui, ScreenNames.CelebrationPopup, "Continue");
+                        _celebrated = true;
+                        _openedReward = -1;
+                        _stageTime = 0f;
+                    }
+                    else if (!celebration.IsRevealing && celebration.openButton is { Enabled: true } && _stageTime > 1f && _celebrationOpens < 6)
+                    {
+                        // A box the run picked up waits for a tap before its prize shows.
+                        if (_openedReward == celebration.CurrentRewardIndex) Fault("a tap on the celebration's waiting box " + _openedReward + " did not open it");
+                        _openedReward = celebration.CurrentRewardIndex;
+                        Click(ui, ScreenNames.CelebrationPopup, "Open");
+                        _celebrationOpens++;
+                        _stageTime = 0f;
+                    }
+                    else if (_stageTime > 15f)
+                    {
+                        Abort("the celebration's reward " + celebration.CurrentRewardIndex + " of " + celebration.NumberOfRewards + " ("
+                              + celebration.CurrentReward?.CelebrationRewardOrigin + ") never waited for a tap (revealing " + celebration.IsRevealing + ")");
+                    }
+                    break;
+                case Stage.Celebration when _celebrated && popup != ScreenNames.CelebrationPopup:
+                    if (_celebrationOpens == 0) Fault("the celebration never offered the super chest's box for opening");
+                    Enter(Stage.Chests);
+                    break;
+                case Stage.Celebration when _stageTime > 15f:
+                    Abort("a new best brought no celebration (top " + top + ", popup '" + popup + "')");
+                    break;
+                case Stage.Chests when popup == ScreenNames.LevelUpPopup && _stageTime > 1f:
+                    // The run's experience may bring a level up first.
+                    Click(ui, ScreenNames.LevelUpPopup, "Card/Ok");
+                    _stageTime = 0f;
+                    break;
+                case Stage.Chests when popup == ScreenNames.BoxOpen && ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup box:
+                    if (box.IsFinished)
+                    {
+                        if (_stageTime < 3f) break;
+                        Shoot("chest-opening");
+                        CheckChests(box);
+                        Click(ui, ScreenNames.BoxOpen, "Finish/Ok");
+                        Enter(Stage.ChestsDone);
+                    }
+                    else if (box.openButton is { Enabled: true } && !box.IsRevealing && _stageTime > 0.5f)
+                    {
+                        Click(ui, ScreenNames.BoxOpen, "Open");
+                        _stageTime = 0f;
+                    }
+                    break;
+                case Stage.Chests when _stageTime > 15f:
+                    Abort("the run's chests were not opened after the celebration (popup '" + popup + "')");
+                    break;
+                case Stage.ChestsDone when popup == ScreenNames.LevelUpPopup && _stageTime > 1f:
+                    // Experience from a chest's prizes may bring another level up.
+                    Click(ui, ScreenNames.LevelUpPopup, "Card/Ok");
+                    _stageTime = 0f;
+                    break;
+                case Stage.ChestsDone when popup.Length == 0:
                     Enter(Stage.GameOver);
+                    break;
+                case Stage.ChestsDone when _stageTime > 15f:
+                    Abort("a popup stayed up after the run's chests (popup '" + popup + "')");
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var claim = over.selectUI;
@@ -248,6 +346,29 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         }
 
         private int _crashes;
+        private (int Coins, int Keys) _wallet;
+        private bool _celebrated;
+        private int _celebrationOpens;
+        private int _openedReward = -1;
+
+        private static (int Coins, int Keys) Wallet() => (PlayerInfo.Instance.amountOfCoins, PlayerInfo.Instance.amountOfKeys);
+
+        /// <summary>The run's two chests: their boxes only, each paid once, and the header shows the profile's coins after counting.</summary>
+        private void CheckChests(OpenBoxPopup box)
+        {
+            if (!box.SelectedEntries.SequenceEqual(new[] { 0, 2 })) Fault("the run's chests opened boxes " + string.Join(",", box.SelectedEntries));
+            int coinPrizes = 0, keyPrizes = 0;
+            foreach (int i in box.SelectedEntries)
+            {
+                if (box.Prizes[i].itemType == PrizeEntryType.Coin) coinPrizes += box.Prizes[i].amount;
+                if (box.Prizes[i].itemType == PrizeEntryType.Key) keyPrizes += box.Prizes[i].amount;
+            }
+            var before = _wallet;
+            var (coins, keys) = Wallet();
+            if ((coins, keys) != (before.Coins + coinPrizes, before.Keys + keyPrizes))
+                Fault("the chests' " + coinPrizes + " coins and " + keyPrizes + " keys came to " + (coins - before.Coins) + " and " + (keys - before.Keys));
+            if (box.Header?.coinAmountLabel is { } shown && shown.Text != coins.ToString()) Fault("the chest header counted to " + shown.Text + " coins, the profile holds " + coins);
+        }
 
         /// <summary>A profile past the menu tutorial, with coins, keys and power-ups to show.</summary>
         public static void PrepareProfile()

@@ -47,7 +47,18 @@ public static class ScreenTexts
         if (!text.Any(char.IsLetter)) return false;
         for (var t = label.Transform.Parent; t != null; t = t.Parent)
             if (Array.IndexOf(PlayerNameHolders, t.Name) >= 0) return false;
-        return !IsPrefixedNumber(text) && !_tableTexts!.Contains(text) && !_tableFormats!.Any(f => f.IsMatch(text));
+        if (IsTableText(text)) return false;
+        // A list of prizes: each of its parts is a table text, or an amount, the table's count sign and a table text.
+        return !text.Split(", ").All(IsPrize);
+    }
+
+    private static bool IsTableText(string text) => IsPrefixedNumber(text) || _tableTexts!.Contains(text) || _tableFormats!.Any(f => f.IsMatch(text));
+
+    private static bool IsPrize(string part)
+    {
+        if (IsTableText(part)) return true;
+        var counted = Regex.Match(part, @"^[\d,.]+" + Regex.Escape(Strings.Get(LanguageKey.UI_CELEBRATION_GE) ?? "x") + "(.+)$");
+        return counted.Success && _tableTexts!.Contains(counted.Groups[1].Value);
     }
 
     private static void Load()
@@ -65,6 +76,6 @@ public static class ScreenTexts
         }
     }
 
-    /// <summary>Numbers with the interface's signs: "x3", "x12", "120m".</summary>
-    private static bool IsPrefixedNumber(string text) => Regex.IsMatch(text, @"^x?[\d/:.]+m?$");
+    /// <summary>Numbers with the interface's signs: "x3", "x12", "120m", the wheel's "X200" and the header's "LV. 7".</summary>
+    private static bool IsPrefixedNumber(string text) => Regex.IsMatch(text, @"^(?:[xX]|LV\. )?[\d/:.]+m?$");
 }

@@ -137,12 +137,24 @@ public static class ScriptedWindowRun
             var root = target == null ? null : WidgetRoot.Of(target);
             if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to " + what); return false; }
             var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
-            _pressAt = new Vector2(pixel.X, Application.ScreenHeight - pixel.Y);
-            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
-            Raylib.SetMousePosition((int)pixel.X, (int)pixel.Y);
-            Engine.Input.FeedPointer(true, _pressAt);
+            PressAt(new Vector2(pixel.X, Application.ScreenHeight - pixel.Y));
             notes.Add(what + " " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
             return true;
+        }
+
+        /// <summary>Presses the pointer at a point of the game's picture (pixels, origin bottom-left); released two frames later.</summary>
+        public void Tap(Vector2 pointer)
+        {
+            PressAt(pointer);
+            _releaseAtFrame = Time.FrameCount + 2;
+        }
+
+        private void PressAt(Vector2 pointer)
+        {
+            _pressAt = pointer;
+            // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
+            Raylib.SetMousePosition((int)pointer.X, (int)(Application.ScreenHeight - pointer.Y));
+            Engine.Input.FeedPointer(true, _pressAt);
         }
     }
 }

@@ -31,7 +31,8 @@ public static class ChestContent
         new(ChestType.Gold, Chest(ChestType.Gold, UnlockType.key, 30, BigCoins(), BigCoins(), Consumables(), RichTokens(), Experience())),
         new(ChestType.View, Chest(ChestType.View, UnlockType.view, 0, SmallCoins(), Consumables(), Tokens())),
         new(ChestType.Free, Chest(ChestType.Free, UnlockType.free, 0, SmallCoins(), Tokens())),
-        new(ChestType.Game, Chest(ChestType.Game, UnlockType.free, 0, Experience(), SmallCoins())),
+        // A slot for each chest a run places: the run opens the slots of the chests it picked up.
+        new(ChestType.Game, Chest(ChestType.Game, UnlockType.free, 0, Experience(), SmallCoins(), SmallCoins(), Consumables(), Tokens())),
     };
 
     private static ChestTemplate Shown(LanguageKey name, int coinsMin, int coinsMax, int keysMin, int keysMax, params PrizeEntryType[] features) => new()
@@ -57,7 +58,7 @@ public static class ChestContent
     };
 
     private static PrizeEntryTemplate Prize(LanguageKey description, string icon) =>
-        new() { description = description, icon = icon, bg_small = "slot", bg_large = "frame" };
+        new() { description = description, icon = icon, bg_small = "card_small", bg_large = "card_large" };
 
     public static List<KeyValuePair<PrizeEntryType, PrizeEntryTemplate>> PrizeTemplates()
     {
@@ -91,9 +92,9 @@ public static class ChestContent
             new(PrizeEntryType.Headspirnt, Prop(LanguageKey.UPGRADES_MEGAHEADSTART, "icon_megaheadstart", PropType.headstart2000)),
             new(PrizeEntryType.Scorebooster, Prop(LanguageKey.UPGRADES_SCOREBOOSTER, "icon_scorebooster", PropType.scorebooster)),
             new(PrizeEntryType.Helmet, Prop(LanguageKey.UPGRADES_HOVERBOARD, "icon_hoverboard", PropType.helmet)),
-            new(PrizeEntryType.SEB, Exp(LanguageKey.UI_CHEST_REWARD_SEXP, "star1", 5)),
-            new(PrizeEntryType.MEB, Exp(LanguageKey.UI_CHEST_REWARD_MEXP, "star1", 15)),
-            new(PrizeEntryType.LEB, Exp(LanguageKey.UI_CHEST_REWARD_LEXP, "star5", 40)),
+            new(PrizeEntryType.SEB, Exp(LanguageKey.UI_CHEST_REWARD_SEXP, "xp_small", 5)),
+            new(PrizeEntryType.MEB, Exp(LanguageKey.UI_CHEST_REWARD_MEXP, "xp_medium", 15)),
+            new(PrizeEntryType.LEB, Exp(LanguageKey.UI_CHEST_REWARD_LEXP, "xp_large", 40)),
         };
     }
 }

@@ -131,6 +131,8 @@ public static class SpriteCatalog
             }
         }
 
+        // The reward popups' cards, ribbons, glows, wheel and calendar.
+        foreach (var sprite in PopupArt.Sprites()) yield return sprite;
         // Menus, the run's display and the effects.
         yield return new("particle_soft", 32, 32, c => MenuPainter.SoftDot(c));
         yield return new("bg_gradient", 16, 256, c => c.Fill(Shapes.Rect(0, 0, 16, 256), Canvas.Vertical(Rgba.Hex(0x3B8BE0), Rgba.Hex(0x173468), 0, 256)));

@@ -38,10 +38,14 @@ public static class ScreenNames
     public const string TryHoverboardPopup = "TryHoverboardPopup";
     public const string WatchVideoPopup = "WatchVideoPopup";
     public const string HelmetPopup = "HelmetPopup";
-    /// <summary>Asked for when a task set's wait is skipped with network but no video ready.</summary>
+    /// <summary>Asked for when a video is wanted with network but no video ready.</summary>
     public const string Videoloading = "Videoloading";
     public const string RankLoadingPopup = "RankLoadingPopup";
     public const string RedeemPopup = "RedeemPopup";
+    public const string BoxPreviewPopup = "BoxPreviewPopup";
+    public const string OnlineRewardsPopup = "OnlineRewardsPopup";
+    public const string PlayerLevelPopup = "PlayerLevelPopup";
+    public const string RatingPopup = "RatingPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
@@ -54,7 +58,8 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> Popups =
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
          GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
-         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup];
+         TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup, BoxPreviewPopup, OnlineRewardsPopup,
+         PlayerLevelPopup, RatingPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -65,9 +70,6 @@ public static class ScreenNames
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
-        FriendsUI, CelebrationPopup, BoxOpen,
-        NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup, GetFreeRewardPopup,
-        NewUpdatePopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
-        WatchVideoPopup, Videoloading, RedeemPopup,
+        FriendsUI,
     ];
 }

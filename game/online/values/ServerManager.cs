@@ -43,6 +43,7 @@ public sealed class ServerManager : IServerManager
     // ---- values ----
 
     public PlayerName? PlayerName => currentServerData?.playerName;
+    string? IServerManager.PlayerNameText => PlayerName?.Text;
     public CountryCode? CountryCode => currentServerData?.countryCode;
     public PictureUrl? PictureUrl => currentServerData?.pictureUrl;
     public Score? Score_Week => currentServerData?.score_week;

@@ -15,7 +15,7 @@ namespace RailRush.Platform.Redeem;
 /// answer, and credits the goods of an accepted code once, within the bounds of a gift, saving the profile at
 /// once since the code is used up on the server.
 /// </summary>
-public sealed class RecodeManager
+public sealed class RecodeManager : IRecodeManager
 {
     public const string CoinsId = "1";
     public const string KeysId = "2";
@@ -87,6 +87,16 @@ public sealed class RecodeManager
 
     /// <summary>The goods of the last accepted code, or null.</summary>
     public IReadOnlyList<RecodeGood>? GetRecodes() => result == RecodeResult.Success ? goods : null;
+
+    /// <summary>The same goods as the redeem popup reads them: an id and a number as text each.</summary>
+    IReadOnlyList<(string Id, string Number)>? IRecodeManager.GetRecodes()
+    {
+        var list = GetRecodes();
+        if (list == null) return null;
+        var pairs = new (string Id, string Number)[list.Count];
+        for (int i = 0; i < list.Count; i++) pairs[i] = (list[i]._id ?? "", list[i]._num ?? "");
+        return pairs;
+    }
 
     /// <summary>Credits the goods of the last accepted code: once, each amount only when above 0 and within a gift's bounds.</summary>
     public void GetRecodeGoods()

@@ -15,5 +15,11 @@ public sealed class PlatformScreenSdk : IScreenSdk
 
     public bool InternetReachable => Application.InternetReachable;
 
+    public void Pay(int billingId) => TovanSdk.Instance.Pay(billingId);
+    public void Rate() => TovanSdk.Instance.Rate();
+    public void Suport(string email, string data) => TovanSdk.Instance.Suport(email, data);
+    public void GetApp(string packageName) => TovanSdk.Instance.GetApp(packageName);
+    public string GetConfig(int configId) => TovanSdk.Instance.GetConfig(configId);
+
     public string GetPushData() => TovanSdk.Instance.GetPushData();
 }

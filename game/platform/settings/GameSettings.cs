@@ -23,6 +23,7 @@ public sealed class GameSettings
     public const string DefaultPackageName = "com.railrush.game";
     public const int DefaultVersionCode = 1;
     public const float DefaultVideoSeconds = 3f;
+    public const string DefaultSupportEmail = "support@railrush.game";
     private const float MinVideoSeconds = 0.5f, MaxVideoSeconds = 60f;
     private const string ShowPushKey = "Show_push_notification_config";
 
@@ -59,6 +60,8 @@ public sealed class GameSettings
     /// <summary>Empty: the country of the system's region.</summary>
     public string Country { get; private set; } = "";
     public string LeaderboardUrl { get; private set; } = "";
+    /// <summary>Where the rating dialog's support mail goes.</summary>
+    public string SupportEmail { get; private set; } = DefaultSupportEmail;
 
     /// <summary>The remote configuration values: strings, 64-bit integers, doubles and booleans by key.</summary>
     public IReadOnlyDictionary<string, object> RemoteConfig => _remoteConfig;
@@ -196,6 +199,7 @@ public sealed class GameSettings
         VersionCode = (int)reader.Number("sdk.versionCode", DefaultVersionCode, 1, int.MaxValue, wholeNumber: true);
         Country = reader.Text("sdk.country", "", CountryCode);
         LeaderboardUrl = reader.Text("sdk.leaderboardUrl", "", EmptyOrHttpUrl);
+        SupportEmail = reader.Text("sdk.supportEmail", DefaultSupportEmail, MailAddress);
         reader.RemoteConfig("remoteConfig", _remoteConfig);
         reader.WarnUnknownKeys();
     }
@@ -212,6 +216,9 @@ public sealed class GameSettings
                           && Enum.IsDefined(l) && l != SystemLanguage.Unknown)
             ? null : "must be empty (follow the system) or one language name such as \"English\"";
 
+    private static string? MailAddress(string v) =>
+        v.Length > 0 && v.IndexOf('@') > 0 && v.IndexOf('@') == v.LastIndexOf('@') && v.IndexOf('@') < v.Length - 1 && !v.Any(char.IsWhiteSpace)
+            ? null : "must be one mail address";
     /// <summary>The characters the back-end takes in a platform id.</summary>
     public static bool IsSocialId(string v)
     {
@@ -282,6 +289,7 @@ public sealed class GameSettings
             ["versionCode"] = (long)DefaultVersionCode,
             ["country"] = "",
             ["leaderboardUrl"] = "",
+            ["supportEmail"] = DefaultSupportEmail,
         },
         ["remoteConfig"] = new JsonMap { [ShowPushKey] = 1L, ["data"] = "" },
     };

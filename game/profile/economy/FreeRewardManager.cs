@@ -16,8 +16,8 @@ public sealed class FreeRewardManager : Behaviour
     public const string HostName = "FreeRewardManager";
     public const int VideoCoins = 3000, VideoKeys = 20;
 
-    /// <summary>The coins and keys of the menus' free video offers (the menus' own values replace these).</summary>
-    public static int freeViewCoinReward = 500, freeViewGemReward = 5;
+    /// <summary>The coins and keys of the menus' free video offers (the menus' layout constants; these are their defaults).</summary>
+    public static int freeViewCoinReward = 600, freeViewGemReward = 2;
 
     private static FreeRewardManager? _instance;
 
@@ -67,8 +67,8 @@ public sealed class FreeRewardManager : Behaviour
     }
 
     /// <summary>
-    /// A daily login day. A chest day is queued as a chest for the celebration, rolled when presented; the
-    /// request itself then carries no amount.
+    /// A daily login day. A chest day is queued as a chest for the celebration, rolled when presented: the giver
+    /// is called back at once and the celebration comes up in place of the free-reward popup.
     /// </summary>
     public void SetFreeRewardType(DailyLandingAward award, Action? callback)
     {
@@ -84,9 +84,13 @@ public sealed class FreeRewardManager : Behaviour
                 Fill(data, award.Amount, " {0} Coins Reward");
                 break;
             case DailyLandingAward.DailyLandingRewardType.Chest:
+                // The celebration presents the chest: the giver is called back (and closes) first, so that closing
+                // it by position cannot take the celebration, and no empty free-reward popup comes in between.
                 ChestRewards.Queue(CelebrationRewardOrigin.Chest, award.chestType, shouldSaveToDisk: true);
+                _data = data;
+                callback?.Invoke();
                 GameSeams.UIScreenController.QueueChest();
-                break;
+                return;
         }
         Show(data);
     }

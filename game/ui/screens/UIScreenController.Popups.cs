@@ -159,6 +159,8 @@ public sealed partial class UIScreenController
         if (_popupQueue.Count == 1) TopScreen?.LooseFocus();
         AdvanceDebugSequence(front);
         if (!popup.GameObject.ActiveSelf || !popup.isActive) popup.Show();
+        // A popup with nothing to show closes itself inside its Show; the queue has moved on without it.
+        if (_popupQueue.Count == 0 || _popupQueue[0] != front) return;
         _popupActive = true;
         OnChangedScreen?.Invoke(front);
     }

@@ -288,6 +288,8 @@ public sealed class LanguageKeyTests
         "UI_SCREEN_GAME_OVER_BUTTON_MENU", "UI_SCREEN_GAME_OVER_BUTTON_REPLAY", "UI_POPUP_SAVE_ME_BUTTON_SKIP",
         // Hints of the tutorial track and of the walls.
         "TUTORIAL_SWIPE_SIDE", "TUTORIAL_SWIPE_UP", "TUTORIAL_SWIPE_DOWN", "TUTORIAL_DONE", "WALL_RUN_HINT",
+        // Texts of the reward popups' layouts.
+        "UI_POPUP_VIDEO_LOADING", "UI_POPUP_NO_VIDEO", "UI_POPUP_BOX_OPEN_REWARDS",
         // Texts of the menu, in-run and game-over layouts.
         "GAMEOVER_VIPTIP", "UI_SCREEN_MAIN_BUTTON_DAILY", "UI_SCREEN_MAIN_BUTTON_CHEST", "UI_SCREEN_MAIN_PRIVACY",
         "UI_SCREEN_GAME_OVER_BEST", "UI_SCREEN_GAME_OVER_DISTANCE", "UI_SCREEN_MAIN_BUTTON_CHARACTERS",
@@ -300,7 +302,7 @@ public sealed class LanguageKeyTests
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(683, names.Length);
+        Assert.Equal(686, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

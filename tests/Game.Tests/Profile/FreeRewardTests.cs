@@ -73,12 +73,16 @@ public sealed class FreeRewardTests : ProfileTestBase
 
         UtcNow = UtcNow.AddDays(1);
         p.GetDailyLandingDaysInRow(out _);
-        p.ReceiveDailyLandingPayout(1, null);
+        int calledBack = 0;
+        p.ReceiveDailyLandingPayout(1, () => calledBack++);
 
+        Assert.Equal(1, calledBack);
         Assert.Equal((RewardType.notset, 0, ""), (Request.rewardType, Request.num, Request.popupDescription));
         var waiting = Assert.Single(p.pendingRewards);
         Assert.Equal((ChestType.Gold, CelebrationRewardOrigin.Chest), (ChestRewards.ChestTypeFor(waiting), waiting.CelebrationRewardOrigin));
+        // The celebration presents the chest; no empty free-reward popup comes in front of it.
         Assert.Contains(ScreenNames.CelebrationPopup, _screens.QueuedPopups);
+        Assert.Equal(1, _screens.History.Count(h => h == "popup:" + ScreenNames.GetFreeRewardPopup));
     }
 
     [Fact]

@@ -61,6 +61,8 @@ public sealed class GameOverTests : ScreensTestBase
 
         c.ClosePopup();
         Assert.Equal("Box_Open", c.GetCurrentPopupName());
+        // The chest popup opens the run's chest, not the chest the shop showed last.
+        Assert.Equal(RailRush.Profile.Chests.ChestType.Game, RailRush.Profile.Economy.ShopManager.Instance.chestType);
         Assert.True(screen.IsWaitingForPopups);
 
         c.ClosePopup();

@@ -77,12 +77,17 @@ public sealed class FakeSdk : IScreenSdk
     public bool Network = true;
     public string PushData = "{}";
     public readonly List<int> VideosShown = new();
+    public readonly List<int> Payments = new();
     public string GetPushData() => PushData;
     public bool HasRewardAd() => VideoReady;
     public void TrackEvent(string name, string value) { }
     public void ShowRewardAd(int rewardId) => VideosShown.Add(rewardId);
     public void ShowYuanSheng(bool show) { }
     public bool InternetReachable => Network;
+    public void Pay(int billingId) => Payments.Add(billingId);
+    public readonly List<string> Opened = new();
+    public void Rate() => Opened.Add("rate");
+    public void Suport(string email, string data) => Opened.Add("mail:" + email + ":" + data);
 }
 
 public sealed class RecordingTasks : ITasksManager

@@ -21,6 +21,7 @@ public sealed class FigureSet
     public const string CharacterClipFolder = "Animations/Character", MenuClipFolder = "Animations/Menu", GuardClipFolder = "Animations/Guard";
     public const string BoardClipFolder = "Animations/Board", RaftClipFolder = "Animations/Raft", PropClipFolder = "Animations/Props";
     public const string CharacterPrefabs = "Prefabs/Characters", BoardPrefabs = "Prefabs/Boards", RaftPrefabs = "Prefabs/Raft";
+    public const string RewardPrefabs = "Prefabs/Rewards", RewardClipFolder = "Animations/Rewards";
 
     private readonly OutputSet _out;
     private readonly PaletteAtlas _palette = new();
@@ -29,7 +30,8 @@ public sealed class FigureSet
     public FigureSet(OutputSet output)
     {
         _out = output;
-        foreach (var folder in new[] { FiguresFolder, CharacterClipFolder, MenuClipFolder, GuardClipFolder, BoardClipFolder, RaftClipFolder, PropClipFolder, CharacterPrefabs, BoardPrefabs, RaftPrefabs })
+        foreach (var folder in new[] { FiguresFolder, CharacterClipFolder, MenuClipFolder, GuardClipFolder, BoardClipFolder, RaftClipFolder, PropClipFolder, CharacterPrefabs, BoardPrefabs, RaftPrefabs,
+                     RewardPrefabs, RewardClipFolder })
             _out.Own(folder);
     }
 
@@ -70,7 +72,79 @@ public sealed class FigureSet
         WriteClips(GuardClipFolder, guardClips);
         WriteJson(CharacterPrefabs + "/Guard.json", Guard(guardRig, guardClips).ToMap());
 
+        Rewards();
+
         _out.Add(PalettePath + ".png", _palette.ToPng());
+    }
+
+    // ---- the reward popups' chests and items ----
+
+    private void Rewards()
+    {
+        var chestClips = RewardClips.Chest();
+        var giftClips = RewardClips.GiftBox();
+        WriteClips(RewardClipFolder, chestClips);
+        WriteClips(RewardClipFolder, giftClips);
+        foreach (var (file, json) in RewardClips.Interface()) _out.AddText(RewardClipFolder + "/" + file + ".json", Json.Serialize(json));
+
+        string body = MeshPath("chest_body"), lid = MeshPath("chest_lid");
+        AddMesh(body, RewardModeller.ChestBody());
+        AddMesh(lid, RewardModeller.ChestLid());
+        var clipPaths = chestClips.Select(c => (object?)(RewardClipFolder + "/" + c.Name)).ToList();
+        foreach (var (name, colours) in new[] { ("chest_normal", RewardModeller.NormalChest), ("chest_super", RewardModeller.SuperChest), ("chest_mini", RewardModeller.MiniChest) })
+        {
+            WriteMaterial(name, _palette.Add(name, Colours(colours)));
+            var chest = new Node(name).With("Animation", ("Clips", clipPaths), ("PlayAutomatically", false));
+            chest.Add(new Node(RewardClips.Body).With("MeshFilter", ("SharedMesh", body)).With("MeshRenderer", ("SharedMaterial", Material(name)))
+                .Add(new Node(RewardClips.Lid).At(RewardModeller.Hinge).With("MeshFilter", ("SharedMesh", lid)).With("MeshRenderer", ("SharedMaterial", Material(name)))));
+            WriteJson(RewardPrefabs + "/" + name + ".json", chest.ToMap());
+        }
+
+        int items = _palette.Add("reward_items", Colours(RewardModeller.ItemColours));
+        WriteMaterial("reward_items", items);
+        string coin = MeshPath("reward_coin"), gem = MeshPath("reward_gem"), booster = MeshPath("reward_scorebooster"), rocket = MeshPath("reward_rocket");
+        string lee = MeshPath("reward_token_lee"), turtle = MeshPath("reward_token_turtlefok"), glow = MeshPath("reward_glow"), gift = MeshPath("gift_box");
+        AddMesh(coin, RewardModeller.Coin());
+        AddMesh(gem, RewardModeller.Gem(RewardModeller.GemCyan, RewardModeller.GemLight));
+        AddMesh(booster, RewardModeller.ScoreBooster());
+        AddMesh(rocket, RewardModeller.Rocket());
+        AddMesh(lee, RewardModeller.Token(RewardModeller.LeeToken, "reward_token_lee"));
+        AddMesh(turtle, RewardModeller.Token(RewardModeller.TurtleToken, "reward_token_turtlefok"));
+        AddMesh(glow, RewardModeller.Glow());
+        AddMesh(gift, RewardModeller.GiftBox());
+
+        Node Item(string name, string mesh) => new Node(name).With("MeshFilter", ("SharedMesh", mesh)).With("MeshRenderer", ("SharedMaterial", Material("reward_items")));
+        WriteJson(RewardPrefabs + "/reward_coins.json", new Node("reward_coins")
+            .Add(Item("coin", coin))
+            .Add(Item("coin_left", coin).At(new Vector3(-0.62f, -0.28f, 0.3f)).Scaled(new Vector3(0.72f)).Turned(new Vector3(0f, 18f, 12f)))
+            .Add(Item("coin_right", coin).At(new Vector3(0.6f, -0.34f, 0.26f)).Scaled(new Vector3(0.66f)).Turned(new Vector3(0f, -22f, -10f))).ToMap());
+        WriteJson(RewardPrefabs + "/reward_key.json", new Node("reward_key").Add(Item("gem", gem)).ToMap());
+        WriteJson(RewardPrefabs + "/reward_scorebooster.json", new Node("reward_scorebooster").Add(Item("booster", booster)).ToMap());
+        WriteJson(RewardPrefabs + "/reward_headstart.json", new Node("reward_headstart").Add(Item("rocket", rocket).Turned(new Vector3(0f, 0f, -18f))).ToMap());
+        WriteJson(RewardPrefabs + "/reward_token_lee.json", new Node("reward_token_lee").Add(Item("token", lee)).ToMap());
+        WriteJson(RewardPrefabs + "/reward_token_turtlefok.json", new Node("reward_token_turtlefok").Add(Item("token", turtle)).ToMap());
+
+        GlowMaterial("reward_glow", items, "#FFFFFFFF");
+        GlowMaterial("reward_glow_super", items, "#D9A6FFFF");
+        WriteJson(RewardPrefabs + "/super_chest_glow.json", new Node("super_chest_glow").Scaled(new Vector3(26f))
+            .With("MeshFilter", ("SharedMesh", glow)).With("MeshRenderer", ("SharedMaterial", Material("reward_glow_super"))).ToMap());
+
+        var giftClipPaths = giftClips.Select(c => (object?)(RewardClipFolder + "/" + c.Name)).ToList();
+        WriteJson(RewardPrefabs + "/gift_box.json", new Node("gift_box").With("Animation", ("Clips", giftClipPaths), ("PlayAutomatically", false))
+            .Add(new Node(RewardClips.Gift).With("MeshFilter", ("SharedMesh", gift)).With("MeshRenderer", ("SharedMaterial", Material("reward_items")))).ToMap());
+    }
+
+    /// <summary>An additive glow drawn from a palette cell, tinted by its colour (which the popups turn up and down).</summary>
+    private void GlowMaterial(string name, int row, string colour)
+    {
+        var offset = PaletteAtlas.RowOffset(row);
+        WriteJson(Material(name) + ".json", new OrderedDictionary<string, object?>
+        {
+            ["shader"] = Shader.AdditiveShaderName,
+            ["texture"] = PalettePath,
+            ["textureOffset"] = Node.Numbers(offset.X, offset.Y),
+            ["colors"] = new OrderedDictionary<string, object?> { ["_Color"] = colour },
+        });
     }
 
     /// <summary>The guard is a head taller and broader than the runner.</summary>

@@ -19,6 +19,25 @@ public sealed class Node
         return this;
     }
 
+    public Node Scaled(Vector3 scale)
+    {
+        if (scale != Vector3.One) _map["scale"] = Numbers(scale.X, scale.Y, scale.Z);
+        return this;
+    }
+
+    /// <summary>Euler angles in degrees.</summary>
+    public Node Turned(Vector3 euler)
+    {
+        if (euler != Vector3.Zero) _map["rotation"] = Numbers(euler.X, euler.Y, euler.Z);
+        return this;
+    }
+
+    public Node OnLayer(string layer)
+    {
+        _map["layer"] = layer;
+        return this;
+    }
+
     /// <summary>Builds this node as a copy of a prefab, with its own entries over the prefab's.</summary>
     public Node Prefab(string path)
     {

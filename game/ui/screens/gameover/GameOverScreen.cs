@@ -4,6 +4,8 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
+using RailRush.Profile.Economy;
 using RailRush.Profile.Trials;
 using RailRush.Run.Stats;
 using RailRush.Seams;
@@ -203,6 +205,7 @@ public sealed class GameOverScreen : UIBaseScreen
     private bool QueueChests(UIScreenController? controller)
     {
         if (_chests != ChestStep.None || GameStats.Instance.chestPickups == 0 || controller == null) return false;
+        ShopManager.Instance.chestType = ChestType.Game;
         if (!controller.TryQueuePopup(ScreenNames.BoxOpen)) { _chests = ChestStep.Opened; return false; }
         _chests = ChestStep.Queued;
         return true;

@@ -1,0 +1,68 @@
+using RailRush.Tools.Figures.Content;
+using static RailRush.Tools.PopupLayouts.Kit;
+
+namespace RailRush.Tools.PopupLayouts;
+
+/// <summary>
+/// The celebration popup: a 3D stage seen through a model view (the boxes, the reward item and its glow), the
+/// label pair and hint templates, the tap areas, and the double offer of the game-over screen.
+/// </summary>
+public static class CelebrationLayout
+{
+    public const string Rewards = "Prefabs/Rewards/";
+
+    public static Node Build() =>
+        Popup("CelebrationPopup", 60, "CelebrationPopup",
+                ("boxParent", Ref("Stage/BoxParent")), ("overlay", Ref("Overlay")), ("rewardLabelTemplate", Ref("Templates/LabelTemplate")),
+                ("openButton", Ref("Open")), ("continueButton", Ref("Continue")), ("watchDoubleButton", Ref("Double/Watch")),
+                ("watchSprites", Refs("Double/Watch", "Double/Watch/Icon")), ("hintLabelTemplate", Ref("Templates/Hint")),
+                ("doubleOfferPanel", Ref("Double")), ("doubleLabe", Ref("Double/Title")), ("doubleScriptLabel", Ref("Double/Text")),
+                ("chestBox", Rewards + "chest_normal"), ("superChestBox", Rewards + "chest_super"), ("miniChestBox", Rewards + "chest_mini"),
+                ("superChestEffect", Rewards + "super_chest_glow"),
+                ("rewardCoins", Rewards + "reward_coins"), ("rewardKey", Rewards + "reward_key"),
+                ("rewardPowerupScoreBooster", Rewards + "reward_scorebooster"), ("rewardPowerupHeadstart2000", Rewards + "reward_headstart"),
+                ("rewardSymbolTurtlefok", Rewards + "reward_token_turtlefok"), ("rewardSymbolLee", Rewards + "reward_token_lee"),
+                ("GlowEffect", Ref("Stage/Glow")), ("_backgroundPanel", "@"), ("newHighScoreLayout", Ref("Templates/HighScore")),
+                ("background", Ref("Background")),
+                ("_boxRotation", Node.Numbers(14, -28, 0)), ("_boxScale", Node.Numbers(6, 6, 6)),
+                ("_continueLabelPosition", Node.Numbers(0, -520, -5)), ("_continueHighestscoreLabelPosition", Node.Numbers(0, -540, -5)),
+                ("_labelPosition", Node.Numbers(0, -200, -5)), ("_labelPositionUnlock", Node.Numbers(0, -240, -5)),
+                ("_outOfScreenPosition", Node.Numbers(0, -500, 0)), ("_rewardLocalPosition", Node.Numbers(0, 8, 0)),
+                ("_rewardStartScale", Node.Numbers(4, 4, 4)), ("_rewardStartRotation", Node.Numbers(0, -10.5f, 0)),
+                ("_rewardEndScale", Node.Numbers(10, 10, 10)), ("SUPERBOX_EFFECT_POSITION", Node.Numbers(0, 21, -56)))
+            .Add(Dim("#05080FF2"))
+            .Add(new Node("Background").With("CelebrationBackground", ("backgroundRoot", Ref("Background/Rays")), ("celebrationCloner", Ref("Background/Rays/Sparkles")))
+                .Add(Sprite("Rays", "glow_rays", 900, 900, 1, At(0, 90), "#FFE58AFF").Inactive()
+                    .Add(new Node("Sparkles")
+                        .Add(Sprite("A", "sparkle", 60, 60, 2, At(-220, 160)))
+                        .Add(Sprite("B", "sparkle", 44, 44, 2, At(240, 90)))
+                        .Add(Sprite("C", "sparkle", 52, 52, 2, At(160, -220)))
+                        .Add(Sprite("D", "sparkle", 38, 38, 2, At(-190, -160))))))
+            .Add(new Node("View").At(At(0, 70)).With("ModelWidget", ("Width", 720), ("Height", 820), ("Depth", 3), ("Model", Ref("Stage")),
+                ("CameraPosition", Node.Numbers(0, 26, -140)), ("CameraTarget", Node.Numbers(0, 22, -50)), ("FieldOfView", 30)))
+            .Add(new Node("Stage").OnLayer("CELEBRATION").With("PopupStage")
+                .Add(new Node("BoxParent"))
+                .Add(new Node("Glow").At(At(0, 23, -38)).Scaled(new(24, 24, 24))
+                    .With("MeshFilter", ("SharedMesh", "Figures/Meshes/reward_glow")).With("MeshRenderer", ("SharedMaterial", "Figures/Materials/reward_glow"))))
+            .Add(new Node("Overlay"))
+            .Add(TapArea("Open", 10).With("PressRelay"))
+            .Add(TapArea("Continue", 11).With("PressRelay"))
+            .Add(new Node("Double").At(At(0, -350)).Inactive()
+                .Add(Sliced("Back", "popup_card_dark", 560, 220, 20, At(0, 0)))
+                .Add(Label("Title", At(0, 66), 42, 500, 56, 22, Gold))
+                .Add(Label("Text", At(0, 14), 28, 500, 44, 22))
+                .Add(Button("Watch", At(0, -56), "btn_green", 320, 100, 22, "UI_POPUP_CONFIRM_BUTTON_WATCH", 36,
+                    Sprite("Icon", "icon_video", 56, 56, 24, At(-112, 4)), labelX: 30).With("ScaleTween", Pulse())))
+            .Add(new Node("Templates")
+                .Add(new Node("Hint").Inactive().With("Panel", ("Depth", 61))
+                    .Add(Label("Label", At(0, 0), 44, 600, 64, 1)))
+                .Add(new Node("LabelTemplate").Inactive().With("Panel", ("Depth", 61))
+                    .With("CelebrationPopupLabelTemplate", ("bigLabel", Ref("Templates/LabelTemplate/Pair/Big")),
+                        ("subLabel", Ref("Templates/LabelTemplate/Pair/Big/Sub")), ("normalStateGO", Ref("Templates/LabelTemplate/Pair")))
+                    .Add(new Node("Pair").Add(Label("Big", At(0, 0), 58, 640, 74, 1, overflow: "Shrink")
+                        .Add(Label("Sub", At(0, -60), 30, 600, 80, 1, overflow: "Shrink")))))
+                .Add(new Node("HighScore").Inactive().With("NewHighScoreDisplay", ("_Title", Ref("Templates/HighScore/Title")), ("_highScoreLbl", Ref("Templates/HighScore/Score")))
+                    .Add(Sprite("Badge", "lv_badge", 150, 150, 4, At(0, 330)))
+                    .Add(Label("Title", At(0, 190), 64, 640, 84, 5, Gold))
+                    .Add(Label("Score", At(0, 60), 120, 640, 140, 5))));
+}
