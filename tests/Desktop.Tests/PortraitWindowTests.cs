@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
+using RailRush.UI.Popups.Level;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.CharacterSelect;
 using RailRush.Widgets;
@@ -14,7 +15,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The character portraits in a real window: on the character screen each outfit of two characters is chosen on
 /// the outfit row, whose buttons must show the portrait of the look each reports; then a character trial popup and
-/// an outfit's unlock celebration. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
+/// an outfit's unlock celebration, and the level-up card that announces a character. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
 /// </summary>
 public sealed class PortraitWindowTests(ITestOutputHelper output)
 {
@@ -23,7 +24,7 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
     private static readonly CharacterType[] Shown = [CharacterType.nova, CharacterType.clown];
     private const CharacterType Celebrated = CharacterType.clown;
 
-    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, Done }
+    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, LevelUp, LevelUpShown, Done }
 
     [NeedsDisplayFact]
     public void The_outfit_row_the_trial_and_the_celebration_show_the_portraits_of_their_looks()
@@ -124,6 +125,21 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                 case Stage.CelebrationShown when _stageTime > 2.2f:
                     if (ui.GetCurrentPopupName() != ScreenNames.CelebrationPopup) { Abort("the unlock celebration did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
                     Shoot("portraits-celebration");
+                    Enter(Stage.LevelUp);
+                    break;
+                // The level that lets a character be bought announces it with its portrait.
+                case Stage.LevelUp when _pendingShot == null && _stageTime > 0.3f:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    PlayerInfo.Instance.amountOfLevel = Characters.characterData[Celebrated].Level;
+                    ui.PushPopup(ScreenNames.LevelUpPopup);
+                    Enter(Stage.LevelUpShown);
+                    break;
+                case Stage.LevelUpShown when _stageTime > 1.2f:
+                    if (ui.GetScreenFromCache(ScreenNames.LevelUpPopup) is not LevelUpPopUp levelUp) { Abort("the level-up popup did not come up"); break; }
+                    string wanted = CharacterThemes.GetIconForCharacter(Celebrated, 0);
+                    if (!levelUp.levelUpAwards.Any(card => card != null && card.GameObject.ActiveInHierarchy && card.Type == LevelUpAwardType.newChar && card.icon?.SpriteName == wanted))
+                        Fault("the level-up popup shows no card with " + wanted);
+                    Shoot("portraits-level-up");
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.5f:
