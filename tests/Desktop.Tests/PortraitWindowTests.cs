@@ -40,26 +40,15 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
         Assert.Equal(Shown.Sum(t => 1 + (CharacterThemes.TryGetCustomThemesForChar(t)?.Count ?? 0)), script.OutfitsSeen);
     }
 
-    private sealed class PortraitScript(string? outDir) : StagedScript<Stage>(Stage.Menu)
+    private sealed class PortraitScript(string? outDir) : StagedScript<Stage>(Stage.Menu, Stage.Done)
     {
         public int OutfitsSeen;
-        private ScriptedWindowRun.Pointer? _clicks;
         private string? _pendingShot;
         private int _character, _outfit, _swipes;
 
-        private void Abort(string what)
-        {
-            Fault(what);
-            Enter(Stage.Done);
-            Application.Quit();
-        }
-
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
-            _clicks.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             if (ui == null) return;
             string top = ui.GetTopScreenName() ?? "";
             var manager = CharacterScreenManager.Instance;
