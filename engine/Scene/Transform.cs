@@ -280,12 +280,29 @@ public sealed class Transform : Component
             if (p.nextOnObject == r) { p.nextOnObject = r.nextOnObject; r.nextOnObject = null; return; }
     }
 
+    // Colliders on this object, told when it moves so the broad phase brings only them up to date.
+    [NonSerialized] private Collider? _colliders;
+
+    internal void AddCollider(Collider c)
+    {
+        c.nextOnObject = _colliders;
+        _colliders = c;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (_colliders == c) { _colliders = c.nextOnObject; c.nextOnObject = null; return; }
+        for (var p = _colliders; p != null; p = p.nextOnObject)
+            if (p.nextOnObject == c) { p.nextOnObject = c.nextOnObject; c.nextOnObject = null; return; }
+    }
+
     private void MarkDirty()
     {
         // Descendants follow their parent, so they are stale too; their versions move so caches notice.
         _version++;
         _dirty = true;
         for (var r = _renderers; r != null; r = r.nextOnObject) RendererGrid.Touch(r);
+        for (var c = _colliders; c != null; c = c.nextOnObject) Physics.Index.Touch(c);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
