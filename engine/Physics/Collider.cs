@@ -36,8 +36,6 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
     [NonSerialized] internal bool inWideList;
     [NonSerialized] internal int indexSlot = -1;
     [NonSerialized] internal bool indexDirty;
-    /// <summary>The next collider on the same object (the transform's list).</summary>
-    [NonSerialized] internal Collider? nextOnObject;
 
     public bool Enabled
     {
@@ -136,7 +134,7 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
     {
         base.AttachTo(owner);
         _transform = owner.Transform;
-        _transform.AddCollider(this);
+        _transform.AddMover(this);
         _cacheValid = false;
         Physics.Register(this);
     }
@@ -145,7 +143,7 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
 
     void IActivationAware.OnDestroyed()
     {
-        _transform?.RemoveCollider(this);
+        _transform?.RemoveMover(this);
         Physics.Unregister(this);
     }
 
