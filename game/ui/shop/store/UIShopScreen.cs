@@ -49,6 +49,8 @@ public sealed class UIShopScreen : UIBaseScreen
     [NonSerialized] private bool autoMove;
     [NonSerialized] private Vector3 current, to;
     [NonSerialized] private float origin;
+    // The scroll view's local y plus its clip offset: a scroll changes both by opposite amounts, so this stays.
+    [NonSerialized] private float _rest;
     [NonSerialized] private Action? _calc;
     [NonSerialized] private Action? _onChestClick;
     [NonSerialized] private Action? _onTutorialChestClick;
@@ -84,7 +86,11 @@ public sealed class UIShopScreen : UIBaseScreen
         foreach (var b in coinButtonHelpers) b?.Init();
         foreach (var b in uiUpgradeButtons) b?.Init();
         if (Profile.PlayerInfo.Instance.tutorialStep < 2) ShopManager.Instance.SetNewTime();
-        if (scrollView?.Panel is { } panel) origin = panel.ClipOffset.Y;
+        if (scrollView?.Panel is { } panel)
+        {
+            origin = panel.ClipOffset.Y;
+            _rest = scrollView.Transform.LocalPosition.Y + origin;
+        }
         if (table != null)
         {
             _calc ??= Calc;
@@ -187,13 +193,14 @@ public sealed class UIShopScreen : UIBaseScreen
     {
         if (table != null) table.Transform.LocalPosition = Vector3.Zero;
         if (absolutes.Length < 4) Array.Resize(ref absolutes, 4);
-        absolutes[0] = -origin;
+        absolutes[0] = _rest - origin;
         absolutes[1] = Section(coinParent);
         absolutes[2] = Section(keyParent);
         absolutes[3] = Section(chestParent);
     }
 
-    private float Section(Transform? header) => header == null ? -origin : -origin - header.LocalPosition.Y - HeaderGap;
+    // The offsets are scroll view positions: a list whose view stands away from its panel's origin keeps that distance.
+    private float Section(Transform? header) => header == null ? _rest - origin : _rest - origin - header.LocalPosition.Y - HeaderGap;
 
     private float Target()
     {
@@ -203,14 +210,15 @@ public sealed class UIShopScreen : UIBaseScreen
 
     public void ResetScrollViewImmediately()
     {
-        if (scrollView == null) return;
+        // Before the set-up the sections have no offsets; the set-up jumps when it has them.
+        if (scrollView == null || !_setUpDone) return;
         autoMove = false;
         scrollView.MoveRelative(new Vector3(0f, Target() - scrollView.Transform.LocalPosition.Y, 0f));
     }
 
     public void ResetScrollViewSmooth()
     {
-        if (scrollView == null) return;
+        if (scrollView == null || !_setUpDone) return;
         to = new Vector3(0f, Target() - scrollView.Transform.LocalPosition.Y, 0f);
         current = Vector3.Zero;
         autoMove = true;
