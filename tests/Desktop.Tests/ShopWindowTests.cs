@@ -64,6 +64,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private int _keysBefore;
         private bool _chestShot;
         private int _chestRound;
+        private bool _chestsDragged;
         /// <summary>The tutorial's free chest, then one bought for coins.</summary>
         private static readonly ChestType[] ChestRounds = { ChestType.Free, BoughtChest };
 
@@ -198,6 +199,15 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.Chests when top == ScreenNames.CoinsUIShop && popup.Length == 0 && ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { IsSetUp: true } chests
                                         && _stageTime > 1.5f && _pendingShot == null:
                     var chest = ChestRounds[_chestRound];
+                    // Before the second chest the list is dragged up to the gem chests; the chest to buy stays in view.
+                    if (_chestRound > 0 && !_chestsDragged)
+                    {
+                        _chestsDragged = true;
+                        var from = chests.uiChestButtons.Find(b => b._chestType == chest);
+                        if (from != null) _clicks.Drag(ui, ScreenNames.CoinsUIShop, "View/List/" + from.GameObject.Name, new Vector2(0f, 300f));
+                        Enter(Stage.Chests);
+                        break;
+                    }
                     if (_chestRound == 0 && (ShopManager.Instance.barIndex != 3 || MathF.Abs(chests.scrollView!.Transform.LocalPosition.Y - chests.absolutes[3]) > 2f))
                         Fault("the chest shortcut opened the shop on section " + ShopManager.Instance.barIndex + " at " + chests.scrollView!.Transform.LocalPosition.Y + ", not on the chests at " + chests.absolutes[3]);
                     if (chest == ChestType.Free && ui.GetScreenFromCache(ScreenNames.TutorialPanel) is not { isActive: true }) Fault("the shop's tutorial step shows no pointer");
