@@ -141,6 +141,10 @@ public sealed class ChestShopTests : PopupTestBase
         Assert.Equal(UIChestButton.FreeReady, free.type);
         Assert.True(free.boxCollider.Enabled);
         Assert.Equal("", TextOf(free.timeLbl));
+        // The ready chest's badge pulses: it is started once, not again every frame.
+        Frames(15);
+        Assert.True(free.tipTween!.GameObject.ActiveSelf);
+        Assert.True(free.tipTween.Transform.LocalScale.X > 1.05f, "the badge stands still at " + free.tipTween.Transform.LocalScale.X);
 
         Tap(free);
         var preview = Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup);
