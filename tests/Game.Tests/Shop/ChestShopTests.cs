@@ -152,6 +152,13 @@ public sealed class ChestShopTests : PopupTestBase
         Assert.Equal(ScreenNames.BoxOpen, Front);
         Frames(1);
         Assert.Equal(UIChestButton.FreeCoolingDown, free.type);
+
+        // The preview's control, shown for the free chest before, shows a priced one without the free chest's badge.
+        UI.CloseAllPopups();
+        Frames(30);
+        Tap(Cell(shop, ChestType.Normal));
+        Assert.Equal(UIChestButton.Priced, preview.chestButton!.type);
+        Assert.False(preview.chestButton.tipTween!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -87,6 +87,8 @@ public sealed class UIChestButton : Behaviour
                 if (buyIcon != null) buyIcon.SpriteName = chest.unlockType == UnlockType.coin ? PopupSprites.Coin : PopupSprites.Key;
                 PopupText.Set(buyPrice, PopupText.Number(chest.price));
                 SetTapArea(true);
+                // A control shown for a free chest before keeps no badge for a priced one.
+                SetTip(false);
                 _updating = false;
                 _type = Priced;
                 break;
@@ -99,6 +101,7 @@ public sealed class UIChestButton : Behaviour
                 {
                     PopupText.Set(viewLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
                     VideoOffer.TintAll(viewSprs, ready);
+                    SetTip(false);
                     _type = ready ? VideoReady : VideoNotReady;
                     if (ready)
                     {
