@@ -18,6 +18,7 @@ using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Shop.Models;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.SlideIns;
@@ -71,7 +72,7 @@ public static class CompositionRoot
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);
         GameSeams.CharacterScreenManagerSeam.ServeFrom(() => CharacterScreenManager.Existing);
-        GameSeams.HelmetModelsSeam.KeepStandIn();
+        GameSeams.HelmetModelsSeam.ServeFrom(() => HelmetModelPreviewFactory.Instance);
         GameSeams.TopMenuSeam.ServeFrom(() => TopMenuAnimations.Existing);
 
         // Online services and leaderboards

@@ -12,9 +12,6 @@ namespace RailRush.Run.Rendering;
 /// </summary>
 public sealed class CharacterModel : Behaviour, ICharacterModel
 {
-    /// <summary>Where the board templates live, by hoverboard type ("Prefabs/Boards/board_normal").</summary>
-    public const string BoardTemplateFolder = "Prefabs/Boards/board_";
-
     [NonSerialized] public Renderer? currentRender;
     public Renderer? meshSuperShoes;
     public Renderer? meshHelmet;
@@ -94,7 +91,7 @@ public sealed class CharacterModel : Behaviour, ICharacterModel
     /// <summary>A copy of the profile's hoverboard under the board mount; null when its template is missing.</summary>
     public GameObject? AddHelmetModel()
     {
-        var template = Prefabs.Load(BoardTemplateFolder + PlayerInfo.Instance.currentHelmet);
+        var template = GameSeams.HelmetModels.GetHelmet();
         if (template == null)
         {
             Log.Warning("CharacterModel: no board template for " + PlayerInfo.Instance.currentHelmet, this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Rendering;
+using RailRush.Seams;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.Models;
 
@@ -146,6 +147,29 @@ public sealed class ModelTests : ShopTestBase
         var copy = EngineObject.Instantiate(go);
         copy.SetActive(true);
         return copy.GetComponent<HelmetModelPreviewFactory>()!;
+    }
+
+    [Fact]
+    public void The_run_mounts_each_boards_own_model_from_the_shop_models_and_without_them_from_the_board_table()
+    {
+        var standIn = GameSeams.HelmetModels;
+        Assert.IsNotType<HelmetModelPreviewFactory>(standIn);
+        var shopModels = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/UI/ShopModels")!);
+        var served = Assert.IsType<HelmetModelPreviewFactory>(GameSeams.HelmetModels);
+        Assert.Equal(200f, GameSeams.HelmetModels.pullSpeed);
+
+        foreach (var type in Enum.GetValues<Helmets.HelmType>())
+        {
+            if (type == Helmets.HelmType.notset) continue;
+            Profile.currentHelmet = type;
+            var expected = Prefabs.Load("Prefabs/Boards/" + Helmets.helmData[type].helmModelName);
+            Assert.NotNull(expected);
+            Assert.Same(expected, served.GetHelmet());
+            Assert.Same(expected, standIn.GetHelmet());
+        }
+
+        EngineObject.DestroyImmediate(shopModels);
+        Assert.IsNotType<HelmetModelPreviewFactory>(GameSeams.HelmetModels);
     }
 
     [Fact]

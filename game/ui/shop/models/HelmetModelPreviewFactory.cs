@@ -2,6 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Rendering;
+using RailRush.Seams;
 
 namespace RailRush.UI.Shop.Models;
 
@@ -10,7 +11,7 @@ namespace RailRush.UI.Shop.Models;
 /// and the mounting of a board on a character model with its ride clips. It also carries the tuning values the run's
 /// hoverboard and magnets read when they are made.
 /// </summary>
-public sealed class HelmetModelPreviewFactory : Behaviour
+public sealed class HelmetModelPreviewFactory : Behaviour, IHelmetModelFactory
 {
     /// <summary>The carousel's pose of a board without menu data.</summary>
     private static readonly Vector3 FallbackPose = new(194f, 110.5f, 180f);
@@ -62,6 +63,11 @@ public sealed class HelmetModelPreviewFactory : Behaviour
     public Helmets.HelmType GetCurrentEquippedHelmet() => PlayerInfo.Instance.currentHelmet;
 
     public GameObject? GetHelmet() => helmetThatMatchHelmType.GetValueOrDefault(GetCurrentEquippedHelmet());
+
+    float IHelmetModelFactory.pullSpeed => pullSpeed;
+    float IHelmetModelFactory.WaitForParticlesDelay => WaitForParticlesDelay;
+    float IHelmetModelFactory.RemoveObstaclesDistance => RemoveObstaclesDistance;
+    float IHelmetModelFactory.slowMotionDistance => slowMotionDistance;
 
     public HelmetSelection? GetHelmetSelection(int index) => (uint)index < (uint)HelmetSelector.Length ? HelmetSelector[index] : null;
 
