@@ -46,6 +46,16 @@ public abstract class EngineObject
         return null;
     }
 
+    /// <summary>
+    /// The object <paramref name="cached"/> holds while it lives; else the first live one of type T (as
+    /// <see cref="FindObjectOfType{T}"/> finds it), kept in <paramref name="cached"/> for the next call.
+    /// </summary>
+    public static T? FindCached<T>(ref T? cached, bool includeInactive = false) where T : EngineObject
+    {
+        if (cached == null || cached.IsDestroyed) cached = FindObjectOfType<T>(includeInactive);
+        return cached;
+    }
+
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

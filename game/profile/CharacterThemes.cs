@@ -55,6 +55,16 @@ public static class CharacterThemes
         return list[index - 1];
     }
 
+    /// <summary>
+    /// The icon of a character in an outfit (its portrait in the sprite sheet): the character's own for outfit 0,
+    /// the outfit's for the others; "" for a character or outfit the tables do not have.
+    /// </summary>
+    public static string GetIconForCharacter(CharacterType charType, int index)
+    {
+        if (index == 0) return Characters.characterData.TryGetValue(charType, out var model) ? model.buttonIconSpriteName : "";
+        return GetThemeForCharacter(charType, index)?.buttonIconSpriteName ?? "";
+    }
+
     public static string ToFileText(IReadOnlyDictionary<CharacterType, List<CharacterTheme>> table)
     {
         var root = new OrderedDictionary<string, object?>();

@@ -118,14 +118,7 @@ public sealed partial class Game : Behaviour
 
     private static Game? _instance;
 
-    public static Game? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Game>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Game? Instance => FindCached(ref _instance, includeInactive: true);
 
     /// <summary>The character's mover.</summary>
     public static CharacterMover? Charactercontroller =>

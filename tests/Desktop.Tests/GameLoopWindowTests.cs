@@ -66,28 +66,16 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class LoopScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu)
+    private sealed class LoopScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
     {
         public bool RunExists { get; private set; }
 
         private bool _menuSeen;
-        private ScriptedWindowRun.Pointer? _clicks;
         private float _clockAtClose;
-
-        /// <summary>A fault the rest of the loop cannot be played past: noted, and the game ends.</summary>
-        private void Abort(string what)
-        {
-            Fault(what);
-            Enter(Stage.Done);
-            Application.Quit();
-        }
 
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
-            _clicks.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             if (ui == null) return;
             var top = ui.GetTopScreenName();
             var popup = ui.GetCurrentPopupName();
@@ -108,17 +96,15 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (_stageTime < 1f) break;
                     Shoot("menu");
                     RunExists = game != null;
-                    if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
+                    if (!RunExists) { Finish(); return; }
                     Click(ui, "FrontUI", "Right/Tasks");
                     Enter(Stage.Tasks);
                     break;
-                case Stage.Tasks when popup == ScreenNames.TaskPopup && _stageTime > 1f:
+                case Stage.Tasks:
+                    if (!PopupUp(ui, ScreenNames.TaskPopup, 1f, 4f, "the task list did not open")) break;
                     Shoot("tasks");
                     Click(ui, ScreenNames.TaskPopup, "Window/Close");
                     Enter(Stage.TasksClosed);
-                    break;
-                case Stage.Tasks when _stageTime > 4f:
-                    Abort("the task list did not open (popup: '" + popup + "')");
                     break;
                 case Stage.TasksClosed when popup.Length == 0 && top == ScreenNames.FrontUI && _stageTime > 0.6f:
                     Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
@@ -177,16 +163,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Video");
                     Enter(Stage.VideoShown);
                     break;
-                case Stage.VideoShown when overlay is { IsShown: true } && _stageTime > 0.5f:
+                case Stage.VideoShown:
+                    if (!Awaited(overlay is { IsShown: true } && _stageTime > 0.5f, 3f, "the video did not show")) break;
                     Shoot("video");
                     var close = SdkOverlayLayout.For(Application.ScreenWidth, Application.ScreenHeight).CloseButton.Centre;
                     var window = Raylib.GetWindowPosition();
                     pointer.Tap((int)(window.X + close.X), (int)(window.Y + close.Y));
                     _clockAtClose = saveMe!.timeLeft;
                     Enter(Stage.VideoClosed);
-                    break;
-                case Stage.VideoShown when _stageTime > 3f:
-                    Abort("the video did not show");
                     break;
                 case Stage.VideoClosed when _stageTime > 1f:
                     if (overlay is { IsShown: true }) Fault("a tap on the video's close did not close it");
@@ -197,22 +181,16 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     break;
                 // Only a revive makes the runner live again with no popup up; seen at once, since the track it is
                 // put back on may well end the run again within a second.
-                case Stage.VideoWatched when game != null && !game.isDead && popup.Length == 0:
-                    Enter(Stage.WaitCrash);
-                    break;
-                case Stage.VideoWatched when _stageTime > 12f:
-                    Abort("a watched video did not revive");
+                case Stage.VideoWatched:
+                    if (Awaited(game is { isDead: false } && popup.Length == 0, 12f, "a watched video did not revive")) Enter(Stage.WaitCrash);
                     break;
                 case Stage.KeysRevive when _stageTime > 1.5f:
                     if (saveMe?.UseKeysBtn is not { } keys || !keys.GameObject.ActiveInHierarchy) { Fault("the second revive popup offers no keys"); Enter(Stage.Shortage); break; }
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.KeysRevived);
                     break;
-                case Stage.KeysRevived when game != null && !game.isDead && popup.Length == 0:
-                    Enter(Stage.WaitCrash);
-                    break;
-                case Stage.KeysRevived when _stageTime > 5f:
-                    Abort("the keys did not revive");
+                case Stage.KeysRevived:
+                    if (Awaited(game is { isDead: false } && popup.Length == 0, 5f, "the keys did not revive")) Enter(Stage.WaitCrash);
                     break;
                 case Stage.Shortage when _stageTime > 1.5f:
                     if (saveMe?.CancelBtn is { IsInteractable: false }) Fault("the skip is dead after a keys revive");
@@ -224,13 +202,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Click(ui, "SaveMePopup", "Window/Keys");
                     Enter(Stage.ShortageClosed);
                     break;
-                case Stage.ShortageClosed when popup == ScreenNames.NotEnoughCurencyPopup && _stageTime > 0.8f:
+                case Stage.ShortageClosed:
+                    if (!PopupUp(ui, ScreenNames.NotEnoughCurencyPopup, 0.8f, 4f, "a keys revive without keys showed no shortage popup")) break;
                     Shoot("shortage");
                     Click(ui, ScreenNames.NotEnoughCurencyPopup, "Card/Close");
                     Enter(Stage.Celebration);
-                    break;
-                case Stage.ShortageClosed when _stageTime > 4f:
-                    Abort("a keys revive without keys showed no shortage popup (popup: '" + popup + "')");
                     break;
                 case Stage.Celebration when popup == ScreenNames.CelebrationPopup && ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup celebration:
                     if (celebration.IsWaitingForInput && _stageTime > 1f)
@@ -383,22 +359,17 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             profile.IncreaseUpgradeAmount(PropType.scorebooster, 2);
         }
 
-        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
-
         /// <summary>Reads the whole frame when a stage asked for its picture, checks it, and writes it out.</summary>
         public void Capture(int width, int height)
         {
             if (TakePendingShot() is not { } name) return;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
+            ScriptedWindowRun.WithFrame(image =>
             {
                 if (name is "menu" or "menu-again") CheckMenu(name, image);
                 if (name == "pause") CheckPauseShowsTheRun(image);
                 if (name == "video") CheckOverlay(image);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "loop-" + name + ".png"));
-            }
-            finally { Raylib.UnloadImage(image); }
+            });
         }
 
         /// <summary>The menu stands on the world: the character is in view above ground, and no sky shows below the horizon.</summary>

@@ -46,7 +46,7 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
         Leaving, Done,
     }
 
-    private sealed class PowerupScript() : StagedScript<Stage>(Stage.Menu)
+    private sealed class PowerupScript() : StagedScript<Stage>(Stage.Menu, Stage.Done)
     {
         /// <summary>Units ahead at which a slot's pickup is pictured, and at which the runner turns into its lane.</summary>
         private const float ShotDistance = 110f, SteerDistance = 70f;
@@ -55,14 +55,10 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
         public bool BoardShown, Flying, Pulling;
         public float JetpackSlotZ, MagnetSlotZ;
         private string? _pendingShot;
-        private ScriptedWindowRun.Pointer? _pointer;
 
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _pointer ??= new ScriptedWindowRun.Pointer(Notes);
-            _pointer.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             var game = Game.Instance;
             if (ui == null || game == null) return;
             // Nothing ends the run while the pictures are taken: the obstacles ahead are cleared, the coins stay.
@@ -75,7 +71,7 @@ public sealed class PowerupLooksWindowTests(ITestOutputHelper output)
             {
                 case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && _stageTime > 1f:
                     Only(PropType.flypack);
-                    _pointer.Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
+                    Click(ui, "FrontUI", "Bottom/PlayAnchor/Play");
                     Enter(Stage.Intro);
                     break;
                 case Stage.Intro when game.IsIntroEnd && game.CharacterState == game.Running && _stageTime > 2f:

@@ -41,42 +41,29 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class RewardScript(string? outDir) : ScreenScript<Stage>(Stage.Menu)
+    private sealed class RewardScript(string? outDir) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
     {
-        private ScriptedWindowRun.Pointer? _clicks;
         private (int Coins, int Keys) _wallet;
         private WheelReward? _prize;
         private DailyLandingHelp? _daily;
         private bool _dailyTaken, _boxSeen;
         private int _days;
 
-        private void Abort(string what)
-        {
-            Fault(what);
-            Enter(Stage.Done);
-            Application.Quit();
-        }
-
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
-            _clicks.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             if (ui == null) return;
             var popup = ui.GetCurrentPopupName();
             var overlay = DesktopSdk.Host?.Overlay;
             if (Time.FrameCount % 120 == 0) Notes.Add(Time.FrameCount + ": top " + ui.GetTopScreenName() + ", popup " + popup);
             switch (Reached)
             {
-                case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && _stageTime > 2f:
+                case Stage.Menu:
+                    if (!Awaited(ui.GetTopScreenName() == ScreenNames.FrontUI && _stageTime > 2f, 30f, "the main menu did not come up")) break;
                     // Whatever the menu queued by itself is closed first: these popups are opened as the menu's buttons open them.
                     if (popup.Length > 0) { ui.CloseAllPopups(); _stageTime = 1f; break; }
                     _wallet = Wallet();
                     Enter(Stage.GiftBox);
-                    break;
-                case Stage.Menu when _stageTime > 30f:
-                    Abort("the main menu did not come up");
                     break;
                 case Stage.GiftBox when EngineObject.FindObjectOfType<FreeViewBox>() is { IsShown: true } box:
                     // The drop has landed and the box bobs: a tap on it offers the video.
@@ -90,7 +77,7 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                         Abort("the gift box dropped out of view (" + at + ")");
                         break;
                     }
-                    _clicks!.Tap(new System.Numerics.Vector2(at.X, at.Y));
+                    _clicks.Tap(new System.Numerics.Vector2(at.X, at.Y));
                     Enter(Stage.Offer);
                     break;
                 case Stage.GiftBox when popup.Length > 0 && !_boxSeen && _stageTime > 1f:
@@ -101,26 +88,23 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                 case Stage.GiftBox when _stageTime > 20f:
                     Abort("no gift box dropped into the idle menu (popup: '" + popup + "')");
                     break;
-                case Stage.Offer when popup == ScreenNames.WatchVideoPopup && _stageTime > 0.8f:
+                case Stage.Offer:
+                    if (!PopupUp(ui, ScreenNames.WatchVideoPopup, 0.8f, 4f, "the free-video offer did not come up")) break;
                     Shoot("offer");
                     Click(ui, ScreenNames.WatchVideoPopup, "Card/Watch");
                     Enter(Stage.OfferVideo);
                     break;
-                case Stage.Offer when _stageTime > 4f:
-                    Abort("the free-video offer did not come up (popup: '" + popup + "')");
-                    break;
-                case Stage.OfferVideo when popup == ScreenNames.GetFreeRewardPopup && overlay is not { IsShown: true }:
-                    Enter(Stage.OfferReward);
-                    break;
-                case Stage.OfferVideo when _stageTime > 15f:
-                    Abort("the offer's video was not watched to its reward (popup: '" + popup + "')");
+                case Stage.OfferVideo:
+                    if (Awaited(ui, popup == ScreenNames.GetFreeRewardPopup && overlay is not { IsShown: true }, 15f, "the offer's video was not watched to its reward"))
+                        Enter(Stage.OfferReward);
                     break;
                 case Stage.OfferReward when _stageTime > 0.8f:
                     Shoot("free-reward");
                     Click(ui, ScreenNames.GetFreeRewardPopup, "Hide/Get");
                     Enter(Stage.OfferPaid);
                     break;
-                case Stage.OfferPaid when popup.Length == 0 && _stageTime > 1.5f:
+                case Stage.OfferPaid:
+                    if (!Awaited(ui, popup.Length == 0 && _stageTime > 1.5f, 8f, "the offer and its reward did not both close")) break;
                     var offered = Wallet();
                     if ((offered.Coins - _wallet.Coins, offered.Keys - _wallet.Keys) is not ((600, 0) or (0, 2)))
                         Fault("the watched offer paid " + (offered.Coins - _wallet.Coins) + " coins and " + (offered.Keys - _wallet.Keys) + " keys");
@@ -128,26 +112,20 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                     ui.PushPopup(ScreenNames.LotteryPopup);
                     Enter(Stage.Lottery);
                     break;
-                case Stage.OfferPaid when _stageTime > 8f:
-                    Abort("the offer and its reward did not both close (popup: '" + popup + "')");
-                    break;
-                case Stage.Lottery when popup == ScreenNames.LotteryPopup && _stageTime > 0.8f:
+                case Stage.Lottery:
+                    if (!PopupUp(ui, ScreenNames.LotteryPopup, 0.8f, 4f, "the lottery did not come up")) break;
                     Click(ui, ScreenNames.LotteryPopup, "Spin/Button");
                     Enter(Stage.LotterySpin);
                     break;
-                case Stage.Lottery when _stageTime > 4f:
-                    Abort("the lottery did not come up (popup: '" + popup + "')");
-                    break;
-                case Stage.LotterySpin when popup == ScreenNames.GetFreeRewardPopup && _stageTime > 0.5f:
+                case Stage.LotterySpin:
+                    if (!PopupUp(ui, ScreenNames.GetFreeRewardPopup, 0.5f, 15f, "a tap on the lottery's spin did not spin it to a prize")) break;
                     var wheel = (WheelSurfPopup)ui.GetScreenFromCache(ScreenNames.LotteryPopup)!;
                     _prize = wheel.SelectedRewards[wheel.CurrentId];
                     Click(ui, ScreenNames.GetFreeRewardPopup, "Hide/Get");
                     Enter(Stage.LotteryPaid);
                     break;
-                case Stage.LotterySpin when _stageTime > 15f:
-                    Abort("a tap on the lottery's spin did not spin it to a prize (popup: '" + popup + "')");
-                    break;
-                case Stage.LotteryPaid when popup == ScreenNames.LotteryPopup && _stageTime > 1.5f:
+                case Stage.LotteryPaid:
+                    if (!PopupUp(ui, ScreenNames.LotteryPopup, 1.5f, 8f, "the lottery's prize did not land")) break;
                     Shoot("lottery");
                     var paid = Wallet();
                     int wantCoins = _prize?.type == WheelRewardType.Coin ? _prize.count : 0;
@@ -157,26 +135,19 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                     Click(ui, ScreenNames.LotteryPopup, "Close");
                     Enter(Stage.Daily);
                     break;
-                case Stage.LotteryPaid when _stageTime > 8f:
-                    Abort("the lottery's prize did not land (popup: '" + popup + "')");
-                    break;
-                case Stage.Daily when popup.Length == 0 && _stageTime > 0.5f:
+                case Stage.Daily:
+                    if (!Awaited(ui, popup.Length == 0 && _stageTime > 0.5f, 6f, "a popup stayed open before the calendar")) break;
                     _wallet = Wallet();
                     ui.PushPopup(ScreenNames.DailyRewardsPopup);
                     Enter(Stage.DailyReward);
                     break;
-                case Stage.Daily when _stageTime > 6f:
-                    Abort("a popup stayed open before the calendar (popup: '" + popup + "')");
-                    break;
-                case Stage.DailyReward when popup == ScreenNames.DailyRewardsPopup && _stageTime > 0.8f:
+                case Stage.DailyReward:
+                    if (!PopupUp(ui, ScreenNames.DailyRewardsPopup, 0.8f, 4f, "the calendar did not come up")) break;
                     Shoot(_days == 0 ? "daily" : "daily-next-day");
                     _daily = ((DailyLandingPopup)ui.GetScreenFromCache(ScreenNames.DailyRewardsPopup)!).helps.Find(h => h.Shown == DailyLandingHelp.State.Today);
                     if (_daily == null) { Abort("the calendar shows no day to claim"); break; }
                     Click(ui, ScreenNames.DailyRewardsPopup, "Get");
                     Enter(Stage.DailyPaid);
-                    break;
-                case Stage.DailyReward when _stageTime > 4f:
-                    Abort("the calendar did not come up (popup: '" + popup + "')");
                     break;
                 case Stage.DailyPaid when popup == ScreenNames.GetFreeRewardPopup && _stageTime > 0.6f && !_dailyTaken:
                     _dailyTaken = true;
@@ -213,15 +184,10 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                 Fault("day " + _daily!.dayIndex + " (" + award.type + " " + award.Amount + ") paid " + (coins - _wallet.Coins) + " coins and " + (keys - _wallet.Keys) + " keys");
         }
 
-        private void Click(UIScreenController ui, string screen, string path) => _clicks!.Click(ui, screen, path);
-
         public void Capture(int width, int height)
         {
             if (TakePendingShot() is not { } name || outDir == null) return;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try { Raylib.ExportImage(image, Path.Combine(outDir, "rewards-" + name + ".png")); }
-            finally { Raylib.UnloadImage(image); }
+            ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, "rewards-" + name + ".png")));
         }
     }
 }

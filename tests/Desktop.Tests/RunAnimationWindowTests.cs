@@ -40,7 +40,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class MovesScript(string? outDir) : StagedScript<Stage>(Stage.Menu)
+    private sealed class MovesScript(string? outDir) : StagedScript<Stage>(Stage.Menu, Stage.Done)
     {
         public readonly List<string> Shots = new();
         public bool RunExists { get; private set; }
@@ -85,7 +85,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             {
                 case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && game is { firstStart: false } && _stageTime > 1.5f:
                     RunExists = character != null;
-                    if (!RunExists) { Enter(Stage.Done); Application.Quit(); return; }
+                    if (!RunExists) { Finish(); return; }
                     var camera = Engine.Camera.Main;
                     var facing = character!.characterModel!.Transform.Forward;
                     var toCamera = camera == null ? Vector3.Zero : Vector3.Normalize(camera.Transform.Position - character.Transform.Position);

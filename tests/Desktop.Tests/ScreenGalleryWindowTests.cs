@@ -38,16 +38,11 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
         profile.tutorialCompleted = true;
     }
 
-    private sealed class GalleryScript(string? outDir) : ScreenScript<Stage>(Stage.Menu)
+    private sealed class GalleryScript(string? outDir) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
     {
-        private ScriptedWindowRun.Pointer? _clicks;
-
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
-            _clicks.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             if (ui == null) return;
             var top = ui.GetTopScreenName();
             switch (Reached)
@@ -63,7 +58,7 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.Back when top == ScreenNames.FrontUI && _stageTime > 0.8f:
                     var slides = UISliderInController.Instance;
-                    if (slides == null) { Fault("no slide-in controller"); Enter(Stage.Done); Application.Quit(); return; }
+                    if (slides == null) { Abort("no slide-in controller"); return; }
                     slides.OnTaskCompleted(Strings.Get(LanguageKey.TUTORIAL_DONE) ?? "");
                     slides.QueueMessage(Strings.Get(LanguageKey.TUTORIAL_SWIPE_UP) ?? "");
                     Enter(Stage.SlideIn);
@@ -94,14 +89,8 @@ public sealed class ScreenGalleryWindowTests(ITestOutputHelper output)
 
         public void Capture(int width, int height)
         {
-            if (TakePendingShot() is not { } name) return;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "gallery-" + name + ".png"));
-            }
-            finally { Raylib.UnloadImage(image); }
+            if (TakePendingShot() is not { } name || outDir == null) return;
+            ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, "gallery-" + name + ".png")));
         }
     }
 }

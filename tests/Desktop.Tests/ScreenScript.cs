@@ -8,7 +8,7 @@ namespace RailRush.Desktop.Tests;
 /// taken when the next frame is drawn), each checked for words on the pictured screens that are not from the
 /// string table.
 /// </summary>
-public abstract class ScreenScript<TStage>(TStage first) : StagedScript<TStage>(first) where TStage : struct, Enum
+public abstract class ScreenScript<TStage>(TStage first, TStage done) : StagedScript<TStage>(first, done) where TStage : struct, Enum
 {
     public readonly List<string> Shots = new();
     private string? _pendingShot;

@@ -53,12 +53,11 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         Assert.Equal(FirstCoinPackCoins, script.CoinsGained);
     }
 
-    private sealed class ShopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu)
+    private sealed class ShopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu, Stage.Done)
     {
         public int CoinsGained;
         private int _coinsBefore;
         private string? _pendingShot;
-        private ScriptedWindowRun.Pointer? _clicks;
         private int _swipes;
         private PropType _upgraded = PropType.flypack;
         private int _keysBefore;
@@ -86,19 +85,9 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
             Notes.Add(type + " chest prizes: " + string.Join(", ", opening.Prizes.Select(p => p.itemType + " " + p.min)));
         }
 
-        private void Abort(string what)
-        {
-            Fault(what);
-            Enter(Stage.Done);
-            Application.Quit();
-        }
-
         public void Step()
         {
-            _stageTime += Time.UnscaledDeltaTime;
-            _clicks ??= new ScriptedWindowRun.Pointer(Notes);
-            _clicks.Step();
-            var ui = UIScreenController.Instance;
+            var ui = BeginFrame();
             if (ui == null) return;
             var overlay = DesktopSdk.Host?.Overlay;
             string top = ui.GetTopScreenName() ?? "";

@@ -1,6 +1,5 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using RailRush.Tools.Figures.Content;
 
 namespace RailRush.Tools.CityScenery;
 
@@ -13,12 +12,6 @@ namespace RailRush.Tools.CityScenery;
 public static class Program
 {
     private static readonly int[] PieceLengths = { 240, 320 };
-    private static readonly JsonSerializerOptions Style = new()
-    {
-        WriteIndented = true,
-        IndentSize = 1,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     public static int Main(string[] args)
     {
@@ -30,40 +23,30 @@ public static class Program
             Console.Error.WriteLine("Run from inside the repository, or give --resources DIR");
             return 2;
         }
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var output = new OutputSet();
         foreach (int length in PieceLengths)
         {
-            files["Prefabs/Obstacles/Rails" + length + ".json"] = Text(RailsBuilder.Build(length));
+            output.AddJson("Prefabs/Obstacles/Rails" + length + ".json", RailsBuilder.Build(length));
             for (int v = 0; v < BackdropBuilder.Variants; v++)
-                files[BackdropBuilder.PrefabPath(length, v) + ".json"] = Text(BackdropBuilder.Build(length, v));
+                output.AddJson(BackdropBuilder.PrefabPath(length, v) + ".json", BackdropBuilder.Build(length, v));
         }
-        files[StageBuilder.PrefabPath + ".json"] = Text(StageBuilder.Build());
+        output.AddJson(StageBuilder.PrefabPath + ".json", StageBuilder.Build());
         foreach (var path in Directory.GetFiles(Path.Combine(root, "Prefabs", "Track"), "*.json"))
         {
             var piece = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
             if (ContentLinks.LinkBackdrop(piece, Path.GetFileNameWithoutExtension(path)))
-                files["Prefabs/Track/" + Path.GetFileName(path)] = Text(piece);
+                output.AddJson("Prefabs/Track/" + Path.GetFileName(path), piece);
         }
         var cityScene = Path.Combine(root, "Scenes", "NewYork.json");
         var scene = JsonNode.Parse(File.ReadAllText(cityScene))!.AsObject();
         ContentLinks.LinkStage(scene);
-        files["Scenes/NewYork.json"] = Text(scene);
+        output.AddJson("Scenes/NewYork.json", scene);
 
-        int written = 0, stale = 0;
-        foreach (var (relative, text) in files)
-        {
-            var path = Path.Combine(root, relative);
-            if (File.Exists(path) && File.ReadAllText(path) == text) continue;
-            if (check) { Console.Error.WriteLine("out of date: " + path); stale++; continue; }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-            written++;
-        }
-        Console.WriteLine(files.Count + " scenery files, " + (check ? stale + " out of date" : written + " written") + " in " + root);
-        return stale > 0 ? 1 : 0;
+        var differences = output.Apply(root, checkOnly: check);
+        foreach (var d in differences) (check ? Console.Error : Console.Out).WriteLine(d);
+        Console.WriteLine(output.Count + " scenery files, " + differences.Count + (check ? " out of date" : " written") + " in " + root);
+        return check && differences.Count > 0 ? 1 : 0;
     }
-
-    private static string Text(JsonNode node) => node.ToJsonString(Style) + "\n";
 
     private static string? FindResources(string from)
     {

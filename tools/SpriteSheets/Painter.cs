@@ -295,12 +295,6 @@ public static class Painter
         Inked(c, stick, Red);
     }
 
-    public static void Face(Canvas c, Rgba color, string letter)
-    {
-        Disc(c, color);
-        Text(c, letter, c.Width * 0.55f, Rgba.White);
-    }
-
     public static void Skyline(Canvas c)
     {
         Disc(c, Navy.Lighter(0.25f));

@@ -26,7 +26,7 @@ public static class Program
         File.Copy(Path.Combine(AppContext.BaseDirectory, FontLicence), Path.Combine(fonts, "Main-LICENSE.txt"), overwrite: true);
         Painter.Font = baker;
 
-        var entries = SpriteCatalog.All().ToList();
+        var entries = SpriteCatalog.All(FigureShelf.Read(Path.Combine(FindRepoRoot(), "resources"))).ToList();
         SheetWriter.Write(entries, Path.Combine(sprites, "ui.png"), Path.Combine(sprites, "ui.json"), "Sprites/ui.png");
         Console.WriteLine("Wrote " + entries.Count + " sprites and " + baker.Glyphs.Count + " glyphs to " + outDir);
         return 0;

@@ -8,17 +8,16 @@ public sealed record SpriteEntry(string Name, int Width, int Height, Action<Canv
 /// <summary>Every sprite of the UI sheet. Adding a sprite is one line here.</summary>
 public static class SpriteCatalog
 {
-    /// <summary>Outfit buttons drawn per character; the outfit table names at most this many.</summary>
-    private const int OutfitsPerCharacter = 2;
+    /// <summary>Side of a character portrait: sharp on the outfit buttons at the largest window scale.</summary>
+    public const int PortraitSize = 128;
 
-    private static readonly string[] Characters = ["blaze", "clown", "corvena", "darcy", "explorer", "lee", "marco", "nijia", "nova", "rookie", "strong", "turtlefok", "venice"];
     private static readonly (string key, uint color, uint stripe)[] Boards =
         [("normal", 0x2F8CFF, 0xFFFFFF), ("bouncer", 0x4CC93A, 0xFFD21F), ("snowhelm", 0xBFEFFF, 0x2F8CFF), ("miami", 0xFF5FA8, 0x39D5FF),
          ("monster", 0x6B3FA0, 0x9CFF3A), ("rome", 0xC8A060, 0xEE4040), ("star", 0xFFC61A, 0xFFFFFF)];
 
     private static readonly uint[] Palette = [0xEE4040, 0x2F8CFF, 0x4CC93A, 0xFF8A1F, 0x9C5CFF, 0x39D5FF, 0xFF5FA8, 0xC8A060];
 
-    public static IEnumerable<SpriteEntry> All()
+    public static IEnumerable<SpriteEntry> All(FigureShelf figures)
     {
         // Plain shapes, bars and frames.
         yield return new("white", 8, 8, c => Solid(c, Rgba.White));
@@ -114,21 +113,17 @@ public static class SpriteCatalog
         yield return new("star1", 64, 64, c => StarIcon(c, Gold));
         yield return new("star5", 320, 64, c => StarRow(c, 5));
 
-        // Characters: selection-button icons and collectable tokens.
-        for (int i = 0; i < Characters.Length; i++)
+        // Characters: a portrait of the figure for every outfit icon the tables name, and the collectable tokens.
+        foreach (var icon in figures.Icons)
         {
-            string name = Characters[i];
+            var look = figures.Look(icon.Character, icon.Outfit);
+            yield return new(icon.Name, PortraitSize, PortraitSize, c => PortraitPainter.Paint(c, look));
+        }
+        for (int i = 0; i < figures.Tokens.Count; i++)
+        {
             var color = Rgba.Hex(Palette[i % Palette.Length]);
-            string letter = char.ToUpperInvariant(name[0]).ToString();
-            yield return new("btn_icon_" + name, 96, 96, c => Face(c, color, letter));
-            yield return new("token_" + name, 64, 64, c => { Gem(c, color, 0.95f); Font.DrawText(c, letter, 32, 30, 26, Rgba.White, Ink, 2f); });
-            // The outfit buttons: the character's face in the outfit's shade, with the outfit's number.
-            for (int n = 1; n <= OutfitsPerCharacter; n++)
-            {
-                var shade = n % 2 == 1 ? color.Darker(0.3f * n / OutfitsPerCharacter + 0.1f) : color.Lighter(0.35f);
-                string number = n.ToString();
-                yield return new("outfit_" + name + "_" + number, 96, 96, c => { Face(c, shade, letter); Font.DrawText(c, number, 72, 26, 24, Rgba.White, Ink, 2f); });
-            }
+            string letter = char.ToUpperInvariant(figures.Tokens[i].Character[0]).ToString();
+            yield return new(figures.Tokens[i].Name, 64, 64, c => { Gem(c, color, 0.95f); Font.DrawText(c, letter, 32, 30, 26, Rgba.White, Ink, 2f); });
         }
 
         // The reward popups' cards, ribbons, glows, wheel and calendar.

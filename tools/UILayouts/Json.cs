@@ -1,5 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace RailRush.Tools.UILayouts;
@@ -7,15 +5,6 @@ namespace RailRush.Tools.UILayouts;
 /// <summary>The values of layout files: numbers as written, vectors, colours, references and lists.</summary>
 public static class Json
 {
-    public static readonly JsonSerializerOptions Style = new()
-    {
-        WriteIndented = true,
-        IndentSize = 1,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    public static string Text(JsonNode node) => node.ToJsonString(Style) + "\n";
-
     public static JsonArray Vec(params double[] v)
     {
         var a = new JsonArray();

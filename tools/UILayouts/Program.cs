@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using RailRush.Tools.Figures.Content;
 
 namespace RailRush.Tools.UILayouts;
 
@@ -20,8 +21,8 @@ public static class Program
             Console.Error.WriteLine("Run from inside the repository, or give --resources DIR");
             return 2;
         }
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        void Layout(string path, N node) => files[path + ".json"] = Json.Text(node.ToJson());
+        var output = new OutputSet();
+        void Layout(string path, N node) => output.AddJson(path + ".json", node.ToJson());
         Layout("Prefabs/screens/FrontUI", MenuLayout.Build());
         Layout("Prefabs/screens/IngameUI", IngameLayout.Build());
         Layout(IngameLayout.SlotPrefab, IngameLayout.Slot());
@@ -36,22 +37,14 @@ public static class Program
         Layout(TaskLayouts.TaskListPrefab, TaskLayouts.TaskList());
         Layout(TaskLayouts.AchievementCellPrefab, TaskLayouts.AchievementCell());
         Layout(SlideInLayout.Prefab, SlideInLayout.Build());
-        foreach (var (path, clip) in Clips.All()) files[path + ".json"] = Json.Text(clip);
-        foreach (var (path, controller) in Clips.Controllers()) files[path + ".json"] = Json.Text(controller);
-        files["Materials/UI/FlowLight.json"] = Json.Text(FlowLightMaterial());
+        foreach (var (path, clip) in Clips.All()) output.AddJson(path + ".json", clip);
+        foreach (var (path, controller) in Clips.Controllers()) output.AddJson(path + ".json", controller);
+        output.AddJson("Materials/UI/FlowLight.json", FlowLightMaterial());
 
-        int written = 0, stale = 0;
-        foreach (var (relative, text) in files)
-        {
-            var path = Path.Combine(root, relative);
-            if (File.Exists(path) && File.ReadAllText(path) == text) continue;
-            if (check) { Console.Error.WriteLine("out of date: " + path); stale++; continue; }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-            written++;
-        }
-        Console.WriteLine(files.Count + " interface files, " + (check ? stale + " out of date" : written + " written") + " in " + root);
-        return stale > 0 ? 1 : 0;
+        var differences = output.Apply(root, checkOnly: check);
+        foreach (var d in differences) (check ? Console.Error : Console.Out).WriteLine(d);
+        Console.WriteLine(output.Count + " interface files, " + differences.Count + (check ? " out of date" : " written") + " in " + root);
+        return check && differences.Count > 0 ? 1 : 0;
     }
 
     /// <summary>The glint's material: the interface shader's sweep, off until a glint component plays it.</summary>

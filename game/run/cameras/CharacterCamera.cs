@@ -69,14 +69,7 @@ public sealed class CharacterCamera : Behaviour
 
     private static CharacterCamera? _instance;
 
-    public static CharacterCamera? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<CharacterCamera>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static CharacterCamera? Instance => FindCached(ref _instance, includeInactive: true);
 
     public Camera? Camera
     {

@@ -60,14 +60,7 @@ public sealed class Boss : Behaviour
 
     private static Boss? _instance;
 
-    public static Boss? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Boss>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Boss? Instance => FindCached(ref _instance, includeInactive: true);
 
     /// <summary>Lateral place the guard is smoothing toward.</summary>
     public float X => x.Value;

@@ -87,14 +87,7 @@ public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
     }
 
     /// <summary>The scene's instance without a warning when there is none (scenes and rigs without a runner).</summary>
-    public static CharacterRendering? Existing
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed) instance = FindObjectOfType<CharacterRendering>(includeInactive: true);
-            return instance;
-        }
-    }
+    public static CharacterRendering? Existing => FindCached(ref instance, includeInactive: true);
 
     public CharacterModel? CharacterModel => characterModel;
 

@@ -23,14 +23,7 @@ public sealed class Revive : Behaviour
 
     private static Revive? _instance;
 
-    public static Revive? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Revive>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Revive? Instance => FindCached(ref _instance, includeInactive: true);
 
     public IEnumerator ReviveNow()
     {

@@ -129,14 +129,7 @@ public sealed partial class Character : Behaviour
 
     private static Character? _instance;
 
-    public static Character? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Character>();
-            return _instance;
-        }
-    }
+    public static Character? Instance => FindCached(ref _instance);
 
     // ---- properties ----
     public int TrackIndex => trackIndex;

@@ -31,14 +31,7 @@ public sealed class BoundJump : CharacterState
 
     private static BoundJump? _instance;
 
-    public static BoundJump? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<BoundJump>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static BoundJump? Instance => FindCached(ref _instance, includeInactive: true);
 
     public override bool PauseActiveModifiers => true;
 

@@ -23,14 +23,7 @@ public sealed class Die : CharacterState
 
     private static Die? _instance;
 
-    public static Die? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Die>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Die? Instance => FindCached(ref _instance, includeInactive: true);
 
     public bool SkipRevive { set => skipRevive = value; }
 

@@ -62,14 +62,7 @@ public sealed class Flypack : CharacterState
 
     private static Flypack? _instance;
 
-    public static Flypack? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Flypack>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Flypack? Instance => FindCached(ref _instance, includeInactive: true);
 
     public override bool PauseActiveModifiers => true;
 

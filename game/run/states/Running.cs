@@ -55,14 +55,7 @@ public sealed class Running : CharacterState
 
     private static Running? _instance;
 
-    public static Running? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<Running>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Running? Instance => FindCached(ref _instance, includeInactive: true);
 
     /// <summary>Caches the run's objects and subscribes once (the run controller calls it when it is created).</summary>
     public void Initialize()

@@ -31,14 +31,7 @@ public sealed class SpeedUp : CharacterState
 
     private static SpeedUp? _instance;
 
-    public static SpeedUp? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<SpeedUp>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static SpeedUp? Instance => FindCached(ref _instance, includeInactive: true);
 
     public void Initialize()
     {

@@ -62,14 +62,7 @@ public sealed class SpringJump : CharacterState
 
     private static SpringJump? _instance;
 
-    public static SpringJump? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<SpringJump>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static SpringJump? Instance => FindCached(ref _instance, includeInactive: true);
 
     public override bool PauseActiveModifiers => true;
 

@@ -37,14 +37,7 @@ public sealed class WallWalking : CharacterState
 
     private static WallWalking? _instance;
 
-    public static WallWalking? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<WallWalking>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static WallWalking? Instance => FindCached(ref _instance, includeInactive: true);
 
     public void SetData(SwipeDir dir, float height, float wallEndZ)
     {

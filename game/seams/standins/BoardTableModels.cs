@@ -19,10 +19,7 @@ public sealed class BoardTableModels : IHelmetModelFactory
     public GameObject? GetHelmet()
     {
         var type = PlayerInfo.Instance.currentHelmet;
-        if (!Helmets.helmData.TryGetValue(type, out var helm) || string.IsNullOrEmpty(helm.helmModelName))
-        {
-            if (!Helmets.helmData.TryGetValue(Helmets.HelmType.normal, out helm)) return null;
-        }
+        if (!Helmets.helmData.TryGetValue(type, out var helm) || string.IsNullOrEmpty(helm.helmModelName)) return null;
         var template = Resources.Load<GameObject>(BoardFolder + helm.helmModelName);
         if (template == null) Log.Warning("No board model " + BoardFolder + helm.helmModelName);
         return template;

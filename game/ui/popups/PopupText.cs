@@ -16,6 +16,14 @@ public static class PopupText
         catch (FormatException) { return format; }
     }
 
+    /// <summary>The key's text with <paramref name="value"/> for its {0}; the number alone for a key without text.</summary>
+    public static string WithNumber(LanguageKey key, int value)
+    {
+        var format = Strings.Get(key) ?? "{0}";
+        try { return string.Format(CultureInfo.InvariantCulture, format, value); }
+        catch (FormatException) { return format; }
+    }
+
     public static void Set(LabelWidget? label, LanguageKey key)
     {
         if (label != null) label.Text = Get(key);

@@ -7,14 +7,7 @@ public sealed class BoundJumpCoinManager : Behaviour
 {
     private static BoundJumpCoinManager? _instance;
 
-    public static BoundJumpCoinManager? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<BoundJumpCoinManager>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static BoundJumpCoinManager? Instance => FindCached(ref _instance, includeInactive: true);
 
     [NonSerialized] public readonly List<BoundJumpCoins> topLevelPlaced = new(8);
 

@@ -7,14 +7,7 @@ public sealed class CoinLineManager : Behaviour
 {
     private static CoinLineManager? _instance;
 
-    public static CoinLineManager? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<CoinLineManager>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static CoinLineManager? Instance => FindCached(ref _instance, includeInactive: true);
 
     [NonSerialized] public readonly List<CoinLine> topLevelPlaced = new(8);
 

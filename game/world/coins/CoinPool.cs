@@ -19,14 +19,7 @@ public sealed class CoinPool : Behaviour
 
     private static CoinPool? _instance;
 
-    public static CoinPool? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<CoinPool>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static CoinPool? Instance => FindCached(ref _instance, includeInactive: true);
 
     public GameObject? coinTemplate;
     public int numDeletedPerCleanup = 4;

@@ -46,14 +46,7 @@ public sealed class InitAssets : Behaviour
     }
 
     /// <summary>The scene's instance, found without logging when there is none (scenes without a look of their own).</summary>
-    internal static InitAssets? Existing
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed) instance = FindObjectOfType<InitAssets>(includeInactive: true);
-            return instance;
-        }
-    }
+    internal static InitAssets? Existing => FindCached(ref instance, includeInactive: true);
 
     protected override void Awake()
     {

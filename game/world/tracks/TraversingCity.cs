@@ -20,14 +20,7 @@ public sealed class TraversingCity : CharacterState
 
     private static TraversingCity? _instance;
 
-    public static TraversingCity? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<TraversingCity>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static TraversingCity? Instance => FindCached(ref _instance, includeInactive: true);
 
     /// <summary>The camera's fade; the default record below times the switch when there is none.</summary>
     public CameraCulling? cameraCulling;

@@ -1,4 +1,7 @@
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace RailRush.Tools.Figures.Content;
 
@@ -8,6 +11,14 @@ namespace RailRush.Tools.Figures.Content;
 /// </summary>
 public sealed class OutputSet
 {
+    /// <summary>How the generators lay out the JSON they write: indented by one space, text unescaped.</summary>
+    public static readonly JsonSerializerOptions JsonStyle = new()
+    {
+        WriteIndented = true,
+        IndentSize = 1,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly List<string> _ownedFolders = new();
 
@@ -24,6 +35,9 @@ public sealed class OutputSet
     }
 
     public void AddText(string path, string text) => Add(path, Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n") + "\n"));
+
+    /// <summary>A JSON file in <see cref="JsonStyle"/>.</summary>
+    public void AddJson(string path, JsonNode node) => AddText(path, node.ToJsonString(JsonStyle));
 
     public bool Contains(string path) => _files.ContainsKey(path.Replace('\\', '/'));
 

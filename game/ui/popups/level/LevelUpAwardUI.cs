@@ -26,8 +26,7 @@ public sealed class LevelUpAwardUI : Behaviour
         switch (type)
         {
             case LevelUpAwardType.newChar:
-                Set(LanguageKey.UI_POPUP_LEVEL_UP_NEW, PopupText.Get(LanguageKey.UI_POPUP_LEVEL_UP_ROLE),
-                    Characters.characterData.TryGetValue(character, out var model) ? model.buttonIconSpriteName : "");
+                Set(LanguageKey.UI_POPUP_LEVEL_UP_NEW, PopupText.Get(LanguageKey.UI_POPUP_LEVEL_UP_ROLE), CharacterThemes.GetIconForCharacter(character, 0));
                 break;
             case LevelUpAwardType.newScreen:
                 Set(LanguageKey.UI_POPUP_LEVEL_UP_SCREEN, PopupText.Get(sceneName), NewSceneIcon);

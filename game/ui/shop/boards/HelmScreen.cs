@@ -45,8 +45,7 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
 
     [NonSerialized] private float _cellWidth;
     [NonSerialized] private CenterOnChild? _centerer;
-    [NonSerialized] private ScrollArea? _scroll;
-    [NonSerialized] private float _scrollStartX;
+    [NonSerialized] private readonly ModelCarousel _carousel = new();
     [NonSerialized] private Helmets.HelmType _currentHelmShown;
     [NonSerialized] private bool _hasInited, _modelsEnabled;
     [NonSerialized] private readonly List<OverlayIndex> helmIndices = new();
@@ -68,8 +67,7 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
         {
             _cellWidth = scrollGrid.CellWidth;
             _centerer = scrollGrid.GetComponent<CenterOnChild>();
-            _scroll = scrollGrid.GetComponentInParent<ScrollArea>(includeInactive: true);
-            _scrollStartX = _scroll?.Transform.LocalPosition.X ?? 0f;
+            _carousel.Bind(scrollGrid);
         }
         InitHelms();
         _hasInited = true;
@@ -118,14 +116,7 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
                 holder.Transform.LocalEulerAngles = HolderEuler;
             }
             if (scrollGrid != null && dummyObject != null)
-            {
-                var cell = Instantiate(dummyObject, scrollGrid.Transform);
-                cell.Name = i.ToString("000", CultureInfo.InvariantCulture) + type;
-                cell.SetActive(true);
-                var index = cell.GetComponent<OverlayIndex>() ?? cell.AddComponent<OverlayIndex>();
-                index.index = i;
-                helmIndices.Add(index);
-            }
+                helmIndices.Add(ModelCarousel.AddCell(dummyObject, scrollGrid, i.ToString("000", CultureInfo.InvariantCulture) + type, i));
             i++;
         }
         scrollAnchor?.GameObject.SetLayerRecursively(Layers.Instance._3DGUI);
@@ -322,23 +313,13 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
         }
     }
 
-    private void FollowPanel()
-    {
-        if (scrollAnchor == null || _scroll == null) return;
-        var p = scrollAnchor.LocalPosition;
-        scrollAnchor.LocalPosition = new Vector3(_scroll.Transform.LocalPosition.X - _scrollStartX, p.Y, p.Z);
-    }
+    private void FollowPanel() => _carousel.FollowPanel(scrollAnchor);
 
     private void ScaleModels()
     {
         if (scrollAnchor == null || _cellWidth <= 0f) return;
-        float x = MathF.Abs(scrollAnchor.LocalPosition.X);
+        float x = scrollAnchor.LocalPosition.X;
         for (int j = 0; j < scrollHelms.Count; j++)
-        {
-            var root = scrollHelms[j].helmRoot;
-            if (root == null) continue;
-            float t = Mathx.Clamp01(MathF.Abs(x - _cellWidth * j) / (1.5f * _cellWidth));
-            root.LocalScale = new Vector3(Mathx.SmoothStep(maxScale, minScale, t));
-        }
+            if (scrollHelms[j].helmRoot is { } root) root.LocalScale = new Vector3(ModelCarousel.ScaleAt(x, _cellWidth, j, minScale, maxScale));
     }
 }

@@ -1,5 +1,6 @@
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
+using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 
@@ -27,9 +28,9 @@ public sealed class HelmetPopup : UIBaseScreen
         profile.onCoinsChanged += _coins;
         profile.onKeysChanged += _keys;
         profile.onPowerupAmountChanged += _helmets;
-        Set(popupTitle, LanguageKey.HOVERBOARD_POPUP);
-        Set(helmetDescription1, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_1);
-        Set(helmetDescription2, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_2);
+        PopupText.Set(popupTitle, LanguageKey.HOVERBOARD_POPUP);
+        PopupText.Set(helmetDescription1, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_1);
+        PopupText.Set(helmetDescription2, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_2);
         if (getLbl != null) getLbl.Text = (Strings.Get(LanguageKey.UI_SCREEN_SHOP_FREE_GEMS_GET) ?? "") + " " + BuyHelmetButton.FreeHelmets;
     }
 
@@ -52,9 +53,4 @@ public sealed class HelmetPopup : UIBaseScreen
     private void RefreshCoins() => coinsLabel?.SetNumber(PlayerInfo.Instance.amountOfCoins);
     private void RefreshKeys() => gemsLabel?.SetNumber(PlayerInfo.Instance.amountOfKeys);
     private void RefreshHelmets() => helmetAmountLabel?.SetNumber(PlayerInfo.Instance.GetUpgradeAmount(PropType.helmet));
-
-    private static void Set(LabelWidget? label, LanguageKey key)
-    {
-        if (label != null) label.Text = Strings.Get(key) ?? "";
-    }
 }

@@ -6,6 +6,7 @@ using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Profile.Trials;
 using RailRush.Seams;
+using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 
@@ -140,12 +141,7 @@ public sealed class HelmetSelectButton : Behaviour, IPurchaseHandler
         if (fillSprite != null) fillSprite.SpriteName = sprite;
     }
 
-    private static string LevelText(int needed)
-    {
-        string format = Strings.Get(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK) ?? "{0}";
-        try { return string.Format(CultureInfo.InvariantCulture, format, needed); }
-        catch (FormatException) { return format; }
-    }
+    private static string LevelText(int needed) => PopupText.WithNumber(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, needed);
 
     public void OnClick()
     {

@@ -38,8 +38,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
 
     [NonSerialized] private float _cellWidth;
     [NonSerialized] private CenterOnChild? _centerer;
-    [NonSerialized] private ScrollArea? _scroll;
-    [NonSerialized] private float _scrollStartX;
+    [NonSerialized] private readonly ModelCarousel _carousel = new();
     [NonSerialized] private IReadOnlyList<(CharacterType Type, Characters.Model Model)> _characterList = Array.Empty<(CharacterType, Characters.Model)>();
     [NonSerialized] private readonly List<OverlayIndex> characterIndices = new();
     [NonSerialized] private readonly List<GameObject> characterModels = new();
@@ -67,8 +66,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         {
             _cellWidth = characterGrid.CellWidth;
             _centerer = characterGrid.GetComponent<CenterOnChild>();
-            _scroll = characterGrid.GetComponentInParent<ScrollArea>(includeInactive: true);
-            _scrollStartX = _scroll?.Transform.LocalPosition.X ?? 0f;
+            _carousel.Bind(characterGrid);
         }
         BuildCarousel();
         var layout = UIPosScalesAndAtlas.Instance;
@@ -111,15 +109,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
                 sample.Transform.LocalScale = new Vector3(minScale);
                 sample.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             }
-            if (characterGrid != null && dummyObject != null)
-            {
-                var cell = Instantiate(dummyObject, characterGrid.Transform);
-                cell.Name = name;
-                cell.SetActive(true);
-                var index = cell.GetComponent<OverlayIndex>() ?? cell.AddComponent<OverlayIndex>();
-                index.index = i;
-                characterIndices.Add(index);
-            }
+            if (characterGrid != null && dummyObject != null) characterIndices.Add(ModelCarousel.AddCell(dummyObject, characterGrid, name, i));
         }
         characterAnchor?.GameObject.SetLayerRecursively(Foundations.Lookup.Layers.Instance._3DGUI);
         characterGrid?.Reposition();
@@ -203,23 +193,15 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     }
 
     /// <summary>The samples follow the dragged carousel.</summary>
-    private void FollowPanel()
-    {
-        if (characterAnchor == null || _scroll == null) return;
-        var p = characterAnchor.LocalPosition;
-        characterAnchor.LocalPosition = new Vector3(_scroll.Transform.LocalPosition.X - _scrollStartX, p.Y, p.Z);
-    }
+    private void FollowPanel() => _carousel.FollowPanel(characterAnchor);
 
     /// <summary>The centred sample at the largest scale, one and a half cells away and beyond at the smallest.</summary>
     private void ScaleSamples()
     {
         if (characterAnchor == null || _cellWidth <= 0f) return;
-        float x = MathF.Abs(characterAnchor.LocalPosition.X);
+        float x = characterAnchor.LocalPosition.X;
         for (int i = 0; i < characterModels.Count; i++)
-        {
-            float t = Mathx.Clamp01(MathF.Abs(x - _cellWidth * i) / (_cellWidth * 1.5f));
-            characterModels[i].Transform.LocalScale = new Vector3(Mathx.SmoothStep(maxScale, minScale, t));
-        }
+            characterModels[i].Transform.LocalScale = new Vector3(ModelCarousel.ScaleAt(x, _cellWidth, i, minScale, maxScale));
     }
 
     public void ChangeCurrentCharacterShow(CharacterType type, int outfit)

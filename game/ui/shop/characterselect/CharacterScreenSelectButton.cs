@@ -5,6 +5,7 @@ using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
 using RailRush.Seams;
+using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
 
@@ -107,7 +108,7 @@ public sealed class CharacterScreenSelectButton : Behaviour
         else if (unlockType == Characters.UnlockType.freeAllOutfits)
         {
             Show(ButtonStates.exclusive, "yellow", true);
-            Set(exclusiveLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE);
+            PopupText.Set(exclusiveLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE);
         }
         else if (!isCharacterOwned && modelTheme != null)
         {
@@ -120,13 +121,13 @@ public sealed class CharacterScreenSelectButton : Behaviour
             if (lockedSymbolProgress != null)
                 lockedSymbolProgress.Text = profile.GetCollectedSymbols(currentlyShownModelType).ToString(CultureInfo.InvariantCulture) + "/" + unlockPrice.ToString(CultureInfo.InvariantCulture);
             if (lockedSymbolToken != null) lockedSymbolToken.SpriteName = model.symbolSprite2dName;
-            Set(findLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_FIND);
-            Set(inLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_IN);
+            PopupText.Set(findLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_FIND);
+            PopupText.Set(inLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_IN);
         }
         else if (profile.amountOfLevel < model.Level)
         {
             Show(ButtonStates.level, "gray", true);
-            if (levelLbl != null) levelLbl.Text = Format(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, model.Level);
+            if (levelLbl != null) levelLbl.Text = PopupText.WithNumber(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, model.Level);
         }
         else
         {
@@ -154,7 +155,7 @@ public sealed class CharacterScreenSelectButton : Behaviour
     {
         bool played = profile.currentCharacter == (int)currentlyShownModelType && profile.currentThemeIndex == currentlyShownThemeIndex;
         Show(ButtonStates.select, played ? "green" : "yellow", !played);
-        Set(selectedLabel, played ? LanguageKey.UICHARACTER_SELECT_BUTTON_SELECTED : LanguageKey.UICHARACTER_SELECT_BUTTON_SELECT);
+        PopupText.Set(selectedLabel, played ? LanguageKey.UICHARACTER_SELECT_BUTTON_SELECTED : LanguageKey.UICHARACTER_SELECT_BUTTON_SELECT);
         if (selectedLabel != null) selectedLabel.OutlineColor = played ? selectedOutlineColor : selectOutlineColor;
     }
 
@@ -225,7 +226,7 @@ public sealed class CharacterScreenSelectButton : Behaviour
                 SlideIn(Strings.Get(modelData?.symbolName ?? LanguageKey.NULL) ?? "");
                 break;
             case ButtonStates.level:
-                SlideIn(Format(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, modelData?.Level ?? 0));
+                SlideIn(PopupText.WithNumber(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, modelData?.Level ?? 0));
                 break;
         }
     }
@@ -246,7 +247,7 @@ public sealed class CharacterScreenSelectButton : Behaviour
             tryButton?.SetActive(true);
             tryState = VideoOffer.Refresh(freeTrySprs, tryLbl, tryLblColor, "show_video_try_role");
         }
-        Set(watchLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
+        PopupText.Set(watchLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
     }
 
     public void OnTry() => VideoOffer.Tap(tryState, "click_video_try_role", TryVideoId);
@@ -268,17 +269,5 @@ public sealed class CharacterScreenSelectButton : Behaviour
     private static void SlideIn(string text)
     {
         if (text.Length > 0) GameSeams.SlideIns.QueueMessage(text);
-    }
-
-    private static string Format(LanguageKey key, int value)
-    {
-        string format = Strings.Get(key) ?? "{0}";
-        try { return string.Format(CultureInfo.InvariantCulture, format, value); }
-        catch (FormatException) { return format; }
-    }
-
-    private static void Set(LabelWidget? label, LanguageKey key)
-    {
-        if (label != null) label.Text = Strings.Get(key) ?? "";
     }
 }

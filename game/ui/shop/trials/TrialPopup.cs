@@ -7,6 +7,7 @@ using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Profile.Trials;
 using RailRush.Seams;
+using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
@@ -123,25 +124,25 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
         if (info == null) return;
         if (info.type == TrialType.Helmet)
         {
-            Set(titleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_TITLE_H);
-            Set(skillLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL_TITLE_H);
-            Set(skill1Lbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL1_H);
-            Set(skill2Lbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL2_H);
+            PopupText.Set(titleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_TITLE_H);
+            PopupText.Set(skillLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL_TITLE_H);
+            PopupText.Set(skill1Lbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL1_H);
+            PopupText.Set(skill2Lbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL2_H);
             Icon(skill1Icon, SkillIcon1);
             Icon(skill2Icon, SkillIcon2);
-            Set(tipOneLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT1);
-            Set(tipTwoLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT2);
-            Set(tipThreeLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT3);
+            PopupText.Set(tipOneLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT1);
+            PopupText.Set(tipTwoLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT2);
+            PopupText.Set(tipThreeLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_H_CONTENT3);
         }
         else
         {
-            Set(titleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_TITLE_R);
-            Set(skillLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL_TITLE_R);
+            PopupText.Set(titleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_TITLE_R);
+            PopupText.Set(skillLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL_TITLE_R);
             int revives = Characters.characterData.TryGetValue(info.characterType, out var model) ? model.freeReviveCount : 0;
             if (revives > 0)
             {
                 Icon(skill1Icon, ReviveIcon);
-                if (skill1Lbl != null) skill1Lbl.Text = Format(LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL1_R, revives);
+                if (skill1Lbl != null) skill1Lbl.Text = PopupText.WithNumber(LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL1_R, revives);
             }
             else
             {
@@ -150,13 +151,13 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
             }
             if (skill2Lbl != null) skill2Lbl.Text = "";
             if (skill2Icon != null) skill2Icon.Enabled = false;
-            Set(tipOneLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT1);
-            Set(tipTwoLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT2);
-            Set(tipThreeLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT3);
+            PopupText.Set(tipOneLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT1);
+            PopupText.Set(tipTwoLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT2);
+            PopupText.Set(tipThreeLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT3);
         }
-        Set(tipTitleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_TITLE);
-        Set(tryLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FREE);
-        if (messageLbl != null) messageLbl.Text = Format(LanguageKey.UI_POPUP_TRY_HOVERBOARD_BOTTOM_INFO, info.aim);
+        PopupText.Set(tipTitleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_TITLE);
+        PopupText.Set(tryLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FREE);
+        if (messageLbl != null) messageLbl.Text = PopupText.WithNumber(LanguageKey.UI_POPUP_TRY_HOVERBOARD_BOTTOM_INFO, info.aim);
         RefreshSlots(PlayerInfo.Instance.CurrentTrialInfoLevel(), info.aim);
         var sprites = new List<SpriteWidget>(2);
         if (tryFill != null) sprites.Add(tryFill);
@@ -297,17 +298,5 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
         if (icon == null) return;
         icon.Enabled = true;
         icon.SpriteName = sprite;
-    }
-
-    private static string Format(LanguageKey key, int value)
-    {
-        string format = Strings.Get(key) ?? "{0}";
-        try { return string.Format(CultureInfo.InvariantCulture, format, value); }
-        catch (FormatException) { return format; }
-    }
-
-    private static void Set(LabelWidget? label, LanguageKey key)
-    {
-        if (label != null) label.Text = Strings.Get(key) ?? "";
     }
 }
