@@ -160,19 +160,20 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Longest side of a strip of a box drawn through <see cref="GetBox"/>, world units.</summary>
-    public const float BoxStripLength = 20f;
+    /// <summary>Longest reach of a strip of a box drawn through <see cref="GetBox"/> along the view's distance, world units.</summary>
+    public const float BoxStripLength = 30f;
     private const int MostBoxStrips = 64;
     private static readonly Dictionary<(int, int), Mesh> SegmentedBoxes = new();
 
     /// <summary>
-    /// The shared box mesh for a box of world size <paramref name="size"/>: the plain box when it is short, else one
-    /// cut into strips no longer than <see cref="BoxStripLength"/> along its length and width (counts rounded up to
-    /// a power of two, so few meshes are made).
+    /// The shared box mesh for a box of world size <paramref name="size"/> turned by <paramref name="rotation"/>:
+    /// the plain box when it is short along the world's depth (z), else one cut across that depth into strips no
+    /// longer than <see cref="BoxStripLength"/>, so the world's curve, which grows with distance, bends it.
     /// </summary>
-    public static Mesh GetBox(Vector3 size)
+    public static Mesh GetBox(Vector3 size, Quaternion rotation)
     {
-        int sx = Strips(size.X), sz = Strips(size.Z);
+        int sx = Strips(size.X * Vector3.Transform(Vector3.UnitX, rotation).Z);
+        int sz = Strips(size.Z * Vector3.Transform(Vector3.UnitZ, rotation).Z);
         if (sx == 1 && sz == 1) return GetPrimitive(PrimitiveType.Box);
         lock (SegmentedBoxes)
         {
@@ -184,13 +185,10 @@ public sealed class Mesh
         }
     }
 
-    private static int Strips(float length)
+    private static int Strips(float depth)
     {
-        float strips = MathF.Abs(length) / BoxStripLength;
-        if (!(strips > 1f)) return 1;
-        int n = 1;
-        while (n < strips && n < MostBoxStrips) n *= 2;
-        return n;
+        float strips = MathF.Abs(depth) / BoxStripLength;
+        return strips > 1f ? Math.Min(MostBoxStrips, (int)MathF.Ceiling(strips)) : 1;
     }
 
     public Mesh Clone()

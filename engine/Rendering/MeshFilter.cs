@@ -11,7 +11,7 @@ public sealed class MeshFilter : Component
     {
         get
         {
-            if (_sharedMesh == null && _primitive == PrimitiveType.Box) _sharedMesh = IsAttached ? Mesh.GetBox(Transform.LossyScale) : Mesh.GetPrimitive(PrimitiveType.Box);
+            if (_sharedMesh == null && _primitive == PrimitiveType.Box) _sharedMesh = IsAttached ? Mesh.GetBox(Transform.LossyScale, Transform.Rotation) : Mesh.GetPrimitive(PrimitiveType.Box);
             return _sharedMesh;
         }
         set { _sharedMesh = value; _ownsMesh = false; _primitive = null; Changed(); }
@@ -19,7 +19,7 @@ public sealed class MeshFilter : Component
 
     /// <summary>
     /// The built-in shape drawn, when the mesh is one (content files name shapes this way: "primitive": "Box"). A
-    /// box takes its mesh when first drawn, cut into strips by its size then.
+    /// box takes its mesh when first drawn, cut into strips by its size and turn then.
     /// </summary>
     public PrimitiveType? Primitive
     {
