@@ -16,7 +16,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The character portraits in a real window: on the character screen each outfit of two characters is chosen on
 /// the outfit row, whose buttons must show the portrait of the look each reports; then a character trial popup and
-/// an outfit's unlock celebration, and the level-up card that announces a character. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
+/// an outfit's unlock celebration, a board's unlock celebration, and the level-up card that announces a character. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
 /// </summary>
 public sealed class PortraitWindowTests(ITestOutputHelper output)
 {
@@ -27,7 +27,7 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
     private static readonly CharacterType[] Shown = [CharacterType.nova, CharacterType.clown];
     private const CharacterType Celebrated = CharacterType.clown;
 
-    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, LevelUp, LevelUpShown, Done }
+    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, BoardCelebration, BoardCelebrationShown, LevelUp, LevelUpShown, Done }
 
     [NeedsDisplayFact]
     public void The_outfit_row_the_trial_and_the_celebration_show_the_portraits_of_their_looks()
@@ -122,6 +122,19 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                     if (ui.GetCurrentPopupName() != ScreenNames.CelebrationPopup) { Abort("the unlock celebration did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
                     if (ModelMissing(ui, ScreenNames.CelebrationPopup, Celebrated, CharacterThemes.TryGetCustomThemesForChar(Celebrated)?.Count ?? 0)) break;
                     Shoot("portraits-celebration");
+                    Enter(Stage.BoardCelebration);
+                    break;
+                // A board's unlock shows the played character riding it.
+                case Stage.BoardCelebration when _pendingShot == null && _stageTime > 0.3f:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    ui.ShowUnlockAnimationForHelmet(Helmets.HelmType.bouncer);
+                    Enter(Stage.BoardCelebrationShown);
+                    break;
+                case Stage.BoardCelebrationShown when _stageTime > 2.2f:
+                    if (ui.GetCurrentPopupName() != ScreenNames.CelebrationPopup) { Abort("the board's unlock celebration did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
+                    var played = PlayerInfo.Instance;
+                    if (ModelMissing(ui, ScreenNames.CelebrationPopup, (CharacterType)played.currentCharacter, played.currentThemeIndex)) break;
+                    Shoot("portraits-board-celebration");
                     Enter(Stage.LevelUp);
                     break;
                 // The level that lets a character be bought announces it with its portrait.
