@@ -18,7 +18,7 @@ namespace RailRush.Bench;
 /// bare menu is measured first, and beside each frame rate the frame's own update and draw (without the wait for
 /// the swap), which tell a slow popup from a busy machine.
 /// </summary>
-public sealed class PopupsWindowBench : IBenchmark
+public sealed class PopupsWindowBench : WindowScript, IBenchmark
 {
     private const double OpenTargetMs = 100, TargetFps = 60;
     private const double MenuSettleSeconds = 5, WarmSeconds = 0.6, SettleSeconds = 0.5, MeasureSeconds = 2, LimitSeconds = 20;
@@ -53,25 +53,19 @@ public sealed class PopupsWindowBench : IBenchmark
     private enum Phase { Menu, Warm, WarmClose, Timed, Settle, Measure, Close, Done }
 
     private readonly Stop[] _stops = Stops();
-    private readonly Action _beforeUpdate;
-    private readonly Action<int, int> _afterDraw;
     private const string Menu = "";
 
     private readonly FrameSamples[] _frames, _work;
     private readonly double[] _openMs;
     private Phase _phase;
     private int _index;
-    private long _frameStart, _phaseStart, _requestAt;
-    private bool _haveFrame, _drawHooked;
-    private string _failure = "";
+    private long _phaseStart, _requestAt;
 
     public string Name => "popups-window";
     public bool NeedsWindow => true;
 
     public PopupsWindowBench()
     {
-        _beforeUpdate = OnBeforeUpdate;
-        _afterDraw = OnAfterDraw;
         _frames = new FrameSamples[_stops.Length];
         _work = new FrameSamples[_stops.Length];
         for (int i = 0; i < _frames.Length; i++)
@@ -85,23 +79,9 @@ public sealed class PopupsWindowBench : IBenchmark
     public BenchResult Run()
     {
         var result = new BenchResult();
-        EngineRuntime.BeforeUpdate += _beforeUpdate;
         _phase = Phase.Menu;
         _phaseStart = Stopwatch.GetTimestamp();
-        int code;
-        try { code = BenchWindowHost.Run(Name); }
-        finally
-        {
-            EngineRuntime.BeforeUpdate -= _beforeUpdate;
-            DesktopHost.DrawOverlay -= _afterDraw;
-            _drawHooked = false;
-        }
-        if (code != 0 && _failure.Length == 0) _failure = "the host exited with " + code;
-        if (_failure.Length > 0)
-        {
-            result.MetTargets = false;
-            result.Lines.Add("FAILED: " + _failure);
-        }
+        RunHost(Name, result);
         double slowest = 0;
         string slowestName = "";
         for (int i = 0; i < _stops.Length; i++)
@@ -125,11 +105,9 @@ public sealed class PopupsWindowBench : IBenchmark
         return result;
     }
 
-    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
-
-    private void Fail(string why)
+    protected override void Fail(string why)
     {
-        if (_failure.Length == 0) _failure = why;
+        base.Fail(why);
         _phase = Phase.Done;
     }
 
@@ -140,9 +118,9 @@ public sealed class PopupsWindowBench : IBenchmark
     }
 
     /// <summary>The end of the frame's draw: the timed open ends with the first frame that shows its popup in front.</summary>
-    private void OnAfterDraw(int width, int height)
+    protected override void OnAfterDraw(int width, int height)
     {
-        if (_phase == Phase.Measure) _work[_index].Add(Seconds(_frameStart, Stopwatch.GetTimestamp()) * 1000.0);
+        if (_phase == Phase.Measure) _work[_index].Add(Seconds(FrameStart, Stopwatch.GetTimestamp()) * 1000.0);
         if (_phase != Phase.Timed) return;
         var ui = UIScreenController.Instance;
         if (ui == null || ui.GetCurrentPopupName() != _stops[_index].Popup) return;
@@ -151,18 +129,8 @@ public sealed class PopupsWindowBench : IBenchmark
         Enter(Phase.Settle, now);
     }
 
-    private void OnBeforeUpdate()
+    protected override void OnFrame(long now, double frameMs, bool firstFrame)
     {
-        long now = Stopwatch.GetTimestamp();
-        double frameMs = _haveFrame ? Seconds(_frameStart, now) * 1000.0 : 0;
-        _frameStart = now;
-        _haveFrame = true;
-        // Hooked once, after the host's UI drawer (subscribing per frame would allocate a delegate each frame).
-        if (!_drawHooked)
-        {
-            DesktopHost.DrawOverlay += _afterDraw;
-            _drawHooked = true;
-        }
         if (_phase == Phase.Done) { Application.Quit(); return; }
         var ui = UIScreenController.Instance;
         double inPhase = Seconds(_phaseStart, now);

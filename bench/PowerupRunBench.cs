@@ -21,68 +21,32 @@ namespace RailRush.Bench;
 /// </summary>
 public sealed class PowerupRunBench : IBenchmark
 {
-    private const float Frame = 1f / 60f;
     /// <summary>Seconds between two power-ups: each has run out (or been cut short) before the next.</summary>
     private const int TurnFrames = 14 * 60;
     private const int Turns = 9 * 3;
     private const int WarmFrames = 2 * TurnFrames;
-    private const double TargetMedianMilliseconds = 0.5;
     private const float CoinSpacing = 15f;
 
     public string Name => "powerups";
 
-    public BenchResult Run()
+    public BenchResult Run() => HeadlessRun.Isolated("railrush-powerupbench-", ContentFixtures.LoadShippedTables, result =>
     {
-        var result = new BenchResult();
-        using var data = new TempDataFolder("railrush-powerupbench-");
-        var previousSink = Log.Sink;
-        Log.Sink = new MemoryLogSink();
-        try
+        var coins = Build();
+        HeadlessRun.Step(90);
+        RunGame.StartGame();
+        var game = RunGame.Instance!;
+        var character = RailRush.Run.Runner.Character.Instance!;
+        int started = 0;
+        HeadlessRun.Measure(result, Turns * TurnFrames, WarmFrames, i =>
         {
-            ContentFixtures.LoadShippedTables();
-            TestStatics.Reset(new ManualClock());
-            var coins = Build();
-            Step(90);
-            RunGame.StartGame();
-            var game = RunGame.Instance!;
-            var character = RailRush.Run.Runner.Character.Instance!;
-            int frames = Turns * TurnFrames;
-            var times = new double[frames];
-            var bytes = new long[frames];
-            var watch = new Stopwatch();
-            int started = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                coins.Feed(character.z);
-                if (i % TurnFrames == 0) started += Take(game, i / TurnFrames % 9);
-                if (i % 90 == 45 && game.CharacterState == game.Running) game.Running!.HandleSwipe(i / 90 % 2 == 0 ? SwipeDir.Left : SwipeDir.Right);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Restart();
-                EngineRuntime.Step(Frame);
-                watch.Stop();
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-                times[i] = watch.Elapsed.TotalMilliseconds;
-            }
-            var steadyTimes = times[WarmFrames..];
-            var steadyBytes = bytes[WarmFrames..];
-            int allocating = steadyBytes.Count(b => b > 0);
-            Array.Sort(steadyTimes);
-            Array.Sort(steadyBytes);
-            result.Figure("median simulation cost", steadyTimes[steadyTimes.Length / 2], "ms/frame", TargetMedianMilliseconds);
-            result.Figure("95th percentile cost", steadyTimes[steadyTimes.Length * 95 / 100], "ms/frame");
-            result.Figure("median allocated", steadyBytes[steadyBytes.Length / 2], "bytes/frame", 0);
-            result.Figure("frames that allocated", allocating, "frames");
-            result.Figure("power-ups started", started, "");
-            result.Figure("coins collected", RailRush.Run.Stats.GameStats.Instance.coins, "coins");
-            result.Figure("still alive", game.isDead ? 0 : 1, "", 1, lowerIsBetter: false);
-        }
-        finally
-        {
-            TestStatics.Reset();
-            Log.Sink = previousSink;
-        }
-        return result;
-    }
+            coins.Feed(character.z);
+            if (i % TurnFrames == 0) started += Take(game, i / TurnFrames % 9);
+            if (i % 90 == 45 && game.CharacterState == game.Running) game.Running!.HandleSwipe(i / 90 % 2 == 0 ? SwipeDir.Left : SwipeDir.Right);
+        });
+        result.Figure("power-ups started", started, "");
+        result.Figure("coins collected", RailRush.Run.Stats.GameStats.Instance.coins, "coins");
+        result.Figure("still alive", game.isDead ? 0 : 1, "", 1, lowerIsBetter: false);
+    });
 
     /// <summary>Starts power-up <paramref name="turn"/> of the nine; answers 1.</summary>
     private static int Take(RunGame game, int turn)
@@ -106,17 +70,9 @@ public sealed class PowerupRunBench : IBenchmark
         return 1;
     }
 
-    private static void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) EngineRuntime.Step(Frame);
-    }
-
     private static CoinFeed Build()
     {
-        var floor = new GameObject("floor") { Tag = "Ground" };
-        floor.Transform.Position = new Vector3(0f, -1f, 300_000f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 700_000f);
-        RunRig.Build();
+        HeadlessRun.BuildOnFloor(300_000f, 700_000f);
         SpringJump.Instance!.endRowPosition = 5;
         var template = new GameObject("coinTemplate");
         template.AddComponent<TrackObject>();

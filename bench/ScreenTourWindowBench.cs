@@ -17,10 +17,12 @@ namespace RailRush.Bench;
 /// over. Each must hold 60 frames a second (median). Beside the frame rate it reports what the frame cost the game
 /// (update and draw, without the wait for the swap) and the draw's share, which tell a slow screen from a busy machine.
 /// </summary>
-public sealed class ScreenTourWindowBench : IBenchmark
+public sealed class ScreenTourWindowBench : WindowScript, IBenchmark
 {
     private const double TargetFps = 60;
     private const double SettleSeconds = 2, MeasureSeconds = 3, LimitSeconds = 30;
+    /// <summary>Seconds a player looks at a popup the menu brought up by itself before closing it.</summary>
+    private const double GlanceSeconds = 0.6;
 
     /// <summary>The stops of the tour, in order; each is measured while <see cref="Showing"/> holds.</summary>
     private enum Stop { Menu, TaskPopup, Achievements, Run, Pause, Revive, GameOver, Done }
@@ -28,9 +30,6 @@ public sealed class ScreenTourWindowBench : IBenchmark
     private static readonly string[] StopNames =
         { "main menu", "task popup over the menu", "achievements screen", "in-run screen over the run", "pause over the frozen run", "revive popup", "game over" };
 
-    private readonly Action _beforeUpdate;
-    private readonly Action<int, int> _afterDraw;
-    private readonly Action _afterLateUpdate;
     private long _updateEnd;
     private readonly TrackAutopilot _autopilot = new();
     private readonly FrameSamples[] _frames = new FrameSamples[StopNames.Length];
@@ -38,51 +37,31 @@ public sealed class ScreenTourWindowBench : IBenchmark
     private readonly FrameSamples[] _work = new FrameSamples[StopNames.Length];
     private readonly FrameSamples[] _draw = new FrameSamples[StopNames.Length];
     private Stop _stop;
-    private bool _opened, _asked, _measuring, _haveFrame;
-    private long _frameStart, _stopStart;
-    private string _failure = "";
+    private bool _opened, _asked, _measuring;
+    private long _stopStart, _popupSince;
+    /// <summary>Popups the menu brought up by itself that the tour closed, as a player would.</summary>
+    private int _dismissed;
 
     public string Name => "screen-tour-window";
     public bool NeedsWindow => true;
 
     public ScreenTourWindowBench()
     {
-        _beforeUpdate = OnBeforeUpdate;
-        _afterDraw = OnAfterDraw;
         for (int i = 0; i < _frames.Length; i++)
         {
             _frames[i] = new FrameSamples(60 * 30);
             _work[i] = new FrameSamples(60 * 30);
             _draw[i] = new FrameSamples(60 * 30);
         }
-        _afterLateUpdate = () => _updateEnd = Stopwatch.GetTimestamp();
     }
 
     public BenchResult Run()
     {
         var result = new BenchResult();
-        EngineRuntime.BeforeUpdate += _beforeUpdate;
-        DesktopHost.DrawOverlay += _afterDraw;
-        EngineRuntime.AfterLateUpdate += _afterLateUpdate;
         _stop = Stop.Menu;
         _stopStart = Stopwatch.GetTimestamp();
-        int code;
-        try
-        {
-            code = BenchWindowHost.Run(Name);
-        }
-        finally
-        {
-            EngineRuntime.BeforeUpdate -= _beforeUpdate;
-            DesktopHost.DrawOverlay -= _afterDraw;
-            EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
-        }
-        if (code != 0 && _failure.Length == 0) _failure = "the host exited with " + code;
-        if (_failure.Length > 0)
-        {
-            result.MetTargets = false;
-            result.Lines.Add("FAILED: " + _failure);
-        }
+        _dismissed = 0;
+        RunHost(Name, result);
         for (int i = 0; i < StopNames.Length; i++)
         {
             if (_frames[i].Count == 0)
@@ -96,22 +75,23 @@ public sealed class ScreenTourWindowBench : IBenchmark
                 .Figure(StopNames[i] + ": median update and draw", _work[i].Median, "ms")
                 .Figure(StopNames[i] + ": of which draw", _draw[i].Median, "ms");
         }
+        result.Figure("popups the menu brought up by itself, closed", _dismissed, "");
         return result;
     }
 
-    private void OnAfterDraw(int width, int height)
+    protected override void OnAfterLateUpdate() => _updateEnd = Stopwatch.GetTimestamp();
+
+    protected override void OnAfterDraw(int width, int height)
     {
         if (!_measuring || _stop >= Stop.Done) return;
         long now = Stopwatch.GetTimestamp();
-        _work[(int)_stop].Add(Seconds(_frameStart, now) * 1000.0);
+        _work[(int)_stop].Add(Seconds(FrameStart, now) * 1000.0);
         _draw[(int)_stop].Add(Seconds(_updateEnd, now) * 1000.0);
     }
 
-    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
-
-    private void Fail(string why)
+    protected override void Fail(string why)
     {
-        if (_failure.Length == 0) _failure = why;
+        base.Fail(why);
         _stop = Stop.Done;
     }
 
@@ -124,12 +104,8 @@ public sealed class ScreenTourWindowBench : IBenchmark
         _stopStart = now;
     }
 
-    private void OnBeforeUpdate()
+    protected override void OnFrame(long now, double frameMs, bool firstFrame)
     {
-        long now = Stopwatch.GetTimestamp();
-        double frameMs = _haveFrame ? Seconds(_frameStart, now) * 1000.0 : 0;
-        _frameStart = now;
-        _haveFrame = true;
         if (_stop == Stop.Done) { Application.Quit(); return; }
         var ui = UIScreenController.Instance;
         var game = RunGame.Instance;
@@ -143,6 +119,7 @@ public sealed class ScreenTourWindowBench : IBenchmark
         if (_stop is Stop.Run && game is { isDead: false }) _autopilot.Steer();
         if (!_opened)
         {
+            if (DismissMenuPopup(ui, now)) return;
             _opened = Open(ui, game);
             if (_opened) _stopStart = now;
             return;
@@ -189,6 +166,29 @@ public sealed class ScreenTourWindowBench : IBenchmark
                 return ui.GetTopScreenName() == ScreenNames.GameoverUI;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Over the bare menu, a popup the tour did not ask for (the daily reward, a tip) is one the menu queued by
+    /// itself when it was shown: a player glances at it and closes it. True while one is up.
+    /// </summary>
+    private bool DismissMenuPopup(UIScreenController ui, long now)
+    {
+        string popup = ui.GetCurrentPopupName();
+        bool asked = _stop == Stop.TaskPopup && popup == ScreenNames.TaskPopup;
+        if (ui.GetTopScreenName() != ScreenNames.FrontUI || popup.Length == 0 || asked)
+        {
+            _popupSince = 0;
+            return false;
+        }
+        if (_popupSince == 0) _popupSince = now;
+        else if (Seconds(_popupSince, now) >= GlanceSeconds)
+        {
+            ui.ClosePopup();
+            _dismissed++;
+            _popupSince = 0;
+        }
+        return true;
     }
 
     /// <summary>True once, the first time <paramref name="ready"/> holds at this stop: each screen is asked for once.</summary>

@@ -18,7 +18,7 @@ namespace RailRush.Bench;
 /// the scenes, the main menu is measured, its start button starts a run, and the autopilot steers it while it is
 /// measured, reviving for free after a crash. Frame figures come from the engine's own frame hooks.
 /// </summary>
-public abstract class WindowGameBench : IBenchmark
+public abstract class WindowGameBench : WindowScript, IBenchmark
 {
     private const int MaxSamples = 60 * 600;
     /// <summary>Seconds a player looks at the revive popup before taking the free revive.</summary>
@@ -29,15 +29,11 @@ public abstract class WindowGameBench : IBenchmark
 
     private enum Phase { Boot, MenuWarmUp, Menu, Intro, RunWarmUp, Run, Capture, Done }
 
-    private readonly Action _beforeUpdate, _afterLateUpdate;
-    private readonly Action<int, int> _afterDraw;
     private readonly TrackAutopilot _autopilot = new();
     private Phase _phase;
-    private long _frameStart, _simStart, _drawStart, _phaseStart, _deadSince;
+    private long _simStart, _drawStart, _phaseStart, _deadSince;
     private double _lastSimMs, _lastDrawMs;
     private long _simBytesStart, _drawBytesStart, _lastSimBytes, _lastDrawBytes, _runSimBytes, _runDrawBytes;
-    private bool _haveFrame, _drawHooked;
-    private string _failure = "";
 
     public abstract string Name { get; }
     public bool NeedsWindow => true;
@@ -69,38 +65,12 @@ public abstract class WindowGameBench : IBenchmark
     private int _gcAtRunStart;
     private long _bytesAtRunStart;
 
-    protected WindowGameBench()
-    {
-        _beforeUpdate = OnBeforeUpdate;
-        _afterLateUpdate = OnAfterLateUpdate;
-        _afterDraw = OnAfterDraw;
-    }
-
     public BenchResult Run()
     {
         var result = new BenchResult();
-        EngineRuntime.BeforeUpdate += _beforeUpdate;
-        EngineRuntime.AfterLateUpdate += _afterLateUpdate;
         _phase = Phase.Boot;
         _phaseStart = Stopwatch.GetTimestamp();
-        int code;
-        try
-        {
-            code = BenchWindowHost.Run(Name, data => ReadLog(Path.Combine(data, FileLogSink.FileName), result));
-        }
-        finally
-        {
-            EngineRuntime.BeforeUpdate -= _beforeUpdate;
-            EngineRuntime.AfterLateUpdate -= _afterLateUpdate;
-            DesktopHost.DrawOverlay -= _afterDraw;
-            _drawHooked = false;
-        }
-        if (code != 0) Fail("the host exited with " + code);
-        if (_failure.Length > 0)
-        {
-            result.MetTargets = false;
-            result.Lines.Add("FAILED: " + _failure);
-        }
+        RunHost(Name, result, data => ReadLog(Path.Combine(data, FileLogSink.FileName), result));
         Report(result);
         return result;
     }
@@ -117,33 +87,21 @@ public abstract class WindowGameBench : IBenchmark
         }
     }
 
-    private void Fail(string why)
+    protected override void Fail(string why)
     {
-        if (_failure.Length == 0) _failure = why;
+        base.Fail(why);
         _phase = Phase.Done;
     }
 
-    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
-
-    private void OnBeforeUpdate()
+    protected override void OnFrame(long now, double previousFrameMs, bool firstFrame)
     {
-        long now = Stopwatch.GetTimestamp();
-        double frameMs = _haveFrame ? Seconds(_frameStart, now) * 1000.0 : 0;
-        _frameStart = now;
-        // Hooked once, after the host's UI drawer (subscribing per frame would allocate a delegate each frame).
-        if (!_drawHooked)
-        {
-            DesktopHost.DrawOverlay += _afterDraw;
-            _drawHooked = true;
-        }
-        if (_haveFrame) Drive(now, frameMs);
-        _haveFrame = true;
+        if (!firstFrame) Drive(now, previousFrameMs);
         if (_phase == Phase.Done) Application.Quit();
         _simBytesStart = GC.GetAllocatedBytesForCurrentThread();
         _simStart = Stopwatch.GetTimestamp();
     }
 
-    private void OnAfterLateUpdate()
+    protected override void OnAfterLateUpdate()
     {
         long now = Stopwatch.GetTimestamp();
         _lastSimMs = Seconds(_simStart, now) * 1000.0;
@@ -154,7 +112,7 @@ public abstract class WindowGameBench : IBenchmark
     }
 
     /// <summary>The host's overlays are drawn after the world and the UI: this ends the draw timing.</summary>
-    private void OnAfterDraw(int width, int height)
+    protected override void OnAfterDraw(int width, int height)
     {
         _lastDrawMs = Seconds(_drawStart, Stopwatch.GetTimestamp()) * 1000.0;
         _lastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - _drawBytesStart;

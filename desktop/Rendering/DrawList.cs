@@ -148,10 +148,7 @@ public sealed class DrawList
     public BatchState StateOf(Material m)
     {
         var blend = m.Blend;
-        string shader = m.Shader.Name;
-        bool lit = blend != BlendMode.Additive
-                   && !shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase)
-                   && !shader.Contains("Particle", StringComparison.OrdinalIgnoreCase);
+        bool lit = blend != BlendMode.Additive && !m.Shader.NamedUnlit;
         float down = m.TryGet(ShaderIds.ClipDown, out var cd) ? cd.Vector.X : BatchState.NoClipDown;
         float up = m.TryGet(ShaderIds.ClipUp, out var cu) ? cu.Vector.X : BatchState.NoClipUp;
         return new BatchState(TextureId(m.MainTexture), blend, lit, down, up);

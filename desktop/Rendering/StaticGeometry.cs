@@ -34,8 +34,9 @@ public sealed unsafe class StaticGeometry
     private int _used;
     private Entry[] _entries = new Entry[InitialEntries];
     private int _entryCount;
-    // Entries whose renderer was destroyed, to be given to the next new renderer (with their room).
-    private readonly Stack<int> _free = new(256);
+    // Entries whose renderer was destroyed, to be given to the next new renderer (with their room). It can hold
+    // every entry, so a sweep after a scene change does not grow it in the frame loop.
+    private readonly Stack<int> _free = new(InitialEntries);
 
     /// <summary>Vertices kept (and those left behind by renderers that needed more room).</summary>
     public int VerticesUsed => _used;
@@ -48,7 +49,11 @@ public sealed unsafe class StaticGeometry
         if (_free.Count > 0) slot = _free.Pop();
         else
         {
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_entryCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                _free.EnsureCapacity(_entries.Length);
+            }
             slot = _entryCount++;
         }
         ref var e = ref _entries[slot];

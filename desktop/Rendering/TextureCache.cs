@@ -13,11 +13,14 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>The white texture of the default batch (id only, owned by Raylib).</summary>
     public static uint WhiteId => Rlgl.GetTextureIdDefault();
+    private uint _white;
 
     /// <summary>GPU id of a texture; the white texture for none or an unreadable one.</summary>
     public uint IdOf(EngineTexture? texture)
     {
-        if (texture == null) return WhiteId;
+        // Asked for every item drawn: the white id is read from Raylib once, not each time.
+        if (_white == 0) _white = WhiteId;
+        if (texture == null) return _white;
         if (_loaded.TryGetValue(texture, out var entry))
         {
             if (texture.Pixels != null && entry.Version != texture.Version) Upload(texture, entry.Texture);

@@ -34,6 +34,8 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
     // Kept by the collider index.
     [NonSerialized] internal float indexMinZ;
     [NonSerialized] internal bool inWideList;
+    [NonSerialized] internal int indexSlot = -1;
+    [NonSerialized] internal bool indexDirty;
 
     public bool Enabled
     {
@@ -82,7 +84,11 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
     internal abstract WorldShape BuildShape(Transform transform);
 
     /// <summary>Shape parameters changed: the next read rebuilds the world shape.</summary>
-    protected void ShapeChanged() => _shapeVersion++;
+    protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        Physics.Index.Touch(this);
+    }
 
     /// <summary>Recomputes the world shape when the transform or shape changed; true when it did.</summary>
     internal bool Refresh()
@@ -128,13 +134,18 @@ public abstract class Collider : Component, IActivationAware, ILiveSlot
     {
         base.AttachTo(owner);
         _transform = owner.Transform;
+        _transform.AddMover(this);
         _cacheValid = false;
         Physics.Register(this);
     }
 
     void IActivationAware.OnActiveChanged(bool active) => sweepValid = false;
 
-    void IActivationAware.OnDestroyed() => Physics.Unregister(this);
+    void IActivationAware.OnDestroyed()
+    {
+        _transform?.RemoveMover(this);
+        Physics.Unregister(this);
+    }
 
     /// <summary>Lengths of the transform's scaled axes (the world scale, also under rotated parents).</summary>
     internal static Vector3 AxisScale(in Matrix4x4 m) => new(

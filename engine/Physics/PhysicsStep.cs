@@ -73,6 +73,7 @@ public static partial class Physics
     {
         if (!c.registered) return;
         c.registered = false; // the index drops it at its next refresh; contacts end at the next step
+        Index.Forget();
         Registered.Remove(c);
         if (c is CharacterMover) bodyEpoch++;
     }

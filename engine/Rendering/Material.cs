@@ -58,7 +58,7 @@ public sealed class Material
     /// <summary>Blend mode set on the material, or the one its shader implies.</summary>
     public BlendMode Blend
     {
-        get => _blend ?? BlendOfShader(_shader.Name);
+        get => _blend ?? _shader.ImpliedBlend;
         set { _blend = value; Version++; }
     }
 
@@ -136,15 +136,6 @@ public sealed class Material
     {
         _properties[id] = value;
         Version++;
-    }
-
-    private static BlendMode BlendOfShader(string shaderName)
-    {
-        if (shaderName.Contains("Additive", StringComparison.OrdinalIgnoreCase)) return BlendMode.Additive;
-        if (shaderName.Contains("Transparent", StringComparison.OrdinalIgnoreCase)
-            || shaderName.Contains("Alpha", StringComparison.OrdinalIgnoreCase)
-            || shaderName.Contains("Particle", StringComparison.OrdinalIgnoreCase)) return BlendMode.AlphaBlend;
-        return BlendMode.Opaque;
     }
 
     public override string ToString() => Name;

@@ -160,6 +160,39 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Longest side of a strip of a box drawn through <see cref="GetBox"/>, world units.</summary>
+    public const float BoxStripLength = 20f;
+    private const int MostBoxStrips = 64;
+    private static readonly Dictionary<(int, int), Mesh> SegmentedBoxes = new();
+
+    /// <summary>
+    /// The shared box mesh for a box of world size <paramref name="size"/>: the plain box when it is short, else one
+    /// cut into strips no longer than <see cref="BoxStripLength"/> along its length and width (counts rounded up to
+    /// a power of two, so few meshes are made).
+    /// </summary>
+    public static Mesh GetBox(Vector3 size)
+    {
+        int sx = Strips(size.X), sz = Strips(size.Z);
+        if (sx == 1 && sz == 1) return GetPrimitive(PrimitiveType.Box);
+        lock (SegmentedBoxes)
+        {
+            if (SegmentedBoxes.TryGetValue((sx, sz), out var m)) return m;
+            m = PrimitiveMeshes.SegmentedBox(sx, sz);
+            m.IsReadOnly = true;
+            SegmentedBoxes[(sx, sz)] = m;
+            return m;
+        }
+    }
+
+    private static int Strips(float length)
+    {
+        float strips = MathF.Abs(length) / BoxStripLength;
+        if (!(strips > 1f)) return 1;
+        int n = 1;
+        while (n < strips && n < MostBoxStrips) n *= 2;
+        return n;
+    }
+
     public Mesh Clone()
     {
         var m = new Mesh

@@ -9,17 +9,24 @@ public sealed class MeshFilter : Component
 
     public Mesh? SharedMesh
     {
-        get => _sharedMesh;
+        get
+        {
+            if (_sharedMesh == null && _primitive == PrimitiveType.Box) _sharedMesh = IsAttached ? Mesh.GetBox(Transform.LossyScale) : Mesh.GetPrimitive(PrimitiveType.Box);
+            return _sharedMesh;
+        }
         set { _sharedMesh = value; _ownsMesh = false; _primitive = null; Changed(); }
     }
 
-    /// <summary>The built-in shape drawn, when the mesh is one (content files name shapes this way: "primitive": "Box").</summary>
+    /// <summary>
+    /// The built-in shape drawn, when the mesh is one (content files name shapes this way: "primitive": "Box"). A
+    /// box takes its mesh when first drawn, cut into strips by its size then.
+    /// </summary>
     public PrimitiveType? Primitive
     {
         get => _primitive;
         set
         {
-            _sharedMesh = value is PrimitiveType p ? Mesh.GetPrimitive(p) : null;
+            _sharedMesh = value is PrimitiveType p && p != PrimitiveType.Box ? Mesh.GetPrimitive(p) : null;
             _ownsMesh = false;
             _primitive = value;
             Changed();
@@ -31,9 +38,9 @@ public sealed class MeshFilter : Component
     {
         get
         {
-            if (!_ownsMesh && _sharedMesh != null)
+            if (!_ownsMesh && SharedMesh != null)
             {
-                _sharedMesh = _sharedMesh.Clone();
+                _sharedMesh = _sharedMesh!.Clone();
                 _ownsMesh = true;
             }
             return _sharedMesh;

@@ -29,6 +29,42 @@ internal static class PrimitiveMeshes
     /// <summary>Round shapes have a coarser version for small on-screen sizes.</summary>
     public static bool HasLowDetail(PrimitiveType type) => type is PrimitiveType.Cylinder or PrimitiveType.Sphere or PrimitiveType.Capsule;
 
+    /// <summary>
+    /// A unit box cut into <paramref name="segmentsX"/> by <paramref name="segmentsZ"/> strips across its length
+    /// and width, so a long one bends with the world's curve instead of spanning it as a straight chord.
+    /// </summary>
+    public static Mesh SegmentedBox(int segmentsX, int segmentsZ)
+    {
+        var b = new Builder(RoundSegments);
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int su = Cuts(u, segmentsX, segmentsZ), sv = Cuts(v, segmentsX, segmentsZ);
+            var c = n * 0.5f;
+            int start = b.Count;
+            for (int j = 0; j <= sv; j++)
+                for (int i = 0; i <= su; i++)
+                {
+                    float fu = (float)i / su, fv = (float)j / sv;
+                    b.Vertex(c + u * (fu - 0.5f) + v * (fv - 0.5f), n, new Vector2(fu, fv));
+                }
+            for (int j = 0; j < sv; j++)
+                for (int i = 0; i < su; i++)
+                {
+                    int i0 = start + j * (su + 1) + i;
+                    int i3 = i0 + su + 1;
+                    b.Face(i0, i0 + 1, i3 + 1, n);
+                    b.Face(i0, i3 + 1, i3, n);
+                }
+        }
+        return Mesh.FromLists(b.Positions, b.Indices, b.Normals, b.Uvs, name: "Box (" + segmentsX + "x" + segmentsZ + ")");
+    }
+
+    private static int Cuts(Vector3 axis, int segmentsX, int segmentsZ) =>
+        MathF.Abs(axis.X) > 0.5f ? segmentsX : MathF.Abs(axis.Z) > 0.5f ? segmentsZ : 1;
+
     private static void Box(Builder b)
     {
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };

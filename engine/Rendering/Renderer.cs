@@ -47,7 +47,6 @@ public abstract class Renderer : Component, IActivationAware
     [NonSerialized] internal int gridCellSlot = -1, gridMovingSlot = -1, gridMovedTick = int.MinValue / 2, gridStreak;
     [NonSerialized] internal bool gridPending;
     [NonSerialized] internal Bounds gridBounds;
-    [NonSerialized] internal Renderer? nextOnObject;
 
     /// <summary>The host's own index for what it keeps of this renderer (its mesh already transformed); -1 for none, never read by the engine.</summary>
     [NonSerialized] public int HostSlot = -1;
@@ -141,7 +140,7 @@ public abstract class Renderer : Component, IActivationAware
             _liveIndex = Live.Count;
             Live.Add(this);
         }
-        owner.Transform.AddRenderer(this);
+        owner.Transform.AddMover(this);
         RendererGrid.Touch(this);
     }
 
@@ -150,7 +149,7 @@ public abstract class Renderer : Component, IActivationAware
     void IActivationAware.OnDestroyed()
     {
         RendererGrid.Forget(this);
-        if (IsAttached) Transform.RemoveRenderer(this);
+        if (IsAttached) Transform.RemoveMover(this);
         int i = _liveIndex;
         if (i < 0 || i >= Live.Count || Live[i] != this) return;
         var last = Live[^1];

@@ -22,7 +22,28 @@ public sealed class Shader
 
     public string Name { get; }
 
-    private Shader(string name) => Name = name;
+    /// <summary>The blend mode the name implies: additive, blended (transparent, alpha, particle) or opaque.</summary>
+    public BlendMode ImpliedBlend { get; }
+
+    /// <summary>The name says the shader takes no light ("Unlit" or "Particle" in it).</summary>
+    public bool NamedUnlit { get; }
+
+    // Worked out once: materials ask for these for every item drawn, every frame.
+    private Shader(string name)
+    {
+        Name = name;
+        ImpliedBlend = BlendOfName(name);
+        NamedUnlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase) || name.Contains("Particle", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static BlendMode BlendOfName(string name)
+    {
+        if (name.Contains("Additive", StringComparison.OrdinalIgnoreCase)) return BlendMode.Additive;
+        if (name.Contains("Transparent", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("Alpha", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("Particle", StringComparison.OrdinalIgnoreCase)) return BlendMode.AlphaBlend;
+        return BlendMode.Opaque;
+    }
 
     static Shader()
     {

@@ -4,6 +4,8 @@ namespace RailRush.Engine;
 public abstract class Component : EngineObject
 {
     [NonSerialized] private GameObject? _gameObject;
+    /// <summary>The next renderer or collider on the same object that is told when the transform moves.</summary>
+    [NonSerialized] internal Component? nextMover;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException(GetType().Name + " is not attached to an object");
     public Transform Transform => GameObject.Transform;

@@ -264,20 +264,21 @@ public sealed class Transform : Component
         return false;
     }
 
-    // Renderers on this object, told when it moves so the draw grid files them again.
-    [NonSerialized] private Renderer? _renderers;
+    // Renderers and colliders on this object, told when it moves: the draw grid files them again, the broad
+    // phase brings their bounds up to date.
+    [NonSerialized] private Component? _movers;
 
-    internal void AddRenderer(Renderer r)
+    internal void AddMover(Component c)
     {
-        r.nextOnObject = _renderers;
-        _renderers = r;
+        c.nextMover = _movers;
+        _movers = c;
     }
 
-    internal void RemoveRenderer(Renderer r)
+    internal void RemoveMover(Component c)
     {
-        if (_renderers == r) { _renderers = r.nextOnObject; r.nextOnObject = null; return; }
-        for (var p = _renderers; p != null; p = p.nextOnObject)
-            if (p.nextOnObject == r) { p.nextOnObject = r.nextOnObject; r.nextOnObject = null; return; }
+        if (_movers == c) { _movers = c.nextMover; c.nextMover = null; return; }
+        for (var p = _movers; p != null; p = p.nextMover)
+            if (p.nextMover == c) { p.nextMover = c.nextMover; c.nextMover = null; return; }
     }
 
     private void MarkDirty()
@@ -285,7 +286,11 @@ public sealed class Transform : Component
         // Descendants follow their parent, so they are stale too; their versions move so caches notice.
         _version++;
         _dirty = true;
-        for (var r = _renderers; r != null; r = r.nextOnObject) RendererGrid.Touch(r);
+        for (var m = _movers; m != null; m = m.nextMover)
+        {
+            if (m is Renderer r) RendererGrid.Touch(r);
+            else if (m is Collider c) Physics.Index.Touch(c);
+        }
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

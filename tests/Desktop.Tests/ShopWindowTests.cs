@@ -3,9 +3,13 @@ using RailRush.Desktop.Sdk;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
+using RailRush.Profile.Economy;
+using RailRush.UI.Popups.Chests;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Shop.Store;
 using RailRush.UI.Shop.Upgrades;
 using System.Numerics;
 using Xunit.Abstractions;
@@ -20,7 +24,8 @@ namespace RailRush.Desktop.Tests;
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 90;
+    private const int FrameBudget = 60 * 130;
+    private const ChestType BoughtChest = ChestType.Normal;
     private const int FirstCoinPackCoins = 7500;
     private const CharacterType BoughtCharacter = CharacterType.clown;
     private const int CharacterPrice = 15000;
@@ -28,7 +33,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const int BoardPrice = 20000;
     private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
+    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToChests, Chests, ChestPreview, ChestOpening, ChestPrizes, ChestClosed, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
 
     [NeedsDisplayFact]
     public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
@@ -55,6 +60,30 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private string? _pendingShot;
         private int _swipes;
         private PropType _upgraded = PropType.flypack;
+        private int _keysBefore;
+        private bool _chestShot;
+        private int _chestRound;
+        private bool _chestsDragged;
+        /// <summary>The tutorial's free chest, then one bought for coins.</summary>
+        private static readonly ChestType[] ChestRounds = { ChestType.Free, BoughtChest };
+
+        /// <summary>The chest's price is taken and every coin and key prize is in the profile.</summary>
+        private void PrizesPaid(OpenBoxPopup opening, ChestType type)
+        {
+            int coins = 0, keys = 0;
+            foreach (var prize in opening.Prizes)
+            {
+                if (prize.itemType == PrizeEntryType.Coin) coins += prize.min;
+                if (prize.itemType == PrizeEntryType.Key) keys += prize.min;
+            }
+            var chest = ChestsData.GetChest(type)!;
+            if (chest.unlockType == UnlockType.coin) coins -= chest.price;
+            if (chest.unlockType == UnlockType.key) keys -= chest.price;
+            if (PlayerInfo.Instance.amountOfCoins != _coinsBefore + coins || PlayerInfo.Instance.amountOfKeys != _keysBefore + keys)
+                Fault("after the " + type + " chest the profile holds " + PlayerInfo.Instance.amountOfCoins + " coins and " + PlayerInfo.Instance.amountOfKeys +
+                      " keys, not " + (_coinsBefore + coins) + " and " + (_keysBefore + keys));
+            Notes.Add(type + " chest prizes: " + string.Join(", ", opening.Prizes.Select(p => p.itemType + " " + p.min)));
+        }
 
         public void Step()
         {
@@ -139,9 +168,88 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.CharacterSelected when _stageTime > 1f:
                     if (PlayerInfo.Instance.currentCharacter != (int)BoughtCharacter) Fault("the select button did not make " + BoughtCharacter + " the played character");
                     Shoot("shop-character-selected");
+                    Enter(Stage.ToChests);
+                    break;
+                // The character chosen, the menu's tutorial points at the chest shortcut, which opens the shop on its chests; there
+                // the tutorial's free chest is opened, then a chest is bought for coins; each is opened box by box and its prizes paid.
+                case Stage.ToChests when top != ScreenNames.FrontUI && _stageTime > 0.3f && _pendingShot == null:
+                    ui.SwitchScreen(ScreenNames.FrontUI);
+                    Enter(Stage.ToChests);
+                    break;
+                case Stage.ToChests when top == ScreenNames.FrontUI && _stageTime > 1.5f && _pendingShot == null:
+                    if (PlayerInfo.Instance.tutorialStep != 2) Fault("choosing the character left the tutorial at step " + PlayerInfo.Instance.tutorialStep);
+                    Shoot("shop-menu-chest");
+                    _clicks.Click(ui, ScreenNames.FrontUI, "Bottom/ChestTween/Chest");
+                    Enter(Stage.Chests);
+                    break;
+                case Stage.ToChests when _stageTime > 8f:
+                    Abort("the menu did not come back after the character (top screen: '" + top + "')");
+                    break;
+                case Stage.Chests when top == ScreenNames.CoinsUIShop && popup.Length == 0 && ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { IsSetUp: true } chests
+                                        && _stageTime > 1.5f && _pendingShot == null:
+                    var chest = ChestRounds[_chestRound];
+                    // Before the second chest the list is dragged up to the gem chests; the chest to buy stays in view.
+                    if (_chestRound > 0 && !_chestsDragged)
+                    {
+                        _chestsDragged = true;
+                        var from = chests.uiChestButtons.Find(b => b._chestType == chest);
+                        if (from != null) _clicks.Drag(ui, ScreenNames.CoinsUIShop, "View/List/" + from.GameObject.Name, new Vector2(0f, 300f));
+                        Enter(Stage.Chests);
+                        break;
+                    }
+                    if (_chestRound == 0 && (ShopManager.Instance.barIndex != 3 || MathF.Abs(chests.scrollView!.Transform.LocalPosition.Y - chests.absolutes[3]) > 2f))
+                        Fault("the chest shortcut opened the shop on section " + ShopManager.Instance.barIndex + " at " + chests.scrollView!.Transform.LocalPosition.Y + ", not on the chests at " + chests.absolutes[3]);
+                    if (chest == ChestType.Free && ui.GetScreenFromCache(ScreenNames.TutorialPanel) is not { isActive: true }) Fault("the shop's tutorial step shows no pointer");
+                    Shoot(chest == ChestType.Free ? "shop-chests" : "shop-chests-" + chest);
+                    _coinsBefore = PlayerInfo.Instance.amountOfCoins;
+                    _keysBefore = PlayerInfo.Instance.amountOfKeys;
+                    var cell = chests.uiChestButtons.Find(b => b._chestType == chest);
+                    if (cell == null) { Abort("the shop has no " + chest + " chest"); break; }
+                    _clicks.Click(ui, ScreenNames.CoinsUIShop, "View/List/" + cell.GameObject.Name + "/Hit");
+                    Enter(Stage.ChestPreview);
+                    break;
+                case Stage.Chests when _stageTime > 8f:
+                    Abort("the chest shortcut did not open the shop on its chests (top screen: '" + top + "', popup: '" + popup + "')");
+                    break;
+                case Stage.ChestPreview when popup == ScreenNames.BoxPreviewPopup && _stageTime > 1.5f && _pendingShot == null:
+                    if (ShopManager.Instance.chestType != ChestRounds[_chestRound]) Fault("the preview shows the " + ShopManager.Instance.chestType + " chest");
+                    Shoot("shop-chest-preview-" + ChestRounds[_chestRound]);
+                    _clicks.Click(ui, ScreenNames.BoxPreviewPopup, "Card/ChestButton/Hit");
+                    _chestShot = false;
+                    Enter(Stage.ChestOpening);
+                    break;
+                case Stage.ChestPreview when _stageTime > 6f:
+                    Abort("a tap on the " + ChestRounds[_chestRound] + " chest opened no preview (popup: '" + popup + "')");
+                    break;
+                // Each box opens with a tap once it has come in; the summary of the prizes follows the last.
+                case Stage.ChestOpening when popup == ScreenNames.BoxOpen && ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup opening
+                                              && _stageTime > 1f && _pendingShot == null:
+                    if (opening.IsFinished)
+                    {
+                        PrizesPaid(opening, ChestRounds[_chestRound]);
+                        Shoot("shop-chest-prizes-" + ChestRounds[_chestRound]);
+                        Enter(Stage.ChestPrizes);
+                        break;
+                    }
+                    if (!_chestShot) { _chestShot = true; Shoot("shop-chest-open-" + ChestRounds[_chestRound]); }
+                    if (opening.openButton!.Enabled && !opening.IsRevealing) _clicks.Click(ui, ScreenNames.BoxOpen, "Open");
+                    Enter(Stage.ChestOpening);
+                    break;
+                case Stage.ChestOpening when _stageTime > 12f:
+                    Abort("the " + ChestRounds[_chestRound] + " chest did not open box by box (popup: '" + popup + "')");
+                    break;
+                case Stage.ChestPrizes when _stageTime > 1f && _pendingShot == null:
+                    _clicks.Click(ui, ScreenNames.BoxOpen, "Finish/Ok");
+                    Enter(Stage.ChestClosed);
+                    break;
+                case Stage.ChestClosed when _stageTime > 1f:
+                    if (popup.Length > 0) Fault("the prizes' OK left the popup '" + popup + "' open");
+                    if (_chestRound == 0 && PlayerInfo.Instance.tutorialStep != 3) Fault("the tutorial's free chest left the tutorial at step " + PlayerInfo.Instance.tutorialStep);
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    if (++_chestRound < ChestRounds.Length) { Enter(Stage.Chests); break; }
                     Enter(Stage.ToBoards);
                     break;
-                case Stage.ToBoards when _stageTime > 0.3f:
+                case Stage.ToBoards when _stageTime > 0.3f && _pendingShot == null:
                     ui.SwitchScreen(ScreenNames.HelmScreen);
                     Enter(Stage.Boards);
                     break;

@@ -76,13 +76,14 @@ public static class DailyLayouts
             for (int r = 0; r < 2; r++)
             {
                 string hp = path + "/R" + r;
-                line.Add(new Node("R" + r).At(At(-170 + 82 * r, 8)).With("OnLineRewardHelper", ("icon", Ref(hp + "/Icon")), ("number", Ref(hp + "/Number")))
+                line.Add(new Node("R" + r).At(At(-176 + 72 * r, 8)).With("OnLineRewardHelper", ("icon", Ref(hp + "/Icon")), ("number", Ref(hp + "/Number")))
                     .Add(Sprite("Icon", "jinbi", 64, 64, 5, At(0, 6)))
                     .Add(Label("Number", At(0, -38), 24, 80, 30, 6)));
                 helpers.Add(Ref(hp + "#OnLineRewardHelper"));
             }
-            line.Add(Label("Interval", At(35, 30), 24, 200, 30, 5, Kit.Dark, outline: false))
-                .Add(Bar(path + "/Bar", At(35, -14), 190, 26, 5))
+            // The caption wraps on two lines beside the rewards, clear of the second one.
+            line.Add(Label("Interval", At(46, 30), 22, 184, 52, 5, Kit.Dark, outline: false))
+                .Add(Bar(path + "/Bar", At(46, -24), 180, 24, 5))
                 .Add(Button("Get", At(208, 0), "btn_green", 130, 76, 5, fontSize: 30))
                 .Add(Sliced("Wait", "btn_gray", 130, 76, 5, At(208, 0)).Add(Sprite("Lock", "icon_lock", 40, 40, 6, At(0, 4))))
                 .Add(Sliced("Mask", "line_bg", 590, 132, 8, At(0, 0), "#FFFFFF90").Inactive());

@@ -67,7 +67,7 @@ public static class LotteryLayout
                 ("targetAngel", 1800), ("targetVelocity", 720.0), ("acc", 720.0), ("dec", 220.0), ("isClockWise", true),
                 ("pointerTargetAngel", 32), ("pointerFrequency", Sectors), ("bestGameoverRewards", new List<object?> { BestGameOverSector, 0 }),
                 ("buttonHelp", Ref("Spin#LotteryButtonHelp")))
-            .Add(Dim("#05080FF0"))
+            .Add(Dim("#05080FFF"))
             .Add(Turning("Rays", "glow_rays", 900, 1, At(0, WheelY), 24f, "#FFE58A80"))
             .Add(Sprite("Lucky", "en_lottery_luck", 470, 128, 8, At(0, 530)))
             .Add(Label("Title", At(0, 452), 32, 500, 44, 8, Gold))

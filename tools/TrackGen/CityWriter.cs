@@ -429,11 +429,19 @@ public sealed class CityWriter(CityStyle city, string resources)
         int maxInterval = city.NextCityOrder == 0 ? 9000 : 1_000_000;
         var asset = new JsonObject
         {
-            ["cityName"] = city.NameKey, ["keepsakes"] = new JsonArray(), ["sceneName"] = city.Name, ["distort"] = V(city.Distort),
+            ["cityName"] = city.NameKey, ["keepsakes"] = new JsonArray(), ["sceneName"] = city.Name, ["distort"] = Exact(city.Distort),
             ["subScenes"] = subs, ["minLength"] = 5000, ["minIntervalLength"] = 5000, ["maxIntervalLength"] = maxInterval,
             ["allowSnow"] = city.AllowSnow, ["order"] = city.Order, ["lockedTaskSet"] = city.LockedTaskSet,
             ["iconName"] = city.Icon, ["texturePath"] = "City/" + city.Name.ToLowerInvariant(),
         };
         Write(Path.Combine(resources, "City", city.Name + ".json"), asset);
+    }
+
+    /// <summary>The bend as authored: its factors are far below the three decimals positions are rounded to.</summary>
+    private static JsonArray Exact(double[] values)
+    {
+        var a = new JsonArray();
+        foreach (var v in values) a.Add(v);
+        return a;
     }
 }

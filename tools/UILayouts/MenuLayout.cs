@@ -68,7 +68,8 @@ public static class MenuLayout
         charBtn.Add(Dot("Dot", 36, 36, 6), Caption("UI_SCREEN_MAIN_BUTTON_CHARACTERS", -64, 4, 22));
         charTween.Add(charBtn);
         var chestTween = N.Of("ChestTween", 250, 290);
-        var chestBtn = IconButton("Chest", "icon_chest", 104, 3).Opens("PushScreen", "CoinsUI_shop");
+        // The chest shortcut opens the shop on its chests.
+        var chestBtn = IconButton("Chest", "icon_chest", 104, 3).C("ShopSectionButton", ("section", 3)).Opens("PushScreen", "CoinsUI_shop");
         var boxTip = Dot("BoxTip", 36, 36, 6).Inactive();
         chestBtn.Add(boxTip, Caption("UI_SCREEN_MAIN_BUTTON_CHEST", -64, 4, 22));
         chestTween.Add(chestBtn);

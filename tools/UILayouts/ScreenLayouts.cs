@@ -116,7 +116,8 @@ public static class ScreenLayouts
         var root = new N("TutorialPanel").Inactive().Panel(90);
         var dim = Block("Dim", 4000, 4000, 0, "#00000080");
         var copies = N.Of("Copies");
-        var finger = Sprite("Finger", "finger", 64, 96, 10, 10, 10)
+        // Above every widget of the copies, which keep the depths of the buttons they copy.
+        var finger = Sprite("Finger", "finger", 64, 96, 100, 10, 10)
             .C("Animation", ("Clip", Clips.Folder + "finger_tap"), ("Clips", new[] { Clips.Folder + "finger_tap" }), ("PlayAutomatically", true), ("UseUnscaledTime", true));
         root.Add(dim, copies, finger);
         root.C("TutorialPanel", ("mParent", copies), ("mFinger", finger));

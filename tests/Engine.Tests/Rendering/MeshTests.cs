@@ -42,6 +42,42 @@ public class MeshTests
     }
 
     [Theory]
+    [InlineData(1f, 1f, 1f, 1f)]        // a sleeper: the plain box
+    [InlineData(16f, 0.2f, 320f, 20f)]  // a rail bed the length of a piece
+    [InlineData(100f, 1f, 320f, 20f)]   // the ground under it
+    [InlineData(3f, 5f, 41f, 20f)]      // just over two strips
+    public void A_box_drawn_long_is_cut_into_strips_along_its_length_and_width_and_keeps_its_shape(float x, float y, float z, float longestStrip)
+    {
+        var go = new GameObject("box");
+        go.Transform.LocalScale = new Vector3(x, y, z);
+        var filter = go.AddComponent<MeshFilter>();
+        filter.Primitive = PrimitiveType.Box;
+        var mesh = filter.SharedMesh!;
+        Assert.Equal(PrimitiveType.Box, filter.Primitive);
+        if (longestStrip == 1f) Assert.Same(Mesh.GetPrimitive(PrimitiveType.Box), mesh);
+        Assert.Equal(Vector3.One, mesh.Bounds.Size);
+        Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
+
+        // Every edge of every triangle, in world units, is at most one strip long across the length and width.
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var scale = new Vector3(x, 0f, z);
+        for (int i = 0; i < t.Length; i += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var d = (v[t[i + e]] - v[t[i + (e + 1) % 3]]) * scale;
+                Assert.True(MathF.Abs(d.X) <= longestStrip * 1.001f && MathF.Abs(d.Z) <= longestStrip * 1.001f, $"an edge spans {d}");
+            }
+        // Still a closed box facing outwards.
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]]; var b = v[t[i + 1]]; var c = v[t[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f);
+        }
+        Assert.Same(mesh, Mesh.GetBox(new Vector3(x, y, z)));
+    }
+
+    [Theory]
     [InlineData(PrimitiveType.Plane, 0f, 1f, 0f)]
     [InlineData(PrimitiveType.Quad, 0f, 0f, -1f)]
     public void Flat_primitives_face_their_normal(PrimitiveType type, float nx, float ny, float nz)

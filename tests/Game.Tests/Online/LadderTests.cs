@@ -108,6 +108,18 @@ public sealed class LadderTests : OnlineTestBase
         Assert.Equal(["http://pics.test/b.png"], Backend.Calls.Where(c => c.Url.EndsWith(".png", StringComparison.Ordinal)).Select(c => c.Url));
     }
 
+    [Fact]
+    public void Waiting_beyond_the_right_edge_no_part_of_the_widget_shows()
+    {
+        // A tutorial run has no target: the widget stays where it waits, and a player would see any part left on screen.
+        Profile.tutorialStep = 0;
+        var widget = Widget();
+        float halfWidth = widget.background!.Width / 2f;
+
+        Assert.True(widget._resetPosition.X - halfWidth >= 0f, "the waiting widget reaches " + (widget._resetPosition.X - halfWidth) + " into the screen");
+        Assert.Equal(widget._resetPosition, widget.Transform.LocalPosition);
+    }
+
     private static HighestScoreHelper Widget()
     {
         var go = Layouts.Instantiate("Prefabs/UI/HighScoreLadder", null)!;

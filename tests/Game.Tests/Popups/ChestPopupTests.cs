@@ -92,6 +92,21 @@ public sealed class ChestPopupTests : PopupTestBase
     }
 
     [Fact]
+    public void A_second_opening_hides_the_last_prize_card_of_the_first_until_its_own_first_box_opens()
+    {
+        var first = Open(ChestType.Free);
+        TapThrough(first);
+        UI.CloseAllPopups();
+        Frames(30);
+
+        var second = Open(ChestType.Normal);
+        Assert.Same(first, second);
+        Assert.True(FramesUntil(() => second.openButton!.Enabled, 300));
+        Frames(30);
+        Assert.Equal(System.Numerics.Vector3.Zero, second.uiChestReward!.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Pickup_bits_past_the_run_chest_slots_are_left_out_and_every_chest_a_run_places_has_a_slot()
     {
         var into = new List<int>();

@@ -21,6 +21,8 @@ namespace RailRush.UI.Popups.Chests;
 public sealed class BoxPreviewPopup : UIBaseScreen, IPurchaseHandler
 {
     public const int RewardId = 16;
+    /// <summary>Tap area of the tutorial's copy of the chest button.</summary>
+    public const float TutorialTapWidth = 320f, TutorialTapHeight = 120f;
 
     public ScrollArea? scoreView;
     public LabelWidget? titleLbl;
@@ -78,6 +80,7 @@ public sealed class BoxPreviewPopup : UIBaseScreen, IPurchaseHandler
             return;
         }
         base.Show();
+        if (PlayerInfo.Instance.tutorialStep == 2) UIScreenController.Instance?.ReadyTutorial();
         _videoOfferOpen = false;
         PopupText.Set(titleLbl, ChestName(_chestType));
         if (chestButton != null)
@@ -100,6 +103,30 @@ public sealed class BoxPreviewPopup : UIBaseScreen, IPurchaseHandler
             card.GameObject.SetActive(true);
             if (prize != null) card.Set(prize.bg_small, prize.icon);
         }
+        // Without an entry animation the entry is over at once.
+        if (tween == null && animatorCtrl == null) AfterShow();
+    }
+
+    /// <summary>The tutorial's step in the preview: a copy of the chest control's button, pointed at, taps the control.</summary>
+    public override void AfterShow()
+    {
+        base.AfterShow();
+        if (PlayerInfo.Instance.tutorialStep != 2 || chestButton?.button is not { } button) return;
+        var copy = Instantiate(button.GameObject, button.Parent);
+        copy.Name = button.GameObject.Name + "Tutorial";
+        copy.Transform.LocalPosition = new Vector3(0f, button.LocalPosition.Y, 0f);
+        copy.Transform.LocalScale = Vector3.One;
+        var tap = copy.GetComponent<TouchBox>() ?? copy.AddComponent<TouchBox>();
+        tap.FollowWidget = false;
+        tap.Size = new Vector3(TutorialTapWidth, TutorialTapHeight, 0f);
+        tap.Enabled = true;
+        var press = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
+        press.ClickHandlers.Clear();
+        press.OnClickBindings.Clear();
+        press.ClickHandlers.Add(chestButton.OnClick);
+        var layout = UI.Shop.UIPosScalesAndAtlas.Instance;
+        // The interface's world units are its design units: the finger's offset needs no scaling.
+        UIScreenController.Instance?.ShowTutorial(copy, layout?.chestPopupButtoneFingerOffset ?? Vector3.Zero, layout?.chestPopupButtoneFingerRotZ ?? 0f);
     }
 
     public static LanguageKey ChestName(ChestType type) => type switch
@@ -164,7 +191,11 @@ public sealed class BoxPreviewPopup : UIBaseScreen, IPurchaseHandler
                 var shop = ShopManager.Instance;
                 if (!shop.IsCoolingDownOver()) return;
                 var profile = PlayerInfo.Instance;
-                if (profile.tutorialStep == 2) profile.tutorialStep = 3;
+                if (profile.tutorialStep == 2)
+                {
+                    profile.tutorialStep = 3;
+                    UIScreenController.Instance?.HideTutorial();
+                }
                 OpenChest();
                 shop.SetNewTime();
                 break;

@@ -369,7 +369,10 @@ public sealed class OpenBoxPopup : UIBaseScreen
 
     private void ShrinkCard()
     {
-        if (uiChestReward != null) uiChestReward.Transform.LocalScale = Vector3.Zero;
+        if (uiChestReward == null) return;
+        // The card's entry clip holds its last frame: stopped, it no longer keeps the last prize's card at full size.
+        uiChestReward.Stop();
+        uiChestReward.Transform.LocalScale = Vector3.Zero;
     }
 
     private void Run(IEnumerator body, Action? then = null)

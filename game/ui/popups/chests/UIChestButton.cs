@@ -1,6 +1,7 @@
 using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
+using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
@@ -38,6 +39,8 @@ public sealed class UIChestButton : Behaviour
     [NonSerialized] private GameObject? currentChest;
     [NonSerialized] private int _type;
     [NonSerialized] private bool _updating;
+    // The free state's whole second last shown (-1 once the wait is over): the texts change only when it does.
+    [NonSerialized] private long _shownSecond = long.MinValue;
 
     public int type => _type;
     public bool isActive => GameObject.ActiveInHierarchy;
@@ -84,6 +87,8 @@ public sealed class UIChestButton : Behaviour
                 if (buyIcon != null) buyIcon.SpriteName = chest.unlockType == UnlockType.coin ? PopupSprites.Coin : PopupSprites.Key;
                 PopupText.Set(buyPrice, PopupText.Number(chest.price));
                 SetTapArea(true);
+                // A control shown for a free chest before keeps no badge for a priced one.
+                SetTip(false);
                 _updating = false;
                 _type = Priced;
                 break;
@@ -96,6 +101,7 @@ public sealed class UIChestButton : Behaviour
                 {
                     PopupText.Set(viewLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
                     VideoOffer.TintAll(viewSprs, ready);
+                    SetTip(false);
                     _type = ready ? VideoReady : VideoNotReady;
                     if (ready)
                     {
@@ -116,6 +122,7 @@ public sealed class UIChestButton : Behaviour
                 PopupText.Set(timeLbl, "");
                 _updating = true;
                 _type = FreeCoolingDown;
+                _shownSecond = long.MinValue;
                 UpdateFree();
                 break;
         }
@@ -131,6 +138,9 @@ public sealed class UIChestButton : Behaviour
     {
         var shop = ShopManager.Instance;
         bool over = shop.IsCoolingDownOver();
+        long second = over ? -1 : (long)(shop.freeCoolDown.NextFreeDTime - ProfileClock.UtcNow).TotalSeconds;
+        if (second == _shownSecond) return;
+        _shownSecond = second;
         PopupText.Set(freeLbl, over ? PopupText.Get(LanguageKey.SHOP_BOX_LABEL_FERR) : "");
         if (fillSpr != null)
         {
