@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
+using RailRush.Run.Rendering;
 using RailRush.UI.Popups.Level;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.CharacterSelect;
@@ -15,16 +16,18 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// The character portraits in a real window: on the character screen each outfit of two characters is chosen on
 /// the outfit row, whose buttons must show the portrait of the look each reports; then a character trial popup and
-/// an outfit's unlock celebration, and the level-up card that announces a character. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
+/// an outfit's unlock celebration, a board's unlock celebration, and the level-up card that announces a character. A picture of each goes to RAILRUSH_TEST_OUTPUT as "portraits-*.png".
 /// </summary>
 public sealed class PortraitWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 60 * 90;
+    private const int FrameBudget = 60 * 150;
+    /// <summary>Seconds a screen may take to show its model before the script calls it missing.</summary>
+    private const float ModelBudget = 12f;
     /// <summary>Characters with three looks, reached by swiping the carousel from the first.</summary>
     private static readonly CharacterType[] Shown = [CharacterType.nova, CharacterType.clown];
     private const CharacterType Celebrated = CharacterType.clown;
 
-    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, LevelUp, LevelUpShown, Done }
+    private enum Stage { Menu, Characters, Find, Outfit, Trial, TrialShown, Celebration, CelebrationShown, BoardCelebration, BoardCelebrationShown, LevelUp, LevelUpShown, Done }
 
     [NeedsDisplayFact]
     public void The_outfit_row_the_trial_and_the_celebration_show_the_portraits_of_their_looks()
@@ -45,6 +48,7 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
         public int OutfitsSeen;
         private string? _pendingShot;
         private int _character, _outfit, _swipes;
+        private (CharacterType Type, int Outfit) _trial;
 
         public void Step()
         {
@@ -78,6 +82,7 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                 case Stage.Outfit when _stageTime > 1f && _pendingShot == null:
                     var type = Shown[_character];
                     if (manager.currentCThemeShownIndex != _outfit) { Abort("a tap on outfit button " + _outfit + " of " + type + " showed outfit " + manager.currentCThemeShownIndex); break; }
+                    if (ModelMissing(ui, ScreenNames.CharacterScreen, type, _outfit)) break;
                     CheckRow(ui, type);
                     OutfitsSeen++;
                     Shoot("portraits-" + type + "-" + _outfit);
@@ -98,11 +103,13 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                     if (offer.icon != CharacterThemes.GetIconForCharacter(offer.characterType, offer.characterThemeId))
                         Fault("the trial of " + offer.characterType + " shows " + offer.icon);
                     trials.currentTrialInfo = offer;
+                    _trial = (offer.characterType, offer.characterThemeId);
                     ui.PushPopup(ScreenNames.TryHoverboardPopup);
                     Enter(Stage.TrialShown);
                     break;
                 case Stage.TrialShown when _stageTime > 1.5f:
                     if (ui.GetCurrentPopupName() != ScreenNames.TryHoverboardPopup) { Abort("the trial popup did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
+                    if (ModelMissing(ui, ScreenNames.TryHoverboardPopup, _trial.Type, _trial.Outfit)) break;
                     Shoot("portraits-trial");
                     Enter(Stage.Celebration);
                     break;
@@ -113,7 +120,21 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.CelebrationShown when _stageTime > 2.2f:
                     if (ui.GetCurrentPopupName() != ScreenNames.CelebrationPopup) { Abort("the unlock celebration did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
+                    if (ModelMissing(ui, ScreenNames.CelebrationPopup, Celebrated, CharacterThemes.TryGetCustomThemesForChar(Celebrated)?.Count ?? 0)) break;
                     Shoot("portraits-celebration");
+                    Enter(Stage.BoardCelebration);
+                    break;
+                // A board's unlock shows the played character riding it.
+                case Stage.BoardCelebration when _pendingShot == null && _stageTime > 0.3f:
+                    while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    ui.ShowUnlockAnimationForHelmet(Helmets.HelmType.bouncer);
+                    Enter(Stage.BoardCelebrationShown);
+                    break;
+                case Stage.BoardCelebrationShown when _stageTime > 2.2f:
+                    if (ui.GetCurrentPopupName() != ScreenNames.CelebrationPopup) { Abort("the board's unlock celebration did not come up (popup: '" + ui.GetCurrentPopupName() + "')"); break; }
+                    var played = PlayerInfo.Instance;
+                    if (ModelMissing(ui, ScreenNames.CelebrationPopup, (CharacterType)played.currentCharacter, played.currentThemeIndex)) break;
+                    Shoot("portraits-board-celebration");
                     Enter(Stage.LevelUp);
                     break;
                 // The level that lets a character be bought announces it with its portrait.
@@ -154,6 +175,59 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
                 if (icon != wanted) Fault(type + ": the button of outfit " + button.Index + " shows '" + icon + "', not " + wanted);
                 else if (!sheet.Contains(icon)) Fault(type + ": the sheet has no " + icon);
             }
+        }
+
+        /// <summary>
+        /// Whether the model shown is missing: null when a model view of the screen draws <paramref name="type"/>
+        /// in <paramref name="outfit"/> in front of its camera, else what the views hold. A model still missing after
+        /// <see cref="ModelBudget"/> seconds of the stage is a fault; until then the stage waits for it.
+        /// </summary>
+        private bool ModelMissing(UIScreenController ui, string popup, CharacterType type, int outfit)
+        {
+            string? missing = MissingModel(ui, popup, type, outfit);
+            if (missing == null) return false;
+            if (_stageTime < ModelBudget) return true;
+            Fault(missing);
+            return false;
+        }
+
+        private string? MissingModel(UIScreenController ui, string popup, CharacterType type, int outfit)
+        {
+            var screen = ui.GetScreenFromCache(popup);
+            if (screen == null) return popup + ": not in the cache";
+            string modelName = Characters.characterData[type].modelName;
+            var seen = new List<string>();
+            foreach (var view in screen.GameObject.GetComponentsInChildren<ModelWidget>())
+            {
+                if (!view.GameObject.ActiveInHierarchy) continue;
+                var root = view.Model;
+                if (root == null || !root.ActiveInHierarchy) { seen.Add(view.GameObject.Name + ": no model root drawn"); continue; }
+                var eye = root.Transform.Position + view.CameraPosition;
+                var forward = Vector3.Normalize(root.Transform.Position + view.CameraTarget - eye);
+                float aspect = view.Width / (float)Math.Max(1, view.Height), halfTan = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+                var holders = new List<(GameObject Go, CharacterCustomization.CustomControl[] Customs)>();
+                foreach (var m in root.GetComponentsInChildren<CharacterModel>()) holders.Add((m.GameObject, m.characterCustomization?.Customs ?? []));
+                foreach (var m in root.GetComponentsInChildren<CharacterModelSample>()) holders.Add((m.GameObject, m.Customs));
+                foreach (var (go, customs) in holders)
+                {
+                    var set = customs.FirstOrDefault(c => c?.name == modelName)?.customSets;
+                    var body = set?.body;
+                    bool dressed = set != null && set.GameObject.ActiveInHierarchy && body != null && body.GameObject.ActiveInHierarchy
+                        && set.Skins is { } skins && outfit < skins.Length && skins[outfit] is { } skin && skin.GameObject.ActiveInHierarchy;
+                    if (set == null || !set.GameObject.ActiveInHierarchy) continue; // another character
+                    var centre = body?.Bounds.Center ?? go.Transform.Position;
+                    var d = centre - eye;
+                    var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+                    var up = Vector3.Cross(forward, right);
+                    float z = Vector3.Dot(d, forward);
+                    bool inView = z > 0.05f && MathF.Abs(Vector3.Dot(d, up)) < z * halfTan && MathF.Abs(Vector3.Dot(d, right)) < z * halfTan * aspect;
+                    if (dressed && inView) return null;
+                    seen.Add(view.GameObject.Name + ": " + go.Name + (dressed ? " dressed" : " not dressed in outfit " + outfit)
+                        + (inView ? " in view" : " out of view at " + centre + " (eye " + eye + ")"));
+                }
+                if (seen.Count == 0 || !seen[^1].StartsWith(view.GameObject.Name, StringComparison.Ordinal)) seen.Add(view.GameObject.Name + ": no character under " + root.Name);
+            }
+            return popup + " draws no " + type + " in outfit " + outfit + " (" + (seen.Count == 0 ? "no model view" : string.Join("; ", seen)) + ")";
         }
 
         private void Shoot(string name)

@@ -40,6 +40,10 @@ public static class CelebrationLayout
                         .Add(Sprite("D", "sparkle", 38, 38, 2, At(-190, -160))))))
             .Add(new Node("View").At(At(0, 70)).With("ModelWidget", ("Width", 720), ("Height", 820), ("Depth", 3), ("Model", Ref("Stage")),
                 ("CameraPosition", Node.Numbers(0, 26, -140)), ("CameraTarget", Node.Numbers(0, 22, -50)), ("FieldOfView", 30)))
+            // The unlocked character or the board's rider: the menu presenter's popup models, above the label.
+            .Add(new Node("Figure").At(At(0, 150)).With("ModelWidget", ("Width", 720), ("Height", 560), ("Depth", 4),
+                ("CameraPosition", Node.Numbers(10, 125, -290)), ("CameraTarget", Node.Numbers(10, 118, 150)), ("FieldOfView", 45))
+                .With("ModelAnchorView", ("anchor", "TutorialPopup")))
             .Add(new Node("Stage").OnLayer("CELEBRATION").With("PopupStage")
                 .Add(new Node("BoxParent"))
                 .Add(new Node("Glow").At(At(0, 23, -38)).Scaled(new(24, 24, 24))

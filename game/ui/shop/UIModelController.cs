@@ -159,6 +159,12 @@ public sealed class UIModelController : Behaviour, IUIModelController
         return _ActivateModel((CharacterType)profile.currentCharacter, profile.currentThemeIndex, screen);
     }
 
+    bool IUIModelController.ShowCharacterInCelebration(CharacterType characterType, int themeIndex) =>
+        ShowCharacterInCelebration(characterType, themeIndex, ModelScreen.CelebrationCharacterUnlock) != null;
+
+    bool IUIModelController.ActivateCelebrationHelmWithStripes(Helmets.HelmType helmType, bool forHighScore) =>
+        ActivateCelebrationHelmWithStripes(helmType, forHighScore ? ModelScreen.CelebrationHighScore : ModelScreen.CelebrationHelmUnlock) != null;
+
     public void DeactivateCelebrationPopupModels()
     {
         StopRoutine(_unlockBackground);

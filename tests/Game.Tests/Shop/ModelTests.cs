@@ -92,6 +92,77 @@ public sealed class ModelTests : ShopTestBase
         Assert.Equal(("character_lee", 1), Dressed(model));
     }
 
+    public enum PopupModel { TrialCharacter, TrialBoard, CharacterUnlock, BoardUnlock, HighScore }
+
+    /// <summary>
+    /// Through the seam the celebration calls, and the trial's builders, each popup model comes dressed as asked under
+    /// the shipped presenter's popup anchor, and the popup's shipped layout has a view that draws that anchor with
+    /// the model in front of its camera.
+    /// </summary>
+    [Theory]
+    [InlineData(PopupModel.TrialCharacter, "Prefabs/popups/TryHoverboardPopup")]
+    [InlineData(PopupModel.TrialBoard, "Prefabs/popups/TryHoverboardPopup")]
+    [InlineData(PopupModel.CharacterUnlock, "Prefabs/popups/CelebrationPopup")]
+    [InlineData(PopupModel.BoardUnlock, "Prefabs/popups/CelebrationPopup")]
+    [InlineData(PopupModel.HighScore, "Prefabs/popups/CelebrationPopup")]
+    public void Each_popup_model_is_dressed_as_asked_under_an_anchor_its_popup_draws(PopupModel request, string layout)
+    {
+        var shop = Prefabs.Instantiate("Prefabs/UI/ShopModels")!;
+        var p = shop.GetComponent<UIModelController>()!;
+        IUIModelController seam = p;
+        Profile.currentCharacter = (int)CharacterType.lee;
+        Profile.currentThemeIndex = 1;
+        bool built = request switch
+        {
+            PopupModel.TrialCharacter => Built(() => p.ActivateTrailRoleModel(CharacterType.clown, 2)),
+            PopupModel.TrialBoard => Built(() => p.ActivateTrailHelmetModel(Helmets.HelmType.bouncer)),
+            PopupModel.CharacterUnlock => seam.ShowCharacterInCelebration(CharacterType.clown, 2),
+            PopupModel.BoardUnlock => seam.ActivateCelebrationHelmWithStripes(Helmets.HelmType.bouncer, forHighScore: false),
+            _ => seam.ActivateCelebrationHelmWithStripes(Helmets.HelmType.bouncer, forHighScore: true),
+        };
+        Assert.True(built);
+        var anchor = p.TutorialPopupAnchor!;
+        Assert.Equal(1, anchor.Transform.ChildCount);
+        var model = anchor.Transform.GetChild(0).GameObject;
+        var wanted = request is PopupModel.TrialCharacter or PopupModel.CharacterUnlock ? ("character_clown", 2) : ("character_lee", 1);
+        Assert.Equal(wanted, Dressed(model));
+
+        var popup = Prefabs.Instantiate(layout)!;
+        popup.SetActive(true);
+        Frames(1);
+        var views = popup.GetComponentsInChildren<RailRush.Widgets.ModelWidget>(includeInactive: true);
+        var view = Assert.Single(views, v => ReferenceEquals(v.Model, anchor));
+        var body = model.GetComponent<CharacterModel>()!.currentRender!;
+        var eye = anchor.Transform.Position + view.CameraPosition;
+        var forward = Vector3.Normalize(anchor.Transform.Position + view.CameraTarget - eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float halfTan = MathF.Tan(view.FieldOfView * MathF.PI / 360f), aspect = view.Width / (float)view.Height;
+        var d = body.Bounds.Center - eye;
+        float z = Vector3.Dot(d, forward);
+        Assert.True(z > 0f && MathF.Abs(Vector3.Dot(d, up)) < z * halfTan && MathF.Abs(Vector3.Dot(d, right)) < z * halfTan * aspect,
+            "the model at " + body.Bounds.Center + " is outside the view of the camera at " + eye);
+    }
+
+    private static bool Built(Action build)
+    {
+        build();
+        return true;
+    }
+
+    /// <summary>The presenter's celebration entry points are the ones the seam calls.</summary>
+    [Fact]
+    public void The_seam_celebration_calls_reach_the_presenter_and_a_celebration_without_a_presenter_shows_none()
+    {
+        IUIModelController standIn = new RailRush.Seams.StandIns.ProfileOnlyModelController();
+        Assert.False(standIn.ShowCharacterInCelebration(CharacterType.clown, 0));
+        IUIModelController p = Presenter();
+        Assert.True(p.ShowCharacterInCelebration(CharacterType.clown, 0));
+        Assert.Equal(UIModelController.ModelScreen.CelebrationCharacterUnlock, ((UIModelController)p).ActivatedScreen);
+        Assert.True(p.ActivateCelebrationHelmWithStripes(Helmets.HelmType.bouncer, forHighScore: true));
+        Assert.Equal(UIModelController.ModelScreen.CelebrationHighScore, ((UIModelController)p).ActivatedScreen);
+    }
+
     [Fact]
     public void The_unlock_background_cycles_three_poses_and_stops_with_the_celebration()
     {

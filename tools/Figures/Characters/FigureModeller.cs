@@ -322,7 +322,7 @@ public sealed class FigureModeller
         {
             float x = (v - 0.5f) * 0.8f * s;
             return Face(x, my - 0.14f * s * (1f - MathF.Pow(2f * v - 1f, 2f)), -0.03f);
-        }, v => 0.075f * s * MathF.Sqrt(MathF.Sin(MathF.PI * v)) + 0.005f, Vector3.UnitZ, 6, 8, 0.8f);
+        }, v => 0.075f * s * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * v))) + 0.005f, Vector3.UnitZ, 6, 8, 0.8f);
         if (_b.Mustache)
         {
             m.Cell = Cells.Hair;

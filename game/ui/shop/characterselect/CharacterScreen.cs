@@ -176,11 +176,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
                 _hasShownModel = true;
                 ChangeCurrentCharacterShow(type, profile.GetIndexForLastSelectedTheme(type));
             }
-            else if (type != Manager.currenCharacterShown)
-            {
-                int outfit = profile.currentCharacter == (int)type ? profile.currentThemeIndex : profile.GetIndexForLastSelectedTheme(type);
-                ChangeCurrentCharacterShow(type, outfit);
-            }
+            else if (type != Manager.currenCharacterShown) ChangeCurrentCharacterShow(type, RestingOutfit(type));
         }
         FollowPanel();
         ScaleSamples();
@@ -207,9 +203,13 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     public void ChangeCurrentCharacterShow(CharacterType type, int outfit)
     {
         var manager = Manager;
+        var previous = manager.currenCharacterShown;
         manager.currenCharacterShown = type;
         manager.currentCThemeShownIndex = outfit;
         Presenter?.ShowMenuCharacterModel(type, outfit);
+        // The sample that leaves the front wears its own outfit again; the one in front wears the outfit shown.
+        if (previous != type) DressSample(previous, RestingOutfit(previous));
+        DressSample(type, outfit);
         UpdateUIElements();
         var outfits = CharacterThemes.TryGetCustomThemesForChar(type);
         bool hasOutfits = outfits is { Count: > 0 };
@@ -306,7 +306,19 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         characterThemeShifter?.UpdateUIForCharacter(type, outfit);
         characterThemeShifter?.UpdateUIForSelectCharacter(outfit);
         _characterSelectButton?.ReloadButton();
-        // The sample is dressed where it stands; it is the factory's kept sample and stays so.
+        DressSample(type, outfit);
+    }
+
+    /// <summary>The outfit a character's sample wears when it is not in front: the played one for the played character, else its last selected.</summary>
+    private static int RestingOutfit(CharacterType type)
+    {
+        var profile = PlayerInfo.Instance;
+        return profile.currentCharacter == (int)type ? profile.currentThemeIndex : profile.GetIndexForLastSelectedTheme(type);
+    }
+
+    /// <summary>Dresses the character's carousel sample where it stands; it is the factory's kept sample and stays so.</summary>
+    private void DressSample(CharacterType type, int outfit)
+    {
         string suffix = type.ToString();
         foreach (var sample in characterModels)
             if (sample.Name.Length > 3 && sample.Name.AsSpan(3).SequenceEqual(suffix)) CharacterModelSampleFactory.SelectCustom(sample, suffix, outfit);
@@ -320,6 +332,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         var manager = Manager;
         manager.currentCThemeShownIndex = index;
         Presenter?.ShowMenuCharacterModel(manager.currenCharacterShown, index);
+        DressSample(manager.currenCharacterShown, index);
         UpdateUIElements();
         characterThemeShifter?.UpdateUIForCharacter(manager.currenCharacterShown, index);
         if (PlayerInfo.Instance.tutorialStep == 1) _ = SelectButtonCopy();

@@ -94,6 +94,8 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
         ShowPrice(_trialInfo);
         ReloadUI();
         ReloadTime();
+        // Without an entry animation the entry is over at once: the model comes now.
+        if (animatorCtrl == null && tween == null) AfterShow();
     }
 
     private void ShowPrice(TrialInfo info)
