@@ -301,4 +301,32 @@ public sealed class CelebrationPopupTests : PopupTestBase
         Assert.True(FramesUntil(() => Front != ScreenNames.CelebrationPopup, 120));
         Assert.Empty(Profile.pendingRewards);
     }
+
+    [Fact]
+    public void A_waiting_super_chest_shows_the_model_of_the_prize_its_headline_names()
+    {
+        var models = new Dictionary<PrizeEntryType, string>
+        {
+            [PrizeEntryType.Coin] = "rewardCoins", [PrizeEntryType.Key] = "rewardKey",
+            [PrizeEntryType.TurtlefokSymbol] = "rewardSymbolTurtlefok", [PrizeEntryType.LeeSymbol] = "rewardSymbolLee",
+            [PrizeEntryType.Headspirnt] = "rewardPowerupHeadstart2000", [PrizeEntryType.Scorebooster] = "rewardPowerupScoreBooster",
+        };
+        var headlines = new HashSet<PrizeEntryType>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            Engine.Random.InitState(seed);
+            ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
+            var popup = Celebrate();
+            Back();
+            Assert.True(FramesUntil(() => popup.LabelTemplate != null, 600));
+            var first = popup.RolledPrizes![0];
+            headlines.Add(first.itemType);
+            Assert.Equal(CelebrationPopupLabelTemplate.PrizeText(first), popup.LabelTemplate!.bigLabel!.Text);
+            var model = (GameObject?)typeof(CelebrationPopup).GetField(models.GetValueOrDefault(first.itemType, "rewardCoins"))!.GetValue(popup);
+            Assert.StartsWith(model!.Name, popup.CurrentItem!.Name);
+            PlayThrough(popup);
+        }
+        // The seeds reach headlines other than coins, where a coins model would be wrong.
+        Assert.Contains(headlines, t => t != PrizeEntryType.Coin);
+    }
 }

@@ -33,6 +33,8 @@ public sealed partial class CelebrationPopup
         else
         {
             if (GlowEffect != null) GlowEffect.Enabled = true;
+            // A waiting chest is rolled as it opens, so the item shows the prize its label names.
+            _rolledPrizes = ChestRewards.IsUnrolledChest(reward) ? OpenChest(reward) : null;
             _currentItem = AddItem(reward);
             audio.PlaySound(SoundNames.ChestOpen, 0.5f, 0.5f, 1f);
             if (HasBox(reward) && PlayBoxClip(index, "up") && BoxAnimation(index)?["up"] is { } up)
@@ -90,6 +92,7 @@ public sealed partial class CelebrationPopup
         }
         if (_currentItem != null) Destroy(_currentItem);
         _currentItem = null;
+        _rolledPrizes = null;
         if (celPopLabelTemple != null && IsAlive(celPopLabelTemple)) Destroy(celPopLabelTemple.GameObject);
         celPopLabelTemple = null;
         if (index < _celebrationRewardContainer.Length && _celebrationRewardContainer[index] is { } opened) Destroy(opened);
@@ -151,7 +154,8 @@ public sealed partial class CelebrationPopup
 
     private GameObject? ItemModel(CelebrationReward reward)
     {
-        if (ChestRewards.IsUnrolledChest(reward)) return rewardCoins;
+        if (ChestRewards.IsUnrolledChest(reward))
+            return _rolledPrizes is { Length: > 0 } prizes ? PrizeModel(prizes[0].itemType) : rewardCoins;
         return reward.rewardType switch
         {
             CelebrationRewardType.powerup when reward.powerupType == PropType.scorebooster => rewardPowerupScoreBooster,
@@ -162,6 +166,17 @@ public sealed partial class CelebrationPopup
             _ => rewardCoins,
         };
     }
+
+    /// <summary>The item model of a rolled prize (the one the label names first).</summary>
+    private GameObject? PrizeModel(PrizeEntryType type) => type switch
+    {
+        PrizeEntryType.Key => rewardKey,
+        PrizeEntryType.TurtlefokSymbol => rewardSymbolTurtlefok,
+        PrizeEntryType.LeeSymbol => rewardSymbolLee,
+        PrizeEntryType.Headspirnt => rewardPowerupHeadstart2000,
+        PrizeEntryType.Scorebooster => rewardPowerupScoreBooster,
+        _ => rewardCoins,
+    };
 
     /// <summary>The label pair of the reward, under the overlay, one above the background panel.</summary>
     private CelebrationPopupLabelTemplate? InitRewardLabelTemplate(CelebrationReward reward)
@@ -186,7 +201,7 @@ public sealed partial class CelebrationPopup
         }
         if (ChestRewards.IsUnrolledChest(reward))
         {
-            template.SetupPrizes(OpenChest(reward));
+            template.SetupPrizes(_rolledPrizes ??= OpenChest(reward));
             return template;
         }
         switch (reward.rewardType)

@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Profile;
+using RailRush.Profile.Chests;
 using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.Widgets;
@@ -84,6 +85,8 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     [NonSerialized] private GameObject? _containerEffect;
     [NonSerialized] private GameObject? _currentNewHighScoreHandler;
     [NonSerialized] private GameObject? _currentItem;
+    /// <summary>The prizes of the waiting chest being revealed, rolled when its item appears.</summary>
+    [NonSerialized] private PrizeEntry[]? _rolledPrizes;
     [NonSerialized] private Routine? _reveal;
     [NonSerialized] private Routine? _idleBob;
     [NonSerialized] private Routine? _hintFade;
@@ -103,6 +106,7 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     public IReadOnlyList<Transform?> Slots => slots;
     public IReadOnlyList<GameObject?> Boxes => _celebrationRewardContainer;
     public GameObject? CurrentItem => _currentItem;
+    public IReadOnlyList<PrizeEntry>? RolledPrizes => _rolledPrizes;
     public bool IsDoubleOfferShown => doubleOfferPanel != null && doubleOfferPanel.ActiveSelf;
 
     public override void Init()
