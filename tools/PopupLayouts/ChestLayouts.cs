@@ -29,7 +29,7 @@ public static class ChestLayouts
                 ("skipLbl", Ref("Skip/Label")), ("boxParent", Ref("Stage/BoxParent")), ("numberAnim", Ref("Counter")), ("numberLbl", Ref("Counter/Label")),
                 ("tapToCollectLabel", Ref("Tap")), ("openButton", Ref("Open")), ("skipButton", Ref("Skip")), ("uiChestReward", Ref("Card#UIChestReward")),
                 ("finishPanel", Ref("Finish")), ("headerAnchor", Ref("Header")))
-            .Add(Dim("#05080FF6"))
+            .Add(Dim("#05080FFF"))
             .Add(Turning("Rays", "glow_rays", 760, 1, At(0, 200), 18f, "#FFE58A90"))
             .Add(new Node("View").At(At(0, 190)).With("ModelWidget", ("Width", 680), ("Height", 640), ("Depth", 3), ("Model", Ref("Stage")),
                 ("CameraPosition", Node.Numbers(0, 5.2f, -10.5f)), ("CameraTarget", Node.Numbers(0, 1.2f, 0)), ("FieldOfView", 30)))
