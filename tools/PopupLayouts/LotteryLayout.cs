@@ -36,7 +36,8 @@ public static class LotteryLayout
         {
             float phi = (i + 0.5f) * MathF.Tau / Sectors;
             var at = At(IconRadius * MathF.Sin(phi), IconRadius * MathF.Cos(phi));
-            sectors.Add(new Node("S" + i).At(at).Turned(new(0, 0, -phi * 180f / MathF.PI))
+            // Upright: the sector keeps its prize readable as the wheel turns it round.
+            sectors.Add(new Node("S" + i).At(at)
                 .With("RewardUI", ("icon", Ref("Wheel/Sectors/S" + i + "/Icon")), ("count", Ref("Wheel/Sectors/S" + i + "/Count")))
                 .Add(Sprite("Icon", MenuPrizes[i].Icon, 86, 86, 5, At(0, 12)))
                 .Add(Label("Count", At(0, -44), 28, 110, 36, 6)));

@@ -35,7 +35,7 @@ public static class VideoLayouts
                 ("coinIcon", Ref("Fly/Item/Coin")), ("keyIcon", Ref("Fly/Item/Key")), ("headstartIcon", Ref("Fly/Item/Headstart")),
                 ("scoreboosterIcon", Ref("Fly/Item/Scorebooster")), ("leeIcon", Ref("Fly/Item/Lee")), ("turtlefokIcon", Ref("Fly/Item/Turtlefok")),
                 ("helmetIcon", Ref("Fly/Item/Helmet")), ("amountOfItemLbl", Ref("Hide/Amount")), ("fly_duration", 0.9))
-            .Add(Dim("#0B1020EE"))
+            .Add(Dim("#0B1020FF"))
             .Add(new Node("Hide")
                 .Add(Turning("Rays", "glow_rays", 620, 1, At(0, 150), 14f, "#FFE58AE0"))
                 .Add(Sprite("Glow", "glow_soft", 380, 380, 2, At(0, 150), "#FFD23FC0"))

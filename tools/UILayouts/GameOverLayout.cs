@@ -12,7 +12,8 @@ public static class GameOverLayout
 
         // The result card.
         var result = N.Of("Result").Anchored("Top", 0, -390);
-        var card = Sprite("Back", "popup_panel", 640, 600, 2, 0, 0, sliced: true);
+        // Taller below than the lines need: the coin bonus banner sits inside the card's bottom border.
+        var card = Sprite("Back", "popup_panel", 640, 660, 2, 0, -30, sliced: true);
         var titleRibbon = Title(null, 290, 420, "ribbon_blue");
         var title = titleRibbon.Find("Label")!;
         var best = N.Of("NewBest", 0, 175).Inactive();
@@ -33,7 +34,7 @@ public static class GameOverLayout
         var num1 = Sprite("Num1", "A_sz1", 44, 60, 8, 132, 0);
         multiplier.Add(Sprite("Back", "btn_purple", 150, 76, 7, 50, 0, sliced: true), x, num3, num2, num1);
         multiplier.C("NumberSprite", ("x", new Ref(x, "SpriteWidget")), ("num1", new Ref(num1, "SpriteWidget")), ("num2", new Ref(num2, "SpriteWidget")), ("num3", new Ref(num3, "SpriteWidget")));
-        var vip = N.Of("Vip", 0, -258).Inactive().C("Animation", ("Clip", Clips.Folder + "vip_in"), ("Clips", new[] { Clips.Folder + "vip_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
+        var vip = N.Of("Vip", 0, -270).Inactive().C("Animation", ("Clip", Clips.Folder + "vip_in"), ("Clips", new[] { Clips.Folder + "vip_in" }), ("PlayAutomatically", false), ("UseUnscaledTime", true));
         var vipLabel = Label("Label", null, 28, 240, 40, 8, -30, 0, color: "#FFD21FFF", overflow: "OneLine");
         vip.Add(Sprite("Back", "banner", 380, 64, 6, 0, 0, sliced: true), vipLabel, Sprite("Rate", "icon_X2", 64, 64, 9, 160, 0));
         var burst = N.Of("CoinBurst", -150, -124).C("Animator", ("Controller", Clips.ControllerFolder + "coinburst"), ("UseUnscaledTime", true));

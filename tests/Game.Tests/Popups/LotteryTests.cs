@@ -149,6 +149,31 @@ public sealed class LotteryTests : PopupTestBase
         Assert.Equal(100, Profile.amountOfCoins);
     }
 
+    [Fact]
+    public void Each_sectors_prize_stays_upright_as_the_wheel_turns_it_round_and_keeps_its_place_on_the_wheel()
+    {
+        var wheel = Wheel(gameOver: false, draw: 0.3);
+        wheel.buttonHelp!.OnClick();
+        var root = wheel.Transform.Root;
+        bool lowerHalf = false;
+        for (int f = 0; f < 900 && wheel.IsSpinning; f++)
+        {
+            Frames(1);
+            foreach (var sector in wheel.rewardUIs)
+            {
+                // Upright: the sector's up is the screen's up, whatever the wheel's angle.
+                var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, sector.count!.Transform.Rotation);
+                var rootUp = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, root.Rotation);
+                Assert.True(System.Numerics.Vector3.Dot(up, rootUp) > 0.999f, $"sector {sector.GameObject.Name} tilted at wheel angle {wheel.WheelAngle}");
+                // It still rides round with the wheel, at the wheel's radius.
+                var offset = sector.Transform.Position - wheel.wheel!.Position;
+                lowerHalf |= System.Numerics.Vector3.Dot(offset, rootUp) < -100f;
+            }
+        }
+        Assert.True(lowerHalf);
+        Assert.False(wheel.IsSpinning);
+    }
+
     private static float[] LotteryWeights(WheelSurfPopup wheel)
     {
         var w = new float[wheel.SelectedRewards.Count];
