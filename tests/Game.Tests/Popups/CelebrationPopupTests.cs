@@ -187,6 +187,28 @@ public sealed class CelebrationPopupTests : PopupTestBase
     }
 
     [Fact]
+    public void A_watch_tap_without_network_leaves_the_notice_in_front_and_the_celebration_answering_after_it()
+    {
+        var popup = OfferedDouble(400);
+        Sdk.Network = false;
+        var elsewhere = new System.Numerics.Vector2(ScreenWidth / 2f, 60f);
+        Tap(PointerAt(popup.watchDoubleButton!));
+        Assert.Equal(ScreenNames.NoNetworkPopup, Front);
+        // The tap that raised the notice, and taps and back presses while it is in front, are not the celebration's.
+        Tap(elsewhere);
+        Back();
+        Assert.True(popup.IsWaitingForInput);
+        Assert.Equal(ScreenNames.NoNetworkPopup, Front);
+
+        // The notice closes itself; then the celebration is in front again and a tap ends its wait.
+        Assert.True(FramesUntil(() => Front == ScreenNames.CelebrationPopup, 600));
+        Assert.True(popup.IsWaitingForInput);
+        Tap(elsewhere);
+        Assert.True(FramesUntil(() => Front == "", 120));
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_double_video_finishing_after_the_popup_moved_on_pays_the_extra_without_its_label_and_another_id_ends_the_offer()
     {
         int coins = Profile.amountOfCoins;

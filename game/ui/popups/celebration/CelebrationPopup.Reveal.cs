@@ -104,10 +104,16 @@ public sealed partial class CelebrationPopup
 
     /// <summary>
     /// The wait for a tap ends with a back press or a touch released anywhere but on the double offer's watch
-    /// control: the tap that asks for the video must not also move on and throw the offer away.
+    /// control: the tap that asks for the video must not also move on and throw the offer away. While another
+    /// popup is in front (the no-network notice the watch tap raised) its touches are not the celebration's.
     /// </summary>
     private bool ShouldWaitForInput()
     {
+        if (!IsInFront)
+        {
+            skipWaitBackButtonPressed = false;
+            return false;
+        }
         if (skipWaitBackButtonPressed)
         {
             skipWaitBackButtonPressed = false;
@@ -392,7 +398,7 @@ public sealed partial class CelebrationPopup
             return;
         }
         if (RewardManager.rewardsToUnlockCount == 0) RewardManager.canShowMultipleQueuedCelebrations = false;
-        UIScreenController.Instance?.ClosePopup();
+        CloseSelf();
     }
 
     private IEnumerator MoveNextBoxToFront()

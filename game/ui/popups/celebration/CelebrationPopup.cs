@@ -3,6 +3,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
@@ -176,7 +177,7 @@ public sealed partial class CelebrationPopup : UIBaseScreen
         if (_numberOfRewards == 0)
         {
             anotherReward = false;
-            UIScreenController.Instance?.ClosePopup();
+            CloseSelf();
             SetEnabled(openButton, false);
             return;
         }
@@ -418,9 +419,15 @@ public sealed partial class CelebrationPopup : UIBaseScreen
 
     // ---- per frame ----
 
+    /// <summary>True while this popup is the one in control (no other popup pushed in front of it).</summary>
+    private bool IsInFront => UIScreenController.Instance is not { } screens || screens.GetCurrentPopupName() == ScreenNames.CelebrationPopup;
+
+    /// <summary>Closes this popup by its name: whatever was pushed in front of it stays.</summary>
+    private static void CloseSelf() => UIScreenController.Instance?.CloseNamedPopup(ScreenNames.CelebrationPopup);
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || !IsInFront) return;
         if (IsEnabled(openButton))
         {
             OnPressed();
