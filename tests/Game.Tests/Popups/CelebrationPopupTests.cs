@@ -118,6 +118,27 @@ public sealed class CelebrationPopupTests : PopupTestBase
     }
 
     [Fact]
+    public void A_save_during_the_coin_count_up_holds_the_coins_and_no_longer_the_reward_so_a_reload_pays_nothing_again()
+    {
+        int coins = Profile.amountOfCoins;
+        var popup = Celebrate(Reward(CelebrationRewardOrigin.Chest, CelebrationRewardType.coins, 900));
+        Back();
+        Assert.True(FramesUntil(() => Profile.amountOfCoins > coins, 600));
+        // Half-way through the count-up the game saves (a pause, a quit) and is loaded again.
+        Frames(60);
+        Assert.True(popup.IsRevealing);
+        Profile.SaveIfDirty();
+        PlayerInfo.ResetInstance();
+        Assert.Equal(coins + 900, Profile.amountOfCoins);
+        Assert.Empty(Profile.pendingRewards);
+
+        PlayThrough(popup);
+        Assert.Equal(coins + 900, Profile.amountOfCoins);
+        PlayerInfo.ResetInstance();
+        Assert.Equal(coins + 900, Profile.amountOfCoins);
+    }
+
+    [Fact]
     public void Three_chests_wait_in_the_far_slots_and_each_next_one_flies_to_the_front_before_it_can_be_opened()
     {
         var popup = Celebrate(Reward(CelebrationRewardOrigin.Chest, CelebrationRewardType.coins, 10),

@@ -65,7 +65,7 @@ public sealed partial class CelebrationPopup
         bool unrolledChest = ChestRewards.IsUnrolledChest(reward);
         if (reward.rewardType == CelebrationRewardType.coins)
         {
-            StartRoutine(CountUpCoins(reward.amount, celPopLabelTemple));
+            StartRoutine(CountUpCoins(reward, celPopLabelTemple));
             yield return new WaitForSeconds(2.5f);
         }
         else if (!unlock) yield return new WaitForSeconds(1f);
@@ -233,10 +233,17 @@ public sealed partial class CelebrationPopup
         return template;
     }
 
-    /// <summary>Adds the coins at once, then counts them up on the label from 0.5 s later.</summary>
-    private IEnumerator CountUpCoins(int amount, CelebrationPopupLabelTemplate? template)
+    /// <summary>
+    /// Adds the coins at once and takes the reward off the waiting list with them (a save during the count-up
+    /// must not keep a reward already paid), then counts them up on the label from 0.5 s later.
+    /// </summary>
+    private IEnumerator CountUpCoins(CelebrationReward reward, CelebrationPopupLabelTemplate? template)
     {
-        PlayerInfo.Instance.AddCoins(amount);
+        int amount = reward.amount;
+        var profile = PlayerInfo.Instance;
+        profile.AddCoins(amount);
+        RewardManager.RewardPayedOut(reward);
+        profile.SaveIfDirty();
         GameSeams.PellamApp.Statistics("", "", "get_coins_total", 0, amount);
         GameSeams.PellamApp.Statistics("", "", "get_coins_game_mystery_box", 0, amount);
         float seconds = CountUpSeconds(amount);
@@ -263,12 +270,12 @@ public sealed partial class CelebrationPopup
         return prizes;
     }
 
-    /// <summary>Pays one reward by its type (the coin count-up paid the coins already), then takes it off the waiting list and saves.</summary>
+    /// <summary>Pays one reward by its type, then takes it off the waiting list and saves.</summary>
     private static void Payout(CelebrationReward reward)
     {
         var profile = PlayerInfo.Instance;
-        // A waiting chest was paid when it was rolled.
-        if (ChestRewards.IsUnrolledChest(reward)) return;
+        // A waiting chest was paid when it was rolled, coins when their count-up started.
+        if (ChestRewards.IsUnrolledChest(reward) || reward.rewardType == CelebrationRewardType.coins) return;
         switch (reward.rewardType)
         {
             case CelebrationRewardType.powerup: profile.IncreaseUpgradeAmount(reward.powerupType, reward.amount); break;
