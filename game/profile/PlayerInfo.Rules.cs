@@ -114,7 +114,11 @@ public sealed partial class PlayerInfo
 
     public bool DailyLandingPayOut() => !_dailyLandingPayedOut;
 
-    /// <summary>Pays today's reward times <paramref name="multiple"/> (the table entry stays as it is) and advances the streak.</summary>
+    /// <summary>
+    /// Pays today's reward times <paramref name="multiple"/> (the table entry stays as it is) and advances the
+    /// streak. The day is claimed only when the reward is paid, in the same step: a game quit while its popup
+    /// waits keeps the day to claim.
+    /// </summary>
     public void ReceiveDailyLandingPayout(int multiple, Action? callback)
     {
         if (_dailyLandingPayedOut) return;
@@ -134,11 +138,17 @@ public sealed partial class PlayerInfo
             index = wrapped;
         }
         DateTime today = ProfileClock.Today;
-        _dailyLandingLastPayoutDayOfYear = today.DayOfYear;
-        _dailyLandingLastPayoutDate = today;
-        _dailyLandingInRow = (index + 1) % count;
+        payout.SetFreeRewardType(index, multiple, () => ClaimDailyLanding(today, (index + 1) % count), callback);
+    }
+
+    private void ClaimDailyLanding(DateTime day, int nextInRow)
+    {
+        if (_dailyLandingPayedOut) return;
+        _dailyLandingLastPayoutDayOfYear = day.DayOfYear;
+        _dailyLandingLastPayoutDate = day;
+        _dailyLandingInRow = nextInRow;
         _dailyLandingPayedOut = true;
-        payout.SetFreeRewardType(index, multiple, callback);
+        MarkDirty();
         var tasks = GameSeams.TasksManager;
         tasks.PlayerDidThis(TaskTarget.DailyQuests, 1, -1);
         tasks.PlayerDidThis(TaskTarget.DailyQuestInRow, 1, -1);

@@ -6,6 +6,9 @@ public interface IDailyLandingPayout
     /// <summary>Entries in the daily reward table.</summary>
     int AwardCount { get; }
 
-    /// <summary>Shows and pays a copy of entry <paramref name="awardIndex"/> with its amount times <paramref name="multiple"/>.</summary>
-    void SetFreeRewardType(int awardIndex, int multiple, Action? callback);
+    /// <summary>
+    /// Shows and pays a copy of entry <paramref name="awardIndex"/> with its amount times <paramref name="multiple"/>;
+    /// <paramref name="paid"/> runs in the step that pays it, <paramref name="callback"/> when the popup is done.
+    /// </summary>
+    void SetFreeRewardType(int awardIndex, int multiple, Action paid, Action? callback);
 }

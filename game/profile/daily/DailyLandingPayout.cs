@@ -8,11 +8,11 @@ public sealed class DailyLandingPayout : IDailyLandingPayout
 {
     public int AwardCount => DailyLandingAwards.awards?.Count ?? 0;
 
-    public void SetFreeRewardType(int awardIndex, int multiple, Action? callback)
+    public void SetFreeRewardType(int awardIndex, int multiple, Action paid, Action? callback)
     {
         var award = DailyLandingAwards.GetDailyLandingAwardByID(awardIndex + 1);
         if (award == null) return;
         var copy = new DailyLandingAward(award) { Amount = (int)Math.Clamp((long)award.Amount * multiple, 0, int.MaxValue) };
-        FreeRewardManager.Instance.SetFreeRewardType(copy, callback);
+        FreeRewardManager.Instance.SetFreeRewardType(copy, paid, callback);
     }
 }

@@ -70,9 +70,9 @@ public sealed class FreeRewardManager : Behaviour
     /// A daily login day. A chest day is queued as a chest for the celebration, rolled when presented: the giver
     /// is called back at once and the celebration comes up in place of the free-reward popup.
     /// </summary>
-    public void SetFreeRewardType(DailyLandingAward award, Action? callback)
+    public void SetFreeRewardType(DailyLandingAward award, Action? paid, Action? callback)
     {
-        var data = new FreeRewardPopupData { payReward = true, getCallback = callback };
+        var data = new FreeRewardPopupData { payReward = true, getCallback = callback, paidCallback = paid };
         switch (award.type)
         {
             case DailyLandingAward.DailyLandingRewardType.Keys:
@@ -86,6 +86,8 @@ public sealed class FreeRewardManager : Behaviour
             case DailyLandingAward.DailyLandingRewardType.Chest:
                 // The celebration presents the chest: the giver is called back (and closes) first, so that closing
                 // it by position cannot take the celebration, and no empty free-reward popup comes in between.
+                // Claimed before the queue saves, so the saved profile holds the chest and the claim together.
+                paid?.Invoke();
                 ChestRewards.Queue(CelebrationRewardOrigin.Chest, award.chestType, shouldSaveToDisk: true);
                 _data = data;
                 callback?.Invoke();

@@ -10,4 +10,6 @@ public sealed class FreeRewardPopupData
     public bool payReward;
     /// <summary>Run by the popup after the reward is taken.</summary>
     public Action? getCallback;
+    /// <summary>Run by the popup in the step that pays the reward: what the giver gives up for it goes with the payment.</summary>
+    public Action? paidCallback;
 }

@@ -18,6 +18,7 @@ public sealed class DailyAndOnlineTests : PopupTestBase
         // The day is read before a claim, as the calendar does when it shows.
         Profile.GetDailyLandingDaysInRow(out _);
         Profile.ReceiveDailyLandingPayout(1, null);
+        if (Front == ScreenNames.GetFreeRewardPopup) Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
         UI.CloseAllPopups();
         Frames(30);
         UtcNow = UtcNow.AddDays(1);
@@ -72,12 +73,44 @@ public sealed class DailyAndOnlineTests : PopupTestBase
     }
 
     [Fact]
+    public void A_quit_while_todays_free_reward_waits_keeps_the_day_to_claim_and_the_get_tap_pays_and_claims_it_together()
+    {
+        var popup = Calendar();
+        int coins = Profile.amountOfCoins, amount = popup.helps[0].Award!.Amount;
+        Assert.Equal(DailyLandingAward.DailyLandingRewardType.Coins, popup.helps[0].Award!.type);
+        Click(popup.getGo!.GetComponent<RailRush.Widgets.Button>());
+        Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
+
+        // The game quits here: the profile is saved and read again at the next start.
+        Profile.SaveIfDirty();
+        PlayerInfo.ResetInstance();
+        Assert.Equal(0, Profile.GetDailyLandingDaysInRow(out bool claimed));
+        Assert.False(claimed);
+        Assert.Equal(coins, Profile.amountOfCoins);
+
+        UI.CloseAllPopups();
+        Frames(30);
+        popup = Calendar();
+        Assert.True(popup.getGo!.ActiveSelf);
+        Click(popup.getGo.GetComponent<RailRush.Widgets.Button>());
+        Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
+        // A save while the icon still flies holds the payment and the claim together.
+        Profile.SaveIfDirty();
+        PlayerInfo.ResetInstance();
+        Assert.Equal(1, Profile.GetDailyLandingDaysInRow(out claimed));
+        Assert.True(claimed);
+        Assert.Equal(coins + amount, Profile.amountOfCoins);
+        Assert.True(FramesUntil(() => UI.IsPopupQueueEmpty(), 240));
+    }
+
+    [Fact]
     public void The_last_day_of_the_cycle_shows_as_todays_claim_after_the_streak_wraps()
     {
         int days = DailyLandingAwards.awards!.Count;
         for (int d = 0; d < days - 1; d++) ClaimTodayAndSleep();
         Profile.GetDailyLandingDaysInRow(out _);
         Profile.ReceiveDailyLandingPayout(1, null);
+        if (Front == ScreenNames.GetFreeRewardPopup) Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
         UI.CloseAllPopups();
         Frames(30);
         var popup = Calendar();

@@ -56,9 +56,10 @@ internal sealed class FakeDailyPayout : IDailyLandingPayout
 {
     public readonly List<(int Index, int Multiple)> Paid = new();
     public int AwardCount { get; set; } = 7;
-    public void SetFreeRewardType(int awardIndex, int multiple, Action? callback)
+    public void SetFreeRewardType(int awardIndex, int multiple, Action paid, Action? callback)
     {
         Paid.Add((awardIndex, multiple));
+        paid();
         callback?.Invoke();
     }
 }

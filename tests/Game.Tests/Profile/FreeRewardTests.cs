@@ -70,6 +70,8 @@ public sealed class FreeRewardTests : ProfileTestBase
         p.ReceiveDailyLandingPayout(2, null);
         Assert.Equal((RewardType.dailycoins, 200, " 200 Coins Reward"), (Request.rewardType, Request.num, Request.popupDescription));
         Assert.Equal(100, DailyLandingAwards.awards![0].Amount);
+        // The popup's get control pays it and so claims the day.
+        Request.paidCallback!.Invoke();
 
         UtcNow = UtcNow.AddDays(1);
         p.GetDailyLandingDaysInRow(out _);

@@ -103,6 +103,7 @@ public sealed class GetFreeRewardPopup : UIBaseScreen
         if (!isRewardShowing || popupData == null) return;
         var data = popupData;
         if (data.payReward) Pay(data);
+        data.paidCallback?.Invoke();
         if (bgPs != null) { bgPs.Stop(); bgPs.Clear(); }
         hideGo?.SetActive(false);
         if (flyHelper != null) flyHelper.Flying(fly_duration, () => Landed(data));
