@@ -15,6 +15,7 @@ using RailRush.Run.Rendering;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
+using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.CharacterSelect;
@@ -68,6 +69,7 @@ public static class CompositionRoot
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());
+        GameSeams.UpdatePopupSeam.Serve(new UpdatePopupOpener());
 
         // Shop, collection and menu stage
         GameSeams.UIModelControllerSeam.ServeFrom(() => UIModelController.Existing);

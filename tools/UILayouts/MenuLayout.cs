@@ -96,7 +96,14 @@ public static class MenuLayout
         var finger = Sprite("Finger", "finger", 64, 96, 30, 60, -60).C("Animation", ("Clip", "Animations/UI/finger_tap"), ("Clips", new[] { "Animations/UI/finger_tap" }), ("PlayAutomatically", true), ("UseUnscaledTime", true));
         tutorial.Add(finger.Panel(40));
 
-        root.Add(top, title, side, right, bottom, tutorial);
+        // The version check: while a newer version is published its notice asks for the update.
+        var version = N.Of("Version").Anchored("TopRight", -70, -560);
+        var notice = Sprite("Notice", "btn_green", 124, 58, 3, sliced: true).C("TouchBox").Calls(version, "Version", "ShowUpdate");
+        notice.Add(Label("Label", "UI_POPUP_NEWUPDATE_BUTTON_UPDATEB", 26, 108, 40, 4, overflow: "Shrink"));
+        version.Add(notice);
+        version.C("Version", ("child", notice));
+
+        root.Add(top, title, side, right, bottom, tutorial, version);
         root.C("MainScreen",
             ("goTween", goTween), ("goBtn", new Ref(play, "Button")), ("goAnim", new Ref(finger, "Animation")),
             ("charTween", charTween), ("charBtn", new Ref(charBtn, "Button")), ("charAnim", new Ref(finger, "Animation")),

@@ -1,6 +1,5 @@
 using RailRush.Engine;
 using RailRush.Foundations.Lookup;
-using RailRush.Foundations.Names;
 using RailRush.Foundations.Timing;
 using RailRush.Seams;
 
@@ -15,9 +14,6 @@ public sealed class Version : Behaviour
 {
     public const string PublishedVersionKey = "data";
     public const float CheckDelaySeconds = 3f;
-
-    /// <summary>What the update popup shows: the update request (set) or the update rewards (clear).</summary>
-    public static bool ShowUpdateRequested { get; private set; }
 
     /// <summary>The update notice, shown while a newer version is published.</summary>
     public GameObject? child;
@@ -59,22 +55,8 @@ public sealed class Version : Behaviour
     }
 
     /// <summary>Asks the player to update (the notice's button).</summary>
-    public static void ShowUpdate()
-    {
-        ShowUpdateRequested = true;
-        PushPopup();
-    }
+    public void ShowUpdate() => GameSeams.UpdatePopup.Show(showUpdate: true);
 
     /// <summary>Shows the update rewards.</summary>
-    public static void GetReward()
-    {
-        ShowUpdateRequested = false;
-        PushPopup();
-    }
-
-    private static void PushPopup()
-    {
-        var screens = GameSeams.UIScreenController;
-        if (screens.isInstanced) screens.PushPopup(ScreenNames.NewUpdatePopup);
-    }
+    public void GetReward() => GameSeams.UpdatePopup.Show(showUpdate: false);
 }

@@ -6,6 +6,7 @@ using RailRush.Profile.Daily;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
+using RailRush.UI.Popups.Dialogs;
 using Version = RailRush.Profile.Economy.Version;
 
 namespace RailRush.Game.Tests.Profile;
@@ -198,9 +199,11 @@ public sealed class FreeRewardTests : ProfileTestBase
         Application.Version = "1.1.0";
         _sdk.Published = "1.1.0";
         Profile.updateFromLastApp = true;
+        GameSeams.UpdatePopup = new UpdatePopupOpener();
+        NewUpdatePopup.ShowUpdate = true;
         VersionCheck().Check();
         Assert.Contains("popup:" + ScreenNames.NewUpdatePopup, _screens.History);
-        Assert.False(Version.ShowUpdateRequested);
+        Assert.False(NewUpdatePopup.ShowUpdate);
         Assert.False(Profile.updateFromLastApp);
 
         EngineRuntime.Reset(_clock);

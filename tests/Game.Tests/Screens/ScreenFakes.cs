@@ -88,6 +88,7 @@ public sealed class FakeSdk : IScreenSdk
     public readonly List<string> Opened = new();
     public void Rate() => Opened.Add("rate");
     public void Suport(string email, string data) => Opened.Add("mail:" + email + ":" + data);
+    public void GetApp(string packageName) => Opened.Add("app:" + packageName);
 }
 
 public sealed class RecordingTasks : ITasksManager
