@@ -93,6 +93,19 @@ public abstract class PopupTestBase : ScreensTestBase
         }
     }
 
+    /// <summary>These screens come from their shipped layouts too (the rest stay recording stand-ins).</summary>
+    protected void ShippedScreens(params string[] names)
+    {
+        foreach (var name in names)
+            LayoutBuilders[name] = made =>
+            {
+                var go = RailRush.Widgets.Layouts.Instantiate(UIScreenController.ScreenFolder + name, made.Transform);
+                Assert.NotNull(go);
+                go!.SetActive(false);
+                return go.GetComponent<UIBaseScreen>()!;
+            };
+    }
+
     /// <summary>The popup of that name from the cache, of its component type.</summary>
     protected T Popup<T>(string name) where T : UIBaseScreen => Assert.IsType<T>(UI.GetScreenFromCache(name));
 

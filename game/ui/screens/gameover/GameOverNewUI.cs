@@ -9,6 +9,7 @@ using RailRush.Profile.Trials;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
+using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
@@ -290,9 +291,11 @@ public sealed class GameOverNewUI : Behaviour
         upGo?.SetActive(false);
     }
 
+    /// <summary>The wheel opened from here is the game over's: its own prizes, spins for videos, two at most.</summary>
     public void OnLotteryClick()
     {
         GameSeams.ScreenRun.wasButtonClicked = true;
+        WheelSurfPopup.screenUI = ScreenUI.GameOverUI;
         UIScreenController.Instance?.PushPopup(ScreenNames.LotteryPopup);
     }
 
