@@ -18,7 +18,6 @@ using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Badges;
-using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Menu;
@@ -98,7 +97,6 @@ public static class TestStatics
         SlideinPowerupHelper.ResetStatics();
         IngameChestPickedHelper.ResetStatics();
         MenuPopupRules.ResetStatics();
-        UIGameOverScreenButton.TrialStartsNewGame = false;
 
         // Shop, collection and menu stage.
         RailRush.UI.Shop.Stage.PointsManager.ResetShared();

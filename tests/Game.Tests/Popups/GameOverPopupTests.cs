@@ -1,11 +1,15 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Profile.Trials;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Video;
+using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.GameOver;
+using RailRush.UI.Shop.Trials;
+using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 
@@ -68,4 +72,34 @@ public sealed class GameOverPopupTests : PopupTestBase
         Assert.False(panel.IsUpShown);
         Assert.Equal(ScreenUI.FrontUI, WheelSurfPopup.screenUI);
     }
+
+    [Fact]
+    public void A_replay_with_a_trial_due_offers_the_trial_alone_and_closing_it_starts_the_run_asked_for()
+    {
+        Profile.highestScore = 1_000_000;
+        // A trial on offer (the manager found an empty list when it woke).
+        var trials = new GameObject("TrialManager").AddComponent<TrialManager>();
+        trials.nothingElse = false;
+        trials.currentTrialInfo = new TrialInfo { type = TrialType.Character, characterType = CharacterType.marco, days = 3, aim = 5, taskAim = 60 };
+        Profile.gameOverFullAdCount = TrialOfferGameOvers;
+        var screen = GameOver(coins: 0);
+        var replay = screen.GetComponentInChildren<UIGameOverScreenButton>(includeInactive: true)!;
+        Assert.True(FramesUntil(() => screen.selectUI!.IsFooterShown, 300));
+
+        replay.OnClick();
+        Assert.Equal(ScreenNames.TryHoverboardPopup, Front);
+        Assert.Equal(0, Run.Count("StartNewRun"));
+        var popup = Popup<TrialPopup>(ScreenNames.TryHoverboardPopup);
+        // Offered from the replay, the trial stands alone: no purchase on the way to the run.
+        Assert.False(popup.buyGo!.ActiveSelf);
+
+        Click(popup.GameObject.Transform.Find("Panel/Close")!.GetComponent<Button>());
+        Assert.True(FramesUntil(() => Run.Count("StartNewRun") == 1, 120));
+        Assert.Equal(ScreenNames.IngameUI, UI.GetTopScreenName());
+        Frames(30);
+        Assert.Equal(1, Run.Count("StartNewRun"));
+    }
+
+    /// <summary>Game overs since the last automatic trial offer after which the next replay offers it (this game over counts one more).</summary>
+    private const int TrialOfferGameOvers = UIGameOverScreenButton.GameOversBeforeOffer;
 }

@@ -3,6 +3,7 @@ using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
 using RailRush.Seams;
+using RailRush.UI.Shop.Trials;
 
 namespace RailRush.UI.Screens.Buttons;
 
@@ -14,9 +15,6 @@ public sealed class UIGameOverScreenButton : UIButtonGame
 {
     public const int MostTrialOffers = 5;
     public const int GameOversBeforeOffer = 3;
-
-    /// <summary>Set when the trial popup is to start the run itself when it closes.</summary>
-    public static bool TrialStartsNewGame { get; set; }
 
     public override void Send()
     {
@@ -33,13 +31,18 @@ public sealed class UIGameOverScreenButton : UIButtonGame
         var profile = PlayerInfo.Instance;
         if (trials != null && !trials.nothingElse && trials.currentTrialInfo != null && trials.CheckOnMainScreen()
             && profile.showTrialPopupCount < MostTrialOffers && profile.gameOverFullAdCount > GameOversBeforeOffer
-            && controller != null && controller.TryQueuePopup(ScreenNames.TryHoverboardPopup))
+            && controller != null)
         {
-            TrialStartsNewGame = true;
-            profile.showTrialPopupCount += 1;
-            GameSeams.PellamApp.Statistics("", "", "Try_popup_auto", 0, 0);
-            profile.gameOverFullAdCount = 0;
-            return;
+            // Set before the popup shows: it offers the trial alone, and its close starts the run asked for.
+            TrialPopup.startNewGame = true;
+            if (controller.TryQueuePopup(ScreenNames.TryHoverboardPopup))
+            {
+                profile.showTrialPopupCount += 1;
+                GameSeams.PellamApp.Statistics("", "", "Try_popup_auto", 0, 0);
+                profile.gameOverFullAdCount = 0;
+                return;
+            }
+            TrialPopup.startNewGame = false;
         }
         StartNewRun("UIGameOverScreenButton:Send", resetSaveMeFirst: true);
     }
