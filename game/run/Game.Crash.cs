@@ -152,8 +152,9 @@ public sealed partial class Game
 
     /// <summary>
     /// A payment finished. A paid product (a coin, key or beginner pack) is credited by its bill id and saved; a key
-    /// purchase from the revive popup continues or declines the revive. Only the shortage offer the purchase came from
-    /// is closed, never another popup.
+    /// purchase from the revive popup continues or declines the revive. The popup the purchase came from closes (the
+    /// shop's buy confirmation or the shortage offer), never another: a purchase out of a shortage met in the lottery
+    /// leaves the wheel open.
     /// </summary>
     public void PayResult(PaymentResult result, int billId)
     {
@@ -164,7 +165,11 @@ public sealed partial class Game
             if (!GameSeams.InAppManager.CreditPayment(billId)) return;
             // The revive decides itself what stays open: bought keys that still fall short keep the offer up.
             if (revivePurchase) SaveMeManager.SendReviveIfPurchaseSucceeded();
-            else screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
+            else
+            {
+                screens.CloseNamedPopup(ScreenNames.BuyPopup);
+                screens.CloseNamedPopup(ScreenNames.NotEnoughCurencyPopup);
+            }
             return;
         }
         if (revivePurchase) SaveMeManager.SkipReviveIfPurchaseFailed();

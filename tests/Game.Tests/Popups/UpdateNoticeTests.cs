@@ -6,14 +6,12 @@ using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Screens;
-using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 using Version = RailRush.Profile.Economy.Version;
 
 namespace RailRush.Game.Tests.Popups;
 
 /// <summary>The version check of the shipped game: its notice on the menu, and the update popup in the mode it was opened for.</summary>
-public sealed class UpdateNoticeTests : Screens.ScreensTestBase
+public sealed class UpdateNoticeTests : ShippedGameTestBase
 {
     private sealed class Published(string version) : ITovanSdk
     {
@@ -35,29 +33,12 @@ public sealed class UpdateNoticeTests : Screens.ScreensTestBase
     private UIScreenController Boot(string installed, string published)
     {
         Application.Version = installed;
-        GameBoot.Start();
-        GameSeams.TovanSdk = new Published(published);
-        GameSeams.ScreenSdk = Sdk;
-        for (int i = 0; i < 240 && UIScreenController.Instance?.GetTopScreenName() != ScreenNames.FrontUI; i++) Frames(1);
-        var ui = UIScreenController.Instance!;
-        Assert.Equal(ScreenNames.FrontUI, ui.GetTopScreenName());
+        var ui = Boot(new Published(published), Sdk);
         Frames((int)((Version.CheckDelaySeconds + 0.5f) * 60));
         return ui;
     }
 
-    private static void Click(GameObject? go)
-    {
-        Assert.NotNull(go);
-        var button = go!.GetComponent<Button>();
-        Assert.NotNull(button);
-        foreach (var handler in button!.GetComponents<IClickHandler>()) handler.OnClick();
-    }
-
-    private static NewUpdatePopup UpdatePopup(UIScreenController ui)
-    {
-        Assert.Equal(ScreenNames.NewUpdatePopup, ui.GetCurrentPopupName());
-        return Assert.IsType<NewUpdatePopup>(ui.GetScreenFromCache(ScreenNames.NewUpdatePopup));
-    }
+    private static NewUpdatePopup UpdatePopup(UIScreenController ui) => FrontPopup<NewUpdatePopup>(ui, ScreenNames.NewUpdatePopup);
 
     [Fact]
     public void A_newer_published_version_shows_the_menus_notice_whose_tap_asks_for_the_update_and_pays_nothing()
