@@ -37,6 +37,14 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
             if (ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup c) { c.OnPressed(); c.OnReleased(); }
         }, 5.2f),
         new("celebration-unlock", ScreenNames.CelebrationPopup, ui => ui.ShowUnlockAnimationForCharacter(CharacterType.nova, 0), 2.2f),
+        new("celebration-new-best", ScreenNames.CelebrationPopup, ui =>
+        {
+            // A run that left the built-in ladder's weakest entry behind.
+            if (RailRush.Online.Ladder.HighestScoreSystem.Instance is { } ladder) ladder.lastBeatenTopRun = ladder.Init();
+            PlayerInfo.Instance.highestScore = 700;
+            RewardManager.AddRewardToUnlock(new CelebrationReward { CelebrationRewardOrigin = CelebrationRewardOrigin.NewHighScore, rewardType = CelebrationRewardType.highscore }, true);
+            ui.QueueChest();
+        }, 3.0f),
         new("chest-opening", ScreenNames.BoxOpen, ui =>
         {
             ShopManager.Instance.chestType = ChestType.Normal;

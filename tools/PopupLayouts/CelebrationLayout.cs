@@ -65,8 +65,38 @@ public static class CelebrationLayout
                         ("subLabel", Ref("Templates/LabelTemplate/Pair/Big/Sub")), ("normalStateGO", Ref("Templates/LabelTemplate/Pair")))
                     .Add(new Node("Pair").Add(Label("Big", At(0, 0), 58, 640, 74, 1, overflow: "Shrink")
                         .Add(Label("Sub", At(0, -60), 30, 600, 80, 1, overflow: "Shrink")))))
-                .Add(new Node("HighScore").Inactive().With("NewHighScoreDisplay", ("_Title", Ref("Templates/HighScore/Title")), ("_highScoreLbl", Ref("Templates/HighScore/Score")))
-                    .Add(Sprite("Badge", "lv_badge", 150, 150, 4, At(0, 330)))
-                    .Add(Label("Title", At(0, 190), 64, 640, 84, 5, Gold))
-                    .Add(Label("Score", At(0, 60), 120, 640, 140, 5))));
+                .Add(HighScore()));
+
+    public const string HighScoreUpClip = "Animations/UI/highscore_up";
+
+    /// <summary>
+    /// The new best: title and score above the dancing rider, and below it the player overtaken with the player's
+    /// own row, which climbs above it (the rows stand where the climb ends).
+    /// </summary>
+    private static Node HighScore()
+    {
+        const string root = "Templates/HighScore/";
+        return new Node("HighScore").Inactive().With("NewHighScoreDisplay",
+                ("_Title", Ref(root + "Title")), ("_highScoreLbl", Ref(root + "Score")),
+                ("_myRankLbl", Ref(root + "Up/Me/Rank")), ("_myScoreLbl", Ref(root + "Up/Me/Score")), ("_myNameLbl", Ref(root + "Up/Me/Name")),
+                ("_myHeadTxt", Ref(root + "Up/Me/Head/Picture")),
+                ("_otherRankLbl", Ref(root + "Up/Other/Rank")), ("_otherScoreLbl", Ref(root + "Up/Other/Score")), ("_otherNameLbl", Ref(root + "Up/Other/Name")),
+                ("_otherHeadTxt", Ref(root + "Up/Other/Head/Picture")), ("upAnim", Ref(root + "Up")))
+            .Add(Label("Title", At(0, 565), 64, 640, 84, 5, Gold))
+            .Add(Sprite("Badge", "lv_badge", 96, 96, 5, At(-190, 462)))
+            .Add(Label("Score", At(0, 462), 100, 420, 116, 5))
+            .Add(new Node("Up").At(At(0, -170)).Inactive().With("Panel", ("Depth", 62))
+                .With("Animation", ("Clip", HighScoreUpClip), ("Clips", new List<object?> { HighScoreUpClip }), ("PlayAutomatically", false))
+                .Add(ScoreRow("Other", At(0, -52), "#D9E2F2FF"))
+                .Add(ScoreRow("Me", At(0, 52), "#FFE27AFF")));
+    }
+
+    /// <summary>One row of the comparison: place, picture, name and best score on a tinted card.</summary>
+    private static Node ScoreRow(string name, System.Numerics.Vector3 at, string tint) =>
+        new Node(name).At(at)
+            .Add(Sliced("Back", "row_card", 600, 92, 6, At(0, 0), tint))
+            .Add(Text("Rank", At(-252, 0), 40, 70, 56, 8))
+            .Add(Head("Head", 66, 8, At(-180, 0)))
+            .Add(Label("Name", At(-10, 0), 34, 250, 50, 8, Dark, outline: false, align: "Left"))
+            .Add(Text("Score", At(200, 0), 36, 160, 50, 8));
 }

@@ -72,6 +72,13 @@ public static class Kit
         return node;
     }
 
+    /// <summary>A player's picture: the default head behind the picture the code fills ("Picture"), in a round frame.</summary>
+    public static Node Head(string name, int size, int depth, Vector3 at) =>
+        new Node(name).At(at)
+            .Add(Sprite("Default", "head_default", size, size, depth, At(0, 0)))
+            .Add(new Node("Picture").With("TextureWidget", ("Width", size - 6), ("Height", size - 6), ("Depth", depth + 1)))
+            .Add(Sprite("Frame", "frame_head", size * 6 / 5, size * 6 / 5, depth + 2, At(0, 0)));
+
     /// <summary>The close cross at a card's top right: it closes the front popup.</summary>
     public static Node Close(Vector3 at, int depth = 6) =>
         new Node("Close").At(at)

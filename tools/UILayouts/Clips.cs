@@ -75,6 +75,13 @@ public static class Clips
         {
             new Track("Result", Scale: new[] { K(0, 0.6, 0.6, 1), K(0.3, 1.06, 1.06, 1), K(0.45, 1, 1, 1) }, Alpha: new[] { K(0, 0), K(0.2, 1) }),
         }, new[] { (0.45, "StartCountUpCoins") }));
+        // The new best's comparison: the player's row climbs above the one of the player overtaken.
+        yield return (Folder + "highscore_up", Clip("highscore_up", 0.6, "ClampForever", new[]
+        {
+            new Track("", Alpha: new[] { K(0, 0), K(0.15, 1) }),
+            new Track("Me", Position: new[] { K(0, 0, -52, 0), K(0.15, 0, -52, 0), K(0.45, 0, 62, 0), K(0.6, 0, 52, 0) }, Scale: new[] { K(0, 1, 1, 1), K(0.45, 1.06, 1.06, 1), K(0.6, 1, 1, 1) }),
+            new Track("Other", Position: new[] { K(0, 0, 52, 0), K(0.15, 0, 52, 0), K(0.45, 0, -52, 0) }),
+        }));
         // The coin bonus line flashes in.
         yield return (Folder + "vip_in", Clip("vip_in", 0.35, "Once", new[]
         {

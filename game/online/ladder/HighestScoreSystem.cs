@@ -134,18 +134,36 @@ public sealed class HighestScoreSystem : Behaviour
         }
     }
 
-    /// <summary>At game over: walks up from the entry overtaken while the final score beats the next one.</summary>
+    /// <summary>
+    /// At game over: from the entry overtaken in the run (or, when none was, from the current target) walks up the
+    /// ladder while the final score beats the entry above, so <see cref="lastBeatenTopRun"/> names the best player
+    /// the run left behind. The in-run targets skip entries closer than <see cref="minimumInterval"/>, and the coin
+    /// bonus comes on top at the end: a walk from the target alone would name a weaker player than the one passed.
+    /// </summary>
     public void End(int score)
     {
-        var e = lastBeatenTopRun;
-        if (e == null) return;
-        while (e != null && e.highestScore < score)
+        int at = lastBeatenTopRun != null ? IndexOf(lastBeatenTopRun) : rankId + 1;
+        if (at < 0) return;
+        while (at > 0 && Entry(at - 1) is { } above && above.highestScore < score) at--;
+        if (Entry(at) is { } beaten && beaten.highestScore < score)
         {
-            lastBeatenTopRun = e;
-            rankId--;
-            if (rankId < 0) return;
-            e = Entry(rankId);
+            lastBeatenTopRun = beaten;
+            rankId = at - 1;
         }
+    }
+
+    /// <summary>The entry's place on the ladder in use, from 1: its rank on the week's list, its position on the built-in one; -1 when it is on neither.</summary>
+    public int RankOf(TopRun entry)
+    {
+        if (!isAI && entry.rank > 0) return entry.rank;
+        int at = IndexOf(entry);
+        return at < 0 ? -1 : at + 1;
+    }
+
+    private int IndexOf(TopRun entry)
+    {
+        if (isAI) return topRuns_AI.IndexOf(entry);
+        return topRunList?.IndexOf(entry.userId) ?? -1;
     }
 
     private TopRun? Entry(int index)

@@ -71,6 +71,27 @@ public sealed class LadderTests : OnlineTestBase
         Assert.Equal("b", _ladder.lastBeatenTopRun!.userId);
     }
 
+    [Theory]
+    // Passed in the run with entries too close to chase skipped: the best of them is named, not the first passed.
+    [InlineData(3500, 3500, "ai7", 8)]
+    // The coin bonus at the end beats the target the run was chasing as well.
+    [InlineData(3500, 4500, "ai6", 7)]
+    // Nothing passed in the run, but the bonus beats the weakest entry.
+    [InlineData(900, 1200, "ai9", 10)]
+    [InlineData(900, 950, null, 0)]
+    public void At_game_over_on_the_built_in_ladder_the_best_entry_left_behind_is_named_with_its_place(int runScore, int finalScore, string? beaten, int rank)
+    {
+        var widget = Widget();
+        Assert.Equal("ai9", widget.Target!.userId);
+        GameStats.Instance.score = runScore;
+        Frames(60);
+
+        _ladder.End(finalScore);
+
+        Assert.Equal(beaten, _ladder.lastBeatenTopRun?.userId);
+        if (beaten != null) Assert.Equal(rank, _ladder.RankOf(_ladder.lastBeatenTopRun!));
+    }
+
     [Fact]
     public void A_player_first_on_the_list_chases_their_own_best_and_then_nothing()
     {

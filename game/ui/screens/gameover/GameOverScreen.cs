@@ -3,6 +3,7 @@ using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
+using RailRush.Online.Ladder;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
@@ -109,6 +110,8 @@ public sealed class GameOverScreen : UIBaseScreen
         if (previousBest < finalScore)
         {
             hightScoreTip?.GameObject.SetActive(true);
+            // The ladder settles whom the run overtook; the celebration of the new best names them.
+            HighestScoreSystem.Instance?.End(finalScore);
             RewardManager.AddRewardToUnlock(new CelebrationReward
             {
                 CelebrationRewardOrigin = CelebrationRewardOrigin.NewHighScore,
