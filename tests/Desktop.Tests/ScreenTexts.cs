@@ -10,7 +10,7 @@ namespace RailRush.Desktop.Tests;
 public static class ScreenTexts
 {
     /// <summary>Widgets that show players' names as the servers give them; their words are no texts of the table.</summary>
-    private static readonly string[] PlayerNameHolders = { "HighScoreLadder" };
+    private static readonly string[] PlayerNameHolders = { "HighScoreLadder", "Climb" };
 
     private static HashSet<string>? _tableTexts;
     private static List<Regex>? _tableFormats;

@@ -78,14 +78,14 @@ public static class CelebrationLayout
         const string root = "Templates/HighScore/";
         return new Node("HighScore").Inactive().With("NewHighScoreDisplay",
                 ("_Title", Ref(root + "Title")), ("_highScoreLbl", Ref(root + "Score")),
-                ("_myRankLbl", Ref(root + "Up/Me/Rank")), ("_myScoreLbl", Ref(root + "Up/Me/Score")), ("_myNameLbl", Ref(root + "Up/Me/Name")),
-                ("_myHeadTxt", Ref(root + "Up/Me/Head/Picture")),
-                ("_otherRankLbl", Ref(root + "Up/Other/Rank")), ("_otherScoreLbl", Ref(root + "Up/Other/Score")), ("_otherNameLbl", Ref(root + "Up/Other/Name")),
-                ("_otherHeadTxt", Ref(root + "Up/Other/Head/Picture")), ("upAnim", Ref(root + "Up")))
+                ("_myRankLbl", Ref(root + "Climb/Me/Rank")), ("_myScoreLbl", Ref(root + "Climb/Me/Score")), ("_myNameLbl", Ref(root + "Climb/Me/Name")),
+                ("_myHeadTxt", Ref(root + "Climb/Me/Head/Picture")),
+                ("_otherRankLbl", Ref(root + "Climb/Other/Rank")), ("_otherScoreLbl", Ref(root + "Climb/Other/Score")), ("_otherNameLbl", Ref(root + "Climb/Other/Name")),
+                ("_otherHeadTxt", Ref(root + "Climb/Other/Head/Picture")), ("upAnim", Ref(root + "Climb")))
             .Add(Label("Title", At(0, 565), 64, 640, 84, 5, Gold))
             .Add(Sprite("Badge", "lv_badge", 96, 96, 5, At(-190, 462)))
             .Add(Label("Score", At(0, 462), 100, 420, 116, 5))
-            .Add(new Node("Up").At(At(0, -170)).Inactive().With("Panel", ("Depth", 62))
+            .Add(new Node("Climb").At(At(0, -170)).Inactive().With("Panel", ("Depth", 62))
                 .With("Animation", ("Clip", HighScoreUpClip), ("Clips", new List<object?> { HighScoreUpClip }), ("PlayAutomatically", false))
                 .Add(ScoreRow("Other", At(0, -52), "#D9E2F2FF"))
                 .Add(ScoreRow("Me", At(0, 52), "#FFE27AFF")));
