@@ -3,10 +3,11 @@ using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Run;
 using RailRush.Seams;
+using RailRush.UI.Screens.Ingame;
 
 namespace RailRush.Audio;
 
-/// <summary>Turns the character's moves into sounds: lane changes, jumps, rolls, landings, stumbles and the headstart.</summary>
+/// <summary>Turns the character's moves into sounds: lane changes, jumps, rolls, landings, stumbles, the headstart and a score booster started.</summary>
 public sealed class CharacterAudio : Behaviour
 {
     public Character? character;
@@ -35,6 +36,8 @@ public sealed class CharacterAudio : Behaviour
             character.OnStumble += OnStumble;
         }
         if (game != null) game.OnTurboHeadstartInput += OnTurboHeadstartInput;
+        SlideinPowerupHelper.OnScoreBoostActivated -= OnScoreBoostActivated;
+        SlideinPowerupHelper.OnScoreBoostActivated += OnScoreBoostActivated;
     }
 
     protected override void OnDestroy()
@@ -48,6 +51,7 @@ public sealed class CharacterAudio : Behaviour
             character.OnStumble -= OnStumble;
         }
         if (game != null) game.OnTurboHeadstartInput -= OnTurboHeadstartInput;
+        SlideinPowerupHelper.OnScoreBoostActivated -= OnScoreBoostActivated;
     }
 
     private void OnChangeTrack(Character.OnChangeTrackDirection direction) =>

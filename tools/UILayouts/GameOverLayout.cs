@@ -95,7 +95,7 @@ public static class GameOverLayout
             ("multipleNumber", new Ref(multiplier, "NumberSprite")), ("showGo", result), ("show_anim", new Ref(root, "Animation")), ("vip_anim", new Ref(vip, "Animation")),
             ("selectUI", new Ref(select, "GameOverNewUI")), ("coinEffectAnr", new Ref(burst, "Animator")), ("hightScoreTip", new Ref(best, "SpriteWidget")),
             ("scoreCounterSoundPlayer", new Ref(root, "ScoreCounterSoundPlayer")));
-        root.C("ScoreCounterSoundPlayer");
+        root.C("ScoreCounterSoundPlayer", ("scoreSound", "Sounds/score_tick"), ("vipSound", "Sounds/score_vip"));
         return root;
     }
 

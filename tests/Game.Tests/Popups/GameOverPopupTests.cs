@@ -37,6 +37,20 @@ public sealed class GameOverPopupTests : PopupTestBase
     }
 
     [Fact]
+    public void The_coin_count_up_ticks_with_the_shipped_tick_sound()
+    {
+        Profile.highestScore = 1_000_000;
+        var screen = GameOver(coins: 150);
+        var ticker = screen.scoreCounterSoundPlayer!;
+        Assert.True(FramesUntil(() => screen.IsCountingUpCoins() && ticker.playScore, 300));
+        Assert.Equal("score_tick", ticker.scoreSound?.Name);
+        Assert.Equal("score_vip", ticker.vipSound?.Name);
+        Assert.Same(ticker.scoreSound, ticker.scoreSource!.Clip);
+        // A tick is shorter than the step between ticks: it is heard within a few frames.
+        Assert.True(FramesUntil(() => ticker.scoreSource.IsPlaying, 30));
+    }
+
+    [Fact]
     public void The_lottery_from_the_game_over_spins_the_game_overs_wheel_for_videos_twice_and_then_closes()
     {
         Profile.highestScore = 1_000_000;
