@@ -98,6 +98,36 @@ public sealed class SaveMePopupTests : ScreensTestBase
         Assert.Contains("video_saveme", Statistics.Events);
     }
 
+    private sealed class Banners : ISlideInMessages
+    {
+        public readonly List<string> Shown = new();
+        public void QueueMessage(string text) => Shown.Add(text);
+        public void OnNetErrorPickedUp() => Shown.Add("net error");
+        public void OnDataErrorPickedUp() => Shown.Add("data error");
+        public void OnGetSuccessPickedUp() => Shown.Add("fetched");
+        public void OnRecodeStatusPickedUp(bool success) => Shown.Add("code " + success);
+    }
+
+    [Theory]
+    [InlineData(true, "net error")] // the video went away: the network-error banner
+    [InlineData(false, "")]         // the network went away: the notice instead
+    public void A_video_tap_after_the_video_or_the_network_went_away_says_so_and_plays_nothing(bool network, string banner)
+    {
+        var banners = new Banners();
+        GameSeams.SlideIns = banners;
+        Sdk.VideoReady = true;
+        var popup = Crash();
+        Assert.True(Shown(popup.WatchVideoBtn));
+        Sdk.VideoReady = false;
+        Sdk.Network = network;
+
+        popup.WatchVideoOnClick();
+
+        Assert.Empty(Sdk.VideosShown);
+        Assert.Equal(banner, string.Join(",", banners.Shown));
+        Assert.Equal(network ? "SaveMePopup" : "NoNetworkPopup", Controller.GetCurrentPopupName());
+    }
+
     [Theory]
     [InlineData(true, false, 2)] // a video ready but no network
     [InlineData(false, true, 2)] // network but no video

@@ -202,7 +202,7 @@ public sealed class SaveMePopup : UIBaseScreen
         GameSeams.ScreenRun.wasButtonClicked = true;
         var controller = UIScreenController.Instance;
         if (!GameSeams.ScreenSdk.InternetReachable) { controller?.PushPopup(ScreenNames.NoNetworkPopup); return; }
-        if (!GameSeams.ScreenSdk.HasRewardAd()) { Log.Info("SaveMePopup: no video ready", this); return; }
+        if (!GameSeams.ScreenSdk.HasRewardAd()) { GameSeams.SlideIns.OnNetErrorPickedUp(); return; }
         VideoRequest.adType = VideoAdType;
         VideoRequest.rewardId = ReviveVideoRewardId;
         _videoPending = true;
