@@ -50,7 +50,7 @@ public static class GameOverLayout
         claim.Add(Sprite("Icon", "jinbi", 44, 44, 6, -70, 22), claimAmount, claimLbl);
         var doubleBtn = Button("Double", "btn_green", 320, 160, 4, 140, 0).Pulse(1.05, 0.5);
         var doubleAmount = Label("Amount", null, 40, 170, 52, 6, 20, 26, text: "0", overflow: "OneLine");
-        var doubleLbl = Label("Label", "UI_LAB_DOUBLE_CAPITAL", 30, 190, 42, 6, 30, -30, overflow: "OneLine");
+        var doubleLbl = Label("Label", null, 30, 190, 42, 6, 30, -30, overflow: "OneLine");
         var rate = Sprite("Rate", "icon_X2", 80, 80, 8, 130, 60);
         var videoIcon = Sprite("Video", "icon_video", 58, 58, 6, -90, -30);
         doubleBtn.Add(Sprite("Icon", "jinbi", 48, 48, 6, -80, 26), doubleAmount, doubleLbl, videoIcon, rate);

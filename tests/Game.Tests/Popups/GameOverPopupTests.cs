@@ -116,4 +116,78 @@ public sealed class GameOverPopupTests : PopupTestBase
 
     /// <summary>Game overs since the last automatic trial offer after which the next replay offers it (this game over counts one more).</summary>
     private const int TrialOfferGameOvers = UIGameOverScreenButton.GameOversBeforeOffer;
+
+    [Fact]
+    public void Doubling_through_the_question_pays_once_and_the_question_never_comes_back()
+    {
+        Profile.highestScore = 1_000_000;
+        Profile.firstGameOverNoRemind = false;
+        Profile.gameOverDoubleConfirmNoRemind = false;
+        Sdk.VideoReady = true;
+        int coins = Profile.amountOfCoins;
+        var panel = ClaimPanel(GameOver(coins: 40));
+        int rate = panel.DoubleRate;
+
+        Click(panel.doubleViewGo);
+        var confirm = Popup<GameOverDoubleConfirmPopup>(ScreenNames.ConfirmPopup);
+        Assert.Equal(ScreenNames.ConfirmPopup, Front);
+        Click(confirm.confirmGo);
+        Assert.True(FramesUntil(() => Sdk.VideosShown.Count == 1));
+        Assert.Equal(GameOverNewUI.DoubleCoinsRewardId, Sdk.VideosShown[0]);
+        // The run controller closes the loading popup as the video reports back.
+        UI.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
+        SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, GameOverNewUI.DoubleCoinsRewardId, "", 2);
+        Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
+        Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
+
+        Assert.True(FramesUntil(() => UI.IsPopupQueueEmpty(), 240));
+        Frames(60);
+        Assert.True(UI.IsPopupQueueEmpty(), "after the doubling '" + Front + "' came up");
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.Equal(coins + 2 * 40 * rate, Profile.amountOfCoins);
+        Assert.False(panel.IsClaimShown);
+    }
+
+    [Theory]
+    [InlineData(0, 2, "DOUBLE", "Double your coins?")]
+    [InlineData(1, 3, "3 TIMES", "Coins x3?")]
+    public void The_double_offer_and_its_question_say_the_rate_they_pay(int declined, int rate, string caption, string question)
+    {
+        Profile.highestScore = 1_000_000;
+        Profile.firstGameOverNoRemind = false;
+        Profile.gameOverDoubleConfirmNoRemind = false;
+        // Today's game overs claimed without the video raise the rate.
+        Profile.CheckGameOverDoubleCoinViewRate(0);
+        for (int i = 0; i < declined; i++) Profile.DonotClickDoubleCoinView();
+        Sdk.VideoReady = true;
+        var panel = ClaimPanel(GameOver(coins: 40));
+
+        Assert.Equal(rate, panel.DoubleRate);
+        Assert.Equal("icon_X" + rate, panel.sprite_doubleRate!.SpriteName);
+        Assert.Equal(caption, panel.doubleAmountLbl!.Text);
+        Assert.Equal((80 * rate).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.label_double!.Text);
+        Click(panel.doubleViewGo);
+        Assert.Equal(question, Popup<GameOverDoubleConfirmPopup>(ScreenNames.ConfirmPopup).titleLbl!.Text);
+    }
+
+    [Fact]
+    public void The_score_card_shows_the_multiplier_the_run_showed_when_it_ended()
+    {
+        ShippedScreens(ScreenNames.IngameUI);
+        Profile.highestScore = 1_000_000;
+        Profile.amountOfLevel = 7;
+        UI.SwitchScreen(ScreenNames.IngameUI);
+        GameStats.Instance.scoreBooster5Activated = true;
+        var ingame = Assert.IsType<UI.Screens.Ingame.IngameScreen>(UI.GetScreenFromCache(ScreenNames.IngameUI));
+        Assert.True(FramesUntil(() => ingame.ShownMultiplier == Profile.scoreMultiplier, 600));
+        int shown = ingame.ShownMultiplier;
+        Assert.Equal(12, shown);
+
+        var screen = GameOver(coins: 10);
+
+        var digits = screen.multipleNumber!;
+        Assert.Equal(("A_sz1", "A_sz2"), (digits.num2!.SpriteName, digits.num1!.SpriteName));
+        Assert.True(digits.num2.GameObject.ActiveSelf);
+        Assert.False(digits.num3!.GameObject.ActiveSelf);
+    }
 }

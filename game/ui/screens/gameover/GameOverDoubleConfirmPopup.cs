@@ -1,5 +1,7 @@
 using RailRush.Foundations.Localisation;
+using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.UI.Popups;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.GameOver;
@@ -38,8 +40,18 @@ public sealed class GameOverDoubleConfirmPopup : UIBaseScreen
         }
         toggle?.Set(profile.gameOverDoubleConfirmNoRemind, notify: false);
         base.Show();
-        SetText(titleLbl, LanguageKey.UI_POPUP_CONFIRM_TITLE);
-        SetText(descriptionLbl, LanguageKey.UI_POPUP_CONFIRM_CONTENT);
+        // The question names the rate the game over's button pays.
+        int rate = (UIScreenController.Instance?.GetScreenFromCache(ScreenNames.GameoverUI) as GameOverScreen)?.selectUI?.DoubleRate ?? 2;
+        if (rate == 2)
+        {
+            SetText(titleLbl, LanguageKey.UI_POPUP_CONFIRM_TITLE);
+            SetText(descriptionLbl, LanguageKey.UI_POPUP_CONFIRM_CONTENT);
+        }
+        else
+        {
+            if (titleLbl != null) titleLbl.Text = PopupText.Format(LanguageKey.UI_POPUP_CONFIRM_TITLE_MULTIPLY, rate);
+            if (descriptionLbl != null) descriptionLbl.Text = PopupText.Format(LanguageKey.UI_POPUP_CONFIRM_CONTENT_MULTIPLY, rate);
+        }
         SetText(watchLbl, LanguageKey.UI_POPUP_CONFIRM_BUTTON_WATCH);
         SetText(reminderLbl, LanguageKey.UI_POPUP_CONFIRM_NO_REMINDER);
     }

@@ -128,6 +128,8 @@ public sealed class GameOverNewUI : Behaviour
         _gameOverDoubleCoinViewRate = rate;
         label_claim?.SetNumber(coins);
         label_double?.SetNumber((long)coins * rate);
+        // The caption says what the video pays: "DOUBLE" only at a rate of 2.
+        if (doubleAmountLbl != null) doubleAmountLbl.Text = RateCaption(rate);
         if (sprite_doubleRate != null)
         {
             sprite_doubleRate.SpriteName = RateSpritePrefix + rate.ToString(CultureInfo.InvariantCulture);
@@ -156,6 +158,10 @@ public sealed class GameOverNewUI : Behaviour
         SetDoubleLook(Cyan);
         if (doubleAmountLbl != null) doubleAmountLbl.Color = Color.White;
     }
+
+    /// <summary>The double button's caption for a rate: "DOUBLE" for 2, "3 TIMES" and so on above.</summary>
+    public static string RateCaption(int rate) =>
+        rate == 2 ? Text(LanguageKey.UI_LAB_DOUBLE_CAPITAL) : PopupText.Format(LanguageKey.UI_LAB_MULTIPLY_CAPITAL, rate);
 
     private void SetDoubleLook(Color c)
     {
@@ -239,7 +245,8 @@ public sealed class GameOverNewUI : Behaviour
 
     public void HideDown()
     {
-        if (_showConfirmPopup && UIScreenController.Instance is { } c && c.GetCurrentPopupName() == ScreenNames.ConfirmPopup) c.ClosePopup();
+        // The question is answered: it goes wherever it stands, also from behind the free reward that paid it.
+        if (_showConfirmPopup) UIScreenController.Instance?.CloseNamedPopup(ScreenNames.ConfirmPopup);
         _showConfirmPopup = false;
         downGo?.SetActive(false);
         if (PlayerInfo.Instance.forceNextCityOrder > 0) UIScreenController.Instance?.PushPopup(ScreenNames.UnlockNewScreenPopup);
@@ -287,7 +294,7 @@ public sealed class GameOverNewUI : Behaviour
             if (_trialInfo.type == TrialType.Character) run.TestCharacter(_trialInfo.characterType, _trialInfo.characterThemeId);
             else run.TestHelmet(_trialInfo.helmetType);
         }
-        if (UIScreenController.Instance is { } c && c.GetCurrentPopupName() == ScreenNames.ConfirmPopup) c.ClosePopup();
+        UIScreenController.Instance?.CloseNamedPopup(ScreenNames.ConfirmPopup);
         upGo?.SetActive(false);
     }
 

@@ -137,7 +137,8 @@ public sealed class GameOverScreen : UIBaseScreen
         _chests = ChestStep.None;
         _scoreFrom = stats.score;
         SetScoreLabel(_scoreFrom);
-        multipleNumber?.SetLevelNumber(profile.amountOfLevel);
+        // The multiplier the run ended with, as the in-run screen showed it (the level and any booster).
+        multipleNumber?.SetLevelNumber(profile.scoreMultiplier);
 
         var controller = UIScreenController.Instance;
         if (!(RewardManager.rewardsToUnlockCount > 0 && controller != null && controller.TryQueuePopup(ScreenNames.CelebrationPopup))
