@@ -16,7 +16,8 @@ namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// A game over's rewards played in a real window with taps: a run that climbs the built-in ladder ends in a crash
-/// whose revive is skipped; the new best's celebration names the player left behind; then the coins are claimed and
+/// whose revive is skipped; the new best's celebration names the player left behind; the offer of more coins says its
+/// rate; then the coins are claimed and
 /// the game over's lottery is spun twice for videos, after which it closes. Pictures go to RAILRUSH_TEST_OUTPUT.
 /// </summary>
 public sealed class GameOverRewardsWindowTests(ITestOutputHelper output)
@@ -33,7 +34,13 @@ public sealed class GameOverRewardsWindowTests(ITestOutputHelper output)
         var script = new Script(ScriptedWindowRun.OutputFolder());
         // Short stand-in videos: the two spins each wait for one.
         int exit = ScriptedWindowRun.Run("railrush-gameover-rewards", FrameBudget, script.Step, script.Capture, pastTutorial: true,
-            prepare: dir => File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"sdk\": {\"videoSeconds\": 0.5}}"));
+            prepare: dir => File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"sdk\": {\"videoSeconds\": 0.5}}"),
+            afterBoot: () =>
+            {
+                // A game over of today was claimed without the video: this one offers three times the coins.
+                PlayerInfo.Instance.CheckGameOverDoubleCoinViewRate(0);
+                PlayerInfo.Instance.DonotClickDoubleCoinView();
+            });
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         if (!script.RunExists)
@@ -42,7 +49,7 @@ public sealed class GameOverRewardsWindowTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "new-best", "gameover-lottery", "gameover-lottery-prize" }, script.Shots);
+        Assert.Equal(new[] { "new-best", "gameover-offer", "gameover-lottery", "gameover-lottery-prize" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -101,7 +108,18 @@ public sealed class GameOverRewardsWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.GameOver when top == ScreenNames.GameoverUI && ui.GetScreenFromCache(ScreenNames.GameoverUI) is GameOverScreen over:
                     var panel = over.selectUI!;
-                    if (panel.IsClaimShown && _stageTime > 0.5f) { Click(ui, ScreenNames.GameoverUI, "Select/Down/Claim"); _stageTime = 0f; break; }
+                    if (panel.IsClaimShown && _stageTime > 0.8f)
+                    {
+                        if (!Shots.Contains("gameover-offer"))
+                        {
+                            if (panel.DoubleRate != 3 || panel.doubleAmountLbl?.Text != GameOverNewUI.RateCaption(3)) Fault("the offer of three times the coins reads '" + panel.doubleAmountLbl?.Text + "' at rate " + panel.DoubleRate);
+                            Shoot("gameover-offer");
+                            break;
+                        }
+                        Click(ui, ScreenNames.GameoverUI, "Select/Down/Claim");
+                        _stageTime = 0f;
+                        break;
+                    }
                     if (panel.IsUpShown && panel.lotteryGo is { GameObject.ActiveInHierarchy: true } && _stageTime > 1f)
                     {
                         Click(ui, ScreenNames.GameoverUI, "Select/Up/Lottery");
