@@ -101,6 +101,8 @@ public sealed class TaskList : Behaviour
         if (OnMenu)
         {
             for (int i = 0; i < Rows; i++) _getBtnColliders[i] = getRewardButtons[i]?.GetComponent<TouchBox>();
+            // A claim cut short when the popup closed left them off.
+            GetRewardButtomEnable(true);
             RefreshLevel(profile.amountOfLevel);
             _oriExp = profile.amountOfExp;
             _oriLevel = profile.amountOfLevel;
@@ -247,9 +249,11 @@ public sealed class TaskList : Behaviour
     private IEnumerator WaitFlyStop()
     {
         yield return new WaitForSeconds(FlySeconds);
+        // The claims answer again before the level-up card can come in front: the popup keeps their state while
+        // the card covers it and gives it back when the card closes (enabled after the push, they stayed off).
+        GetRewardButtomEnable(true);
         CheckPlayerLevel();
         TasksManager.Instance.CheckGetNextTask(_refreshContents, _refreshTime);
-        GetRewardButtomEnable(true);
     }
 
     /// <summary>One level at most: the experience beyond the threshold stays, and the level-up popup comes first.</summary>
