@@ -298,13 +298,16 @@ public sealed class LanguageKeyTests
         "UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE", "UI_SCREEN_HELM_TITLE",
         // The game over's offer at rates above 2.
         "UI_LAB_MULTIPLY_CAPITAL", "UI_POPUP_CONFIRM_TITLE_MULTIPLY", "UI_POPUP_CONFIRM_CONTENT_MULTIPLY",
+        // The prizes of a rolled chest, counted.
+        "CELEBRATION_POPUP_PRIZE_HOVERBOARD", "CELEBRATION_POPUP_PRIZE_HOVERBOARDS", "CELEBRATION_POPUP_PRIZE_HEADSTART", "CELEBRATION_POPUP_PRIZE_HEADSTARTS", "CELEBRATION_POPUP_PRIZE_SCOREBOOSTER", "CELEBRATION_POPUP_PRIZE_SCOREBOOSTERS",
+        "CELEBRATION_POPUP_PRIZE_LEE_TOKEN", "CELEBRATION_POPUP_PRIZE_LEE_TOKENS", "CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKEN", "CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKENS", "CELEBRATION_POPUP_PRIZE_XP",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(689, names.Length);
+        Assert.Equal(700, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

@@ -364,12 +364,49 @@ public sealed class CelebrationPopupTests : PopupTestBase
             Assert.True(FramesUntil(() => popup.LabelTemplate != null, 600));
             var first = popup.RolledPrizes![0];
             headlines.Add(first.itemType);
-            Assert.Equal(CelebrationPopupLabelTemplate.PrizeText(first), popup.LabelTemplate!.bigLabel!.Text);
+            var headline = CelebrationPopupLabelTemplate.Summary(popup.RolledPrizes)[0];
+            Assert.Equal(first.itemType, headline.Type);
+            Assert.Equal(CelebrationPopupLabelTemplate.PrizeText(headline.Type, headline.Amount), popup.LabelTemplate!.bigLabel!.Text);
             var model = (GameObject?)typeof(CelebrationPopup).GetField(models.GetValueOrDefault(first.itemType, "rewardCoins"))!.GetValue(popup);
             Assert.StartsWith(model!.Name, popup.CurrentItem!.Name);
             PlayThrough(popup);
         }
         // The seeds reach headlines other than coins, where a coins model would be wrong.
         Assert.Contains(headlines, t => t != PrizeEntryType.Coin);
+    }
+
+    [Fact]
+    public void A_rolled_chest_names_each_kind_of_prize_once_in_words_and_its_coins_as_the_sum_paid()
+    {
+        var kindsSeen = new HashSet<PrizeEntryType>();
+        bool twoCoinEntries = false;
+        for (int seed = 1; seed <= 16; seed++)
+        {
+            Engine.Random.InitState(seed);
+            ChestRewards.Queue(CelebrationRewardOrigin.Chest);
+            int coins = Profile.amountOfCoins;
+            var popup = Celebrate();
+            Back();
+            Assert.True(FramesUntil(() => popup.LabelTemplate != null, 600));
+            var prizes = popup.RolledPrizes!;
+            twoCoinEntries |= prizes.Count(p => p.itemType == PrizeEntryType.Coin) > 1;
+            string text = popup.LabelTemplate!.bigLabel!.Text + ", " + popup.LabelTemplate.subLabel!.Text;
+            var parts = text.Split(", ", StringSplitOptions.RemoveEmptyEntries);
+            // One part per kind: the coins of every coin entry in one sum, every experience bottle as its points.
+            var coinParts = parts.Where(p => p.EndsWith(" coins", StringComparison.Ordinal)).ToArray();
+            int paid = Profile.amountOfCoins - coins;
+            if (paid > 0) Assert.Equal(new[] { CelebrationPopupLabelTemplate.CoinsText(paid) }, coinParts);
+            else Assert.Empty(coinParts);
+            var xpParts = parts.Where(p => p.EndsWith(" XP", StringComparison.Ordinal)).ToArray();
+            Assert.True(xpParts.Length <= 1, text);
+            // No "3xHoverboard": every part is an amount and then words.
+            Assert.All(parts, p => Assert.Matches(@"^[\d,]+ [A-Za-z]", p));
+            Assert.Equal(parts.Length, parts.Distinct().Count());
+            foreach (var p in prizes) kindsSeen.Add(p.itemType);
+            PlayThrough(popup);
+        }
+        // The seeds reach chests with two coin entries and with prizes other than coins.
+        Assert.True(twoCoinEntries);
+        Assert.True(kindsSeen.Count >= 4);
     }
 }

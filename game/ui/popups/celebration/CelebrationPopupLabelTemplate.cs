@@ -82,29 +82,64 @@ public sealed class CelebrationPopupLabelTemplate : Behaviour
         Alpha = 0f;
     }
 
-    /// <summary>A rolled chest: its first prize in the big label, the others below.</summary>
+    /// <summary>A rolled chest: the first kind of prize in the big label, the others below, each kind once.</summary>
     public void SetupPrizes(IReadOnlyList<PrizeEntry> prizes)
     {
         Visible();
+        var kinds = Summary(prizes);
         var rest = new System.Text.StringBuilder();
-        for (int i = 1; i < prizes.Count; i++)
+        for (int i = 1; i < kinds.Count; i++)
         {
             if (rest.Length > 0) rest.Append(", ");
-            rest.Append(PrizeText(prizes[i]));
+            rest.Append(PrizeText(kinds[i].Type, kinds[i].Amount));
         }
-        Texts(prizes.Count > 0 ? PrizeText(prizes[0]) : "", rest.ToString());
+        Texts(kinds.Count > 0 ? PrizeText(kinds[0].Type, kinds[0].Amount) : "", rest.ToString());
         PlaceSubLabel();
         Alpha = 0f;
     }
 
-    /// <summary>One rolled prize: coins and gems by their amount texts, the rest as the amount and the prize's name.</summary>
-    public static string PrizeText(PrizeEntry prize) => prize.itemType switch
+    /// <summary>
+    /// A chest's prizes as the player reads them, in the order rolled: one line per kind with the amounts of its
+    /// entries summed, and every experience bottle (small, medium, large) counted as the points it gives.
+    /// </summary>
+    public static List<(PrizeEntryType Type, int Amount)> Summary(IReadOnlyList<PrizeEntry> prizes)
     {
-        PrizeEntryType.Coin => CoinsText(prize.amount),
-        PrizeEntryType.Key => KeysText(prize.amount),
-        _ => PopupText.Number(prize.amount) + PopupText.Get(LanguageKey.UI_CELEBRATION_GE)
-             + (ChestsData.GetPrizeEntryTemplate(prize.itemType) is { } t ? PopupText.Get(t.description) : ""),
+        var kinds = new List<(PrizeEntryType Type, int Amount)>();
+        foreach (var prize in prizes)
+        {
+            var template = ChestsData.GetPrizeEntryTemplate(prize.itemType);
+            bool exp = template is { isExp: true };
+            long amount = exp ? (long)prize.amount * template!.ExpPoint : prize.amount;
+            int at = kinds.FindIndex(k => k.Type == prize.itemType || (exp && IsExp(k.Type)));
+            if (at < 0) kinds.Add((prize.itemType, (int)Math.Min(amount, int.MaxValue)));
+            else kinds[at] = (kinds[at].Type, (int)Math.Min(kinds[at].Amount + amount, int.MaxValue));
+        }
+        return kinds;
+    }
+
+    private static bool IsExp(PrizeEntryType type) => ChestsData.GetPrizeEntryTemplate(type) is { isExp: true };
+
+    /// <summary>One rolled prize, its experience as points.</summary>
+    public static string PrizeText(PrizeEntry prize) =>
+        PrizeText(prize.itemType, ChestsData.GetPrizeEntryTemplate(prize.itemType) is { isExp: true } t ? prize.amount * t.ExpPoint : prize.amount);
+
+    /// <summary>An amount of a kind of prize as "1,050 coins", "1 hoverboard", "10 XP" (experience in points).</summary>
+    public static string PrizeText(PrizeEntryType type, int amount) => type switch
+    {
+        PrizeEntryType.Coin => CoinsText(amount),
+        PrizeEntryType.Key => KeysText(amount),
+        PrizeEntryType.Helmet => Counted(amount, LanguageKey.CELEBRATION_POPUP_PRIZE_HOVERBOARD, LanguageKey.CELEBRATION_POPUP_PRIZE_HOVERBOARDS),
+        PrizeEntryType.Headspirnt => Counted(amount, LanguageKey.CELEBRATION_POPUP_PRIZE_HEADSTART, LanguageKey.CELEBRATION_POPUP_PRIZE_HEADSTARTS),
+        PrizeEntryType.Scorebooster => Counted(amount, LanguageKey.CELEBRATION_POPUP_PRIZE_SCOREBOOSTER, LanguageKey.CELEBRATION_POPUP_PRIZE_SCOREBOOSTERS),
+        PrizeEntryType.LeeSymbol => Counted(amount, LanguageKey.CELEBRATION_POPUP_PRIZE_LEE_TOKEN, LanguageKey.CELEBRATION_POPUP_PRIZE_LEE_TOKENS),
+        PrizeEntryType.TurtlefokSymbol => Counted(amount, LanguageKey.CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKEN, LanguageKey.CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKENS),
+        PrizeEntryType.SEB or PrizeEntryType.MEB or PrizeEntryType.LEB => PopupText.Format(LanguageKey.CELEBRATION_POPUP_PRIZE_XP, PopupText.Number(amount)),
+        _ => PopupText.Number(amount) + PopupText.Get(LanguageKey.UI_CELEBRATION_GE)
+             + (ChestsData.GetPrizeEntryTemplate(type) is { } t ? PopupText.Get(t.description) : ""),
     };
+
+    private static string Counted(int amount, LanguageKey one, LanguageKey many) =>
+        PopupText.Format(amount == 1 ? one : many, PopupText.Number(amount));
 
     public void UpdateCoins(int amount)
     {
