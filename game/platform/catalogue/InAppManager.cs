@@ -63,25 +63,12 @@ public sealed class InAppManager : Behaviour, IInAppManager
         var profile = PlayerInfo.Instance;
         bool coins = type == InAppData.DataType.Coin;
         int missing = cost - (coins ? profile.amountOfCoins : profile.amountOfKeys);
-        string title = Strings.Get(coins ? LanguageKey.NOT_ENOUGH_COINS : LanguageKey.NOT_ENOUGH_KEYS) ?? "";
-        var formatKey = coins
-            ? missing > 1 ? LanguageKey.PURCHASE_COINS_MULTIPLE_NO_INTERNET : LanguageKey.PURCHASE_COINS_ONE_NO_INTERNET
-            : missing > 1 ? LanguageKey.PURCHASE_KEYS_MULTIPLE_NO_INTERNET : LanguageKey.PURCHASE_KEYS_ONE_NO_INTERNET;
-        string description = FormatMissing(Strings.Get(formatKey) ?? "", missing);
+        string title = ShortageText.Title(coins);
+        string description = ShortageText.Description(coins, missing, GameSeams.ScreenSdk.InternetReachable);
         var screens = GameSeams.UIScreenController;
         if (!screens.isInstanced) return;
         _popupData = new InAppManagerPopupData { popupTitle = title, popupDescription = description, isCoins = coins, lastIsPopup = isPopup };
         screens.PushPopup(ScreenNames.NotEnoughCurencyPopup);
-    }
-
-    private static string FormatMissing(string format, int missing)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, missing); }
-        catch (FormatException)
-        {
-            Log.Error("The shortage text \"" + format + "\" is no format with one placeholder; shown as it is");
-            return format;
-        }
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -17,15 +16,12 @@ public sealed class PopupOnlyInAppManager : IInAppManager
         bool coins = type == CoinType;
         var profile = PlayerInfo.Instance;
         long missing = (long)cost - (coins ? profile.amountOfCoins : profile.amountOfKeys);
-        var format = coins
-            ? (missing > 1 ? LanguageKey.PURCHASE_COINS_MULTIPLE_NO_INTERNET : LanguageKey.PURCHASE_COINS_ONE_NO_INTERNET)
-            : (missing > 1 ? LanguageKey.PURCHASE_KEYS_MULTIPLE_NO_INTERNET : LanguageKey.PURCHASE_KEYS_ONE_NO_INTERNET);
         var screens = GameSeams.UIScreenController;
         if (!screens.isInstanced) return;
         _data = new InAppManagerPopupData
         {
-            popupTitle = Strings.Get(coins ? LanguageKey.NOT_ENOUGH_COINS : LanguageKey.NOT_ENOUGH_KEYS) ?? "",
-            popupDescription = string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get(format) ?? "{0}", missing),
+            popupTitle = ShortageText.Title(coins),
+            popupDescription = ShortageText.Description(coins, missing, GameSeams.ScreenSdk.InternetReachable),
             isCoins = coins,
             lastIsPopup = isPopup,
         };

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
+using RailRush.Platform.Catalogue;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Run.Revival;
@@ -22,6 +23,21 @@ public sealed class ShortagePopupTests : PopupTestBase
         GameSeams.InAppManager.SetupNativePopup(cost, fromPopup, type);
         Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Front);
         return Popup<NotEnoughCurencyPopup>(ScreenNames.NotEnoughCurencyPopup);
+    }
+
+    [Theory]
+    [InlineData(true, Coins, 500, "You need 400 more coins.")]
+    [InlineData(true, Keys, 1, "You need 1 more gem.")]
+    [InlineData(false, Coins, 500, "You need 400 more coins. Connect to the internet to get more.")]
+    public void The_shortage_asks_for_the_internet_only_while_it_is_away(bool online, int type, int cost, string description)
+    {
+        InAppManager.Init();
+        GameSeams.InAppManager = InAppManager.instance!;
+        Sdk.Network = online;
+        Profile.amountOfCoins = 100;
+        Profile.amountOfKeys = 0;
+        var popup = Short(cost, fromPopup: false, type);
+        Assert.Equal(description, TextOf(popup.popupDescription));
     }
 
     [Fact]

@@ -76,8 +76,8 @@ public sealed class CatalogueTests : ShopTestBase
         Assert.Equal(expected, PayHelper.RegularPriceText(price, amount, off));
 
     [Theory]
-    [InlineData(499, "PURCHASE_COINS_ONE_NO_INTERNET", 1)]
-    [InlineData(300, "PURCHASE_COINS_MULTIPLE_NO_INTERNET", 200)]
+    [InlineData(499, "PURCHASE_COINS_ONE", 1)]
+    [InlineData(300, "PURCHASE_COINS_MULTIPLE", 200)]
     public void The_shortage_popup_says_how_many_coins_are_missing(int coins, string formatKey, int missing)
     {
         Layouts(ScreenNames.NotEnoughCurencyPopup);
