@@ -36,6 +36,11 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
         {
             if (ui.GetScreenFromCache(ScreenNames.CelebrationPopup) is CelebrationPopup c) { c.OnPressed(); c.OnReleased(); }
         }, 5.2f),
+        new("celebration-super-chest", ScreenNames.CelebrationPopup, ui =>
+        {
+            ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
+            ui.QueueChest();
+        }, 1.4f),
         new("celebration-unlock", ScreenNames.CelebrationPopup, ui => ui.ShowUnlockAnimationForCharacter(CharacterType.nova, 0), 2.2f),
         new("celebration-new-best", ScreenNames.CelebrationPopup, ui =>
         {

@@ -29,7 +29,7 @@ public static class CelebrationLayout
                 ("_labelPosition", Node.Numbers(0, -200, -5)), ("_labelPositionUnlock", Node.Numbers(0, -240, -5)),
                 ("_outOfScreenPosition", Node.Numbers(0, -500, 0)), ("_rewardLocalPosition", Node.Numbers(0, 8, 0)),
                 ("_rewardStartScale", Node.Numbers(4, 4, 4)), ("_rewardStartRotation", Node.Numbers(0, -10.5f, 0)),
-                ("_rewardEndScale", Node.Numbers(10, 10, 10)), ("SUPERBOX_EFFECT_POSITION", Node.Numbers(0, 21, -56)))
+                ("_rewardEndScale", Node.Numbers(10, 10, 10)), ("SUPERBOX_EFFECT_POSITION", Node.Numbers(0, 21, -20)))
             .Add(Dim("#05080FF2"))
             .Add(new Node("Background").With("CelebrationBackground", ("backgroundRoot", Ref("Background/Rays")), ("celebrationCloner", Ref("Background/Rays/Sparkles")))
                 .Add(Sprite("Rays", "glow_rays", 900, 900, 1, At(0, 90), "#FFE58AFF").Inactive()

@@ -409,4 +409,49 @@ public sealed class CelebrationPopupTests : PopupTestBase
         Assert.True(twoCoinEntries);
         Assert.True(kindsSeen.Count >= 4);
     }
+
+    [Fact]
+    public void A_waiting_super_chest_has_its_glow_behind_it_as_the_stage_camera_sees_it()
+    {
+        ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
+        var popup = Celebrate();
+        Frames(2);
+        var box = popup.Boxes[0]!;
+        var glow = popup.Slots[0]!.GameObject.GetComponentsInChildren<MeshRenderer>()
+            .Single(r => r.GameObject.Name.StartsWith(popup.superChestEffect!.Name, StringComparison.Ordinal));
+        var view = popup.Transform.Find("View")!.GetComponent<ModelWidget>()!;
+        var eye = view.Model!.Transform.Position + view.CameraPosition;
+        // The glow stands well behind the box (further than its depth), so it lights the stage around the chest, not the chest.
+        float boxDistance = System.Numerics.Vector3.Distance(eye, box.Transform.Position);
+        float glowDistance = System.Numerics.Vector3.Distance(eye, glow.Transform.Position);
+        Assert.True(glowDistance > boxDistance + box.Transform.LocalScale.Z, "glow at " + glowDistance + ", box at " + boxDistance);
+    }
+
+    [Fact]
+    public void The_new_best_display_keeps_its_title_score_and_badge_clear_of_the_dancing_rider()
+    {
+        var popup = Celebrate(Reward(CelebrationRewardOrigin.NewHighScore, CelebrationRewardType.highscore, 0));
+        var display = popup.newHighScoreLayout!;
+        var figure = popup.Transform.Find("Figure")!.GetComponent<ModelWidget>()!;
+        // Where the rider stands: the middle third of the figure's view, below a tenth of its height from the top.
+        var at = Local(figure.Transform, popup.Transform);
+        var rider = (Left: at.X - figure.Width / 6f, Right: at.X + figure.Width / 6f, Bottom: at.Y - figure.Height / 2f, Top: at.Y + figure.Height * 0.4f);
+        var climb = display.Transform.Find("Climb");
+        foreach (var widget in display.GetComponentsInChildren<Widget>(includeInactive: true))
+        {
+            if (climb != null && widget.Transform.IsChildOf(climb)) continue;
+            var c = Local(widget.Transform, popup.Transform);
+            bool overlaps = c.X + widget.Width / 2f > rider.Left && c.X - widget.Width / 2f < rider.Right
+                            && c.Y + widget.Height / 2f > rider.Bottom && c.Y - widget.Height / 2f < rider.Top;
+            Assert.False(overlaps, widget.Name + " at " + c + " lies over the rider");
+        }
+    }
+
+    /// <summary>A node's place in its layout: the local positions up to <paramref name="root"/> (the layouts neither turn nor scale these nodes).</summary>
+    private static System.Numerics.Vector3 Local(Transform t, Transform root)
+    {
+        var p = System.Numerics.Vector3.Zero;
+        for (var n = t; n != null && n != root; n = n.Parent) p += n.LocalPosition;
+        return p;
+    }
 }
