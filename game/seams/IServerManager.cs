@@ -9,6 +9,12 @@ public interface IServerManager
     /// <summary>The synced player name as it stands, or null while there is none.</summary>
     string? PlayerNameText => null;
 
+    /// <summary>The name of the social profile the player is logged in with, or null when there is none.</summary>
+    string? SocialName => null;
+
+    /// <summary>The player's picture from the synced picture address once it is downloaded, or null.</summary>
+    Engine.Texture2D? PictureImage => null;
+
     /// <summary>Whether a new name may be sent now (the server's name has been read once).</summary>
     bool CanUploadPlayerName() => false;
 

@@ -19,7 +19,7 @@ public static class DialogLayouts
     public static Node Settings()
     {
         var name = Row("Name", 250)
-            .Add(Sprite("Head", "head_default", 84, 84, 4, At(-208, 0)))
+            .Add(Head("Head", 84, 4, At(-208, 0)))
             .Add(Text("Caption", At(-40, 26), 24, 260, 32, 4))
             .Add(Label("Value", At(-40, -14), 34, 260, 44, 4, Gold))
             .Add(Button("Change", At(206, 0), "btn_blue", 100, 84, 4, label: false, content: Sprite("Icon", "icon_settings", 56, 56, 6, At(0, 4))));
@@ -56,6 +56,7 @@ public static class DialogLayouts
                 ("followLbl", Ref("Rows/Follow/Caption")), ("enterNameLbl", Ref("NamePanel/Title")), ("submitLbl", Ref("NamePanel/Submit/Label")),
                 ("redeemCodeLbl", Ref("CodePanel/Title")), ("connectLbl", Ref("Rows/Follow/Connect/Label")), ("followUsLbl", Ref("CodePanel/FollowUs")),
                 ("followUsRedeemLbl", Ref("CodePanel/FollowRedeem")), ("okLbl", Ref("CodePanel/Ok/Label")), ("playerNameLbl", Ref("Rows/Name/Value")),
+                ("headTexture", Ref("Rows/Name/Head/Picture")),
                 ("changeNameSprs", Refs("Rows/Name/Change", "Rows/Name/Change/Icon")), ("changeNameCollider", Ref("Rows/Name/Change")),
                 ("changeNamePanel", Ref("NamePanel")), ("inputField", Ref("NamePanel/Input#TextField")), ("sendRecodePanel", Ref("CodePanel")),
                 ("inputRecodeField", Ref("CodePanel/Input#TextField")), ("nameCloseButton", Ref("NamePanel/Close")),

@@ -56,10 +56,11 @@ public static class LevelLayouts
         Popup("PlayerLevelPopup", 70, "PlayerLevelPopup",
                 ("tip", Ref("Card/Tip")), ("scoretip", Ref("Card/ScoreTip")), ("nowLevel", Ref("Card/Level")), ("expLabel", Ref("Card/Exp/Label")),
                 ("expDescripe", Ref("Card/ExpText")), ("lockDescripe", Ref("Card/Lock/Label")), ("unlockDescripe", Ref("Card/Unlock/Label")),
-                ("expSlider", Ref("Card/Exp/Bar")), ("scoreMultiple", Refs("Card/Digits/D0", "Card/Digits/D1", "Card/Digits/D2")))
+                ("expSlider", Ref("Card/Exp/Bar")), ("scoreMultiple", Refs("Card/Digits/D0", "Card/Digits/D1", "Card/Digits/D2")),
+                ("headTexture", Ref("Card/Head/Picture")))
             .Add(Dim())
             .Add(Card(620, 760, At(0, 0))
-                .Add(Sprite("Head", "head_default", 150, 150, 3, At(0, 250)))
+                .Add(Head("Head", 150, 3, At(0, 250)))
                 .Add(Label("Level", At(0, 140), 52, 400, 64, 4, Gold))
                 .Add(new Node("Exp").At(At(0, 70)).Add(Bar("Card/Exp/Bar", At(0, 0), 460, 34, 3)).Add(Label("Label", At(0, 2), 26, 420, 30, 6)))
                 .Add(Text("ExpText", At(0, 10), 26, 520, 60, 3, overflow: "Shrink"))
@@ -74,11 +75,11 @@ public static class LevelLayouts
         Popup("NewLevelVersionTip", 70, "NewLevelVersionTip",
                 ("levelLabel", Ref("Card/Level")), ("expLabel", Ref("Card/Exp/Label")), ("expSlider", Ref("Card/Exp/Bar")),
                 ("expPlanLabel", Ref("Card/Plan")), ("titleLabel", Ref("Card/Ribbon/Label")), ("scoreMulite", Ref("Card/ScoreTip")),
-                ("scoreMultiple", Ref("Card/Digits#NumberSprite")))
+                ("scoreMultiple", Ref("Card/Digits#NumberSprite")), ("headTexture", Ref("Card/Head/Picture")))
             .Add(Dim())
             .Add(Card(620, 720, At(0, 0))
                 .Add(Ribbon(At(0, 340), 520))
-                .Add(Sprite("Head", "head_default", 140, 140, 3, At(0, 190)))
+                .Add(Head("Head", 140, 3, At(0, 190)))
                 .Add(Label("Level", At(0, 86), 52, 400, 64, 4, Gold))
                 .Add(new Node("Exp").At(At(0, 20)).Add(Bar("Card/Exp/Bar", At(0, 0), 460, 34, 3)).Add(Label("Label", At(0, 2), 26, 420, 30, 6)))
                 .Add(Text("ScoreTip", At(-80, -60), 34, 300, 48, 3))

@@ -73,15 +73,24 @@ public static class TaskLayouts
         skip.Add(Sprite("Icon", "icon_video", 64, 64, 14, -120, 4), skipLabel);
         wait.Add(Sprite("Card", "row_card", 600, 440, 10, 0, 40, sliced: true), Sprite("Clock", "icon_clock", 96, 96, 13, 0, 230), waitDescription, waitTime, skip);
 
+        // A claim's reward flies from the claimed row (placed there by the code) and gathers into the level bar.
+        var fly = N.Of("Fly");
+        var flyParticles = Sparks("Particles", 30, burst: 0, speed: 420, size: 30, life: 1.6, sprite: "sparkle", radius: 20);
+        var arrive = Sparks("Arrive", 31, burst: 18, speed: 180, size: 26, life: 0.6, sprite: "sparkle");
+        exp.Add(arrive);
+        fly.Add(flyParticles);
+        fly.C("Fly", ("fly", new Ref(flyParticles, "ParticleSystem")), ("end", new Ref(arrive, "ParticleSystem")), ("count", 16), ("target", exp),
+            ("maxVelocityFrame", 10), ("slowVelocityFrame", 12.0), ("minVelocityFrame", 6.0), ("velocityRate", 1.0), ("duration", 0.55), ("whenPlayEnd", 0.8));
+
         list.Add(header);
         foreach (var r in rows) list.Add(r);
-        list.Add(wait);
+        list.Add(wait, fly);
         list.C("TaskList", ("taskDescriptions", descriptions), ("CompleteGameObjs", marks), ("taskProgressSilders", sliders), ("progressLabel", progress),
             ("getRewardButtons", claims), ("taskReward_Coin", coins), ("taskReward_Exp", exps), ("rewardTitleLabel", titles), ("getRewardPar", bursts),
             ("waitNextTaskTime", new Ref(waitTime, "LabelWidget")), ("waitNextTaskDescription", new Ref(waitDescription, "LabelWidget")),
             ("waitNextTaskBtnLabel", new Ref(skipLabel, "LabelWidget")), ("waitNextTaskButton", new Ref(skip, "Button")),
             ("headTexture", new Ref(head, "TextureWidget")), ("levelLabel", new Ref(level, "LabelWidget")), ("expLabel", new Ref(expLabel, "LabelWidget")),
-            ("expSlider", new Ref(exp, "ProgressBar")));
+            ("expSlider", new Ref(exp, "ProgressBar")), ("fly", new Ref(fly, "Fly")));
         return list;
     }
 

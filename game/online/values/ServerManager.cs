@@ -44,6 +44,8 @@ public sealed class ServerManager : IServerManager
 
     public PlayerName? PlayerName => currentServerData?.playerName;
     string? IServerManager.PlayerNameText => PlayerName?.Text;
+    string? IServerManager.SocialName => SecondManager.Instance.facebook ? Social.FacebookManger.Instance.me?.name : null;
+    Texture2D? IServerManager.PictureImage => PictureUrl?.Image;
     public CountryCode? CountryCode => currentServerData?.countryCode;
     public PictureUrl? PictureUrl => currentServerData?.pictureUrl;
     public Score? Score_Week => currentServerData?.score_week;

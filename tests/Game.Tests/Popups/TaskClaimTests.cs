@@ -48,4 +48,37 @@ public sealed class TaskClaimTests : PopupTestBase
         list = OpenTasks();
         Assert.True(Claim(list, 2), "the third claim did not answer after the list was opened again");
     }
+
+    [Fact]
+    public void A_claims_reward_flies_from_its_row_into_the_level_bar_and_the_claims_answer_again_when_it_has_gathered()
+    {
+        UI.SwitchScreen(ScreenNames.FrontUI);
+        for (int i = 0; i < 2; i++) TasksManager.Instance.SkipTask(i);
+        // Far from the next level: no level-up card comes over the list.
+        Profile.amountOfLevel = 20;
+        var list = OpenTasks();
+        var fly = list.fly!;
+        Assert.NotNull(fly);
+        var particles = fly.fly!;
+        var second = list.getRewardButtons[1]!.GetComponent<TouchBox>()!;
+
+        Assert.True(Claim(list, 0));
+        Assert.True(particles.ParticleCount > 0);
+        var bar = fly.target!.Position;
+        float Spread() => particles.DrawData.ToArray().Average(p => System.Numerics.Vector3.Distance(p.WorldPosition, bar));
+        float launched = System.Numerics.Vector3.Distance(list.getRewardButtons[0]!.Transform.Position, bar);
+        float closest = float.MaxValue;
+        int frames = 0;
+        while (!second.Enabled && frames++ < 600)
+        {
+            if (particles.ParticleCount > 0) closest = MathF.Min(closest, Spread());
+            Frames(1);
+        }
+        Assert.True(second.Enabled, "the claims never answered again");
+        // They gathered at the bar before the claims answered again, and the flight took its frames and seconds.
+        Assert.True(closest < launched * 0.15f, "closest " + closest + " of " + launched);
+        Assert.Equal(0, particles.ParticleCount);
+        float flight = (fly.maxVelocityFrame + fly.slowVelocityFrame + fly.minVelocityFrame) / 60f + fly.duration;
+        Assert.InRange(frames / 60f, flight - 0.05f, flight + 0.2f);
+    }
 }

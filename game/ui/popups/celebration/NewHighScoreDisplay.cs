@@ -5,6 +5,7 @@ using RailRush.Online.Images;
 using RailRush.Online.Ladder;
 using RailRush.Online.Values;
 using RailRush.Profile;
+using RailRush.UI.Screens;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Celebration;
@@ -72,7 +73,7 @@ public sealed class NewHighScoreDisplay : Behaviour
         int rank = ladder.RankOf(overtaken);
         SetName(_myNameLbl, server.PlayerName?.Text);
         _myScoreLbl?.SetNumber(PlayerInfo.Instance.highestScore);
-        SetPicture(_myHeadTxt, server.PictureUrl?.Image);
+        PlayerPicture.Show(_myHeadTxt);
         _otherScoreLbl?.SetNumber(overtaken.highestScore);
         if (rank > 0)
         {
@@ -84,16 +85,15 @@ public sealed class NewHighScoreDisplay : Behaviour
             PopupText.Set(_myRankLbl, TopRunInfo.Unknown);
             PopupText.Set(_otherRankLbl, TopRunInfo.Unknown);
         }
+        if (_otherHeadTxt != null) _otherHeadTxt.Texture = null;
         if (ladder.isAI)
         {
             SetName(_otherNameLbl, overtaken.userId);
-            SetPicture(_otherHeadTxt, null);
             return;
         }
-        SetPicture(_otherHeadTxt, null);
         var info = server.GetTopRunInfo(overtaken);
         SetName(_otherNameLbl, info.playerName);
-        SetPicture(_otherHeadTxt, ImageManager.Instance.GetTexture(info.pictureUrl));
+        if (_otherHeadTxt != null) _otherHeadTxt.Texture = ImageManager.Instance.GetTexture(info.pictureUrl);
     }
 
     /// <summary>A player's name as typed: shown as it stands, never read as markup; "----" when there is none.</summary>
@@ -102,13 +102,5 @@ public sealed class NewHighScoreDisplay : Behaviour
         if (label == null) return;
         label.SupportMarkup = false;
         label.Text = string.IsNullOrEmpty(name) ? TopRunInfo.Unknown : name;
-    }
-
-    /// <summary>A picture, or none: the frame's default head shows through.</summary>
-    private static void SetPicture(TextureWidget? widget, Texture2D? picture)
-    {
-        if (widget == null) return;
-        widget.Texture = picture;
-        widget.Enabled = picture != null;
     }
 }

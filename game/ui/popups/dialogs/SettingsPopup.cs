@@ -102,7 +102,9 @@ public sealed class SettingsPopup : UIBaseScreen
         if (playerNameLbl != null)
         {
             playerNameLbl.SupportMarkup = false;
-            if (server.PlayerNameText is { } name) playerNameLbl.Text = name;
+            // The social profile's name first, as the leaderboard's own row shows it.
+            if (server.SocialName is { Length: > 0 } social) playerNameLbl.Text = social;
+            else if (server.PlayerNameText is { } name) playerNameLbl.Text = name;
         }
         bool can = server.CanUploadPlayerName();
         VideoOffer.TintAll(changeNameSprs, can);
@@ -124,8 +126,8 @@ public sealed class SettingsPopup : UIBaseScreen
         PopupText.Set(connectLbl, LanguageKey.UI_POPUP_SETTING_CONNECT);
     }
 
-    /// <summary>The player's picture comes with the synced values; until then the layout's picture stays.</summary>
-    public void RefreshHeadUI() { }
+    /// <summary>The player's picture comes with the synced values; until then the layout's default head shows.</summary>
+    public void RefreshHeadUI() => PlayerPicture.Show(headTexture);
 
     public void OnChangeNameClick()
     {

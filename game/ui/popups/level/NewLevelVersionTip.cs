@@ -19,9 +19,16 @@ public sealed class NewLevelVersionTip : UIBaseScreen
     public LabelWidget? scoreMulite;
     public NumberSprite? scoreMultiple;
 
+    protected override void OnEnable() => PlayerPicture.Follow(RefreshHeadUI);
+
+    protected override void OnDisable() => PlayerPicture.Unfollow(RefreshHeadUI);
+
+    public void RefreshHeadUI() => PlayerPicture.Show(headTexture);
+
     public override void Show()
     {
         base.Show();
+        RefreshHeadUI();
         int l = PlayerInfo.Instance.amountOfLevel;
         PopupText.Set(levelLabel, PopupText.Format(LanguageKey.RANK_SCREEN_LV_LABEL, PopupText.Number(l)));
         PopupText.Set(expLabel, "0/" + LevelExpManager.ExpToLeave(l).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -23,6 +23,7 @@ public sealed class PlayerLevelPopup : UIBaseScreen
 
     protected override void OnEnable()
     {
+        PlayerPicture.Follow(RefreshHeadUI);
         RefreshInfo();
         PopupText.Set(tip, LanguageKey.UI_POPUP_PLAYER_LEVEL_INFO);
         PopupText.Set(scoretip, LanguageKey.UI_POPUP_PLAYER_LEVEL_SCORE_MULTIPLE);
@@ -36,6 +37,16 @@ public sealed class PlayerLevelPopup : UIBaseScreen
         lockDescripe?.Transform.Parent?.GameObject.SetActive(city != null && locked);
         unlockDescripe?.Transform.Parent?.GameObject.SetActive(city != null && !locked);
     }
+
+    protected override void OnDisable() => PlayerPicture.Unfollow(RefreshHeadUI);
+
+    public override void Show()
+    {
+        base.Show();
+        RefreshHeadUI();
+    }
+
+    public void RefreshHeadUI() => PlayerPicture.Show(headTexture);
 
     public void RefreshInfo()
     {

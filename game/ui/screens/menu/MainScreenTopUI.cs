@@ -31,6 +31,7 @@ public sealed class MainScreenTopUI : Behaviour
         profile.onExpChanged += RefreshExp;
         Refresh();
         RefreshHeadUI();
+        PlayerPicture.Follow(RefreshHeadUI);
     }
 
     protected override void OnDisable()
@@ -40,6 +41,7 @@ public sealed class MainScreenTopUI : Behaviour
         profile.onKeysChanged -= RefreshKeys;
         profile.onLevelChanged -= RefreshLevel;
         profile.onExpChanged -= RefreshExp;
+        PlayerPicture.Unfollow(RefreshHeadUI);
     }
 
     public void Refresh()
@@ -76,5 +78,5 @@ public sealed class MainScreenTopUI : Behaviour
     }
 
     /// <summary>The player's picture; the synced picture once the back-end gives one (until then the layout's own).</summary>
-    public void RefreshHeadUI() { }
+    public void RefreshHeadUI() => PlayerPicture.Show(headTexture);
 }

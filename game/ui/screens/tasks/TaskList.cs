@@ -10,6 +10,7 @@ using RailRush.Profile.Tasks;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
+using RailRush.UI.Popups.Flying;
 using RailRush.UI.Screens.Menu;
 using RailRush.Widgets;
 
@@ -25,7 +26,7 @@ public sealed class TaskList : Behaviour
     public const int Rows = 3;
     public const int SkipWaitRewardId = 17;
     public const float ClaimCountUpDelay = 0.15f;
-    /// <summary>How long a claim's reward is seen flying before the buttons answer again.</summary>
+    /// <summary>How long a claim waits before the buttons answer again when the layout has no fly effect.</summary>
     public const float FlySeconds = 0.6f;
 
     public LabelWidget?[] taskDescriptions = new LabelWidget?[Rows];
@@ -45,6 +46,8 @@ public sealed class TaskList : Behaviour
     public LabelWidget? levelLabel;
     public LabelWidget? expLabel;
     public ProgressBar? expSlider;
+    /// <summary>The claimed reward flying from its row into the level bar.</summary>
+    public Fly? fly;
 
     [NonSerialized] private TouchBox?[] _getBtnColliders = new TouchBox?[Rows];
     [NonSerialized] private TaskInfo[] _currentTasks = new TaskInfo[Rows];
@@ -77,9 +80,14 @@ public sealed class TaskList : Behaviour
     {
         SdkEvents.OnAdEvent -= OnFreeView;
         SdkEvents.OnAdEvent += OnFreeView;
+        PlayerPicture.Follow(RefreshHeadUI);
     }
 
-    protected override void OnDisable() => SdkEvents.OnAdEvent -= OnFreeView;
+    protected override void OnDisable()
+    {
+        SdkEvents.OnAdEvent -= OnFreeView;
+        PlayerPicture.Unfollow(RefreshHeadUI);
+    }
 
     public void Show()
     {
@@ -226,6 +234,7 @@ public sealed class TaskList : Behaviour
         if (!_currentTasks[row].complete || profile.GetIndexTaskRewardPayedOut(row)) return;
         profile.SetCurrentTaskReward(row, true);
         getRewardPar[row]?.Play();
+        if (fly != null && getRewardButtons[row] is { } claimed) fly.Transform.Position = claimed.Transform.Position;
         profile.amountOfCoins += _rewardCoinsNum;
         if (_rewardCoinsNum > 0)
         {
@@ -248,7 +257,8 @@ public sealed class TaskList : Behaviour
 
     private IEnumerator WaitFlyStop()
     {
-        yield return new WaitForSeconds(FlySeconds);
+        if (fly != null && IsAlive(fly)) yield return StartRoutine(fly.Begain());
+        else yield return new WaitForSeconds(FlySeconds);
         // The claims answer again before the level-up card can come in front: the popup keeps their state while
         // the card covers it and gives it back when the card closes (enabled after the push, they stayed off).
         GetRewardButtomEnable(true);
@@ -315,8 +325,11 @@ public sealed class TaskList : Behaviour
         if (levelLabel != null) levelLabel.Text = MainScreenTopUI.LevelText(level);
     }
 
-    /// <summary>The player's picture; the synced picture once the back-end gives one.</summary>
-    public void RefreshHeadUI() { }
+    /// <summary>The player's picture on the menu; the synced picture once the back-end gives one.</summary>
+    public void RefreshHeadUI()
+    {
+        if (OnMenu) PlayerPicture.Show(headTexture);
+    }
 
     /// <summary>A new wait starts once the last reward of a set is claimed.</summary>
     public void RefreshTime() => LevelExpManager.Instance.SetNewTime();
