@@ -1,6 +1,8 @@
 using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
+using RailRush.Foundations.Lookup;
+using RailRush.Run.Effects;
 using RailRush.Run.Rendering;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
@@ -169,6 +171,45 @@ public sealed class RunWiringTests : RealContentRunBase
         Assert.True(steepest < 3f, "the extra speed fell by " + steepest + " in one frame");
         Assert.True(extra[^1] < 2f, "the decay ends at " + extra[^1]);
         Assert.InRange(extra.Count * Frame, speedUp.totalDuration - 2 * Frame, speedUp.totalDuration + 2 * Frame);
+    }
+
+    [Fact]
+    public void A_headstart_flies_with_the_speed_lines_and_over_the_cloud_a_picked_jetpack_over_the_cloud_alone()
+    {
+        StartRun(Seed);
+        var stripes = EngineObject.FindObjectOfType<SpeedStripes>(includeInactive: true)!;
+        var cloud = EngineObject.FindObjectOfType<JetPackCloud>(includeInactive: true)!;
+        Assert.NotNull(stripes);
+        Assert.NotNull(cloud);
+        var lines = stripes._renderer!;
+        var camera = Engine.Camera.Main!;
+        // The lines are the camera's, in front of it; the cloud travels with the runner.
+        Assert.Same(camera.Transform, stripes.Transform.Parent);
+        Assert.True(stripes.Transform.LocalPosition.Z > camera.NearClipPlane);
+        Assert.False(lines.Enabled || stripes._animator!.GameObject.ActiveInHierarchy || cloud.GameObject.ActiveInHierarchy);
+
+        Game.Megaheadstart();
+        Seconds(stripes._fadeInTime + 0.1f);
+        Assert.True(lines.Enabled && stripes._animator!.GameObject.ActiveInHierarchy && stripes._animator.Enabled);
+        Assert.Same(stripes._material, lines.SharedMaterial);
+        Assert.Equal(stripes._originalColor, stripes._material!.GetColor(Shaders.Instance.MainColor));
+        Assert.True(stripes._originalColor.A > 0.5f, "the lines' tint is clear");
+        Assert.True(cloud.GameObject.ActiveInHierarchy);
+        Seconds(1.5f);
+        Assert.True(Character.Transform.Position.Y > 80f);
+        Assert.InRange(Character.Transform.Position.Y - cloud.Transform.Position.Y, 20f, 60f);
+        float offset = cloud.material!.MainTextureOffset.X;
+        Frames(6);
+        Assert.Equal(offset + 6 * Frame * cloud.scrollSpeed, cloud.material.MainTextureOffset.X, 3);
+
+        RunUntil(() => Game.IsInRunningMode, 15f);
+        Assert.False(lines.Enabled || stripes._animator.GameObject.ActiveInHierarchy || cloud.GameObject.ActiveInHierarchy);
+        Assert.Equal(Color.Black, stripes._material.GetColor(Shaders.Instance.MainColor));
+
+        Game.StartFlypack();
+        Seconds(2f);
+        Assert.True(cloud.GameObject.ActiveInHierarchy);
+        Assert.False(lines.Enabled || stripes._animator.GameObject.ActiveInHierarchy);
     }
 
     // ---- finding ----
