@@ -150,6 +150,34 @@ public sealed class OnlineAndTrialTests : ProfileTestBase
         Assert.False(trials.IsInTest());
     }
 
+    [Theory]
+    [InlineData(TrialType.Helmet, false)]
+    [InlineData(TrialType.Helmet, true)]
+    [InlineData(TrialType.Character, false)]
+    [InlineData(TrialType.Character, true)]
+    public void An_item_won_in_its_trial_run_stays_equipped_when_the_run_ends_or_the_game_quits(TrialType kind, bool quit)
+    {
+        var offer = kind == TrialType.Helmet
+            ? new TrialInfo { type = TrialType.Helmet, helmetType = Helmets.HelmType.miami, days = 5, aim = 3, taskAim = 100 }
+            : Offer(5, CharacterType.blaze);
+        var trials = Calendar(false, offer, Offer(3));
+        Assert.Same(offer, trials.currentTrialInfo);
+        GameSeams.TrialManager = new SceneTrialManager();
+        trials.Begin();
+
+        // The game over adds the run's progress: coins on the board, or milliseconds run; each fill is a level.
+        int fill = kind == TrialType.Helmet ? offer.taskAim : offer.taskAim * 1000;
+        for (int level = 0; level < offer.aim; level++) Profile.IncreaseTrialProgress(fill);
+        Assert.False(trials.CheckTrialValidly(offer));
+        if (quit) trials.GameObject.SetActive(false);
+        else GameSeams.TrialManager.End();
+
+        Assert.False(trials.IsInTest());
+        if (kind == TrialType.Helmet) Assert.Equal(Helmets.HelmType.miami, Profile.currentHelmet);
+        else Assert.Equal((int)CharacterType.blaze, Profile.currentCharacter);
+        Assert.False(Profile.isDirty);
+    }
+
     [Fact]
     public void A_trial_board_left_equipped_by_a_quit_is_taken_off_at_the_next_start()
     {
