@@ -121,12 +121,19 @@ public sealed class TrialManager : Behaviour
         NoOfferLeft();
     }
 
+    /// <summary>
+    /// Catches the calendar up to today, offer after offer. Only invalid offers in a row count as failures: the
+    /// positions wrap before the fourth, so four mean none is valid, while an owned offer between ended valid ones
+    /// is passed over on the way to today.
+    /// </summary>
     private void NextFixed()
     {
         var profile = Profile;
         int failures = 0;
-        // Each valid offer moves the end at least a day on, so the calendar reaches today within this many steps.
-        int steps = Math.Max(DaysSinceStart() - profile.totalTrialDays, 0) + MaxFailures * (NUMBER_OF_TRIALS + 1);
+        // Every round of the positions meets a valid offer, which moves the end at least a day on, so the calendar
+        // reaches today within this many steps.
+        long behind = Math.Max((long)DaysSinceStart() - profile.totalTrialDays, 0) + 1;
+        long steps = behind * NUMBER_OF_TRIALS + MaxFailures;
         while (steps-- > 0)
         {
             currentTrialInfo = OfferAt(profile.NextTrial());
@@ -135,6 +142,7 @@ public sealed class TrialManager : Behaviour
             if (CheckTrialValidly(currentTrialInfo))
             {
                 if (!HasEnded()) return;
+                failures = 0;
                 continue;
             }
             if (++failures >= MaxFailures) break;

@@ -92,6 +92,35 @@ public sealed class OnlineAndTrialTests : ProfileTestBase
         Assert.Same(trials.currentTrialInfo, new SceneTrialManager().currentTrialInfo);
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(95)]
+    [InlineData(400)]
+    public void A_player_owning_two_of_the_shipped_offers_who_returns_after_a_while_gets_the_third_at_once(int daysAway)
+    {
+        ComponentRegistry.RegisterAssembly(typeof(TrialManager).Assembly);
+        // Last seen on day 20 of the shipped calendar, with its first offer running; since then two items were bought.
+        var calendarStart = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        UtcNow = calendarStart.AddDays(20 + daysAway).AddHours(12);
+        Profile.currentTrialIndex = 0;
+        Profile.totalTrialDays = 23;
+        Profile.CollectSymbol(CharacterType.clown, int.MaxValue);
+        Profile.UnlockHelmet(Helmets.HelmType.bouncer);
+
+        SceneManager.LoadScene("Merge");
+        var trials = TrialManager.Instance!;
+        Assert.Equal(calendarStart, trials.begainDateTime);
+        Assert.Equal(3, trials.infos.Length);
+
+        Assert.False(trials.nothingElse);
+        var offer = trials.currentTrialInfo;
+        Assert.NotNull(offer);
+        Assert.Equal((TrialType.Character, CharacterType.blaze), (offer!.type, offer.characterType));
+        Assert.False(trials.HasEnded());
+        // The calendar stopped at the first offer of the player's that ends after today.
+        Assert.True(trials.begainDateTime.AddDays(Profile.totalTrialDays) <= UtcNow.AddDays(3 + 3 + 4));
+    }
+
     [Fact]
     public void A_continuous_calendar_runs_the_next_valid_offer_from_today()
     {
