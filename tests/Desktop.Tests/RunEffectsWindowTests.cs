@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RailRush.Engine;
 using RailRush.Foundations.Lookup;
@@ -179,23 +178,10 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
             _pendingShot = null;
             ScriptedWindowRun.WithFrame(image =>
             {
-                CheckView(name, image);
+                // High in the air the bent track falls away below the view's middle: the sky there is the horizon, not a hole.
+                foreach (var fault in ScriptedWindowRun.RunViewFaults(image, checkSky: Game.Instance is not { IsInFlypackMode: true })) Fault(name + ": " + fault);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "effects-" + name + ".png"));
             });
-        }
-
-        private void CheckView(string name, Image image)
-        {
-            var camera = Engine.Camera.Main;
-            var character = Character.Instance;
-            if (camera == null || character == null) { Fault(name + ": no camera or character"); return; }
-            var chest = camera.WorldToScreenPoint(character.Transform.Position + new Vector3(0f, 6f, 0f));
-            if (chest.Z <= 0f || chest.X < 0f || chest.X >= image.Width || chest.Y < 0f || chest.Y >= image.Height)
-                Fault(name + ": the runner is not in view (" + chest + ")");
-            // High in the air the bent track falls away below the view's middle: the sky there is the horizon, not a hole.
-            if (Game.Instance is { IsInFlypackMode: true }) return;
-            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, camera.BackgroundColor);
-            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
         }
     }
 }
