@@ -79,10 +79,17 @@ public sealed class NetworkRequest : Behaviour
                 onCompleted(text);
                 return;
             }
-            Log.Warning("Request refused for a stale stamp; reading the server time again", this);
-            ServeTimeUpdate.Instance.RefreshServerTime(() =>
+            var clock = ServeTimeUpdate.Instance;
+            // Another refusal may have brought a newer time already: then only the request goes again.
+            if (clock.ServerTime > stampSent)
             {
-                if (ServeTimeUpdate.Instance.ServerTime > stampSent) Request(command, buildFields(), onCompleted);
+                Request(command, buildFields(), onCompleted);
+                return;
+            }
+            Log.Warning("Request refused for a stale stamp; reading the server time again", this);
+            clock.RefreshServerTime(() =>
+            {
+                if (clock.ServerTime > stampSent) Request(command, buildFields(), onCompleted);
                 else onCompleted(text);
             });
         });
