@@ -12,7 +12,8 @@ public static class BoardLayouts
     public static N TopRunTips()
     {
         var root = N.Of("TopRunTips").Panel(24);
-        var list = N.Of("List", 0, 130).C("Panel", ("Depth", 25), ("Clipping", "Soft"), ("BaseClipRegion", V(0, -130, 660, 420)), ("ClipSoftness", V(0, 16)));
+        // The rows hang from the panel's origin, the first one's top half a pitch above it; the clip takes all three.
+        var list = N.Of("List", 0, 130).C("Panel", ("Depth", 25), ("Clipping", "Soft"), ("BaseClipRegion", V(0, -HeadingPitch / 2.0, 660, 420)), ("ClipSoftness", V(0, 16)));
         list.C("RankCellScrollView", ("maxCellCount", HeadingCount), ("maxCount", HeadingCount), ("cellHeight", HeadingPitch), ("Movement", "Vertical"),
             ("DragEffect", "MomentumAndSpring"));
         for (int i = 0; i < HeadingCount; i++) list.Add(Heading("Heading" + i));
