@@ -7,23 +7,11 @@ public class FixedBoardAndRangeTests
 {
     private const string FixedBoard = "3170_best_fixed";
 
-    private static async Task<List<GameClient>> PlayersAsync(ServicesFactory server, int count)
-    {
-        var players = new List<GameClient>();
-        for (int i = 0; i < count; i++)
-        {
-            var p = server.Device("dev-" + i);
-            (await p.LoginAsync()).AssertOk();
-            players.Add(p);
-        }
-        return players;
-    }
-
     [Fact]
     public async Task A_fixed_board_keeps_the_length_of_its_first_upload_and_answers_false_to_a_score_off_it()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = await PlayersAsync(server, 3);
+        var p = await server.PlayersAsync(3);
         Assert.Equal(500, (await p[0].PostAsync("/Appdata/setFixedLenRank", ("rank_key", FixedBoard), ("score", "500"), ("max_len", "2"))).Data.GetInt64());
         Assert.Equal(400, (await p[1].PostAsync("/Appdata/setFixedLenRank", ("rank_key", FixedBoard), ("score", "400"))).Data.GetInt64());
         // A later length does not cut the board down, nor make room.
@@ -53,7 +41,7 @@ public class FixedBoardAndRangeTests
     public async Task Fixed_uploads_are_bounded(string board, string score, string? maxLen, string refusal)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         var answer = maxLen == null
             ? await p.PostAsync("/Appdata/setFixedLenRank", ("rank_key", board), ("score", score))
             : await p.PostAsync("/Appdata/setFixedLenRank", ("rank_key", board), ("score", score), ("max_len", maxLen));
@@ -64,7 +52,7 @@ public class FixedBoardAndRangeTests
     public async Task A_fixed_board_takes_no_expiring_upload()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         (await p.UploadAsync(FixedBoard, 10)).AssertRefused("board has a fixed length");
     }
 
@@ -74,7 +62,7 @@ public class FixedBoardAndRangeTests
     public async Task A_range_lists_the_players_around_the_asker_in_board_order(string store)
     {
         await using var server = await ServicesFactory.CreateAsync(store);
-        var p = await PlayersAsync(server, 5);
+        var p = await server.PlayersAsync(5);
         string board = p[0].WeekBoard();
         for (int i = 0; i < 5; i++) (await p[i].UploadAsync(board, 100 * (i + 1))).AssertOk();
 
@@ -102,7 +90,7 @@ public class FixedBoardAndRangeTests
     public async Task Ranges_are_bounded(string start, string end, string order, string refusal)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         (await p.PostAsync("/Appdata/getRankRange", ("rank_key", p.WeekBoard()), ("start", start), ("end", end), ("order", order))).AssertRefused(refusal);
     }
 }
