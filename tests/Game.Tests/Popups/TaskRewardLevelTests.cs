@@ -26,13 +26,15 @@ public sealed class TaskRewardLevelTests : PopupTestBase
         return list!;
     }
 
-    /// <summary>Taps a row's claim button and waits out the reward's flight.</summary>
+    /// <summary>Taps a row's claim button and waits out the reward's flight (the claims answer again after it).</summary>
     private static void Claim(TaskList list, int row)
     {
         var button = list.getRewardButtons[row];
         Assert.True(button is { GameObject.ActiveInHierarchy: true }, "claim " + (row + 1) + " is not shown");
         Tap(PointerAt(button!));
-        Frames((int)(TaskList.FlySeconds * 60f) + 10);
+        var box = button!.GetComponent<TouchBox>()!;
+        Assert.True(FramesUntil(() => box.Enabled, 300), "the claims did not answer again after claim " + (row + 1));
+        Frames(2);
     }
 
     [Fact]

@@ -102,7 +102,12 @@ public sealed class FreeRewardTests : ProfileTestBase
         {
             p.GetDailyLandingDaysInRow(out _);
             if (day == chestDay) p.ReceiveDailyLandingPayout(multiple, null);
-            else p.ReceiveDailyLandingPayout(1, null);
+            else
+            {
+                p.ReceiveDailyLandingPayout(1, null);
+                // The free-reward popup's get control pays the day and so claims it.
+                Request.paidCallback!.Invoke();
+            }
             UtcNow = UtcNow.AddDays(1);
         }
 
