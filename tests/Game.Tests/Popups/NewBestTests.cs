@@ -79,4 +79,21 @@ public sealed class NewBestTests : ShippedGameTestBase
         for (int i = 0; i < limit && !done(); i++) Frames(1);
         return done();
     }
+
+    [Fact]
+    public void A_celebration_closed_before_its_reveal_ends_takes_its_model_away_so_the_next_shows_only_its_own()
+    {
+        var ui = Boot(null, new Screens.FakeSdk());
+        PlayerInfo.Instance.tutorialStep = 3;
+        var models = UI.Shop.UIModelController.Instance!;
+        ui.ShowUnlockAnimationForCharacter(CharacterType.nova, 0);
+        var celebration = FrontPopup<CelebrationPopup>(ui, ScreenNames.CelebrationPopup);
+        for (int i = 0; i < 60 && models.TutorialPopupAnchor!.Transform.ChildCount == 0; i++) Frames(1);
+        Assert.True(models.TutorialPopupAnchor!.Transform.ChildCount > 0, "the unlock showed no model");
+        Assert.True(celebration.IsRevealing);
+
+        ui.CloseAllPopups();
+        Frames(30);
+        Assert.Equal(0, models.TutorialPopupAnchor.Transform.ChildCount);
+    }
 }

@@ -85,11 +85,7 @@ public sealed partial class CelebrationPopup
 
         isWaitingForInput = false;
         doubleOfferPanel?.SetActive(false);
-        if (unlock || origin == CelebrationRewardOrigin.NewHighScore)
-        {
-            GameSeams.UIModelController.DeactivateCelebrationPopupModels();
-            background?.Hide();
-        }
+        if (unlock || origin == CelebrationRewardOrigin.NewHighScore) DropModels();
         if (_currentItem != null) Destroy(_currentItem);
         _currentItem = null;
         _rolledPrizes = null;
@@ -131,9 +127,18 @@ public sealed partial class CelebrationPopup
         return false;
     }
 
+    /// <summary>The presenter's celebration models go, and the stripes behind them.</summary>
+    private void DropModels()
+    {
+        _modelShown = false;
+        GameSeams.UIModelController.DeactivateCelebrationPopupModels();
+        background?.Hide();
+    }
+
     /// <summary>The model of an unlock or a new best score; without a presenter model the stripes stand behind the label.</summary>
     private void ShowModel(CelebrationReward reward)
     {
+        _modelShown = true;
         var presenter = GameSeams.UIModelController;
         bool shown = reward.CelebrationRewardOrigin switch
         {

@@ -92,6 +92,8 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     [NonSerialized] private Routine? _idleBob;
     [NonSerialized] private Routine? _hintFade;
     [NonSerialized] private bool _handlersAdded;
+    /// <summary>The presenter shows this reveal's unlock or new-best model.</summary>
+    [NonSerialized] private bool _modelShown;
     [NonSerialized] private Color _glowColor = Color.Black;
 
     // What tests and the window loop read.
@@ -150,6 +152,8 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     {
         StopAll();
         ClearStage();
+        // A reveal cut short by a close leaves no model of its own for the next celebration to show beside its.
+        if (_modelShown) DropModels();
         Time.TimeScale = _timeScaleBeforeCelebrationPopup;
         base.Hide();
     }
