@@ -161,6 +161,36 @@ public sealed class ChestShopTests : PopupTestBase
         Assert.False(preview.chestButton.tipTween!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_new_players_free_chest_is_ready_and_only_taking_it_starts_its_cooldown(int tutorialStep)
+    {
+        Profile.tutorialStep = tutorialStep;
+        var shop = OpenShop();
+        var free = Cell(shop, ChestType.Free);
+        Assert.Equal(UIChestButton.FreeReady, free.type);
+        Assert.Equal("", TextOf(free.timeLbl));
+
+        // Another chest bought and opened leaves the free one ready.
+        Profile.amountOfCoins = 2000;
+        Tap(Cell(shop, ChestType.Normal));
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        Assert.Equal(ScreenNames.BoxOpen, Front);
+        UI.CloseAllPopups();
+        Frames(30);
+        Assert.Equal(UIChestButton.FreeReady, free.type);
+        Assert.True(ShopManager.Instance.IsCoolingDownOver());
+
+        // Taking it starts the three hours.
+        Tap(free);
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        Assert.Equal(ScreenNames.BoxOpen, Front);
+        Frames(1);
+        Assert.Equal(UIChestButton.FreeCoolingDown, free.type);
+        Assert.Equal("03:00:00", TextOf(free.timeLbl));
+    }
+
     [Fact]
     public void The_tutorials_shop_step_points_at_the_free_chest_then_at_the_previews_button_and_ends_when_the_chest_opens()
     {
