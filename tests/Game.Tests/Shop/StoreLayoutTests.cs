@@ -24,6 +24,25 @@ public sealed class StoreLayoutTests : ShopTestBase
     }
 
     [Fact]
+    public void Every_pack_the_store_lists_is_sold_under_the_name_its_row_shows()
+    {
+        var root = new GameObject("UI");
+        root.AddComponent<WidgetRoot>();
+        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        Frames(1);
+        var names = new HashSet<string>();
+        foreach (var row in screen.GetComponentsInChildren<CoinButtonHelper>(includeInactive: true))
+        {
+            string shown = row.Transform.Find("Name")!.GetComponent<LabelWidget>()!.Text;
+            Assert.False(string.IsNullOrEmpty(shown), row.GameObject.Name + " shows no name");
+            // The payment asks the player to confirm the catalogue's title of the pack.
+            Assert.Equal(shown, InAppData.Get(row.index)!.title);
+            Assert.True(names.Add(shown), shown + " names two packs");
+        }
+        Assert.NotEmpty(names);
+    }
+
+    [Fact]
     public void The_store_offers_both_beginner_packs_with_their_prices_and_a_bought_pack_leaves_its_place_to_the_other()
     {
         var root = new GameObject("UI");
