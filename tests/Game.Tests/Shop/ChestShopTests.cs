@@ -123,6 +123,26 @@ public sealed class ChestShopTests : PopupTestBase
     }
 
     [Fact]
+    public void Going_to_the_shop_from_a_shortage_met_in_the_open_store_scrolls_it_to_the_missing_currency()
+    {
+        Profile.tutorialStep = 3;
+        Profile.amountOfKeys = 0;
+        var shop = OpenShop();
+        Assert.Equal(shop.absolutes[0], shop.scrollView!.Transform.LocalPosition.Y, 1);
+        Tap(Cell(shop, ChestType.Gold));
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        var shortage = Popup<RailRush.UI.Popups.Shortage.NotEnoughCurencyPopup>(ScreenNames.NotEnoughCurencyPopup);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Front);
+
+        Click(shortage.buy);
+        Assert.Equal(ScreenNames.CoinsUIShop, UI.GetTopScreenName());
+        Assert.True(UI.IsPopupQueueEmpty());
+        Assert.True(shop.AutoMove, "the store stands still");
+        Assert.True(FramesUntil(() => !shop.AutoMove, 300), "the scroll never arrived");
+        Assert.Equal(shop.absolutes[RailRush.UI.Popups.Shortage.NotEnoughCurencyPopup.ShopKeysBar], shop.scrollView.Transform.LocalPosition.Y, 1);
+    }
+
+    [Fact]
     public void The_free_chest_cell_counts_its_cooldown_down_and_offers_the_chest_again_when_it_ends()
     {
         Profile.tutorialStep = 3;
