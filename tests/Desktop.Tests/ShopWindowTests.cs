@@ -34,7 +34,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const Helmets.HelmType SkillBoard = Helmets.HelmType.snowhelm;
     private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToChests, Chests, ChestPreview, ChestOpening, ChestPrizes, ChestClosed, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, SkillBoard, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
+    private enum Stage { Menu, Shop, ShopCoins, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToChests, Chests, ChestPreview, ChestOpening, ChestPrizes, ChestClosed, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, SkillBoard, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
 
     [NeedsDisplayFact]
     public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
@@ -103,9 +103,19 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.Shop when top == ScreenNames.CoinsUIShop && _stageTime > 1.5f:
                     Shoot("shop");
+                    // The store scrolls down to its coin packs, as the coins' shortcut has it do.
+                    ShopManager.Instance.barIndex = 1;
+                    ((UIShopScreen)ui.GetScreenFromCache(ScreenNames.CoinsUIShop)!).ResetScrollViewSmooth();
+                    Enter(Stage.ShopCoins);
+                    break;
+                case Stage.ShopCoins when ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { AutoMove: false } && _stageTime > 0.5f && _pendingShot == null:
+                    Shoot("shop-coins");
                     _coinsBefore = PlayerInfo.Instance.amountOfCoins;
                     _clicks.Click(ui, ScreenNames.CoinsUIShop, "View/List/Coin0");
                     Enter(Stage.BuyPopup);
+                    break;
+                case Stage.ShopCoins when _stageTime > 6f:
+                    Abort("the store did not scroll to its coin packs");
                     break;
                 case Stage.Shop when _stageTime > 6f:
                     Abort("the shop did not open (top screen: '" + top + "')");

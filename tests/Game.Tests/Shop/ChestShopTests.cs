@@ -143,6 +143,29 @@ public sealed class ChestShopTests : PopupTestBase
     }
 
     [Fact]
+    public void The_stores_free_video_widget_gives_a_free_reward_for_the_hosts_video_then_counts_down_three_minutes()
+    {
+        Profile.tutorialStep = 3;
+        var shop = OpenShop();
+        var widget = shop.GetComponentInChildren<RailRush.Platform.HostActivity.RestorePurchaseHelper>();
+        Assert.NotNull(widget);
+        Assert.False(string.IsNullOrEmpty(TextOf(shop.restorePurchaseTitle!.bigLabel)));
+        Assert.Equal(RailRush.Foundations.Localisation.Strings.Get(RailRush.Foundations.Localisation.LanguageKey.UI_POPUP_WATCH_VIDEO_TITLE), TextOf(widget!.titleLbl));
+        Assert.Equal("", TextOf(widget.time));
+        int coins = Profile.amountOfCoins, keys = Profile.amountOfKeys;
+
+        Click(widget.btnCollider!.GetComponent<Button>());
+        Frames(1);
+        Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
+        Click(Popup<RailRush.UI.Popups.Video.GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
+        Assert.True(FramesUntil(() => UI.IsPopupQueueEmpty(), 240));
+        Assert.True((Profile.amountOfCoins - coins, Profile.amountOfKeys - keys) is (600, 0) or (0, 2));
+        Frames(1);
+        Assert.False(widget.btnCollider.Enabled);
+        Assert.EndsWith("03:00", TextOf(widget.time));
+    }
+
+    [Fact]
     public void The_free_chest_cell_counts_its_cooldown_down_and_offers_the_chest_again_when_it_ends()
     {
         Profile.tutorialStep = 3;
