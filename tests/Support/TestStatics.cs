@@ -40,6 +40,7 @@ public static class TestStatics
         // Engine: objects, routines, time, input and the systems that reset with the world (the SDK bridge among them).
         EngineRuntime.Reset(clock);
         PlayerPrefs.UseFolder(null);
+        Application.UrlOpener = null;
 
         // Seams, as at start-up.
         GameSeams.ResetToDefaults();
