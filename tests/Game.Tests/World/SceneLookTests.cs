@@ -28,7 +28,9 @@ public sealed class SceneLookTests : WorldTestBase
         Assert.Equal(theme.fogGradientTop, SkyTop);
 
         // Loading over, the look goes with the loading screen: a later comeback leaves the run scene's look in force.
-        var loadingTop = theme.fogGradientTop;
+        // (A colour no other look uses, so whatever else answers the comeback cannot be taken for this one.)
+        var loadingTop = theme.fogGradientTop = new Color(0.9f, 0.05f, 0.1f, 1f);
+        theme.SetShaderStates();
         EngineObject.Destroy(theme.GameObject);
         Frame();
         Shader.SetGlobalColor(Shaders.Instance.SkyGradientTopColor, other);
