@@ -72,6 +72,7 @@ public static class TestStatics
         // Track and world.
         SpawnUpgradeManager.ResetInstance();
         JumpCoinsManager.ResetInstance();
+        RailRush.World.Walls.WaterBoard.ResetStatics();
 
         // Platform services.
         GameSettings.Forget();
