@@ -298,6 +298,8 @@ public sealed class LanguageKeyTests
         "UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE", "UI_SCREEN_HELM_TITLE",
         // Texts of the pre-brag popup.
         "UI_POPUP_PREBRAG_TITLE", "UI_POPUP_PREBRAG_DESCRIPTION", "UI_POPUP_PREBRAG_BRAG",
+        // The trial popup's skill of a character without free revives.
+        "UI_POPUP_TRY_ROLE_SKILL_LOOK",
         // The game over's offer at rates above 2.
         "UI_LAB_MULTIPLY_CAPITAL", "UI_POPUP_CONFIRM_TITLE_MULTIPLY", "UI_POPUP_CONFIRM_CONTENT_MULTIPLY",
         // The prizes of a rolled chest, counted.
@@ -313,7 +315,7 @@ public sealed class LanguageKeyTests
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(707, names.Length);
+        Assert.Equal(708, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));
