@@ -2,6 +2,7 @@ using System.Numerics;
 using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Seams;
+using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
 using RailRush.Widgets;
@@ -25,9 +26,10 @@ public abstract class BootedGameTestBase : Shop.ShopTestBase
         GameBoot.Start();
         WidgetSystem.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
         beforeMenu?.Invoke();
-        Assert.True(FramesUntil(() => UIScreenController.Instance?.GetTopScreenName() == "FrontUI", (int)(MenuSeconds * 60)), "no main menu");
-        // The start pan ends and the loading panel goes.
-        Frames(120);
+        // The menu comes once the start pan has ended; a screen opened before would be covered by it.
+        Assert.True(FramesUntil(() => UIScreenController.Instance?.GetTopScreenName() == "FrontUI" && RailRush.Run.Game.Instance is not { firstStart: true },
+            (int)(MenuSeconds * 60)), "no main menu");
+        Frames(30);
         return UIScreenController.Instance!;
     }
 
@@ -70,5 +72,21 @@ public abstract class BootedGameTestBase : Shop.ShopTestBase
         Frames(1);
         Input.FeedKey(key, false);
         Frames(1);
+    }
+
+    /// <summary>The popups up are closed as a player closes them: the celebration by its continue.</summary>
+    protected static void CloseAll(UIScreenController ui)
+    {
+        for (int i = 0; i < 10 && !ui.IsPopupQueueEmpty(); i++)
+        {
+            if (ui.GetScreenFromCache(ui.GetCurrentPopupName()) is CelebrationPopup celebration)
+            {
+                Assert.True(FramesUntil(() => celebration.IsWaitingForInput, 600), "the celebration never waited for a tap");
+                Tap(celebration.Transform.Find("Continue")!);
+            }
+            else ui.ClosePopup();
+            Frames(30);
+        }
+        Assert.True(ui.IsPopupQueueEmpty(), "popup '" + ui.GetCurrentPopupName() + "' stays up");
     }
 }

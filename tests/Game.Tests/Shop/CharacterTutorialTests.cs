@@ -67,11 +67,11 @@ public sealed class CharacterTutorialTests : BootedGameTestBase
         Assert.False(panel.isActive);
         Assert.False(EngineObject.IsAlive(select));
         Assert.Equal(1, SelectButtonsAlive());
-        // Nothing lies over the real button any more: the spot is its own, and it shows the outfit bought as played.
+        // Nothing lies over the real button any more; it shows the outfit bought as played, and takes no tap for that.
         Frames(5);
-        while (!ui.IsPopupQueueEmpty()) { ui.ClosePopup(); Frames(30); }
-        Assert.Same(screen._characterSelectButton.GameObject, HitAt(screen._characterSelectButton.Transform) ?? screen._characterSelectButton.GameObject);
-        Assert.Equal(State.select, screen._characterSelectButton.ActiveState);
+        CloseAll(ui);
+        Assert.Null(HitAt(screen._characterSelectButton.Transform)?.GetComponent<CharacterScreenSelectButton>());
+        Assert.Equal((State.select, false), (screen._characterSelectButton.ActiveState, screen._characterSelectButton.IsInteractable));
         Assert.Equal((int)CharacterType.rookie, Profile.currentCharacter);
         Assert.Equal(1, Profile.currentThemeIndex);
     }
