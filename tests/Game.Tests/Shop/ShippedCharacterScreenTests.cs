@@ -1,20 +1,30 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Screens;
+using RailRush.Platform.HostActivity;
 using RailRush.Profile;
+using RailRush.Profile.Economy;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.CharacterSelect;
+using RailRush.UI.Shop.Store;
 using State = RailRush.UI.Shop.CharacterSelect.CharacterScreenSelectButton.ButtonStates;
 
 namespace RailRush.Game.Tests.Shop;
 
-/// <summary>The select button of the shipped character screen, as a player at the tutorial's character step meets it.</summary>
-public sealed class CharacterScreenButtonTests : BootedGameTestBase
+/// <summary>The shipped character screen as a player at the tutorial's character step meets it: its button, its header and its carousel.</summary>
+public sealed class ShippedCharacterScreenTests : BootedGameTestBase
 {
     private const int NovaOutfitPrice = 8000;
 
+    public override void Dispose()
+    {
+        AdManager.Activity = new NoHostActivity();
+        base.Dispose();
+    }
+
     private (UIScreenController Ui, CharacterScreen Screen) Open(int coins)
     {
+        AdManager.Activity = new HeadlessHostActivity();
         var ui = Boot(() =>
         {
             Profile.tutorialStep = 1;
@@ -108,5 +118,19 @@ public sealed class CharacterScreenButtonTests : BootedGameTestBase
         Assert.All(shown, b => Assert.Equal((State.select, "Selected"), (b.Button.ActiveState, string.Join(",", b.Panels))));
         Tap(spot);
         Assert.Equal(NovaOutfitPrice, Profile.amountOfCoins);
+    }
+
+    [Theory]
+    [InlineData("Coins", RewardType.coins, FreeRewardManager.VideoCoins)]
+    [InlineData("Keys", RewardType.keys, FreeRewardManager.VideoKeys)]
+    public void The_headers_plus_gives_its_currency_for_a_watched_video(string pill, RewardType type, int amount)
+    {
+        var (ui, screen) = Open(coins: 0);
+        var plus = screen.GetComponentInChildren<CoinBoxSizer>()!.Transform.Find(pill + "/Plus")!;
+        Tap(plus);
+        Assert.True(FramesUntil(() => ui.GetCurrentPopupName() == ScreenNames.GetFreeRewardPopup, 120), "the header's plus offered nothing");
+        var offer = FreeRewardManager.Instance.GetRewardPopupData();
+        Assert.Equal((type, amount), (offer.rewardType, offer.num));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Message.Contains("Binding of"));
     }
 }
