@@ -1,4 +1,5 @@
 using RailRush.Engine;
+using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Screens;
 using RailRush.Platform.HostActivity;
@@ -132,5 +133,17 @@ public sealed class ShippedCharacterScreenTests : BootedGameTestBase
         var offer = FreeRewardManager.Instance.GetRewardPopupData();
         Assert.Equal((type, amount), (offer.rewardType, offer.num));
         Assert.DoesNotContain(LogLines.Lines, l => l.Message.Contains("Binding of"));
+    }
+
+    [Fact]
+    public void The_carousel_names_the_character_in_front_as_it_turns()
+    {
+        var (_, screen) = Open(coins: 0);
+        foreach (var type in new[] { CharacterType.rookie, CharacterType.nova, CharacterType.turtlefok, CharacterType.corvena })
+        {
+            Front(screen, type);
+            Assert.Equal(Strings.Get(Characters.characterData[type].name), screen.nameLbl?.Text);
+            Assert.True(screen.nameLbl!.GameObject.ActiveInHierarchy);
+        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     public GameObject? saveMeSkillGo;
     public LabelWidget? skillLbl;
     public LabelWidget? skillContentLbl;
+    /// <summary>The name of the character in front.</summary>
+    public LabelWidget? nameLbl;
     public GridLayout? characterGrid;
     public GameObject? dummyObject;
     /// <summary>Name of the sound played when a tap on the centred character selects it.</summary>
@@ -272,7 +274,9 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     public void UpdateUIElements()
     {
         var type = Manager.currenCharacterShown;
-        int revives = Characters.characterData.TryGetValue(type, out var m) ? m.freeReviveCount : 0;
+        Characters.characterData.TryGetValue(type, out var m);
+        if (nameLbl != null) nameLbl.Text = m == null ? "" : Strings.Get(m.name) ?? "";
+        int revives = m?.freeReviveCount ?? 0;
         saveMeSkillGo?.SetActive(revives >= 1);
         if (revives >= 1)
         {
