@@ -65,7 +65,7 @@ public static class ScreenLayouts
         root.C("SaveMePopup", ("saveMeAnimateClock", new Ref(clock, "SaveMeAnimateClock")), ("titleLabel", new Ref(titleLabel, "LabelWidget")),
             ("WatchVideoBtn", new Ref(video, "Button")), ("UseKeysBtn", new Ref(keys, "Button")), ("FreeBtn", new Ref(free, "Button")), ("CancelBtn", new Ref(cancel, "Button")),
             ("saveMePrice", new Ref(price, "LabelWidget")), ("freeLbl", new Ref(freeLabel, "LabelWidget")), ("watchLbl", new Ref(watchLabel, "LabelWidget")),
-            ("animatorCtrl", new Ref(root, "UIAnimatorController")));
+            ("animatorCtrl", new Ref(root, "UIAnimatorController")), ("backButton", cancel));
         return root;
     }
 

@@ -363,6 +363,17 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         SwitchScreen(ScreenNames.FrontUI);
     }
 
+    /// <summary>The back key: the popup in front is closed as its own close does; with none, the top screen's back is taken.</summary>
+    private void Back()
+    {
+        if (_popupQueue.Count > 0)
+        {
+            if (GetScreenFromCache(_popupQueue[0]) is { isActive: true } front) front.OnBackKey();
+            return;
+        }
+        if (TopScreen is { isActive: true, HasFocus: true } top) top.OnBackKey();
+    }
+
     public bool CheckNetwork() => GameSeams.ScreenSdk.InternetReachable;
 
     // ---- focus, pause, resume ----
@@ -387,6 +398,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     protected override void LateUpdate()
     {
+        // After every Update has seen the popup still in front, so one press does one thing: the run's pause and the
+        // menu's exit only act with no popup up.
+        if (Input.BackPressed) Back();
         if (!_isApplicationResuming) return;
         _isApplicationResuming = false;
         var run = GameSeams.ScreenRun;
