@@ -55,6 +55,123 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         Assert.True(script.Shot, "the leaderboard was drawn");
     }
 
+    [NeedsDisplayFact]
+    public void A_name_typed_fast_renames_the_player_on_the_own_row_and_in_the_list()
+    {
+        string serverFolder = Path.Combine(Path.GetTempPath(), "railrush-rename-server-" + Environment.ProcessId);
+        Directory.CreateDirectory(serverFolder);
+        var defaults = GameSettings.Defaults();
+        using var services = ServiceHost.Start(new ServiceOptions
+        {
+            Port = 0, SqliteFile = Path.Combine(serverFolder, "services.db"), AppId = defaults.AppId, TokenWord = defaults.TokenWord, Country = "NL",
+        });
+        using (var seed = new Seeder(services.Url, defaults.AppId, defaults.TokenWord))
+        {
+            seed.Player("leaderboard-window-rival", "Ann", "FR", 9120);
+            seed.Player(DeviceId, "Bob", "NL", 4250);
+        }
+        using var keyboard = new XKeyboard();
+        var script = new RenameScript(ScriptedWindowRun.OutputFolder(), keyboard);
+        int exit = ScriptedWindowRun.Run("railrush-rename", FrameBudget, script.Step, script.Capture, pastTutorial: true, prepare: folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, Engine.DeviceIdentity.FileName), DeviceId);
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ \"servers\": { \"backend\": \"" + services.Url + "\" } }");
+        });
+        foreach (var line in script.Notes) output.WriteLine(line);
+        try { Directory.Delete(serverFolder, recursive: true); } catch (IOException) { }
+
+        Assert.Equal(0, exit);
+        // Twelve letters typed after "Bob", then fourteen Backspaces in one burst, then "zed".
+        Assert.Equal(["Bobabcdefghijkl", "B", "Bzed"], script.Typed);
+        Assert.Equal("Bzed", script.OwnName);
+        Assert.Equal(["Ann", "Bzed"], script.ListNames);
+    }
+
+    /// <summary>Opens the leaderboard and types a new name into the name input as a quick typist does.</summary>
+    private sealed class RenameScript(string? outDir, XKeyboard keyboard)
+    {
+        private static readonly string[] Letters = ["a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l"];
+
+        public readonly List<string> Notes = new();
+        public readonly List<string> Typed = new();
+        public string OwnName = "";
+        public List<string> ListNames = new();
+        private int _stage, _at;
+        private bool _pendingShot, _shot;
+
+        private void Next(int wait = 20)
+        {
+            _stage++;
+            _at = Time.FrameCount + wait;
+        }
+
+        public void Step()
+        {
+            var ui = UIScreenController.Instance;
+            if (ui == null) return;
+            var screen = ui.GetScreenFromCache(ScreenNames.RankScreen) as RankScreen;
+            var field = screen?.myRankCell?.inputField;
+            if (Time.FrameCount < _at) return;
+            switch (_stage)
+            {
+                case 0:
+                    if (ui.GetTopScreenName() != ScreenNames.FrontUI || !SecondManager.Instance.hasInited || ServerManager.Instance.currentServerData?.pictureUrl == null) return;
+                    ui.SwitchScreen(ScreenNames.RankScreen);
+                    Next();
+                    break;
+                case 1:
+                    if (screen == null || screen.highScore!.Cells.Count < 2 || screen.highScore.Cells.Any(c => c.playerNameToplbl!.Text == TopRunInfo.Unknown) || ui.isShowingPopup) return;
+                    if (field is not { IsFocused: true }) { Notes.Add("the name input is not open and focused"); Application.Quit(); return; }
+                    var window = Raylib.GetWindowPosition();
+                    keyboard.PointAt((int)window.X + Raylib.GetScreenWidth() / 2, (int)window.Y + Raylib.GetScreenHeight() / 2);
+                    keyboard.Type(Letters);
+                    Next();
+                    break;
+                case 2:
+                    Typed.Add(field!.Value);
+                    keyboard.Type(Enumerable.Repeat("BackSpace", 14));
+                    Next();
+                    break;
+                case 3:
+                    Typed.Add(field!.Value);
+                    keyboard.Type(["z", "e", "d"]);
+                    Next();
+                    break;
+                case 4:
+                    Typed.Add(field!.Value);
+                    keyboard.Type(["Return"]);
+                    Next();
+                    break;
+                case 5:
+                    OwnName = screen!.myRankCell!.playerNameLbl!.Text;
+                    ListNames = screen.highScore!.Cells.Select(c => c.playerNameToplbl!.Text).ToList();
+                    // The back-end confirms the new name before the rows take it.
+                    if (OwnName != "Bzed" && Time.FrameCount < _at + 300) return;
+                    Notes.Add("own row " + OwnName + ", list " + string.Join(", ", ListNames));
+                    _pendingShot = true;
+                    Next(0);
+                    break;
+                case 6:
+                    if (_shot) Application.Quit();
+                    break;
+            }
+        }
+
+        public void Capture(int width, int height)
+        {
+            if (!_pendingShot) return;
+            _pendingShot = false;
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "leaderboard-renamed.png"));
+            }
+            finally { Raylib.UnloadImage(image); }
+            _shot = true;
+        }
+    }
+
     private sealed class Script(string? outDir)
     {
         public readonly List<string> Notes = new();
