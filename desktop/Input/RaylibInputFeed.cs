@@ -11,6 +11,7 @@ public sealed class RaylibInputFeed : IDisposable
     private static readonly Dictionary<KeyboardKey, KeyCode> Codes = KeyMap.ToDictionary(m => m.Key, m => m.Code);
 
     private readonly X11RawInput? _raw = X11RawInput.TryOpen();
+    private int _rawBackspaces;
 
     /// <summary>
     /// The left button's edges this frame. A press and a release that both fell between two frames leave the
@@ -19,6 +20,8 @@ public sealed class RaylibInputFeed : IDisposable
     /// </summary>
     public ClickEdges ReadClicks()
     {
+        // Taken every frame, so Backspaces typed while an overlay holds the input are not handed on later.
+        _rawBackspaces = _raw?.TakeBackspaces() ?? 0;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         var (rawPressed, rawReleased) = _raw?.TakeLeftButton() ?? (false, false);
         if (!pressed && !released && rawPressed && rawReleased && Raylib.IsMouseButtonUp(MouseButton.Left)
@@ -72,8 +75,8 @@ public sealed class RaylibInputFeed : IDisposable
     /// </summary>
     private int TypedBackspaces(int presses)
     {
-        int raw = _raw?.TakeBackspaces() ?? 0;
-        if (_raw != null) presses = Raylib.IsWindowFocused() ? raw : 0;
+        if (_raw != null) presses = Raylib.IsWindowFocused() ? _rawBackspaces : 0;
+        _rawBackspaces = 0;
         if (presses == 0 && Raylib.IsKeyDown(KeyboardKey.Backspace) && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) presses = 1;
         return presses;
     }
