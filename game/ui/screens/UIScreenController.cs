@@ -277,7 +277,18 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         screen.Show();
         if (!_mainMenuShownOnce && name == ScreenNames.FrontUI) ReportFirstMainMenu();
         OnChangedScreen?.Invoke(name);
-        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
+        HideRunTexts(name);
+    }
+
+    /// <summary>
+    /// The run's centred texts show over the run only: another screen hides them, and one that is not the pause
+    /// ends them, those waiting too, for they belong to the run left behind.
+    /// </summary>
+    private void HideRunTexts(string shown)
+    {
+        if (shown == ScreenNames.IngameUI) return;
+        messageHelper?.DisableShowLabel();
+        if (shown != ScreenNames.PauseUI) UISliderInController.Instance?.ClearMessages();
     }
 
     private void ReportFirstMainMenu()
@@ -316,7 +327,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var name = _screenStack[^1];
         ApplyBackground(name);
         GetScreenFromCache(name)?.Show();
-        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
+        HideRunTexts(name);
     }
 
     /// <summary>Shows the main menu once the loader has finished.</summary>
