@@ -50,6 +50,16 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     /// <summary>Font of the floating collect texts.</summary>
     public string FloatingTextFont = "";
 
+    /// <summary>Characters readied in the two menu fonts at start, so that the first text shown does not stall.</summary>
+    public string text = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    /// <summary>Size and style they are readied at; the fonts' atlases hold one style, baked once for every size.</summary>
+    public int size = 16;
+    public FontStyle style = FontStyle.Normal;
+    [Serialized] private string lilitaRegularFont = "";
+    [Serialized] private string titanRegularFont = "";
+
+    public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
+
     /// <summary>Loads a layout by name (popup or screen) and returns its screen component; tests replace it.</summary>
     [NonSerialized] public Func<string, bool, UIBaseScreen?>? LayoutLoader;
 
@@ -67,6 +77,10 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     /// <summary>Screens shown over the 3D view: the menu stage, the run, and the pause over the frozen run.</summary>
     private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI, ScreenNames.PauseUI };
+
+    /// <summary>Screens over the backdrop's second picture: the shop's and the leaderboards.</summary>
+    private static readonly string[] ScreenNamesWithBackground2 =
+        { ScreenNames.CoinsUIShop, ScreenNames.CharacterScreen, ScreenNames.HelmScreen, ScreenNames.UpgradesUIShop, ScreenNames.RankScreen };
 
     /// <summary>Opening these popups in this order switches the debug overlay on.</summary>
     private static readonly string[] ScreenNamesWithCycleDebug =
@@ -116,9 +130,16 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         if (_instance == null || !IsAlive(_instance)) _instance = this;
         DebugShow.SetWillShowDebugInfoByGUI(false);
         if (mainCamera == null) mainCamera = Camera.Main;
+        PrerenderGlyphs(lilitaRegularFont);
+        PrerenderGlyphs(titanRegularFont);
         float dpi = Application.ReportedDpi;
         bannerHeight = (curDeviceType == DeviceType.iPad ? 110f : 50f) * (dpi > 0f ? dpi : 160f) / 160f;
         curDeviceType = DeviceType.Android;
+    }
+
+    private void PrerenderGlyphs(string fontName)
+    {
+        if (fontName.Length > 0) WidgetFont.Get(fontName)?.RequestCharacters(text);
     }
 
     /// <summary>The banners' top margin in the root's design units.</summary>
@@ -309,6 +330,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         }
         var panel = LoadPanel(ScreenNames.NotebookPanel);
         if (panel == null) return;
+        if (panel is IBackgroundPanel pictures) pictures.ChoosePicture(Array.IndexOf(ScreenNamesWithBackground2, name) < 0);
         panel.Show();
         // The panel covers the whole view: the 3D scene behind it need not be drawn.
         SetMainCameraOn(false);
