@@ -158,13 +158,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         {
             if (!_pendingShot) return;
             _pendingShot = false;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "leaderboard-renamed.png"));
-            }
-            finally { Raylib.UnloadImage(image); }
+            if (outDir != null) ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, "leaderboard-renamed.png")));
             _shot = true;
         }
     }
