@@ -163,7 +163,16 @@ public class UIBaseScreen : Behaviour
         return null;
     }
 
-    private static bool Tappable(GameObject go) => IsAlive(go) && go.ActiveInHierarchy && go.GetComponent<TouchBox>() is { Enabled: true };
+    private static bool Tappable(GameObject go)
+    {
+        if (!IsAlive(go) || !go.ActiveInHierarchy || go.GetComponent<TouchBox>() is not { Enabled: true }) return false;
+        // A button moved out of view (a panel hidden by moving it away) is out of a tap's reach.
+        var root = WidgetRoot.Of(go.Transform);
+        if (root == null) return true;
+        var at = System.Numerics.Vector3.Transform(go.Transform.Position, root.WorldToScreen);
+        var screen = WidgetSystem.ScreenSize;
+        return at.X >= 0f && at.Y >= 0f && at.X <= screen.X && at.Y <= screen.Y;
+    }
 
     public virtual void GainFocus() => SetCollidersEnabled(true);
 
