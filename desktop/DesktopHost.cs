@@ -267,6 +267,7 @@ public sealed class DesktopHost
             AudioSystem.Device = new SilentAudioDevice();
             widgetDrawer.Dispose();
             drawer?.Dispose();
+            Sdk.OverlayText.Unload();
             Raylib.CloseWindow();
         }
     }

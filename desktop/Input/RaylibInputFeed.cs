@@ -8,8 +8,10 @@ namespace RailRush.Desktop.Input;
 public sealed class RaylibInputFeed : IDisposable
 {
     private static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> Codes = KeyMap.ToDictionary(m => m.Key, m => m.Code);
 
-    private readonly X11ButtonWatcher? _rawButtons = X11ButtonWatcher.TryOpen();
+    private readonly X11RawInput? _raw = X11RawInput.TryOpen();
+    private int _rawBackspaces;
 
     /// <summary>
     /// The left button's edges this frame. A press and a release that both fell between two frames leave the
@@ -18,8 +20,10 @@ public sealed class RaylibInputFeed : IDisposable
     /// </summary>
     public ClickEdges ReadClicks()
     {
+        // Taken every frame, so Backspaces typed while an overlay holds the input are not handed on later.
+        _rawBackspaces = _raw?.TakeBackspaces() ?? 0;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        var (rawPressed, rawReleased) = _rawButtons?.TakeLeftButton() ?? (false, false);
+        var (rawPressed, rawReleased) = _raw?.TakeLeftButton() ?? (false, false);
         if (!pressed && !released && rawPressed && rawReleased && Raylib.IsMouseButtonUp(MouseButton.Left)
             && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
             return new ClickEdges(true, true);
@@ -45,16 +49,39 @@ public sealed class RaylibInputFeed : IDisposable
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Engine.Input.FeedScroll(wheel);
 
-        foreach (var (key, code) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(key)) Engine.Input.FeedKey(code, true);
-            else if (Raylib.IsKeyReleased(key)) Engine.Input.FeedKey(code, false);
-        }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) Engine.Input.FeedText((char)c);
+        // Every press of the frame, from the window library's queue: a key pressed and let go between two frames
+        // leaves its state as it was, so only the queue still has it. The engine gives the press and the release a
+        // frame each.
+        int backspacePresses = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (!Codes.TryGetValue(key, out var code)) continue;
+            Engine.Input.FeedKey(code, true);
+            if (code == KeyCode.Backspace) backspacePresses++;
+            if (Raylib.IsKeyUp(key)) Engine.Input.FeedKey(code, false);
+        }
+        foreach (var (key, code) in KeyMap)
+            if (Raylib.IsKeyReleased(key)) Engine.Input.FeedKey(code, false);
+        int typed = TypedBackspaces(backspacePresses);
+        for (int i = 0; i < typed; i++) Engine.Input.FeedTypedBackspace();
     }
 
-    public void Dispose() => _rawButtons?.Dispose();
+    /// <summary>
+    /// The Backspaces typed this frame: each press (the raw ones where the display has them: the window library may
+    /// take quick taps for one press and its repeats), and a repeat of the key held down.
+    /// </summary>
+    private int TypedBackspaces(int presses)
+    {
+        if (_raw != null) presses = Raylib.IsWindowFocused() ? _rawBackspaces : 0;
+        _rawBackspaces = 0;
+        if (presses == 0 && Raylib.IsKeyDown(KeyboardKey.Backspace) && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) presses = 1;
+        return presses;
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     private static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {

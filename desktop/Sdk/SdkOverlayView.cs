@@ -4,11 +4,15 @@ using RayColor = Raylib_cs.Color;
 
 namespace RailRush.Desktop.Sdk;
 
-/// <summary>Draws the SDK overlay over everything else: a dimmed window and a panel with its buttons.</summary>
+/// <summary>
+/// Draws the SDK overlay over everything else: a dimmed window and an opaque panel with its buttons, written in the
+/// game's own font.
+/// </summary>
 internal static class SdkOverlayView
 {
     private static readonly RayColor Dim = new(0, 0, 0, 170);
-    private static readonly RayColor PanelFill = new(28, 32, 44, 245);
+    // Opaque: nothing of the game (its own "Loading video…" box) shows through the panel.
+    private static readonly RayColor PanelFill = new(28, 32, 44, 255);
     private static readonly RayColor PanelEdge = new(90, 100, 130, 255);
     private static readonly RayColor TextColour = new(240, 240, 245, 255);
     private static readonly RayColor SubtleText = new(170, 176, 195, 255);
@@ -67,8 +71,8 @@ internal static class SdkOverlayView
 
     private static void Centred(string text, float centreX, float centreY, int size, RayColor colour)
     {
-        int width = Raylib.MeasureText(text, size);
-        Raylib.DrawText(text, (int)(centreX - width * 0.5f), (int)(centreY - size * 0.5f), size, colour);
+        float width = OverlayText.Measure(text, size);
+        OverlayText.Draw(text, MathF.Round(centreX - width * 0.5f), MathF.Round(centreY - size * 0.5f), size, colour);
     }
 
     private static Rectangle Rect(OverlayRect r) => new(r.X, r.Y, r.Width, r.Height);

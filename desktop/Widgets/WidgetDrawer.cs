@@ -19,6 +19,8 @@ public sealed class WidgetDrawer : IDisposable
     private readonly HashSet<object> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache _engineTextures = new();
     private readonly InterfaceShader _shader = new(Path.Combine(Application.ResourcesPath, "Shaders", "ui.fs"));
+    /// <summary>How many of the fonts asked to be ready have had their pictures loaded.</summary>
+    private int _fontsReadied;
 
     /// <summary>Renders a model widget's objects into a window rectangle (pixels, origin top-left).</summary>
     public static Action<ModelWidget, RailRush.Widgets.Rect>? ModelDrawer { get; set; }
@@ -34,6 +36,9 @@ public sealed class WidgetDrawer : IDisposable
 
     public void Draw(int width, int height)
     {
+        // Fonts asked to be ready have their pictures loaded before any text needs them.
+        var requested = WidgetFont.Requested;
+        while (_fontsReadied < requested.Count) TextureId(requested[_fontsReadied++]);
         var list = WidgetSystem.DrawList;
         if (list.BatchCount == 0) return;
         Rlgl.DrawRenderBatchActive();

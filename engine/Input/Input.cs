@@ -96,7 +96,10 @@ public static partial class Input
     /// <summary>The platform's "back" action: Escape on the desktop.</summary>
     public static bool BackPressed => KeyPressed[(int)KeyCode.Escape];
 
-    /// <summary>Printable characters typed since the previous frame, for input fields; empty when none.</summary>
+    /// <summary>
+    /// What was typed since the previous frame, for input fields: printable characters and
+    /// <see cref="TypedBackspace"/> for each Backspace typed (every press and every repeat); empty when none.
+    /// </summary>
     public static string InputString => _inputString;
 
     /// <summary>Whether the swipe keys and Space make gestures; an input field with focus turns this off.</summary>
@@ -130,12 +133,26 @@ public static partial class Input
         Pending.Enqueue(new RawInputEvent { IsKey = true, Code = (int)key, Down = down });
     }
 
-    /// <summary>A typed character for input fields; control characters are ignored (Backspace and Enter are keys).</summary>
+    /// <summary>The character <see cref="InputString"/> holds for a Backspace typed.</summary>
+    public const char TypedBackspace = '\b';
+
+    /// <summary>A typed character for input fields; control characters are ignored (Backspace is fed on its own, Enter is a key).</summary>
     public static void FeedText(char character)
     {
         if (char.IsControl(character)) return;
+        AddTyped(character);
+    }
+
+    /// <summary>
+    /// A Backspace typed into input fields: each press and each repeat of a held key, however many fall between two
+    /// frames (the key's own state changes at most once a frame).
+    /// </summary>
+    public static void FeedTypedBackspace() => AddTyped(TypedBackspace);
+
+    private static void AddTyped(char c)
+    {
         if (_fedTextLength == _fedText.Length) Array.Resize(ref _fedText, _fedText.Length * 2);
-        _fedText[_fedTextLength++] = character;
+        _fedText[_fedTextLength++] = c;
     }
 
     /// <summary>The window's drawable size in pixels; key gestures start at its centre.</summary>

@@ -403,10 +403,14 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
             if (colours.Count < 40) Fault("pause: the run does not show through (" + colours.Count + " colours)");
         }
 
-        /// <summary>The video's panel is drawn whole: its empty parts show the panel's own colour, nothing from behind it.</summary>
+        /// <summary>
+        /// The video's panel is drawn whole and opaque: its empty parts show the panel's own colour, nothing from
+        /// behind it; and its words are written in the game's own font.
+        /// </summary>
         private void CheckOverlay(Image image)
         {
-            var panel = SdkOverlayLayout.For(image.Width, image.Height).Panel;
+            var layout = SdkOverlayLayout.For(image.Width, image.Height);
+            var panel = layout.Panel;
             // Rows between the texts, as fractions of the panel's height.
             float[] rows = { 0.26f, 0.60f, 0.93f };
             int off = 0, samples = 0;
@@ -414,10 +418,31 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                 for (float col = 0.05f; col <= 0.95f; col += 0.05f, samples++)
                 {
                     var c = Raylib.GetImageColor(image, (int)(panel.X + panel.Width * col), (int)(panel.Y + panel.Height * row));
-                    // The panel's fill is nearly opaque: what lies behind it moves its colour by a few steps at most.
-                    if (Math.Abs(c.R - 27) > 8 || Math.Abs(c.G - 31) > 8 || Math.Abs(c.B - 42) > 8) off++;
+                    // An opaque fill is its own colour exactly; one that lets the game through is a step or more off.
+                    if (c.R != 28 || c.G != 32 || c.B != 44) off++;
                 }
             if (off > 0) Fault("video: " + off + " of " + samples + " points of the panel show something else through it");
+            // The heading is written in the game's font: its ink spans the width that font gives it, with the smooth
+            // edges of its scaled atlas (the window's own pixel font has hard ones).
+            const string Heading = "Rewarded video";
+            int size = (int)layout.TextSize, top = (int)(panel.Y + panel.Height * 0.18f - size * 0.5f);
+            int left = int.MaxValue, right = -1, ink = 0, edges = 0;
+            for (int y = top; y < top + size; y++)
+                for (int x = (int)panel.X + 2; x < (int)layout.CloseButton.X - 2; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    int lift = c.R - 28;
+                    if (lift < 12) continue;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    if (lift < 130) edges++;
+                    else ink++;
+                }
+            float drawn = right - left + 1, font = OverlayText.Measure(Heading, size);
+            float smooth = ink + edges == 0 ? 0f : edges / (float)(ink + edges);
+            Notes.Add("video heading: " + drawn + " px of ink, the game's font " + font.ToString("0") + " px; " + smooth.ToString("0.00") + " of it edges");
+            if (right < 0 || Math.Abs(drawn - font) > font * 0.06f) Fault("video: the heading is " + drawn + " px wide, not the " + font.ToString("0") + " px of the game's font");
+            if (smooth < 0.25f) Fault("video: the heading's edges are hard (" + smooth.ToString("0.00") + "), not the game's smooth font");
         }
     }
 }

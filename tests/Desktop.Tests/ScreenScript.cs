@@ -13,11 +13,15 @@ public abstract class ScreenScript<TStage>(TStage first, TStage done) : StagedSc
     public readonly List<string> Shots = new();
     private string? _pendingShot;
 
-    /// <summary>Asks for a picture of the next drawn frame and checks the words of the top screen, the popup and <paramref name="also"/>.</summary>
-    protected void Shoot(string name, Transform? also = null)
+    /// <summary>
+    /// Asks for a picture of the next drawn frame and checks the words of the top screen, the popup and
+    /// <paramref name="also"/>, unless <paramref name="checkTexts"/> is false (a screen whose words another script checks).
+    /// </summary>
+    protected void Shoot(string name, Transform? also = null, bool checkTexts = true)
     {
         Shots.Add(name);
         _pendingShot = name;
+        if (!checkTexts) return;
         foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(name + ": " + fault);
         if (also != null) foreach (var fault in ScreenTexts.NotFromTheTable(also)) Fault(name + ": " + fault);
     }

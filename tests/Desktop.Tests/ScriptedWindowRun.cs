@@ -152,14 +152,26 @@ public static class ScriptedWindowRun
             if (Press(ui, screen, path, "click")) _releaseAtFrame = Time.FrameCount + 2;
         }
 
+        /// <summary>Clicks an object wherever it lies (a copy the tutorial made, say).</summary>
+        public void Click(Engine.Transform target)
+        {
+            if (Press(target, target.GameObject.Name, "click")) _releaseAtFrame = Time.FrameCount + 2;
+        }
+
         private bool Press(UIScreenController ui, string screen, string path, string what)
         {
             var target = ui.GetScreenFromCache(screen)?.Transform.Find(path);
-            var root = target == null ? null : WidgetRoot.Of(target);
-            if (target == null || root == null) { notes.Add("no " + screen + "/" + path + " to " + what); return false; }
+            if (target == null) { notes.Add("no " + screen + "/" + path + " to " + what); return false; }
+            return Press(target, screen + "/" + path, what);
+        }
+
+        private bool Press(Engine.Transform target, string name, string what)
+        {
+            var root = WidgetRoot.Of(target);
+            if (root == null) { notes.Add("no widget root over " + name + " to " + what); return false; }
             var pixel = Vector3.Transform(target.Position, root.WorldToScreen);
             PressAt(new Vector2(pixel.X, Application.ScreenHeight - pixel.Y));
-            notes.Add(what + " " + screen + "/" + path + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
+            notes.Add(what + " " + name + " at " + _pressAt + " hits " + (TouchRouter.HitTest(_pressAt)?.Name ?? "nothing"));
             return true;
         }
 

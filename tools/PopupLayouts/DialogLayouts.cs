@@ -118,7 +118,7 @@ public static class DialogLayouts
     public static Node Redeem() =>
         Popup("RedeemPopup", 72, "RedeemPopup",
                 ("titleLbl", Ref("Card/Ribbon/Label")), ("getLbl", Ref("Card/Get/Label")), ("coinIcon", Ref("Card/Coins/Icon")), ("keyIcon", Ref("Card/Gems/Icon")),
-                ("coinNum", Ref("Card/Coins/Number")), ("gemNum", Ref("Card/Gems/Number")), ("getButton", Ref("Card/Get")))
+                ("coinNum", Ref("Card/Coins/Number")), ("gemNum", Ref("Card/Gems/Number")), ("getButton", Ref("Card/Get")), ("backButton", Ref("Card/Get")))
             .Add(Dim())
             .Add(Card(600, 600, At(0, 0))
                 .Add(Ribbon(At(0, 280), 520))

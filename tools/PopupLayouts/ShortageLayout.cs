@@ -11,7 +11,7 @@ public static class ShortageLayout
                 ("popupTitle", Ref("Card/Ribbon/Label")), ("popupDescription", Ref("Card/Description")), ("freeLbl", Ref("Card/Free/Label")),
                 ("fillSpr", Ref("Card/Free")), ("viewIconSpr", Ref("Card/Free/Video")), ("freeCollider", Ref("Card/Free")),
                 ("iconSpr", Ref("Card/Free/Currency")), ("amountLbl", Ref("Card/Free/Amount")), ("buy", Ref("Card/Buy")),
-                ("buyLbl", Ref("Card/Buy/Label")), ("freeButton", Ref("Card/Free")), ("closeButton", Ref("Card/Close")))
+                ("buyLbl", Ref("Card/Buy/Label")), ("freeButton", Ref("Card/Free")), ("closeButton", Ref("Card/Close")), ("backButton", Ref("Card/Close")))
             .Add(Dim())
             .Add(Card(590, 660, At(0, 20))
                 .Add(Ribbon(At(0, 310), 540))

@@ -34,7 +34,9 @@ public static class VideoLayouts
                 ("getButton", Ref("Hide/Get")), ("flyHelper", Ref("Fly")),
                 ("coinIcon", Ref("Fly/Item/Coin")), ("keyIcon", Ref("Fly/Item/Key")), ("headstartIcon", Ref("Fly/Item/Headstart")),
                 ("scoreboosterIcon", Ref("Fly/Item/Scorebooster")), ("leeIcon", Ref("Fly/Item/Lee")), ("turtlefokIcon", Ref("Fly/Item/Turtlefok")),
-                ("helmetIcon", Ref("Fly/Item/Helmet")), ("amountOfItemLbl", Ref("Hide/Amount")), ("fly_duration", 0.9))
+                ("helmetIcon", Ref("Fly/Item/Helmet")), ("amountOfItemLbl", Ref("Hide/Amount")), ("fly_duration", 0.9),
+                // The card closes only by taking its reward: back takes it too.
+                ("backButton", Ref("Hide/Get")))
             .Add(Dim("#0B1020FF"))
             .Add(new Node("Hide")
                 .Add(Turning("Rays", "glow_rays", 620, 1, At(0, 150), 14f, "#FFE58AE0"))

@@ -110,7 +110,11 @@ public static class MenuLayout
             ("chestTween", chestTween), ("chestBtn", new Ref(chestBtn, "Button")), ("chestAnim", new Ref(finger, "Animation")),
             ("topUI", top), ("tutorialRoot", tutorial), ("finger", finger), ("afterTutorialObjects", new object[] { side, right, shop, boards }),
             ("helmetNumLabel", boardCount), ("boxTip", new Ref(boxTip, "SpriteWidget")), ("taskTip", new Ref(tasks, "TaskHelper")),
-            ("coinPlusBtn", new Ref(coins.Find("Plus")!, "Button")), ("keyPlusBtn", new Ref(keys.Find("Plus")!, "Button")));
+            ("coinPlusBtn", new Ref(coins.Find("Plus")!, "Button")), ("keyPlusBtn", new Ref(keys.Find("Plus")!, "Button")),
+            // The hand points from beside each button, clear of its caption: at Play's lower right, above the shortcuts.
+            ("playFingerOffset", V(100, -70, 0)), ("playFingerRotZ", 30),
+            ("charFingerOffset", V(70, 75, 0)), ("charFingerRotZ", 150),
+            ("chestFingerOffset", V(-70, 75, 0)), ("chestFingerRotZ", -150));
         root.C("Notification",
             ("dots", new object[] { new Ref(achievements.Find("Dot")!, "SpriteWidget"), new Ref(daily.Find("Dot")!, "SpriteWidget"),
                 new Ref(charBtn.Find("Dot")!, "SpriteWidget"), new Ref(shop.Find("Dot")!, "SpriteWidget"), new Ref(tip, "SpriteWidget") }),

@@ -65,7 +65,7 @@ public static class ScreenLayouts
         root.C("SaveMePopup", ("saveMeAnimateClock", new Ref(clock, "SaveMeAnimateClock")), ("titleLabel", new Ref(titleLabel, "LabelWidget")),
             ("WatchVideoBtn", new Ref(video, "Button")), ("UseKeysBtn", new Ref(keys, "Button")), ("FreeBtn", new Ref(free, "Button")), ("CancelBtn", new Ref(cancel, "Button")),
             ("saveMePrice", new Ref(price, "LabelWidget")), ("freeLbl", new Ref(freeLabel, "LabelWidget")), ("watchLbl", new Ref(watchLabel, "LabelWidget")),
-            ("animatorCtrl", new Ref(root, "UIAnimatorController")));
+            ("animatorCtrl", new Ref(root, "UIAnimatorController")), ("backButton", cancel));
         return root;
     }
 
@@ -100,11 +100,17 @@ public static class ScreenLayouts
         return root;
     }
 
-    /// <summary>"NotebookPanel": the backdrop of the menu screens that cover the 3D stage.</summary>
+    /// <summary>
+    /// "NotebookPanel": the backdrop of the menu screens that cover the 3D stage, with its two pictures: the menu
+    /// screens' blue, and a violet one behind the shop's screens and the leaderboards.
+    /// </summary>
     public static N Notebook()
     {
-        var root = new N("NotebookPanel").Inactive().Panel(1).C("UIBaseScreen");
-        root.Add(Sprite("Back", "bg_gradient", 4000, 4000, 0),
+        var root = new N("NotebookPanel").Inactive().Panel(1);
+        var first = Sprite("Back", "bg_gradient", 4000, 4000, 0);
+        var second = Sprite("Back2", "bg_gradient", 4000, 4000, 0, color: "#C878FFFF");
+        root.C("ShopBackgroundScreen", ("background1", new Ref(first, "SpriteWidget")), ("background2", new Ref(second, "SpriteWidget")));
+        root.Add(first, second,
             Sprite("Rays", "rays", 1400, 1400, 1, 0, 420, color: "#FFFFFF22"),
             Sparks("Sparkles", 2, 0, 200, burst: 0, rate: 3, speed: 30, size: 40, life: 3, color: "#FFFFFF66", playOnAwake: true, loop: true, radius: 420));
         return root;

@@ -138,7 +138,7 @@ public static class TaskLayouts
         root.C("Animator", ("Controller", Clips.ControllerFolder + "screen"), ("UseUnscaledTime", true));
         root.C("UIAnimatorController", ("self", new Ref(root, "Animator")), ("limit", true), ("limitCount", 6), ("interval", 0.35));
         root.C("AchievementScreen", ("titleLbl", new Ref(title.Find("Label")!, "LabelWidget")), ("scrollView", new Ref(scroll, "AchievementScrollView")),
-            ("achievementCellPrefab", AchievementCellPrefab), ("animatorCtrl", new Ref(root, "UIAnimatorController")));
+            ("achievementCellPrefab", AchievementCellPrefab), ("animatorCtrl", new Ref(root, "UIAnimatorController")), ("backButton", back));
         return root;
     }
 

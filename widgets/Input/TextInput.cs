@@ -16,9 +16,12 @@ public static class TextInput
     internal static void ReadEngineKeys()
     {
         if (Focused == null) return;
+        // In the order typed: each Backspace takes the last letter, however quickly they came.
         foreach (var c in Engine.Input.InputString)
-            if (!char.IsControl(c)) FeedCharacter(c);
-        if (Engine.Input.GetKeyDown(Engine.KeyCode.Backspace)) FeedBackspace();
+        {
+            if (c == Engine.Input.TypedBackspace) FeedBackspace();
+            else if (!char.IsControl(c)) FeedCharacter(c);
+        }
         if (Engine.Input.GetKeyDown(Engine.KeyCode.Enter)) FeedSubmit();
     }
 }

@@ -257,6 +257,9 @@ public static class TouchRouter
             });
     }
 
+    /// <summary>Sends an object's behaviours the click a tap on it would send (a key standing for a button).</summary>
+    public static void Click(GameObject go) => SendClick(go);
+
     private static void SendClick(GameObject go)
     {
         foreach (var b in Snapshot(go))

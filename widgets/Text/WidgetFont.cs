@@ -15,6 +15,7 @@ public sealed class WidgetFont
 {
     public const string DefaultFont = "Main";
     private static readonly Dictionary<string, WidgetFont?> Cache = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly List<WidgetFont> RequestedFonts = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly Glyph _fallback;
 
@@ -63,7 +64,35 @@ public sealed class WidgetFont
 
     internal static void ClearCache()
     {
-        lock (Cache) Cache.Clear();
+        lock (Cache)
+        {
+            Cache.Clear();
+            RequestedFonts.Clear();
+        }
+    }
+
+    /// <summary>Fonts whose glyphs were asked to be ready before the first text; the renderer loads their pictures at once.</summary>
+    public static IReadOnlyList<WidgetFont> Requested => RequestedFonts;
+
+    [NonSerialized] private bool _requested;
+
+    /// <summary>
+    /// Readies the glyphs of <paramref name="text"/> before the first text is drawn, so that it does not stall: the
+    /// atlas holds every size of each glyph, so the renderer needs only its picture loaded. Characters the font lacks
+    /// are reported once.
+    /// </summary>
+    public void RequestCharacters(string text)
+    {
+        var missing = new System.Text.StringBuilder();
+        foreach (char c in text)
+            if (!Has(c) && missing.ToString().IndexOf(c) < 0) missing.Append(c);
+        if (missing.Length > 0) MissingAssets.Report("font-glyphs:" + Name + ":" + missing, "Font " + Name + " has no glyphs for \"" + missing + "\"");
+        lock (Cache)
+        {
+            if (_requested) return;
+            _requested = true;
+            RequestedFonts.Add(this);
+        }
     }
 
     public static void Add(WidgetFont font)

@@ -5,13 +5,18 @@ using RailRush.Widgets;
 
 namespace RailRush.Foundations.Tools;
 
-/// <summary>Measures the frame rate over <see cref="updateInterval"/> seconds and shows it in the top-left corner.</summary>
+/// <summary>
+/// Measures the frame rate over <see cref="updateInterval"/> seconds of real time and shows it in the top-left
+/// corner. Real time, not the game's: a paused or slowed game (the revive's count-down) draws as many frames as ever.
+/// </summary>
 public sealed class FPS : Behaviour
 {
     private const float SlowFps = 20f;
     private const float FairFps = 30f;
-    private static readonly Vector2 LabelTopLeftPx = new(100f, 100f);
-    private static readonly Vector2 LabelSizePx = new(300f, 300f);
+    /// <summary>Window pixels from the top-left corner, y down: the corner itself, clear of titles and headers.</summary>
+    private static readonly Vector2 LabelTopLeftPx = new(6f, 4f);
+    private static readonly Vector2 LabelSizePx = new(150f, 26f);
+    private const int LabelFontSizePx = 20;
 
     public float updateInterval = 0.5f;
     private float accum;
@@ -25,9 +30,10 @@ public sealed class FPS : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
+        if (dt <= 0f) return;
         timeleft -= dt;
-        if (dt > 0f) accum += Time.TimeScale / dt;
+        accum += 1f / dt;
         frames++;
         if (timeleft > 0f) return;
         fps = frames > 0 ? accum / frames : 0f;
@@ -38,7 +44,12 @@ public sealed class FPS : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!EngineObject.IsAlive(_label)) _label = DebugOverlay.Instance.AddLabel("FPS", LabelTopLeftPx, LabelSizePx);
+        if (!EngineObject.IsAlive(_label))
+        {
+            _label = DebugOverlay.Instance.AddLabel("FPS", LabelTopLeftPx, LabelSizePx);
+            _label.FontSize = LabelFontSizePx;
+            _label.Overflow = LabelOverflow.Shrink;
+        }
         var label = _label!;
         if (!label.GameObject.ActiveSelf) label.GameObject.SetActive(true);
         DebugOverlay.Place(label.Transform, LabelTopLeftPx);

@@ -33,6 +33,7 @@ public abstract class RankBoard : Behaviour
     [NonSerialized] private float pullListTime;
     [NonSerialized] private Routine? closeLoadingRoutine;
     [NonSerialized] private bool _loadingShown;
+    [NonSerialized] private Action? _namesChanged;
 
     public PullListResult result { get; protected set; } = PullListResult.None;
 
@@ -68,6 +69,24 @@ public abstract class RankBoard : Behaviour
 
     /// <summary>Pictures of this board start one per frame rather than all at once.</summary>
     protected virtual bool DownloadOnePerFrame => false;
+
+    protected override void OnEnable()
+    {
+        _namesChanged ??= RefreshNames;
+        ServerManager.Instance.RegisterOnPlayerNameChange(_namesChanged);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_namesChanged != null) ServerManager.Instance.UnregisterOnPlayerNameChange(_namesChanged);
+    }
+
+    /// <summary>A name changed (the player renamed): the rows show the names their details hold now.</summary>
+    private void RefreshNames()
+    {
+        for (int i = 0; i < _cacheCells.Count; i++)
+            if (_cacheCells[i].GameObject.ActiveSelf) _cacheCells[i].RefreshPlayerName();
+    }
 
     public void Show()
     {

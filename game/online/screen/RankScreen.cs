@@ -37,7 +37,6 @@ public sealed class RankScreen : UIBaseScreen
     public TouchBox? connectCollider;
 
     [NonSerialized] private bool _handlersAdded;
-    [NonSerialized] private bool _leaving;
 
     public RankPopupType currentType { get; private set; } = RankPopupType.None;
 
@@ -137,19 +136,12 @@ public sealed class RankScreen : UIBaseScreen
         if (connectCollider != null) connectCollider.Enabled = false;
     }
 
-    protected override void Update()
+    /// <summary>Back closes the name input when it is open, and otherwise leaves the boards for the main menu.</summary>
+    public override bool OnBackKey()
     {
-        // Back leaves the boards for the main menu, a frame later, so that the same press does not also reach the
-        // main menu (where back leaves the game); a popup or the name input takes the press first.
-        if (_leaving)
-        {
-            _leaving = false;
-            UIScreenController.Instance?.SwitchScreen(ScreenNames.FrontUI);
-            return;
-        }
-        if (!Input.BackPressed || GameSeams.UIScreenController.isShowingPopup) return;
-        if (myRankCell is { InputOpen: true }) myRankCell.OnChangeNameCloseClick();
-        else _leaving = true;
+        if (myRankCell is not { InputOpen: true }) return base.OnBackKey();
+        myRankCell.OnChangeNameCloseClick();
+        return true;
     }
 
     public override void Hide()

@@ -14,9 +14,11 @@ public sealed class PlayerName(string userId) : StringKeyValue(Constants.playerN
 
     protected override void UploadWithLocalValueByExpire() => UploadKeyValue_Force(_value);
 
+    /// <summary>The user's rows on the boards take the name too: they read it from the user's row details.</summary>
     protected override void OnValueChange()
     {
         base.OnValueChange();
+        ServerManager.Instance.GetTopRunInfo(_userId).playerName = _value;
         ServerManager.Instance.RaisePlayerNameChange();
     }
 }

@@ -29,6 +29,12 @@ public class UIBaseScreen : Behaviour
     /// <summary>The footer entry drawn as selected: 1 characters, 2 hoverboards, 3 upgrades, 4 shop.</summary>
     public int selectedFooterButton;
 
+    /// <summary>
+    /// The button the back key presses while this screen or popup is in front. A popup that names none is closed
+    /// by its first close button (one that closes the popup in front); a screen that names none ignores the key.
+    /// </summary>
+    public GameObject? backButton;
+
     [NonSerialized] private readonly List<TouchBox> _colliders = new();
     [NonSerialized] private readonly List<bool> _collidersActivate = new();
     [NonSerialized] private readonly List<ButtonColors?> _uiButtonColors = new();
@@ -136,6 +142,37 @@ public class UIBaseScreen : Behaviour
 
     /// <summary>The entry has ended.</summary>
     public virtual void AfterShow() { }
+
+    /// <summary>
+    /// The back key, while this screen or popup is in front: its back button is pressed as a tap would press it,
+    /// when a tap could reach it now. True when the key was taken.
+    /// </summary>
+    public virtual bool OnBackKey()
+    {
+        var button = BackButtonNow();
+        if (button == null) return false;
+        TouchRouter.Click(button);
+        return true;
+    }
+
+    private GameObject? BackButtonNow()
+    {
+        if (backButton != null) return Tappable(backButton) ? backButton : null;
+        foreach (var change in GameObject.GetComponentsInChildren<Buttons.UIButtonChangeScreen>())
+            if (change.screenChangeType == Buttons.UIButtonChangeScreen.ScreenChangeType.ClosePopup && Tappable(change.GameObject)) return change.GameObject;
+        return null;
+    }
+
+    private static bool Tappable(GameObject go)
+    {
+        if (!IsAlive(go) || !go.ActiveInHierarchy || go.GetComponent<TouchBox>() is not { Enabled: true }) return false;
+        // A button moved out of view (a panel hidden by moving it away) is out of a tap's reach.
+        var root = WidgetRoot.Of(go.Transform);
+        if (root == null) return true;
+        var at = System.Numerics.Vector3.Transform(go.Transform.Position, root.WorldToScreen);
+        var screen = WidgetSystem.ScreenSize;
+        return at.X >= 0f && at.Y >= 0f && at.X <= screen.X && at.Y <= screen.Y;
+    }
 
     public virtual void GainFocus() => SetCollidersEnabled(true);
 

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
+using RailRush.Seams;
 using RailRush.UI.Screens.GameOver;
 using RailRush.Widgets;
 
@@ -173,6 +174,7 @@ public sealed partial class UIScreenController
         popup.Closed = () => CompleteClose(name);
         popup.TryHide();
         var top = GetTopScreenName();
+        if (top == ScreenNames.HelmScreen && _popupQueue.Count == 0 && TopScreen is IHelmScreen boards) boards.ResetHelmAnimation();
         if (name == ScreenNames.CelebrationPopup)
         {
             if (top == ScreenNames.GameoverUI) GameOver?.AfterCelebrationClosed();

@@ -50,6 +50,16 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
     /// <summary>Font of the floating collect texts.</summary>
     public string FloatingTextFont = "";
 
+    /// <summary>Characters readied in the two menu fonts at start, so that the first text shown does not stall.</summary>
+    public string text = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    /// <summary>Size and style they are readied at; the fonts' atlases hold one style, baked once for every size.</summary>
+    public int size = 16;
+    public FontStyle style = FontStyle.Normal;
+    [Serialized] private string lilitaRegularFont = "";
+    [Serialized] private string titanRegularFont = "";
+
+    public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
+
     /// <summary>Loads a layout by name (popup or screen) and returns its screen component; tests replace it.</summary>
     [NonSerialized] public Func<string, bool, UIBaseScreen?>? LayoutLoader;
 
@@ -67,6 +77,10 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     /// <summary>Screens shown over the 3D view: the menu stage, the run, and the pause over the frozen run.</summary>
     private static readonly string[] ScreenNamesWithoutBackground = { ScreenNames.FrontUI, ScreenNames.IngameUI, ScreenNames.PauseUI };
+
+    /// <summary>Screens over the backdrop's second picture: the shop's and the leaderboards.</summary>
+    private static readonly string[] ScreenNamesWithBackground2 =
+        { ScreenNames.CoinsUIShop, ScreenNames.CharacterScreen, ScreenNames.HelmScreen, ScreenNames.UpgradesUIShop, ScreenNames.RankScreen };
 
     /// <summary>Opening these popups in this order switches the debug overlay on.</summary>
     private static readonly string[] ScreenNamesWithCycleDebug =
@@ -116,9 +130,16 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         if (_instance == null || !IsAlive(_instance)) _instance = this;
         DebugShow.SetWillShowDebugInfoByGUI(false);
         if (mainCamera == null) mainCamera = Camera.Main;
+        PrerenderGlyphs(lilitaRegularFont);
+        PrerenderGlyphs(titanRegularFont);
         float dpi = Application.ReportedDpi;
         bannerHeight = (curDeviceType == DeviceType.iPad ? 110f : 50f) * (dpi > 0f ? dpi : 160f) / 160f;
         curDeviceType = DeviceType.Android;
+    }
+
+    private void PrerenderGlyphs(string fontName)
+    {
+        if (fontName.Length > 0) WidgetFont.Get(fontName)?.RequestCharacters(text);
     }
 
     /// <summary>The banners' top margin in the root's design units.</summary>
@@ -277,7 +298,18 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         screen.Show();
         if (!_mainMenuShownOnce && name == ScreenNames.FrontUI) ReportFirstMainMenu();
         OnChangedScreen?.Invoke(name);
-        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
+        HideRunTexts(name);
+    }
+
+    /// <summary>
+    /// The run's centred texts show over the run only: another screen hides them, and one that is not the pause
+    /// ends them, those waiting too, for they belong to the run left behind.
+    /// </summary>
+    private void HideRunTexts(string shown)
+    {
+        if (shown == ScreenNames.IngameUI) return;
+        messageHelper?.DisableShowLabel();
+        if (shown != ScreenNames.PauseUI) UISliderInController.Instance?.ClearMessages();
     }
 
     private void ReportFirstMainMenu()
@@ -298,6 +330,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         }
         var panel = LoadPanel(ScreenNames.NotebookPanel);
         if (panel == null) return;
+        if (panel is IBackgroundPanel pictures) pictures.ChoosePicture(Array.IndexOf(ScreenNamesWithBackground2, name) < 0);
         panel.Show();
         // The panel covers the whole view: the 3D scene behind it need not be drawn.
         SetMainCameraOn(false);
@@ -316,7 +349,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         var name = _screenStack[^1];
         ApplyBackground(name);
         GetScreenFromCache(name)?.Show();
-        if (name != ScreenNames.IngameUI) messageHelper?.DisableShowLabel();
+        HideRunTexts(name);
     }
 
     /// <summary>Shows the main menu once the loader has finished.</summary>
@@ -363,6 +396,17 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         SwitchScreen(ScreenNames.FrontUI);
     }
 
+    /// <summary>The back key: the popup in front is closed as its own close does; with none, the top screen's back is taken.</summary>
+    private void Back()
+    {
+        if (_popupQueue.Count > 0)
+        {
+            if (GetScreenFromCache(_popupQueue[0]) is { isActive: true } front) front.OnBackKey();
+            return;
+        }
+        if (TopScreen is { isActive: true, HasFocus: true } top) top.OnBackKey();
+    }
+
     public bool CheckNetwork() => GameSeams.ScreenSdk.InternetReachable;
 
     // ---- focus, pause, resume ----
@@ -387,6 +431,9 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     protected override void LateUpdate()
     {
+        // After every Update has seen the popup still in front, so one press does one thing: the run's pause and the
+        // menu's exit only act with no popup up.
+        if (Input.BackPressed) Back();
         if (!_isApplicationResuming) return;
         _isApplicationResuming = false;
         var run = GameSeams.ScreenRun;

@@ -214,6 +214,40 @@ public sealed class SmallToolsTests : FoundationsTestBase
         Assert.Null(DebugOverlay.Instance.GetComponentInChildren<LabelWidget>());
     }
 
+    [Theory]
+    // time scale while the run stands or slows, seconds of it
+    [InlineData(0f, 3f)]
+    [InlineData(0.25f, 2f)]
+    public void Frame_rate_label_counts_the_frames_drawn_whatever_the_games_time_scale(float timeScale, float seconds)
+    {
+        WidgetSystem.EnsureInstalled();
+        var fps = new GameObject("FPS").AddComponent<FPS>();
+        const float Sixtieth = 1f / 60f;
+        Frames(35, Sixtieth);
+        Time.TimeScale = timeScale;
+        Frames((int)(seconds * 60), Sixtieth);
+        Assert.Equal(60f, fps.fps, 1f);
+        // The first interval after the revive's count-down, still at sixty frames a second.
+        Time.TimeScale = 1f;
+        Frames(35, Sixtieth);
+        Assert.Equal(60f, fps.fps, 1f);
+    }
+
+    [Fact]
+    public void Frame_rate_label_sits_in_the_top_left_corner()
+    {
+        WidgetSystem.EnsureInstalled();
+        WidgetSystem.ScreenSize = new Vector2(540, 960);
+        _ = new GameObject("FPS").AddComponent<FPS>();
+        Frames(2);
+        var label = DebugOverlay.Instance.GetComponentInChildren<LabelWidget>()!;
+        // Window pixels from the top-left corner, y down.
+        var topLeft = new Vector2(label.Transform.LocalPosition.X + 270f, 480f - label.Transform.LocalPosition.Y);
+        Assert.InRange(topLeft.X, 0f, 12f);
+        Assert.InRange(topLeft.Y, 0f, 12f);
+        Assert.InRange(label.Height, 1, 40);
+    }
+
     [Fact]
     public void Diagnostic_bar_shows_only_in_frames_it_is_drawn()
     {

@@ -84,4 +84,30 @@ public sealed class RankScreenTests : OnlineTestBase
         var names = Backend.To("/Appdata/commit").Where(c => c.Field("rk") == "playerName").Skip(before).Select(c => c.Field("rv")).ToList();
         Assert.Equal(sent == null ? [] : [sent], names);
     }
+
+    [Fact]
+    public void A_rename_shows_the_new_name_on_the_players_own_row_and_on_its_row_of_the_list()
+    {
+        LogIn();
+        Answers["/Appdata/getRankList"] = _ => Ok("{\"a\":900,\"" + Me + "\":800}");
+        Answers["/Appdata/get"] = c => c.Field("rk") == "playerName" ? Ok("{\"a\":\"Ann\",\"" + Me + "\":\"Bob\"}") : Ok(NoValues(c.Field("user_id")!));
+        _screen.Show();
+        Frames(3);
+        var cell = _screen.myRankCell!;
+        var own = _screen.highScore!.Cells.Single(c => c.data!.userId == Me);
+        Assert.Equal("Bob", own.playerNameToplbl!.Text);
+
+        cell.inputField!.Value = "Zed";
+        cell.SubmitNameClick();
+        Frames(3);
+        Assert.Equal("Zed", cell.playerNameLbl!.Text);
+        Assert.Equal("Zed", own.playerNameToplbl.Text);
+        Assert.Equal("Ann", _screen.highScore.Cells.Single(c => c.data!.userId == "a").playerNameToplbl!.Text);
+
+        // Shown again from the list kept, the row keeps the new name.
+        _screen.Hide();
+        _screen.Show();
+        Frames(3);
+        Assert.Equal("Zed", _screen.highScore.Cells.Single(c => c.data!.userId == Me).playerNameToplbl!.Text);
+    }
 }

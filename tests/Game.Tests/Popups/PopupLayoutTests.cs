@@ -26,7 +26,7 @@ public sealed class PopupLayoutTests : ScreensTestBase
     private static readonly HashSet<Type> Optional =
         [typeof(ParticleSystem), typeof(UI.Popups.Flying.Fly), typeof(TextureWidget), typeof(ScrollArea), typeof(Tween), typeof(AudioSource)];
 
-    private static readonly HashSet<string> OptionalFields = ["tween", "animatorCtrl", "FooterPrefab", "headerAnchor", "overlay", "freeSpr", "chestModelParent", "btn_tween"];
+    private static readonly HashSet<string> OptionalFields = ["tween", "animatorCtrl", "FooterPrefab", "headerAnchor", "overlay", "freeSpr", "chestModelParent", "btn_tween", "backButton"];
 
     public static TheoryData<string, Type> Popups => new()
     {

@@ -136,6 +136,37 @@ public sealed class CharacterSelectTests : ShopTestBase
         Assert.True(Reload().IsCollectionComplete(CharacterType.strong));
     }
 
+    [Theory]
+    [InlineData(CharacterType.nova, 1, Characters.UnlockType.coins)]
+    [InlineData(CharacterType.rookie, 1, Characters.UnlockType.keys)]
+    [InlineData(CharacterType.clown, 0, Characters.UnlockType.coins)]
+    public void A_look_once_bought_is_never_sold_again_nor_celebrated_again(CharacterType type, int outfit, Characters.UnlockType paidWith)
+    {
+        Layouts(RailRush.Foundations.Names.ScreenNames.CelebrationPopup);
+        var ui = Controller;
+        Profile.amountOfCoins = 100_000;
+        Profile.amountOfKeys = 500;
+        Profile.amountOfLevel = 20;
+        var manager = CharacterScreenManager.Instance;
+        if (outfit > 0) Profile.CollectSymbol(type, Characters.characterData[type].Price);
+        manager.PurchaseCharacter(type, outfit);
+        int Wallet() => paidWith == Characters.UnlockType.coins ? Profile.amountOfCoins : Profile.amountOfKeys;
+        int afterFirst = Wallet();
+        Assert.True(afterFirst < (paidWith == Characters.UnlockType.coins ? 100_000 : 500));
+        while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+        int celebrations = RewardManager.rewardsToUnlockCount;
+
+        manager.PurchaseCharacter(type, outfit);
+        Assert.Equal(afterFirst, Wallet());
+        Assert.True(ui.IsPopupQueueEmpty());
+        Assert.Equal(celebrations, RewardManager.rewardsToUnlockCount);
+
+        // Its button offers it to be played, never for sale.
+        var (button, _) = SelectButton();
+        Show(type, outfit, button);
+        Assert.Equal(State.select, button.ActiveState);
+    }
+
     private sealed class ThrowingTasks : ITasksManager
     {
         public void PlayerDidThis(TaskTarget target, int amount, int taskToIgnore) => throw new InvalidOperationException("task engine down");

@@ -256,8 +256,13 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
 
     // ---- centred texts ----
 
+    /// <summary>
+    /// Queues a centred text. A text already shown or waiting is not queued again: a return to a checkpoint passes
+    /// the same hints again, and repeats would pile up and come out long after, across whatever follows.
+    /// </summary>
     public void QueueMessage(string message)
     {
+        if (_queueMessage.Contains(message) || (_messageIsShowing && messageHelper?.Label?.Text == message)) return;
         _queueMessage.Enqueue(message);
         if (!_messageIsShowing) ShowNextMessage();
         if (!_slideInActive) ShowNextSlideIn();
@@ -267,6 +272,14 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     {
         _messageIsShowing = false;
         if (_queueMessage.Count > 0) ShowNextMessage();
+    }
+
+    /// <summary>The run is left: its texts, shown and waiting, go with it.</summary>
+    public void ClearMessages()
+    {
+        _queueMessage.Clear();
+        _messageIsShowing = false;
+        messageHelper?.Clear();
     }
 
     private void ShowNextMessage()

@@ -17,7 +17,7 @@ namespace RailRush.UI.Shop.Boards;
 /// "HelmScreen": the hoverboards in a carousel of 3D boards, the one in front under the played character, with what it
 /// does and the button that selects, buys or tries it. A board unlocked since the carousel was built is added to it.
 /// </summary>
-public sealed class HelmScreen : UIBaseScreen, IScrollClick
+public sealed class HelmScreen : UIBaseScreen, IScrollClick, IHelmScreen
 {
     /// <summary>Turn of the board in front, degrees a second.</summary>
     private const float SpinDegreesPerSecond = 30f;
@@ -26,6 +26,8 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick
 
     /// <summary>Set when the last popup over the screen closed: the board's ride starts again.</summary>
     public static bool resetHelmAnimation;
+
+    public void ResetHelmAnimation() => resetHelmAnimation = true;
 
     public Transform? scrollAnchor;
     public GridLayout? scrollGrid;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using RailRush.Engine;
@@ -26,6 +27,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     public GameObject? saveMeSkillGo;
     public LabelWidget? skillLbl;
     public LabelWidget? skillContentLbl;
+    /// <summary>The name of the character in front.</summary>
+    public LabelWidget? nameLbl;
     public GridLayout? characterGrid;
     public GameObject? dummyObject;
     /// <summary>Name of the sound played when a tap on the centred character selects it.</summary>
@@ -50,7 +53,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     [NonSerialized] private Action<CharacterType, int>? _unlocked;
     [NonSerialized] private Action? _selected;
     [NonSerialized] private Action<SwipeDir>? _swiped;
-    [NonSerialized] private GameObject? _selectButtonCopy;
+    /// <summary>The tutorial's pointer is up on this showing: it follows the character in front.</summary>
+    [NonSerialized] private bool _tutorialPointing;
 
     public IReadOnlyList<GameObject> Samples => characterModels;
     public CenterOnChild? Centerer => _centerer;
@@ -134,6 +138,7 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     public override void Show()
     {
         base.Show();
+        if (TutorialStep) UIScreenController.Instance?.ReadyTutorial();
         _themeClicked ??= ThemeButtonClicked;
         _unlocked ??= OnCharacterUnlocked;
         _selected ??= UpdateSelectedCharacter;
@@ -153,10 +158,53 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         characterThemeShifter?.GameObject.SetActive(CharacterThemes.TryGetCustomThemesForChar(Manager.currenCharacterShown) is { Count: > 0 });
         // The view that draws the samples is laid out again, now that they stand under it.
         characterAnchor?.GetComponentInParent<ModelWidget>()?.MarkChanged();
+        // Without an entry animation the entry is over at once.
+        if (tween == null && animatorCtrl == null) AfterShow();
+    }
+
+    /// <summary>The tutorial's step on this screen begins: the finger points at an outfit of the character in front.</summary>
+    public override void AfterShow()
+    {
+        base.AfterShow();
+        if (!TutorialStep || !isActive) return;
+        _tutorialPointing = true;
+        StartRoutine(PointAtOutfitOnceLaidOut());
+    }
+
+    /// <summary>The outfit row stands at its edge of the screen once a frame has laid it out; the copy then lies over the outfit it copies.</summary>
+    private IEnumerator PointAtOutfitOnceLaidOut()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (_tutorialPointing && TutorialStep) PointAtOutfit();
+    }
+
+    /// <summary>The character screen carries the tutorial's step 1: buying an outfit.</summary>
+    private static bool TutorialStep => PlayerInfo.Instance.tutorialStep == 1;
+
+    /// <summary>The finger on the tutorial panel's copy of the outfit row's first outfit; none when the character has no outfits.</summary>
+    private void PointAtOutfit()
+    {
+        var ui = UIScreenController.Instance;
+        if (ui == null) return;
+        var copy = characterThemeShifter is { GameObject.ActiveInHierarchy: true } row ? row.Instantiate() : null;
+        if (copy == null)
+        {
+            ui.ReadyTutorial();
+            return;
+        }
+        var layout = UIPosScalesAndAtlas.Instance;
+        // The interface's world units are its design units: the finger's offset needs no scaling.
+        ui.ShowTutorial(copy, layout?.characterScreenShifterFingerOffset ?? Vector3.Zero, layout?.characterScreenShifterFingerRotZ ?? 0f);
     }
 
     public override void Hide()
     {
+        // Leaving the screen on its tutorial step takes the pointer (and the copy it owns) away with it.
+        if (_tutorialPointing)
+        {
+            _tutorialPointing = false;
+            UIScreenController.Instance?.HideTutorial();
+        }
         characterThemeShifter?.RemoveOnChangeThemeListener(_themeClicked);
         Manager.RemoveOnCharacterUnlockedListener(_unlocked);
         Manager.RemoveOnShownCharacterSelectedListener(_selected);
@@ -219,12 +267,16 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
             characterThemeShifter.MakeCustomThemesAvailable(type, outfits!);
             characterThemeShifter.UpdateUIForCharacter(type, outfit);
         }
+        // Another character in front: the tutorial points at its outfit now, not at a copy of the one before.
+        if (previous != type && _tutorialPointing && TutorialStep) PointAtOutfit();
     }
 
     public void UpdateUIElements()
     {
         var type = Manager.currenCharacterShown;
-        int revives = Characters.characterData.TryGetValue(type, out var m) ? m.freeReviveCount : 0;
+        Characters.characterData.TryGetValue(type, out var m);
+        if (nameLbl != null) nameLbl.Text = m == null ? "" : Strings.Get(m.name) ?? "";
+        int revives = m?.freeReviveCount ?? 0;
         saveMeSkillGo?.SetActive(revives >= 1);
         if (revives >= 1)
         {
@@ -335,22 +387,17 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
         DressSample(manager.currenCharacterShown, index);
         UpdateUIElements();
         characterThemeShifter?.UpdateUIForCharacter(manager.currenCharacterShown, index);
-        if (PlayerInfo.Instance.tutorialStep == 1) _ = SelectButtonCopy();
+        if (TutorialStep) PointAtSelectButton();
     }
 
-    /// <summary>The tutorial's copy of the select button: made once, then shown again.</summary>
-    private GameObject? SelectButtonCopy()
+    /// <summary>The finger moves on to a copy of the select button, which the tutorial panel owns from now on.</summary>
+    private void PointAtSelectButton()
     {
-        if (_characterSelectButton == null) return null;
-        if (_selectButtonCopy == null || !IsAlive(_selectButtonCopy))
-        {
-            _selectButtonCopy = Instantiate(_characterSelectButton.GameObject, _characterSelectButton.Transform.Parent);
-            _selectButtonCopy.GetComponent<CharacterScreenSelectButton>()?.InitButton();
-        }
-        var t = _selectButtonCopy.Transform;
-        t.LocalPosition = new Vector3(0f, _characterSelectButton.Transform.LocalPosition.Y, 0f);
-        t.LocalScale = Vector3.One;
-        _selectButtonCopy.SetActive(true);
-        return _selectButtonCopy;
+        var ui = UIScreenController.Instance;
+        var copy = _characterSelectButton?.MakeTutorialCopy();
+        if (ui == null || copy == null) return;
+        _tutorialPointing = true;
+        var layout = UIPosScalesAndAtlas.Instance;
+        ui.ShowTutorial(copy.GameObject, layout?.characterScreenSelectFingerOffset ?? Vector3.Zero, layout?.characterScreenSelectFingerRotZ ?? 0f);
     }
 }

@@ -87,12 +87,18 @@ public sealed class CharacterScreenManager : ICharacterScreenManager
     }
 
     /// <summary>
-    /// Buys the character (outfit 0) or one of its outfits for coins or keys. A purchase under way, or a character above
-    /// the player's level, buys nothing. The in-progress flag is cleared however the purchase ends.
+    /// Buys the character (outfit 0) or one of its outfits for coins or keys. A purchase under way, a character above
+    /// the player's level, or a look the player owns already buys nothing. The in-progress flag is cleared however the
+    /// purchase ends.
     /// </summary>
     public void PurchaseCharacter(CharacterType type, int outfit)
     {
         if (_purchaseInProgress) return;
+        if (CharacterScreenSelectButton.IsSelectable(type, outfit))
+        {
+            Log.Warning("Character " + type + " in outfit " + outfit + " is owned already; nothing is bought");
+            return;
+        }
         if (Characters.characterData.TryGetValue(type, out var model) && _playerInfo.amountOfLevel < model.Level)
         {
             Log.Warning("Character " + type + " needs level " + model.Level + "; nothing is bought");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
@@ -58,6 +59,10 @@ public sealed class CharacterScreenSelectButton : Behaviour
     [NonSerialized] private Color tryLblColor = Color.White;
     [NonSerialized] private int tryState;
     [NonSerialized] private SdkEvents.AdHandler? _onFreeReward;
+    /// <summary>On the tutorial's copy: the button it was copied from, which every tap goes to.</summary>
+    [NonSerialized] private CharacterScreenSelectButton? _original;
+    /// <summary>On the real button: the tutorial's copy laid over it, shown in step with it while it lives.</summary>
+    [NonSerialized] private CharacterScreenSelectButton? _copy;
 
     public ButtonStates ActiveState => _activeState;
     public int TryState => tryState;
@@ -65,6 +70,8 @@ public sealed class CharacterScreenSelectButton : Behaviour
 
     protected override void OnEnable()
     {
+        // The tutorial's copy plays no video of its own: the real button answers the try video once.
+        if (_original != null) return;
         _onFreeReward ??= OnFreeReward;
         SdkEvents.OnAdEvent -= _onFreeReward;
         SdkEvents.OnAdEvent += _onFreeReward;
@@ -73,6 +80,33 @@ public sealed class CharacterScreenSelectButton : Behaviour
     protected override void OnDisable()
     {
         if (_onFreeReward != null) SdkEvents.OnAdEvent -= _onFreeReward;
+    }
+
+    /// <summary>
+    /// A copy of this button for the tutorial to lay over it, at the button's place: it shows what this button
+    /// shows, and a tap on it is a tap on this button. It has no try button and no video listener of its own.
+    /// </summary>
+    public CharacterScreenSelectButton? MakeTutorialCopy()
+    {
+        var go = Instantiate(GameObject, Transform.Parent);
+        var copy = go.GetComponent<CharacterScreenSelectButton>();
+        if (copy == null)
+        {
+            Destroy(go);
+            return null;
+        }
+        copy._original = this;
+        if (copy._onFreeReward != null) SdkEvents.OnAdEvent -= copy._onFreeReward;
+        // The try button and its labels lie outside the button: they stay the real button's.
+        copy.tryButton = null;
+        copy.watchLbl = null;
+        copy.tryLbl = null;
+        copy.freeTrySprs = Array.Empty<SpriteWidget>();
+        go.Transform.LocalPosition = new Vector3(0f, Transform.LocalPosition.Y, 0f);
+        go.Transform.LocalScale = Vector3.One;
+        _copy = copy;
+        copy.InitButton();
+        return copy;
     }
 
     public void InitButton()
@@ -138,6 +172,11 @@ public sealed class CharacterScreenSelectButton : Behaviour
             buyKeySprite?.SetActive(unlockType == Characters.UnlockType.keys);
         }
         UpdateTryButton();
+        if (_copy != null)
+        {
+            if (IsAlive(_copy)) _copy.ReloadButton();
+            else _copy = null;
+        }
     }
 
     /// <summary>
@@ -203,6 +242,11 @@ public sealed class CharacterScreenSelectButton : Behaviour
 
     public void OnClick()
     {
+        if (_original != null)
+        {
+            if (IsAlive(_original)) _original.OnClick();
+            return;
+        }
         if (!_hasInited) return;
         var manager = _managerInstance ??= CharacterScreenManager.Instance;
         var type = currentlyShownModelType;
@@ -211,7 +255,11 @@ public sealed class CharacterScreenSelectButton : Behaviour
         {
             case ButtonStates.buy:
                 var profile = PlayerInfo.Instance;
-                if (profile.tutorialStep == 1) profile.tutorialStep += 1;
+                if (profile.tutorialStep == 1)
+                {
+                    profile.tutorialStep += 1;
+                    UIScreenController.Instance?.HideTutorial();
+                }
                 PurchaseCharacter();
                 break;
             case ButtonStates.select:

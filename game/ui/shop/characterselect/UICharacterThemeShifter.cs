@@ -29,7 +29,6 @@ public sealed class UICharacterThemeShifter : Behaviour
     /// <summary>The outfit index of each entry of <see cref="_sortedThemes"/> (1 for the first outfit of the character's list).</summary>
     [NonSerialized] private int[] _sortedIndices = Array.Empty<int>();
     [NonSerialized] private Action<int>? _pressed;
-    [NonSerialized] private CharacterThemeButton? _tutorialCopy;
     private event Action<int>? _onThemeButtonPressed;
 
     public IReadOnlyList<CharacterThemeButton> CustomButtons => _customButtons;
@@ -153,23 +152,23 @@ public sealed class UICharacterThemeShifter : Behaviour
 
     public void ThemeButtonPressed(int index) => _onThemeButtonPressed?.Invoke(index);
 
-    /// <summary>The tutorial's copy of the first outfit button (one, kept for later showings).</summary>
+    /// <summary>
+    /// A new copy of the first outfit button for the tutorial, reporting the first outfit; whoever takes it owns it
+    /// (the tutorial panel destroys it when it is replaced or hidden).
+    /// </summary>
     public GameObject? Instantiate()
     {
         if (_customCharacterThemeButton == null) return null;
-        if (_tutorialCopy == null || !IsAlive(_tutorialCopy))
-        {
-            var copy = Instantiate(_customCharacterThemeButton.GameObject, Transform);
-            copy.Name = "CharThemeBtn";
-            _tutorialCopy = copy.GetComponent<CharacterThemeButton>()!;
-            _tutorialCopy.AddOnPressListener(_pressed);
-        }
-        var t = _tutorialCopy.Transform;
+        var copy = Instantiate(_customCharacterThemeButton.GameObject, Transform);
+        copy.Name = "CharThemeBtn";
+        var button = copy.GetComponent<CharacterThemeButton>()!;
+        button.AddOnPressListener(_pressed);
+        var t = copy.Transform;
         t.LocalPosition = new Vector3(0f, _customCharacterThemeButton.Transform.LocalPosition.Y, 0f);
         t.LocalScale = Vector3.One;
-        _tutorialCopy.SetIndex(1);
-        _tutorialCopy.GameObject.SetActive(true);
-        return _tutorialCopy.GameObject;
+        button.SetIndex(1);
+        copy.SetActive(true);
+        return copy;
     }
 
     /// <summary>The outfits ordered by display priority (equal priorities keep their list order).</summary>

@@ -98,6 +98,13 @@ public sealed class CoinBoxSizer : Behaviour
         if (levelCollider != null) levelCollider.Enabled = fundsEnabled;
     }
 
+    /// <summary>Each '+' button offers its currency; every copy of the header wires its own.</summary>
+    protected override void Awake()
+    {
+        coinAdd?.GetComponent<Button>()?.ClickHandlers.Add(OnCoinPlusClick);
+        keyAdd?.GetComponent<Button>()?.ClickHandlers.Add(OnKeyPlusClick);
+    }
+
     protected override void OnEnable()
     {
         var profile = PlayerInfo.Instance;
