@@ -11,9 +11,14 @@ public sealed class CityWriter(CityStyle city, string resources)
 {
     public const int NormalsPerSubScene = 18;
     public const int SubSceneCount = 2;
-    /// <summary>Jetpack pieces per sub-scene and their length: together they carry the longest flight (30 s at twice the top speed).</summary>
-    public const int JetpackPieces = 45;
-    public const double JetpackPieceLength = 320;
+    /// <summary>
+    /// Jetpack pieces per sub-scene and their length: together they carry the longest flight the upgrade table asks
+    /// for (the long headstart, 18 s at 900) and the pieces of the flight before that are still laid (clean-up and one piece).
+    /// </summary>
+    public const int JetpackPieces = 22;
+    public const double JetpackPieceLength = 960;
+    /// <summary>Landing pieces per sub-scene: more than can be laid at once over look-ahead plus clean-up, so a flight soon after another still has one.</summary>
+    public const int LandingPieces = 11;
     private const string PickupFolder = Pickups.Folder;
     private const double Lane = 20;
     private static readonly double[] LaneX = [-Lane, 0, Lane];
@@ -46,7 +51,7 @@ public sealed class CityWriter(CityStyle city, string resources)
             Piece(p + "Transition", Transition(p + "Transition", sub));
             Piece(p + "Portal", PortalPiece(p + "Portal", sub));
             // Added last, so the pieces above draw the same random numbers as before.
-            Piece(p + "Landing", Landing(p + "Landing", sub));
+            for (int l = 0; l < LandingPieces; l++) Piece(p + "Landing" + l.ToString("00"), Landing(p + "Landing" + l.ToString("00"), sub, l));
             for (int j = 0; j < JetpackPieces; j++) Piece(p + "Jet" + j.ToString("00"), Jetpack(p + "Jet" + j.ToString("00"), sub, j));
         }
         WriteScene();
@@ -139,13 +144,14 @@ public sealed class CityWriter(CityStyle city, string resources)
             case "cones": g.Kids(Prefab(O("Cone"), "Cone1", -3, 0, 0), Prefab(O("Cone"), "Cone2", 3, 0, 10)); break;
             case "fence": g.Kids(Prefab(O("Fence"), "Fence", 0, 0, 0)); break;
             case "movingcar": g.Kids(Prefab(O("MovingCar"), "MovingCar", 0, 0, 0)); break;
+            case "movingbus": g.Kids(Prefab(O("MovingBus"), "MovingBus", 0, 0, 0)); break;
             default: g.Kids(CoinLine("Coins", 0, 0, -30, 60)); break;
         }
         return g;
     }
 
     private static readonly string[] SlotKinds = ["jump", "roll", "bush", "high", "cones", "powerbox", "fence", "coins"];
-    private static readonly string[] VehicleKinds = ["car", "bus", "flower", "movingcar", "car", "flower"];
+    private static readonly string[] VehicleKinds = ["car", "bus", "flower", "movingcar", "movingbus", "car", "flower"];
 
     /// <summary>A slot at <paramref name="z"/>: one of three patterns, each moved at random into one of <paramref name="lanes"/>.</summary>
     private JsonObject Slot(string name, double z, int[] lanes, string[] kinds)
@@ -360,38 +366,55 @@ public sealed class CityWriter(CityStyle city, string resources)
                 BoxCollider(10, 10, 8, 0, 5, 0, trigger: true))
             .Kids(Node("Model").Kids(Prefab(O("Chest"), "Chest", 0, 0, 0), Box("Light", Pickups.LightMaterial, 0, 30, 0, 6, 60, 6, "Cylinder")));
 
-    /// <summary>Where a flight comes down: open track with coins in every lane to land on.</summary>
-    private JsonObject Landing(string name, int sub) =>
-        PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320)).Kids(
-                CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150),
-                Prefab(O("Signal"), "Signal", -Lane, 0, 260))
-            .Kids(Scenery(320));
+    /// <summary>Where a flight comes down: open track with coins to land on, laid out differently on each landing piece.</summary>
+    private JsonObject Landing(string name, int sub, int index)
+    {
+        var piece = PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320));
+        switch (index % 3)
+        {
+            case 0:
+                piece.Kids(CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150));
+                break;
+            case 1:
+                piece.Kids(CoinLine("Coins1", 0, 0, 30, 220), CoinLine("Coins2", LaneX[index % 2 == 0 ? 0 : 2], 0, 120, 120));
+                break;
+            default:
+                piece.Kids(CoinLine("Coins1", -Lane, 0, 30, 90), CoinLine("Coins2", 0, 0, 110, 90), CoinLine("Coins3", Lane, 0, 190, 90));
+                break;
+        }
+        return piece.Kids(Prefab(O("Signal"), "Signal", LaneX[index % 2 == 0 ? 0 : 2], 0, 260)).Kids(Scenery(320));
+    }
 
     /// <summary>Track the jetpack flies over: the rail beds seen from above and a light row of buildings, nothing in the lanes.</summary>
     private JsonObject Jetpack(string name, int sub, int index)
     {
         var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index).Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0));
         // The piece's own light backdrop (named so that the scenery tool leaves it as it is).
-        double z = 40 + _rng.Next(0, 60);
-        var backdrop = Node("Backdrop").Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
-        if (index % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far", index % 4 == 0 ? -120 : 120, 0, 160));
+        var backdrop = Node("Backdrop");
+        for (int row = 0; row < 3; row++)
+        {
+            double z = 320 * row + 40 + _rng.Next(0, 60);
+            backdrop.Kids(Prefab(O(Pick(city.Buildings)), "HouseL" + row, -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR" + row, 66, 0, z + 150));
+            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
+        }
         return piece.Kids(backdrop);
     }
 
     /// <summary>The rail beds of the flight's track: the three beds, their rails and the walkways on a tagged ground, without sleepers.</summary>
     private void WriteFlightRails()
     {
-        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, 160).Set("tag", "Ground").With(BoxCollider(100, 1, 320, 0, 0, 0))
-            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, 320)));
+        double length = JetpackPieceLength, mid = length / 2;
+        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, mid).Set("tag", "Ground").With(BoxCollider(100, 1, length, 0, 0, 0))
+            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, length)));
         for (int lane = 0; lane < 3; lane++)
         {
             double x = LaneX[lane];
-            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, 160, 16, 0.2, 320),
-                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, 160, 0.8, 1, 320),
-                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, 160, 0.8, 1, 320));
+            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, mid, 16, 0.2, length),
+                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, mid, 0.8, 1, length),
+                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, mid, 0.8, 1, length));
         }
-        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320),
-            Box("LandL", city.Material("Pavement"), -350, -0.5, 160, 600, 1, 320), Box("LandR", city.Material("Pavement"), 350, -0.5, 160, 600, 1, 320));
+        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, mid, 16, 0.6, length), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, mid, 16, 0.6, length),
+            Box("LandL", city.Material("Pavement"), -350, -0.5, mid, 600, 1, length), Box("LandR", city.Material("Pavement"), 350, -0.5, mid, 600, 1, length));
         Write(Path.Combine(resources, city.Obstacle("RailsFlight") + ".json"), rails);
     }
 
