@@ -305,7 +305,11 @@ public sealed class CityWriter(CityStyle city, string resources)
             .Kids(Prefab(O("Portal"), "Portal", 0, 0, 180),
                 CoinLine("Coins1", -Lane, 0, 40, 120), CoinLine("Coins2", 0, 0, 40, 120), CoinLine("Coins3", Lane, 0, 40, 120)).Kids(Scenery(320));
 
-    /// <summary>The first run's piece: a hint box before each lesson, checkpoints between them, the last box ends it.</summary>
+    /// <summary>
+    /// The first run's piece: before each obstacle a hint box (text and arrow) that names the swipe passing it, set
+    /// so that the swipe made on reading it passes (a lane change well before the train, a jump or roll just
+    /// before the barriers at the first run's speed); checkpoints between the lessons, the last box ends it.
+    /// </summary>
     private JsonObject Tutorial(int sub)
     {
         const double length = 1280;
@@ -324,9 +328,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),
-            Box("jump", "TUTORIAL_SWIPE_UP", 0, true, 560),
+            Box("jump", "TUTORIAL_SWIPE_UP", 0, true, 610),
             Prefab(O("JumpBarrier"), "JumpL", -Lane, 0, 700), Prefab(O("JumpBarrier"), "JumpM", 0, 0, 700), Prefab(O("JumpBarrier"), "JumpR", Lane, 0, 700),
-            Box("roll", "TUTORIAL_SWIPE_DOWN", 180, false, 860),
+            Box("roll", "TUTORIAL_SWIPE_DOWN", 180, false, 920),
             Prefab(O("RollBarrier"), "RollL", -Lane, 0, 1000), Prefab(O("RollBarrier"), "RollM", 0, 0, 1000), Prefab(O("RollBarrier"), "RollR", Lane, 0, 1000),
             Box("done", "TUTORIAL_DONE", 0, true, 1180, display: false, end: true));
         return piece.Kids(Scenery(length));
