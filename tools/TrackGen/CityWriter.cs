@@ -218,7 +218,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                         Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, 2)]], 0, 150));
                     layouts.Kids(layout);
                 }
-                piece.Kids(layouts);
+                piece.Kids(Prefab(O("Canal"), "Canal", 0, 0, 60), layouts);
                 break;
             }
             case "vehicles":
@@ -277,7 +277,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 100, 220));
                 break;
             case "lurk":
-                piece.Kids(Prefab(O("WaterLane"), "Water", x, 0, 60), Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)));
+                piece.Kids(Prefab(O("CanalLane"), "Canal", x, 0, 60), Prefab(O("WaterLane"), "Water", x, 0, 60), Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)));
                 piece.Kids(Slots(Others(lane), 100, 200));
                 break;
             default:
