@@ -200,11 +200,13 @@ public sealed partial class PlayerInfo
 
     // ---- task and achievement progress: index 0..2 a task of the set, 3 and above achievement index - 3 ----
 
+    /// <summary>Starts a task set; its claims pay the rewards of the level band the player is in now.</summary>
     public void InitCurrentTaskSet(int taskSet, int taskCount, bool resetProgress)
     {
         if (taskSet == _currentTaskSet) return;
         _currentTaskSet = taskSet;
         if (resetProgress) _currentTaskProgress = new int[Math.Max(taskCount, 0)];
+        _getTaskPlayerLevel = amountOfLevel;
         var track = GameSeams.TrackController;
         if (track != null && taskSet > 0) _forceNextCityOrder = track.CurrentTaskSetChange(taskSet + 1);
         MarkDirty();

@@ -6,9 +6,9 @@ using Task = RailRush.Profile.Tasks.Task;
 namespace RailRush.Tools.ProfileTables;
 
 /// <summary>
-/// The task content. The sets use only kinds the run counts today (coins and coins per lane, score, run time,
-/// lane streaks, train streaks, best scores, exact coins), so no set can stall a player; the achievements also
-/// reach into jumps, rolls and the menus.
+/// The task content. Every set mixes the run's coins, score and time with the moves and pickups the run counts:
+/// jumps, rolls, dodged barriers, power-ups, pogo sticks, hoverboards and chests on the track. Only kinds a run on
+/// the shipped track counts are used, so no set can stall a player; the achievements also reach into the menus.
 /// </summary>
 public static class TaskContent
 {
@@ -18,28 +18,28 @@ public static class TaskContent
     public static List<Task[]> Storyline() => new()
     {
         new[] { T(TaskType.EarnCoin, 50), T(TaskType.CollectCoinsCenterLane, 30), T(TaskType.TimeDeath, 30) },
-        new[] { T(TaskType.ScoreSingleRun, 2000), T(TaskType.CollectCoinsLeftLane, 30), T(TaskType.StayInOneLane, 8) },
-        new[] { T(TaskType.EarnCoinSingleRun, 100), T(TaskType.CollectCoinsRightLane, 40), T(TaskType.TimeDeath, 45) },
-        new[] { T(TaskType.Score, 20000), T(TaskType.LandOnTrainInRow, 2), T(TaskType.EarnCoin, 300) },
-        new[] { T(TaskType.NoCoinsWithoutScore, 3000), T(TaskType.StayInOneLane, 12), T(TaskType.CollectCoinsCenterLane, 150) },
-        new[] { T(TaskType.TimeDeath, 60), T(TaskType.EarnCoinSingleRun, 200), T(TaskType.BeatOwnHighscore, 2) },
-        new[] { T(TaskType.ScoreSingleRun, 10000), T(TaskType.LandOnTrainInRow, 3), T(TaskType.CollectCoinsLeftLane, 200) },
-        new[] { T(TaskType.GetExactlyAmountOfCoins, 50), T(TaskType.NoJumpsWithoutScore, 5000), T(TaskType.EarnCoin, 1500) },
-        new[] { T(TaskType.TimeDeath, 90), T(TaskType.StayInOneLane, 18), T(TaskType.CollectCoinsRightLane, 300) },
-        new[] { T(TaskType.NoRollsWithoutScore, 8000), T(TaskType.EarnCoinSingleRun, 350), T(TaskType.Score, 100000) },
-        new[] { T(TaskType.NoPowerUpsWithoutScore, 15000), T(TaskType.LandOnTrainInRow, 4), T(TaskType.BeatOwnHighscore, 3) },
-        new[] { T(TaskType.ScoreSingleRun, 30000), T(TaskType.TimeDeath, 120), T(TaskType.EarnCoin, 5000) },
+        new[] { T(TaskType.Jump, 10), T(TaskType.Roll, 10), T(TaskType.ScoreSingleRun, 2000) },
+        new[] { T(TaskType.EarnCoinSingleRun, 100), T(TaskType.DodgeBarriers, 5), T(TaskType.Helmet, 2) },
+        new[] { T(TaskType.Score, 20000), T(TaskType.Powerups, 3), T(TaskType.JumpSingleRun, 15) },
+        new[] { T(TaskType.NoCoinsWithoutScore, 3000), T(TaskType.RollUnderBarriers, 5), T(TaskType.CollectCoinsLeftLane, 100) },
+        new[] { T(TaskType.TimeDeath, 60), T(TaskType.JumpBarriers, 8), T(TaskType.PickUpPowerJumpers, 2) },
+        new[] { T(TaskType.ScoreSingleRun, 10000), T(TaskType.Magnets, 2), T(TaskType.LandOnTrainInRow, 3) },
+        new[] { T(TaskType.GetExactlyAmountOfCoins, 50), T(TaskType.RollSingleRun, 20), T(TaskType.Chestes, 2) },
+        new[] { T(TaskType.StayInOneLane, 15), T(TaskType.DodgeBarriersSingleRun, 15), T(TaskType.CoinsWithMagnet, 100) },
+        new[] { T(TaskType.NoRollsWithoutScore, 8000), T(TaskType.RollLeft, 10), T(TaskType.Helmet, 3) },
+        new[] { T(TaskType.NoPowerUpsWithoutScore, 15000), T(TaskType.PickUpPowerJumpersSingleRun, 3), T(TaskType.BeatOwnHighscore, 3) },
+        new[] { T(TaskType.ScoreSingleRun, 30000), T(TaskType.Powerups, 15), T(TaskType.Chestes, 3) },
     };
 
     /// <summary>Six repeatable sets that cycle for ever after the storyline.</summary>
     public static List<Task[]> Repeatable() => new()
     {
-        new[] { T(TaskType.EarnCoinSingleRun, 500), T(TaskType.ScoreSingleRun, 20000), T(TaskType.CollectCoinsCenterLane, 400) },
-        new[] { T(TaskType.TimeDeath, 100), T(TaskType.StayInOneLane, 20), T(TaskType.EarnCoin, 3000) },
-        new[] { T(TaskType.NoCoinsWithoutScore, 10000), T(TaskType.CollectCoinsLeftLane, 300), T(TaskType.LandOnTrainInRow, 3) },
-        new[] { T(TaskType.ScoreSingleRun, 50000), T(TaskType.EarnCoinSingleRun, 700), T(TaskType.CollectCoinsRightLane, 400) },
-        new[] { T(TaskType.GetExactlyAmountOfCoins, 100), T(TaskType.NoJumpsWithoutScore, 12000), T(TaskType.Score, 250000) },
-        new[] { T(TaskType.BeatOwnHighscore, 2), T(TaskType.TimeDeath, 150), T(TaskType.NoRollsWithoutScore, 15000) },
+        new[] { T(TaskType.EarnCoinSingleRun, 500), T(TaskType.JumpSingleRun, 40), T(TaskType.CollectCoinsCenterLane, 400) },
+        new[] { T(TaskType.TimeDeath, 100), T(TaskType.RollRight, 15), T(TaskType.Powerups, 10) },
+        new[] { T(TaskType.NoCoinsWithoutScore, 10000), T(TaskType.DodgeBarriersSingleRun, 25), T(TaskType.LandOnTrainInRow, 3) },
+        new[] { T(TaskType.ScoreSingleRun, 50000), T(TaskType.CoinsWithMagnet, 200), T(TaskType.Helmet, 3) },
+        new[] { T(TaskType.GetExactlyAmountOfCoins, 100), T(TaskType.NoJumpsWithoutScore, 12000), T(TaskType.Chestes, 2) },
+        new[] { T(TaskType.BeatOwnHighscore, 2), T(TaskType.RollSingleRun, 30), T(TaskType.PickUpPowerJumpers, 8) },
     };
 
     private static AchievementInfo Reward(RewardType type, int amount, string icon) => new() { rewardType = type, rewardAmount = amount, icon = icon };

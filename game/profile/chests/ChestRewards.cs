@@ -26,19 +26,22 @@ public static class ChestRewards
         reward.rewardType == CelebrationRewardType.powerup && reward.powerupType is PropType.chest or PropType.superchest
         && reward.CelebrationRewardOrigin is CelebrationRewardOrigin.Chest or CelebrationRewardOrigin.SuperChest or CelebrationRewardOrigin.ChestMini;
 
-    /// <summary>A waiting chest of that origin; <see cref="ChestType.None"/> takes the origin's own kind.</summary>
-    public static CelebrationReward Make(CelebrationRewardOrigin origin, ChestType chestType = ChestType.None) => new()
+    /// <summary>
+    /// <paramref name="count"/> waiting chests of that origin (at least one), opened together;
+    /// <see cref="ChestType.None"/> takes the origin's own kind.
+    /// </summary>
+    public static CelebrationReward Make(CelebrationRewardOrigin origin, ChestType chestType = ChestType.None, int count = 1) => new()
     {
         CelebrationRewardOrigin = origin,
         rewardType = CelebrationRewardType.powerup,
         powerupType = origin == CelebrationRewardOrigin.SuperChest ? PropType.superchest : PropType.chest,
-        amount = 1,
+        amount = Math.Max(count, 1),
         chestType = chestType,
     };
 
-    /// <summary>Queues a waiting chest (saved with the next save point unless asked now).</summary>
-    public static void Queue(CelebrationRewardOrigin origin, ChestType chestType = ChestType.None, bool shouldSaveToDisk = false) =>
-        RewardManager.AddRewardToUnlock(Make(origin, chestType), shouldSaveToDisk);
+    /// <summary>Queues waiting chests (saved with the next save point unless asked now).</summary>
+    public static void Queue(CelebrationRewardOrigin origin, ChestType chestType = ChestType.None, bool shouldSaveToDisk = false, int count = 1) =>
+        RewardManager.AddRewardToUnlock(Make(origin, chestType, count), shouldSaveToDisk);
 
     /// <summary>Rolls the reward's chest and pays every prize; the prizes are returned for display.</summary>
     public static PrizeEntry[] Open(CelebrationReward reward)

@@ -67,7 +67,7 @@ public sealed class FreeRewardManager : Behaviour
     }
 
     /// <summary>
-    /// A daily login day. A chest day is queued as a chest for the celebration, rolled when presented: the giver
+    /// A daily login day. A chest day is queued as its chests for the celebration, rolled when presented: the giver
     /// is called back at once and the celebration comes up in place of the free-reward popup.
     /// </summary>
     public void SetFreeRewardType(DailyLandingAward award, Action? callback)
@@ -86,7 +86,8 @@ public sealed class FreeRewardManager : Behaviour
             case DailyLandingAward.DailyLandingRewardType.Chest:
                 // The celebration presents the chest: the giver is called back (and closes) first, so that closing
                 // it by position cannot take the celebration, and no empty free-reward popup comes in between.
-                ChestRewards.Queue(CelebrationRewardOrigin.Chest, award.chestType, shouldSaveToDisk: true);
+                // A day doubled by a video gives its chests twice.
+                ChestRewards.Queue(CelebrationRewardOrigin.Chest, award.chestType, shouldSaveToDisk: true, count: award.Amount);
                 _data = data;
                 callback?.Invoke();
                 GameSeams.UIScreenController.QueueChest();

@@ -32,6 +32,8 @@ public sealed class TrialManager : Behaviour
     [NonSerialized] public int preCharacter, preCharacterSkin;
     [NonSerialized] public Helmets.HelmType preHelmet;
     [NonSerialized] public bool IsTestChar, IsTestHelm;
+    /// <summary>The offer of the trial run under way.</summary>
+    [NonSerialized] private TrialInfo? _trialRunOffer;
     /// <summary>A trial run has ended since start (the main and game-over screens read and clear it).</summary>
     [NonSerialized] public bool preUseTryRole;
     /// <summary>No offer is left.</summary>
@@ -119,12 +121,19 @@ public sealed class TrialManager : Behaviour
         NoOfferLeft();
     }
 
+    /// <summary>
+    /// Catches the calendar up to today, offer after offer. Only invalid offers in a row count as failures: the
+    /// positions wrap before the fourth, so four mean none is valid, while an owned offer between ended valid ones
+    /// is passed over on the way to today.
+    /// </summary>
     private void NextFixed()
     {
         var profile = Profile;
         int failures = 0;
-        // Each valid offer moves the end at least a day on, so the calendar reaches today within this many steps.
-        int steps = Math.Max(DaysSinceStart() - profile.totalTrialDays, 0) + MaxFailures * (NUMBER_OF_TRIALS + 1);
+        // Every round of the positions meets a valid offer, which moves the end at least a day on, so the calendar
+        // reaches today within this many steps.
+        long behind = Math.Max((long)DaysSinceStart() - profile.totalTrialDays, 0) + 1;
+        long steps = behind * NUMBER_OF_TRIALS + MaxFailures;
         while (steps-- > 0)
         {
             currentTrialInfo = OfferAt(profile.NextTrial());
@@ -133,6 +142,7 @@ public sealed class TrialManager : Behaviour
             if (CheckTrialValidly(currentTrialInfo))
             {
                 if (!HasEnded()) return;
+                failures = 0;
                 continue;
             }
             if (++failures >= MaxFailures) break;
@@ -169,15 +179,18 @@ public sealed class TrialManager : Behaviour
     public bool CheckTrialValidly() => CheckTrialValidly(currentTrialInfo);
 
     /// <summary>An offer is valid while its item is not owned; an offer shorter than a day never is.</summary>
-    public bool CheckTrialValidly(TrialInfo? info)
+    public bool CheckTrialValidly(TrialInfo? info) =>
+        info != null && info.days >= 1 && info.type is TrialType.Helmet or TrialType.Character && !IsOwned(info);
+
+    /// <summary>Whether the player owns the offer's item: the board, the outfit, or the character's whole collection.</summary>
+    private static bool IsOwned(TrialInfo info)
     {
-        if (info == null || info.days < 1) return false;
         var profile = Profile;
         return info.type switch
         {
-            TrialType.Helmet => !HelmetManager.Instance.isHelmetUnlocked(info.helmetType),
-            TrialType.Character when info.characterThemeId != 0 => !profile.IsThemeUnlockedForCharacter(info.characterType, info.characterThemeId),
-            TrialType.Character => !profile.IsCollectionComplete(info.characterType),
+            TrialType.Helmet => HelmetManager.Instance.isHelmetUnlocked(info.helmetType),
+            TrialType.Character when info.characterThemeId != 0 => profile.IsThemeUnlockedForCharacter(info.characterType, info.characterThemeId),
+            TrialType.Character => profile.IsCollectionComplete(info.characterType),
             _ => false,
         };
     }
@@ -222,6 +235,7 @@ public sealed class TrialManager : Behaviour
         var info = currentTrialInfo;
         if (info == null) return;
         var profile = Profile;
+        _trialRunOffer = info;
         if (info.type == TrialType.Helmet)
         {
             IsTestHelm = true;
@@ -235,18 +249,20 @@ public sealed class TrialManager : Behaviour
         GameSeams.CharacterScreenManager.SelectCharacter(info.characterType, info.characterThemeId);
     }
 
-    /// <summary>After a trial run: gives the player's own selection back and saves.</summary>
+    /// <summary>After a trial run: gives the player's own selection back and saves; an item won in the run stays equipped.</summary>
     public void End() => Restore(throughCharacterScreen: true);
 
     private void Restore(bool throughCharacterScreen)
     {
         var profile = Profile;
+        bool won = _trialRunOffer != null && IsOwned(_trialRunOffer);
+        _trialRunOffer = null;
         if (IsTestChar)
         {
             IsTestChar = false;
             preUseTryRole = true;
-            if (throughCharacterScreen) GameSeams.CharacterScreenManager.SelectCharacter((CharacterType)preCharacter, preCharacterSkin);
-            else
+            if (!won && throughCharacterScreen) GameSeams.CharacterScreenManager.SelectCharacter((CharacterType)preCharacter, preCharacterSkin);
+            else if (!won)
             {
                 profile.currentCharacter = preCharacter;
                 profile.currentThemeIndex = preCharacterSkin;
@@ -257,7 +273,7 @@ public sealed class TrialManager : Behaviour
         {
             IsTestHelm = false;
             preUseTryRole = true;
-            profile.currentHelmet = preHelmet;
+            if (!won) profile.currentHelmet = preHelmet;
             profile.SaveIfDirty();
         }
     }
@@ -272,17 +288,14 @@ public sealed class TrialManager : Behaviour
             if (offer.type == TrialType.Character && profile.currentCharacter == (int)offer.characterType
                 && (offer.characterThemeId == 0 || profile.currentThemeIndex == offer.characterThemeId))
             {
-                bool owned = offer.characterThemeId == 0
-                    ? profile.IsCollectionComplete(offer.characterType)
-                    : profile.IsThemeUnlockedForCharacter(offer.characterType, offer.characterThemeId);
-                if (owned) return;
+                if (IsOwned(offer)) return;
                 if (offer.characterThemeId != 0) profile.currentThemeIndex = 0;
                 profile.currentCharacter = (int)CharacterType.rookie;
                 return;
             }
             if (offer.type == TrialType.Helmet && profile.currentHelmet == offer.helmetType)
             {
-                if (!HelmetManager.Instance.isHelmetUnlocked(offer.helmetType)) profile.currentHelmet = Helmets.HelmType.normal;
+                if (!IsOwned(offer)) profile.currentHelmet = Helmets.HelmType.normal;
                 return;
             }
         }

@@ -85,6 +85,33 @@ public sealed class FreeRewardTests : ProfileTestBase
         Assert.Equal(1, _screens.History.Count(h => h == "popup:" + ScreenNames.GetFreeRewardPopup));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_shipped_chest_day_gives_one_chest_for_each_time_it_is_paid(int multiple)
+    {
+        GameSeams.DailyLandingPayout = new DailyLandingPayout();
+        var p = Profile;
+        var days = DailyLandingAwards.awards!;
+        int chestDay = days.ToList().FindIndex(d => d.type == DailyLandingAward.DailyLandingRewardType.Chest);
+        Assert.True(chestDay >= 0, "the shipped daily table has no chest day");
+        for (int day = 0; day <= chestDay; day++)
+        {
+            p.GetDailyLandingDaysInRow(out _);
+            if (day == chestDay) p.ReceiveDailyLandingPayout(multiple, null);
+            else p.ReceiveDailyLandingPayout(1, null);
+            UtcNow = UtcNow.AddDays(1);
+        }
+
+        var waiting = Assert.Single(p.pendingRewards);
+        Assert.Equal((multiple, days[chestDay].chestType), (waiting.amount, ChestRewards.ChestTypeFor(waiting)));
+        Assert.Equal(1, days[chestDay].Amount);
+        // Opened, it rolls every one of its chests.
+        int slots = ChestsData.GetChest(days[chestDay].chestType)!.entryCount;
+        Assert.True(slots > 0);
+        Assert.Equal(multiple * slots, ChestRewards.Open(waiting).Length);
+    }
+
     [Fact]
     public void A_daily_index_past_a_shrunken_table_keeps_its_place_in_the_cycle()
     {

@@ -92,6 +92,35 @@ public sealed class OnlineAndTrialTests : ProfileTestBase
         Assert.Same(trials.currentTrialInfo, new SceneTrialManager().currentTrialInfo);
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(95)]
+    [InlineData(400)]
+    public void A_player_owning_two_of_the_shipped_offers_who_returns_after_a_while_gets_the_third_at_once(int daysAway)
+    {
+        ComponentRegistry.RegisterAssembly(typeof(TrialManager).Assembly);
+        // Last seen on day 20 of the shipped calendar, with its first offer running; since then two items were bought.
+        var calendarStart = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        UtcNow = calendarStart.AddDays(20 + daysAway).AddHours(12);
+        Profile.currentTrialIndex = 0;
+        Profile.totalTrialDays = 23;
+        Profile.CollectSymbol(CharacterType.clown, int.MaxValue);
+        Profile.UnlockHelmet(Helmets.HelmType.bouncer);
+
+        SceneManager.LoadScene("Merge");
+        var trials = TrialManager.Instance!;
+        Assert.Equal(calendarStart, trials.begainDateTime);
+        Assert.Equal(3, trials.infos.Length);
+
+        Assert.False(trials.nothingElse);
+        var offer = trials.currentTrialInfo;
+        Assert.NotNull(offer);
+        Assert.Equal((TrialType.Character, CharacterType.blaze), (offer!.type, offer.characterType));
+        Assert.False(trials.HasEnded());
+        // The calendar stopped at the first offer of the player's that ends after today.
+        Assert.True(trials.begainDateTime.AddDays(Profile.totalTrialDays) <= UtcNow.AddDays(3 + 3 + 4));
+    }
+
     [Fact]
     public void A_continuous_calendar_runs_the_next_valid_offer_from_today()
     {
@@ -148,6 +177,34 @@ public sealed class OnlineAndTrialTests : ProfileTestBase
 
         GameSeams.TrialManager.End();
         Assert.False(trials.IsInTest());
+    }
+
+    [Theory]
+    [InlineData(TrialType.Helmet, false)]
+    [InlineData(TrialType.Helmet, true)]
+    [InlineData(TrialType.Character, false)]
+    [InlineData(TrialType.Character, true)]
+    public void An_item_won_in_its_trial_run_stays_equipped_when_the_run_ends_or_the_game_quits(TrialType kind, bool quit)
+    {
+        var offer = kind == TrialType.Helmet
+            ? new TrialInfo { type = TrialType.Helmet, helmetType = Helmets.HelmType.miami, days = 5, aim = 3, taskAim = 100 }
+            : Offer(5, CharacterType.blaze);
+        var trials = Calendar(false, offer, Offer(3));
+        Assert.Same(offer, trials.currentTrialInfo);
+        GameSeams.TrialManager = new SceneTrialManager();
+        trials.Begin();
+
+        // The game over adds the run's progress: coins on the board, or milliseconds run; each fill is a level.
+        int fill = kind == TrialType.Helmet ? offer.taskAim : offer.taskAim * 1000;
+        for (int level = 0; level < offer.aim; level++) Profile.IncreaseTrialProgress(fill);
+        Assert.False(trials.CheckTrialValidly(offer));
+        if (quit) trials.GameObject.SetActive(false);
+        else GameSeams.TrialManager.End();
+
+        Assert.False(trials.IsInTest());
+        if (kind == TrialType.Helmet) Assert.Equal(Helmets.HelmType.miami, Profile.currentHelmet);
+        else Assert.Equal((int)CharacterType.blaze, Profile.currentCharacter);
+        Assert.False(Profile.isDirty);
     }
 
     [Fact]
