@@ -16,7 +16,8 @@ public sealed record CityStyle(
     double[] Distort,
     bool AllowSnow,
     IReadOnlyDictionary<string, string> Colours,
-    string[] Buildings)
+    string[] Buildings,
+    string[] OwnFeatures)
 {
     /// <summary>Material path of a shared material in this city's colours.</summary>
     public string Material(string baseName) =>
@@ -33,7 +34,8 @@ public sealed record CityStyle(
             ["Water"] = "#2468A8", ["WaterDeep"] = "#123B63", ["WaterLight"] = "#BFE6FF", ["Board"] = "#FFB21E", ["BoardRim"] = "#E2231A", ["Portal"] = "#7FD4FF", ["Animal"] = "#8C7A66",
             ["Croc"] = "#4F6B3A", ["Cone"] = "#FF7A1A", ["Flower"] = "#E0457B", ["Platform"] = "#B0ACA4",
         },
-        ["BuildingA", "BuildingB", "BuildingC", "BuildingD"]);
+        ["BuildingA", "BuildingB", "BuildingC", "BuildingD"],
+        ["yard", "express", "roadworks", "subway", "avenue", "wallyard"]);
 
     public static readonly CityStyle Bangkok = new(
         "Bangkok", "BK", "SCENE_BANGKOK", 1, 3, 2, ["track_bg_3", "track_bg_4"], "city_bangkok", [0.0012, -0.0010, 0, 0], false,
@@ -47,7 +49,8 @@ public sealed record CityStyle(
             ["Croc"] = "#56703A", ["Cone"] = "#FFB300", ["Flower"] = "#FF6F00", ["Platform"] = "#D8B980",
             ["Gold"] = "#FFC928", ["Palm"] = "#3E8E41", ["Trunk"] = "#6B4423",
         },
-        ["Temple", "ShopHouse", "Palms", "Stupa"]);
+        ["Temple", "ShopHouse", "Palms", "Stupa"],
+        ["klong", "tuktuk", "market", "temple", "floating", "elephant"]);
 
     public static readonly CityStyle Paris = new(
         "Paris", "PA", "SCENE_PARIS", 2, 6, 0, ["track_bg_5", "track_bg_6"], "city_paris", [0.0006, -0.0016, 0, 0], false,
@@ -61,7 +64,8 @@ public sealed record CityStyle(
             ["Croc"] = "#4A6040", ["Cone"] = "#E53935", ["Flower"] = "#C2185B", ["Platform"] = "#CEC5B0",
             ["Iron"] = "#5A4E44", ["Awning"] = "#B71C1C", ["Leaves"] = "#557A2E", ["Trunk"] = "#5B4636",
         },
-        ["Haussmann", "Cafe", "Trees", "Haussmann", "Cafe"]);
+        ["Haussmann", "Cafe", "Trees", "Haussmann", "Cafe"],
+        ["boulevard", "metro", "seine", "arcade", "terrace", "quay"]);
 
     public static readonly CityStyle[] All = [NewYork, Bangkok, Paris];
 }

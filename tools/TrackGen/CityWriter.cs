@@ -47,6 +47,12 @@ public sealed class CityWriter(CityStyle city, string resources)
                 string name = p + "N" + i.ToString("00");
                 Piece(name, Normal(name, sub, Features[(i - 1 + 7 * sub) % Features.Length]));
             }
+            // The city's own patterns, each drawn like the shared ones.
+            for (int i = 1; i <= city.OwnFeatures.Length; i++)
+            {
+                string name = p + "C" + i.ToString("00");
+                Piece(name, Normal(name, sub, city.OwnFeatures[(i - 1 + sub) % city.OwnFeatures.Length]));
+            }
             Piece(p + "Chest", Chest(p + "Chest", sub));
             Piece(p + "Transition", Transition(p + "Transition", sub));
             Piece(p + "Portal", PortalPiece(p + "Portal", sub));
@@ -281,6 +287,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 100, 200));
                 break;
             default:
+                if (OwnFeature(piece, feature, lane)) break;
             {
                 var coins = Node("CoinChoice", 0, 0, 0).With(Comp("RandomizerTarget", ("Targets", new JsonArray("@CoinChoice/Left", "@CoinChoice/Mid", "@CoinChoice/Right"))));
                 coins.Kids(CoinLine("Left", -Lane, 0, 40, 90), CoinLine("Mid", 0, 0, 40, 90), CoinLine("Right", Lane, 0, 40, 90));
@@ -290,6 +297,123 @@ public sealed class CityWriter(CityStyle city, string resources)
             }
         }
         return piece.Kids(Scenery(320));
+    }
+
+    /// <summary>
+    /// A pattern only one city lays, built of what the collision rules offer; every spot leaves a jump, a roll, a
+    /// ramp or a free lane reachable in time. False for a feature that is not a city's own.
+    /// </summary>
+    private bool OwnFeature(JsonObject piece, string feature, int lane)
+    {
+        double x = LaneX[lane];
+        int[] others = Others(lane);
+        double a = LaneX[others[0]], b = LaneX[others[1]];
+        switch (feature)
+        {
+            // New York
+            case "yard":
+                piece.Kids(Prefab(O("TrainRamp"), "Ramp", a, 0, 30), Prefab(O("Train200"), "TrainA", a, 0, 100), CoinLine("RoofCoins", a, 29, 110, 180),
+                    Prefab(O("Train200"), "TrainB", b, 0, 100), Prefab(O("JumpBarrier"), "Jump", x, 0, 180), CoinArc("Arc", x, 135));
+                return true;
+            case "express":
+                piece.Kids(Prefab(O("TrainMoving"), "MovingTrain", x, 0, 140), Prefab(O("RollBarrier"), "RollA", a, 0, 150),
+                    Prefab(O("RollBarrier"), "RollB", b, 0, 150), CoinLine("Coins", a, 0, 60, 80));
+                return true;
+            case "roadworks":
+                piece.Kids(Prefab(O("Cone"), "Cone0", -Lane, 0, 60), Prefab(O("Cone"), "Cone1", 0, 0, 66), Prefab(O("Cone"), "Cone2", Lane, 0, 60),
+                    Prefab(O("RollBarrier"), "Roll", x, 0, 140), Prefab(O("Fence"), "FenceA", a, 0, 140), Prefab(O("Fence"), "FenceB", b, 0, 140));
+                piece.Kids(Slots(AllLanes, ["high", "bush", "coins"], 240));
+                return true;
+            case "subway":
+                piece.Kids(Prefab(O("Tunnel"), "Tunnel", 0, 0, 60), Prefab(O("TrainMoving"), "MovingTrain", x, 0, 170),
+                    Prefab(O("JumpBarrier"), "JumpA", a, 0, 230), Prefab(O("JumpBarrier"), "JumpB", b, 0, 230), CoinLine("Coins", a, 0, 90, 100));
+                return true;
+            case "avenue":
+                piece.Kids(Prefab(O("MovingBus"), "MovingBus", -Lane, 0, 100), Prefab(O("Car"), "Car", Lane, 0, 110),
+                    Prefab(O("JumpBarrier"), "Jump", 0, 0, 200), CoinArc("Arc", 0, 155), CoinLine("Coins", 0, 0, 40, 120));
+                return true;
+            case "wallyard":
+                piece.Kids(Prefab(O("Wall"), "Wall", -Lane, 0, 60), CoinLine("WallCoins", -Lane, 0, 70, 120),
+                    Prefab(O("TrainRamp"), "Ramp", 0, 0, 30), Prefab(O("Train200"), "Train", 0, 0, 100),
+                    Prefab(O("RollBarrier"), "Roll", Lane, 0, 150), Prefab(O("JumpBarrier"), "Jump", Lane, 0, 260));
+                return true;
+            // Bangkok
+            case "klong":
+            {
+                // One lane of water with a crocodile, boards on the other two; which lane is drawn at each lay.
+                var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
+                for (int w = 0; w < 3; w++)
+                {
+                    var layout = Node("Wet" + w).Kids(Prefab(O("WaterLane"), "Water", LaneX[w], 0, 0), Prefab(O("Crocodile"), "Crocodile", LaneX[w], 0, 150));
+                    foreach (int dry in Others(w))
+                        layout.Kids(Prefab(O("WaterBoard"), "Board" + dry, LaneX[dry], 0, 0), CoinLine("Coins" + dry, LaneX[dry], 3, 20, 150));
+                    layouts.Kids(layout);
+                }
+                piece.Kids(Prefab(O("Canal"), "Canal", 0, 0, 60), layouts, Prefab(O("FlowerBed"), "FlowerBed", x, 0, 280));
+                return true;
+            }
+            case "tuktuk":
+                piece.Kids(Prefab(O("MovingCar"), "TukTukA", a, 0, 80), Prefab(O("MovingCar"), "TukTukB", b, 0, 200),
+                    CoinLine("Coins", x, 0, 40, 200), Prefab(O("Bush"), "Bush", x, 0, 270));
+                return true;
+            case "market":
+                piece.Kids(Prefab(O("Bush"), "Bush", a, 0, 90), Prefab(O("Powerbox"), "Powerbox", b, 0, 90), Prefab(O("RollBarrier"), "Roll", x, 0, 90),
+                    Prefab(O("JumpHighBarrier"), "High0", -Lane, 0, 210), Prefab(O("JumpHighBarrier"), "High1", 0, 0, 210),
+                    Prefab(O("JumpHighBarrier"), "High2", Lane, 0, 210), CoinArc("Arc", x, 165));
+                return true;
+            case "temple":
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 100), Prefab(O("RollBarrier"), "Roll0", -Lane, 0, 160),
+                    Prefab(O("RollBarrier"), "Roll1", 0, 0, 160), Prefab(O("RollBarrier"), "Roll2", Lane, 0, 160), CoinLine("Coins", x, 0, 110, 100));
+                return true;
+            case "floating":
+            {
+                var layouts = Node("Water", 0, 0, 110).With(Comp("RandomizerOne"));
+                for (int board = 0; board < 3; board++)
+                {
+                    var layout = Node("Board" + board).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[board], 0, 0),
+                        CoinLine("Coins", LaneX[board], 3, 20, 150));
+                    foreach (int wet in Others(board))
+                        layout.Kids(Prefab(O("WaterLane"), "Water" + wet, LaneX[wet], 0, 0));
+                    layouts.Kids(layout);
+                }
+                piece.Kids(Prefab(O("Bush"), "Bush", x, 0, 40), Prefab(O("Canal"), "Canal", 0, 0, 110), layouts);
+                return true;
+            }
+            case "elephant":
+                piece.Kids(Node("AnimalSpot", x, 0, 220).Kids(Prefab(O("Animal"), "Animal", 0, 0, 0)),
+                    Prefab(O("TrainRamp"), "Ramp", a, 0, 30), Prefab(O("Train200"), "Train", a, 0, 100), CoinLine("RoofCoins", a, 29, 110, 180),
+                    Prefab(O("RollBarrier"), "Roll", b, 0, 200));
+                return true;
+            // Paris
+            case "boulevard":
+                piece.Kids(Prefab(O("MovingBus"), "MovingBus", a, 0, 80), Prefab(O("FlowerBed"), "Bed1", b, 0, 120), Prefab(O("FlowerBed"), "Bed2", b, 0, 230),
+                    Prefab(O("Cone"), "Cone1", x, 0, 100), Prefab(O("Cone"), "Cone2", x, 0, 180), CoinLine("Coins", x, 0, 60, 200));
+                return true;
+            case "metro":
+                piece.Kids(Prefab(O("Underpass"), "Underpass", 0, 0, 20), Prefab(O("Tunnel"), "Tunnel", 0, 0, 110),
+                    Prefab(O("JumpBarrier"), "Jump0", -Lane, 0, 200), Prefab(O("JumpBarrier"), "Jump1", 0, 0, 200), Prefab(O("JumpBarrier"), "Jump2", Lane, 0, 200),
+                    CoinArc("Arc", x, 155));
+                return true;
+            case "seine":
+                piece.Kids(Prefab(O("CanalLane"), "Canal", x, 0, 60), Prefab(O("WaterLane"), "Water", x, 0, 60),
+                    Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)),
+                    Prefab(O("Bus"), "Bus", a, 0, 200), CoinLine("Coins", b, 0, 60, 200));
+                return true;
+            case "arcade":
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 40), Prefab(O("RollBarrier"), "RollA", a, 0, 100), Prefab(O("RollBarrier"), "RollB", b, 0, 100),
+                    Prefab(O("JumpBarrier"), "Jump", x, 0, 100), Prefab(O("RollBarrier"), "Roll0", -Lane, 0, 250), Prefab(O("RollBarrier"), "Roll1", 0, 0, 250),
+                    Prefab(O("RollBarrier"), "Roll2", Lane, 0, 250));
+                return true;
+            case "terrace":
+                piece.Kids(Prefab(O("Bush"), "BushA", a, 0, 100), Prefab(O("Bush"), "BushB", b, 0, 100), Prefab(O("FlowerBed"), "FlowerBed", x, 0, 100),
+                    Prefab(O("TrainRamp"), "Ramp", x, 0, 150), Prefab(O("Train120"), "Train", x, 0, 220), CoinLine("Coins", a, 0, 150, 150));
+                return true;
+            case "quay":
+                piece.Kids(Prefab(O("Wall"), "Wall", -Lane, 0, 60), CoinLine("WallCoins", -Lane, 0, 70, 120),
+                    Prefab(O("TrainRamp"), "Ramp", 0, 0, 30), Prefab(O("Train200"), "Train", 0, 0, 100), Prefab(O("TrainMoving"), "MovingTrain", Lane, 0, 200));
+                return true;
+        }
+        return false;
     }
 
     private JsonObject Chest(string name, int sub) =>

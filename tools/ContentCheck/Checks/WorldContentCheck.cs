@@ -130,6 +130,7 @@ public sealed class WorldContentCheck : IContentCheck
             foreach (var piece in track.GameObject.GetComponentsInChildren<TrackPiece>(includeInactive: true))
                 CheckPiece(piece, problems, seenTags, seenKinds, seenLayers, seenNames);
         }
+        CheckOwnPatterns(controller, problems);
         var start = controller.Tracks.FirstOrDefault(t => t.City?.order == 0);
         var tutorial = start?.DefaultSubscene?.Pieces(TrackPieceType.Tutorial);
         if (tutorial == null || tutorial.Count == 0 || tutorial.All(p => p.CheckPoints.Count == 0))
@@ -174,6 +175,49 @@ public sealed class WorldContentCheck : IContentCheck
             foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
                 if (!c.IsTrigger && c.Tag != "Ground" && MathF.Abs(c.Bounds.Center.X) < 40f)
                     problems.Add(piece.Name + "/" + c.Name + ": a Jetpack piece has something solid in the lanes");
+    }
+
+    /// <summary>Normal pieces of its own that each sub-scene of a city must have: layouts no other city lays.</summary>
+    public const int MinOwnPatterns = 6;
+
+    /// <summary>Children of a piece that are its scenery or its power-up slot, not its pattern.</summary>
+    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "House", "Tower", "SideProps", "PowerupSlot"];
+
+    /// <summary>A piece's pattern: the names of what it lays, scenery aside.</summary>
+    private static string Pattern(TrackPiece piece)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < piece.Transform.ChildCount; i++)
+        {
+            string name = piece.Transform.GetChild(i).Name;
+            if (!SceneryPrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal))) names.Add(name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return string.Join(",", names);
+    }
+
+    /// <summary>Each city lays patterns of its own, not only the shared ones in its colours.</summary>
+    private static void CheckOwnPatterns(TrackController controller, List<string> problems)
+    {
+        var byCity = new Dictionary<Track, List<(int Sub, string Pattern)>>();
+        foreach (var track in controller.Tracks)
+        {
+            var list = new List<(int, string)>();
+            foreach (var (order, sub) in track.subScenes)
+                foreach (var piece in sub.Pieces(TrackPieceType.Normal) ?? new List<TrackPiece>())
+                    list.Add((order, Pattern(piece)));
+            byCity[track] = list;
+        }
+        foreach (var (track, pieces) in byCity)
+        {
+            var elsewhere = new HashSet<string>(byCity.Where(o => o.Key != track).SelectMany(o => o.Value.Select(p => p.Pattern)), StringComparer.Ordinal);
+            foreach (var group in pieces.GroupBy(p => p.Sub))
+            {
+                int own = group.Select(p => p.Pattern).Distinct().Count(p => !elsewhere.Contains(p));
+                if (own < MinOwnPatterns)
+                    problems.Add(track.cityName + " sub-scene " + group.Key + ": only " + own + " patterns of its own (no other city lays them), fewer than " + MinOwnPatterns);
+            }
+        }
     }
 
     private static void CheckPiece(TrackPiece piece, List<string> problems, HashSet<string> tags, HashSet<Type> kinds, HashSet<int> layers, HashSet<string> names)

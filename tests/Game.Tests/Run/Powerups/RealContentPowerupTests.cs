@@ -23,7 +23,7 @@ public sealed class RealContentPowerupTests : RealContentRunBase
 {
     protected override bool WithPowerupSlots => false;
 
-    private const int Seed = 4711;
+    private const int Seed = 4712;
     private readonly TrackAutopilot _autopilot = new();
 
     private CharacterAttachmentCollection Powerups => Game.Attachment;

@@ -10,34 +10,48 @@ using Xunit.Abstractions;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// Plays a run in a real window through the three cities and, in each, lays a piece with a canal ahead of the
-/// runner and keeps a picture as it comes near ("water-NAME.png" in RAILRUSH_TEST_OUTPUT when set).
+/// Plays a run in a real window through the three cities and, in each, lays a chosen piece ahead of the runner
+/// and keeps a picture as it comes near (in RAILRUSH_TEST_OUTPUT when set): a piece with a canal
+/// ("water-CITY.png"), and the city's own patterns ("own-CITY-PIECE.png").
 /// </summary>
-public sealed class WaterLooksWindowTests(ITestOutputHelper output)
+public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 90;
     /// <summary>How far before the canal the picture is taken.</summary>
     private const float ShotDistance = 30f;
 
     [NeedsDisplayFact]
-    public void The_water_of_each_city_shows_in_the_window()
+    public void The_chosen_of_each_city_shows_in_the_window()
     {
-        var script = new WaterScript(ScriptedWindowRun.OutputFolder());
+        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "water", piece => piece.Transform.Find("Canal") != null, 60f, perCity: 1);
         int exit = ScriptedWindowRun.Run("railrush-water", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
-        Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, script.Shots);
+        Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, script.Shots.Select(s => s.City));
     }
 
-    private sealed class WaterScript(string? outDir)
+    [NeedsDisplayFact]
+    public void The_patterns_of_each_city_s_own_show_in_the_window()
+    {
+        // Two of each city's own pieces, met from their start.
+        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "own", piece => piece.Name.Contains("_C0", StringComparison.Ordinal), 40f, perCity: 2);
+        int exit = ScriptedWindowRun.Run("railrush-own", FrameBudget, script.Step, script.Capture, pastTutorial: true);
+        foreach (var line in script.Notes) output.WriteLine(line);
+        Assert.Equal(0, exit);
+        Assert.Equal(new[] { "NewYork", "NewYork", "Bangkok", "Bangkok", "Paris", "Paris" }, script.Shots.Select(s => s.City));
+    }
+
+    private sealed class PieceScript(string? outDir, string prefix, Func<TrackPiece, bool> choose, float shotAt, int perCity)
     {
         public readonly List<string> Notes = new();
-        public readonly List<string> Shots = new();
+        public readonly List<(string City, string Piece)> Shots = new();
         private int _stage;
         private float _time;
-        private TrackPiece? _water;
-        private string? _pendingShot;
+        private TrackPiece? _chosen;
+        private (string City, string Piece)? _pendingShot;
+        private readonly HashSet<string> _used = new();
         private ScriptedWindowRun.Pointer? _pointer;
+        private readonly RailRush.Tests.Support.TrackAutopilot _pilot = new();
 
         public void Step()
         {
@@ -56,7 +70,7 @@ public sealed class WaterLooksWindowTests(ITestOutputHelper output)
                 Next();
                 return;
             }
-            if (Shots.Count == 3 && _pendingShot == null)
+            if (Shots.Count == 3 * perCity && _pendingShot == null)
             {
                 if (_stage < 100) Application.Quit();
                 _stage = 100;
@@ -64,26 +78,29 @@ public sealed class WaterLooksWindowTests(ITestOutputHelper output)
             }
             if (!game.IsIntroEnd || game.CharacterState != game.Running || _time < 1.5f || _pendingShot != null) return;
             var z = Character.Instance!.z;
-            // The runner is only carried to the water: what stands in its way goes, as a hoverboard's crash clears it.
+            // The runner is only carried to the water: what stands in its way goes, as a hoverboard's crash clears
+            // it, and the pilot steers round the rest.
             track.RemovePieceObstacles(z + 400f);
-            if (_water == null)
+            _pilot.Steer();
+            if (Time.FrameCount % 300 == 0) Notes.Add(Time.FrameCount + ": z " + z.ToString("0") + (game.isDead ? " dead" : ""));
+            if (_chosen == null)
             {
                 // A water piece of the current sub-scene laid at the end of the track.
                 foreach (var piece in track.trackPieces.TrackPieces[TrackPieceType.Normal])
-                    if (!piece.IsLaid && piece.Transform.Find("Canal") != null)
+                    if (!piece.IsLaid && choose(piece) && _used.Add(piece.Name))
                     {
                         track.LayTrackPiece(piece);
-                        _water = piece;
+                        _chosen = piece;
                         Notes.Add(Time.FrameCount + ": laid " + piece.Name + " at " + piece.Transform.Position.Z);
                         break;
                     }
                 return;
             }
-            if (z >= _water.Transform.Position.Z + 60f - ShotDistance)
+            if (z >= _chosen.Transform.Position.Z + shotAt - ShotDistance)
             {
-                _pendingShot = track.currentTrack!.cityName;
-                _water = null;
-                track.nextTrackOrder = (track.GetCurrentCity()!.order + 1) % 3;
+                _pendingShot = (track.currentTrack!.cityName, _chosen.Name);
+                _chosen = null;
+                if ((Shots.Count + 1) % perCity == 0) track.nextTrackOrder = (track.GetCurrentCity()!.order + 1) % 3;
                 Next();
             }
         }
@@ -97,19 +114,19 @@ public sealed class WaterLooksWindowTests(ITestOutputHelper output)
 
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
+            if (_pendingShot is not { } shot) return;
             _pendingShot = null;
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try
             {
-                Shots.Add(name);
-                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "water-" + name + ".png"));
+                Shots.Add(shot);
+                string file = prefix + "-" + shot.City + (perCity > 1 ? "-" + shot.Piece : "") + ".png";
+                if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, file));
             }
             finally { Raylib.UnloadImage(image); }
             // On to the next city, as the portal pickup does.
-            if (Shots.Count < 3) Game.Instance!.PickupTransition();
+            if (Shots.Count % perCity == 0 && Shots.Count < 3 * perCity) Game.Instance!.PickupTransition();
         }
     }
 }
