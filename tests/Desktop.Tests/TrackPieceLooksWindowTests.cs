@@ -34,7 +34,7 @@ public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
     public void The_patterns_of_each_city_s_own_show_in_the_window()
     {
         // Two of each city's own pieces, met from their start.
-        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "own", piece => piece.Name.Contains("_C0", StringComparison.Ordinal), 40f, perCity: 2);
+        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "own", piece => piece.Name.Contains("_C0", StringComparison.Ordinal), 70f, perCity: 2);
         int exit = ScriptedWindowRun.Run("railrush-own", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
@@ -78,9 +78,9 @@ public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
             }
             if (!game.IsIntroEnd || game.CharacterState != game.Running || _time < 1.5f || _pendingShot != null) return;
             var z = Character.Instance!.z;
-            // The runner is only carried to the water: what stands in its way goes, as a hoverboard's crash clears
-            // it, and the pilot steers round the rest.
-            track.RemovePieceObstacles(z + 400f);
+            // The runner is only carried to the piece: what it is about to touch goes, as a hoverboard's crash clears
+            // it (what lies further ahead stays in the picture), and the pilot steers round the rest.
+            track.RemovePieceObstacles(z + 25f);
             _pilot.Steer();
             if (Time.FrameCount % 300 == 0) Notes.Add(Time.FrameCount + ": z " + z.ToString("0") + (game.isDead ? " dead" : ""));
             if (_chosen == null)
