@@ -212,21 +212,9 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 90, 190));
                 break;
             case "water":
-            {
                 // Which lane the board floats in is drawn at each lay; the other two are water.
-                var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
-                for (int b = 0; b < 3; b++)
-                {
-                    var layout = Node("Board" + b).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[b], 0, 0), CoinLine("Coins", LaneX[b], 3, 20, 150),
-                        Prefab(PickupFolder + "Raft", "Raft", LaneX[b], 0, -40));
-                    var wet = Others(b);
-                    layout.Kids(Prefab(O("WaterLane"), "WaterA", LaneX[wet[0]], 0, 0), Prefab(O("WaterLane"), "WaterB", LaneX[wet[1]], 0, 0),
-                        Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, 2)]], 0, 150));
-                    layouts.Kids(layout);
-                }
-                piece.Kids(Prefab(O("Canal"), "Canal", 0, 0, 60), layouts);
+                piece.Kids(CanalWithBoards(60, wetLanes: 2, crocodile: true, raft: true));
                 break;
-            }
             case "vehicles":
                 piece.Kids(Slots(AllLanes, VehicleKinds, 70, 160, 250));
                 break;
@@ -339,19 +327,10 @@ public sealed class CityWriter(CityStyle city, string resources)
                 return true;
             // Bangkok
             case "klong":
-            {
-                // One lane of water with a crocodile, boards on the other two; which lane is drawn at each lay.
-                var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
-                for (int w = 0; w < 3; w++)
-                {
-                    var layout = Node("Wet" + w).Kids(Prefab(O("WaterLane"), "Water", LaneX[w], 0, 0), Prefab(O("Crocodile"), "Crocodile", LaneX[w], 0, 150));
-                    foreach (int dry in Others(w))
-                        layout.Kids(Prefab(O("WaterBoard"), "Board" + dry, LaneX[dry], 0, 0), CoinLine("Coins" + dry, LaneX[dry], 3, 20, 150));
-                    layouts.Kids(layout);
-                }
-                piece.Kids(Prefab(O("Canal"), "Canal", 0, 0, 60), layouts, Prefab(O("FlowerBed"), "FlowerBed", x, 0, 280));
+                // One lane of water with a crocodile, boards on the other two.
+                piece.Kids(CanalWithBoards(60, wetLanes: 1, crocodile: true, raft: false));
+                piece.Kids(Prefab(O("FlowerBed"), "FlowerBed", x, 0, 280));
                 return true;
-            }
             case "tuktuk":
                 piece.Kids(Prefab(O("MovingCar"), "TukTukA", a, 0, 80), Prefab(O("MovingCar"), "TukTukB", b, 0, 200),
                     CoinLine("Coins", x, 0, 40, 200), Prefab(O("Bush"), "Bush", x, 0, 270));
@@ -366,19 +345,9 @@ public sealed class CityWriter(CityStyle city, string resources)
                     Prefab(O("RollBarrier"), "Roll1", 0, 0, 160), Prefab(O("RollBarrier"), "Roll2", Lane, 0, 160), CoinLine("Coins", x, 0, 110, 100));
                 return true;
             case "floating":
-            {
-                var layouts = Node("Water", 0, 0, 110).With(Comp("RandomizerOne"));
-                for (int board = 0; board < 3; board++)
-                {
-                    var layout = Node("Board" + board).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[board], 0, 0),
-                        CoinLine("Coins", LaneX[board], 3, 20, 150));
-                    foreach (int wet in Others(board))
-                        layout.Kids(Prefab(O("WaterLane"), "Water" + wet, LaneX[wet], 0, 0));
-                    layouts.Kids(layout);
-                }
-                piece.Kids(Prefab(O("Bush"), "Bush", x, 0, 40), Prefab(O("Canal"), "Canal", 0, 0, 110), layouts);
+                piece.Kids(Prefab(O("Bush"), "Bush", x, 0, 40));
+                piece.Kids(CanalWithBoards(110, wetLanes: 2, crocodile: false, raft: false));
                 return true;
-            }
             case "elephant":
                 piece.Kids(Node("AnimalSpot", x, 0, 220).Kids(Prefab(O("Animal"), "Animal", 0, 0, 0)),
                     Prefab(O("TrainRamp"), "Ramp", a, 0, 30), Prefab(O("Train200"), "Train", a, 0, 100), CoinLine("RoofCoins", a, 29, 110, 180),
@@ -414,6 +383,33 @@ public sealed class CityWriter(CityStyle city, string resources)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A canal across the lanes at <paramref name="z"/> and the layouts a randomizer draws from when the piece is
+    /// laid: in each, <paramref name="wetLanes"/> lanes are water (one with a crocodile when asked) and the others
+    /// carry a board with its coins (and a raft before it when asked).
+    /// </summary>
+    private JsonObject[] CanalWithBoards(double z, int wetLanes, bool crocodile, bool raft)
+    {
+        var layouts = Node("Water", 0, 0, z).With(Comp("RandomizerOne"));
+        for (int c = 0; c < 3; c++)
+        {
+            int[] wet = wetLanes == 1 ? [c] : Others(c);
+            var layout = Node("Layout" + c);
+            foreach (int lane in AllLanes)
+            {
+                if (wet.Contains(lane)) layout.Kids(Prefab(O("WaterLane"), "Water" + lane, LaneX[lane], 0, 0));
+                else
+                {
+                    layout.Kids(Prefab(O("WaterBoard"), "Board" + lane, LaneX[lane], 0, 0), CoinLine("Coins" + lane, LaneX[lane], 3, 20, 150));
+                    if (raft) layout.Kids(Prefab(PickupFolder + "Raft", "Raft" + lane, LaneX[lane], 0, -40));
+                }
+            }
+            if (crocodile) layout.Kids(Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, wet.Length)]], 0, 150));
+            layouts.Kids(layout);
+        }
+        return [Prefab(O("Canal"), "Canal", 0, 0, z), layouts];
     }
 
     private JsonObject Chest(string name, int sub) =>

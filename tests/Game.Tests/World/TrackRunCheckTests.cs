@@ -65,8 +65,7 @@ public sealed class TrackRunCheckTests : FreshWorldTestBase
     public void A_city_with_a_piece_that_closes_all_three_lanes_is_refused()
     {
         using var copy = new TempDataFolder("railrush-trackruns-");
-        foreach (var folder in new[] { "Scenes", "City", "Prefabs", "Text", "Materials", "Looks", "Config" })
-            if (Directory.Exists(Path.Combine(Resources.Root, folder))) CopyTree(Path.Combine(Resources.Root, folder), Path.Combine(copy.Path, folder));
+        ContentFixtures.CopyResources(copy.Path, "Scenes", "City", "Prefabs", "Text", "Materials", "Looks", "Config");
         // Standing trains across the three lanes of one New York piece, no ramp.
         string file = Path.Combine(copy.Path, "Prefabs", "Track", "NY_S0_N05.json");
         var piece = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
@@ -82,12 +81,5 @@ public sealed class TrackRunCheckTests : FreshWorldTestBase
         new TrackRunCheck { Cities = ["NewYork"] }.Run(copy.Path, problems);
 
         Assert.Contains(problems, p => p.StartsWith("NewYork: impassable at z", StringComparison.Ordinal) && p.Contains("NY_S0_N05", StringComparison.Ordinal));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

@@ -15,15 +15,7 @@ public sealed class WorldContentCheckTests : IDisposable
 
     public WorldContentCheckTests()
     {
-        foreach (var folder in new[] { "Scenes", "City", "Prefabs", "Text", "Materials", "Figures", "Looks", "Config" })
-            if (Directory.Exists(Path.Combine(_shipped, folder))) CopyTree(Path.Combine(_shipped, folder), Path.Combine(Root, folder));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+        ContentFixtures.CopyResources(Root, "Scenes", "City", "Prefabs", "Text", "Materials", "Figures", "Looks", "Config");
     }
 
     private static List<string> Check(string root)
