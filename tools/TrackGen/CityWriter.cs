@@ -337,12 +337,10 @@ public sealed class CityWriter(CityStyle city, string resources)
                 return true;
             case "market":
                 piece.Kids(Prefab(O("Bush"), "Bush", a, 0, 90), Prefab(O("Powerbox"), "Powerbox", b, 0, 90), Prefab(O("RollBarrier"), "Roll", x, 0, 90),
-                    Prefab(O("JumpHighBarrier"), "High0", -Lane, 0, 210), Prefab(O("JumpHighBarrier"), "High1", 0, 0, 210),
-                    Prefab(O("JumpHighBarrier"), "High2", Lane, 0, 210), CoinArc("Arc", x, 165));
+                    CoinArc("Arc", x, 165)).Kids(Row("JumpHighBarrier", "High", 210));
                 return true;
             case "temple":
-                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 100), Prefab(O("RollBarrier"), "Roll0", -Lane, 0, 160),
-                    Prefab(O("RollBarrier"), "Roll1", 0, 0, 160), Prefab(O("RollBarrier"), "Roll2", Lane, 0, 160), CoinLine("Coins", x, 0, 110, 100));
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 100), CoinLine("Coins", x, 0, 110, 100)).Kids(Row("RollBarrier", "Roll", 160));
                 return true;
             case "floating":
                 piece.Kids(Prefab(O("Bush"), "Bush", x, 0, 40));
@@ -360,8 +358,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                 return true;
             case "metro":
                 piece.Kids(Prefab(O("Underpass"), "Underpass", 0, 0, 20), Prefab(O("Tunnel"), "Tunnel", 0, 0, 110),
-                    Prefab(O("JumpBarrier"), "Jump0", -Lane, 0, 200), Prefab(O("JumpBarrier"), "Jump1", 0, 0, 200), Prefab(O("JumpBarrier"), "Jump2", Lane, 0, 200),
-                    CoinArc("Arc", x, 155));
+                    CoinArc("Arc", x, 155)).Kids(Row("JumpBarrier", "Jump", 200));
                 return true;
             case "seine":
                 piece.Kids(Prefab(O("CanalLane"), "Canal", x, 0, 60), Prefab(O("WaterLane"), "Water", x, 0, 60),
@@ -370,8 +367,7 @@ public sealed class CityWriter(CityStyle city, string resources)
                 return true;
             case "arcade":
                 piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 40), Prefab(O("RollBarrier"), "RollA", a, 0, 100), Prefab(O("RollBarrier"), "RollB", b, 0, 100),
-                    Prefab(O("JumpBarrier"), "Jump", x, 0, 100), Prefab(O("RollBarrier"), "Roll0", -Lane, 0, 250), Prefab(O("RollBarrier"), "Roll1", 0, 0, 250),
-                    Prefab(O("RollBarrier"), "Roll2", Lane, 0, 250));
+                    Prefab(O("JumpBarrier"), "Jump", x, 0, 100)).Kids(Row("RollBarrier", "Roll", 250));
                 return true;
             case "terrace":
                 piece.Kids(Prefab(O("Bush"), "BushA", a, 0, 100), Prefab(O("Bush"), "BushB", b, 0, 100), Prefab(O("FlowerBed"), "FlowerBed", x, 0, 100),
@@ -384,6 +380,10 @@ public sealed class CityWriter(CityStyle city, string resources)
         }
         return false;
     }
+
+    /// <summary>The same obstacle across the three lanes at <paramref name="z"/>, named by lane.</summary>
+    private JsonObject[] Row(string obstacle, string name, double z) =>
+        [Prefab(O(obstacle), name + "0", -Lane, 0, z), Prefab(O(obstacle), name + "1", 0, 0, z), Prefab(O(obstacle), name + "2", Lane, 0, z)];
 
     /// <summary>
     /// A canal across the lanes at <paramref name="z"/> and the layouts a randomizer draws from when the piece is
