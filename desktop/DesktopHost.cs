@@ -75,6 +75,7 @@ public sealed class DesktopHost
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
             Sdk.DesktopSdk.Install(_options);
+            Application.UrlOpener = Online.SystemBrowser.Open;
             using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);
             _services = services;
             Engine.Input.SetScreenSize(_options.Width, _options.Height);

@@ -68,6 +68,11 @@ public static class ServiceApp
         app.MapPost("/Appdata/getScore", (RequestDelegate)backend.GetScore);
         app.MapPost("/Appdata/getLevel", (RequestDelegate)backend.GetLevel);
         app.MapPost("/Appdata/getFriendsRank", (RequestDelegate)backend.GetFriendsRank);
+        app.MapPost("/Appdata/hcommit", (RequestDelegate)backend.JsonCommit);
+        app.MapPost("/Appdata/hget", (RequestDelegate)backend.JsonGet);
+        app.MapPost("/Appdata/hgetall", (RequestDelegate)backend.JsonGetAll);
+        app.MapPost("/Appdata/setFixedLenRank", (RequestDelegate)backend.SetFixedLenRank);
+        app.MapPost("/Appdata/getRankRange", (RequestDelegate)backend.GetRankRange);
         app.MapGet("/index/gettime", (RequestDelegate)clock.Time);
         app.MapGet("/json/", (RequestDelegate)clock.Country);
         app.MapGet("/api/Dot/OnEventVer", (RequestDelegate)statistics.Event);

@@ -19,10 +19,11 @@ public static class ServiceHost
     /// address actually bound is <see cref="RunningService.BaseAddress"/>.
     /// </summary>
     /// <param name="logs">Where the services log (warnings and errors); none when null.</param>
-    public static RunningService Start(ServiceOptions options, ILoggerProvider? logs = null) =>
-        StartAsync(options, logs).GetAwaiter().GetResult();
+    /// <param name="clock">The services' clock; the system's when null (tests set their own).</param>
+    public static RunningService Start(ServiceOptions options, ILoggerProvider? logs = null, TimeProvider? clock = null) =>
+        StartAsync(options, logs, clock).GetAwaiter().GetResult();
 
-    public static async Task<RunningService> StartAsync(ServiceOptions options, ILoggerProvider? logs = null)
+    public static async Task<RunningService> StartAsync(ServiceOptions options, ILoggerProvider? logs = null, TimeProvider? clock = null)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -33,6 +34,7 @@ public static class ServiceHost
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         if (logs != null) builder.Logging.AddProvider(logs);
+        if (clock != null) builder.Services.AddSingleton(clock);
         ServiceApp.AddServices(builder, options);
         var app = builder.Build();
         ServiceApp.MapRoutes(app);

@@ -145,6 +145,13 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// The colour an item is drawn in: "_Color", else "_MainColor" (the speed lines fade it in over their tint),
+    /// else "_TintColor" (the particle shaders' colour), else white.
+    /// </summary>
+    public static Color DrawColor(Material m) =>
+        !m.HasProperty(ShaderIds.Color) && !m.HasProperty(ShaderIds.MainColor) && m.TryGet(ShaderIds.TintColor, out var tint) ? tint.AsColor : m.Color;
+
     public BatchState StateOf(Material m)
     {
         var blend = m.Blend;

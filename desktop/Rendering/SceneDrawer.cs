@@ -172,7 +172,7 @@ public sealed class SceneDrawer : IDisposable
                 matrices = false;
             }
             var m = item.Material;
-            var color = m.TryGet(ShaderIds.TintColor, out var tint) && !m.HasProperty(ShaderIds.Color) ? tint.AsColor : m.Color;
+            var color = DrawList.DrawColor(m);
             _batch.Use(item.State);
             if (bones > 0)
             {

@@ -53,6 +53,16 @@ public static class Application
     public static double MillisecondsSinceProcessStart =>
         (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
+    /// <summary>How the host opens an address in the system's browser; null when it cannot (headless, tests).</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Opens an address in the system's browser through the host; without one the address is only logged.</summary>
+    public static void OpenURL(string url)
+    {
+        if (UrlOpener == null) Log.Info("No browser to open " + url);
+        else UrlOpener(url);
+    }
+
     public static void Quit()
     {
         EngineRuntime.QuitRequested = true;

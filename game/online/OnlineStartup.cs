@@ -10,9 +10,10 @@ public sealed class OnlineStartup : IOnlineStartup
 {
     public void LoadImageCache() => ImageManager.Instance.Load();
 
-    /// <summary>The server-time keeper starts asking; the guest login starts counting to its first attempt.</summary>
+    /// <summary>The server-time keeper starts asking; the guest login starts counting to its first attempt. A back-end reached in the clear is warned about.</summary>
     public void StartServices()
     {
+        Network.BackendAddresses.WarnWhenInTheClear();
         _ = ServeTimeUpdate.Instance;
         _ = SecondManager.Instance;
     }

@@ -20,6 +20,9 @@ public interface IServerManager
     void RegisterOnPictrueUrlChange(Action handler) { }
     void UnregisterOnPictrueUrlChange(Action handler) { }
 
+    /// <summary>Whether the game has a social page to open (its address is set).</summary>
+    bool HasSocialPage => false;
+
     /// <summary>Opens the game's social page.</summary>
     void OpenSocialPage() { }
 }

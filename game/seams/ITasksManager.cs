@@ -1,3 +1,4 @@
+using RailRush.Engine;
 using RailRush.Profile;
 
 namespace RailRush.Seams;
@@ -24,6 +25,9 @@ public interface ITasksManager
 
     /// <summary>Marks task <paramref name="taskNumber"/> (0 to 2) of the current set as done (a paid skip).</summary>
     void SkipTask(int taskNumber) { }
+
+    /// <summary>The character landed; at a height below 1.0 it touched the ground.</summary>
+    void OnChangeIsCharacterOnGround(Transform characterTransform) { }
 
     /// <summary>Set when a run starts and cleared when it ends; single-run tasks count only meanwhile.</summary>
     bool inRun { get => false; set { } }

@@ -16,6 +16,8 @@ public sealed class BackendEndpoints
     /// <summary>Longest life a client may give a score or value ("expire", seconds): the 100 days it always sends.</summary>
     public const long MaxExpireSeconds = 8_640_000;
     private const int DefaultListCount = 100;
+    /// <summary>Most entries a range takes on either side of the user.</summary>
+    public const int MaxRangeSide = 100;
     private const string OrderDescending = "1", OrderAscending = "2";
 
     private readonly ServiceOptions _options;
@@ -115,6 +117,73 @@ public sealed class BackendEndpoints
         });
     }
 
+    // ---- JSON values ----
+
+    /// <summary>"/Appdata/hcommit": writes the entries of a JSON object into one of the requesting user's JSON values.</summary>
+    public async Task JsonCommit(HttpContext context)
+    {
+        var (form, userId) = await OwnUserRequest(context);
+        if (form == null) return;
+        string? key = FormFields.Get(form, "rk");
+        if (!JsonValueRules.IsKnownKey(key)) { await Envelope.Refuse(context, "unknown value key"); return; }
+        var entries = JsonValueRules.TryEntries(FormFields.Get(form, "json"), out string reason);
+        if (entries == null) { await Envelope.Refuse(context, reason); return; }
+        if (!TryExpiry(form, out long? expiresAt)) { await Envelope.Refuse(context, "bad expire"); return; }
+        if (!await _store.SetJsonEntriesAsync(userId, key!, entries, expiresAt, JsonValueRules.MaxEntries, NowMs))
+        {
+            await Envelope.Refuse(context, "too many entries");
+            return;
+        }
+        await Envelope.Ok(context);
+    }
+
+    /// <summary>"/Appdata/hget": one entry ("sk") of a user's JSON value, as JSON; false when there is none.</summary>
+    public async Task JsonGet(HttpContext context)
+    {
+        var (form, userId, key) = await JsonReadRequest(context);
+        if (form == null) return;
+        string? entry = FormFields.Get(form, "sk");
+        if (!JsonValueRules.IsEntryName(entry)) { await Envelope.Refuse(context, "bad entry name"); return; }
+        string? json = await _store.GetJsonEntryAsync(userId, key!, entry!, NowMs);
+        await Envelope.Ok(context, w =>
+        {
+            if (json == null) w.WriteBooleanValue(false);
+            else w.WriteRawValue(json, skipInputValidation: true);
+        });
+    }
+
+    /// <summary>"/Appdata/hgetall": every entry of a user's JSON value, as one object (empty when there are none).</summary>
+    public async Task JsonGetAll(HttpContext context)
+    {
+        var (form, userId, key) = await JsonReadRequest(context);
+        if (form == null) return;
+        var entries = await _store.GetJsonEntriesAsync(userId, key!, NowMs);
+        await Envelope.Ok(context, w =>
+        {
+            w.WriteStartObject();
+            foreach (var entry in entries)
+            {
+                w.WritePropertyName(entry.Name);
+                w.WriteRawValue(entry.Json, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        });
+    }
+
+    /// <summary>A read of one user's JSON value from a device that has logged in: the head, the user id and the key.</summary>
+    private async Task<(IFormCollection? Form, long UserId, string? Key)> JsonReadRequest(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context);
+        if (form == null) { await Envelope.Refuse(context, "not a form request"); return default; }
+        string? refusal = _heads.Verify(form, out var head);
+        if (refusal != null) { await Envelope.Refuse(context, refusal); return default; }
+        if (!FieldRules.TryUserId(head.UserIdField, out long userId)) { await Envelope.Refuse(context, "bad user id"); return default; }
+        if (!await _bindings.IsKnownDeviceAsync(head.DeviceUid)) { await Envelope.Refuse(context, "unknown device"); return default; }
+        string? key = FormFields.Get(form, "rk");
+        if (!JsonValueRules.IsKnownKey(key)) { await Envelope.Refuse(context, "unknown value key"); return default; }
+        return (form, userId, key);
+    }
+
     // ---- Boards ----
 
     /// <summary>"/Appdata/setRankList": keeps the higher of the stored and the sent score; answers the score kept.</summary>
@@ -122,6 +191,7 @@ public sealed class BackendEndpoints
     {
         var (form, userId, board) = await BoardRequest(context);
         if (form == null) return;
+        if (board.Kind == BoardKind.Fixed) { await Envelope.Refuse(context, "board has a fixed length"); return; }
         if (board.Kind != BoardKind.AllTime && !_heads.WritableWeeks().Contains(board.WeekPart))
         {
             await Envelope.Refuse(context, "board week is closed");
@@ -135,6 +205,43 @@ public sealed class BackendEndpoints
 
         long kept = await _store.SubmitScoreAsync(board.Text, userId, score, expiresAt, NowMs);
         await Envelope.Ok(context, kept);
+    }
+
+    /// <summary>
+    /// "/Appdata/setFixedLenRank": keeps the higher score on a fixed-length board, which then keeps its best
+    /// entries only. The board's length is the "max_len" of the upload that made it (else the most a list may
+    /// hold) and never changes, so no upload can cut other players off a board. Answers the score kept, or
+    /// false when it is not among the best.
+    /// </summary>
+    public async Task SetFixedLenRank(HttpContext context)
+    {
+        var (form, userId, board) = await BoardRequest(context);
+        if (form == null) return;
+        if (board.Kind != BoardKind.Fixed) { await Envelope.Refuse(context, "not a fixed-length board"); return; }
+        if (!ScoreText.TryParse(FormFields.Get(form, "score"), out long score)) { await Envelope.Refuse(context, "bad score"); return; }
+        string? lengthText = FormFields.Get(form, "max_len");
+        long length = _options.MaxListEntries;
+        if (lengthText != null && !FieldRules.TryInteger(lengthText, 1, _options.MaxListEntries, out length)) { await Envelope.Refuse(context, "bad max_len"); return; }
+
+        long? kept = await _store.SubmitFixedScoreAsync(board.Text, userId, score, (int)length, NowMs);
+        if (kept is long k) await Envelope.Ok(context, k);
+        else await Envelope.Ok(context, static w => w.WriteBooleanValue(false));
+    }
+
+    /// <summary>
+    /// "/Appdata/getRankRange": the entries around the user's place, "start" above and "end" below (each 0 to
+    /// <see cref="MaxRangeSide"/>), as user id → score in board order; empty without an entry of the user's.
+    /// </summary>
+    public async Task GetRankRange(HttpContext context)
+    {
+        var (form, userId, board) = await BoardRequest(context);
+        if (form == null) return;
+        if (!TryOrder(form, out bool descending)) { await Envelope.Refuse(context, "bad order"); return; }
+        if (!FieldRules.TryInteger(FormFields.Get(form, "start"), 0, MaxRangeSide, out long above)) { await Envelope.Refuse(context, "bad start"); return; }
+        if (!FieldRules.TryInteger(FormFields.Get(form, "end"), 0, MaxRangeSide, out long below)) { await Envelope.Refuse(context, "bad end"); return; }
+
+        var rows = await _store.GetRangeAsync(board.Text, userId, (int)above, (int)below, descending, MinLevelOf(board), NowMs);
+        await Envelope.Ok(context, w => WriteRows(w, rows, Array.Empty<long>()));
     }
 
     /// <summary>"/Appdata/getRankList": the board's best "num" entries (100 when absent) as user id → score, in board order.</summary>

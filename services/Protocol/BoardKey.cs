@@ -1,11 +1,16 @@
 namespace RailRush.Services.Protocol;
 
-/// <summary>A board key ("rank_key") taken apart: the app id plus "_" plus a week and "_week" or "_vip", or plus "_facebook".</summary>
+/// <summary>
+/// A board key ("rank_key") taken apart: the app id plus "_" plus a week and "_week" or "_vip", or plus
+/// "_facebook", or plus "_" and a name of 1 to 32 letters and digits and "_fixed".
+/// </summary>
 public readonly record struct BoardKey(string Text, BoardKind Kind, string WeekPart)
 {
     public const string WeekSuffix = "_week";
     public const string VipSuffix = "_vip";
     public const string AllTimeSuffix = "_facebook";
+    public const string FixedSuffix = "_fixed";
+    public const int MaxFixedNameLength = 32;
 
     public static bool TryParse(string? text, string appId, out BoardKey key)
     {
@@ -15,6 +20,15 @@ public readonly record struct BoardKey(string Text, BoardKind Kind, string WeekP
         if (rest == AllTimeSuffix)
         {
             key = new BoardKey(text, BoardKind.AllTime, "");
+            return true;
+        }
+        if (rest.EndsWith(FixedSuffix, StringComparison.Ordinal))
+        {
+            if (rest.Length < 2 + FixedSuffix.Length) return false;
+            var name = rest.AsSpan(1, rest.Length - 1 - FixedSuffix.Length);
+            if (name.Length > MaxFixedNameLength) return false;
+            foreach (char c in name) if (!char.IsAsciiLetterOrDigit(c)) return false;
+            key = new BoardKey(text, BoardKind.Fixed, "");
             return true;
         }
         // "_" + yyyyww + suffix

@@ -8,4 +8,6 @@ public enum BoardKind
     Vip,
     /// <summary>The all-time list that the friends board reads, the app id plus "_facebook".</summary>
     AllTime,
+    /// <summary>A board that keeps only its best entries, the app id plus "_" plus a name plus "_fixed"; written only by "/Appdata/setFixedLenRank".</summary>
+    Fixed,
 }

@@ -51,6 +51,33 @@ public interface IServiceStore : IAsyncDisposable
     /// <summary>The live entries of these users, in no particular order.</summary>
     Task<List<BoardRow>> GetRowsOfAsync(string board, IReadOnlyList<long> userIds, int? minLevel, long nowMs);
 
+    /// <summary>
+    /// Up to <paramref name="above"/> entries before the user's place, the user's entry and up to
+    /// <paramref name="below"/> after it, in board order; empty when the user has no entry (or, with
+    /// <paramref name="minLevel"/>, is below it).
+    /// </summary>
+    Task<List<BoardRow>> GetRangeAsync(string board, long userId, int above, int below, bool descending, int? minLevel, long nowMs);
+
+    /// <summary>
+    /// Keeps the higher of the stored and the given score on a fixed-length board, then only the board's best
+    /// entries: as many as the board was made with (<paramref name="lengthIfNew"/> when this upload makes it).
+    /// Returns the user's score now kept, or null when it is not among them.
+    /// </summary>
+    Task<long?> SubmitFixedScoreAsync(string board, long userId, long score, int lengthIfNew, long nowMs);
+
+    /// <summary>
+    /// Writes entries (name → JSON text) into the user's JSON value <paramref name="key"/>, each replacing the
+    /// entry of its name. Writes nothing and returns false when the value would then hold more than
+    /// <paramref name="maxEntries"/> live entries.
+    /// </summary>
+    Task<bool> SetJsonEntriesAsync(long userId, string key, IReadOnlyList<JsonEntry> entries, long? expiresAtMs, int maxEntries, long nowMs);
+
+    /// <summary>The JSON text of one live entry of the user's value, or null.</summary>
+    Task<string?> GetJsonEntryAsync(long userId, string key, string entry, long nowMs);
+
+    /// <summary>The live entries of the user's value, by name.</summary>
+    Task<List<JsonEntry>> GetJsonEntriesAsync(long userId, string key, long nowMs);
+
     /// <summary>The users of these platform ids that exist, by platform id.</summary>
     Task<Dictionary<string, long>> FindPlatformUsersAsync(string platform, IReadOnlyList<string> platformIds);
 
@@ -66,6 +93,6 @@ public interface IServiceStore : IAsyncDisposable
     /// <summary>Uses a redeem code for a device: at most one caller ever gets <see cref="RedeemStatus.Success"/>.</summary>
     Task<RedeemOutcome> RedeemAsync(string code, string deviceUid, long nowMs);
 
-    /// <summary>Deletes expired scores and values; returns how many rows went.</summary>
+    /// <summary>Deletes expired scores, values and JSON entries; returns how many rows went.</summary>
     Task<int> PurgeExpiredAsync(long nowMs);
 }

@@ -43,6 +43,8 @@ public sealed class PostgresServiceStore : SqlServiceStore
         await transaction.CommitAsync(cancel);
     }
 
+    protected override string RowLock => " FOR UPDATE";
+
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default) =>
         await _dataSource.OpenConnectionAsync(cancel);
 

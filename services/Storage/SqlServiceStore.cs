@@ -35,11 +35,20 @@ public abstract class SqlServiceStore : IServiceStore
         "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, user_id {int} NOT NULL, score {int} NOT NULL, reached_at {int} NOT NULL, expires_at {int}, PRIMARY KEY (board, user_id))",
         "CREATE INDEX IF NOT EXISTS scores_order ON scores (board, score, reached_at, user_id)",
         "CREATE INDEX IF NOT EXISTS scores_expiry ON scores (expires_at) WHERE expires_at IS NOT NULL",
+        "CREATE TABLE IF NOT EXISTS fixed_boards (board TEXT PRIMARY KEY, max_len {int} NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS json_entries (user_id {int} NOT NULL, value_key TEXT NOT NULL, entry_key TEXT NOT NULL, entry_json TEXT NOT NULL, expires_at {int}, PRIMARY KEY (user_id, value_key, entry_key))",
+        "CREATE INDEX IF NOT EXISTS json_entries_expiry ON json_entries (expires_at) WHERE expires_at IS NOT NULL",
         "CREATE TABLE IF NOT EXISTS redeem_codes (code TEXT PRIMARY KEY, goods TEXT NOT NULL, expires_at {int}, used_by TEXT, used_at {int}, created_at {int} NOT NULL)",
         "CREATE TABLE IF NOT EXISTS event_counts (day TEXT NOT NULL, name TEXT NOT NULL, events {int} NOT NULL, total {int} NOT NULL, PRIMARY KEY (day, name))",
     };
 
     public abstract Task InitializeAsync(CancellationToken cancel = default);
+
+    /// <summary>
+    /// Appended to a SELECT inside a transaction to hold the rows read until it ends, so that writers of other
+    /// instances wait their turn; empty for a dialect with one writer at a time.
+    /// </summary>
+    protected virtual string RowLock => "";
 
     /// <summary>Runs the schema statements on an open connection, inside <paramref name="transaction"/> when given.</summary>
     protected static async Task CreateSchemaAsync(DbConnection connection, DbTransaction? transaction, string idColumn, string integerType, CancellationToken cancel)
@@ -129,18 +138,37 @@ public abstract class SqlServiceStore : IServiceStore
 
     // ---- Boards ----
 
+    // All SET expressions read the row as it was, so the reach time moves only with a higher score.
+    private const string KeepHigherScore =
+        "INSERT INTO scores (board, user_id, score, reached_at, expires_at) VALUES (@b, @u, @s, @now, @e) " +
+        "ON CONFLICT (board, user_id) DO UPDATE SET " +
+        "reached_at = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.reached_at ELSE scores.reached_at END, " +
+        "score = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.score ELSE scores.score END, " +
+        "expires_at = excluded.expires_at " +
+        "RETURNING score";
+
     public async Task<long> SubmitScoreAsync(string board, long userId, long score, long? expiresAtMs, long nowMs)
     {
-        // All SET expressions read the row as it was, so the reach time moves only with a higher score.
-        const string sql =
-            "INSERT INTO scores (board, user_id, score, reached_at, expires_at) VALUES (@b, @u, @s, @now, @e) " +
-            "ON CONFLICT (board, user_id) DO UPDATE SET " +
-            "reached_at = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.reached_at ELSE scores.reached_at END, " +
-            "score = CASE WHEN excluded.score > scores.score OR (scores.expires_at IS NOT NULL AND scores.expires_at <= @now) THEN excluded.score ELSE scores.score END, " +
-            "expires_at = excluded.expires_at " +
-            "RETURNING score";
         await using var lease = await OpenForWriteAsync();
-        return (await ScalarAsync<long>(lease.Connection, sql, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", expiresAtMs)))!.Value;
+        return (await ScalarAsync<long>(lease.Connection, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", expiresAtMs)))!.Value;
+    }
+
+    public async Task<long?> SubmitFixedScoreAsync(string board, long userId, long score, int lengthIfNew, long nowMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await using var tx = await lease.Connection.BeginTransactionAsync();
+        var c = lease.Connection;
+        await ExecuteAsync(c, tx, "INSERT INTO fixed_boards (board, max_len) VALUES (@b, @n) ON CONFLICT (board) DO NOTHING", ("@b", board), ("@n", (long)lengthIfNew));
+        // The board's row, held until the end: its uploads take turns, so the trim always sees the latest entry.
+        long length = (await ScalarAsync<long>(c, tx, "SELECT max_len FROM fixed_boards WHERE board = @b" + RowLock, ("@b", board)))!.Value;
+        await ScalarAsync<long>(c, tx, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", null));
+        await ExecuteAsync(c, tx,
+            "DELETE FROM scores WHERE board = @b AND user_id NOT IN " +
+            "(SELECT user_id FROM scores WHERE board = @b ORDER BY score DESC, reached_at ASC, user_id ASC LIMIT @n)",
+            ("@b", board), ("@n", length));
+        long? kept = await ScalarAsync<long>(c, tx, "SELECT score FROM scores WHERE board = @b AND user_id = @u", ("@b", board), ("@u", userId));
+        await tx.CommitAsync();
+        return kept;
     }
 
     public async Task<BoardRow?> GetEntryAsync(string board, long userId, long nowMs)
@@ -153,7 +181,10 @@ public abstract class SqlServiceStore : IServiceStore
         return new BoardRow(userId, Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
     }
 
-    public async Task<int> GetRankAsync(string board, long userId, int? minLevel, long nowMs)
+    public Task<int> GetRankAsync(string board, long userId, int? minLevel, long nowMs) => PlaceAsync(board, userId, descending: true, minLevel, nowMs);
+
+    /// <summary>1-based place of the user's entry in board order (either direction); -1 without one.</summary>
+    private async Task<int> PlaceAsync(string board, long userId, bool descending, int? minLevel, long nowMs)
     {
         var entry = await GetEntryAsync(board, userId, nowMs);
         if (entry == null) return -1;
@@ -163,20 +194,34 @@ public abstract class SqlServiceStore : IServiceStore
             long? level = await ScalarAsync<long>(c, "SELECT level FROM users WHERE id = @u", ("@u", userId));
             if (level == null || level < least) return -1;
         }
+        string ahead = descending ? ">" : "<";
         string sql = "SELECT COUNT(*) FROM scores s" + LevelJoin(minLevel) + " WHERE s.board = @b AND " + LiveScore +
-            " AND (s.score > @sc OR (s.score = @sc AND (s.reached_at < @r OR (s.reached_at = @r AND s.user_id < @u))))";
+            " AND (s.score " + ahead + " @sc OR (s.score = @sc AND (s.reached_at < @r OR (s.reached_at = @r AND s.user_id < @u))))";
         long better = (await ScalarAsync<long>(c, sql, WithLevel(minLevel, ("@b", board), ("@now", nowMs), ("@sc", entry.Value.Score),
             ("@r", entry.Value.ReachedAtMs), ("@u", userId))))!.Value;
         return (int)better + 1;
     }
 
-    public async Task<List<BoardRow>> GetTopAsync(string board, int count, bool descending, int? minLevel, long nowMs)
+    public async Task<List<BoardRow>> GetRangeAsync(string board, long userId, int above, int below, bool descending, int? minLevel, long nowMs)
+    {
+        int place = await PlaceAsync(board, userId, descending, minLevel, nowMs);
+        if (place < 1) return new List<BoardRow>();
+        long first = Math.Max(0, place - 1 - (long)above);
+        long count = place - first + below;
+        return await ReadOrderedAsync(board, count, first, descending, minLevel, nowMs);
+    }
+
+    public Task<List<BoardRow>> GetTopAsync(string board, int count, bool descending, int? minLevel, long nowMs) =>
+        ReadOrderedAsync(board, count, 0, descending, minLevel, nowMs);
+
+    /// <summary><paramref name="count"/> live entries in board order from place <paramref name="skip"/> + 1 on.</summary>
+    private async Task<List<BoardRow>> ReadOrderedAsync(string board, long count, long skip, bool descending, int? minLevel, long nowMs)
     {
         string direction = descending ? "DESC" : "ASC";
         string sql = "SELECT s.user_id, s.score, s.reached_at FROM scores s" + LevelJoin(minLevel) + " WHERE s.board = @b AND " + LiveScore +
-            " ORDER BY s.score " + direction + ", s.reached_at ASC, s.user_id ASC LIMIT @n";
+            " ORDER BY s.score " + direction + ", s.reached_at ASC, s.user_id ASC LIMIT @n OFFSET @skip";
         await using var c = await OpenAsync();
-        await using var command = Command(c, sql, WithLevel(minLevel, ("@b", board), ("@now", nowMs), ("@n", (long)count)));
+        await using var command = Command(c, sql, WithLevel(minLevel, ("@b", board), ("@now", nowMs), ("@n", count), ("@skip", skip)));
         return await ReadRowsAsync(command);
     }
 
@@ -217,6 +262,60 @@ public abstract class SqlServiceStore : IServiceStore
         while (await reader.ReadAsync())
             rows.Add(new BoardRow(Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)), Convert.ToInt64(reader.GetValue(2))));
         return rows;
+    }
+
+    // ---- JSON values ----
+
+    public async Task<bool> SetJsonEntriesAsync(long userId, string key, IReadOnlyList<JsonEntry> entries, long? expiresAtMs, int maxEntries, long nowMs)
+    {
+        await using var lease = await OpenForWriteAsync();
+        await using var tx = await lease.Connection.BeginTransactionAsync();
+        var c = lease.Connection;
+        // The user's row, held until the end, makes the user's JSON writes take turns across instances, so the count holds.
+        await ScalarAsync<long>(c, tx, "SELECT id FROM users WHERE id = @u" + RowLock, ("@u", userId));
+        long others;
+        await using (var count = Command(c, "SELECT COUNT(*) FROM json_entries WHERE user_id = @u AND value_key = @k AND " +
+                                            "(expires_at IS NULL OR expires_at > @now) AND entry_key NOT IN (", ("@u", userId), ("@k", key), ("@now", nowMs)))
+        {
+            count.Transaction = tx;
+            var names = new string[entries.Count];
+            for (int i = 0; i < names.Length; i++) names[i] = entries[i].Name;
+            count.CommandText += InList(count, "@e", names) + ")";
+            others = Convert.ToInt64(await count.ExecuteScalarAsync());
+        }
+        if (others + entries.Count > maxEntries)
+        {
+            await tx.RollbackAsync();
+            return false;
+        }
+        foreach (var entry in entries)
+            await ExecuteAsync(c, tx,
+                "INSERT INTO json_entries (user_id, value_key, entry_key, entry_json, expires_at) VALUES (@u, @k, @e, @j, @x) " +
+                "ON CONFLICT (user_id, value_key, entry_key) DO UPDATE SET entry_json = excluded.entry_json, expires_at = excluded.expires_at",
+                ("@u", userId), ("@k", key), ("@e", entry.Name), ("@j", entry.Json), ("@x", expiresAtMs));
+        await tx.CommitAsync();
+        return true;
+    }
+
+    public async Task<string?> GetJsonEntryAsync(long userId, string key, string entry, long nowMs)
+    {
+        await using var c = await OpenAsync();
+        await using var command = Command(c, "SELECT entry_json FROM json_entries WHERE user_id = @u AND value_key = @k AND entry_key = @e AND " +
+                                             "(expires_at IS NULL OR expires_at > @now)", ("@u", userId), ("@k", key), ("@e", entry), ("@now", nowMs));
+        return await command.ExecuteScalarAsync() as string;
+    }
+
+    public async Task<List<JsonEntry>> GetJsonEntriesAsync(long userId, string key, long nowMs)
+    {
+        var entries = new List<JsonEntry>();
+        await using var c = await OpenAsync();
+        await using var command = Command(c, "SELECT entry_key, entry_json FROM json_entries WHERE user_id = @u AND value_key = @k AND " +
+                                             "(expires_at IS NULL OR expires_at > @now)", ("@u", userId), ("@k", key), ("@now", nowMs));
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await reader.ReadAsync()) entries.Add(new JsonEntry(reader.GetString(0), reader.GetString(1)));
+        // By name in ordinal order here: the databases' text collations differ.
+        entries.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return entries;
     }
 
     // ---- Statistics ----
@@ -303,6 +402,7 @@ public abstract class SqlServiceStore : IServiceStore
         await using var lease = await OpenForWriteAsync();
         int gone = await ExecuteAsync(lease.Connection, "DELETE FROM scores WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
         gone += await ExecuteAsync(lease.Connection, "DELETE FROM user_values WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        gone += await ExecuteAsync(lease.Connection, "DELETE FROM json_entries WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
         return gone;
     }
 
@@ -318,16 +418,24 @@ public abstract class SqlServiceStore : IServiceStore
         return command;
     }
 
-    protected static async Task<int> ExecuteAsync(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    protected static Task<int> ExecuteAsync(DbConnection connection, string sql, params (string Name, object? Value)[] parameters) =>
+        ExecuteAsync(connection, null, sql, parameters);
+
+    protected static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
         await using var command = Command(connection, sql, parameters);
+        command.Transaction = transaction;
         return await command.ExecuteNonQueryAsync();
     }
 
     /// <summary>The first column of the first row, or null when there is no row.</summary>
-    private static async Task<T?> ScalarAsync<T>(DbConnection connection, string sql, params (string Name, object? Value)[] parameters) where T : struct
+    private static Task<T?> ScalarAsync<T>(DbConnection connection, string sql, params (string Name, object? Value)[] parameters) where T : struct =>
+        ScalarAsync<T>(connection, null, sql, parameters);
+
+    private static async Task<T?> ScalarAsync<T>(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters) where T : struct
     {
         await using var command = Command(connection, sql, parameters);
+        command.Transaction = transaction;
         object? value = await command.ExecuteScalarAsync();
         return value == null || value is DBNull ? null : (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -144,6 +144,23 @@ public class DrawListTests : IDisposable
         Assert.Equal(list.StateOf(_opaque), list.StateOf(red));
     }
 
+    [Theory]
+    [InlineData(null, null, null, "#FFFFFFFF")]
+    [InlineData(null, null, "#80FF00FF", "#80FF00FF")]
+    [InlineData("#FF0000FF", null, "#80FF00FF", "#FF0000FF")]
+    // A fade drawn over a tint (the speed lines start black): the fade shows, not the tint.
+    [InlineData(null, "#000000FF", "#FFFFFFB4", "#000000FF")]
+    [InlineData("#0000FFFF", "#000000FF", "#FFFFFFB4", "#0000FFFF")]
+    public void An_item_is_drawn_in_its_colour_else_its_main_colour_else_its_tint(string? color, string? main, string? tint, string drawn)
+    {
+        static Color Hex(string text) => Color.TryParse(text, out var c) ? c : throw new ArgumentException(text);
+        var m = new Material(Shader.AdditiveShaderName);
+        if (color != null) m.SetColor(ShaderIds.Color, Hex(color));
+        if (main != null) m.SetColor(ShaderIds.MainColor, Hex(main));
+        if (tint != null) m.SetColor(ShaderIds.TintColor, Hex(tint));
+        Assert.Equal(Hex(drawn), DrawList.DrawColor(m));
+    }
+
     [Fact]
     public void The_look_is_converted_into_drawing_space()
     {

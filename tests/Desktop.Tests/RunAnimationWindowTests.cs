@@ -183,21 +183,10 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
             _pendingShot = null;
             ScriptedWindowRun.WithFrame(image =>
             {
-                CheckView(name, image);
+                foreach (var fault in ScriptedWindowRun.RunViewFaults(image)) Fault(name + ": " + fault);
                 if (outDir != null) Raylib.ExportImage(image, Path.Combine(outDir, "moves-" + name + ".png"));
             });
         }
 
-        private void CheckView(string name, Image image)
-        {
-            var camera = Engine.Camera.Main;
-            var character = Character.Instance;
-            if (camera == null || character == null) { Fault(name + ": no camera or character"); return; }
-            var chest = camera.WorldToScreenPoint(character.Transform.Position + new Vector3(0f, 6f, 0f));
-            if (chest.Z <= 0f || chest.X < 0f || chest.X >= image.Width || chest.Y < 0f || chest.Y >= image.Height)
-                Fault(name + ": the runner is not in view (" + chest + ")");
-            var (skyPixels, samples) = ScriptedWindowRun.SkyBelowHorizon(image, camera.BackgroundColor);
-            if (skyPixels > samples * ScriptedWindowRun.MaxSkyShareBelowHorizon) Fault(name + ": " + skyPixels + " of " + samples + " points of the lower picture show bare sky");
-        }
     }
 }

@@ -92,6 +92,27 @@ public static class ScriptedWindowRun
         return (skyPixels, samples);
     }
 
+    /// <summary>
+    /// What is wrong with a picture of the run: the runner out of view, or (with <paramref name="checkSky"/>) bare sky
+    /// in the lower picture, a hole in the world.
+    /// </summary>
+    public static IEnumerable<string> RunViewFaults(Image image, bool checkSky = true)
+    {
+        var camera = Engine.Camera.Main;
+        var character = RailRush.Run.Runner.Character.Instance;
+        if (camera == null || character == null)
+        {
+            yield return "no camera or character";
+            yield break;
+        }
+        var chest = camera.WorldToScreenPoint(character.Transform.Position + new System.Numerics.Vector3(0f, 6f, 0f));
+        if (chest.Z <= 0f || chest.X < 0f || chest.X >= image.Width || chest.Y < 0f || chest.Y >= image.Height)
+            yield return "the runner is not in view (" + chest + ")";
+        if (!checkSky) yield break;
+        var (skyPixels, samples) = SkyBelowHorizon(image, camera.BackgroundColor);
+        if (skyPixels > samples * MaxSkyShareBelowHorizon) yield return skyPixels + " of " + samples + " points of the lower picture show bare sky";
+    }
+
     /// <summary>Presses and releases the pointer over a widget of a screen, as a player's click (the release two frames later).</summary>
     public sealed class Pointer(List<string> notes)
     {

@@ -40,6 +40,7 @@ public static class TestStatics
         // Engine: objects, routines, time, input and the systems that reset with the world (the SDK bridge among them).
         EngineRuntime.Reset(clock);
         PlayerPrefs.UseFolder(null);
+        Application.UrlOpener = null;
 
         // Seams, as at start-up.
         GameSeams.ResetToDefaults();
@@ -71,6 +72,7 @@ public static class TestStatics
         // Track and world.
         SpawnUpgradeManager.ResetInstance();
         JumpCoinsManager.ResetInstance();
+        RailRush.World.Walls.WaterBoard.ResetStatics();
 
         // Platform services.
         GameSettings.Forget();

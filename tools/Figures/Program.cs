@@ -3,7 +3,7 @@ using RailRush.Tools.Figures.Content;
 namespace RailRush.Tools.Figures;
 
 /// <summary>
-/// Makes every figure, clip and camera file under resources/ from code.
+/// Makes every figure, clip, camera and run-effect file under resources/ from code.
 /// Usage: dotnet run --project tools/Figures [-- --out DIR] [-- --check]
 /// (--check writes nothing and fails when a checked-in file differs from what the generator makes).
 /// </summary>
@@ -22,6 +22,7 @@ public static class Program
         var output = new OutputSet();
         new FigureSet(output).Build(ContentTables.Read(resources));
         CameraContent.Write(output);
+        RunEffects.Write(output);
         var differences = output.Apply(resources, checkOnly: check);
         foreach (var d in differences) (check ? Console.Error : Console.Out).WriteLine(d);
         Console.WriteLine($"{output.Count} files, {output.Bytes / 1024} KiB, {differences.Count} {(check ? "out of date" : "written")} in {resources}");

@@ -101,6 +101,19 @@ public static class DialogLayouts
                 .Add(Close(At(272, 240))));
     }
 
+    /// <summary>The word before the brag: a cup, the news, and the brag button; the cross closes it.</summary>
+    public static Node PreBrag() =>
+        Popup("PreBragPopup", 72, "UIPreBragPopupHelper",
+                ("description", Ref("Card/Text")), ("bragButton", Ref("Card/Brag")), ("closeButton", Ref("Card/Close")))
+            .Add(Dim())
+            .Add(Card(600, 560, At(0, 0))
+                .Add(Ribbon(At(0, 260), 520, "UI_POPUP_PREBRAG_TITLE"))
+                .Add(Turning("Rays", "glow_rays", 380, 2, At(0, 90), 16f, "#FFD23FB0"))
+                .Add(Sprite("Cup", "VB_cup_Gold", 144, 168, 3, At(0, 90)))
+                .Add(Text("Text", At(0, -60), 32, 500, 90, 3))
+                .Add(Button("Brag", At(0, -180), "btn_green", 300, 110, 3, "UI_POPUP_PREBRAG_BRAG", 44).With("ScaleTween", Pulse()))
+                .Add(Cross(At(262, 260))));
+
     public static Node Redeem() =>
         Popup("RedeemPopup", 72, "RedeemPopup",
                 ("titleLbl", Ref("Card/Ribbon/Label")), ("getLbl", Ref("Card/Get/Label")), ("coinIcon", Ref("Card/Coins/Icon")), ("keyIcon", Ref("Card/Gems/Icon")),

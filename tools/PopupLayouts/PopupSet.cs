@@ -27,6 +27,7 @@ public static class PopupSet
         yield return ("RatingPopup", DialogLayouts.Rating());
         yield return ("RedeemPopup", DialogLayouts.Redeem());
         yield return ("NewUpdatePopup", DialogLayouts.Update());
+        yield return ("PreBragPopup", DialogLayouts.PreBrag());
     }
 
     public static IEnumerable<(string Name, Node Layout)> Parts()

@@ -37,6 +37,7 @@ public static class Program
         Layout(TaskLayouts.TaskListPrefab, TaskLayouts.TaskList());
         Layout(TaskLayouts.AchievementCellPrefab, TaskLayouts.AchievementCell());
         Layout(SlideInLayout.Prefab, SlideInLayout.Build());
+        Layout(BoardLayouts.TopRunTipsPrefab, BoardLayouts.TopRunTips());
         foreach (var (path, clip) in Clips.All()) output.AddJson(path + ".json", clip);
         foreach (var (path, controller) in Clips.Controllers()) output.AddJson(path + ".json", controller);
         output.AddJson("Materials/UI/FlowLight.json", FlowLightMaterial());

@@ -46,6 +46,9 @@ public static class ScreenNames
     public const string OnlineRewardsPopup = "OnlineRewardsPopup";
     public const string PlayerLevelPopup = "PlayerLevelPopup";
     public const string RatingPopup = "RatingPopup";
+    public const string PreBragPopup = "PreBragPopup";
+    /// <summary>The brag popup the pre-brag popup leads to.</summary>
+    public const string BragPopup = "BragPopup";
 
     public const string NotebookPanel = "NotebookPanel";
     public const string TutorialPanel = "TutorialPanel";
@@ -59,7 +62,7 @@ public static class ScreenNames
         [SaveMePopup, CelebrationPopup, BoxOpen, ConfirmPopup, NoNetworkPopup, VideoLoadingPopup, NotEnoughCurencyPopup, UnlockNewScreenPopup, LevelUpPopup,
          GetFreeRewardPopup, NewUpdatePopup, BuyPopup, TaskPopup, SettingsPopup, DailyRewardsPopup, LotteryPopup, NewLevelVersionTip,
          TryHoverboardPopup, WatchVideoPopup, HelmetPopup, Videoloading, RankLoadingPopup, RedeemPopup, BoxPreviewPopup, OnlineRewardsPopup,
-         PlayerLevelPopup, RatingPopup];
+         PlayerLevelPopup, RatingPopup, PreBragPopup, BragPopup];
 
     /// <summary>Panels shown behind the screens: their layouts sit in the panel folder.</summary>
     public static readonly IReadOnlyList<string> Panels = [NotebookPanel, TutorialPanel];
@@ -71,5 +74,6 @@ public static class ScreenNames
     public static readonly IReadOnlyList<string> NotYetBuilt =
     [
         FriendsUI,
+        BragPopup,
     ];
 }

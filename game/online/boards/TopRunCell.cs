@@ -10,7 +10,7 @@ namespace RailRush.Online.Boards;
 /// One row of a board: the place (a medal for the first three), the picture, the name, the level, the country
 /// and the score. Names and countries come from other players: they are shown as plain text.
 /// </summary>
-public sealed class TopRunCell : Behaviour
+public sealed class TopRunCell : RankCell
 {
     public const string goldSpriteName = "Rank_icon_place_first";
     public const string sliverSpriteName = "Rank_icon_place_second";
@@ -40,7 +40,7 @@ public sealed class TopRunCell : Behaviour
 
     private bool IsTop => _data is { rank: >= 1 and <= 3 };
 
-    public void RefreshUI(TopRun topRun)
+    public override void RefreshUI(TopRun topRun)
     {
         if (ReferenceEquals(topRun, _data) && topRun.rank == _shownRank && topRun.highestScore == _shownScore) return;
         _data = topRun;

@@ -28,6 +28,7 @@ public sealed class ServeTimeUpdate : Behaviour
     [NonSerialized] private DateTime _utcServerTime;
     [NonSerialized] internal bool _requestDatasAfter;
     [NonSerialized] private bool _waitingForNetwork;
+    [NonSerialized] private List<Action>? _afterRefresh;
 
     static ServeTimeUpdate() => EngineRuntime.ResetHooks += () => _instance = null;
 
@@ -91,6 +92,26 @@ public sealed class ServeTimeUpdate : Behaviour
         if (_waitingForNetwork) return;
         IsActive = false;
         NetworkRequest.Instance.Request(NetworkConnect.RequestCommand.GetServerTime, null, OnServerTime);
+    }
+
+    /// <summary>
+    /// Reads the server time again now, whatever the schedule, and then calls <paramref name="onDone"/> (also when
+    /// the read fails). Requests refused for a stale stamp wait on this; while one read is out, later callers
+    /// wait on the same one.
+    /// </summary>
+    public void RefreshServerTime(Action onDone)
+    {
+        bool reading = _afterRefresh is { Count: > 0 };
+        (_afterRefresh ??= new List<Action>()).Add(onDone);
+        if (reading) return;
+        IsActive = false;
+        NetworkRequest.Instance.Request(NetworkConnect.RequestCommand.GetServerTime, null, text =>
+        {
+            OnServerTime(text);
+            var waiting = _afterRefresh!.ToArray();
+            _afterRefresh.Clear();
+            foreach (var done in waiting) done();
+        });
     }
 
     private void OnServerTime(string? text)

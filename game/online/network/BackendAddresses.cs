@@ -1,3 +1,5 @@
+using System.Net;
+using RailRush.Engine;
 using RailRush.Platform.Settings;
 
 namespace RailRush.Online.Network;
@@ -18,6 +20,29 @@ public static class BackendAddresses
     public static string Statistics => Base(GameSettings.Current.StatisticsUrl, Backend);
 
     public static string Country => Base(GameSettings.Current.CountryUrl, Backend);
+
+    private static string? _warnedAbout;
+
+    static BackendAddresses() => EngineRuntime.ResetHooks += () => _warnedAbout = null;
+
+    /// <summary>
+    /// Warns once per address when the configured back-end is plain http:// on another machine: the device uid,
+    /// the tokens and the scores would cross the network unencrypted. The local server and https are quiet.
+    /// </summary>
+    public static void WarnWhenInTheClear()
+    {
+        string configured = GameSettings.Current.BackendUrl;
+        if (configured == _warnedAbout || !IsRemotePlainHttp(configured)) return;
+        _warnedAbout = configured;
+        Log.Warning("servers.backend " + configured + " is plain http:// on another machine: scores, device ids and tokens travel in the clear; use https://");
+    }
+
+    public static bool IsRemotePlainHttp(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp) return false;
+        if (uri.IsLoopback) return false;
+        return !(IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
+    }
 
     private static string Base(string configured, string fallback) =>
         (string.IsNullOrWhiteSpace(configured) ? fallback : configured).TrimEnd('/');

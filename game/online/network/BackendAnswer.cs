@@ -17,6 +17,8 @@ public readonly struct BackendAnswer
     public const int NoAnswer = -1;
     /// <summary>The payload of a request that got no usable answer.</summary>
     public const string ErrorMessage = "error message";
+    /// <summary>The back-end's refusal of a stamp older than its window.</summary>
+    public const string StaleStampMessage = "stale stamp";
 
     private BackendAnswer(int code, long status, string message, object? data, bool hasData)
     {
@@ -34,6 +36,9 @@ public readonly struct BackendAnswer
 
     public string Message { get; }
     public object? Data { get; }
+
+    /// <summary>A refusal because the request's stamp is too old for the back-end.</summary>
+    public bool IsStaleStamp => Code == Refused && Message == StaleStampMessage;
 
     /// <summary>A "data" member that is not null is present.</summary>
     public bool HasData { get; }

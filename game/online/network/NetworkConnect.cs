@@ -154,6 +154,38 @@ public sealed class NetworkConnect
         return fields;
     }
 
+    public Fields GetUploadJsonDataDict(string userId, string key, string json, int expire)
+    {
+        var fields = Head(userId);
+        fields["rk"] = key;
+        fields["json"] = json;
+        fields["version"] = Version();
+        if (expire > 0) fields["expire"] = ExpireTime;
+        return fields;
+    }
+
+    public Fields GetRequestJsonDataDict(string userId, string key, string jsonKey)
+    {
+        var fields = Head(userId);
+        fields["rk"] = key;
+        fields["sk"] = jsonKey;
+        fields["version"] = Version();
+        return fields;
+    }
+
+    public Fields GetRequestAllJsonDataDict(string userId, string key) => GetRequestStringDataDict(userId, key);
+
+    /// <summary>A score for a board of fixed length; "max_len" only when above 0.</summary>
+    public Fields GetSubmitScoreFixedLengthDict(string userId, string rankTag, int score, int max_len)
+    {
+        var fields = Head(userId);
+        fields["rank_key"] = rankTag;
+        fields["score"] = ScoreText(score);
+        if (max_len > 0) fields["max_len"] = max_len.ToString(CultureInfo.InvariantCulture);
+        fields["version"] = Version();
+        return fields;
+    }
+
     public Fields GetSubmitScoreExpireDict(string userId, string rankTag, int score, int expire)
     {
         var fields = Head(userId);
@@ -175,6 +207,18 @@ public sealed class NetworkConnect
         return fields;
     }
 
+    /// <summary>The entries around the user's place: <paramref name="myRankIdxUpCount"/> above ("start"), <paramref name="myRankIdxDownCount"/> below ("end").</summary>
+    public Fields GetRequestRankListAroundUserDict(string userId, string rankTag, int myRankIdxUpCount, int myRankIdxDownCount, RankOrder order)
+    {
+        var fields = Head(userId);
+        fields["rank_key"] = rankTag;
+        fields["start"] = myRankIdxUpCount.ToString(CultureInfo.InvariantCulture);
+        fields["end"] = myRankIdxDownCount.ToString(CultureInfo.InvariantCulture);
+        fields["order"] = ((int)order).ToString(CultureInfo.InvariantCulture);
+        fields["version"] = Version();
+        return fields;
+    }
+
     public Fields GetRequestUserScoreDict(string userId, string rankTag) => RankKeyOnly(userId, rankTag);
 
     public Fields GetRequestUserRankIdxDict(string userId, string rankTag) => RankKeyOnly(userId, rankTag);
@@ -186,6 +230,29 @@ public sealed class NetworkConnect
         fields["order"] = ((int)order).ToString(CultureInfo.InvariantCulture);
         fields["fb_id"] = platIds;
         fields["plat"] = platType.ToString();
+        fields["version"] = Version();
+        return fields;
+    }
+
+    /// <summary>
+    /// A file upload's form (never sent: the transport drops file commands). "expire" takes the given seconds,
+    /// or the 100 days when <paramref name="expire"/> is above 0, in the same place.
+    /// </summary>
+    public Fields GetUploadUserFileDict(string userId, string fileName, int expireSeconds, int expire)
+    {
+        var fields = Head(userId);
+        fields["file_name"] = fileName;
+        fields["expire"] = expireSeconds.ToString(CultureInfo.InvariantCulture);
+        if (expire > 0) fields["expire"] = ExpireTime;
+        fields["version"] = Version();
+        return fields;
+    }
+
+    /// <summary>A file address request's form (never sent).</summary>
+    public Fields GetRequestUserFileUrlDict(string userId, string fileName)
+    {
+        var fields = Head(userId);
+        fields["file_name"] = fileName;
         fields["version"] = Version();
         return fields;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using RailRush.Engine;
+using RailRush.Online.Login;
 using Fields = System.Collections.Generic.OrderedDictionary<string, string>;
 using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;
 
@@ -61,6 +62,37 @@ public sealed class NetworkRequest : Behaviour
             return;
         }
         StartRoutine(Await(call, onCompleted));
+    }
+
+    /// <summary>
+    /// Sends a data request whose form carries the stamp. A refusal for a stale stamp (the server time kept here
+    /// fell behind, as after a long sleep) re-reads the server time once and, when it moved on, sends the
+    /// request again with a fresh form; the callback gets the last answer only.
+    /// </summary>
+    public void RequestData(RequestCommand command, Func<Fields> buildFields, Action<string?> onCompleted)
+    {
+        long stampSent = ServeTimeUpdate.Instance.ServerTime;
+        Request(command, buildFields(), text =>
+        {
+            if (!BackendAnswer.Read(text).IsStaleStamp)
+            {
+                onCompleted(text);
+                return;
+            }
+            var clock = ServeTimeUpdate.Instance;
+            // Another refusal may have brought a newer time already: then only the request goes again.
+            if (clock.ServerTime > stampSent)
+            {
+                Request(command, buildFields(), onCompleted);
+                return;
+            }
+            Log.Warning("Request refused for a stale stamp; reading the server time again", this);
+            clock.RefreshServerTime(() =>
+            {
+                if (clock.ServerTime > stampSent) Request(command, buildFields(), onCompleted);
+                else onCompleted(text);
+            });
+        });
     }
 
     private static IEnumerator Await(IHttpCall call, Action<string?>? onCompleted)

@@ -4,6 +4,7 @@ using RailRush.Engine;
 using RailRush.Online.Images;
 using RailRush.Online.Login;
 using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
 using RailRush.Profile;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
@@ -44,6 +45,17 @@ public sealed class FacebookManger : Behaviour
     public List<FaceBookPerson>? friendsList { get; private set; }
 
     public FaceBookPerson? me { get; private set; }
+
+    /// <summary>The fan page's address from the settings; empty when there is none.</summary>
+    public static string FanPageUrl => GameSettings.Current.FanPageUrl;
+
+    /// <summary>Opens the game's fan page in the browser; nothing when no address is set.</summary>
+    public void URL()
+    {
+        string url = FanPageUrl;
+        if (url.Length == 0) return;
+        Application.OpenURL(url);
+    }
 
     public void LoginFacebook()
     {

@@ -2,6 +2,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Timing;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
+using RailRush.Online.Social;
 using RailRush.Seams;
 
 namespace RailRush.Online.Values;
@@ -54,6 +55,10 @@ public sealed class ServerManager : IServerManager
     public RankID? RankID_Global => currentServerData?.rankID_global;
 
     /// <summary>Makes the user current, creating its values once; waits for the server time when it is not known yet.</summary>
+    public bool HasSocialPage => FacebookManger.FanPageUrl.Length > 0;
+
+    public void OpenSocialPage() => FacebookManger.Instance.URL();
+
     public void RequestUserInformation(PlatFormType platForm, string userId)
     {
         if (!ServeTimeUpdate.Instance.ChechCanRequestDatas()) return;

@@ -109,6 +109,12 @@ public sealed class InAppManager : Behaviour, IInAppManager
         if (pack.Helmets > 0) profile.IncreaseUpgradeAmount(PropType.helmet, pack.Helmets);
         if (pack.Scoreboosters > 0) profile.IncreaseUpgradeAmount(PropType.scorebooster, pack.Scoreboosters);
         profile.SaveIfDirty();
+        // A one-time pack is off sale once paid, also when the payment lands after the shop closed.
+        if (billId is InAppData.BeginnerPack1 or InAppData.BeginnerPack2)
+        {
+            PlayerPrefs.SetInt(PayHelper.BoughtKeyPrefix + billId.ToString(CultureInfo.InvariantCulture), 1);
+            PlayerPrefs.Save();
+        }
         return true;
     }
 }

@@ -45,6 +45,8 @@ public sealed class GameSettings
     public string CountryUrl { get; private set; } = "";
     /// <summary>The id of the account the social login stand-in logs in as; empty: nobody is logged in.</summary>
     public string SocialTestAccount { get; private set; } = "";
+    /// <summary>The game's page on the social network, opened from the settings popup; empty hides the link.</summary>
+    public string FanPageUrl { get; private set; } = "";
     /// <summary>The display name of <see cref="SocialTestAccount"/>.</summary>
     public string SocialTestName { get; private set; } = "";
     /// <summary>The friends of <see cref="SocialTestAccount"/>: "id=Name" entries separated by commas (the name may be left out).</summary>
@@ -190,6 +192,7 @@ public sealed class GameSettings
         SocialTestAccount = reader.Text("social.testAccount", "", SocialId);
         SocialTestName = reader.Text("social.testName", "", static _ => null);
         SocialTestFriends = reader.Text("social.testFriends", "", SocialFriends);
+        FanPageUrl = reader.Text("social.fanPage", "", EmptyOrHttpUrl);
         string language = reader.Text("language", "", LanguageName);
         Language = language.Length == 0 ? null : Enum.Parse<SystemLanguage>(language, ignoreCase: true);
         LogSdkCalls = reader.Flag("debug.logSdkCalls", false);
@@ -279,7 +282,7 @@ public sealed class GameSettings
         ["appId"] = DefaultAppId,
         ["tokenWord"] = DefaultTokenWord,
         ["servers"] = new JsonMap { ["backend"] = "", ["statistics"] = "", ["time"] = "", ["country"] = "" },
-        ["social"] = new JsonMap { ["testAccount"] = "", ["testName"] = "", ["testFriends"] = "" },
+        ["social"] = new JsonMap { ["testAccount"] = "", ["testName"] = "", ["testFriends"] = "", ["fanPage"] = "" },
         ["language"] = "",
         ["debug"] = new JsonMap { ["logSdkCalls"] = false, ["showFps"] = false },
         ["sdk"] = new JsonMap

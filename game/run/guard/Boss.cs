@@ -194,6 +194,9 @@ public sealed class Boss : Behaviour
         {
             proximityLoop.Pitch = MinLoopPitch + (float)_random.NextDouble() * (MaxLoopPitch - MinLoopPitch);
             proximityLoop.Play();
+            // From a random sample of the loop, so that each approach does not sound the same.
+            int samples = proximityLoop.Clip?.Samples ?? 0;
+            if (samples > 0) proximityLoop.TimeSamples = _random.Next(samples);
         }
         if (IsActiveAndEnabled || GameObject.ActiveInHierarchy)
             StartRoutine(Approach(duration, from, distanceToCharacterMin, 0f, guardProximityLoopVolume, duration, null));

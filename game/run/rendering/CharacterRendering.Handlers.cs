@@ -5,6 +5,8 @@ using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
+using RailRush.Seams;
+using RailRush.World.Walls;
 
 namespace RailRush.Run.Rendering;
 
@@ -48,6 +50,29 @@ public sealed partial class CharacterRendering
             revive.OnSwitchToRunning += SwitchToRunning;
         }
         SubscribePowerups();
+        SubscribeTrackAndScreen();
+    }
+
+    /// <summary>
+    /// The water boards' two static callbacks and the in-run screen's chest banner. Both outlive the scene, so a
+    /// rendering takes its handlers off again when it goes (see <see cref="OnDestroy"/>).
+    /// </summary>
+    private void SubscribeTrackAndScreen()
+    {
+        WaterBoard.GetOnWaterBoard -= GetOnWaterBoard;
+        WaterBoard.GetOnWaterBoard += GetOnWaterBoard;
+        WaterBoard.GetOffWaterBoard -= GetOffWaterBoard;
+        WaterBoard.GetOffWaterBoard += GetOffWaterBoard;
+        IngameEvents.OnPickedChest -= OnPickedChest;
+        IngameEvents.OnPickedChest += OnPickedChest;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_initialized) return;
+        WaterBoard.GetOnWaterBoard -= GetOnWaterBoard;
+        WaterBoard.GetOffWaterBoard -= GetOffWaterBoard;
+        IngameEvents.OnPickedChest -= OnPickedChest;
     }
 
     /// <summary>The special states' and the power-ups' events, each to its clip change.</summary>

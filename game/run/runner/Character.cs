@@ -194,7 +194,11 @@ public sealed partial class Character : Behaviour
             _moverCenter = characterController.Center;
         }
         else Log.Error("Character has no mover", this);
+        OnLanding += LandedForTasks;
     }
+
+    /// <summary>The task engine hears each landing: touching the ground ends a "without touching the ground" streak.</summary>
+    private static void LandedForTasks(Transform characterTransform) => Tasks.OnChangeIsCharacterOnGround(characterTransform);
 
     /// <summary>Each run's intro: back to the start lane at z 0, standing, with the guard close for one stumble.</summary>
     public void Restart()

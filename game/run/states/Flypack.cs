@@ -236,12 +236,11 @@ public sealed class Flypack : CharacterState
         if (character.characterCollider != null) character.characterCollider.Enabled = true;
         startTime = Time.GameTime;
 
+        // Like the climb, the step that reaches the end still flies: the landing comes at the start of the next one.
         ratio = 0f;
         while (ratio < 1f)
         {
-            // A flight with no level time left lands at once.
             ratio = extendedFlyDuration > 0f ? (Time.GameTime - startTime) / extendedFlyDuration : 1f;
-            if (ratio >= 1f) break;
             if (ratio > 0.8f) OnHidTurboHeadstartButtons?.Invoke();
             game.HandleControls();
             character.z += s * Time.DeltaTime;

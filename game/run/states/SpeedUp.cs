@@ -61,8 +61,16 @@ public sealed class SpeedUp : CharacterState
         if (character != null && !character.forceToOneway) ChangeLane(swipeDir, characterChangeTrackLength);
     }
 
-    /// <summary>The decay's share of the extra speed at <paramref name="t"/> of the whole state.</summary>
-    private float Decay(float t) => speedCurve?.Evaluate(t) ?? 1f - t;
+    /// <summary>
+    /// The decay's share of the extra speed at <paramref name="t"/> of the whole state. Without a curve it falls in
+    /// a straight line from the full boost where the decay starts to nothing at the end.
+    /// </summary>
+    private float Decay(float t)
+    {
+        if (speedCurve != null) return speedCurve.Evaluate(t);
+        float decayStart = totalDuration > 0f ? speedupAheadDuration / totalDuration : 0f;
+        return decayStart < 1f ? Mathx.Clamp01((1f - t) / (1f - decayStart)) : 0f;
+    }
 
     public override IEnumerator Begin()
     {

@@ -17,6 +17,9 @@ public sealed class WaterBoard : BaseO, ITouchByCharacter
     /// <summary>Raised with the board's lane when the character boards and when the ride ends.</summary>
     public static Action<int>? GetOnWaterBoard, GetOffWaterBoard;
 
+    /// <summary>Forgets both callbacks (a fresh world in tests).</summary>
+    public static void ResetStatics() => GetOnWaterBoard = GetOffWaterBoard = null;
+
     /// <summary>How much of the near end of the trigger box is cut off (below 0 counts as 0).</summary>
     public float distance;
     public Transform? target;

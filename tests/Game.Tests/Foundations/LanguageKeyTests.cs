@@ -296,13 +296,15 @@ public sealed class LanguageKeyTests
         "UI_SCREEN_GAME_OVER_COINS",
         // Texts of the shop's layouts.
         "UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE", "UI_SCREEN_HELM_TITLE",
+        // Texts of the pre-brag popup.
+        "UI_POPUP_PREBRAG_TITLE", "UI_POPUP_PREBRAG_DESCRIPTION", "UI_POPUP_PREBRAG_BRAG",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(686, names.Length);
+        Assert.Equal(689, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

@@ -3,6 +3,8 @@ using RailRush.Engine;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Platform.Sdk;
+using RailRush.Platform.Settings;
+using RailRush.Seams;
 using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;
 
 namespace RailRush.Game.Tests.Online;
@@ -152,5 +154,135 @@ public sealed class BackendProtocolTests : OnlineTestBase
         Frames(1);
         Assert.Equal([1], got);
         Assert.Equal(WeekKey, ServeTimeUpdate.Instance.RankWeekString);
+    }
+
+    public static TheoryData<string, string[], string?> Forms => new()
+    {
+        // form, fields in order, the field that carries the case's point
+        { "json upload", ["rk", "json", "version"], null },
+        { "json upload with expire", ["rk", "json", "version", "expire"], "8640000" },
+        { "json entry", ["rk", "sk", "version"], "g" },
+        { "all json", ["rk", "version"], null },
+        { "fixed score", ["rank_key", "score", "version"], null },
+        { "fixed score with length", ["rank_key", "score", "max_len", "version"], "50" },
+        { "range", ["rank_key", "start", "end", "order", "version"], "3|4|2" },
+        { "file", ["file_name", "expire", "version"], "60" },
+        { "file with expire", ["file_name", "expire", "version"], "8640000" },
+        { "file address", ["file_name", "version"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void The_json_fixed_range_and_file_forms_carry_their_fields_after_the_head_in_order(string form, string[] fields, string? point)
+    {
+        var c = NetworkConnect.Instance;
+        var built = form switch
+        {
+            "json upload" => c.GetUploadJsonDataDict(Me, "medals", "{}", 0),
+            "json upload with expire" => c.GetUploadJsonDataDict(Me, "medals", "{}", 1),
+            "json entry" => c.GetRequestJsonDataDict(Me, "medals", "g"),
+            "all json" => c.GetRequestAllJsonDataDict(Me, "medals"),
+            "fixed score" => c.GetSubmitScoreFixedLengthDict(Me, "k", 12345678, 0),
+            "fixed score with length" => c.GetSubmitScoreFixedLengthDict(Me, "k", 5, 50),
+            "range" => c.GetRequestRankListAroundUserDict(Me, "k", 3, 4, RankOrder.Asc),
+            "file" => c.GetUploadUserFileDict(Me, "a.png", 60, 0),
+            "file with expire" => c.GetUploadUserFileDict(Me, "a.png", 60, 1),
+            _ => c.GetRequestUserFileUrlDict(Me, "a.png"),
+        };
+
+        Assert.Equal(["app_id", "user_id", "uuid", "stamp", "token", .. fields], built.Keys);
+        switch (form)
+        {
+            case "json upload with expire": Assert.Equal(point, built["expire"]); break;
+            case "json entry": Assert.Equal(point, built["sk"]); break;
+            case "fixed score": Assert.Equal("12345678", built["score"]); break;
+            case "fixed score with length": Assert.Equal(point, built["max_len"]); break;
+            case "range": Assert.Equal(point, built["start"] + "|" + built["end"] + "|" + built["order"]); break;
+            case "file" or "file with expire": Assert.Equal(point, built["expire"]); break;
+        }
+    }
+
+    [Fact]
+    public void The_file_commands_are_dropped_without_a_request_or_a_callback()
+    {
+        int called = 0;
+        var c = NetworkConnect.Instance;
+        NetworkRequest.Instance.Request(RequestCommand.UploadFile, c.GetUploadUserFileDict(Me, "a.png", 60, 1), _ => called++);
+        NetworkRequest.Instance.Request(RequestCommand.GetFileUrl, c.GetRequestUserFileUrlDict(Me, "a.png"), _ => called++);
+        Frames(3);
+
+        Assert.DoesNotContain(Backend.Calls, call => call.Path.StartsWith("/Upload", StringComparison.Ordinal));
+        Assert.Equal(0, called);
+        Assert.EndsWith("/Upload", c.Url(RequestCommand.UploadFile));
+        Assert.EndsWith("/Upload/getFile", c.Url(RequestCommand.GetFileUrl));
+    }
+
+    [Fact]
+    public void Json_reads_without_data_fail_with_their_own_text_and_every_request_answers_its_own_handler()
+    {
+        LogIn();
+        Answers["/Appdata/hget"] = c => c.Field("sk") == "none" ? "{\"status\":1,\"msg\":\"\"}" : Ok("5");
+        Answers["/Appdata/hgetall"] = _ => Refused("unknown value key");
+        Answers["/Appdata/hcommit"] = _ => "{\"status\":1,\"msg\":\"\"}";
+        var first = new List<(int, object?)>();
+        var second = new List<(int, object?)>();
+        var json = KeyJsonValueRequest.Instance;
+
+        json.GetJsonData(Me, "medals", "g", (c, p) => first.Add((c, p)));
+        json.GetJsonData(Me, "medals", "none", (c, p) => second.Add((c, p)));
+        json.GetAllJsonData(Me, "medals", (c, p) => second.Add((c, p)));
+        json.UploadJsonData(Me, "medals", "{\"g\":1}", (c, p) => second.Add((c, p)));
+        Frames(3);
+
+        Assert.Equal([(1, (object?)5L)], first);
+        Assert.Equal([(-1, (object?)"Is not contains data!"), (0, "unknown value key"), (1, null)], second);
+        Assert.Single(json.jsonKeyValueList);
+        Assert.Null(json.jsonKeyValueList["medals"].json);
+        Assert.Equal("{\"g\":1}", Backend.Last("/Appdata/hcommit").Field("json"));
+    }
+
+    [Fact]
+    public void The_range_around_the_user_waits_for_the_login_and_the_fixed_length_upload_does_not()
+    {
+        var got = new List<int>();
+        ScoreRankRequest.Instance.GetRequestRankListAroundUser(WeekKey + "_week", 2, 2, RankOrder.Desc, (c, _) => got.Add(c));
+        ScoreRankRequest.Instance.UploadScoreFixedLength("3170_best_fixed", 10, (c, _) => got.Add(c));
+
+        Assert.Empty(Backend.To("/Appdata/getRankRange"));
+        Assert.Single(Backend.To("/Appdata/setFixedLenRank"));
+        Assert.DoesNotContain("max_len", Backend.Last("/Appdata/setFixedLenRank").FieldNames);
+
+        LogIn();
+        Answers["/Appdata/getRankRange"] = _ => Ok("{}");
+        ScoreRankRequest.Instance.GetRequestRankListAroundUser(WeekKey + "_week", 2, 2, RankOrder.Desc, (c, _) => got.Add(c));
+        Frames(2);
+        Assert.Single(Backend.To("/Appdata/getRankRange"));
+        Assert.Contains(1, got);
+    }
+
+    public static TheoryData<string, bool> Backends => new()
+    {
+        { "http://scores.example.org", true },
+        { "http://10.0.0.5:5080", true },
+        { "https://scores.example.org", false },
+        { "http://127.0.0.1:5080", false },
+        { "http://localhost:5080", false },
+        { "http://[::1]:5080", false },
+        { "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public void A_remote_plain_http_back_end_is_warned_about_once(string backend, bool warned)
+    {
+        string file = Path.Combine(DataFolder, "settings-backend.json");
+        File.WriteAllText(file, "{\"servers\":{\"backend\":\"" + backend + "\"}}");
+        GameSettings.Load(file);
+
+        // Each run controller starts the online services: the warning comes once.
+        GameSeams.OnlineStartup.StartServices();
+        GameSeams.OnlineStartup.StartServices();
+
+        Assert.Equal(warned ? 1 : 0, LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("travel in the clear", StringComparison.Ordinal)));
     }
 }

@@ -98,6 +98,27 @@ public sealed class DialogTests : PopupTestBase
         Assert.Equal(1, PlayerPrefs.GetInt(SoundOption.OPTION_SOUND_KEY, 7));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("https://social.example.org/railrush", true)]
+    public void The_follow_row_opens_the_fan_page_of_the_settings_and_is_hidden_without_one(string fanPage, bool shown)
+    {
+        using var folder = new RailRush.Tests.Support.TempDataFolder("railrush-fanpage-");
+        string file = Path.Combine(folder.Path, "settings.json");
+        File.WriteAllText(file, "{\"social\":{\"fanPage\":\"" + fanPage + "\"}}");
+        GameSettings.Load(file);
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+
+        UI.PushPopup(ScreenNames.SettingsPopup);
+        var popup = Popup<SettingsPopup>(ScreenNames.SettingsPopup);
+        Assert.Equal(shown, popup.connectButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, popup.followLbl!.GameObject.ActiveInHierarchy);
+        Click(popup.connectButton);
+
+        Assert.Equal(shown ? [fanPage] : [], opened);
+    }
+
     private RatingPopup Rating()
     {
         UI.PushPopup(ScreenNames.RatingPopup);

@@ -94,6 +94,31 @@ public sealed class TaskKindsCountedTests : ScreensTestBase
         return done();
     }
 
+    /// <summary>Units ahead within which the runner heads for a chest's lane.</summary>
+    private const float ChestReach = 200f;
+
+    /// <summary>Changes lane towards the nearest chest that can be picked up within reach; false when there is none.</summary>
+    private static bool SteerForChest(Character character, RunGame game)
+    {
+        if (!game.IsIntroEnd || game.isDead || game.CharacterState != game.Running) return false;
+        RailRush.World.Pickups.ChestPickup? nearest = null;
+        float z = character.Transform.Position.Z;
+        foreach (var chest in EngineObject.FindObjectsOfType<RailRush.World.Pickups.ChestPickup>())
+        {
+            float ahead = chest.Transform.Position.Z - z;
+            if (chest.canPickup && ahead > 0f && ahead < ChestReach && (nearest == null || chest.Transform.Position.Z < nearest.Transform.Position.Z)) nearest = chest;
+        }
+        if (nearest == null) return false;
+        var track = RailRush.World.Tracks.TrackController.Instance!;
+        int lane = 0;
+        for (int l = 1; l < track.NumberOfTracks; l++)
+            if (MathF.Abs(track.GetPosition(track.GetTrackX(l), 0f).X - nearest.Transform.Position.X)
+                < MathF.Abs(track.GetPosition(track.GetTrackX(lane), 0f).X - nearest.Transform.Position.X)) lane = l;
+        if (character.trackMovement == 0 && lane != character.trackIndexTarget)
+            game.Running!.HandleSwipe(lane < character.trackIndexTarget ? RailRush.Run.Swipes.SwipeDir.Left : RailRush.Run.Swipes.SwipeDir.Right);
+        return true;
+    }
+
     [Fact]
     public void Every_kind_the_sets_use_is_counted_by_the_game_played_on_the_shipped_content()
     {
@@ -122,7 +147,9 @@ public sealed class TaskKindsCountedTests : ScreensTestBase
         bool AllRunKindsCounted() => wanted.Keys.All(t => tasks.Counted.Contains(t) || t is TaskTarget.BeatOwnHighscore or TaskTarget.GetExactlyAmountOfCoins);
         FramesUntil(AllRunKindsCounted, MaxRunSeconds, () =>
         {
-            autopilot.Steer();
+            // A chest ahead is run into, as a player goes for it; otherwise the autopilot keeps the way clear.
+            bool forChest = SteerForChest(character, game);
+            if (!forChest) autopilot.Steer();
             if (game.isDead)
             {
                 Assert.True(FramesUntil(() => ui.GetCurrentPopupName() == ScreenNames.SaveMePopup, 5f));
@@ -138,7 +165,7 @@ public sealed class TaskKindsCountedTests : ScreensTestBase
                 sinceBoard = 0f;
                 Press(KeyCode.Space);
             }
-            if (sinceMove < MoveEverySeconds || !character.ControllerGrounded || character.IsRolling || character.trackMovement != 0) return;
+            if (forChest || sinceMove < MoveEverySeconds || !character.ControllerGrounded || character.IsRolling || character.trackMovement != 0) return;
             sinceMove = 0f;
             Press(jumpNext ? KeyCode.ArrowUp : KeyCode.ArrowDown);
             jumpNext = !jumpNext;

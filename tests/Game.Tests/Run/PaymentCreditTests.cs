@@ -54,4 +54,19 @@ public sealed class PaymentCreditTests : RunHarness
         Assert.False(one.GameObject.ActiveSelf);
         Assert.Equal(1, PlayerPrefs.GetInt("PaymentResult_14"));
     }
+
+    [Theory]
+    [InlineData(InAppData.BeginnerPack1)]
+    [InlineData(InAppData.BeginnerPack2)]
+    public void A_beginner_pack_paid_after_the_shop_closed_is_off_sale_the_next_time_the_shop_opens(int billId)
+    {
+        Build();
+        SdkEvents.RaisePayment(PaymentResult.Success, billId);
+
+        var offer = new GameObject("Offer").AddComponent<PayHelper>();
+        offer.billId = billId;
+        Assert.False(offer.Check());
+        Assert.Equal(1, PlayerPrefs.GetInt("PaymentResult_" + billId));
+        Assert.False(PlayerPrefs.HasKey("PaymentResult_" + (billId == InAppData.BeginnerPack1 ? InAppData.BeginnerPack2 : InAppData.BeginnerPack1)));
+    }
 }

@@ -5,25 +5,13 @@ namespace RailRush.Services.Tests.Endpoints;
 /// <summary>Uploads, lists, scores and ranks on the weekly, VIP and all-time boards.</summary>
 public class BoardTests
 {
-    private static async Task<List<GameClient>> PlayersAsync(ServicesFactory server, int count)
-    {
-        var players = new List<GameClient>();
-        for (int i = 0; i < count; i++)
-        {
-            var p = server.Device("dev-" + i);
-            (await p.LoginAsync()).AssertOk();
-            players.Add(p);
-        }
-        return players;
-    }
-
     [Theory]
     [SqliteStore]
     [PostgresStore]
     public async Task An_upload_keeps_the_higher_score_and_ties_go_to_who_reached_them_first(string store)
     {
         await using var server = await ServicesFactory.CreateAsync(store);
-        var p = await PlayersAsync(server, 4);
+        var p = await server.PlayersAsync(4);
         string board = p[0].WeekBoard();
 
         Assert.Equal(1000, (await p[0].UploadAsync(board, 1000)).Data.GetInt64());
@@ -52,7 +40,7 @@ public class BoardTests
     public async Task Equal_scores_reached_at_the_same_moment_go_by_user_id()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = await PlayersAsync(server, 3);
+        var p = await server.PlayersAsync(3);
         string board = p[0].AllTimeBoard;
         for (int i = 2; i >= 0; i--) (await p[i].UploadAsync(board, 700)).AssertOk();
         Assert.Equal(new[] { p[0].UserId, p[1].UserId, p[2].UserId }, (await p[0].RankListAsync(board)).Rows().Select(r => r.Id));
@@ -62,7 +50,7 @@ public class BoardTests
     public async Task A_player_without_an_entry_has_score_0_and_rank_minus_1()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         Assert.Equal(0, (await p.ScoreAsync(p.WeekBoard())).Data.GetInt64());
         Assert.Equal(-1, (await p.RankAsync(p.WeekBoard())).Data.GetInt32());
         Assert.Empty((await p.RankListAsync(p.WeekBoard())).Rows());
@@ -75,7 +63,7 @@ public class BoardTests
     public async Task A_list_holds_num_entries_or_100(string? num, int expected)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         string board = p.AllTimeBoard;
         for (int i = 1; i <= 160; i++) await server.Store.SubmitScoreAsync(board, 1000 + i, i, null, 0);
         var rows = (await p.RankListAsync(board, num)).Rows();
@@ -98,7 +86,7 @@ public class BoardTests
     public async Task Bad_list_requests_are_refused(string field, string value, string msg)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         var fields = new List<(string, string)> { ("rank_key", p.AllTimeBoard), ("order", "1"), ("num", "10") };
         fields[fields.FindIndex(f => f.Item1 == field)] = (field, value);
         (await p.PostAsync("/Appdata/getRankList", fields.ToArray())).AssertRefused(msg);
@@ -113,7 +101,7 @@ public class BoardTests
     public async Task Every_board_request_refuses_an_unknown_board(string path)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         var answer = await p.PostAsync(path, ("rank_key", "3170_forever"), ("score", "1"), ("order", "1"), ("fb_id", "1"), ("plat", "facebook"));
         answer.AssertRefused("unknown board");
     }
@@ -136,7 +124,7 @@ public class BoardTests
     public async Task Scores_are_read_in_every_client_form_and_bounded(string sent, long? kept)
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         var answer = await p.UploadAsync(p.WeekBoard(), sent);
         if (kept == null)
         {
@@ -150,7 +138,7 @@ public class BoardTests
     public async Task The_vip_board_lists_only_players_of_vip_level()
     {
         await using var server = await ServicesFactory.CreateAsync(tune: o => o.VipMinLevel = 10);
-        var p = await PlayersAsync(server, 3);
+        var p = await server.PlayersAsync(3);
         string vip = p[0].WeekBoard("_vip");
         (await p[0].CommitAsync("playerLevel", "10")).AssertOk();
         (await p[1].CommitAsync("playerLevel", "9")).AssertOk();
@@ -170,7 +158,7 @@ public class BoardTests
     public async Task A_weekly_board_takes_uploads_only_for_the_weeks_of_the_stamp_window()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
 
         // Sunday 2019-12-29 10:00: the week is still 2019's 52nd; week 01 of 2020 starts on Monday.
         server.Clock.Now = new DateTimeOffset(2019, 12, 29, 10, 0, 0, TimeSpan.Zero);
@@ -193,7 +181,7 @@ public class BoardTests
     public async Task Weekly_entries_expire_and_the_all_time_list_keeps_its_best()
     {
         await using var server = await ServicesFactory.CreateAsync();
-        var p = (await PlayersAsync(server, 1))[0];
+        var p = (await server.PlayersAsync(1))[0];
         string week = p.WeekBoard();
         (await p.PostAsync("/Appdata/setRankList", ("rank_key", week), ("score", "500"), ("expire", "3600"))).AssertOk();
         (await p.PostAsync("/Appdata/setRankList", ("rank_key", p.AllTimeBoard), ("score", "500"), ("expire", "3600"))).AssertOk();

@@ -178,4 +178,78 @@ public class StoreContractTests
         Assert.Equal((10L, 55L), await store.GetEventCountAsync("2019-04-25", "get_coins_total"));
         Assert.Equal((1L, 7L), await store.GetEventCountAsync("2019-04-26", "get_coins_total"));
     }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public async Task A_range_takes_the_entries_around_the_user_clipped_at_the_ends_in_either_order(string kind)
+    {
+        var (store, lease) = await StoreKinds.OpenAsync(kind);
+        await using var _ = lease;
+        long vip = await store.LoginAsync("guest", "dv", "dv", 0);
+        await store.SetLevelAsync(vip, 12);
+        await store.SubmitScoreAsync(Board, vip, 50, null, 9);
+        // Users 101..106 with scores 600..100 above the VIP's 50, and 107 tying with 103 but reaching it earlier.
+        for (int u = 1; u <= 6; u++) await store.SubmitScoreAsync(Board, 100 + u, 700 - u * 100, null, u);
+        await store.SubmitScoreAsync(Board, 107, 400, null, 1);
+
+        async Task<long[]> Range(long user, int above, int below, bool descending) =>
+            (await store.GetRangeAsync(Board, user, above, below, descending, null, 100)).Select(r => r.UserId - 100).ToArray();
+
+        Assert.Equal(new long[] { 2, 7, 3, 4, 5 }, await Range(103, 2, 2, true));
+        Assert.Equal(new long[] { 1, 2 }, await Range(101, 3, 1, true));          // nothing above the first
+        Assert.Equal(new long[] { 5, 6, vip - 100 }, await Range(106, 1, 5, true)); // nothing below the last
+        Assert.Equal(new long[] { 3 }, await Range(103, 0, 0, true));
+        Assert.Equal(new long[] { 6, 5, 4, 7, 3 }, await Range(104, 2, 2, false));  // lowest first; ties keep reach order
+        Assert.Empty(await Range(99, 2, 2, true));
+
+        Assert.Equal(new[] { vip }, (await store.GetRangeAsync(Board, vip, 5, 5, true, 10, 100)).Select(r => r.UserId));
+        Assert.Empty(await store.GetRangeAsync(Board, 101, 5, 5, true, 10, 100));
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public async Task A_fixed_board_keeps_its_best_entries_at_the_length_it_was_made_with(string kind)
+    {
+        var (store, lease) = await StoreKinds.OpenAsync(kind);
+        await using var _ = lease;
+        const string fixedBoard = "3170_best_fixed";
+        Assert.Equal(300, await store.SubmitFixedScoreAsync(fixedBoard, 1, 300, 2, 1));
+        Assert.Equal(200, await store.SubmitFixedScoreAsync(fixedBoard, 2, 200, 2, 2));
+        Assert.Null(await store.SubmitFixedScoreAsync(fixedBoard, 3, 100, 1000, 3));   // below both; a longer length changes nothing
+        Assert.Equal(250, await store.SubmitFixedScoreAsync(fixedBoard, 3, 250, 1, 4)); // pushes user 2 off
+        Assert.Equal(300, await store.SubmitFixedScoreAsync(fixedBoard, 1, 10, 2, 5));  // a lower upload keeps the best
+        Assert.Equal(new long[] { 1, 3 }, (await store.GetTopAsync(fixedBoard, 10, true, null, 10)).Select(r => r.UserId));
+        Assert.Equal(0, await store.PurgeExpiredAsync(long.MaxValue));
+
+        await Task.WhenAll(Enumerable.Range(10, 30).Select(u => store.SubmitFixedScoreAsync(fixedBoard, u, 1000 + u, 2, 20 + u)));
+        Assert.Equal(new long[] { 39, 38 }, (await store.GetTopAsync(fixedBoard, 10, true, null, 100)).Select(r => r.UserId));
+        Assert.Empty(await store.GetTopAsync(Board, 10, true, null, 100));
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public async Task Json_entries_are_written_by_name_capped_per_value_and_expire(string kind)
+    {
+        var (store, lease) = await StoreKinds.OpenAsync(kind);
+        await using var _ = lease;
+        long user = await store.LoginAsync("guest", "dj", "dj", 0);
+        Assert.True(await store.SetJsonEntriesAsync(user, "medals", [new("g", "1"), new("w", "\"201917\"")], null, 3, 1));
+        Assert.True(await store.SetJsonEntriesAsync(user, "medals", [new("g", "2"), new("s", "[1,{\"a\":true}]")], 500, 3, 2));
+        Assert.False(await store.SetJsonEntriesAsync(user, "medals", [new("c", "1")], null, 3, 3)); // a fourth entry
+        Assert.True(await store.SetJsonEntriesAsync(user, "other", [new("c", "1")], null, 3, 3));   // another value has room
+
+        Assert.Equal("2", await store.GetJsonEntryAsync(user, "medals", "g", 4));
+        Assert.Null(await store.GetJsonEntryAsync(user, "medals", "c", 4));
+        Assert.Equal([new("g", "2"), new("s", "[1,{\"a\":true}]"), new("w", "\"201917\"")], await store.GetJsonEntriesAsync(user, "medals", 4));
+        Assert.Equal([new("w", "\"201917\"")], await store.GetJsonEntriesAsync(user, "medals", 500));
+        Assert.True(await store.SetJsonEntriesAsync(user, "medals", [new("c", "1"), new("d", "1")], null, 3, 500)); // expired entries make room
+
+        Assert.Equal(2, await store.PurgeExpiredAsync(500));
+        var results = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => store.SetJsonEntriesAsync(user, "race", [new("e" + i, "0")], null, 5, 600)));
+        Assert.Equal(5, results.Count(ok => ok));
+        Assert.Equal(5, (await store.GetJsonEntriesAsync(user, "race", 600)).Count);
+    }
 }

@@ -36,6 +36,19 @@ public sealed class ServicesFactory : WebApplicationFactory<Program>
     /// <summary>A client that speaks the game's protocol as one device.</summary>
     public GameClient Device(string uuid) => new(CreateClient(), Options, Clock, uuid);
 
+    /// <summary>Devices "dev-0", "dev-1", ..., each logged in as a guest.</summary>
+    public async Task<List<GameClient>> PlayersAsync(int count)
+    {
+        var players = new List<GameClient>();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Device("dev-" + i);
+            (await p.LoginAsync()).AssertOk();
+            players.Add(p);
+        }
+        return players;
+    }
+
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
         var options = _lease.Options;

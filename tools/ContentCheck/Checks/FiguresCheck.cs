@@ -6,14 +6,17 @@ namespace RailRush.ContentCheck;
 
 /// <summary>
 /// The figures: the character model holds a set for every character of the character table with a skin per
-/// outfit, every board of the board table and the raft have a model, every clip the run code names exists, and
-/// every figure loads, skins and plays all of its clips without a warning (no missing mesh, bone or track).
+/// outfit, every board of the board table and the raft have a model, every clip the run code names exists, every
+/// clip the guard's record names is a clip of the figure that plays it, and every figure loads, skins and plays all
+/// of its clips without a warning (no missing mesh, bone or track).
 /// </summary>
 public sealed class FiguresCheck : IContentCheck
 {
     public string Name => "figures";
 
     private const string Runner = "Prefabs/Characters/Runner", Guard = "Prefabs/Characters/Guard";
+    /// <summary>The guard's clip lists and catches as the run scene gives them to him.</summary>
+    public const string GuardRecord = "Figures/Rendering/Boss.json";
 
     /// <summary>Clips the run's code and data name, by folder.</summary>
     private static readonly (string Folder, string[] Names)[] NamedClips =
@@ -48,6 +51,7 @@ public sealed class FiguresCheck : IContentCheck
             CheckClips(problems);
             CheckCharacters(resourcesRoot, problems);
             CheckRides(resourcesRoot, problems);
+            CheckGuardRecord(resourcesRoot, problems);
             foreach (var prefab in new[] { Runner, Guard }) PlayEveryClip(prefab, problems);
             CheckCamera(resourcesRoot, problems);
             foreach (var line in log.Lines)
@@ -96,6 +100,51 @@ public sealed class FiguresCheck : IContentCheck
             if (value is string text && Json.Parse(text) is IReadOnlyDictionary<string, object?> helm && helm.GetValueOrDefault("helmModelName") is string name)
                 PlayEveryClip("Prefabs/Boards/" + name, problems, type);
         PlayEveryClip("Prefabs/Raft/raft", problems);
+    }
+
+    /// <summary>
+    /// The guard plays his record's clips by name on his own figure, and a catch answers the runner's death clip
+    /// with the runner's caught clip: a name either figure does not hold would leave him in his run cycle.
+    /// </summary>
+    private static void CheckGuardRecord(string root, List<string> problems)
+    {
+        var file = Path.Combine(root, GuardRecord);
+        if (!File.Exists(file)) { problems.Add("no guard record " + GuardRecord); return; }
+        if (Json.Parse(File.ReadAllText(file)) is not IReadOnlyDictionary<string, object?> record)
+        {
+            problems.Add(GuardRecord + " is not an object");
+            return;
+        }
+        var guard = Prefabs.Instantiate(Guard);
+        var runner = Prefabs.Instantiate(Runner);
+        var guardClips = guard?.GetComponentInChildren<Animation>(includeInactive: true);
+        var runnerClips = runner?.GetComponentInChildren<Animation>(includeInactive: true);
+        void Need(Animation? figure, string owner, string where, object? name)
+        {
+            if (name is not string clip || clip.Length == 0) problems.Add(GuardRecord + " " + where + ": no clip name");
+            else if (figure == null || !figure.HasState(clip)) problems.Add(GuardRecord + " " + where + ": the " + owner + " has no clip \"" + clip + "\"");
+        }
+        var kinds = record.GetValueOrDefault("defaultAnimations") as IReadOnlyDictionary<string, object?> ?? new Dictionary<string, object?>();
+        // Every kind the guard plays needs its list: a kind left out would never play.
+        foreach (var field in typeof(RailRush.Run.Guard.DefaultAnimations).GetFields())
+        {
+            if (kinds.GetValueOrDefault(field.Name) is not List<object?> list || list.Count == 0)
+            {
+                problems.Add(GuardRecord + " defaultAnimations." + field.Name + ": no clips");
+                continue;
+            }
+            for (int i = 0; i < list.Count; i++) Need(guardClips, "guard", "defaultAnimations." + field.Name + "[" + i + "]", list[i]);
+        }
+        if (record.GetValueOrDefault("caughtSets") is List<object?> sets)
+            for (int i = 0; i < sets.Count; i++)
+            {
+                var set = sets[i] as IReadOnlyDictionary<string, object?> ?? new Dictionary<string, object?>();
+                Need(guardClips, "guard", "caughtSets[" + i + "].guard", set.GetValueOrDefault("guard"));
+                Need(runnerClips, "runner", "caughtSets[" + i + "].death", set.GetValueOrDefault("death"));
+                Need(runnerClips, "runner", "caughtSets[" + i + "].avatar", set.GetValueOrDefault("avatar"));
+            }
+        if (guard != null) EngineObject.DestroyImmediate(guard);
+        if (runner != null) EngineObject.DestroyImmediate(runner);
     }
 
     /// <summary>Plays each clip of each animation in the figure once at a few times, which finds every track's bone.</summary>

@@ -163,7 +163,8 @@ public static class RenderingWiring
 
     public static OrderedDictionary<string, object?> Guard()
     {
-        static List<object?> One(string name) => [FigureSet.GuardClipFolder + "/" + name];
+        // The guard plays his clips by name: his figure holds every one of them.
+        static List<object?> One(string name) => [name];
         var catches = new List<object?>();
         // Every way the run ends in front of the guard: the front hits, the low hit of a second stumble and its bounce.
         foreach (var death in new[] { "hitMid", "hitUpper", "hitLower", "death_bounce" })

@@ -94,6 +94,8 @@ public sealed class SettingsPopup : UIBaseScreen
         RefreshPlayerNameUI();
         RefreshLabel();
         RefreshHeadUI();
+        // Without a page to follow the whole row goes, not just its button.
+        connectButton?.Transform.Parent?.GameObject.SetActive(GameSeams.ServerManager.HasSocialPage);
     }
 
     public void RefreshPlayerNameUI()

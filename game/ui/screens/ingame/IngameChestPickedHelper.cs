@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using RailRush.Engine;
 using RailRush.Run.Stats;
+using RailRush.Seams;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
@@ -24,7 +25,11 @@ public sealed class IngameChestPickedHelper : Behaviour
     [NonSerialized] private bool _hasPlayAction;
     [NonSerialized] private Routine? _routine;
 
-    public static event Action? OnPickedChest;
+    public static event Action? OnPickedChest
+    {
+        add => IngameEvents.OnPickedChest += value;
+        remove => IngameEvents.OnPickedChest -= value;
+    }
 
     public int Count => _count;
 
@@ -97,9 +102,9 @@ public sealed class IngameChestPickedHelper : Behaviour
     {
         if (_hasPlayAction) return;
         _hasPlayAction = true;
-        OnPickedChest?.Invoke();
+        IngameEvents.RaisePickedChest();
     }
 
     /// <summary>Forgets the event's handlers (a fresh world in tests).</summary>
-    public static void ResetStatics() => OnPickedChest = null;
+    public static void ResetStatics() => IngameEvents.Clear();
 }

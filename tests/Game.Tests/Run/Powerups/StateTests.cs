@@ -64,6 +64,29 @@ public sealed class StateTests : PowerupHarness
     }
 
     [Fact]
+    public void The_jetpack_flies_the_step_that_ends_its_level_flight_and_lands_at_the_start_of_the_next()
+    {
+        float? landedAt = null, previousRatio = null;
+        float z = 0f, lastFlownZ = 0f;
+        Jetpack.OnStop += () =>
+        {
+            landedAt = Time.GameTime;
+            previousRatio = (Time.GameTime - Frame - Jetpack.startTime) / Jetpack.extendedFlyDuration;
+            z = Character.z;
+        };
+        Game.PickupFlypack();
+        RunUntil(() =>
+        {
+            if (Jetpack.isActive) lastFlownZ = Character.z;
+            return landedAt != null;
+        }, 15f);
+        // The step before the landing had reached the end of the level flight, the one before that had not.
+        Assert.InRange(previousRatio!.Value, 1f, 1f + Frame / Jetpack.extendedFlyDuration + 1e-4f);
+        // The landing step itself does not fly on: the character stands where the last flown step left it.
+        Assert.Equal(lastFlownZ, z, 3);
+    }
+
+    [Fact]
     public void A_bought_headstart_flies_its_own_speed_and_jumps_the_speed_ramp_forward()
     {
         float ramp = Game.internalStartTime;
