@@ -59,6 +59,7 @@ public static class CompositionRoot
         // Platform services
         GameSeams.TovanSdkSeam.ServeFrom(() => TovanSdk.Initialized);
         GameSeams.ScreenSdkSeam.Serve(new PlatformScreenSdk());
+        RailRush.Platform.HostActivity.AdManager.ListenToTaggedButtons();
         GameSeams.PellamAppSeam.ServeFrom(() => PellamApp.Instance);
         GameSeams.InAppManagerSeam.ServeFrom(() => InAppManager.instance);
 

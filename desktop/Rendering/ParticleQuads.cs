@@ -6,22 +6,26 @@ namespace RailRush.Desktop.Rendering;
 /// <summary>
 /// Draws the live particles of every running particle system as camera-facing quads through the world batch,
 /// after the scene's geometry. Systems with trails also get a streak behind each particle along its velocity.
+/// A system without a material draws the shipped soft glow, and a material without a texture its round texture
+/// (<see cref="ParticleLook"/>).
 /// </summary>
 public sealed class ParticleQuads
 {
     /// <summary>Width of a trail streak as a share of the particle's size.</summary>
     private const float TrailWidthShare = 0.5f;
-    private static readonly Material DefaultMaterial = new(Shader.Find("Particles/Additive"), "particle");
 
     private readonly GeometryBatch _batch;
+    /// <summary>Gives blend, light and clip of a material; the texture is chosen here (<see cref="ParticleLook.TextureOf"/>).</summary>
     private readonly DrawList _states = new();
+    private readonly TextureCache _textures;
+    private Material? _default;
 
     public int ParticlesDrawn { get; private set; }
 
     public ParticleQuads(GeometryBatch batch, TextureCache textures)
     {
         _batch = batch;
-        _states.TextureId = textures.IdOf;
+        _textures = textures;
     }
 
     public void Draw(Camera camera, in Matrix4x4 view)
@@ -29,6 +33,8 @@ public sealed class ParticleQuads
         ParticlesDrawn = 0;
         var systems = ParticleSystem.LiveSystems;
         if (systems.Count == 0) return;
+        // Loaded on the first frame with particles, once the content root is known.
+        var fallback = _default ??= ParticleLook.LoadDefault();
         // The view matrix's columns are the camera's axes in drawing space.
         var right = new Vector3(view.M11, view.M21, view.M31);
         var up = new Vector3(view.M12, view.M22, view.M32);
@@ -40,9 +46,9 @@ public sealed class ParticleQuads
             if (system.IsDestroyed || !system.IsActiveAndEnabled || system.ParticleCount == 0 || system.DrawnInInterface) continue;
             if (!camera.SeesLayer(system.GameObject.Layer)) continue;
             if (Vector3.Distance(system.Transform.Position, camPos) > camera.CullDistanceOfLayer(system.GameObject.Layer)) continue;
-            var m = system.Material ?? DefaultMaterial;
+            var m = ParticleLook.MaterialOf(system, fallback);
             var tint = m.TryGet(ShaderIds.TintColor, out var t) ? t.AsColor : m.Color;
-            _batch.Use(_states.StateOf(m));
+            _batch.Use(_states.StateOf(m) with { TextureId = _textures.IdOf(ParticleLook.TextureOf(m, fallback)) });
             var particles = system.DrawData;
             for (int i = 0; i < particles.Length; i++)
             {

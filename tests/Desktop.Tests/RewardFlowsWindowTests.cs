@@ -30,7 +30,8 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void The_menu_rewards_pay_once_each_when_taken_with_taps()
     {
-        var script = new RewardScript(ScriptedWindowRun.OutputFolder());
+        using var pointer = new XPointer();
+        var script = new RewardScript(ScriptedWindowRun.OutputFolder(), pointer);
         int exit;
         try { exit = ScriptedWindowRun.Run("railrush-rewards", FrameBudget, script.Step, script.Capture, pastTutorial: true); }
         finally { ProfileClock.Set(null); }
@@ -41,8 +42,11 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
         Assert.Empty(script.Faults);
     }
 
-    private sealed class RewardScript(string? outDir) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
+    private sealed class RewardScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
     {
+        /// <summary>The middle of the gift box's purple on the picture (pixels from the top-left), once looked for.</summary>
+        private System.Numerics.Vector2? _boxDrawnAt;
+        private bool _lookForBox;
         private (int Coins, int Keys) _wallet;
         private WheelReward? _prize;
         private DailyLandingHelp? _daily;
@@ -65,19 +69,16 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
                     _wallet = Wallet();
                     Enter(Stage.GiftBox);
                     break;
-                case Stage.GiftBox when EngineObject.FindObjectOfType<FreeViewBox>() is { IsShown: true } box:
-                    // The drop has landed and the box bobs: a tap on it offers the video.
+                case Stage.GiftBox when EngineObject.FindObjectOfType<FreeViewBox>() is { IsShown: true }:
+                    // The drop has landed and the box bobs: a player taps it where it is drawn, found on the picture.
                     if (!_boxSeen) { _boxSeen = true; _stageTime = 0f; break; }
                     if (_stageTime < 1.5f) break;
-                    if (!Shots.Contains("gift-box")) { Shoot("gift-box"); break; }
-                    if (Engine.Camera.Main is not { } camera) { Abort("no camera over the menu stage"); break; }
-                    var at = camera.WorldToScreenPoint(box.Transform.Position + new System.Numerics.Vector3(0f, box.tapHeight, 0f));
-                    if (at.Z <= 0f || at.X < 0 || at.X > Application.ScreenWidth || at.Y < 0 || at.Y > Application.ScreenHeight)
-                    {
-                        Abort("the gift box dropped out of view (" + at + ")");
-                        break;
-                    }
-                    _clicks.Tap(new System.Numerics.Vector2(at.X, at.Y));
+                    if (!Shots.Contains("gift-box")) { Shoot("gift-box"); _boxDrawnAt = null; _lookForBox = true; break; }
+                    if (_lookForBox) break;
+                    if (_boxDrawnAt is not { } at) { Abort("the gift box is not drawn on the menu"); break; }
+                    var window = Raylib.GetWindowPosition();
+                    Notes.Add("tap the drawn gift box at " + at);
+                    pointer.Tap((int)(window.X + at.X), (int)(window.Y + at.Y));
                     Enter(Stage.Offer);
                     break;
                 case Stage.GiftBox when popup.Length > 0 && !_boxSeen && _stageTime > 1f:
@@ -186,8 +187,29 @@ public sealed class RewardFlowsWindowTests(ITestOutputHelper output)
 
         public void Capture(int width, int height)
         {
+            if (_lookForBox)
+            {
+                _lookForBox = false;
+                ScriptedWindowRun.WithFrame(image => _boxDrawnAt = GiftBoxPixels(image));
+            }
             if (TakePendingShot() is not { } name || outDir == null) return;
             ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, "rewards-" + name + ".png")));
+        }
+
+        /// <summary>
+        /// The middle of the gift box's purple wrapping on a picture, or null when too little of it shows: the only
+        /// strongly violet colour of the menu stage (the guard's and the jeans' blues have less red than green).
+        /// </summary>
+        private static System.Numerics.Vector2? GiftBoxPixels(Image image)
+        {
+            long sumX = 0, sumY = 0, count = 0;
+            for (int y = 0; y < image.Height; y += 2)
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.B > 90 && c.B > c.R + 30 && c.R > c.G + 15 && c.R > 45) { sumX += x; sumY += y; count++; }
+                }
+            return count < 100 ? null : new System.Numerics.Vector2((float)sumX / count, (float)sumY / count);
         }
     }
 }

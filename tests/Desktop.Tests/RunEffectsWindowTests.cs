@@ -14,26 +14,26 @@ using Xunit.Abstractions;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// A run in the real window through what the run's scene wires up: the guard jumping after the runner, a ride on
-/// a water board laid ahead, a bought headstart with its speed lines and a jetpack flight over its cloud. The way
-/// is kept clear of obstacles; each moment is checked and its picture goes to RAILRUSH_TEST_OUTPUT as
+/// A run in the real window through what the run's scene wires up: the guard jumping after the runner, the dust of
+/// the runner's dive into a roll, a ride on a water board laid ahead, a bought headstart with its speed lines and a
+/// jetpack flight with its trail over its cloud. The way is kept clear of obstacles; each moment is checked and its picture goes to RAILRUSH_TEST_OUTPUT as
 /// "effects-NAME.png".
 /// </summary>
 public sealed class RunEffectsWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 75;
 
-    private enum Stage { Menu, Intro, Running, GuardJump, WaterAhead, Boarding, Riding, Headstart, Landing, Flight, Done }
+    private enum Stage { Menu, Intro, Running, GuardJump, Dive, WaterAhead, Boarding, Riding, Headstart, Landing, Flight, Done }
 
     [NeedsDisplayFact]
-    public void The_guard_jumps_the_runner_rides_a_water_board_and_flies_with_speed_lines_and_over_a_cloud_in_the_window()
+    public void The_guard_jumps_the_runner_dives_rides_a_water_board_and_flies_with_speed_lines_and_over_a_cloud_in_the_window()
     {
         var script = new EffectsScript(ScriptedWindowRun.OutputFolder());
         int exit = ScriptedWindowRun.Run("railrush-effects", FrameBudget, script.Step, script.Capture, pastTutorial: true, seed: 11);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(Stage.Done, script.Reached);
-        Assert.Equal(new[] { "guard-jump", "waterboard", "speed-stripes", "jetpack-cloud" }, script.Shots);
+        Assert.Equal(new[] { "guard-jump", "jump-dust", "waterboard", "speed-stripes", "jetpack-cloud" }, script.Shots);
         Assert.Empty(script.Faults);
     }
 
@@ -47,6 +47,7 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
         private TrackPiece? _water;
         private WaterBoard? _board;
         private int _releaseAt = -1;
+        private KeyCode _held;
 
         private static Animation? Runner => Character.Instance?.characterModel?.characterAnimation;
 
@@ -60,7 +61,7 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
         public void Step()
         {
             var ui = BeginFrame();
-            if (_releaseAt == Time.FrameCount) Engine.Input.FeedKey(KeyCode.ArrowUp, false);
+            if (_releaseAt == Time.FrameCount) Engine.Input.FeedKey(_held, false);
             var game = Game.Instance;
             var character = Character.Instance;
             var track = TrackController.Instance;
@@ -72,6 +73,7 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
             var rendering = CharacterRendering.Instance;
             var stripes = EngineObject.FindObjectOfType<SpeedStripes>(includeInactive: true);
             var cloud = EngineObject.FindObjectOfType<JetPackCloud>(includeInactive: true);
+            var effects = rendering?.characterRenderingEffects;
             switch (Reached)
             {
                 case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && !game.firstStart && _stageTime > 1f:
@@ -84,14 +86,21 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
                 case Stage.Running when character.ControllerGrounded:
                     // At the start line the guard is still on the runner's heels, dropping back: he copies the jump at once.
                     if (guard == null || !guard.isShowing || guard.distanceToCharacter > 10f) { Abort("the guard is not close at the start"); return; }
-                    // The player's swipe up: the key held for a few frames.
-                    Engine.Input.FeedKey(KeyCode.ArrowUp, true);
-                    _releaseAt = Time.FrameCount + 6;
+                    Swipe(KeyCode.ArrowUp);
                     Enter(Stage.GuardJump);
                     break;
                 case Stage.GuardJump when guard!.guardAnimation!.IsPlaying("guard_jump") && guard.y > guard.lastGroundedSmooth + 5f:
                     Shoot("guard-jump", guard.isShowing, "the guard is hidden");
+                    // Down in the air: the runner dives and lands rolling, which raises the dust.
+                    Swipe(KeyCode.ArrowDown);
+                    Enter(Stage.Dive);
+                    break;
+                case Stage.Dive when _pendingShot == null && effects?.jumpRoolPs is { ParticleCount: > 0, Time: > 0.1f }:
+                    Shoot("jump-dust", character.IsRolling, "the runner is not rolling");
                     Enter(Stage.WaterAhead);
+                    break;
+                case Stage.Dive when _stageTime > 3f:
+                    Abort("no dust where the dive landed");
                     break;
                 case Stage.GuardJump when _stageTime > 2f:
                     Abort("the guard did not jump (" + string.Join(", ", guard!.guardAnimation!.States.Where(s => s.Enabled).Select(s => s.Name)) + ")");
@@ -121,18 +130,18 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
                     game.Megaheadstart();
                     Enter(Stage.Landing);
                     break;
-                case Stage.Landing when _pendingShot == null && _stageTime > 1.4f && Shots.Count == 2:
+                case Stage.Landing when _pendingShot == null && _stageTime > 1.4f && !Shots.Contains("speed-stripes"):
                     Shoot("speed-stripes", game.IsInFlypackMode && stripes?._renderer is { Enabled: true }
                         && stripes._material!.GetColor(Shaders.Instance.MainColor) == stripes._originalColor, "the speed lines are not on");
                     break;
-                case Stage.Landing when Shots.Count == 3 && game.IsInRunningMode && character.ControllerGrounded && _stageTime > 0.5f:
+                case Stage.Landing when Shots[^1] == "speed-stripes" && game.IsInRunningMode && character.ControllerGrounded && _stageTime > 0.5f:
                     if (stripes?._renderer is { Enabled: true }) Fault("the speed lines stay on after the landing");
                     game.StartFlypack();
                     Enter(Stage.Flight);
                     break;
                 case Stage.Flight when _stageTime > 2.5f:
-                    Shoot("jetpack-cloud", game.IsInFlypackMode && cloud is { GameObject.ActiveInHierarchy: true } && stripes?._renderer is { Enabled: false },
-                        "the cloud is not under the flight, or the speed lines show");
+                    Shoot("jetpack-cloud", game.IsInFlypackMode && cloud is { GameObject.ActiveInHierarchy: true } && stripes?._renderer is { Enabled: false }
+                        && TrailParticles(effects) > 0, "the cloud is not under the flight, the trail is out, or the speed lines show");
                     Enter(Stage.Done);
                     break;
                 case Stage.Done when _pendingShot == null && _stageTime > 0.2f:
@@ -140,6 +149,22 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
                     break;
             }
             if (_stageTime > 30f && Reached != Stage.Done) Abort("stuck at " + Reached);
+        }
+
+        /// <summary>The player's swipe: the key held for a few frames.</summary>
+        private void Swipe(KeyCode key)
+        {
+            _held = key;
+            Engine.Input.FeedKey(key, true);
+            _releaseAt = Time.FrameCount + 6;
+        }
+
+        private static int TrailParticles(CharacterRenderingEffects? effects)
+        {
+            int count = 0;
+            if (effects?.FlypackParticles is { } trail)
+                foreach (var system in trail.GetComponentsInChildren<ParticleSystem>()) count += system.ParticleCount;
+            return count;
         }
 
         /// <summary>A piece holding a <typeparamref name="T"/>: one laid beyond <paramref name="beyondZ"/>, else one of the sub-scene's not laid yet.</summary>

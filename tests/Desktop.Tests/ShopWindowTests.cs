@@ -31,9 +31,10 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     private const int CharacterPrice = 15000;
     private const Helmets.HelmType BoughtBoard = Helmets.HelmType.bouncer;
     private const int BoardPrice = 20000;
+    private const Helmets.HelmType SkillBoard = Helmets.HelmType.snowhelm;
     private static int UpgradePrice(PropType type) => Upgrades.upgrades[type].getPrice(1);
 
-    private enum Stage { Menu, Shop, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToChests, Chests, ChestPreview, ChestOpening, ChestPrizes, ChestClosed, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
+    private enum Stage { Menu, Shop, ShopCoins, BuyPopup, Payment, Paid, Characters, FindCharacter, BuyCharacter, SelectCharacter, CharacterSelected, ToChests, Chests, ChestPreview, ChestOpening, ChestPrizes, ChestClosed, ToBoards, Boards, FindBoard, BuyBoard, BoardSelected, SkillBoard, ToUpgrades, Upgrades, UpgradeBought, BoardsPopup, BoardsPopupShown, BoardsPopupClosed, BackToMenu, Running, Done }
 
     [NeedsDisplayFact]
     public void A_coin_pack_a_character_a_board_and_an_upgrade_are_bought_in_the_shop_screens()
@@ -64,6 +65,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         private bool _chestShot;
         private int _chestRound;
         private bool _chestsDragged;
+        private bool _boardShot;
         /// <summary>The tutorial's free chest, then one bought for coins.</summary>
         private static readonly ChestType[] ChestRounds = { ChestType.Free, BoughtChest };
 
@@ -101,9 +103,19 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.Shop when top == ScreenNames.CoinsUIShop && _stageTime > 1.5f:
                     Shoot("shop");
+                    // The store scrolls down to its coin packs, as the coins' shortcut has it do.
+                    ShopManager.Instance.barIndex = 1;
+                    ((UIShopScreen)ui.GetScreenFromCache(ScreenNames.CoinsUIShop)!).ResetScrollViewSmooth();
+                    Enter(Stage.ShopCoins);
+                    break;
+                case Stage.ShopCoins when ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { AutoMove: false } && _stageTime > 0.5f && _pendingShot == null:
+                    Shoot("shop-coins");
                     _coinsBefore = PlayerInfo.Instance.amountOfCoins;
                     _clicks.Click(ui, ScreenNames.CoinsUIShop, "View/List/Coin0");
                     Enter(Stage.BuyPopup);
+                    break;
+                case Stage.ShopCoins when _stageTime > 6f:
+                    Abort("the store did not scroll to its coin packs");
                     break;
                 case Stage.Shop when _stageTime > 6f:
                     Abort("the shop did not open (top screen: '" + top + "')");
@@ -263,6 +275,8 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     var boards = (HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!;
                     if (boards.CurrentHelmShown == BoughtBoard)
                     {
+                        // Locked and on trial: the buy and try buttons side by side, clear of the tab bar.
+                        if (!_boardShot) { _boardShot = true; Shoot("shop-board-locked"); break; }
                         _coinsBefore = PlayerInfo.Instance.amountOfCoins;
                         _clicks.Click(ui, ScreenNames.HelmScreen, "Select");
                         Enter(Stage.BuyBoard);
@@ -283,10 +297,18 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.BoardSelected when _stageTime > 1f:
                     if (PlayerInfo.Instance.currentHelmet != BoughtBoard) Fault("the select button did not make the " + BoughtBoard + " board the ridden one");
                     Shoot("shop-board-selected");
+                    _clicks.Drag(ui, ScreenNames.HelmScreen, "Catch", new Vector2(-160f, 0f));
+                    Enter(Stage.SkillBoard);
+                    break;
+                // The next board has a skill: its label stands under the board's name.
+                case Stage.SkillBoard when _stageTime > 1.5f && _pendingShot == null:
+                    var shown = ((HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!).CurrentHelmShown;
+                    if (shown != SkillBoard) { Abort("a swipe after the " + BoughtBoard + " board showed the " + shown + " board"); break; }
+                    Shoot("shop-board-skills");
                     Enter(Stage.ToUpgrades);
                     break;
                 // The footer leads on to the upgrades.
-                case Stage.ToUpgrades when _stageTime > 0.3f:
+                case Stage.ToUpgrades when _stageTime > 0.3f && _pendingShot == null:
                     var footer = ui.GetScreenFromCache(ScreenNames.HelmScreen)?.FooterHandler;
                     if (footer == null) { Abort("the hoverboard screen has no footer"); break; }
                     _clicks.Click(ui, ScreenNames.HelmScreen, footer.GameObject.Name + "/Upgrades");

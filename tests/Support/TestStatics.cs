@@ -81,6 +81,7 @@ public static class TestStatics
         AdManager.Activity = new NoHostActivity();
         InAppData.Reset();
         AdManager.Reset();
+        RailRush.Widgets.Button.ResetClickListeners();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.

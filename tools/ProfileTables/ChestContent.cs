@@ -35,6 +35,8 @@ public static class ChestContent
         new(ChestType.Game, Chest(ChestType.Game, UnlockType.free, 0, Experience(), SmallCoins(), SmallCoins(), Consumables(), Tokens())),
     };
 
+    // The ranges shown are those of all the chest's slots together: the least one slot pays, the most every slot
+    // of that kind can pay at once (the content check compares them with the pools).
     private static ChestTemplate Shown(LanguageKey name, int coinsMin, int coinsMax, int keysMin, int keysMax, params PrizeEntryType[] features) => new()
     {
         description = name,
@@ -45,16 +47,16 @@ public static class ChestContent
 
     public static List<KeyValuePair<ChestType, ChestTemplate>> ChestTemplates() => new()
     {
-        new(ChestType.Normal, Shown(LanguageKey.BOX_NAME_NORMAL, 100, 600, 1, 2,
+        new(ChestType.Normal, Shown(LanguageKey.BOX_NAME_NORMAL, 100, 1100, 1, 2,
             PrizeEntryType.Helmet, PrizeEntryType.Headspirnt, PrizeEntryType.Scorebooster, PrizeEntryType.LeeSymbol)),
-        new(ChestType.Sliver, Shown(LanguageKey.BOX_NAME_SLIVER, 500, 2000, 2, 5,
+        new(ChestType.Sliver, Shown(LanguageKey.BOX_NAME_SLIVER, 200, 2500, 2, 5,
             PrizeEntryType.Helmet, PrizeEntryType.Headspirnt, PrizeEntryType.MEB, PrizeEntryType.TurtlefokSymbol)),
-        new(ChestType.Gold, Shown(LanguageKey.BOX_NAME_GOLD, 1000, 4000, 4, 10,
+        new(ChestType.Gold, Shown(LanguageKey.BOX_NAME_GOLD, 500, 4000, 2, 10,
             PrizeEntryType.LEB, PrizeEntryType.Headspirnt, PrizeEntryType.LeeSymbol, PrizeEntryType.TurtlefokSymbol)),
-        new(ChestType.View, Shown(LanguageKey.BOX_NAME_VIEW, 100, 600, 1, 2,
+        new(ChestType.View, Shown(LanguageKey.BOX_NAME_VIEW, 100, 1100, 1, 2,
             PrizeEntryType.Helmet, PrizeEntryType.Scorebooster, PrizeEntryType.LeeSymbol)),
-        new(ChestType.Free, Shown(LanguageKey.BOX_NAME_FREE, 100, 600, 1, 2, PrizeEntryType.LeeSymbol, PrizeEntryType.TurtlefokSymbol)),
-        new(ChestType.Game, Shown(LanguageKey.BOX_NAME_GAME, 100, 600, 1, 2, PrizeEntryType.SEB, PrizeEntryType.MEB, PrizeEntryType.LEB)),
+        new(ChestType.Free, Shown(LanguageKey.BOX_NAME_FREE, 100, 1100, 1, 2, PrizeEntryType.LeeSymbol, PrizeEntryType.TurtlefokSymbol)),
+        new(ChestType.Game, Shown(LanguageKey.BOX_NAME_GAME, 100, 1700, 1, 4, PrizeEntryType.SEB, PrizeEntryType.MEB, PrizeEntryType.LEB)),
     };
 
     private static PrizeEntryTemplate Prize(LanguageKey description, string icon) =>

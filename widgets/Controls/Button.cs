@@ -18,6 +18,12 @@ public class Button : ButtonColors, IClickHandler
     /// <summary>The button whose click handlers are running now.</summary>
     public static Button? Current { get; private set; }
 
+    /// <summary>Told of every click of an enabled button before its handlers run (the game reacts to some buttons' tags).</summary>
+    public static event Action<Button>? Clicking;
+
+    /// <summary>Forgets the listeners of <see cref="Clicking"/> (a fresh world in tests).</summary>
+    public static void ResetClickListeners() => Clicking = null;
+
     /// <summary>Enabled for touches: the component and its touch box.</summary>
     public bool IsInteractable
     {
@@ -41,6 +47,8 @@ public class Button : ButtonColors, IClickHandler
         Current = this;
         try
         {
+            try { Clicking?.Invoke(this); }
+            catch (Exception e) { Log.Error("Click listener of " + Name + " failed: " + e.Message, this); }
             for (int i = 0; i < ClickHandlers.Count; i++)
             {
                 try { ClickHandlers[i](); }

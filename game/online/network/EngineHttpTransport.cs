@@ -18,6 +18,7 @@ public sealed class EngineHttpTransport : IHttpTransport
         public string? Error => request.Error;
         public string Text => request.Text;
         public byte[] Bytes => request.Bytes;
+        public float Progress => request.Progress;
         public void Abort() => request.Abort();
     }
 }

@@ -14,6 +14,9 @@ public interface IHttpCall
     /// <summary>The answer's body; empty until done or when none arrived.</summary>
     byte[] Bytes { get; }
 
+    /// <summary>How much of the answer has arrived, 0 to 1, as far as the transport can tell.</summary>
+    float Progress => IsDone ? 1f : 0f;
+
     /// <summary>Stops the transfer; it is done at once with an error.</summary>
     void Abort();
 }

@@ -103,18 +103,19 @@ public static class InAppData
         _lastUnusedAnswer = null;
     }
 
+    /// <summary>Each pack under its own name, the one its store row shows.</summary>
     private static Dictionary<int, InAppProfile> BuiltIn()
     {
         var d = new Dictionary<int, InAppProfile>();
-        Add(d, 0, "Stack of Coins", DataType.Coin, 7500, 0, 0, "jinbi1", "$0.99", 0f);
+        Add(d, 0, "Handful of Coins", DataType.Coin, 7500, 0, 0, "jinbi1", "$0.99", 0f);
         Add(d, 1, "Stack of Coins", DataType.Coin, 18000, 0, 0, "jinbi2", "$1.99", 0f);
-        Add(d, 2, "Stack of Coins", DataType.Coin, 30000, 0, 0, "jinbi3", "$2.99", 0f);
-        Add(d, 3, "Stack of Coins", DataType.Coin, 45000, 0, 0, "jinbi4", "$4.99", 0f);
-        Add(d, 4, "Stack of Coins", DataType.Coin, 100000, 0, 0, "jinbi5", "$9.99", 0f);
-        Add(d, 5, "Sack of Gems", DataType.Key, 0, 10, 0, "diamond1", "$0.99", 0f);
-        Add(d, 6, "Sack of Gems", DataType.Key, 0, 25, 0, "diamond2", "$1.99", 0f);
+        Add(d, 2, "Bag of Coins", DataType.Coin, 30000, 0, 0, "jinbi3", "$2.99", 0f);
+        Add(d, 3, "Chest of Coins", DataType.Coin, 45000, 0, 0, "jinbi4", "$4.99", 0f);
+        Add(d, 4, "Vault of Coins", DataType.Coin, 100000, 0, 0, "jinbi5", "$9.99", 0f);
+        Add(d, 5, "Handful of Gems", DataType.Key, 0, 10, 0, "diamond1", "$0.99", 0f);
+        Add(d, 6, "Pouch of Gems", DataType.Key, 0, 25, 0, "diamond2", "$1.99", 0f);
         Add(d, 7, "Sack of Gems", DataType.Key, 0, 80, 0, "diamond3", "$5.99", 0f);
-        Add(d, 8, "Sack of Gems", DataType.Key, 0, 300, 0, "diamond4", "$9.99", 0f);
+        Add(d, 8, "Treasure of Gems", DataType.Key, 0, 300, 0, "diamond4", "$9.99", 0f);
         Add(d, BeginnerPack1, "Sack of Coin & Gems", DataType.Coin_Key, 20, 10000, 5, "diamond4", "$0.99", 0.99f);
         Add(d, BeginnerPack2, "Sack of Coin & Gems", DataType.Coin_Key, 100, 100000, 20, "diamond4", "$4.99", 4.99f);
         return d;

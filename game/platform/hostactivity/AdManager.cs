@@ -103,6 +103,18 @@ public sealed class AdManager : Behaviour
         CallActivity(isSheild ? "ChaPing" : "OnPanelCha");
     }
 
+    /// <summary>Buttons tagged "ShowYS" open the host's interstitial panel before they run their own action.</summary>
+    public static void ListenToTaggedButtons()
+    {
+        Widgets.Button.Clicking -= OnButtonClicking;
+        Widgets.Button.Clicking += OnButtonClicking;
+    }
+
+    private static void OnButtonClicking(Widgets.Button button)
+    {
+        if (button.GameObject.Tag == Foundations.Names.ButtonTags.ShowYS) ShowYuanSheng(true);
+    }
+
     /// <summary>Does nothing: the game leaves through the SDK's exit.</summary>
     public static void QuitGame() { }
 

@@ -10,8 +10,8 @@ public sealed class PlatformScreenSdk : IScreenSdk
     public void TrackEvent(string name, string value) => TovanSdk.Instance.TrackEvent(name, value);
     public void ShowRewardAd(int rewardId) => TovanSdk.Instance.ShowRewardAd(rewardId);
 
-    /// <summary>The host's native banner does not exist on the desktop.</summary>
-    public void ShowYuanSheng(bool show) { }
+    /// <summary>The host application's promotional panel (what it shows is the host's business).</summary>
+    public void ShowYuanSheng(bool show) => HostActivity.AdManager.ShowYuanSheng(show);
 
     public bool InternetReachable => Application.InternetReachable;
 

@@ -66,6 +66,17 @@ public sealed class PellamHttpHelper : Behaviour
         return query.ToString();
     }
 
+    /// <summary>
+    /// A request's progress: 0 without one, 1 once it has finished well, 0.9 once it has finished with an error,
+    /// otherwise what the transport reports.
+    /// </summary>
+    public static float GetProgress(IHttpCall? request)
+    {
+        if (request == null) return 0f;
+        if (request.IsDone) return request.Error == null ? 1f : 0.9f;
+        return request.Progress;
+    }
+
     private static IEnumerator Await(IHttpCall call, Action<string?>? callback)
     {
         while (!call.IsDone) yield return null;

@@ -4,6 +4,7 @@ using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Shop;
@@ -56,5 +57,5 @@ public static class VideoOffer
         }
     }
 
-    private static void NetError() => GameSeams.SlideIns.QueueMessage(Strings.Get(LanguageKey.UI_TOP_TIP_NET_ERROR) ?? "");
+    private static void NetError() => UISliderInController.Instance?.OnNetErrorPickedUp();
 }

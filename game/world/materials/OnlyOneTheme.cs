@@ -1,12 +1,14 @@
 using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Run.Cameras;
+using RailRush.UI.Screens;
 
 namespace RailRush.World.Materials;
 
 /// <summary>
-/// The look of a scene with one fixed theme: sets the engine fog and the sky values once when it is created,
-/// and again when the application comes back; it keeps no material copies.
+/// The look of a scene with one fixed theme: sets the fog, the sky values, the camera background and the gold
+/// glow once when it is created, and the sky values again each time the application comes back; it keeps no
+/// material copies. It stops answering the comeback when it goes, so a later look is not overwritten.
 /// </summary>
 public sealed class OnlyOneTheme : Behaviour
 {
@@ -18,8 +20,12 @@ public sealed class OnlyOneTheme : Behaviour
     public float glowGoldFalloff = 200f;
     public CameraCulling? cameraCulling;
 
+    [NonSerialized] private Action? _onResumed;
+
     protected override void Awake()
     {
+        _onResumed ??= UIScreenController_OnApplicationResumed;
+        UIScreenController.OnApplicationResumed += _onResumed;
         var ids = Shaders.Instance;
         if (glowGold != null)
         {
@@ -29,21 +35,21 @@ public sealed class OnlyOneTheme : Behaviour
         cameraCulling ??= FindObjectOfType<CameraCulling>(includeInactive: true);
         if (cameraCulling != null) cameraCulling.TransparentFXCullingDistance = glowGoldFalloff;
         RenderSettings.FogColor = fogColor;
-        SetSkyValues();
+        SetShaderStates();
         if (Camera.Main is { } main) main.BackgroundColor = fogGradientBottom;
+        Resources.UnloadUnusedAssets();
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnDestroy()
     {
-        if (!paused) SetSkyValues();
+        if (_onResumed != null) UIScreenController.OnApplicationResumed -= _onResumed;
     }
 
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (focused) SetSkyValues();
-    }
+    /// <summary>The application came back from the background: the sky values are this scene's again.</summary>
+    public void UIScreenController_OnApplicationResumed() => SetShaderStates();
 
-    private void SetSkyValues()
+    /// <summary>Writes the four global sky values the world shaders read.</summary>
+    public void SetShaderStates()
     {
         var ids = Shaders.Instance;
         Shader.SetGlobalColor(ids.SkyGradientTopColor, fogGradientTop);

@@ -107,7 +107,9 @@ public sealed class DesktopSdkHostTests : IDisposable
         Click(_layout.ConfirmButton);
         Assert.Equal([new SdkMessage("onPaymentSuccess", "7")], Take());
 
+        // Each coin pack under its own name.
         _host.Call("pay", 2);
+        Assert.Equal("Bag of Coins", Overlay.ProductTitle);
         Click(_layout.CancelButton);
         Assert.Equal([new SdkMessage("onPaymentCanceled", "2")], Take());
 

@@ -298,13 +298,15 @@ public sealed class LanguageKeyTests
         "UI_SCREEN_CHARACTER_SELECT_BUTTON_EXCLUSIVE", "UI_SCREEN_HELM_TITLE",
         // Texts of the pre-brag popup.
         "UI_POPUP_PREBRAG_TITLE", "UI_POPUP_PREBRAG_DESCRIPTION", "UI_POPUP_PREBRAG_BRAG",
+        // The trial popup's skill of a character without free revives.
+        "UI_POPUP_TRY_ROLE_SKILL_LOOK",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(689, names.Length);
+        Assert.Equal(690, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

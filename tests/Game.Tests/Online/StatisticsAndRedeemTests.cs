@@ -66,6 +66,34 @@ public sealed class StatisticsAndRedeemTests : OnlineTestBase
         Assert.DoesNotContain("#", Backend.Last(PellamApp.TrackEventPath).Url);
     }
 
+    private sealed class Halfway : RailRush.Online.Network.IHttpCall
+    {
+        public bool IsDone => false;
+        public string? Error => null;
+        public string Text => "";
+        public byte[] Bytes => [];
+        public float Progress => 0.4f;
+        public void Abort() { }
+    }
+
+    [Fact]
+    public void A_requests_progress_is_nothing_without_one_the_transports_while_it_runs_and_full_or_nine_tenths_when_done()
+    {
+        Assert.Equal(0f, PellamHttpHelper.GetProgress(null));
+        Assert.Equal(0.4f, PellamHttpHelper.GetProgress(new Halfway()));
+
+        PellamApp.Instance.Statistics("", "", "ok", 0, 0, null);
+        var answered = Backend.Last(PellamApp.TrackEventPath);
+        answered.Answer("{}");
+        Assert.Equal(1f, PellamHttpHelper.GetProgress(answered));
+
+        Answers[PellamApp.TrackEventPath] = _ => null;
+        PellamApp.Instance.Statistics("", "", "lost", 0, 0, null);
+        var failed = Backend.Last(PellamApp.TrackEventPath);
+        failed.Fail();
+        Assert.Equal(0.9f, PellamHttpHelper.GetProgress(failed));
+    }
+
     [Fact]
     public void An_event_whose_server_never_answers_ends_with_the_time_out()
     {

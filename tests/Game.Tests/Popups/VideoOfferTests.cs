@@ -216,11 +216,18 @@ public sealed class VideoOfferTests : PopupTestBase
         Assert.Equal(origin, go.Transform.Position);
         Assert.True(go.GetComponent<Animation>()!.IsPlaying(FreeViewBox.FallClip));
 
-        // A tap beside it does nothing; one on it offers the video.
-        var at = camera.WorldToScreenPoint(origin + new System.Numerics.Vector3(0f, box.tapHeight, 0f));
-        Tap(new System.Numerics.Vector2(at.X + ScreenHeight * 0.2f, at.Y));
+        // The box lands; the world is drawn bent: 10 units ahead of the camera everything sits 1.5 units lower. A tap where the
+        // box would be without the bend, or beside it, does nothing; one on the box as drawn offers the video.
+        Frames(100);
+        Shader.SetGlobalVector(ShaderIds.Distort, new System.Numerics.Vector4(0f, -0.015f, 0f, 0f));
+        var middle = go.GetComponentInChildren<Renderer>()!.Bounds.Center;
+        var unbent = camera.WorldToScreenPoint(middle);
+        var drawn = camera.WorldToScreenPoint(middle - new System.Numerics.Vector3(0f, 1.5f, 0f));
+        Tap(new System.Numerics.Vector2(unbent.X, unbent.Y));
         Assert.True(UI.IsPopupQueueEmpty());
-        Tap(new System.Numerics.Vector2(at.X, at.Y));
+        Tap(new System.Numerics.Vector2(drawn.X + ScreenHeight * 0.2f, drawn.Y));
+        Assert.True(UI.IsPopupQueueEmpty());
+        Tap(new System.Numerics.Vector2(drawn.X, drawn.Y));
         Assert.Equal(ScreenNames.WatchVideoPopup, Front);
         Assert.Contains("into_game_box", Statistics.Events);
         UI.CloseAllPopups();

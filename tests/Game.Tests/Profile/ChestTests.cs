@@ -60,6 +60,32 @@ public sealed class ChestTests : ProfileTestBase
     }
 
     [Fact]
+    public void Every_shipped_chest_pays_its_coins_and_keys_inside_the_ranges_its_preview_shows()
+    {
+        // Later game chests: the profile's first one swaps a slot for experience.
+        Profile.amountOfGameChestesOpened = 1;
+        RailRush.Engine.Random.InitState(7);
+        for (var type = ChestType.Normal; type <= ChestType.Game; type++)
+        {
+            var chest = ChestsData.GetChest(type)!;
+            var shown = ChestsData.GetChestTemplate(type)!;
+            for (int roll = 0; roll < 2000; roll++)
+            {
+                int coins = 0, keys = 0;
+                foreach (var prize in chest.Roll())
+                {
+                    if (prize.itemType == PrizeEntryType.Coin) coins += prize.amount;
+                    if (prize.itemType == PrizeEntryType.Key) keys += prize.amount;
+                }
+                Assert.True(coins == 0 || (coins >= shown.one.min && coins <= shown.one.max),
+                    type + " paid " + coins + " coins but shows " + shown.one.min + "-" + shown.one.max);
+                Assert.True(keys == 0 || (keys >= shown.two.min && keys <= shown.two.max),
+                    type + " paid " + keys + " keys but shows " + shown.two.min + "-" + shown.two.max);
+            }
+        }
+    }
+
+    [Fact]
     public void The_files_map_member_names_and_ignore_other_keys_and_missing_files_fall_back_with_errors()
     {
         var files = new Dictionary<string, string>

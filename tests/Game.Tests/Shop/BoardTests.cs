@@ -74,6 +74,48 @@ public sealed class BoardTests : ShopTestBase
         return b;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_charge_counted_up_floats_a_plus_one_that_goes_when_it_has_floated_away(bool withScroll)
+    {
+        var template = new GameObject("PlusOne");
+        template.SetActive(false);
+        if (withScroll)
+        {
+            var text = new GameObject("Text");
+            text.Transform.SetParent(template.Transform, false);
+            template.AddComponent<RailRush.UI.Screens.Effects.ScrollingTextLabel>().label = text.AddComponent<LabelWidget>();
+        }
+        else template.AddComponent<LabelWidget>();
+        var go = new GameObject("Count");
+        go.SetActive(false);
+        var count = go.AddComponent<UIHelmetUpdateLabel>();
+        count.amountLabel = Child<LabelWidget>(count, "Amount");
+        count.scrollingLabelPrefab = template;
+        go.SetActive(true);
+        Frames(1);
+
+        Profile.IncreaseUpgradeAmount(PropType.helmet, 2);
+        Frames(3);
+        var floating = go.GetComponentsInChildren<RailRush.UI.Screens.Effects.ScrollingTextLabel>();
+        if (withScroll)
+        {
+            var plusOne = Assert.Single(floating);
+            Assert.Equal("+1", plusOne.label!.Text);
+            Assert.True(plusOne.IsScrolling);
+            var at = plusOne.label.Transform.LocalPosition.Y;
+            Assert.InRange(at, UIHelmetUpdateLabel.SCROLL_TEXT_STARTOFFSET.Y, UIHelmetUpdateLabel.SCROLL_TEXT_ENDOFFSET.Y);
+        }
+        else Assert.Equal(1, LogLines.Count(LogLevel.Error));
+        // Two steps of a flash and a pause each, then the last "+1" floats its second out.
+        Frames(180);
+        Assert.Equal(Profile.GetUpgradeAmount(PropType.helmet), count.Shown);
+        // Every "+1" has gone: the count's own label is all that is left under it.
+        Assert.Equal(new[] { count.amountLabel }, go.GetComponentsInChildren<LabelWidget>(includeInactive: true));
+        if (!withScroll) Assert.Equal(2, LogLines.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void A_board_shows_select_level_or_buy_and_a_click_does_what_it_shows()
     {

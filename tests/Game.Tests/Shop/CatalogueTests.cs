@@ -30,7 +30,7 @@ public sealed class CatalogueTests : ShopTestBase
             """);
         var data = InAppData.inAppData;
         Assert.True(InAppData.HasInited);
-        Assert.Equal(("Stack of Coins", "A big stack", "4,99 €", 45000), (data[3].title, data[3].description, data[3].price, data[3].amountOfCoins));
+        Assert.Equal(("Chest of Coins", "A big stack", "4,99 €", 45000), (data[3].title, data[3].description, data[3].price, data[3].amountOfCoins));
         Assert.Equal(("Gems!", "$1.99"), (data[6].description, data[6].price));
         Assert.Equal(("", "$5.99"), (data[7].description, data[7].price));
         Assert.Equal(1.99f, data[14].priceAmount);

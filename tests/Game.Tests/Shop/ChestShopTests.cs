@@ -123,6 +123,49 @@ public sealed class ChestShopTests : PopupTestBase
     }
 
     [Fact]
+    public void Going_to_the_shop_from_a_shortage_met_in_the_open_store_scrolls_it_to_the_missing_currency()
+    {
+        Profile.tutorialStep = 3;
+        Profile.amountOfKeys = 0;
+        var shop = OpenShop();
+        Assert.Equal(shop.absolutes[0], shop.scrollView!.Transform.LocalPosition.Y, 1);
+        Tap(Cell(shop, ChestType.Gold));
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        var shortage = Popup<RailRush.UI.Popups.Shortage.NotEnoughCurencyPopup>(ScreenNames.NotEnoughCurencyPopup);
+        Assert.Equal(ScreenNames.NotEnoughCurencyPopup, Front);
+
+        Click(shortage.buy);
+        Assert.Equal(ScreenNames.CoinsUIShop, UI.GetTopScreenName());
+        Assert.True(UI.IsPopupQueueEmpty());
+        Assert.True(shop.AutoMove, "the store stands still");
+        Assert.True(FramesUntil(() => !shop.AutoMove, 300), "the scroll never arrived");
+        Assert.Equal(shop.absolutes[RailRush.UI.Popups.Shortage.NotEnoughCurencyPopup.ShopKeysBar], shop.scrollView.Transform.LocalPosition.Y, 1);
+    }
+
+    [Fact]
+    public void The_stores_free_video_widget_gives_a_free_reward_for_the_hosts_video_then_counts_down_three_minutes()
+    {
+        Profile.tutorialStep = 3;
+        var shop = OpenShop();
+        var widget = shop.GetComponentInChildren<RailRush.Platform.HostActivity.RestorePurchaseHelper>();
+        Assert.NotNull(widget);
+        Assert.False(string.IsNullOrEmpty(TextOf(shop.restorePurchaseTitle!.bigLabel)));
+        Assert.Equal(RailRush.Foundations.Localisation.Strings.Get(RailRush.Foundations.Localisation.LanguageKey.UI_POPUP_WATCH_VIDEO_TITLE), TextOf(widget!.titleLbl));
+        Assert.Equal("", TextOf(widget.time));
+        int coins = Profile.amountOfCoins, keys = Profile.amountOfKeys;
+
+        Click(widget.btnCollider!.GetComponent<Button>());
+        Frames(1);
+        Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
+        Click(Popup<RailRush.UI.Popups.Video.GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
+        Assert.True(FramesUntil(() => UI.IsPopupQueueEmpty(), 240));
+        Assert.True((Profile.amountOfCoins - coins, Profile.amountOfKeys - keys) is (600, 0) or (0, 2));
+        Frames(1);
+        Assert.False(widget.btnCollider.Enabled);
+        Assert.EndsWith("03:00", TextOf(widget.time));
+    }
+
+    [Fact]
     public void The_free_chest_cell_counts_its_cooldown_down_and_offers_the_chest_again_when_it_ends()
     {
         Profile.tutorialStep = 3;
@@ -159,6 +202,36 @@ public sealed class ChestShopTests : PopupTestBase
         Tap(Cell(shop, ChestType.Normal));
         Assert.Equal(UIChestButton.Priced, preview.chestButton!.type);
         Assert.False(preview.chestButton.tipTween!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_new_players_free_chest_is_ready_and_only_taking_it_starts_its_cooldown(int tutorialStep)
+    {
+        Profile.tutorialStep = tutorialStep;
+        var shop = OpenShop();
+        var free = Cell(shop, ChestType.Free);
+        Assert.Equal(UIChestButton.FreeReady, free.type);
+        Assert.Equal("", TextOf(free.timeLbl));
+
+        // Another chest bought and opened leaves the free one ready.
+        Profile.amountOfCoins = 2000;
+        Tap(Cell(shop, ChestType.Normal));
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        Assert.Equal(ScreenNames.BoxOpen, Front);
+        UI.CloseAllPopups();
+        Frames(30);
+        Assert.Equal(UIChestButton.FreeReady, free.type);
+        Assert.True(ShopManager.Instance.IsCoolingDownOver());
+
+        // Taking it starts the three hours.
+        Tap(free);
+        Tap(Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup).chestButton!);
+        Assert.Equal(ScreenNames.BoxOpen, Front);
+        Frames(1);
+        Assert.Equal(UIChestButton.FreeCoolingDown, free.type);
+        Assert.Equal("03:00:00", TextOf(free.timeLbl));
     }
 
     [Fact]

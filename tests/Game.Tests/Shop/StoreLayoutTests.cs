@@ -11,6 +11,38 @@ namespace RailRush.Game.Tests.Shop;
 public sealed class StoreLayoutTests : ShopTestBase
 {
     [Fact]
+    public void The_stores_single_use_power_ups_do_not_carry_the_upgrades_subtitle()
+    {
+        var root = new GameObject("UI");
+        root.AddComponent<WidgetRoot>();
+        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        string subtitle = screen.upgradeTitle!.smallLabel!.Text;
+        Assert.False(string.IsNullOrEmpty(subtitle));
+        // The upgrades make power-ups last longer; what the store sells is used up in one run.
+        Assert.NotEqual(RailRush.Foundations.Localisation.Strings.Get(RailRush.Foundations.Localisation.LanguageKey.UPGRADES_DESCRIPTION), subtitle);
+        Assert.DoesNotContain("longer", subtitle, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Every_pack_the_store_lists_is_sold_under_the_name_its_row_shows()
+    {
+        var root = new GameObject("UI");
+        root.AddComponent<WidgetRoot>();
+        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        Frames(1);
+        var names = new HashSet<string>();
+        foreach (var row in screen.GetComponentsInChildren<CoinButtonHelper>(includeInactive: true))
+        {
+            string shown = row.Transform.Find("Name")!.GetComponent<LabelWidget>()!.Text;
+            Assert.False(string.IsNullOrEmpty(shown), row.GameObject.Name + " shows no name");
+            // The payment asks the player to confirm the catalogue's title of the pack.
+            Assert.Equal(shown, InAppData.Get(row.index)!.title);
+            Assert.True(names.Add(shown), shown + " names two packs");
+        }
+        Assert.NotEmpty(names);
+    }
+
+    [Fact]
     public void The_store_offers_both_beginner_packs_with_their_prices_and_a_bought_pack_leaves_its_place_to_the_other()
     {
         var root = new GameObject("UI");

@@ -92,14 +92,22 @@ public sealed class StoreTests : ShopTestBase
         rowTemplate.AddComponent<CoinButtonHelper>();
         var screenGo = new GameObject("CoinScreen");
         var screen = screenGo.AddComponent<CoinScreen>();
-        var list = Child<TableLayout>(screen, "Table");
+        var view = Child<Panel>(screen, "View");
+        var area = view.GameObject.AddComponent<ScrollArea>();
+        var list = Child<TableLayout>(view, "Table");
         screen._table = list;
+        screen._parentDragPanel = area;
         screen.coinPrefab = rowTemplate;
         screen.Init();
         screen.Show();
         var rows = list.GetComponentsInChildren<CoinButtonHelper>(includeInactive: true);
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 14, 15 }, rows.Select(r => r.index));
         Assert.Equal("011", rows[^1].GameObject.Name);
+        // Every row hands its drags to the list, and the screen has its currency header with the '+' buttons.
+        Assert.All(rows, r => Assert.Same(area, r.GetComponent<ScrollDragRelay>()?.Target));
+        var header = screen.GetComponentInChildren<CoinBoxSizer>(includeInactive: true);
+        Assert.NotNull(header);
+        Assert.True(header!.coinAdd!.Enabled);
     }
 
     /// <summary>A shop list in a clipping panel whose coin header sits 900 units down.</summary>

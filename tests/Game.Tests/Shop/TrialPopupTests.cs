@@ -110,13 +110,41 @@ public sealed class TrialPopupTests : ShopTestBase
         Assert.Equal(["Try_h_h_slot2", "Try_h_h_slot2", "Try_h_h_slot2", "Try_h_h_slot1", "Try_h_h_slot1"], p.slots.Take(5).Select(s => s.SpriteName));
         Assert.Equal("3/5", p.sliderLbl!.Text);
 
-        // Marco has no free revives: no first skill, no second.
-        Assert.Equal(("", false, false), (p.skill1Lbl!.Text, p.skill1Icon!.Enabled, p.skill2Icon!.Enabled));
+        // Marco has no free revives: the first skill is his look, without an icon; no second.
+        Assert.Equal((RailRush.Foundations.Localisation.Strings.Get(RailRush.Foundations.Localisation.LanguageKey.UI_POPUP_TRY_ROLE_SKILL_LOOK), false, false),
+            (p.skill1Lbl!.Text, p.skill1Icon!.Enabled, p.skill2Icon!.Enabled));
 
         trials.begainDateTime = UtcNow.AddDays(-10);
         Profile.totalTrialDays = 2;
         p.ReloadTime();
         Assert.Equal("----", p.timeLbl!.Text);
+    }
+
+    [Fact]
+    public void On_the_shipped_layout_a_character_trial_names_a_skill_under_its_heading_and_every_panel_text_reads()
+    {
+        Layouts(ScreenNames.CelebrationPopup, ScreenNames.NotEnoughCurencyPopup, ScreenNames.IngameUI);
+        LayoutBuilders[ScreenNames.TryHoverboardPopup] = go =>
+            RailRush.Widgets.Layouts.Instantiate(RailRush.UI.Screens.UIScreenController.PopupFolder + ScreenNames.TryHoverboardPopup, go.Transform)!.GetComponent<RailRush.UI.Screens.UIBaseScreen>()!;
+        foreach (var offer in new[] { CharacterOffer(CharacterType.clown), CharacterOffer(CharacterType.darcy) })
+        {
+            Trials(offer);
+            Controller.QueuePopup(ScreenNames.TryHoverboardPopup);
+            var p = Assert.IsType<TrialPopup>(Controller.GetScreenFromCache(ScreenNames.TryHoverboardPopup));
+            Assert.False(string.IsNullOrEmpty(p.skillLbl!.Text));
+            Assert.False(string.IsNullOrEmpty(p.skill1Lbl!.Text), offer.characterType + ": nothing under \"" + p.skillLbl.Text + "\"");
+            p.tipGo!.SetActive(true);
+            foreach (var label in new[] { p.skillLbl, p.skill1Lbl, p.skill2Lbl, p.timeLbl, p.sliderLbl, p.messageLbl, p.tipTitleLbl, p.tipOneLbl, p.tipTwoLbl, p.tipThreeLbl })
+            {
+                double contrast = TextOnSprite.Contrast(label!);
+                Assert.True(contrast >= TextOnSprite.Readable, label!.GameObject.Name + " (\"" + label.Text + "\") stands out from its panel by " + contrast.ToString("0.0"));
+            }
+            p.tipGo.SetActive(false);
+            Controller.ClosePopup();
+            Frames(30);
+            EngineObject.Destroy(EngineObject.FindObjectOfType<TrialManager>()!.GameObject);
+            Frames(1);
+        }
     }
 
     [Fact]

@@ -41,6 +41,17 @@ public sealed class ContentTests : WorldTestBase
     }
 
     [Fact]
+    public void The_menus_gift_box_carries_the_speed_of_its_clips_from_the_scene()
+    {
+        SceneManager.LoadScene("Merge");
+        var box = EngineObject.FindObjectOfType<RailRush.UI.Popups.Video.FreeViewBox>(includeInactive: true)!;
+        var speed = box.GetComponent<RailRush.UI.Shop.Models.AnimationClipSpeed>();
+        Assert.NotNull(speed);
+        Assert.Equal(1f, speed!.speed);
+        Assert.NotNull(box.GetComponent<Animation>());
+    }
+
+    [Fact]
     public void Obstacle_colliders_follow_the_body_thirds_of_the_character()
     {
         SceneManager.LoadScene("Merge");

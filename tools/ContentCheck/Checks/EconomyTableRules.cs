@@ -139,7 +139,49 @@ public static class EconomyTableRules
             NeedSprite(template.two.icon, shown + " two", sprites, problems);
             foreach (var feature in template.features)
                 if (ChestsData.GetPrizeEntryTemplate(feature) == null) problems.Add(shown + ": feature " + feature + " names no prize");
+            CheckShownRange(problems, shown + " one", "coins", template.one, PaidRange(chest, PrizeEntryType.Coin));
+            CheckShownRange(problems, shown + " two", "keys", template.two, PaidRange(chest, PrizeEntryType.Key));
         }
+    }
+
+    /// <summary>The range a chest's preview shows is the range of what its rolls pay of that kind, end to end.</summary>
+    private static void CheckShownRange(List<string> problems, string where, string kind, XY shown, (int Min, int Max)? paid)
+    {
+        if (paid is not { } range)
+            problems.Add(where + ": shows " + shown.min + " to " + shown.max + " " + kind + ", but no roll pays " + kind);
+        else if (range.Min != shown.min || range.Max != shown.max)
+            problems.Add(where + ": shows " + shown.min + " to " + shown.max + " " + kind + ", but its rolls pay " + range.Min + " to " + range.Max);
+    }
+
+    /// <summary>
+    /// The least and the most of one kind of prize that a roll of the chest pays in all, over the rolls that pay
+    /// any of it (null when none does): each slot adds nothing or an amount of one of its entries of that kind,
+    /// from the entry's min to one below its max (min alone when the two are equal).
+    /// </summary>
+    public static (int Min, int Max)? PaidRange(Chest chest, PrizeEntryType kind)
+    {
+        int most = 0, forced = 0, leastSingle = int.MaxValue;
+        bool any = false;
+        for (int slot = 0; slot < chest.entryCount && slot < chest.PrizeEntryses.Length; slot++)
+        {
+            int slotLeast = int.MaxValue, slotMost = 0;
+            bool slotCanSkip = false;
+            foreach (var entry in chest.PrizeEntryses[slot].prizeEntries)
+            {
+                if (!(entry.weight > 0f)) continue;
+                if (entry.itemType != kind) { slotCanSkip = true; continue; }
+                slotLeast = Math.Min(slotLeast, entry.min);
+                slotMost = Math.Max(slotMost, entry.max > entry.min ? entry.max - 1 : entry.min);
+            }
+            if (slotLeast == int.MaxValue) continue;
+            any = true;
+            most += slotMost;
+            if (slotCanSkip) leastSingle = Math.Min(leastSingle, slotLeast);
+            else forced += slotLeast;
+        }
+        if (!any) return null;
+        // Slots that always pay it add their least; when none does, the least is one slot's least alone.
+        return (forced > 0 ? forced : leastSingle, most);
     }
 
     private static void CheckPrizes(List<string> problems, Func<LanguageKey, bool> hasText, HashSet<string> sprites)

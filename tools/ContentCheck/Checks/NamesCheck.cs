@@ -19,7 +19,7 @@ public sealed class NamesCheck : IContentCheck
     /// <summary>The field of the screen-change button that names the screen or popup it opens.</summary>
     private const string ScreenToOpenField = "ScreenNameToOpen";
 
-    private static readonly HashSet<string> KnownTags = new(ColliderTags.All.Append(GameObject.Untagged).Append(Camera.MainCameraTag), StringComparer.Ordinal);
+    private static readonly HashSet<string> KnownTags = new(ColliderTags.All.Concat(ButtonTags.All).Append(GameObject.Untagged).Append(Camera.MainCameraTag), StringComparer.Ordinal);
 
     public void Run(string resourcesRoot, List<string> problems)
     {

@@ -42,6 +42,7 @@ public static class RunEffects
         output.Own(ClipFolder);
         SpeedStripes(output);
         Cloud(output);
+        ParticleLooks.Write(output);
     }
 
     private static void SpeedStripes(OutputSet output)
@@ -196,17 +197,23 @@ public static class RunEffects
                 rgba[k + 2] = (byte)(255 * shade);
                 rgba[k + 3] = (byte)MathF.Round(255 * alpha);
             }
-        var temp = Path.Combine(Path.GetTempPath(), "railrush-cloud-" + Environment.ProcessId + ".png");
+        return Png(n, n, rgba);
+    }
+
+    /// <summary>The bytes of an RGBA picture as a PNG file.</summary>
+    internal static byte[] Png(int width, int height, byte[] rgba)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "railrush-effect-" + Environment.ProcessId + ".png");
         try
         {
-            PngWriter.Write(temp, n, n, rgba);
+            PngWriter.Write(temp, width, height, rgba);
             return File.ReadAllBytes(temp);
         }
         finally { File.Delete(temp); }
     }
 
     /// <summary>Smooth value noise on a lattice that wraps every <paramref name="period"/> cells.</summary>
-    private static float PeriodicNoise(float x, float y, int period, int seed)
+    internal static float PeriodicNoise(float x, float y, int period, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = Ease(x - x0), fy = Ease(y - y0);
@@ -226,7 +233,7 @@ public static class RunEffects
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Clamped to 0..1 and eased in and out (3t² − 2t³).</summary>
-    private static float Ease(float t)
+    internal static float Ease(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
@@ -234,5 +241,5 @@ public static class RunEffects
 
     private static float Fraction(float v) => v - MathF.Floor(v);
 
-    private static void Json(OutputSet output, string path, object map) => output.AddText(path + ".json", Engine.Json.Json.Serialize(map, indented: true));
+    internal static void Json(OutputSet output, string path, object map) => output.AddText(path + ".json", Engine.Json.Json.Serialize(map, indented: true));
 }

@@ -118,7 +118,9 @@ public sealed class NotEnoughCurencyPopup : UIBaseScreen
         bool coins = _popupData?.isCoins ?? true;
         bool lastIsPopup = _popupData?.lastIsPopup ?? false;
         ShopManager.Instance.barIndex = coins ? ShopCoinsBar : ShopKeysBar;
+        // An open store scrolls to the section; otherwise the store opens on it.
         if (screens.GetTopScreenName() != ScreenNames.CoinsUIShop) screens.SwitchScreen(ScreenNames.CoinsUIShop);
+        else if (screens.GetScreenFromCache(ScreenNames.CoinsUIShop) is UI.Shop.Store.UIShopScreen shop) shop.ResetScrollViewSmooth();
         if (lastIsPopup) screens.ClosePopup();
         screens.ClosePopup();
     }

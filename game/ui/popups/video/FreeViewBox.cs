@@ -22,15 +22,14 @@ public sealed class FreeViewBox : Behaviour
     public float wait = 6f;
     public ParticleSystem? particlesHelp;
     public Animation? anim;
-    /// <summary>How close to the box's middle a tap counts, as a share of the screen's height.</summary>
-    public float tapRadius = 0.07f;
-    /// <summary>The box's middle above its base, for the tap.</summary>
-    public float tapHeight = 0.5f;
+    /// <summary>How far around the drawn box a tap still counts, as a share of the screen's height.</summary>
+    public float tapMargin = 0.01f;
 
     [NonSerialized] private Vector3 originPos;
     [NonSerialized] private bool isShow;
     [NonSerialized] private float time;
     [NonSerialized] private bool _wasInGame;
+    [NonSerialized] private Renderer[]? _renderers;
 
     public bool IsShown => isShow;
     public float TimeLeft => time;
@@ -67,15 +66,40 @@ public sealed class FreeViewBox : Behaviour
         if (idleMenu && Input.GetMouseButtonUp(0) && IsUnderPointer(Input.MousePosition)) OnTapped(ui!);
     }
 
-    /// <summary>The pointer is over the box's middle on the main camera's picture.</summary>
+    /// <summary>The pointer is over the box as the main camera's picture draws it (bent world and all).</summary>
     private bool IsUnderPointer(Vector2 pointer)
     {
         var camera = Camera.Main;
-        if (camera == null) return false;
-        var screen = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, tapHeight, 0f));
-        if (screen.Z <= 0f) return false;
-        float radius = tapRadius * Application.ScreenHeight;
-        return Vector2.DistanceSquared(pointer, new Vector2(screen.X, screen.Y)) <= radius * radius;
+        if (camera == null || !TryGetDrawnRect(camera, out var min, out var max)) return false;
+        float margin = tapMargin * Application.ScreenHeight;
+        return pointer.X >= min.X - margin && pointer.X <= max.X + margin && pointer.Y >= min.Y - margin && pointer.Y <= max.Y + margin;
+    }
+
+    /// <summary>
+    /// The screen rectangle (pixels, origin bottom-left) the box's meshes cover as drawn through
+    /// <paramref name="camera"/>: the corners of their bounds, bent as the world shader bends them.
+    /// </summary>
+    public bool TryGetDrawnRect(Camera camera, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        _renderers ??= GetComponentsInChildren<Renderer>();
+        bool any = false;
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.IsDestroyed || !renderer.Enabled) continue;
+            var bounds = renderer.Bounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var offset = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+                var screen = WorldBend.ToScreenPoint(camera, bounds.Center + bounds.Extents * offset);
+                if (screen.Z <= 0f) continue;
+                any = true;
+                min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+                max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+            }
+        }
+        return any;
     }
 
     private static void OnTapped(UIScreenController ui)

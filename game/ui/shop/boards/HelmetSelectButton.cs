@@ -8,6 +8,7 @@ using RailRush.Profile.Trials;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
@@ -149,7 +150,7 @@ public sealed class HelmetSelectButton : Behaviour, IPurchaseHandler
         switch (activeState)
         {
             case State.level:
-                GameSeams.SlideIns.QueueMessage(LevelText(currentHelm.level));
+                UISliderInController.Instance?.OnNeedEnoughLevel(currentHelm.level);
                 break;
             case State.select when selectInt == 1 && HelmetManager.Instance.isHelmetUnlocked(currentHelmtype):
                 PlayerInfo.Instance.currentHelmet = currentHelmtype;

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.UI.Screens.Effects;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
@@ -14,6 +16,9 @@ public sealed class UIHelmetUpdateLabel : Behaviour
     /// <summary>Alpha the flash loses per second.</summary>
     private const float BlinkFadePerSecond = 4f;
     private const float StepPauseSeconds = 0.1f;
+    /// <summary>The "+1" floats this far, from below the count to above it, in a second, fading over its last half second.</summary>
+    public static readonly Vector3 SCROLL_TEXT_STARTOFFSET = new(0f, -20f, 0f), SCROLL_TEXT_ENDOFFSET = new(0f, 20f, 0f);
+    private const float ScrollSeconds = 1f, ScrollFadeSeconds = 0.5f;
 
     public LabelWidget? amountLabel;
     public SpriteWidget? blinkSprite;
@@ -83,9 +88,20 @@ public sealed class UIHelmetUpdateLabel : Behaviour
         _counting = false;
     }
 
+    /// <summary>A "+1" over the count, which removes itself when it has floated away.</summary>
     private void SpawnScrollingLabel()
     {
         if (scrollingLabelPrefab == null) return;
-        Instantiate(scrollingLabelPrefab, Transform);
+        var go = Instantiate(scrollingLabelPrefab, Transform);
+        go.SetActive(true);
+        var scrolling = go.GetComponent<ScrollingTextLabel>();
+        if (scrolling == null)
+        {
+            Log.Error("No ScrollingTextLabel component on scrollingLabelPrefab", this);
+            // Without its scroll nothing would ever remove it.
+            Destroy(go);
+            return;
+        }
+        scrolling.StartScrolling("+1", SCROLL_TEXT_STARTOFFSET, SCROLL_TEXT_ENDOFFSET, ScrollSeconds, ScrollFadeSeconds, destroyWhenDone: true);
     }
 }

@@ -7,6 +7,7 @@ using RailRush.Profile.Trials;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
+using RailRush.UI.Screens.SlideIns;
 using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.CharacterSelect;
@@ -220,13 +221,13 @@ public sealed class CharacterScreenSelectButton : Behaviour
                 else Log.Warning("Trying to select a character or theme we don't currently own.", this);
                 break;
             case ButtonStates.lockedTheme:
-                SlideIn(Strings.Get(modelTheme?.unlockDescription ?? LanguageKey.NULL) ?? "");
+                UISliderInController.Instance?.OnErrorMessage(Strings.Get(modelTheme?.unlockDescription ?? LanguageKey.NULL) ?? "");
                 break;
             case ButtonStates.lockedSymbol:
-                SlideIn(Strings.Get(modelData?.symbolName ?? LanguageKey.NULL) ?? "");
+                UISliderInController.Instance?.OnNeedEnoughSymbol(Strings.Get(modelData?.symbolName ?? LanguageKey.NULL) ?? "");
                 break;
             case ButtonStates.level:
-                SlideIn(PopupText.WithNumber(LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_LEVELLOCK, modelData?.Level ?? 0));
+                UISliderInController.Instance?.OnNeedEnoughLevel(modelData?.Level ?? 0);
                 break;
         }
     }
@@ -264,10 +265,5 @@ public sealed class CharacterScreenSelectButton : Behaviour
         run.StartNewRun(false);
         UIScreenController.Instance?.PushScreen(ScreenNames.IngameUI);
         run.ResetSaveMeForNewRun();
-    }
-
-    private static void SlideIn(string text)
-    {
-        if (text.Length > 0) GameSeams.SlideIns.QueueMessage(text);
     }
 }

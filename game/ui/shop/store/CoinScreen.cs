@@ -9,7 +9,8 @@ using RailRush.Widgets;
 namespace RailRush.UI.Shop.Store;
 
 /// <summary>
-/// The coin-pack list screen: a title row, then one row per catalogue product, in bill-id order; row k sells product k.
+/// The coin-pack list screen under the currency header: a title row, then one row per catalogue product, in bill-id
+/// order; row k sells product k, and a drag on any row scrolls the list.
 /// </summary>
 public sealed class CoinScreen : UIBaseScreen
 {
@@ -30,6 +31,7 @@ public sealed class CoinScreen : UIBaseScreen
             var p = parent.LocalPosition;
             parent.LocalPosition = new Vector3(p.X, 0f, p.Z);
         }
+        CoinBoxSizer.Create(this, true, true, true, true);
     }
 
     public override void Show()
@@ -57,6 +59,9 @@ public sealed class CoinScreen : UIBaseScreen
                     button.index = ids[row];
                     button._Setup();
                 }
+                // A drag that starts on a row scrolls the list.
+                var relay = go.GetComponent<ScrollDragRelay>() ?? go.AddComponent<ScrollDragRelay>();
+                relay.Target = _parentDragPanel;
                 if (go.GetComponent<TouchBox>() == null) go.AddComponent<TouchBox>();
             }
         }

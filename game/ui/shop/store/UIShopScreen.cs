@@ -85,7 +85,7 @@ public sealed class UIShopScreen : UIBaseScreen
         }
         foreach (var b in coinButtonHelpers) b?.Init();
         foreach (var b in uiUpgradeButtons) b?.Init();
-        if (Profile.PlayerInfo.Instance.tutorialStep < 2) ShopManager.Instance.SetNewTime();
+        // The free chest's wait starts only when the free chest is taken: a new player's first visit finds it ready.
         if (scrollView?.Panel is { } panel)
         {
             origin = panel.ClipOffset.Y;

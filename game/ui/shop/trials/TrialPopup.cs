@@ -148,8 +148,9 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
             }
             else
             {
+                // A character without free revives is tried for its look: the heading never stands over nothing.
                 if (skill1Icon != null) skill1Icon.Enabled = false;
-                if (skill1Lbl != null) skill1Lbl.Text = "";
+                PopupText.Set(skill1Lbl, LanguageKey.UI_POPUP_TRY_ROLE_SKILL_LOOK);
             }
             if (skill2Lbl != null) skill2Lbl.Text = "";
             if (skill2Icon != null) skill2Icon.Enabled = false;
