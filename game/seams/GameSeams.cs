@@ -34,6 +34,7 @@ public static class GameSeams
     public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
     public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
     public static readonly Seam<IRecodeManager> RecodeManagerSeam = new(nameof(RecodeManager), () => new NoRecodeManager());
+    public static readonly Seam<IGlobalInit> GlobalInitSeam = new(nameof(GlobalInit), () => new NoDebugStart());
 
     /// <summary>Every seam above, in order.</summary>
     public static readonly IReadOnlyList<ISeam> All =
@@ -42,7 +43,7 @@ public static class GameSeams
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, HelmetModelsSeam,
         ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
-        CharacterEffectsSeam, RecodeManagerSeam,
+        CharacterEffectsSeam, RecodeManagerSeam, GlobalInitSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -85,6 +86,9 @@ public static class GameSeams
 
     /// <summary>Redeem codes: the redeem popup's goods and the settings' code entry.</summary>
     public static IRecodeManager RecodeManager { get => RecodeManagerSeam.Current; set => RecodeManagerSeam.Serve(value); }
+
+    /// <summary>The start-up object's debug start city.</summary>
+    public static IGlobalInit GlobalInit { get => GlobalInitSeam.Current; set => GlobalInitSeam.Serve(value); }
 
     /// <summary>The track the run uses: the generator when there is one, else a straight three-lane track.</summary>
     public static ITrackController Track => TrackControllerSeam.Current;
