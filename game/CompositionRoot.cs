@@ -23,6 +23,7 @@ using RailRush.UI.Shop.Models;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.SlideIns;
+using RailRush.UI.Screens.Startup;
 using RailRush.World;
 using RailRush.World.Tracks;
 
@@ -67,6 +68,7 @@ public static class CompositionRoot
         GameSeams.UIScreenControllerSeam.ServeFrom(() => UIScreenController.Existing);
         GameSeams.NotificationsObserverSeam.ServeFrom(() => NotificationsObserver.Instance);
         GameSeams.SlideInsSeam.ServeFrom(() => UISliderInController.Instance);
+        GameSeams.GlobalInitSeam.ServeFrom(() => GlobalInit.Instance);
 
         // Popups and rewards (the daily login payout is the profile's, shown through the free-reward popup)
         GameSeams.DailyLandingPayoutSeam.Serve(new DailyLandingPayout());

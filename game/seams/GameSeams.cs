@@ -34,6 +34,7 @@ public static class GameSeams
     public static readonly Seam<ISlideInMessages> SlideInsSeam = new(nameof(SlideIns), () => new LoggedSlideIns());
     public static readonly Seam<ICharacterEffects> CharacterEffectsSeam = new(nameof(CharacterEffects), () => new SnowFlagOnly());
     public static readonly Seam<IRecodeManager> RecodeManagerSeam = new(nameof(RecodeManager), () => new NoRecodeManager());
+    public static readonly Seam<IGlobalInit> GlobalInitSeam = new(nameof(GlobalInit), () => new NoDebugStart());
     public static readonly Seam<IUpdatePopup> UpdatePopupSeam = new(nameof(UpdatePopup), () => new UpdatePopupByName());
 
     /// <summary>Every seam above, in order.</summary>
@@ -43,7 +44,7 @@ public static class GameSeams
         UIScreenControllerSeam, UIModelControllerSeam, TrialManagerSeam, DailyLandingPayoutSeam, AudioPlayerSeam, TovanSdkSeam,
         InAppManagerSeam, TopMenuSeam, SettingsSeam, CharacterScreenManagerSeam, OnlineStartupSeam, RunWorldSeam, HelmetModelsSeam,
         ScreenRunSeam, ScreenSdkSeam, ProfileDayCountersSeam, SlideInsSeam,
-        CharacterEffectsSeam, RecodeManagerSeam, UpdatePopupSeam,
+        CharacterEffectsSeam, RecodeManagerSeam, GlobalInitSeam, UpdatePopupSeam,
     ];
 
     public static IGameStats GameStats { get => GameStatsSeam.Current; set => GameStatsSeam.Serve(value); }
@@ -86,6 +87,9 @@ public static class GameSeams
 
     /// <summary>Redeem codes: the redeem popup's goods and the settings' code entry.</summary>
     public static IRecodeManager RecodeManager { get => RecodeManagerSeam.Current; set => RecodeManagerSeam.Serve(value); }
+
+    /// <summary>The start-up object's debug start city.</summary>
+    public static IGlobalInit GlobalInit { get => GlobalInitSeam.Current; set => GlobalInitSeam.Serve(value); }
 
     /// <summary>The update popup of the version check: the request to update, or the reward for having updated.</summary>
     public static IUpdatePopup UpdatePopup { get => UpdatePopupSeam.Current; set => UpdatePopupSeam.Serve(value); }

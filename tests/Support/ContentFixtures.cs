@@ -26,6 +26,20 @@ public static class ContentFixtures
         return (controller, pool);
     }
 
+    /// <summary>Copies the named folders of the shipped resources (those that exist) into <paramref name="to"/>, for a check to run on a spoiled copy.</summary>
+    public static void CopyResources(string to, params string[] folders)
+    {
+        foreach (var folder in folders)
+            if (Directory.Exists(Path.Combine(Resources.Root, folder))) CopyTree(Path.Combine(Resources.Root, folder), Path.Combine(to, folder));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     /// <summary>Adds the shipped city's scene to the world.</summary>
     public static void LoadCity() => SceneManager.LoadScene(CityScene, LoadSceneMode.Additive);
 }

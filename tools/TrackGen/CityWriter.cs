@@ -11,9 +11,14 @@ public sealed class CityWriter(CityStyle city, string resources)
 {
     public const int NormalsPerSubScene = 18;
     public const int SubSceneCount = 2;
-    /// <summary>Jetpack pieces per sub-scene and their length: together they carry the longest flight (30 s at twice the top speed).</summary>
-    public const int JetpackPieces = 45;
-    public const double JetpackPieceLength = 320;
+    /// <summary>
+    /// Jetpack pieces per sub-scene and their length: together they carry the longest flight the upgrade table asks
+    /// for (the long headstart, 18 s at 900) and the pieces of the flight before that are still laid (clean-up and one piece).
+    /// </summary>
+    public const int JetpackPieces = 22;
+    public const double JetpackPieceLength = 960;
+    /// <summary>Landing pieces per sub-scene: more than can be laid at once over look-ahead plus clean-up, so a flight soon after another still has one.</summary>
+    public const int LandingPieces = 11;
     private const string PickupFolder = Pickups.Folder;
     private const double Lane = 20;
     private static readonly double[] LaneX = [-Lane, 0, Lane];
@@ -42,11 +47,17 @@ public sealed class CityWriter(CityStyle city, string resources)
                 string name = p + "N" + i.ToString("00");
                 Piece(name, Normal(name, sub, Features[(i - 1 + 7 * sub) % Features.Length]));
             }
+            // The city's own patterns, each drawn like the shared ones.
+            for (int i = 1; i <= city.OwnFeatures.Length; i++)
+            {
+                string name = p + "C" + i.ToString("00");
+                Piece(name, Normal(name, sub, city.OwnFeatures[(i - 1 + sub) % city.OwnFeatures.Length]));
+            }
             Piece(p + "Chest", Chest(p + "Chest", sub));
             Piece(p + "Transition", Transition(p + "Transition", sub));
             Piece(p + "Portal", PortalPiece(p + "Portal", sub));
             // Added last, so the pieces above draw the same random numbers as before.
-            Piece(p + "Landing", Landing(p + "Landing", sub));
+            for (int l = 0; l < LandingPieces; l++) Piece(p + "Landing" + l.ToString("00"), Landing(p + "Landing" + l.ToString("00"), sub, l));
             for (int j = 0; j < JetpackPieces; j++) Piece(p + "Jet" + j.ToString("00"), Jetpack(p + "Jet" + j.ToString("00"), sub, j));
         }
         WriteScene();
@@ -139,13 +150,14 @@ public sealed class CityWriter(CityStyle city, string resources)
             case "cones": g.Kids(Prefab(O("Cone"), "Cone1", -3, 0, 0), Prefab(O("Cone"), "Cone2", 3, 0, 10)); break;
             case "fence": g.Kids(Prefab(O("Fence"), "Fence", 0, 0, 0)); break;
             case "movingcar": g.Kids(Prefab(O("MovingCar"), "MovingCar", 0, 0, 0)); break;
+            case "movingbus": g.Kids(Prefab(O("MovingBus"), "MovingBus", 0, 0, 0)); break;
             default: g.Kids(CoinLine("Coins", 0, 0, -30, 60)); break;
         }
         return g;
     }
 
     private static readonly string[] SlotKinds = ["jump", "roll", "bush", "high", "cones", "powerbox", "fence", "coins"];
-    private static readonly string[] VehicleKinds = ["car", "bus", "flower", "movingcar", "car", "flower"];
+    private static readonly string[] VehicleKinds = ["car", "bus", "flower", "movingcar", "movingbus", "car", "flower"];
 
     /// <summary>A slot at <paramref name="z"/>: one of three patterns, each moved at random into one of <paramref name="lanes"/>.</summary>
     private JsonObject Slot(string name, double z, int[] lanes, string[] kinds)
@@ -200,21 +212,9 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 90, 190));
                 break;
             case "water":
-            {
                 // Which lane the board floats in is drawn at each lay; the other two are water.
-                var layouts = Node("Water", 0, 0, 60).With(Comp("RandomizerOne"));
-                for (int b = 0; b < 3; b++)
-                {
-                    var layout = Node("Board" + b).Kids(Prefab(O("WaterBoard"), "WaterBoard", LaneX[b], 0, 0), CoinLine("Coins", LaneX[b], 3, 20, 150),
-                        Prefab(PickupFolder + "Raft", "Raft", LaneX[b], 0, -40));
-                    var wet = Others(b);
-                    layout.Kids(Prefab(O("WaterLane"), "WaterA", LaneX[wet[0]], 0, 0), Prefab(O("WaterLane"), "WaterB", LaneX[wet[1]], 0, 0),
-                        Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, 2)]], 0, 150));
-                    layouts.Kids(layout);
-                }
-                piece.Kids(layouts);
+                piece.Kids(CanalWithBoards(60, wetLanes: 2, crocodile: true, raft: true));
                 break;
-            }
             case "vehicles":
                 piece.Kids(Slots(AllLanes, VehicleKinds, 70, 160, 250));
                 break;
@@ -271,10 +271,11 @@ public sealed class CityWriter(CityStyle city, string resources)
                 piece.Kids(Slots(Others(lane), 100, 220));
                 break;
             case "lurk":
-                piece.Kids(Prefab(O("WaterLane"), "Water", x, 0, 60), Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)));
+                piece.Kids(Prefab(O("CanalLane"), "Canal", x, 0, 60), Prefab(O("WaterLane"), "Water", x, 0, 60), Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)));
                 piece.Kids(Slots(Others(lane), 100, 200));
                 break;
             default:
+                if (OwnFeature(piece, feature, lane)) break;
             {
                 var coins = Node("CoinChoice", 0, 0, 0).With(Comp("RandomizerTarget", ("Targets", new JsonArray("@CoinChoice/Left", "@CoinChoice/Mid", "@CoinChoice/Right"))));
                 coins.Kids(CoinLine("Left", -Lane, 0, 40, 90), CoinLine("Mid", 0, 0, 40, 90), CoinLine("Right", Lane, 0, 40, 90));
@@ -284,6 +285,131 @@ public sealed class CityWriter(CityStyle city, string resources)
             }
         }
         return piece.Kids(Scenery(320));
+    }
+
+    /// <summary>
+    /// A pattern only one city lays, built of what the collision rules offer; every spot leaves a jump, a roll, a
+    /// ramp or a free lane reachable in time. False for a feature that is not a city's own.
+    /// </summary>
+    private bool OwnFeature(JsonObject piece, string feature, int lane)
+    {
+        double x = LaneX[lane];
+        int[] others = Others(lane);
+        double a = LaneX[others[0]], b = LaneX[others[1]];
+        switch (feature)
+        {
+            // New York
+            case "yard":
+                piece.Kids(Prefab(O("TrainRamp"), "Ramp", a, 0, 30), Prefab(O("Train200"), "TrainA", a, 0, 100), CoinLine("RoofCoins", a, 29, 110, 180),
+                    Prefab(O("Train200"), "TrainB", b, 0, 100), Prefab(O("JumpBarrier"), "Jump", x, 0, 180), CoinArc("Arc", x, 135));
+                return true;
+            case "express":
+                piece.Kids(Prefab(O("TrainMoving"), "MovingTrain", x, 0, 140), Prefab(O("RollBarrier"), "RollA", a, 0, 150),
+                    Prefab(O("RollBarrier"), "RollB", b, 0, 150), CoinLine("Coins", a, 0, 60, 80));
+                return true;
+            case "roadworks":
+                piece.Kids(Prefab(O("Cone"), "Cone0", -Lane, 0, 60), Prefab(O("Cone"), "Cone1", 0, 0, 66), Prefab(O("Cone"), "Cone2", Lane, 0, 60),
+                    Prefab(O("RollBarrier"), "Roll", x, 0, 140), Prefab(O("Fence"), "FenceA", a, 0, 140), Prefab(O("Fence"), "FenceB", b, 0, 140));
+                piece.Kids(Slots(AllLanes, ["high", "bush", "coins"], 240));
+                return true;
+            case "subway":
+                piece.Kids(Prefab(O("Tunnel"), "Tunnel", 0, 0, 60), Prefab(O("TrainMoving"), "MovingTrain", x, 0, 170),
+                    Prefab(O("JumpBarrier"), "JumpA", a, 0, 230), Prefab(O("JumpBarrier"), "JumpB", b, 0, 230), CoinLine("Coins", a, 0, 90, 100));
+                return true;
+            case "avenue":
+                piece.Kids(Prefab(O("MovingBus"), "MovingBus", -Lane, 0, 100), Prefab(O("Car"), "Car", Lane, 0, 110),
+                    Prefab(O("JumpBarrier"), "Jump", 0, 0, 200), CoinArc("Arc", 0, 155), CoinLine("Coins", 0, 0, 40, 120));
+                return true;
+            case "wallyard":
+                piece.Kids(Prefab(O("Wall"), "Wall", -Lane, 0, 60), CoinLine("WallCoins", -Lane, 0, 70, 120),
+                    Prefab(O("TrainRamp"), "Ramp", 0, 0, 30), Prefab(O("Train200"), "Train", 0, 0, 100),
+                    Prefab(O("RollBarrier"), "Roll", Lane, 0, 150), Prefab(O("JumpBarrier"), "Jump", Lane, 0, 260));
+                return true;
+            // Bangkok
+            case "klong":
+                // One lane of water with a crocodile, boards on the other two.
+                piece.Kids(CanalWithBoards(60, wetLanes: 1, crocodile: true, raft: false));
+                piece.Kids(Prefab(O("FlowerBed"), "FlowerBed", x, 0, 280));
+                return true;
+            case "tuktuk":
+                piece.Kids(Prefab(O("MovingCar"), "TukTukA", a, 0, 80), Prefab(O("MovingCar"), "TukTukB", b, 0, 200),
+                    CoinLine("Coins", x, 0, 40, 200), Prefab(O("Bush"), "Bush", x, 0, 270));
+                return true;
+            case "market":
+                piece.Kids(Prefab(O("Bush"), "Bush", a, 0, 90), Prefab(O("Powerbox"), "Powerbox", b, 0, 90), Prefab(O("RollBarrier"), "Roll", x, 0, 90),
+                    CoinArc("Arc", x, 165)).Kids(Row("JumpHighBarrier", "High", 210));
+                return true;
+            case "temple":
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 100), CoinLine("Coins", x, 0, 110, 100)).Kids(Row("RollBarrier", "Roll", 160));
+                return true;
+            case "floating":
+                piece.Kids(Prefab(O("Bush"), "Bush", x, 0, 40));
+                piece.Kids(CanalWithBoards(110, wetLanes: 2, crocodile: false, raft: false));
+                return true;
+            case "elephant":
+                piece.Kids(Node("AnimalSpot", x, 0, 220).Kids(Prefab(O("Animal"), "Animal", 0, 0, 0)),
+                    Prefab(O("TrainRamp"), "Ramp", a, 0, 30), Prefab(O("Train200"), "Train", a, 0, 100), CoinLine("RoofCoins", a, 29, 110, 180),
+                    Prefab(O("RollBarrier"), "Roll", b, 0, 200));
+                return true;
+            // Paris
+            case "boulevard":
+                piece.Kids(Prefab(O("MovingBus"), "MovingBus", a, 0, 80), Prefab(O("FlowerBed"), "Bed1", b, 0, 120), Prefab(O("FlowerBed"), "Bed2", b, 0, 230),
+                    Prefab(O("Cone"), "Cone1", x, 0, 100), Prefab(O("Cone"), "Cone2", x, 0, 180), CoinLine("Coins", x, 0, 60, 200));
+                return true;
+            case "metro":
+                piece.Kids(Prefab(O("Underpass"), "Underpass", 0, 0, 20), Prefab(O("Tunnel"), "Tunnel", 0, 0, 110),
+                    CoinArc("Arc", x, 155)).Kids(Row("JumpBarrier", "Jump", 200));
+                return true;
+            case "seine":
+                piece.Kids(Prefab(O("CanalLane"), "Canal", x, 0, 60), Prefab(O("WaterLane"), "Water", x, 0, 60),
+                    Node("CrocSpot", x, 0, 230).Kids(Prefab(O("LurkingCrocodile"), "Croc", 0, 0, 0)),
+                    Prefab(O("Bus"), "Bus", a, 0, 200), CoinLine("Coins", b, 0, 60, 200));
+                return true;
+            case "arcade":
+                piece.Kids(Prefab(O("Orvane"), "Orvane", 0, 0, 40), Prefab(O("RollBarrier"), "RollA", a, 0, 100), Prefab(O("RollBarrier"), "RollB", b, 0, 100),
+                    Prefab(O("JumpBarrier"), "Jump", x, 0, 100)).Kids(Row("RollBarrier", "Roll", 250));
+                return true;
+            case "terrace":
+                piece.Kids(Prefab(O("Bush"), "BushA", a, 0, 100), Prefab(O("Bush"), "BushB", b, 0, 100), Prefab(O("FlowerBed"), "FlowerBed", x, 0, 100),
+                    Prefab(O("TrainRamp"), "Ramp", x, 0, 150), Prefab(O("Train120"), "Train", x, 0, 220), CoinLine("Coins", a, 0, 150, 150));
+                return true;
+            case "quay":
+                piece.Kids(Prefab(O("Wall"), "Wall", -Lane, 0, 60), CoinLine("WallCoins", -Lane, 0, 70, 120),
+                    Prefab(O("TrainRamp"), "Ramp", 0, 0, 30), Prefab(O("Train200"), "Train", 0, 0, 100), Prefab(O("TrainMoving"), "MovingTrain", Lane, 0, 200));
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The same obstacle across the three lanes at <paramref name="z"/>, named by lane.</summary>
+    private JsonObject[] Row(string obstacle, string name, double z) =>
+        [Prefab(O(obstacle), name + "0", -Lane, 0, z), Prefab(O(obstacle), name + "1", 0, 0, z), Prefab(O(obstacle), name + "2", Lane, 0, z)];
+
+    /// <summary>
+    /// A canal across the lanes at <paramref name="z"/> and the layouts a randomizer draws from when the piece is
+    /// laid: in each, <paramref name="wetLanes"/> lanes are water (one with a crocodile when asked) and the others
+    /// carry a board with its coins (and a raft before it when asked).
+    /// </summary>
+    private JsonObject[] CanalWithBoards(double z, int wetLanes, bool crocodile, bool raft)
+    {
+        var layouts = Node("Water", 0, 0, z).With(Comp("RandomizerOne"));
+        for (int c = 0; c < 3; c++)
+        {
+            int[] wet = wetLanes == 1 ? [c] : Others(c);
+            var layout = Node("Layout" + c);
+            foreach (int lane in AllLanes)
+            {
+                if (wet.Contains(lane)) layout.Kids(Prefab(O("WaterLane"), "Water" + lane, LaneX[lane], 0, 0));
+                else
+                {
+                    layout.Kids(Prefab(O("WaterBoard"), "Board" + lane, LaneX[lane], 0, 0), CoinLine("Coins" + lane, LaneX[lane], 3, 20, 150));
+                    if (raft) layout.Kids(Prefab(PickupFolder + "Raft", "Raft" + lane, LaneX[lane], 0, -40));
+                }
+            }
+            if (crocodile) layout.Kids(Prefab(O("Crocodile"), "Crocodile", LaneX[wet[_rng.Next(0, wet.Length)]], 0, 150));
+            layouts.Kids(layout);
+        }
+        return [Prefab(O("Canal"), "Canal", 0, 0, z), layouts];
     }
 
     private JsonObject Chest(string name, int sub) =>
@@ -299,7 +425,11 @@ public sealed class CityWriter(CityStyle city, string resources)
             .Kids(Prefab(O("Portal"), "Portal", 0, 0, 180),
                 CoinLine("Coins1", -Lane, 0, 40, 120), CoinLine("Coins2", 0, 0, 40, 120), CoinLine("Coins3", Lane, 0, 40, 120)).Kids(Scenery(320));
 
-    /// <summary>The first run's piece: a hint box before each lesson, checkpoints between them, the last box ends it.</summary>
+    /// <summary>
+    /// The first run's piece: before each obstacle a hint box (text and arrow) that names the swipe passing it, set
+    /// so that the swipe made on reading it passes (a lane change well before the train, a jump or roll just
+    /// before the barriers at the first run's speed); checkpoints between the lessons, the last box ends it.
+    /// </summary>
     private JsonObject Tutorial(int sub)
     {
         const double length = 1280;
@@ -318,9 +448,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),
-            Box("jump", "TUTORIAL_SWIPE_UP", 0, true, 560),
+            Box("jump", "TUTORIAL_SWIPE_UP", 0, true, 610),
             Prefab(O("JumpBarrier"), "JumpL", -Lane, 0, 700), Prefab(O("JumpBarrier"), "JumpM", 0, 0, 700), Prefab(O("JumpBarrier"), "JumpR", Lane, 0, 700),
-            Box("roll", "TUTORIAL_SWIPE_DOWN", 180, false, 860),
+            Box("roll", "TUTORIAL_SWIPE_DOWN", 180, false, 920),
             Prefab(O("RollBarrier"), "RollL", -Lane, 0, 1000), Prefab(O("RollBarrier"), "RollM", 0, 0, 1000), Prefab(O("RollBarrier"), "RollR", Lane, 0, 1000),
             Box("done", "TUTORIAL_DONE", 0, true, 1180, display: false, end: true));
         return piece.Kids(Scenery(length));
@@ -360,38 +490,55 @@ public sealed class CityWriter(CityStyle city, string resources)
                 BoxCollider(10, 10, 8, 0, 5, 0, trigger: true))
             .Kids(Node("Model").Kids(Prefab(O("Chest"), "Chest", 0, 0, 0), Box("Light", Pickups.LightMaterial, 0, 30, 0, 6, 60, 6, "Cylinder")));
 
-    /// <summary>Where a flight comes down: open track with coins in every lane to land on.</summary>
-    private JsonObject Landing(string name, int sub) =>
-        PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320)).Kids(
-                CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150),
-                Prefab(O("Signal"), "Signal", -Lane, 0, 260))
-            .Kids(Scenery(320));
+    /// <summary>Where a flight comes down: open track with coins to land on, laid out differently on each landing piece.</summary>
+    private JsonObject Landing(string name, int sub, int index)
+    {
+        var piece = PieceRoot(name, sub, "Jetpacklanding", 320).Kids(Bed(name, 320));
+        switch (index % 3)
+        {
+            case 0:
+                piece.Kids(CoinLine("Coins1", -Lane, 0, 40, 150), CoinLine("Coins2", 0, 0, 60, 150), CoinLine("Coins3", Lane, 0, 40, 150));
+                break;
+            case 1:
+                piece.Kids(CoinLine("Coins1", 0, 0, 30, 220), CoinLine("Coins2", LaneX[index % 2 == 0 ? 0 : 2], 0, 120, 120));
+                break;
+            default:
+                piece.Kids(CoinLine("Coins1", -Lane, 0, 30, 90), CoinLine("Coins2", 0, 0, 110, 90), CoinLine("Coins3", Lane, 0, 190, 90));
+                break;
+        }
+        return piece.Kids(Prefab(O("Signal"), "Signal", LaneX[index % 2 == 0 ? 0 : 2], 0, 260)).Kids(Scenery(320));
+    }
 
     /// <summary>Track the jetpack flies over: the rail beds seen from above and a light row of buildings, nothing in the lanes.</summary>
     private JsonObject Jetpack(string name, int sub, int index)
     {
         var piece = PieceRoot(name, sub, "Jetpack", JetpackPieceLength, zMin: index).Kids(Prefab(O("RailsFlight"), "Rails", 0, 0, 0));
         // The piece's own light backdrop (named so that the scenery tool leaves it as it is).
-        double z = 40 + _rng.Next(0, 60);
-        var backdrop = Node("Backdrop").Kids(Prefab(O(Pick(city.Buildings)), "HouseL", -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR", 66, 0, z + 150));
-        if (index % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far", index % 4 == 0 ? -120 : 120, 0, 160));
+        var backdrop = Node("Backdrop");
+        for (int row = 0; row < 3; row++)
+        {
+            double z = 320 * row + 40 + _rng.Next(0, 60);
+            backdrop.Kids(Prefab(O(Pick(city.Buildings)), "HouseL" + row, -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR" + row, 66, 0, z + 150));
+            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
+        }
         return piece.Kids(backdrop);
     }
 
     /// <summary>The rail beds of the flight's track: the three beds, their rails and the walkways on a tagged ground, without sleepers.</summary>
     private void WriteFlightRails()
     {
-        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, 160).Set("tag", "Ground").With(BoxCollider(100, 1, 320, 0, 0, 0))
-            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, 320)));
+        double length = JetpackPieceLength, mid = length / 2;
+        var rails = Node("RailsFlight").Kids(Node("Ground", 0, -0.5, mid).Set("tag", "Ground").With(BoxCollider(100, 1, length, 0, 0, 0))
+            .Kids(Box("GroundMesh", city.Material("Ground"), 0, 0, 0, 100, 1, length)));
         for (int lane = 0; lane < 3; lane++)
         {
             double x = LaneX[lane];
-            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, 160, 16, 0.2, 320),
-                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, 160, 0.8, 1, 320),
-                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, 160, 0.8, 1, 320));
+            rails.Kids(Box("Bed" + lane, city.Material("Ballast"), x, 0.05, mid, 16, 0.2, length),
+                Box("RailL" + lane, city.Material("Rail"), x - 5, 0.6, mid, 0.8, 1, length),
+                Box("RailR" + lane, city.Material("Rail"), x + 5, 0.6, mid, 0.8, 1, length));
         }
-        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, 160, 16, 0.6, 320), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, 160, 16, 0.6, 320),
-            Box("LandL", city.Material("Pavement"), -350, -0.5, 160, 600, 1, 320), Box("LandR", city.Material("Pavement"), 350, -0.5, 160, 600, 1, 320));
+        rails.Kids(Box("WalkL", city.Material("Sidewalk"), -38, 0.3, mid, 16, 0.6, length), Box("WalkR", city.Material("Sidewalk"), 38, 0.3, mid, 16, 0.6, length),
+            Box("LandL", city.Material("Pavement"), -350, -0.5, mid, 600, 1, length), Box("LandR", city.Material("Pavement"), 350, -0.5, mid, 600, 1, length));
         Write(Path.Combine(resources, city.Obstacle("RailsFlight") + ".json"), rails);
     }
 

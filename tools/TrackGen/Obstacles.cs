@@ -45,6 +45,8 @@ public sealed class Obstacles(CityStyle city, string resources)
         Write("Fence", Fence());
         Write("WaterLane", WaterLane());
         Write("WaterBoard", WaterBoardPrefab());
+        Write("Canal", Canal());
+        Write("CanalLane", CanalLane());
         Write("Crocodile", Crocodile());
         Write("LurkingCrocodile", LurkingCrocodile());
         Write("Animal", Animal());
@@ -134,20 +136,70 @@ public sealed class Obstacles(CityStyle city, string resources)
         .Kids(Box("Rail", M("StripeWhite"), 0, 5.5, 1.5, 14, 1.5, 1), Box("Rail2", M("StripeRed"), 0, 2.5, 1.5, 14, 1.5, 1),
             Box("PostL", M("Post"), -6.5, 3.5, 1.5, 1, 7, 1), Box("PostR", M("Post"), 6.5, 3.5, 1.5, 1, 7, 1));
 
-    /// <summary>Water across one lane, 180 long; touching it is a fall into the water.</summary>
+    /// <summary>Water across one lane, 180 long; touching it is a fall into the water. The canal under it draws the water.</summary>
     private JsonObject WaterLane() =>
         Node("WaterLane").Kids(
-            Node("water", 0, 0, 0).Set("tag", "FallIntoWater").Set("layer", ObstacleLayer).With(BoxCollider(14, 3, 176, 0, 1.5, 90, trigger: true)),
-            Box("Surface", M("Water"), 0, 1.3, 90, 20, 0.4, 180),
-            Box("BankL", M("Concrete"), -10, 1, 90, 0.6, 2, 180), Box("BankR", M("Concrete"), 10, 1, 90, 0.6, 2, 180));
+            Node("water", 0, 0, 0).Set("tag", "FallIntoWater").Set("layer", ObstacleLayer).With(BoxCollider(14, 3, 176, 0, 1.5, 90, trigger: true)));
 
-    /// <summary>A lane of water with a board that carries the character over it.</summary>
+    /// <summary>The clip that moves the canal's ripples downstream: one ripple spacing per loop, so the loop joins up.</summary>
+    public const string RippleClip = "Animations/World/water_ripple";
+    public const double RippleSpacing = 20, RippleSeconds = 1.6;
+
+    /// <summary>
+    /// A canal across the three lanes, 180 long: the water stands above the rails so none show through, ripples run
+    /// over it, and stone banks close it at both ends and along the sides.
+    /// </summary>
+    private JsonObject Canal() => CanalOf("Canal", 62, 3);
+
+    /// <summary>The canal of a single lane: the lanes beside it stay dry track.</summary>
+    private JsonObject CanalLane() => CanalOf("CanalLane", 18, 1);
+
+    private JsonObject CanalOf(string name, double width, int lanes)
+    {
+        var ripples = Node("Ripples").With(Comp("Animation", ("Clip", RippleClip), ("PlayAutomatically", true), ("WrapMode", "Loop")));
+        var wave = Node("Wave");
+        for (int i = 0; i < 9; i++)
+            wave.Kids(Box("Ripple" + i, M("WaterLight"), lanes == 1 ? (i % 3 - 1) * 2 : (i % 3 - 1) * 20, 1.75, 8 + RippleSpacing * i,
+                (lanes == 1 ? 8 : 12) + 4 * (i % 2), 0.1, 2.5));
+        ripples.Kids(wave);
+        double half = width / 2 + 1;
+        return Node(name).Kids(
+            Box("Deep", M("WaterDeep"), 0, 0.5, 90, width, 1, 176),
+            Box("Surface", M("Water"), 0, 1.6, 90, width, 0.2, 176),
+            ripples,
+            Box("BankNear", M("Concrete"), 0, 1.1, 1, width + 4, 2.2, 2), Box("BankFar", M("Concrete"), 0, 1.1, 179, width + 4, 2.2, 2),
+            Box("KerbNear", M("StripeWhite"), 0, 2.3, 1, width + 4, 0.2, 2.2), Box("KerbFar", M("StripeWhite"), 0, 2.3, 179, width + 4, 0.2, 2.2),
+            Box("BankL", M("Concrete"), -half, 1.1, 90, 2, 2.2, 180), Box("BankR", M("Concrete"), half, 1.1, 90, 2, 2.2, 180));
+    }
+
+    /// <summary>The ripple clip: the wave slides one spacing downstream and bobs a little.</summary>
+    public static void WriteRippleClip(string resources)
+    {
+        double t = RippleSeconds;
+        var clip = new JsonObject
+        {
+            ["name"] = "water_ripple", ["frameRate"] = 30.0, ["wrapMode"] = "Loop", ["length"] = t,
+            ["tracks"] = new JsonArray(new JsonObject
+            {
+                ["path"] = "Wave",
+                ["position"] = new JsonArray(
+                    new JsonArray(0.0, 0.0, 0.0, 0.0), new JsonArray(t / 2, 0.0, 0.08, RippleSpacing / 2), new JsonArray(t, 0.0, 0.0, RippleSpacing)),
+            }),
+        };
+        Json.Write(Path.Combine(resources, RippleClip + ".json"), clip);
+    }
+
+    /// <summary>A lane of water with a board that carries the character over it: a bright raft-like board with a rim, hard to miss.</summary>
     private JsonObject WaterBoardPrefab() =>
         Node("WaterBoard").Kids(
-            Box("Surface", M("Water"), 0, 1.3, 90, 20, 0.4, 180),
             Node("Board").With(Comp("TrackObject"), BoxCollider(12, 10, 30, 0, 5, 15, trigger: true),
                     Comp("WaterBoard", ("distance", 4), ("target", "@Board/Body"), ("MoveZ", 170)))
-                .Kids(Node("Body", 0, 0, 4).Kids(Box("Plank", M("Board"), 0, 1.7, 12, 12, 0.8, 24))));
+                .Kids(Node("Body", 0, 0, 4).Kids(
+                    Box("Plank", M("Board"), 0, 1.9, 12, 13, 0.8, 24),
+                    Box("Stripe", M("StripeWhite"), 0, 2.35, 12, 3, 0.1, 22),
+                    Box("RimL", M("BoardRim"), -6.8, 2.2, 12, 1, 1.2, 25), Box("RimR", M("BoardRim"), 6.8, 2.2, 12, 1, 1.2, 25),
+                    Box("Nose", M("BoardRim"), 0, 2.2, 0, 13, 1.2, 1.2),
+                    Box("Flag", M("BoardRim"), 5.5, 6, 22, 0.4, 8, 0.4), Box("Pennant", M("StripeWhite"), 4, 9, 22, 3, 2, 0.2))));
 
     private JsonObject CrocBody(string name, double z) =>
         Node(name, 0, 0, z).Kids(Box("Back", M("Croc"), 0, 1.8, 10, 6, 2.2, 20), Box("Head", M("Croc"), 0, 2, -2, 5, 1.8, 8),

@@ -29,6 +29,9 @@ public sealed class InitAssets : Behaviour
     [NonSerialized] public readonly HashSet<Material> dynamicCloneMaterialsSet = new();
     [NonSerialized] public readonly Dictionary<Material, Material> original2CloneMaterials = new();
     [NonSerialized] public CameraCulling? cameraCulling;
+    /// <summary>The chest models' clipped copies, by source material, and the copies themselves.</summary>
+    [NonSerialized] private readonly Dictionary<Material, Material> _chestBoxCopies = new();
+    [NonSerialized] private readonly HashSet<Material> _chestBoxCopySet = new();
     [NonSerialized] private City? _lookCity;
     [NonSerialized] private bool _lookTaken;
 
@@ -179,7 +182,17 @@ public sealed class InitAssets : Behaviour
             var renderer = renderers[r];
             var m = renderer.SharedMaterial;
             if (m == null) continue;
-            if (original2CloneMaterials.ContainsKey(m)) m = CloneMaterial(m)!;
+            // Each source material gets one copy, reused by every chest; the source is never written.
+            if (!_chestBoxCopySet.Contains(m))
+            {
+                if (!_chestBoxCopies.TryGetValue(m, out var copy))
+                {
+                    copy = new Material(m) { Name = ClonePrefix + m.Name };
+                    _chestBoxCopies[m] = copy;
+                    _chestBoxCopySet.Add(copy);
+                }
+                m = copy;
+            }
             m.SetFloat(ids.ClipUp, (clipRegion.W + 2f * clipRegion.Y) / activeHeight);
             m.SetFloat(ids.ClipDown, (2f * clipRegion.Y - clipRegion.W) / activeHeight);
             renderer.Material = m;

@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Seams;
 using RailRush.World.Randomizers;
 
 namespace RailRush.World.Tracks;
@@ -82,7 +83,7 @@ public sealed partial class TrackController
 
     public City? GetCurrentCity() => currentTrack?.City;
 
-    /// <summary>Every run starts in the city of order 0.</summary>
+    /// <summary>Runs start in the city of order 0, or in the start-up object's debug city when its debug switch is on.</summary>
     public void SetStartCity() => SetStartCity(startMusic: true);
 
     private void SetStartCity(bool startMusic)
@@ -100,9 +101,11 @@ public sealed partial class TrackController
         if (startMusic) start.ChangeBackgroundMusic();
     }
 
-    /// <summary>The registered city of order 0, or null while none has loaded.</summary>
+    /// <summary>The debug city when the start-up object asks for one, else the registered city of order 0; null while none has loaded.</summary>
     private Track? StartTrack()
     {
+        var init = GameSeams.GlobalInit;
+        if (init.Debug) return trackDict.TryGetValue(init.CityScenename, out var debugTrack) ? debugTrack : null;
         for (int i = 0; i < _tracksInOrder.Count; i++)
             if (_tracksInOrder[i].City?.order == 0) return _tracksInOrder[i];
         return null;

@@ -111,7 +111,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
     {
         LayTracksUpTo(characterZ, flyLength, true, false);
         float z0 = trackPieceZ;
-        var landing = NotLaid(trackPieces.GetPieceBySpecialTrackPieceType(TrackPieceType.Jetpacklanding));
+        var landing = DrawSpecialNotLaid(TrackPieceType.Jetpacklanding);
         if (landing != null) LayTrackPiece(landing);
         else Log.Warning("No jetpack landing piece to lay in this sub-scene", this);
         return z0 - characterZ;
@@ -125,7 +125,7 @@ public sealed partial class TrackController : Behaviour, ITrackController
 
     public void LayTransitionEndPeice()
     {
-        var piece = NotLaid(trackPieces.GetPieceBySpecialTrackPieceType(TrackPieceType.TransitionEnd));
+        var piece = DrawSpecialNotLaid(TrackPieceType.TransitionEnd);
         if (piece != null) LayTrackPiece(piece);
     }
 
@@ -186,6 +186,14 @@ public sealed partial class TrackController : Behaviour, ITrackController
     }
 
     private static TrackPiece? NotLaid(TrackPiece? piece) => piece != null && !piece.IsLaid ? piece : null;
+
+    /// <summary>A piece of a special kind drawn by weight among those not laid now (the laid ones are drawn again, as in the normal draw).</summary>
+    private TrackPiece? DrawSpecialNotLaid(TrackPieceType type)
+    {
+        var piece = trackPieces.GetPieceBySpecialTrackPieceType(type);
+        for (int redraw = 0; redraw < MaxRedraws && piece != null && piece.IsLaid; redraw++) piece = trackPieces.GetRandomActive();
+        return piece == null || !piece.IsLaid ? piece : trackPieces.FirstDrawableNotLaid();
+    }
 
     /// <summary>The weighted draw under the chest, sub-scene and portal rules.</summary>
     private TrackPiece? DrawNormalPiece()

@@ -11,7 +11,9 @@ namespace RailRush.World.Tutorial;
 
 /// <summary>
 /// An invisible box on the tutorial piece that fires once when the character leaves it: it shows a hint, plays
-/// the direction arrow, allows or forbids the hoverboard, and the last box ends the tutorial for good.
+/// the direction arrow, allows or forbids the hoverboard, and the last box ends the tutorial for good. A crash
+/// that sends the character back to a checkpoint before a box that has fired arms it again, so the lesson
+/// that was failed is shown again at the retry.
 /// </summary>
 public sealed class Tutorial : Behaviour, ITriggerHandler
 {
@@ -46,7 +48,25 @@ public sealed class Tutorial : Behaviour, ITriggerHandler
             character = game.Character ?? Character.Instance;
             trackController = TrackController.Instance;
         }
+        if (character != null)
+        {
+            character.OnTutorialStartFromCheckPoint -= RearmAhead;
+            character.OnTutorialStartFromCheckPoint += RearmAhead;
+        }
         if (PlayerInfo.Instance.tutorialStep > 0) Enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (character != null) character.OnTutorialStartFromCheckPoint -= RearmAhead;
+    }
+
+    /// <summary>Arms the box again when the character starts again from a checkpoint behind it.</summary>
+    public void RearmAhead()
+    {
+        if (character == null || PlayerInfo.Instance.tutorialStep > 0) return;
+        var own = GameObject.GetComponent<Collider>();
+        if (own != null && !own.Enabled && Transform.Position.Z > character.Transform.Position.Z) own.Enabled = true;
     }
 
     protected override void Update()
@@ -61,6 +81,9 @@ public sealed class Tutorial : Behaviour, ITriggerHandler
         character ??= Character.Instance;
         if (character != null && character.stopColliding) return;
         if (other.GameObject.Layer != Layers.Instance.Character) return;
+        // The character's colliders leave together: the first one fires the box, the others find it spent.
+        var self = GameObject.GetComponent<Collider>();
+        if (self != null && !self.Enabled) return;
         if (displayText && text.Length > 0) GameSeams.SlideIns.QueueMessage(Strings.Get(text) ?? "");
         if (displayMesh) ShowMesh();
         Run.Powerups.Helmet.Instance.isAllowed = allowHelmet;
@@ -72,8 +95,7 @@ public sealed class Tutorial : Behaviour, ITriggerHandler
             if (trackController != null) trackController.IsRunningOnTutorialTrack = false;
             PlayerInfo.Instance.tutorialStep = 1;
         }
-        var own = GameObject.GetComponent<Collider>();
-        if (own != null) own.Enabled = false;
+        if (self != null) self.Enabled = false;
     }
 
     /// <summary>Plays the arrow animation.</summary>

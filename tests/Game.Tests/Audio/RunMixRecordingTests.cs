@@ -16,7 +16,7 @@ namespace RailRush.Game.Tests.Audio;
 /// </summary>
 public sealed class RunMixRecordingTests : RealContentRunBase
 {
-    private const int Seed = 20250314;
+    private const int Seed = 20250316;
     private const string WavName = "run-mix.wav";
     /// <summary>Share of a sound that must be found at its own level where the game played it (the limiter may take a little).</summary>
     private const double MinPresence = 0.7;

@@ -1,6 +1,7 @@
 using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Run.States;
+using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.Tests.Support;
@@ -97,6 +98,74 @@ public sealed class CityRunTests(ITestOutputHelper output) : RealContentRunBase
         Assert.True(_slideIns.Count >= 4, _slideIns.Count + " hints");
         Assert.Equal("Well done! Now run as far as you can!", _slideIns.LastMessage);
     }
+
+    /// <summary>
+    /// A new player who does only what the hints say: a quarter of a second after each hint, the swipe it names
+    /// (a side hint goes to the lane on the right when there is one). Nothing of the track is looked at.
+    /// </summary>
+    [Fact]
+    public void A_player_told_only_what_the_hints_say_passes_every_obstacle_of_the_tutorial_at_the_first_try()
+    {
+        const float ReactionSeconds = 0.25f;
+        Profile.tutorialStep = 0;
+        GameSeams.SlideIns = _slideIns;
+        StartRun(Seed);
+        Assert.True(Track.IsRunningOnTutorialTrack);
+        var tutorial = Track.activeTrackPieces[0];
+        var hints = tutorial.GameObject.GetComponentsInChildren<Tutorial>(includeInactive: true);
+        Assert.All(hints, h => Assert.True(h.displayText && (h.displayMesh || h.endTutorial), h.Name + " shows no text and arrow"));
+
+        int seen = 0, returns = 0;
+        float swipeAt = float.MaxValue;
+        SwipeDir pending = SwipeDir.None;
+        bool wasGoingBack = false;
+        RunUntil(() => Profile.tutorialStep == 1, 30f, () =>
+        {
+            if (Game.GoingBackToCheckpoint && !wasGoingBack) returns++;
+            wasGoingBack = Game.GoingBackToCheckpoint;
+            if (_slideIns.Count != seen)
+            {
+                seen = _slideIns.Count;
+                string hint = _slideIns.LastMessage ?? "";
+                output.WriteLine("hint at z " + Character.z.ToString("0") + ": " + hint);
+                pending = hint.Contains("left or right", StringComparison.OrdinalIgnoreCase)
+                        ? (Character.trackIndexTarget < Track.NumberOfTracks - 1 ? SwipeDir.Right : SwipeDir.Left)
+                    : hint.Contains("up", StringComparison.OrdinalIgnoreCase) ? SwipeDir.Up
+                    : hint.Contains("down", StringComparison.OrdinalIgnoreCase) ? SwipeDir.Down
+                    : SwipeDir.None;
+                swipeAt = Time.GameTime + ReactionSeconds;
+            }
+            if (pending != SwipeDir.None && Time.GameTime >= swipeAt)
+            {
+                output.WriteLine("swipe " + pending + " at z " + Character.z.ToString("0"));
+                RunningState.HandleSwipe(pending);
+                pending = SwipeDir.None;
+            }
+        });
+        Assert.Equal(0, returns);
+        Assert.Empty(Stumbles);
+        Assert.False(Game.isDead);
+        Assert.Equal(["Swipe left or right to change lanes!", "Swipe up to jump over barriers!", "Swipe down to roll under barriers!",
+            "Well done! Now run as far as you can!"], SlideInTexts().Distinct());
+    }
+
+    [Fact]
+    public void A_crash_in_the_tutorial_shows_the_failed_lesson_again_at_the_retry()
+    {
+        Profile.tutorialStep = 0;
+        GameSeams.SlideIns = _slideIns;
+        StartRun(Seed);
+        // Straight on into the train twice: each start from the checkpoint shows the side hint again.
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            RunUntil(() => Game.GoingBackToCheckpoint, 10f);
+            Assert.Equal(attempt, SlideInTexts().Count(t => t == "Swipe left or right to change lanes!"));
+            RunUntil(() => !Game.GoingBackToCheckpoint, 3f);
+        }
+    }
+
+    private List<string> SlideInTexts() =>
+        LogLines.Lines.Where(l => l.Message.StartsWith("Slide-in: ", StringComparison.Ordinal)).Select(l => l.Message["Slide-in: ".Length..]).ToList();
 
     public override void Dispose()
     {

@@ -202,7 +202,8 @@ public sealed class RunWiringTests : RealContentRunBase
         Frames(6);
         Assert.Equal(offset + 6 * Frame * cloud.scrollSpeed, cloud.material.MainTextureOffset.X, 3);
 
-        RunUntil(() => Game.IsInRunningMode, 15f);
+        // The long headstart flies 18 s.
+        RunUntil(() => Game.IsInRunningMode, 25f);
         Assert.False(lines.Enabled || stripes._animator.GameObject.ActiveInHierarchy || cloud.GameObject.ActiveInHierarchy);
         Assert.Equal(Color.Black, stripes._material.GetColor(Shaders.Instance.MainColor));
 

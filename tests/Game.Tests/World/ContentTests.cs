@@ -72,6 +72,53 @@ public sealed class ContentTests : WorldTestBase
         Assert.True(bar.Min.Y < own.Max.Y);
     }
 
+    [Fact]
+    public void Water_reads_as_water_with_no_rails_through_it_a_moving_surface_banks_and_a_board_that_stands_out()
+    {
+        int waters = 0;
+        foreach (var file in Directory.GetFiles(System.IO.Path.Combine(Resources.Root, "Prefabs", "Track"), "*.json"))
+        {
+            var go = Prefabs.Instantiate("Prefabs/Track/" + System.IO.Path.GetFileNameWithoutExtension(file))!;
+            var renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            foreach (var water in go.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            {
+                // The still water of a lane (a crocodile's own box moves with it).
+                if (water.Tag != "FallIntoWater" || water.Bounds.Size.Z < 100f) continue;
+                waters++;
+                var w = water.Bounds;
+                string at = go.Name + "/" + water.GameObject.Transform.Parent!.Name;
+                bool Over(Bounds b) => b.Min.X <= w.Center.X && b.Max.X >= w.Center.X && b.Min.Z < w.Max.Z && b.Max.Z > w.Min.Z;
+                var surface = renderers.Where(r => r.Name == "Surface" && Over(r.Bounds)).Select(r => r.Bounds).ToList();
+                Assert.True(surface.Count > 0, at + ": no water surface over the lane");
+                float top = surface.Max(b => b.Max.Y);
+                foreach (var r in renderers.Where(r => (r.Name.StartsWith("Rail", StringComparison.Ordinal) || r.Name.StartsWith("Sleeper", StringComparison.Ordinal)) && Over(r.Bounds)))
+                    Assert.True(r.Bounds.Max.Y < top - 0.3f, at + ": " + r.Name + " shows through the water");
+                // Ripples over the lane that a looping clip moves.
+                var ripples = renderers.Where(r => r.Name.StartsWith("Ripple", StringComparison.Ordinal) && r.Bounds.Min.Z < w.Max.Z && r.Bounds.Max.Z > w.Min.Z
+                    && MathF.Abs(r.Bounds.Center.X - w.Center.X) < 12f).ToList();
+                Assert.True(ripples.Count > 0, at + ": the water has no ripples");
+                var anim = ripples[0].GetComponentInParent<Engine.Animation>();
+                Assert.True(anim != null && anim.Clip != null && anim.PlayAutomatically && anim.Clip.Length > 0f, at + ": its ripples do not move");
+                // Banks across the lane at both ends.
+                foreach (float end in new[] { w.Min.Z, w.Max.Z })
+                    Assert.True(renderers.Any(r => r.Name.StartsWith("Bank", StringComparison.Ordinal) && MathF.Abs(r.Bounds.Center.Z - end) < 8f
+                        && r.Bounds.Min.X <= w.Min.X && r.Bounds.Max.X >= w.Max.X),
+                        at + ": no bank at z " + end);
+            }
+            // The board is far brighter than the water it crosses.
+            var water0 = renderers.FirstOrDefault(r => r.Name == "Surface")?.SharedMaterial?.Color;
+            foreach (var board in go.GetComponentsInChildren<RailRush.World.Walls.WaterBoard>(includeInactive: true))
+            {
+                var plank = board.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.Name == "Plank").SharedMaterial!.Color;
+                Assert.True(water0 is { } c && Luma(plank) - Luma(c) > 0.3f, go.Name + ": the board does not stand out from the water");
+            }
+            Engine.EngineObject.DestroyImmediate(go);
+        }
+        Assert.True(waters > 5, waters + " stretches of water");
+    }
+
+    private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     /// <summary>How far to the sides the land must reach: past what the run's and the menu's cameras see, bend included.</summary>
     private const float LandReach = 600f;
     private const float SampleStep = 10f;

@@ -86,13 +86,30 @@ public sealed class SceneMaterialsTests : FreshWorldTestBase
     [Fact]
     public void A_chest_is_clipped_to_its_panel_band_on_a_copy_of_its_own()
     {
-        var r = Renderer(_chest);
-        _assets.SetChestBox([r], new Vector4(0f, 0f, 300f, 200f), 1000f);
-        var m = r.MaterialAt(0)!;
-        Assert.NotSame(_chest, m);
-        Assert.Equal(0.2f, m.GetFloat(Shaders.Instance.ClipUp), 5);
-        Assert.Equal(-0.2f, m.GetFloat(Shaders.Instance.ClipDown), 5);
-        Assert.False(_chest.HasProperty(Shaders.Instance.ClipUp));
+        var ids = Shaders.Instance;
+        // The chest material the look copies anyway, and a material of the model that has no copy of its own.
+        var chest = Renderer(_chest);
+        var lid = Renderer(_plain);
+        var lid2 = Renderer(_plain);
+        _assets.SetChestBox([chest, lid, lid2], new Vector4(0f, 0f, 300f, 200f), 1000f);
+        foreach (var (r, source) in new[] { (chest, _chest), (lid, _plain), (lid2, _plain) })
+        {
+            var m = r.MaterialAt(0)!;
+            Assert.NotSame(source, m);
+            Assert.Equal(0.2f, m.GetFloat(ids.ClipUp), 5);
+            Assert.Equal(-0.2f, m.GetFloat(ids.ClipDown), 5);
+            Assert.False(source.HasProperty(ids.ClipUp));
+            Assert.False(source.HasProperty(ids.ClipDown));
+        }
+        // One copy per source material, reused; a second band is written on the same copies.
+        var lidCopy = lid.MaterialAt(0)!;
+        Assert.Same(lidCopy, lid2.MaterialAt(0));
+        var later = Renderer(_plain);
+        _assets.SetChestBox([lid, later], new Vector4(0f, 100f, 300f, 400f), 1000f);
+        Assert.Same(lidCopy, lid.MaterialAt(0));
+        Assert.Same(lidCopy, later.MaterialAt(0));
+        Assert.Equal(0.6f, lidCopy.GetFloat(ids.ClipUp), 5);
+        Assert.False(_plain.HasProperty(ids.ClipUp));
     }
 
     [Fact]

@@ -13,15 +13,7 @@ public sealed class TrackContentCheckTests : IDisposable
 
     public TrackContentCheckTests()
     {
-        foreach (var folder in new[] { "Scenes", "City", "Prefabs" })
-            CopyTree(Path.Combine(Resources.Root, folder), Path.Combine(Root, folder));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+        ContentFixtures.CopyResources(Root, "Scenes", "City", "Prefabs");
     }
 
     private List<string> Check()

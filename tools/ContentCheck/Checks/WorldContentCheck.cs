@@ -2,6 +2,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
+using RailRush.Profile;
 using RailRush.World.Coins;
 using RailRush.World.Obstacles;
 using RailRush.World.Pickups;
@@ -30,7 +31,7 @@ public sealed class WorldContentCheck : IContentCheck
     [
         "HitTrain", "HitBarrier", "HitMovingTrain", "HitBus", "HitCar", "HitMovingCar", "HitFlowerBed", "FallIntoWater",
         "RollBarrier", "JumpBarrier", "JumpHighBarrier", "Underpass", "Orvane", "OneWay", "Speedup",
-        "HitLeftBoundSide", "HitRightBoundSide", "Ground", "Station",
+        "HitLeftBoundSide", "HitRightBoundSide", "Ground", "Station", "HitMovingBus",
     ];
 
     private static readonly Type[] RequiredKinds =
@@ -64,7 +65,8 @@ public sealed class WorldContentCheck : IContentCheck
             var cities = CityScenes(resourcesRoot);
             foreach (var scene in cities) SceneManager.LoadScene(scene, LoadSceneMode.Additive);
             foreach (var line in sink.Lines) problems.Add("loading: " + line);
-            Check(controller, problems);
+            var flight = FlightLengths.Longest(resourcesRoot, Upgrades.Load());
+            Check(controller, flight, problems);
         }
         finally
         {
@@ -88,7 +90,7 @@ public sealed class WorldContentCheck : IContentCheck
         return names;
     }
 
-    private static void Check(TrackController controller, List<string> problems)
+    private static void Check(TrackController controller, (float Length, PropType Row) flight, List<string> problems)
     {
         var seenTags = new HashSet<string>(StringComparer.Ordinal);
         var seenKinds = new HashSet<Type>();
@@ -109,7 +111,7 @@ public sealed class WorldContentCheck : IContentCheck
                 if (randomized * 2 < normals.Count) problems.Add(where + ": only " + randomized + " of " + normals.Count + " Normal pieces use randomizers");
                 foreach (var type in new[] { TrackPieceType.Chest, TrackPieceType.SubsceneTransition })
                     if ((sub.Pieces(type)?.Count ?? 0) == 0) problems.Add(where + ": no " + type + " piece");
-                CheckJetpack(where, sub, problems);
+                CheckJetpack(where, track, sub, flight, problems);
                 int slotted = normals.Count(p => p.GameObject.GetComponentsInChildren<SpawnUpgrade>(includeInactive: true).Length > 0);
                 if (slotted * 2 < normals.Count) problems.Add(where + ": only " + slotted + " of " + normals.Count + " Normal pieces have a power-up slot");
                 foreach (var chest in sub.Pieces(TrackPieceType.Chest) ?? new List<TrackPiece>())
@@ -128,6 +130,7 @@ public sealed class WorldContentCheck : IContentCheck
             foreach (var piece in track.GameObject.GetComponentsInChildren<TrackPiece>(includeInactive: true))
                 CheckPiece(piece, problems, seenTags, seenKinds, seenLayers, seenNames);
         }
+        CheckOwnPatterns(controller, problems);
         var start = controller.Tracks.FirstOrDefault(t => t.City?.order == 0);
         var tutorial = start?.DefaultSubscene?.Pieces(TrackPieceType.Tutorial);
         if (tutorial == null || tutorial.Count == 0 || tutorial.All(p => p.CheckPoints.Count == 0))
@@ -144,24 +147,78 @@ public sealed class WorldContentCheck : IContentCheck
     }
 
     /// <summary>
-    /// Where jetpacks may start: a landing piece, and jetpack pieces in a fixed order that together carry the
-    /// longest flight (the longest timer at twice the top speed), each of them clear of obstacles.
+    /// Where jetpacks may start: more landing pieces than can be laid at once over look-ahead plus clean-up (a
+    /// flight soon after another needs one not laid), and jetpack pieces in a fixed order that together carry the
+    /// longest flight the upgrade table asks for, beside the pieces of the flight before that may still be laid
+    /// (clean-up and one piece), each of them clear of obstacles.
     /// </summary>
-    private static void CheckJetpack(string where, SubScene sub, List<string> problems)
+    private static void CheckJetpack(string where, Track track, SubScene sub, (float Length, PropType Row) flight, List<string> problems)
     {
         if (!sub.allowFlypack) return;
-        if ((sub.Pieces(TrackPieceType.Jetpacklanding)?.Count ?? 0) == 0) problems.Add(where + ": jetpacks may start here but there is no Jetpacklanding piece");
+        var landings = sub.Pieces(TrackPieceType.Jetpacklanding) ?? new List<TrackPiece>();
+        if (landings.Count == 0) problems.Add(where + ": jetpacks may start here but there is no Jetpacklanding piece");
+        else
+        {
+            float shortest = landings.Min(p => p.zSize);
+            int laidAtOnce = (int)MathF.Ceiling((track.aheadDistance + track.cleanUpDistance) / MathF.Max(shortest, 1f)) + 1;
+            if (landings.Count <= laidAtOnce)
+                problems.Add(where + ": " + landings.Count + " Jetpacklanding pieces, but up to " + laidAtOnce
+                    + " can be laid at once over look-ahead plus clean-up; a flight soon after another would find none");
+        }
         var jet = sub.Pieces(TrackPieceType.Jetpack) ?? new List<TrackPiece>();
         float length = jet.Sum(p => p.zSize);
-        if (length < LongestFlight) problems.Add(where + ": the Jetpack pieces cover " + length + " units, less than the longest flight of " + LongestFlight);
+        float needed = flight.Length + track.cleanUpDistance + (jet.Count > 0 ? jet.Max(p => p.zSize) : 0f);
+        if (length < needed)
+            problems.Add(where + ": the Jetpack pieces cover " + length + " units, less than the longest flight (" + flight.Row + ", "
+                + flight.Length + ") with the pieces of a flight before it still laid (" + needed + ")");
         foreach (var piece in jet)
             foreach (var c in piece.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
                 if (!c.IsTrigger && c.Tag != "Ground" && MathF.Abs(c.Bounds.Center.X) < 40f)
                     problems.Add(piece.Name + "/" + c.Name + ": a Jetpack piece has something solid in the lanes");
     }
 
-    /// <summary>The longest jetpack flight: 30 s at twice the top speed of 220, plus the climb.</summary>
-    private const float LongestFlight = (30f + 1.5f) * 220f * 2f;
+    /// <summary>Normal pieces of its own that each sub-scene of a city must have: layouts no other city lays.</summary>
+    public const int MinOwnPatterns = 6;
+
+    /// <summary>Children of a piece that are its scenery or its power-up slot, not its pattern.</summary>
+    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "House", "Tower", "SideProps", "PowerupSlot"];
+
+    /// <summary>A piece's pattern: the names of what it lays, scenery aside.</summary>
+    private static string Pattern(TrackPiece piece)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < piece.Transform.ChildCount; i++)
+        {
+            string name = piece.Transform.GetChild(i).Name;
+            if (!SceneryPrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal))) names.Add(name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return string.Join(",", names);
+    }
+
+    /// <summary>Each city lays patterns of its own, not only the shared ones in its colours.</summary>
+    private static void CheckOwnPatterns(TrackController controller, List<string> problems)
+    {
+        var byCity = new Dictionary<Track, List<(int Sub, string Pattern)>>();
+        foreach (var track in controller.Tracks)
+        {
+            var list = new List<(int, string)>();
+            foreach (var (order, sub) in track.subScenes)
+                foreach (var piece in sub.Pieces(TrackPieceType.Normal) ?? new List<TrackPiece>())
+                    list.Add((order, Pattern(piece)));
+            byCity[track] = list;
+        }
+        foreach (var (track, pieces) in byCity)
+        {
+            var elsewhere = new HashSet<string>(byCity.Where(o => o.Key != track).SelectMany(o => o.Value.Select(p => p.Pattern)), StringComparer.Ordinal);
+            foreach (var group in pieces.GroupBy(p => p.Sub))
+            {
+                int own = group.Select(p => p.Pattern).Distinct().Count(p => !elsewhere.Contains(p));
+                if (own < MinOwnPatterns)
+                    problems.Add(track.cityName + " sub-scene " + group.Key + ": only " + own + " patterns of its own (no other city lays them), fewer than " + MinOwnPatterns);
+            }
+        }
+    }
 
     private static void CheckPiece(TrackPiece piece, List<string> problems, HashSet<string> tags, HashSet<Type> kinds, HashSet<int> layers, HashSet<string> names)
     {

@@ -16,7 +16,7 @@ namespace RailRush.UI.Screens.Startup;
 /// the start-up analytics, the first-install and per-day bookkeeping. Survives scene loads and counts the
 /// launch's play time.
 /// </summary>
-public sealed class GlobalInit : Behaviour
+public sealed class GlobalInit : Behaviour, IGlobalInit
 {
     public const string English = "english";
     public const string ChineseSimplified = "chinese";
@@ -32,6 +32,9 @@ public sealed class GlobalInit : Behaviour
     /// <summary>Loads only <see cref="cityScenename"/> instead of every city.</summary>
     public bool debug;
     public string cityScenename = "";
+
+    bool IGlobalInit.Debug => debug;
+    string IGlobalInit.CityScenename => cityScenename;
     public List<string> citiesScenename = new();
     public Strings.DocumentFormat documentFormat = Strings.DocumentFormat.TXT;
 

@@ -23,7 +23,7 @@ public sealed class RealContentPowerupTests : RealContentRunBase
 {
     protected override bool WithPowerupSlots => false;
 
-    private const int Seed = 4711;
+    private const int Seed = 4712;
     private readonly TrackAutopilot _autopilot = new();
 
     private CharacterAttachmentCollection Powerups => Game.Attachment;
@@ -80,6 +80,32 @@ public sealed class RealContentPowerupTests : RealContentRunBase
     }
 
     [Fact]
+    public void A_second_jetpack_taken_right_after_a_landing_comes_down_before_a_landing_piece_of_its_own()
+    {
+        StartRun(Seed);
+        var jetpack = Flypack.Instance!;
+        TrackPiece? previous = null;
+        for (int flight = 0; flight < 2; flight++)
+        {
+            Take(Place<FlypackPickup>("Flypack"));
+            Frames(1);
+            Assert.True(jetpack.isActive);
+            var landing = Track.activeTrackPieces.FindLast(p => p.trackPieceType == TrackPieceType.Jetpacklanding && p.laidZ > Character.z);
+            Assert.NotNull(landing);
+            Assert.NotSame(previous, landing);
+            // The first landing piece is still laid, well within the clean-up behind the runner.
+            if (previous != null) Assert.Contains(previous, Track.activeTrackPieces);
+            RunUntil(() => Game.IsInRunningMode, 40f);
+            Assert.InRange(landing!.laidZ - Character.z, 20f, 120f);
+            // Down on the track again, the next jetpack lies just ahead.
+            RunUntil(() => Character.ControllerGrounded && Character.Transform.Position.Y < 5f, 4f, _autopilot.Steer);
+            previous = landing;
+        }
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("jetpack", StringComparison.OrdinalIgnoreCase));
+        Assert.False(Game.isDead);
+    }
+
+    [Fact]
     public void A_jetpack_taken_underground_breaks_the_ceiling_once_as_the_climb_passes_height_10()
     {
         StartRun(Seed);
@@ -95,19 +121,22 @@ public sealed class RealContentPowerupTests : RealContentRunBase
     }
 
     [Fact]
-    public void A_bought_headstart_at_the_start_of_a_run_flies_at_600_and_lands_with_the_speed_ramp_ahead()
+    public void The_bought_mega_headstart_flies_about_two_thousand_metres_at_900_and_lands_with_the_speed_ramp_ahead()
     {
         StartRun(Seed);
         Game.Megaheadstart();
         Frames(2);
-        Assert.Equal(600f, Game.currentSpeed, 0);
-        RunUntil(() => Game.IsInRunningMode, 9f);
+        Assert.Equal(900f, Game.currentSpeed, 0);
+        RunUntil(() => Game.IsInRunningMode, 20f);
         Frames(1);
-        Assert.True(Game.currentLevelSpeed > 110f + 0.55f * 30f, "ramp at " + Game.currentLevelSpeed);
-        Assert.True(Character.z > 3000f);
+        Assert.InRange(GameStats.Instance.meters, 1900f, 2100f);
+        Assert.True(Game.currentLevelSpeed > 110f + 0.4f * 110f - 5f, "ramp at " + Game.currentLevelSpeed);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Message.StartsWith("Illegal TrackChunk", StringComparison.Ordinal));
+        Assert.Contains(Track.activeTrackPieces, p => p.trackPieceType == TrackPieceType.Jetpacklanding && p.laidZ > Character.z);
         RunUntil(() => Character.ControllerGrounded, 4f, _autopilot.Steer);
         Seconds(2f);
         Assert.False(Game.isDead);
+        Assert.Equal(0, LogLines.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -92,13 +92,13 @@ public sealed class StateTests : PowerupHarness
         float ramp = Game.internalStartTime;
         Game.Megaheadstart();
         Frames(2);
-        Assert.Equal(600f, Game.currentSpeed, 0);
+        Assert.Equal(900f, Game.currentSpeed, 0);
         Assert.Equal(0, GameStats.Instance.pickedUpPowerups);
-        RunUntil(() => Game.IsInRunningMode, 10f);
-        // The ramp moved on by 0.15 of its 200 s.
-        Assert.InRange(ramp - Game.internalStartTime, 29f, 31f + 8f);
+        RunUntil(() => Game.IsInRunningMode, 20f);
+        // The ramp moved on by 0.4 of its 200 s (and by the flight's own 18 s).
+        Assert.InRange(ramp - Game.internalStartTime, 79f, 81f + 18f);
         Frames(2);
-        Assert.True(Game.currentLevelSpeed > 110f + 0.55f * 29f);
+        Assert.True(Game.currentLevelSpeed > 110f + 0.55f * 79f);
     }
 
     [Fact]
