@@ -180,7 +180,6 @@ public sealed class DesktopHost
 
     private bool OpenFirstScene()
     {
-        _services?.AwaitReady();
         if (StartUp != null) { StartUp(_options); return true; }
         if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return true; }
         Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.Startup.GameBoot.FirstScene + " is missing from "
@@ -197,6 +196,7 @@ public sealed class DesktopHost
         {
             TakeQuitSignal();
             if (EngineRuntime.QuitRequested) break;
+            _services?.Poll();
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
             if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
@@ -281,6 +281,7 @@ public sealed class DesktopHost
         {
             TakeQuitSignal();
             if (EngineRuntime.QuitRequested) break;
+            _services?.Poll();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _frameWidth = w;
             _frameHeight = h;

@@ -10,6 +10,9 @@ namespace RailRush.Services.Storage;
 /// </summary>
 public sealed class SqliteServiceStore : SqlServiceStore
 {
+    /// <summary>Longest a statement waits for a database another program holds locked before it fails.</summary>
+    public const int BusyTimeoutSeconds = 3;
+
     private readonly string _connectionString;
     private readonly string _file;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
@@ -23,7 +26,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
             DataSource = _file,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = BusyTimeoutSeconds,
         }.ToString();
     }
 
@@ -60,9 +63,9 @@ public sealed class SqliteServiceStore : SqlServiceStore
     {
         if (_writer != null) return _writer;
         var connection = (SqliteConnection)await OpenAsync();
-        // Wait for a writer of another process rather than fail; sync the log at checkpoints only, which in
-        // write-ahead mode loses no committed data on a crash of this process, only on a power cut.
-        await ExecuteAsync(connection, "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL");
+        // Wait a little for a writer of another process rather than fail at once; sync the log at checkpoints
+        // only, which in write-ahead mode loses no committed data on a crash of this process, only on a power cut.
+        await ExecuteAsync(connection, "PRAGMA busy_timeout = " + BusyTimeoutSeconds * 1000 + "; PRAGMA synchronous = NORMAL");
         _writer = connection;
         return connection;
     }

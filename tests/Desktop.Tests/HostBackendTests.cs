@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using RailRush.Desktop.Online;
+using RailRush.Engine;
+
+namespace RailRush.Desktop.Tests;
+
+/// <summary>
+/// The local back-end's database as other programs and accidents leave it: locked, damaged, or no database
+/// at all. The game neither waits on it at start or at quit, nor pretends to be online without it.
+/// </summary>
+public sealed class HostBackendTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "railrush-hostdb-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public HostBackendTests() => Directory.CreateDirectory(_root);
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(_root, name)).FullName;
+
+    private static string[] Headless(string dataDir, int frames) => new[] { "--headless", "--frames", frames.ToString(), "--data-dir", dataDir };
+
+    [Fact]
+    public void A_database_locked_by_another_program_holds_up_neither_the_first_scene_nor_quitting_and_a_relaunch_works()
+    {
+        string data = Folder("locked");
+        using var other = new SqliteConnection("Data Source=" + Path.Combine(data, LocalServices.DatabaseFile) + ";Pooling=False");
+        other.Open();
+        using (var lockIt = other.CreateCommand())
+        {
+            lockIt.CommandText = "CREATE TABLE held (x INTEGER); BEGIN EXCLUSIVE; INSERT INTO held VALUES (1);";
+            lockIt.ExecuteNonQuery();
+        }
+        try
+        {
+            for (int launch = 0; launch < 2; launch++)
+            {
+                var watch = Stopwatch.StartNew();
+                TimeSpan firstScene = TimeSpan.MaxValue;
+                DesktopHost.StartUp = _ => firstScene = watch.Elapsed;
+                int exit = new DesktopHost(HostOptions.Parse(Headless(data, 30))).Run();
+                var quit = watch.Elapsed - firstScene;
+                Assert.Equal(0, exit);
+                Assert.True(firstScene < TimeSpan.FromSeconds(2), "launch " + launch + ": the first scene waited " + firstScene.TotalSeconds + " s");
+                Assert.True(quit < TimeSpan.FromSeconds(2), "launch " + launch + ": quitting took " + quit.TotalSeconds + " s");
+            }
+        }
+        finally { DesktopHost.StartUp = null; }
+    }
+
+    [Fact]
+    public void A_damaged_database_is_moved_aside_and_a_fresh_one_serves()
+    {
+        string data = Folder("damaged");
+        string db = Path.Combine(data, LocalServices.DatabaseFile);
+        File.WriteAllText(db, new string('x', 8192));
+        var (exit, output) = HostProcess.Run(Limit, Headless(data, 240));
+        Assert.True(exit == 0, output);
+        Assert.Contains("moved aside", output);
+        Assert.Contains("Local server on http://127.0.0.1:", output);
+        string aside = Assert.Single(Directory.GetFiles(data, LocalServices.DatabaseFile + LocalServices.BrokenMarker + "*"));
+        Assert.Equal(new string('x', 8192), File.ReadAllText(aside));
+        using var fresh = new SqliteConnection("Data Source=" + db + ";Mode=ReadOnly;Pooling=False");
+        fresh.Open();
+        using var tables = fresh.CreateCommand();
+        tables.CommandText = "SELECT count(*) FROM sqlite_master";
+        Assert.True((long)tables.ExecuteScalar()! > 0);
+    }
+
+    [Fact]
+    public void When_the_local_server_cannot_start_the_game_plays_offline_and_sends_nothing()
+    {
+        string data = Folder("no-database");
+        Directory.CreateDirectory(Path.Combine(data, LocalServices.DatabaseFile)); // a folder where the file belongs
+        var (exit, output) = HostProcess.Run(Limit, Headless(data, 600));
+        Assert.True(exit == 0, output);
+        Assert.Contains("plays offline", output);
+        Assert.DoesNotContain("counts as reachable", output);
+        Assert.DoesNotContain("file:", output);
+        Assert.DoesNotContain("HTTP ", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
