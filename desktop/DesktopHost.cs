@@ -57,8 +57,10 @@ public sealed class DesktopHost
         Options = _options;
         if (!PrepareDataFolder(out string dataDir, out bool writable)) return ExitBadArguments;
         if (_options.SettingsPath != null && !SettingsPathUsable(_options.SettingsPath)) return ExitBadArguments;
-        using var folderLock = writable ? LockDataFolder(dataDir) : null;
-        if (writable && folderLock == null) return ExitFolderInUse;
+        if (_options.ScreenshotPath != null && !_options.Headless && !ScreenshotPathUsable(_options.ScreenshotPath)) return ExitBadArguments;
+        DataFolderLock? folderLock = null;
+        if (writable && LockDataFolder(dataDir, out folderLock) is int refused) return refused;
+        using var heldLock = folderLock;
         Application.PersistentDataPath = dataDir;
         // The preference store reads this folder's file, not one an earlier host of this process loaded.
         PlayerPrefs.UseFolder(null);
@@ -99,6 +101,7 @@ public sealed class DesktopHost
     }
 
     private QuitSignals? _signals;
+    private bool _screenshotFailed;
     private Online.LocalServices? _services;
     private string _readOnlyReason = "";
 
@@ -155,19 +158,53 @@ public sealed class DesktopHost
         return true;
     }
 
-    private static DataFolderLock? LockDataFolder(string dataDir)
+    /// <summary>The picture's folder is made and the file can be written; else one line says why.</summary>
+    private static bool ScreenshotPathUsable(string path)
     {
-        DataFolderLock? held;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Refuse("the screenshot \"" + path + "\" is not a usable path (" + e.Message + ")");
+            return false;
+        }
+        if (Directory.Exists(full))
+        {
+            Refuse("the screenshot " + full + " is a folder; give the path of a .png file");
+            return false;
+        }
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Opened for writing without changing it; a file made only to try is removed again.
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse("the screenshot " + full + " cannot be written (" + e.Message + "); give a path in a folder you can write");
+            return false;
+        }
+    }
+
+    /// <summary>Takes the folder's lock; the exit code of a refused start (with its one line said) when it cannot.</summary>
+    private static int? LockDataFolder(string dataDir, out DataFolderLock? held)
+    {
         try { held = DataFolderLock.TryAcquire(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without a lock file the folder is still played; two games on it are then not prevented.
-            Console.Error.WriteLine("Rail Rush: the data folder " + dataDir + " could not be locked (" + e.Message + "); going on without the lock");
-            return null;
+            held = null;
+            string file = Path.Combine(dataDir, DataFolderLock.FileName);
+            Refuse("the lock file " + file + " cannot be opened (" + e.Message + "); remove it or make it a file you can write, "
+                + "or start with another --data-dir");
+            return ExitBadArguments;
         }
-        if (held == null)
-            Refuse("the data folder " + dataDir + " is in use by another Rail Rush; close that game or start this one with another --data-dir");
-        return held;
+        if (held != null) return null;
+        Refuse("the data folder " + dataDir + " is in use by another Rail Rush; close that game or start this one with another --data-dir");
+        return ExitFolderInUse;
     }
 
     private static void Refuse(string message) => Console.Error.WriteLine("Rail Rush: " + message);
@@ -259,7 +296,7 @@ public sealed class DesktopHost
             if (!OpenFirstScene()) return 1;
             _drawer = drawer;
             Loop(feed);
-            return 0;
+            return _screenshotFailed ? ExitBadArguments : 0;
         }
         finally
         {
@@ -297,7 +334,7 @@ public sealed class DesktopHost
             try { EngineRuntime.Tick(); }
             finally { EngineRuntime.Render -= _drawWorld; }
             FrameDrawn?.Invoke(w, h);
-            if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+            if (last && _options.ScreenshotPath != null) _screenshotFailed = !WriteScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
 
             frame++;
@@ -352,17 +389,20 @@ public sealed class DesktopHost
     }
 
     /// <summary>Reads the picture before the buffers swap, while it is still the frame just drawn.</summary>
-    private static void WriteScreenshot(string path)
+    private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error("Screenshot could not be written: " + full);
-            else Log.Info("Screenshot written: " + full);
+            if (Raylib.ExportImage(image, full))
+            {
+                Log.Info("Screenshot written: " + full);
+                return true;
+            }
+            Log.Error("Screenshot could not be written: " + full);
+            return false;
         }
         finally { Raylib.UnloadImage(image); }
     }
