@@ -109,7 +109,7 @@ public sealed class LocalServices : IDisposable
         var running = _starting.Result;
         BackendAddresses.LocalServer = running?.Url;
         ServerReachability.SetLocalServer(running != null);
-        if (running != null) Log.Info("Local server on " + running.Url);
+        if (running != null) Log.Info("Local server on " + running.Url + "; the network counts as reachable");
     }
 
     public void Dispose()
