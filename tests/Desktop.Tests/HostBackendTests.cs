@@ -81,6 +81,33 @@ public sealed class HostBackendTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    [Fact]
+    public void Every_file_the_game_keeps_in_its_data_folder_is_named_in_the_readme()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "RailRush.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        string readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        string data = Folder("listed");
+        File.WriteAllText(Path.Combine(data, LocalServices.DatabaseFile), new string('x', 8192));
+        using var host = new HostProcess(Headless(data, 1_000_000));
+        host.WaitForOutput("Main menu first shown", Limit);
+        host.WaitForOutput("Local server on", Limit);
+        var running = Directory.GetFileSystemEntries(data).Select(Path.GetFileName).ToList();
+        host.Terminate();
+        Assert.Equal(0, host.WaitForExit(Limit));
+        var names = running.Concat(Directory.GetFileSystemEntries(data).Select(Path.GetFileName)).Distinct().ToList();
+        Assert.Contains(LocalServices.DatabaseFile + "-wal", names);
+        foreach (var name in names)
+        {
+            int aside = name!.IndexOf(LocalServices.BrokenMarker, StringComparison.Ordinal);
+            if (aside >= 0) Assert.Contains("`" + LocalServices.BrokenMarker + "`", readme);
+            string listed = aside >= 0 ? name[..aside] : System.Text.RegularExpressions.Regex.Replace(name, @"^playerdata\.\d$", "playerdata.0");
+            if (Directory.Exists(Path.Combine(data, name))) listed += "/";
+            Assert.True(readme.Contains("`" + listed + "`", StringComparison.Ordinal), name + " is not named in the README");
+        }
+    }
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
