@@ -15,16 +15,19 @@ public abstract class ScreenScript<TStage>(TStage first, TStage done) : StagedSc
 
     /// <summary>
     /// Asks for a picture of the next drawn frame and checks the words of the top screen, the popup and
-    /// <paramref name="also"/>, unless <paramref name="checkTexts"/> is false (a screen whose words another script checks).
+    /// <paramref name="also"/>.
     /// </summary>
-    protected void Shoot(string name, Transform? also = null, bool checkTexts = true)
+    protected void Shoot(string name, Transform? also = null)
     {
         Shots.Add(name);
+        Notes.Add(Time.FrameCount + ": picture " + name);
         _pendingShot = name;
-        if (!checkTexts) return;
         foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(name + ": " + fault);
         if (also != null) foreach (var fault in ScreenTexts.NotFromTheTable(also)) Fault(name + ": " + fault);
     }
+
+    /// <summary>Whether a picture asked for waits for its frame.</summary>
+    protected bool ShotPending => _pendingShot != null;
 
     /// <summary>The picture asked for, once: its name, or null.</summary>
     protected string? TakePendingShot()
