@@ -18,9 +18,9 @@ namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
-/// stand-in and counted into the profile, the buy popup closed by itself once paid; a character found by swiping the carousel, bought and chosen; a hoverboard
-/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought; the hoverboard popup;
-/// and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png",
+/// stand-in and counted into the profile, the buy popup closed by itself once paid; a character found by swiping the
+/// carousel, bought and chosen; a hoverboard found, bought and chosen; the footer to the upgrades, where a power-up's
+/// first tier is bought; the hoverboard popup; and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png",
 /// and every word pictured is a text of the string table.
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
