@@ -6,7 +6,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// A scripted window run through the screens: beside its stages, notes and faults, the pictures asked for (one
 /// taken when the next frame is drawn), each checked for words on the pictured screens that are not from the
-/// string table.
+/// string table and for text a player would call broken (see <see cref="ScreenLooks"/>).
 /// </summary>
 public abstract class ScreenScript<TStage>(TStage first, TStage done) : StagedScript<TStage>(first, done) where TStage : struct, Enum
 {
@@ -23,6 +23,7 @@ public abstract class ScreenScript<TStage>(TStage first, TStage done) : StagedSc
         Notes.Add(Time.FrameCount + ": picture " + name);
         _pendingShot = name;
         foreach (var fault in ScreenTexts.NotFromTheTable(UIScreenController.Instance)) Fault(name + ": " + fault);
+        foreach (var fault in ScreenLooks.Faults(UIScreenController.Instance)) Fault(name + ": " + fault);
         if (also != null) foreach (var fault in ScreenTexts.NotFromTheTable(also)) Fault(name + ": " + fault);
     }
 
