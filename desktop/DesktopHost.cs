@@ -134,21 +134,25 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>A settings file given on the command line must be a file in a folder that exists.</summary>
-    private static bool SettingsPathUsable(string path)
+    /// <summary>The full path of a file named on the command line; false (with one line) when it is no path or a folder.</summary>
+    private static bool FilePathUsable(string path, string what, string advice, out string full)
     {
-        string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Refuse("the settings file \"" + path + "\" is not a usable path (" + e.Message + ")");
+            full = path;
+            Refuse(what + " \"" + path + "\" is not a usable path (" + e.Message + ")");
             return false;
         }
-        if (Directory.Exists(full))
-        {
-            Refuse("the settings file " + full + " is a folder; give the path of a file (it is made with the defaults when missing)");
-            return false;
-        }
+        if (!Directory.Exists(full)) return true;
+        Refuse(what + " " + full + " is a folder; " + advice);
+        return false;
+    }
+
+    /// <summary>A settings file given on the command line must be a file in a folder that exists.</summary>
+    private static bool SettingsPathUsable(string path)
+    {
+        if (!FilePathUsable(path, "the settings file", "give the path of a file (it is made with the defaults when missing)", out string full)) return false;
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
@@ -161,18 +165,7 @@ public sealed class DesktopHost
     /// <summary>The picture's folder is made and the file can be written; else one line says why.</summary>
     private static bool ScreenshotPathUsable(string path)
     {
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Refuse("the screenshot \"" + path + "\" is not a usable path (" + e.Message + ")");
-            return false;
-        }
-        if (Directory.Exists(full))
-        {
-            Refuse("the screenshot " + full + " is a folder; give the path of a .png file");
-            return false;
-        }
+        if (!FilePathUsable(path, "the screenshot", "give the path of a .png file", out string full)) return false;
         try
         {
             string? folder = Path.GetDirectoryName(full);

@@ -6,15 +6,16 @@ using RailRush.Engine;
 namespace RailRush.Desktop.Tests;
 
 /// <summary>
-/// The local back-end's database as other programs and accidents leave it: locked, damaged, or no database
-/// at all. The game neither waits on it at start or at quit, nor pretends to be online without it.
+/// The host on what other programs and accidents leave behind. The local back-end's database locked, damaged
+/// or missing: the game neither waits on it at start or at quit, nor pretends to be online without it. A lock
+/// file or a screenshot path it cannot use: one line naming it, exit code 2, nothing started.
 /// </summary>
-public sealed class HostBackendTests : IDisposable
+public sealed class HostLimitsTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "railrush-hostdb-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "railrush-hostlimits-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
 
-    public HostBackendTests() => Directory.CreateDirectory(_root);
+    public HostLimitsTests() => Directory.CreateDirectory(_root);
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(_root, name)).FullName;
 
@@ -106,6 +107,35 @@ public sealed class HostBackendTests : IDisposable
             if (Directory.Exists(Path.Combine(data, name))) listed += "/";
             Assert.True(readme.Contains("`" + listed + "`", StringComparison.Ordinal), name + " is not named in the README");
         }
+    }
+
+    [Fact]
+    public void A_lock_file_or_a_screenshot_path_that_cannot_be_used_is_refused_in_one_line_with_exit_code_2()
+    {
+        string lockedOut = Folder("lock-is-a-folder");
+        string lockPath = Path.Combine(lockedOut, DataFolderLock.FileName);
+        Directory.CreateDirectory(lockPath);
+        string aFile = Path.Combine(_root, "a-file");
+        File.WriteAllText(aFile, "not a folder");
+        string throughFile = Path.Combine(aFile, "shot.png");
+        string unwritable = "/proc/railrush-shot.png";
+        string data = Folder("data");
+        var cases = new (string[] Args, string Names)[]
+        {
+            (new[] { "--headless", "--frames", "10", "--data-dir", lockedOut }, lockPath),
+            (new[] { "--frames", "10", "--data-dir", data, "--screenshot", throughFile }, throughFile),
+            (new[] { "--frames", "10", "--data-dir", data, "--screenshot", unwritable }, unwritable),
+            (new[] { "--frames", "10", "--data-dir", data, "--screenshot", Folder("shot.png") }, "shot.png"),
+        };
+        foreach (var (args, names) in cases)
+        {
+            var (exit, output) = HostProcess.Run(Limit, args);
+            Assert.True(exit == DesktopHost.ExitBadArguments, string.Join(" ", args) + " gave " + exit + ":\n" + output);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Rail Rush: ", line);
+            Assert.Contains(names, line);
+        }
+        Assert.False(File.Exists(Path.Combine(data, FileLogSink.FileName)), "a refused start began a session");
     }
 
     public void Dispose()
