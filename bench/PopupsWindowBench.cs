@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using RailRush.Desktop;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Powerups;
 using RailRush.Run.States;

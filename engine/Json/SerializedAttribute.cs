@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Json;
 
 /// <summary>
 /// Opts a non-public field into content mapping: scene and prefab files, records read by
@@ -6,11 +6,5 @@ namespace RailRush.Engine;
 /// </summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]
 public sealed class SerializedAttribute : Attribute
-{
-}
-
-/// <summary>Keeps a public field or property out of content mapping.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false, Inherited = true)]
-public sealed class NotSerializedAttribute : Attribute
 {
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// Reads a material from a JSON file under resources/ (so scenes and prefabs can name it by path):

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// Builds object trees from content node maps. A node:

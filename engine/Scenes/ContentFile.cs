@@ -1,6 +1,5 @@
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>Reads scene and prefab files; problems are logged with the file name and give null.</summary>
 internal static class ContentFile

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Tests.Support;
+using DrawList = RailRush.Desktop.Rendering.DrawList;
 
 namespace RailRush.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Net.Http;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Login;
 using RailRush.Online.Screen;
@@ -48,7 +47,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
             }
             int exit = ScriptedWindowRun.Run(name, FrameBudget, step, capture, pastTutorial: true, prepare: folder =>
             {
-                File.WriteAllText(Path.Combine(folder, Engine.DeviceIdentity.FileName), DeviceId);
+                File.WriteAllText(Path.Combine(folder, Engine.Platform.DeviceIdentity.FileName), DeviceId);
                 File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ \"servers\": { \"backend\": \"" + services.Url + "\" } }");
             });
             foreach (var line in notes) output.WriteLine(line);

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Daily;

@@ -1,7 +1,5 @@
 namespace RailRush.Tools.SoundSynth;
 
-public enum Wave { Sine, Square, Triangle, Saw, Pulse25 }
-
 /// <summary>
 /// A mono buffer at a fixed rate that shaped tones, noise and notes are added into. A looping buffer wraps what
 /// runs past its end round to the start, so a note or a noise that crosses the loop point carries on seamlessly.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Online.Images;
 using RailRush.Online.Login;
 using RailRush.Platform.Sdk;

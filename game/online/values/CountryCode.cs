@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Network;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online;
 using RailRush.Platform.Statistics;

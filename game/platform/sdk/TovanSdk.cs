@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Settings;
 using RailRush.Profile;

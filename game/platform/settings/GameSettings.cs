@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Profile;
 using JsonText = RailRush.Engine.Json.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;

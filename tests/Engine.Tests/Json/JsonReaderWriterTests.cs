@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 using JsonText = RailRush.Engine.Json.Json;
 
 namespace RailRush.Engine.Tests.Json;

@@ -1,5 +1,4 @@
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Run;

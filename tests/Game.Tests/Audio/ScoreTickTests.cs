@@ -1,5 +1,4 @@
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Game.Tests.Screens;
 using RailRush.Profile;
 using RailRush.Run;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Boards;
 using RailRush.Online.Ladder;
@@ -6,7 +5,6 @@ using RailRush.Online.Screen;
 using RailRush.Online.Values;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Online;
 

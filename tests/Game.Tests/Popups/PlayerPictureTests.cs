@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
@@ -6,7 +5,6 @@ using RailRush.UI.Popups.Level;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run.Rendering;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;

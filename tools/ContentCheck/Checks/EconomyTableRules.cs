@@ -6,7 +6,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using Task = RailRush.Profile.Tasks.Task;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// Rules of the economy tables once loaded: every task kind used has a template that listens to a target,

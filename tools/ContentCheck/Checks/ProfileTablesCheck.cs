@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
@@ -6,7 +5,7 @@ using RailRush.Profile.Daily;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The profile's content tables: upgrades, characters, outfits, hoverboards and the economy tables (tasks,

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
@@ -12,7 +11,7 @@ using RailRush.World.Tracks;
 using RailRush.World.Triggers;
 using RailRush.World.Walls;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The cities loaded as the game loads them: they load without errors, every sub-scene has enough pieces and most

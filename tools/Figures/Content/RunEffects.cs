@@ -1,6 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Tools.SpriteSheets;
 
 namespace RailRush.Tools.Figures.Content;

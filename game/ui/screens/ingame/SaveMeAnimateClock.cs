@@ -1,6 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

@@ -1,0 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using RailRush.Platform.Sdk;
+
+namespace RailRush.Desktop.Sdk;
+
+public enum SdkOverlayButton { None, Close, Confirm, Cancel }

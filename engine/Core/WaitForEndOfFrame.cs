@@ -1,0 +1,9 @@
+using System.Collections;
+
+namespace RailRush.Engine.Core;
+
+/// <summary>Resume after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace RailRush.Engine.Core;
+
+public sealed class WaitWhile(Func<bool> condition) : CustomYield
+{
+    public override bool KeepWaiting => condition();
+}

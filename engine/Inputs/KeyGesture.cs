@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Engine.Inputs;
+
+internal enum KeyGesture : byte { SwipeUp, SwipeDown, SwipeLeft, SwipeRight, DoubleTap }

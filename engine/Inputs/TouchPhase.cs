@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Engine.Inputs;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Controls;
+
+public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

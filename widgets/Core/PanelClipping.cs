@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Core;
+
+public enum PanelClipping { None, Hard, Soft }

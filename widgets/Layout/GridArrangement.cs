@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Layout;
+
+public enum GridArrangement { Horizontal, Vertical }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Scrolling;
+
+public enum DragEffect { None, Momentum, MomentumAndSpring }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Sprites;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled, Filled }

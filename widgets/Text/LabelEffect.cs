@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RailRush.Widgets.Text;
+
+public enum LabelEffect { None, Shadow, Outline }
