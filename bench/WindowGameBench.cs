@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RailRush.Desktop;
 using RailRush.Desktop.Rendering;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using RailRush.Desktop.Input;
 using RailRush.Desktop.Rendering;
-using Texture2D = RailRush.Engine.Rendering.Texture2D;
 
 namespace RailRush.Desktop;
 

@@ -7,7 +7,7 @@ namespace RailRush.Engine.Animations;
 /// </summary>
 public sealed class Animation : Behaviour, ILiveSlot
 {
-    /// <summary>The default clip, played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when enabled.</summary>
+    /// <summary>The default clip, played by <see cref="Play(PlayMode)"/> and, with <see cref="PlayAutomatically"/>, when enabled.</summary>
     public AnimationClip? Clip;
     /// <summary>Clips added as states under their own names when the component wakes.</summary>
     public List<AnimationClip> Clips = new();

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace RailRush.Engine.Core;
 
 /// <summary>A yield that keeps the routine waiting while <see cref="KeepWaiting"/> is true; checked once per frame.</summary>

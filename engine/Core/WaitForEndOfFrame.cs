@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace RailRush.Engine.Core;
 
 /// <summary>Resume after the frame has been drawn.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace RailRush.Engine.Core;
 
 /// <summary>Resume after this many scaled seconds (stands still while time scale is 0).</summary>

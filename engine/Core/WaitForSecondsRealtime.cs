@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace RailRush.Engine.Core;
 
 /// <summary>Resume after this many real seconds, whatever the time scale.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace RailRush.Engine.Core;
 
 public sealed class WaitUntil(Func<bool> condition) : CustomYield

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Engine.Inputs;
 
 internal enum KeyGesture : byte { SwipeUp, SwipeDown, SwipeLeft, SwipeRight, DoubleTap }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Engine.Inputs;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

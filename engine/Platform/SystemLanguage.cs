@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace RailRush.Engine.Platform;
 
 /// <summary>Languages by their English names; <see cref="Unknown"/> when the system names none we know.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Engine.Rendering;
 
 /// <summary>How a material's colour is combined with what is already drawn.</summary>

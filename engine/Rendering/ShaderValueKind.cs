@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Engine.Rendering;
 
 /// <summary>Kind of a material or global property value.</summary>

@@ -5,7 +5,6 @@ using RailRush.Online.Boards;
 using RailRush.Online.Ladder;
 using RailRush.Online.Screen;
 using RailRush.Online.Values;
-using RailRush.UI.Screens;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

@@ -4,7 +4,6 @@ using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
-using RailRush.UI.Screens.Startup;
 using RailRush.World.Tracks;
 using Xunit.Abstractions;
 

@@ -1,5 +1,4 @@
 using RailRush.Desktop.Demo;
-using RailRush.Desktop.Rendering;
 using RailRush.Tests.Support;
 using DrawList = RailRush.Desktop.Rendering.DrawList;
 

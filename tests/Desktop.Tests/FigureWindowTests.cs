@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
@@ -9,11 +7,9 @@ using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Screens.Ingame;
-using RailRush.UI.Screens.Startup;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

@@ -7,7 +7,6 @@ using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Popups.Lottery;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using Xunit.Abstractions;
 

@@ -4,7 +4,6 @@ using RailRush.Profile;
 using RailRush.Run;
 using RailRush.Run.Powerups;
 using RailRush.Run.Runner;
-using RailRush.UI.Screens;
 using RailRush.World.Pickups;
 using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;

@@ -7,7 +7,6 @@ using RailRush.Profile.Economy;
 using RailRush.UI.Popups.Daily;
 using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Video;
-using RailRush.UI.Screens;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

@@ -5,7 +5,6 @@ using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
 using RailRush.UI.Shop.Store;

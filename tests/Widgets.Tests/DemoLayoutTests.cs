@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>The shipped demo layout: loads cleanly, draws every widget kind and answers touches.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>Labels with the shipped UI font.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>Layouts loaded from a small content folder of their own.</summary>

@@ -30,7 +30,7 @@ public sealed class SoundBuilder
         else if (Looping) _samples[index % _samples.Length] += value;
     }
 
-    /// <summary>Samples a shape of <paramref name="duration"/> may write from <paramref name="start"/> (a loop takes all of them).</summary>
+    /// <summary>Samples a shape of <paramref name="duration"/> may write from <paramref name="s0"/> (a loop takes all of them).</summary>
     private int Span(int s0, float duration)
     {
         int n = Index(duration);

@@ -1,6 +1,3 @@
-using System.Text;
-using Raylib_cs;
-
 namespace RailRush.Tools.SpriteSheets;
 
 /// <summary>One rasterised glyph: coverage 0..1 per pixel and its placement at the baked size.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Tools.SpriteSheets;
 
 /// <summary>A sprite the content tables name for a character: its icon in an outfit, or its collectable token.</summary>

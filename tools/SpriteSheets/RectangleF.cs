@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Tools.SpriteSheets;
 
 public readonly record struct RectangleF(float X, float Y, float Width, float Height)

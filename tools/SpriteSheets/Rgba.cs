@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Tools.SpriteSheets;
 
 /// <summary>A colour with straight (not premultiplied) alpha, channels 0..1.</summary>

@@ -1,5 +1,3 @@
-using static RailRush.Tools.SpriteSheets.Painter;
-
 namespace RailRush.Tools.SpriteSheets;
 
 /// <summary>One sprite: its name, size, the border kept when sliced (0: not sliceable), and how it is drawn.</summary>

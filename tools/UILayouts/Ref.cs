@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace RailRush.Tools.UILayouts;
 
 /// <summary>A reference to a node's component of a type ("@path#Type").</summary>

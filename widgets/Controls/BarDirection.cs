@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Controls;
 
 public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

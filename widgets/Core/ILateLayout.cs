@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Core;
 
 /// <summary>Components that lay out once per frame after every update (grids, tables, screen anchors).</summary>

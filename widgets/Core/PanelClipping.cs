@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Core;
 
 public enum PanelClipping { None, Hard, Soft }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Core;
 
 public enum Pivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

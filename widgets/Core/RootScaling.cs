@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Core;
 
 /// <summary>How a root turns the window height into design units.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Drawing;
 
 public enum DrawKind

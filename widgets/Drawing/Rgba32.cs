@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Drawing;
 
 /// <summary>A colour of four bytes, the form vertices carry.</summary>

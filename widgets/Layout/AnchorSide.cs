@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Layout;
 
 public enum AnchorSide { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

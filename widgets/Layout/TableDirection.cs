@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Layout;
 
 public enum TableDirection { Down, Up }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Scrolling;
 
 public enum DragEffect { None, Momentum, MomentumAndSpring }

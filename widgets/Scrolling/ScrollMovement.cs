@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Scrolling;
 
 public enum ScrollMovement { Horizontal, Vertical, Unrestricted, Custom }

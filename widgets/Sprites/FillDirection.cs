@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Sprites;
 
 public enum FillDirection { Horizontal, Vertical, Radial360 }

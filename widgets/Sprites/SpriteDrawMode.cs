@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Sprites;
 
 public enum SpriteDrawMode { Simple, Sliced, Tiled, Filled }

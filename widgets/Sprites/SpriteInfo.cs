@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace RailRush.Widgets.Sprites;
 
 /// <summary>One sprite of a sheet: its rectangle in pixels (y from the top) and the borders kept when sliced.</summary>

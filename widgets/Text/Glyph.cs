@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace RailRush.Widgets.Text;
 
 /// <summary>One glyph of a baked font: its rectangle in the atlas and its placement at the baked size.</summary>

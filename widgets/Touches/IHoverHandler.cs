@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Touches;
 
 // Behaviours on a touched object receive these calls. A behaviour without the interface but with a

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RailRush.Widgets.Touches;
 
 /// <summary>Where pointers come from each frame.</summary>

@@ -1,7 +1,7 @@
 
 namespace RailRush.Foundations.Values;
 
-/// <summary>A value that follows its target with a critically damped spring, one step per <see cref="Update"/>.</summary>
+/// <summary>A value that follows its target with a critically damped spring, one step per <see cref="Update()"/>.</summary>
 public sealed class SmoothDampFloat
 {
     private float smoothTime;

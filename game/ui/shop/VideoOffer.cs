@@ -1,4 +1,3 @@
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups;

@@ -2,7 +2,6 @@ using System.Numerics;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
-using RailRush.Seams;
 using RailRush.World.Pickups;
 
 namespace RailRush.World.Coins;

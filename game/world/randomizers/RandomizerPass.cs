@@ -1,5 +1,4 @@
 using RailRush.Foundations.Names;
-using RailRush.World.Tracks;
 
 namespace RailRush.World.Randomizers;
 

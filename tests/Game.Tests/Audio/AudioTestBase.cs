@@ -1,6 +1,5 @@
 using System.Globalization;
 using RailRush.Audio;
-using RailRush.Seams;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Audio;

@@ -3,7 +3,6 @@ using RailRush.Audio;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 using RailRush.Seams;

@@ -2,7 +2,6 @@ using RailRush.Foundations.Names;
 using RailRush.Online.Boards;
 using RailRush.Online.Ladder;
 using RailRush.Online.Screen;
-using RailRush.Online.Values;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 

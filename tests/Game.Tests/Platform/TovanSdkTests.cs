@@ -1,7 +1,6 @@
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Platform;
 

@@ -5,7 +5,6 @@ using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Shop.Store;
 using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.Popups;

@@ -2,7 +2,6 @@ using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Popups.Level;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Tasks;
 

@@ -1,7 +1,6 @@
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
-using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Screens;

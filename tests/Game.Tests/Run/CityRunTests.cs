@@ -1,5 +1,4 @@
 using RailRush.Run.Cameras;
-using RailRush.Run.States;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;

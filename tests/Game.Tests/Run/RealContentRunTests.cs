@@ -1,6 +1,5 @@
 using RailRush.Game.Tests.Audio;
 using RailRush.Foundations.Names;
-using RailRush.Game.Tests.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;

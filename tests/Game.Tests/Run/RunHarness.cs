@@ -1,5 +1,4 @@
 using RailRush.Game.Tests.Profile;
-using RailRush.Run;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;

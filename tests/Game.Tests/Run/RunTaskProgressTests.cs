@@ -3,7 +3,6 @@ using RailRush.Profile.Tasks;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Tests.Support;
-using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Badges;

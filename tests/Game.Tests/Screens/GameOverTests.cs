@@ -1,6 +1,5 @@
 using RailRush.Profile;
 using RailRush.Profile.Trials;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;

@@ -1,8 +1,6 @@
-using RailRush.ContentCheck;
 using RailRush.ContentCheck.Checks;
 using RailRush.Foundations.Localisation;
 using RailRush.UI.Screens.Startup;
-using RailRush.UI.Screens;
 
 namespace RailRush.Game.Tests.Screens;
 

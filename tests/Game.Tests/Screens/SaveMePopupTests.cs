@@ -2,7 +2,6 @@ using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Ingame;
 
 namespace RailRush.Game.Tests.Screens;

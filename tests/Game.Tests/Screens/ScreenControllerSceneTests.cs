@@ -1,5 +1,4 @@
 using RailRush.Foundations.Names;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.Store;

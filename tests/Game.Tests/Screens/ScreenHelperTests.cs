@@ -1,7 +1,6 @@
 using System.Numerics;
 using RailRush.Foundations.Device;
 using RailRush.Profile;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Effects;
 using RailRush.UI.Screens.Helpers;

@@ -1,4 +1,3 @@
-using RailRush.Foundations.Names;
 using RailRush.Game.Tests.World;
 using RailRush.Profile;
 using RailRush.Profile.Trials;

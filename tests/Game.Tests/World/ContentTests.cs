@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Foundations.Names;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;

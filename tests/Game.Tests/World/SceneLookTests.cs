@@ -1,5 +1,4 @@
 using RailRush.Foundations.Lookup;
-using RailRush.UI.Screens;
 using RailRush.World.Materials;
 
 namespace RailRush.Game.Tests.World;

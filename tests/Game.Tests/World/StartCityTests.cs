@@ -1,5 +1,4 @@
 using RailRush.UI.Screens.Startup;
-using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

@@ -1,4 +1,3 @@
-using RailRush.ContentCheck;
 using RailRush.ContentCheck.Checks;
 using RailRush.Tests.Support;
 

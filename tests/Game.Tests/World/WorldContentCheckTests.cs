@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using RailRush.ContentCheck;
 using RailRush.ContentCheck.Checks;
 using RailRush.Tests.Support;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using RailRush.Tools.Figures.Modelling;
-
 namespace RailRush.Tools.Figures.Clips;
 
 /// <summary>A made clip: its file content and the poses it was sampled from (props follow them).</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace RailRush.UI.Screens.Ingame;
 
 /// <summary>The revive popup's clock: a filled sprite and the whole seconds left.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;

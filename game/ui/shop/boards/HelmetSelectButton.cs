@@ -1,4 +1,3 @@
-using System.Globalization;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;

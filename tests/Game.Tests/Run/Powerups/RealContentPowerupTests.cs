@@ -1,4 +1,3 @@
-using System.Numerics;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
 using RailRush.Profile;
