@@ -18,7 +18,7 @@ public static class AnimationCurveFile
 
     public static AnimationCurve? Parse(string text, string fileName)
     {
-        if (!Json.Json.TryParse(text, out var parsed, out var error))
+        if (!Json.TryParse(text, out var parsed, out var error))
         {
             Log.Error("Curve " + fileName + " is not valid JSON: " + error);
             return null;
@@ -67,7 +67,7 @@ public static class AnimationCurveFile
     {
         if (!root.TryGetValue(name, out var value)) return WrapMode.ClampForever;
         if (value is string s && Enum.TryParse<WrapMode>(s, true, out var mode)) return mode;
-        Log.Warning("Curve " + file + ": unknown " + name + " " + Json.Json.Serialize(value) + ", clamping");
+        Log.Warning("Curve " + file + ": unknown " + name + " " + Json.Serialize(value) + ", clamping");
         return WrapMode.ClampForever;
     }
 }

@@ -85,7 +85,7 @@ public sealed class AnimatorController
             {
                 var (type, values) = behaviourTypes[b];
                 list[b] = (AnimatorStateBehaviour)Activator.CreateInstance(type)!;
-                if (values != null) Json.JsonMapper.Populate(list[b], values);
+                if (values != null) JsonMapper.Populate(list[b], values);
             }
             return list;
         }

@@ -26,7 +26,7 @@ public static class AnimatorControllerFile
 
     public static AnimatorController? Parse(string text, string fileName)
     {
-        if (!Json.Json.TryParse(text, out var parsed, out var error) || parsed is not JsonMap root)
+        if (!Json.TryParse(text, out var parsed, out var error) || parsed is not JsonMap root)
         {
             Log.Error("Animator controller " + fileName + " is not a JSON object: " + error);
             return null;

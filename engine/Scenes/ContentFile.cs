@@ -13,7 +13,7 @@ internal static class ContentFile
     /// <summary>Parses text read from <paramref name="file"/> (loads spread over frames read and parse in separate steps).</summary>
     public static object? Parse(string file, string text)
     {
-        try { return Json.Json.Parse(text); }
+        try { return Json.Parse(text); }
         catch (JsonFormatException e)
         {
             Log.Error(file + ": malformed JSON: " + e.Message);

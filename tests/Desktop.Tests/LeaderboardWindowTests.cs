@@ -250,7 +250,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         }
 
         private static string Data(string answer) =>
-            (string)Engine.Json.Json.ParseObject(answer)["data"]!;
+            (string)Engine.Serialization.Json.ParseObject(answer)["data"]!;
 
         public void Dispose() => _http.Dispose();
     }

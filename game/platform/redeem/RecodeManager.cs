@@ -4,7 +4,7 @@ using RailRush.Online;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Redeem;

@@ -1,4 +1,4 @@
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 
 namespace RailRush.Engine.Tests.Json;
 

@@ -22,7 +22,7 @@ public sealed class LayoutTextCheck : IContentCheck
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
             {
-                if (!Engine.Json.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap root)
+                if (!Engine.Serialization.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap root)
                 {
                     problems.Add(file + ": not a JSON object (" + error + ")");
                     continue;

@@ -79,7 +79,7 @@ public sealed class ProfileTablesCheck : IContentCheck
             problems.Add("Sprites/ui.json is missing; sprite names cannot be checked");
             return names;
         }
-        if (RailRush.Engine.Json.Json.Parse(File.ReadAllText(file)) is IReadOnlyDictionary<string, object?> root
+        if (RailRush.Engine.Serialization.Json.Parse(File.ReadAllText(file)) is IReadOnlyDictionary<string, object?> root
             && root.TryGetValue("sprites", out var map) && map is IReadOnlyDictionary<string, object?> sprites)
             foreach (var name in sprites.Keys) names.Add(name);
         return names;

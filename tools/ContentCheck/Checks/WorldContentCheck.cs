@@ -78,7 +78,7 @@ public sealed class WorldContentCheck : IContentCheck
     /// <summary>The city scenes the start-up scene loads.</summary>
     private static List<string> CityScenes(string root)
     {
-        var start = Engine.Json.Json.Parse(File.ReadAllText(Path.Combine(root, "Scenes", "Start.json")));
+        var start = Engine.Serialization.Json.Parse(File.ReadAllText(Path.Combine(root, "Scenes", "Start.json")));
         var names = new List<string>();
         if (start is IReadOnlyDictionary<string, object?> map && map["roots"] is IReadOnlyList<object?> roots)
             foreach (var r in roots)

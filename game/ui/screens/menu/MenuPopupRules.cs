@@ -174,7 +174,7 @@ public sealed class MenuPopupRules
     public static string? PushKey(string json)
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
-        return Engine.Json.Json.TryParse(json, out var parsed, out _) && parsed is IReadOnlyDictionary<string, object?> map
+        return Engine.Serialization.Json.TryParse(json, out var parsed, out _) && parsed is IReadOnlyDictionary<string, object?> map
             && map.TryGetValue("key", out var key) ? key as string : null;
     }
 }

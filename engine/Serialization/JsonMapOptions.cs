@@ -1,4 +1,4 @@
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>How a mapping run reports and what it hands to a hook.</summary>
 public sealed class JsonMapOptions

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>One mapped field or property of a record type.</summary>
 public sealed class JsonMember

@@ -1,4 +1,4 @@
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>Takes over converting values of types the mapper cannot build alone (scene references).</summary>
 public interface IJsonValueHook

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>
 /// The mapped members of a type, base class first: public instance fields, non-public fields marked

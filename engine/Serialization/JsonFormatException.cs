@@ -1,4 +1,4 @@
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>Malformed JSON text, with the 1-based line and column where reading stopped.</summary>
 public sealed class JsonFormatException : FormatException

@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>
 /// Maps parsed JSON onto records by member name. Only members present in the text are touched, so a

@@ -6,7 +6,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace RailRush.Engine.Json;
+namespace RailRush.Engine.Serialization;
 
 /// <summary>
 /// The JSON reader and writer. Parsed values are plain shapes: objects become string-keyed ordered maps
