@@ -1,6 +1,5 @@
 using RailRush.Desktop.Demo;
 using RailRush.Tests.Support;
-using DrawList = RailRush.Desktop.Rendering.DrawList;
 
 namespace RailRush.Desktop.Tests;
 

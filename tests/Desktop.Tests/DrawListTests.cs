@@ -1,7 +1,6 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
 using RailRush.Tests.Support;
-using DrawList = RailRush.Desktop.Rendering.DrawList;
 
 namespace RailRush.Desktop.Tests;
 

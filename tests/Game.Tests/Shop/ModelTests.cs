@@ -165,7 +165,7 @@ public sealed class ModelTests : ShopTestBase
         var popup = Prefabs.Instantiate("Prefabs/popups/CelebrationPopup")!;
         popup.SetActive(true);
         Frames(1);
-        var view = popup.Transform.Find("Figure")!.GetComponent<RailRush.Widgets.ModelWidget>()!;
+        var view = popup.Transform.Find("Figure")!.GetComponent<RailRush.Widgets.Models.ModelWidget>()!;
         Assert.Same(p.TutorialPopupAnchor, view.Model);
         var eye = view.Model!.Transform.Position + view.CameraPosition;
         var forward = Vector3.Normalize(view.Model.Transform.Position + view.CameraTarget - eye);
