@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using RailRush.Engine;
 using RailRush.Online.Network;
 using RailRush.Platform.Settings;
 using RailRush.Services;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using RailRush.Desktop.Online;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Tests;
 
