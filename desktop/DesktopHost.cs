@@ -22,6 +22,7 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly FrameStats _stats;
+    private readonly StartupCollections _startupCollections = new();
     private bool _focused = true, _paused;
     // The draw step runs inside the engine's frame; kept in fields so subscribing it each frame allocates nothing.
     private readonly Action _drawWorld;
@@ -55,6 +56,7 @@ public sealed class DesktopHost
     public int Run()
     {
         Options = _options;
+        _startupCollections.Begin();
         if (!PrepareDataFolder(out string dataDir, out bool writable)) return ExitBadArguments;
         if (_options.SettingsPath != null && !SettingsPathUsable(_options.SettingsPath)) return ExitBadArguments;
         using var folderLock = writable ? LockDataFolder(dataDir) : null;
@@ -90,6 +92,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _startupCollections.End();
             _signals = null;
             _services = null;
             EngineRuntime.SendApplicationQuit();
@@ -199,6 +202,7 @@ public sealed class DesktopHost
             if (EngineRuntime.QuitRequested) break;
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
+            EndStartupHoldOnceTheMenuIsIn();
             if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
         }
         if (_options.ScreenshotPath != null) Log.Warning("--screenshot needs a window; no picture written in a headless run");
@@ -305,10 +309,17 @@ public sealed class DesktopHost
                 double ms = Application.MillisecondsSinceProcessStart;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
+            EndStartupHoldOnceTheMenuIsIn();
             if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
             if (last) break;
         }
+    }
+
+    /// <summary>Collections run again once the menu's first frame is out (or at once for a scene of the caller's own).</summary>
+    private void EndStartupHoldOnceTheMenuIsIn()
+    {
+        if (StartUp != null || RailRush.UI.Screens.Startup.LoadScene.menuReady) _startupCollections.End();
     }
 
     private void DrawWorld()

@@ -57,6 +57,39 @@ public class ResourcesTests : EngineTestBase
 
     public sealed class Sprite(string file) { public string File = file; }
 
+    public sealed class SlowAsset;
+
+    /// <summary>
+    /// Scene building on the main thread asks for loaders, cached assets, files and component types once per
+    /// field: none of it may wait for a loader that is reading or decoding a file on another thread.
+    /// </summary>
+    [Fact]
+    public void Lookups_do_not_wait_for_a_loader_running_on_another_thread()
+    {
+        Res.RegisterLoader<Sprite>(file => new Sprite(file), ".png");
+        var cached = Res.Load<Sprite>("Icons/coin");
+        using var loading = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Res.RegisterLoader<SlowAsset>(_ => { loading.Set(); release.Wait(TimeSpan.FromSeconds(10)); return new SlowAsset(); }, ".json");
+        var loader = Task.Run(() => Res.Load<SlowAsset>("City/London"));
+        try
+        {
+            Assert.True(loading.Wait(TimeSpan.FromSeconds(10)));
+            var lookups = Task.Run(() =>
+            {
+                Assert.True(Res.HasLoader(typeof(Sprite)));
+                Assert.Same(cached, Res.Load<Sprite>("icons/COIN"));
+                Assert.True(Res.Exists("Prefabs/Screens/FrontUI"));
+                Assert.Equal(typeof(BoxCollider), ComponentRegistry.Resolve("BoxCollider"));
+            });
+            Assert.True(lookups.Wait(TimeSpan.FromSeconds(5)), "a lookup waited for the loader on the other thread");
+            Assert.False(loader.IsCompleted);
+        }
+        finally { release.Set(); }
+        Assert.NotNull(loader.Result);
+        Assert.Same(loader.Result, Res.Load<SlowAsset>("City/London"));
+    }
+
     [Fact]
     public void Typed_loaders_run_once_per_path_and_failures_fall_back_to_null()
     {

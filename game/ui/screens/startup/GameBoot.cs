@@ -17,6 +17,7 @@ public static class GameBoot
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
         WidgetSystem.EnsureInstalled();
         LoadScene.finished = false;
+        LoadScene.menuReady = false;
         SceneManager.LoadScene(FirstScene);
     }
 }
