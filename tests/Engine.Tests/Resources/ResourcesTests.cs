@@ -71,23 +71,33 @@ public class ResourcesTests : EngineTestBase
         using var loading = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         Res.RegisterLoader<SlowAsset>(_ => { loading.Set(); release.Wait(TimeSpan.FromSeconds(10)); return new SlowAsset(); }, ".json");
-        var loader = Task.Run(() => Res.Load<SlowAsset>("City/London"));
+        SlowAsset? loaded = null;
+        var loader = new Thread(() => loaded = Res.Load<SlowAsset>("City/London"));
+        loader.Start();
         try
         {
             Assert.True(loading.Wait(TimeSpan.FromSeconds(10)));
-            var lookups = Task.Run(() =>
+            Exception? failed = null;
+            var lookups = new Thread(() =>
             {
-                Assert.True(Res.HasLoader(typeof(Sprite)));
-                Assert.Same(cached, Res.Load<Sprite>("icons/COIN"));
-                Assert.True(Res.Exists("Prefabs/Screens/FrontUI"));
-                Assert.Equal(typeof(BoxCollider), ComponentRegistry.Resolve("BoxCollider"));
+                try
+                {
+                    Assert.True(Res.HasLoader(typeof(Sprite)));
+                    Assert.Same(cached, Res.Load<Sprite>("icons/COIN"));
+                    Assert.True(Res.Exists("Prefabs/Screens/FrontUI"));
+                    Assert.Equal(typeof(BoxCollider), ComponentRegistry.Resolve("BoxCollider"));
+                }
+                catch (Exception e) { failed = e; }
             });
-            Assert.True(lookups.Wait(TimeSpan.FromSeconds(5)), "a lookup waited for the loader on the other thread");
-            Assert.False(loader.IsCompleted);
+            lookups.Start();
+            Assert.True(lookups.Join(TimeSpan.FromSeconds(5)), "a lookup waited for the loader on the other thread");
+            Assert.Null(failed);
+            Assert.True(loader.IsAlive);
         }
         finally { release.Set(); }
-        Assert.NotNull(loader.Result);
-        Assert.Same(loader.Result, Res.Load<SlowAsset>("City/London"));
+        Assert.True(loader.Join(TimeSpan.FromSeconds(10)));
+        Assert.NotNull(loaded);
+        Assert.Same(loaded, Res.Load<SlowAsset>("City/London"));
     }
 
     [Fact]
