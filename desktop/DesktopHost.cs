@@ -76,6 +76,7 @@ public sealed class DesktopHost
             if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
+            if (StartUp == null && RailRush.UI.Screens.Startup.GameBoot.IsAvailable) _ = RailRush.UI.Screens.Startup.GameBoot.PreloadContent();
             Sdk.DesktopSdk.Install(_options);
             Application.UrlOpener = Online.SystemBrowser.Open;
             using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);

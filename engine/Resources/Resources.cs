@@ -18,6 +18,8 @@ public static class Resources
     private static readonly HashSet<string> WarnedMissing = new(StringComparer.Ordinal);
     private static string? _rootOverride;
     private static volatile ResourceIndex? _index;
+    /// <summary>Counts refreshes: an asset loaded across one (on another thread) is not cached under the new tree.</summary>
+    private static int _generation;
 
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".bytes"];
     private static readonly string[] ByteExtensions = [".bytes", ".txt", ".json"];
@@ -70,6 +72,7 @@ public static class Resources
     {
         lock (Gate)
         {
+            _generation++;
             _index = null;
             WarnedMissing.Clear();
             foreach (var value in Cache.Values)
@@ -129,6 +132,7 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(path);
         var key = (type, ResourceIndex.Key(path));
         if (TryCached(key, out var cached)) return cached;
+        int generation = Volatile.Read(ref _generation);
         Loaders.TryGetValue(type, out var loader);
         var file = Find(path, loader?.PreferredExtensions ?? RecordExtensions);
         if (file == null) WarnMissing(path);
@@ -138,6 +142,7 @@ public static class Resources
         if (value == null) return null;
         lock (Gate)
         {
+            if (generation != _generation) return value;
             // Two threads loading the same asset at once keep the first copy.
             if (TryCached(key, out var first))
             {
@@ -151,6 +156,29 @@ public static class Resources
 
     private static bool TryCached((Type, string) key, out object? cached) =>
         Cache.TryGetValue(key, out cached) && !(cached is EngineObject eo && eo.IsDestroyed);
+
+    /// <summary>
+    /// Loads every <paramref name="extension"/> file under <paramref name="folder"/> as <typeparamref name="T"/> on a
+    /// worker thread, into the cache, while the caller goes on building; whatever the caller asks for first it loads
+    /// itself. For assets that are pure data (decoded sounds), never scene objects. Stops when the content root changes.
+    /// </summary>
+    public static Task PreloadInBackground<T>(string folder, string extension) where T : class
+    {
+        if (typeof(EngineObject).IsAssignableFrom(typeof(T))) throw new ArgumentException("scene objects are built on the main thread only");
+        string root = Root;
+        return Task.Run(() =>
+        {
+            string dir = Path.Combine(root, folder);
+            if (!Directory.Exists(dir)) return;
+            var files = Directory.GetFiles(dir, "*" + extension, SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                if (Root != root) return;
+                Load(typeof(T), Path.ChangeExtension(Path.GetRelativePath(root, file), null));
+            }
+        });
+    }
 
     /// <summary>Drops cached data assets that are not scene templates; holders keep what they already have.</summary>
     public static void UnloadUnusedAssets()

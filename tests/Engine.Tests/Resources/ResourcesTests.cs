@@ -101,6 +101,45 @@ public class ResourcesTests : EngineTestBase
     }
 
     [Fact]
+    public async Task A_folder_preloaded_in_the_background_is_in_the_cache_for_the_main_thread()
+    {
+        _content.Write("Icons/key.png", "PNG");
+        _content.Write("Icons/Sub/gem.png", "PNG");
+        int mainThread = Environment.CurrentManagedThreadId, calls = 0, onMain = 0;
+        Res.RegisterLoader<Sprite>(file =>
+        {
+            Interlocked.Increment(ref calls);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            return new Sprite(file);
+        }, ".png");
+        await Res.PreloadInBackground<Sprite>("Icons", ".png");
+
+        Assert.EndsWith("gem.png", Res.Load<Sprite>("icons/sub/GEM")!.File);
+        Assert.NotNull(Res.Load<Sprite>("Icons/coin"));
+        Assert.NotNull(Res.Load<Sprite>("Icons/key"));
+        Assert.Equal(3, calls);
+        Assert.Equal(0, onMain);
+        await Assert.ThrowsAsync<ArgumentException>(() => Res.PreloadInBackground<GameObject>("Prefabs", ".json"));
+    }
+
+    [Fact]
+    public void An_asset_loaded_across_a_refresh_is_not_kept_for_the_new_tree()
+    {
+        int calls = 0;
+        Res.RegisterLoader<Sprite>(file =>
+        {
+            // The content changes while this file is being read (another thread's refresh).
+            if (calls++ == 0) Res.Refresh();
+            return new Sprite(file);
+        }, ".png");
+        var first = Res.Load<Sprite>("Icons/coin");
+        var second = Res.Load<Sprite>("Icons/coin");
+        Assert.NotSame(first, second);
+        Assert.Same(second, Res.Load<Sprite>("Icons/coin"));
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
     public void Typed_loaders_run_once_per_path_and_failures_fall_back_to_null()
     {
         int calls = 0;
