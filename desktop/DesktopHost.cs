@@ -94,6 +94,7 @@ public sealed class DesktopHost
         finally
         {
             _startupCollections.End();
+            Widgets.InterfacePictures.Forget();
             _signals = null;
             _services = null;
             EngineRuntime.SendApplicationQuit();
@@ -232,6 +233,8 @@ public sealed class DesktopHost
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Decoded while the window opens; the first frame only uploads them.
+        Widgets.InterfacePictures.Begin(Application.ResourcesPath);
         try { Raylib.InitWindow(_options.Width, _options.Height, WindowTitle); }
         finally { display?.Dispose(); }
         if (!Raylib.IsWindowReady())
