@@ -32,7 +32,7 @@ public sealed class LoadScene : Behaviour
     public static bool menuReady;
 
     [NonSerialized] private readonly List<SceneLoadOperation> _aoList = new();
-    /// <summary>The camera this screen switched off while it covered the view.</summary>
+    /// <summary>The camera whose layers this screen turned off while it covered the view, and those layers.</summary>
     [NonSerialized] private Camera? _hiddenCamera;
     [NonSerialized] private int _hiddenLayers;
 
