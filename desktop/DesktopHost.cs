@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using RailRush.Desktop.Input;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
-using Texture2D = RailRush.Engine.Texture2D;
 
 namespace RailRush.Desktop;
 
@@ -73,7 +71,7 @@ public sealed class DesktopHost
             if (!writable)
                 Log.Warning("The data folder " + dataDir + " cannot be written (" + _readOnlyReason + "): this session can be played but "
                     + "its progress, settings and log are not kept; start with --data-dir naming a folder you can write");
-            if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
+            if (_options.Seed is int seed) RailRush.Engine.Core.Random.InitState(seed);
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
             if (StartUp == null && RailRush.UI.Screens.Startup.GameBoot.IsAvailable) _ = RailRush.UI.Screens.Startup.GameBoot.PreloadContent();
@@ -81,7 +79,7 @@ public sealed class DesktopHost
             Application.UrlOpener = Online.SystemBrowser.Open;
             using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);
             _services = services;
-            Engine.Input.SetScreenSize(_options.Width, _options.Height);
+            Engine.Inputs.Input.SetScreenSize(_options.Width, _options.Height);
             if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
             _signals = signals;
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -292,7 +290,7 @@ public sealed class DesktopHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _frameWidth = w;
             _frameHeight = h;
-            Engine.Input.SetScreenSize(w, h);
+            Engine.Inputs.Input.SetScreenSize(w, h);
             TrackFocusAndPause();
             var clicks = feed.ReadClicks();
             if (!Sdk.DesktopSdk.UpdateOverlay(w, h, clicks)) feed.Feed(h, clicks); // a shown SDK overlay takes the input
@@ -340,7 +338,7 @@ public sealed class DesktopHost
         if (focused != _focused)
         {
             _focused = focused;
-            if (!focused) Engine.Input.ReleaseAll();
+            if (!focused) Engine.Inputs.Input.ReleaseAll();
             EngineRuntime.SendApplicationFocus(focused);
         }
         bool paused = Raylib.IsWindowMinimized();

@@ -1,5 +1,4 @@
 using System.Runtime;
-using RailRush.Engine;
 
 namespace RailRush.Desktop;
 
