@@ -228,6 +228,11 @@ public static class PlayerPrefs
         {
             return "not valid JSON (" + e.Message + ")";
         }
+        catch (InvalidOperationException)
+        {
+            // Thrown when a key or string decodes to no text (a lone surrogate escape such as "\ud800").
+            return "not valid JSON (a string holds a lone surrogate escape)";
+        }
     }
 
     private static bool TryReadEntry(JsonElement value, out Entry entry)

@@ -134,6 +134,8 @@ public class PlayerPrefsTests : EngineTestBase
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":\"5\"}}}", "key \"Coins\"" },
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":5,\"string\":\"5\"}}}", "key \"Coins\"" },
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":99999999999}}}", "key \"Coins\"" },
+        { "{\"format\":1,\"values\":{\"Name\":{\"string\":\"\\ud800\"}}}", "not valid JSON" },
+        { "{\"format\":1,\"values\":{\"\\udc00\":{\"int\":1}}}", "not valid JSON" },
     };
 
     [Theory]
