@@ -39,6 +39,9 @@ public static class PlayerPrefs
     private static string? _folderOverride;
     private static string? _loadedPath;
 
+    /// <summary>Reads the whole file; tests replace it to simulate a file the game may not read.</summary>
+    internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
+
     /// <summary>The file the store reads and writes.</summary>
     public static string FilePath => _loadedPath ?? Path.Combine(_folderOverride ?? Application.PersistentDataPath, FileName);
 
@@ -102,7 +105,7 @@ public static class PlayerPrefs
         string path = FilePath;
         if (_saveBlocked)
         {
-            Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " could not be moved aside and is kept as it is");
+            Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " is kept as it is");
             return false;
         }
         try
@@ -188,9 +191,17 @@ public static class PlayerPrefs
             if (!File.Exists(path)) return;
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes) { SetAside(path, "file is " + info.Length + " bytes, larger than any preference file"); return; }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadFileBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // No permission is no damage: the file stays as it is and is not written over this session.
+            _saveBlocked = true;
+            Log.Error("Preference file " + path + " cannot be read for lack of permission (" + e.Message
+                + "); give the game read and write access to it and start again. It is kept as it is; preferences of this session are not saved");
+            return;
+        }
+        catch (IOException e)
         {
             SetAside(path, e.Message);
             return;

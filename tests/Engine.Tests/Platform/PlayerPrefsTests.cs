@@ -11,6 +11,7 @@ public class PlayerPrefsTests : EngineTestBase
     public override void Dispose()
     {
         AtomicFile.WrapTempStream = null;
+        PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
         PlayerPrefs.UseFolder(null);
         _folder.Dispose();
         base.Dispose();
@@ -120,6 +121,7 @@ public class PlayerPrefsTests : EngineTestBase
         Assert.Equal(250, PlayerPrefs.GetInt("Coins"));
 
         AtomicFile.WrapTempStream = null;
+        PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
         Assert.True(PlayerPrefs.Save());
         PlayerPrefs.Unload();
         Assert.Equal(250, PlayerPrefs.GetInt("Coins"));
@@ -172,6 +174,23 @@ public class PlayerPrefsTests : EngineTestBase
 
         var contents = AsideFiles().Select(File.ReadAllText).OrderBy(s => s).ToArray();
         Assert.Equal(new[] { "first", "second" }, contents);
+    }
+
+    [Fact]
+    public void A_file_without_read_permission_is_named_kept_in_place_and_never_written_over()
+    {
+        File.WriteAllText(PrefsFile, "{\"format\":1,\"values\":{\"Coins\":{\"int\":5}}}");
+        PlayerPrefs.ReadFileBytes = path => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+
+        Assert.Equal(7, PlayerPrefs.GetInt("Coins", 7));
+        PlayerPrefs.SetInt("Coins", 8);
+        Assert.False(PlayerPrefs.Save());
+
+        Assert.Empty(AsideFiles());
+        Assert.Contains("\"int\":5", File.ReadAllText(PrefsFile));
+        var error = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(PrefsFile, error.Message);
+        Assert.Contains("permission", error.Message);
     }
 
     [Fact]

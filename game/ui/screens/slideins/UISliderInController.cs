@@ -75,7 +75,11 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         }
         _stopping = false;
         _slideInActive = false;
-        PlayerInfo.Instance.OnSymbolCollected += OnSymbolPickUp;
+        var profile = PlayerInfo.Instance;
+        profile.OnSymbolCollected += OnSymbolPickUp;
+        profile.onSaveProblem += OnSaveProblem;
+        // Save files found unreadable at start-up were reported before any banner could show.
+        if (profile.saveProblem == SaveProblem.Unreadable) OnSaveProblem(SaveProblem.Unreadable);
         _tasks = TasksManager.Instance;
         _tasks.onTaskComplete += OnTaskCompleted;
         _tasks.onAchievementComplete += OnAchievementCompleted;
@@ -87,6 +91,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     {
         if (_subscribedTo != null && IsAlive(_subscribedTo)) _subscribedTo.OnChangedScreen -= OnChangedScreen;
         PlayerInfo.Instance.OnSymbolCollected -= OnSymbolPickUp;
+        PlayerInfo.Instance.onSaveProblem -= OnSaveProblem;
         if (_tasks != null)
         {
             _tasks.onTaskComplete -= OnTaskCompleted;
@@ -165,6 +170,19 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, Format(LanguageKey.NOT_ENOUGH_UNLOCK_TIP, symbol)));
 
     public void OnErrorMessage(string description) => QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, description));
+
+    /// <summary>A save that failed, or save files that cannot be read: the player hears of it, over the run too.</summary>
+    public void OnSaveProblem(SaveProblem problem)
+    {
+        var key = problem switch
+        {
+            SaveProblem.DiskFull => LanguageKey.UI_TOP_TIP_SAVE_DISK_FULL,
+            SaveProblem.Unreadable => LanguageKey.UI_TOP_TIP_SAVE_UNREADABLE,
+            SaveProblem.NotSaved => LanguageKey.UI_TOP_TIP_SAVE_FAILED,
+            _ => LanguageKey.NULL,
+        };
+        if (key != LanguageKey.NULL) QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, Text(key)));
+    }
 
     /// <summary>A character's collected tokens reaching its price counts it as owned in the statistics.</summary>
     private void OnSymbolPickUp(CharacterType type)
