@@ -108,16 +108,23 @@ public static class PlayerPrefs
             Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " is kept as it is");
             return false;
         }
+        byte[] bytes = Serialize();
         try
         {
-            AtomicFile.WriteAllBytes(path, Serialize());
+            AtomicFile.WriteAllBytes(path, bytes);
             _dirty = false;
             _lastFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Failed(LogLevel.Error, "Could not save preferences to " + path + ": " + e.Message + "; they stay in memory and are saved at the next chance");
+            string room = "";
+            if (DiskSpace.IsFull(e))
+            {
+                long? free = DiskSpace.FreeBytes(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                room = " (the disk is full: the file needs " + bytes.Length + " bytes, " + (free is long f ? f + " are free" : "the free space is unknown") + ")";
+            }
+            Failed(LogLevel.Error, "Could not save preferences to " + path + ": " + e.Message + room + "; they stay in memory and are saved at the next chance");
             return false;
         }
     }

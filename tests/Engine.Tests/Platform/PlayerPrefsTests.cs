@@ -12,6 +12,7 @@ public class PlayerPrefsTests : EngineTestBase
     {
         AtomicFile.WrapTempStream = null;
         PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
+        DiskSpace.FreeBytesOf = DiskSpace.ReadFreeBytes;
         PlayerPrefs.UseFolder(null);
         _folder.Dispose();
         base.Dispose();
@@ -31,7 +32,7 @@ public class PlayerPrefsTests : EngineTestBase
             int n = Math.Min(_left, buffer.Length);
             inner.Write(buffer[..n]);
             _left -= n;
-            if (n < buffer.Length) throw new IOException("No space left on device (simulated)");
+            if (n < buffer.Length) throw new IOException("No space left on device (simulated)", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
         }
         public override void Flush() => inner.Flush();
         public override bool CanRead => false;
@@ -112,16 +113,17 @@ public class PlayerPrefsTests : EngineTestBase
         PlayerPrefs.SetInt("Coins", 250);
         PlayerPrefs.SetString("Padding", new string('x', 4000));
         AtomicFile.WrapTempStream = s => new FailingStream(s, bytesBeforeFailure: 20);
+        DiskSpace.FreeBytesOf = _ => 12;
         Assert.False(PlayerPrefs.Save());
 
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
         Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsFile)));
         Assert.True(LogLines.Contains("Could not save preferences to " + PrefsFile));
+        Assert.Matches(@"the disk is full: the file needs \d{4,} bytes, 12 are free", LogLines.Lines[^1].Message);
         Assert.True(PlayerPrefs.HasUnsavedChanges);
         Assert.Equal(250, PlayerPrefs.GetInt("Coins"));
 
         AtomicFile.WrapTempStream = null;
-        PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
         Assert.True(PlayerPrefs.Save());
         PlayerPrefs.Unload();
         Assert.Equal(250, PlayerPrefs.GetInt("Coins"));

@@ -37,6 +37,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     [NonSerialized] private bool _hasPreloadAllSlide;
     [NonSerialized] private UIScreenController? _subscribedTo;
     [NonSerialized] private TasksManager? _tasks;
+    [NonSerialized] private bool _unreadableNoticeWaits;
 
     public static UISliderInController? Instance => _instance != null && IsAlive(_instance) ? _instance : null;
 
@@ -78,8 +79,10 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         var profile = PlayerInfo.Instance;
         profile.OnSymbolCollected += OnSymbolPickUp;
         profile.onSaveProblem += OnSaveProblem;
-        // Save files found unreadable at start-up were reported before any banner could show.
-        if (profile.saveProblem == SaveProblem.Unreadable) OnSaveProblem(SaveProblem.Unreadable);
+        // Save files found unreadable at start-up were reported before any banner could show: the notice waits for
+        // the main menu, where the player sees it, not behind the loading.
+        _unreadableNoticeWaits = profile.saveProblem == SaveProblem.Unreadable;
+        if (controller?.GetTopScreenName() == ScreenNames.FrontUI) ShowWaitingNotice();
         _tasks = TasksManager.Instance;
         _tasks.onTaskComplete += OnTaskCompleted;
         _tasks.onAchievementComplete += OnAchievementCompleted;
@@ -124,6 +127,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
 
     private void OnChangedScreen(string name)
     {
+        if (name == ScreenNames.FrontUI) ShowWaitingNotice();
         if (screenAnchor == null) return;
         var controller = UIScreenController.Instance;
         bool inRun = controller?.GetTopScreenName() == ScreenNames.IngameUI;
@@ -170,6 +174,13 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, Format(LanguageKey.NOT_ENOUGH_UNLOCK_TIP, symbol)));
 
     public void OnErrorMessage(string description) => QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, description));
+
+    private void ShowWaitingNotice()
+    {
+        if (!_unreadableNoticeWaits) return;
+        _unreadableNoticeWaits = false;
+        OnSaveProblem(SaveProblem.Unreadable);
+    }
 
     /// <summary>A save that failed, or save files that cannot be read: the player hears of it, over the run too.</summary>
     public void OnSaveProblem(SaveProblem problem)
