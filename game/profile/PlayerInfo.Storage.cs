@@ -47,6 +47,9 @@ public sealed partial class PlayerInfo
     /// <summary>Save files were found on the folder (loaded, or kept unread for lack of permission): the game ran here before.</summary>
     public bool FoundOnFolder { get; private set; }
 
+    /// <summary>Save files are kept unread for lack of permission; the profile in memory is not theirs.</summary>
+    public bool SaveFilesKeptUnread => _keptUnread != null;
+
     /// <summary>The save file it came from held a player level (files of builds before the level hold none).</summary>
     public bool HasStoredLevel { get; private set; }
 
@@ -80,8 +83,8 @@ public sealed partial class PlayerInfo
         }
         catch (Exception e)
         {
-            long? free = DiskSpace.FreeBytes(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            bool full = DiskSpace.IsFull(e) || (free is long f && needed > 0 && f < needed);
+            bool full = DiskSpace.IsFull(e);
+            long? free = full ? DiskSpace.FreeBytes(Path.GetDirectoryName(Path.GetFullPath(path))!) : null;
             LogSaveFailure(full
                 ? "Error saving player info: the disk is full at " + path + " (a save writes " + needed + " bytes, "
                   + (free is long bytes ? bytes + " bytes are free" : "the free space is unknown") + "; " + e.Message

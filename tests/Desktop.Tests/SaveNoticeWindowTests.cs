@@ -6,6 +6,7 @@ using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
+using RailRush.Tests.Support;
 using Key = RailRush.Profile.PlayerInfo.Key;
 
 namespace RailRush.Desktop.Tests;
@@ -64,26 +65,6 @@ public sealed class SaveNoticeWindowTests
             if (outDir != null) ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, picture)));
             Shot = true;
         }
-    }
-
-    /// <summary>Writes the first bytes of a file, then fails as a full disk does.</summary>
-    private sealed class FullDiskStream(Stream inner) : Stream
-    {
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            inner.Write(buffer[..Math.Min(16, buffer.Length)]);
-            throw new IOException("No space left on device", 28);
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private static string DataDir(string name) => Path.Combine(Path.GetTempPath(), name + "-" + Environment.ProcessId);

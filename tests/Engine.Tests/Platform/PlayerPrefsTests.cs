@@ -1,4 +1,5 @@
 using System.Globalization;
+using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Platform;
 
@@ -21,29 +22,6 @@ public class PlayerPrefsTests : EngineTestBase
     private string PrefsFile => _folder.File(PlayerPrefs.FileName);
 
     private string[] AsideFiles() => Directory.GetFiles(_folder.Path, PlayerPrefs.FileName + ".corrupt-*");
-
-    /// <summary>Lets the first bytes through, then fails as a full disk would.</summary>
-    private sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
-    {
-        private int _left = bytesBeforeFailure;
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            int n = Math.Min(_left, buffer.Length);
-            inner.Write(buffer[..n]);
-            _left -= n;
-            if (n < buffer.Length) throw new IOException("No space left on device (simulated)", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
 
     [Fact]
     public void Values_round_trip_through_the_file_by_type_in_any_culture()
@@ -112,7 +90,7 @@ public class PlayerPrefsTests : EngineTestBase
 
         PlayerPrefs.SetInt("Coins", 250);
         PlayerPrefs.SetString("Padding", new string('x', 4000));
-        AtomicFile.WrapTempStream = s => new FailingStream(s, bytesBeforeFailure: 20);
+        AtomicFile.WrapTempStream = s => new FullDiskStream(s, bytesBeforeFailure: 20);
         DiskSpace.FreeBytesOf = _ => 12;
         Assert.False(PlayerPrefs.Save());
 

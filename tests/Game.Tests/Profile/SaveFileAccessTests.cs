@@ -1,5 +1,6 @@
 using RailRush.Engine;
 using RailRush.Profile;
+using RailRush.Tests.Support;
 using Key = RailRush.Profile.PlayerInfo.Key;
 
 namespace RailRush.Game.Tests.Profile;
@@ -47,27 +48,6 @@ public sealed class SaveFileAccessTests : ProfileTestBase
         Assert.Single(LogLines.Lines, l => l.Message.StartsWith("Player info not saved", StringComparison.Ordinal));
     }
 
-    /// <summary>Writes the first bytes, then fails as a full disk does.</summary>
-    private sealed class FullDiskStream(Stream inner) : Stream
-    {
-        private const int NoSpaceLeft = 28;
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            inner.Write(buffer[..Math.Min(16, buffer.Length)]);
-            throw new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : NoSpaceLeft);
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
-
     [Fact]
     public void A_save_on_a_full_disk_is_told_once_with_the_space_missing_and_the_next_save_point_writes()
     {
@@ -98,17 +78,14 @@ public sealed class SaveFileAccessTests : ProfileTestBase
     }
 
     [Fact]
-    public void A_disk_with_less_room_than_a_save_counts_as_full_whatever_the_error_says()
+    public void A_save_failing_otherwise_is_told_as_not_saved_without_a_word_of_the_disk()
     {
         var p = Profile;
+        var notices = new List<SaveProblem>();
+        p.onSaveProblem += notices.Add;
         AtomicFile.WrapTempStream = _ => throw new IOException("Input/output error");
-        DiskSpace.FreeBytesOf = _ => 10;
         p.Save();
-        Assert.Equal(SaveProblem.DiskFull, p.saveProblem);
-
-        DiskSpace.FreeBytesOf = _ => 1L << 40;
-        p.Save();
-        Assert.Equal(SaveProblem.NotSaved, p.saveProblem);
-        Assert.Contains(LogLines.Lines, l => l.Message.Contains("Input/output error") && !l.Message.Contains("disk is full"));
+        Assert.Equal(new[] { SaveProblem.NotSaved }, notices);
+        Assert.Contains(LogLines.Lines, l => l.Message.Contains("Input/output error") && !l.Message.Contains("disk"));
     }
 }

@@ -62,9 +62,10 @@ public static class StartupBookkeeping
         {
             if (!PlayerPrefs.HasKey(PlayerHasLevelKey))
             {
-                // Only a profile from before the player level gets one from its task set.
+                // Only a profile from before the player level gets one from its task set; with the save files
+                // unread the level is theirs to tell, at the launch that reads them.
                 if (profile.HasStoredLevel) PlayerPrefs.SetInt(PlayerHasLevelKey, PlayerHasLevelFromProfile);
-                else
+                else if (!profile.SaveFilesKeptUnread)
                 {
                     profile.amountOfLevel = Math.Max(1, profile.currentTaskSet + 1);
                     PlayerPrefs.SetInt(PlayerHasLevelKey, 2);
