@@ -309,6 +309,8 @@ public sealed class LanguageKeyTests
         "CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKENS", "CELEBRATION_POPUP_PRIZE_XP",
         // A shortage met with the network there.
         "PURCHASE_COINS_ONE", "PURCHASE_COINS_MULTIPLE", "PURCHASE_KEYS_ONE", "PURCHASE_KEYS_MULTIPLE",
+        // The hoverboard popup's free charges.
+        "HOVERBOARD_POPUP_BUTTON_GET",
         // The notices of saves that fail and of save files that cannot be read.
         "UI_TOP_TIP_SAVE_DISK_FULL", "UI_TOP_TIP_SAVE_FAILED", "UI_TOP_TIP_SAVE_UNREADABLE",
     };
@@ -317,7 +319,7 @@ public sealed class LanguageKeyTests
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(711, names.Length);
+        Assert.Equal(712, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));
