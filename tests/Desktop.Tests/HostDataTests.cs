@@ -32,21 +32,32 @@ public sealed class HostDataTests : IDisposable
         return saves.OrderByDescending(p => int.Parse(p.Values[Key.SaveCounter])).First();
     }
 
-    [Fact]
-    public void A_second_launch_on_the_same_folder_keeps_the_level_and_the_install_date()
+    /// <summary>
+    /// Plays a first launch on <paramref name="data"/>, then writes its newest save again at level 7 (with
+    /// <paramref name="change"/>, one save count on) into <paramref name="redundancy"/> + 1 slots; the values written.
+    /// </summary>
+    private static Dictionary<Key, string> PlayOnceThenRaiseTheLevel(string data, int frames, Action<Dictionary<Key, string>> change, int redundancy)
     {
-        string data = Folder("twice");
-        var first = HostProcess.Run(Limit, Headless(data, 120));
+        var first = HostProcess.Run(Limit, Headless(data, frames));
         Assert.True(first.Exit == 0, first.Output);
         var saved = NewestSave(data);
-        string installed = saved.Values[Key.FirstInstallDate];
         var values = new Dictionary<Key, string>(saved.Values)
         {
             [Key.AmountOfLevel] = "7",
             [Key.SaveCounter] = (int.Parse(saved.Values[Key.SaveCounter]) + 1).ToString(),
         };
+        change(values);
         var bytes = new ProfilePayload(values, saved.UpgradeAmounts, saved.UpgradeTiers).ToBytes();
-        FileUtil.Save(Path.Combine(data, ProfileSaveSettings.FileName), bytes, ProfileSaveSettings.Salt, 0, -1, 1, 5);
+        FileUtil.Save(Path.Combine(data, ProfileSaveSettings.FileName), bytes, ProfileSaveSettings.Salt, 0, -1, redundancy, ProfileSaveSettings.Slots);
+        return values;
+    }
+
+    [Fact]
+    public void A_second_launch_on_the_same_folder_keeps_the_level_and_the_install_date()
+    {
+        string data = Folder("twice");
+        string installed = "";
+        PlayOnceThenRaiseTheLevel(data, 120, values => installed = values[Key.FirstInstallDate], ProfileSaveSettings.Redundancy);
 
         var second = HostProcess.Run(Limit, Headless(data, 120));
         Assert.True(second.Exit == 0, second.Output);
@@ -71,21 +82,14 @@ public sealed class HostDataTests : IDisposable
     public void A_lost_preference_store_neither_resets_the_profile_nor_writes_level_1_into_the_slot_files()
     {
         string template = Folder("level-7");
-        var first = HostProcess.Run(Limit, Headless(template, 60));
-        Assert.True(first.Exit == 0, first.Output);
-        var saved = NewestSave(template);
         const string installed = "03/04/2020 05:06:07";
-        var values = new Dictionary<Key, string>(saved.Values)
-        {
-            [Key.AmountOfLevel] = "7",
-            [Key.AmountOfExp] = "345",
-            [Key.FirstInstallDate] = installed,
-            [Key.IsNewPlayer] = "False",
-            [Key.SaveCounter] = (int.Parse(saved.Values[Key.SaveCounter]) + 1).ToString(),
-        };
-        var bytes = new ProfilePayload(values, saved.UpgradeAmounts, saved.UpgradeTiers).ToBytes();
         // Every slot holds the level-7 profile: any slot with level 1 afterwards was written by the launch.
-        FileUtil.Save(Path.Combine(template, ProfileSaveSettings.FileName), bytes, ProfileSaveSettings.Salt, 0, -1, ProfileSaveSettings.Slots - 1, ProfileSaveSettings.Slots);
+        var values = PlayOnceThenRaiseTheLevel(template, 60, v =>
+        {
+            v[Key.AmountOfExp] = "345";
+            v[Key.FirstInstallDate] = installed;
+            v[Key.IsNewPlayer] = "False";
+        }, ProfileSaveSettings.Slots - 1);
 
         foreach (var (name, spoil) in LostPreferences)
         {
