@@ -62,8 +62,8 @@ public sealed partial class PlayerInfo
         string path = GetSavePath();
         if (_keptUnread != null)
         {
-            LogSaveFailure("Player info not saved: the save files " + string.Join(", ", _keptUnread)
-                + " cannot be read for lack of permission and are kept as they are until the game starts with access to them");
+            LogSaveFailure("Player info not saved: " + string.Join(", ", _keptUnread)
+                + " cannot be read for lack of permission and is kept as it is until the game starts with access to it");
             return;
         }
         long needed = 0;
@@ -128,7 +128,7 @@ public sealed partial class PlayerInfo
         {
             // The files may be there, unseen: a fresh profile must not be written over them.
             InitNew();
-            KeepUnread(new List<string> { Path.GetDirectoryName(Path.GetFullPath(path))! }, e.Message);
+            KeepUnread(new List<string> { Path.GetDirectoryName(Path.GetFullPath(path))! }, e.Message, "The data folder");
             return;
         }
         catch (Exception e) when (e is IOException or ArgumentException)
@@ -219,12 +219,14 @@ public sealed partial class PlayerInfo
     /// Files the game may not read are no damage: they stay where they are, saving stays off for the session (a
     /// save would rotate over them, or outrank progress they may hold), and the log says what to do.
     /// </summary>
-    private void KeepUnread(List<string> files, string reason)
+    private void KeepUnread(List<string> files, string reason, string what = "Save file")
     {
         _keptUnread = files;
         FoundOnFolder = true;
+        // A folder is listed and entered: it wants the execute bit too.
+        string mode = what == "Save file" ? "u+rw" : "u+rwx";
         foreach (var file in files)
-            Log.Error("Save file " + file + " cannot be read (" + reason + "); give the game read and write access to it (for example: chmod u+rw \""
+            Log.Error(what + " " + file + " cannot be read (" + reason + "); give the game read and write access to it (for example: chmod " + mode + " \""
                 + file + "\") and start the game again. It is kept as it is, and this session's progress is not saved");
         saveProblem = SaveProblem.Unreadable;
         onSaveProblem?.Invoke(SaveProblem.Unreadable);
