@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>The free space of the drive a folder lies on, and whether a failed write ran out of it.</summary>
 public static class DiskSpace

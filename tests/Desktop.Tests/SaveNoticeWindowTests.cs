@@ -1,6 +1,5 @@
 using System.Text;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;

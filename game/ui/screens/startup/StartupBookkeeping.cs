@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;
