@@ -12,7 +12,7 @@ public sealed class Obstacles(CityStyle city, string resources)
     /// <summary>The shared hand-made prefabs every city gets a copy of.</summary>
     public static readonly string[] Shared =
     [
-        "Rails240", "Rails320", "Train120", "Train200", "TrainMoving", "TrainRamp", "JumpBarrier", "RollBarrier",
+        "Rails240", "Rails320", "TrainRamp", "JumpBarrier", "RollBarrier",
         "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
     ];
 
@@ -36,6 +36,7 @@ public sealed class Obstacles(CityStyle city, string resources)
                 for (int v = 0; v < BackdropVariants; v++)
                     Write(BackdropName(length, v), Recolour(Read(Path.Combine(resources, BackdropPath(length, v) + ".json"))));
         }
+        Trains.WriteCity(city, resources);
         Write("Bus", Vehicle("Bus", "HitBus", 16, 20, 56, "TrainBlue"));
         Write("Car", Vehicle("Car", "HitCar", 14, 9, 24, "TrainRed"));
         Write("MovingCar", MovingVehicle("MovingCar", "HitMovingCar", 14, 9, 24, "TrainOrange"));

@@ -7,6 +7,7 @@ string resources = args.Length > 0 ? args[0] : FindResources();
 var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 new Pickups(resources).WriteAll();
 Obstacles.WriteRippleClip(resources);
+Trains.WriteMeshes(resources);
 foreach (var city in CityStyle.All)
 {
     foreach (var (name, colour) in city.Colours)
