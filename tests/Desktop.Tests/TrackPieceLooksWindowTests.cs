@@ -5,6 +5,7 @@ using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
 using RailRush.World.Tracks;
+using RailRush.World.Walls;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -12,7 +13,7 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// Plays a run in a real window through the three cities and, in each, lays a chosen piece ahead of the runner
 /// and keeps a picture as it comes near (in RAILRUSH_TEST_OUTPUT when set): a piece with a canal
-/// ("water-CITY.png"), its trains standing and moving ("trains-standing-CITY.png", "trains-moving-CITY.png"), and the
+/// with its water boards ("water-CITY.png"), its trains standing and moving ("trains-standing-CITY.png", "trains-moving-CITY.png"), and the
 /// city's own patterns ("own-CITY-PIECE.png").
 /// </summary>
 public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
@@ -26,7 +27,9 @@ public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
     [NeedsDisplayFact]
     public void The_chosen_of_each_city_shows_in_the_window()
     {
-        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "water", piece => piece.Transform.Find("Canal") != null, 60f, perCity: 1);
+        // A canal with water boards, met from on the water.
+        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "water",
+            piece => piece.Transform.Find("Canal") != null && piece.GameObject.GetComponentsInChildren<WaterBoard>(includeInactive: true).Length > 0, 100f, perCity: 1);
         int exit = ScriptedWindowRun.Run("railrush-water", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using RailRush.Engine;
-using RailRush.Tools.SpriteSheets;
 using static RailRush.Tools.TrackGen.Json;
 
 namespace RailRush.Tools.TrackGen;
@@ -57,9 +56,9 @@ public static class Trains
         {
             var kind = Kinds[k];
             var lengths = kind.Cars;
-            WriteBytes(Path.Combine(resources, MeshPath(kind, true) + MeshFile.Extension), MeshFile.Write(Carriage(k, (float)lengths[0], cab: true).ToMesh(kind.Name + "_cab")));
+            BinaryFiles.Write(Path.Combine(resources, MeshPath(kind, true) + MeshFile.Extension), MeshFile.Write(Carriage(k, (float)lengths[0], cab: true).ToMesh(kind.Name + "_cab")));
             if (lengths.Length > 1)
-                WriteBytes(Path.Combine(resources, MeshPath(kind, false) + MeshFile.Extension), MeshFile.Write(Carriage(k, (float)lengths[1], cab: false).ToMesh(kind.Name + "_car")));
+                BinaryFiles.Write(Path.Combine(resources, MeshPath(kind, false) + MeshFile.Extension), MeshFile.Write(Carriage(k, (float)lengths[1], cab: false).ToMesh(kind.Name + "_car")));
         }
     }
 
@@ -83,13 +82,7 @@ public static class Trains
                     }
             }
         }
-        var temp = Path.Combine(Path.GetTempPath(), "railrush-livery-" + Environment.ProcessId + ".png");
-        try
-        {
-            PngWriter.Write(temp, AtlasWidth, AtlasHeight, rgba);
-            WriteBytes(Path.Combine(resources, AtlasPath(city) + ".png"), File.ReadAllBytes(temp));
-        }
-        finally { File.Delete(temp); }
+        BinaryFiles.WritePng(Path.Combine(resources, AtlasPath(city) + ".png"), AtlasWidth, AtlasHeight, rgba);
         Json.Write(Path.Combine(resources, MaterialPath(city) + ".json"), new JsonObject { ["shader"] = "World/Lit", ["texture"] = AtlasPath(city) });
         foreach (var kind in Kinds) Json.Write(Path.Combine(resources, city.Obstacle(kind.Name) + ".json"), Prefab(city, kind));
     }
@@ -146,7 +139,7 @@ public static class Trains
         for (int i = 0; i <= 6; i++)
         {
             float a = MathF.PI * i / 6;
-            arch.Add(new(-MathF.Cos(a) * w, BodyTop + MathF.Pow(MathF.Sin(a), 0.6f) * (RoofTop - BodyTop)));
+            arch.Add(new(-MathF.Cos(a) * w, BodyTop + MathF.Pow(MathF.Max(0f, MathF.Sin(a)), 0.6f) * (RoofTop - BodyTop)));
         }
         m.Sweep("roof", Roof, arch, z0, z1);
         foreach (float uz in new[] { length * 0.25f, length * 0.75f })
@@ -225,12 +218,5 @@ public static class Trains
         }
         float c0 = MathF.Min(z, outer), c1 = MathF.Max(z, outer);
         m.Box("coupler", Metal, new(-0.8f, 4.4f, c0 - (facing < 0 ? 0 : 0.5f)), new(0.8f, 5.6f, c1 + (facing < 0 ? 0.5f : 0)));
-    }
-
-    private static void WriteBytes(string file, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        if (File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) return;
-        File.WriteAllBytes(file, bytes);
     }
 }
