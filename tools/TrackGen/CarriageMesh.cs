@@ -1,5 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
+using RailRush.Engine.Rendering;
 
 namespace RailRush.Tools.TrackGen;
 

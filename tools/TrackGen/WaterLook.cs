@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using RailRush.Engine;
+using RailRush.Engine.Rendering;
 
 namespace RailRush.Tools.TrackGen;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;
@@ -120,7 +118,7 @@ public sealed class ContentTests : WorldTestBase
                 var plank = board.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.Name == "Plank").SharedMaterial!.Color;
                 Assert.True(water0 is { } c && Luma(plank) - Luma(c) > 0.3f, go.Name + ": the board does not stand out from the water");
             }
-            Engine.EngineObject.DestroyImmediate(go);
+            Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         Assert.True(waters > 5, waters + " stretches of water");
     }
@@ -188,7 +186,7 @@ public sealed class ContentTests : WorldTestBase
                         car + ": " + min + ".." + max + " leaves the collider " + box.Min + ".." + box.Max);
                 }
             }
-            Engine.EngineObject.DestroyImmediate(go);
+            Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         Assert.True(trains > 50, trains + " trains");
         Assert.Equal(3, liveries.Count);
@@ -210,7 +208,7 @@ public sealed class ContentTests : WorldTestBase
             var go = Prefabs.Instantiate("Prefabs/Track/" + System.IO.Path.GetFileNameWithoutExtension(file))!;
             float length = go.GetComponent<TrackPiece>()!.zSize;
             AssertLandCovers(go, 0f, length, go.Name);
-            Engine.EngineObject.DestroyImmediate(go);
+            Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         var stage = Prefabs.Instantiate("Prefabs/Scenery/Stage")!;
         AssertLandCovers(stage, -640f, 0f, "the stage");
