@@ -23,9 +23,9 @@ public sealed record CityStyle(
     public string Material(string baseName) =>
         Colours.ContainsKey(baseName) ? "City/Materials/" + Name + "/" + baseName : "City/Materials/" + baseName;
 
-    /// <summary>Prefab path of an obstacle in this city's colours; New York uses the shared hand-made ones as they are.</summary>
+    /// <summary>Prefab path of an obstacle in this city's colours; New York uses the shared ones (its trains included) as they are.</summary>
     public string Obstacle(string baseName) =>
-        this == NewYork && Obstacles.Shared.Contains(baseName) ? "Prefabs/Obstacles/" + baseName : "Prefabs/Obstacles/" + Name + "/" + baseName;
+        this == NewYork && (Obstacles.Shared.Contains(baseName) || Trains.IsTrain(baseName)) ? "Prefabs/Obstacles/" + baseName : "Prefabs/Obstacles/" + Name + "/" + baseName;
 
     public static readonly CityStyle NewYork = new(
         "NewYork", "NY", "SCENE_NEWYORK", 0, 0, 1, ["track_bg_1", "track_bg_2"], "city_newyork", [0.0009, -0.0016, 0, 0], false,

@@ -12,7 +12,7 @@ public sealed class Obstacles(CityStyle city, string resources)
     /// <summary>The shared hand-made prefabs every city gets a copy of.</summary>
     public static readonly string[] Shared =
     [
-        "Rails240", "Rails320", "Train120", "Train200", "TrainMoving", "TrainRamp", "JumpBarrier", "RollBarrier",
+        "Rails240", "Rails320", "TrainRamp", "JumpBarrier", "RollBarrier",
         "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
     ];
 
@@ -36,6 +36,8 @@ public sealed class Obstacles(CityStyle city, string resources)
                 for (int v = 0; v < BackdropVariants; v++)
                     Write(BackdropName(length, v), Recolour(Read(Path.Combine(resources, BackdropPath(length, v) + ".json"))));
         }
+        Trains.WriteCity(city, resources);
+        WaterLook.WriteCity(city, resources);
         Write("Bus", Vehicle("Bus", "HitBus", 16, 20, 56, "TrainBlue"));
         Write("Car", Vehicle("Car", "HitCar", 14, 9, 24, "TrainRed"));
         Write("MovingCar", MovingVehicle("MovingCar", "HitMovingCar", 14, 9, 24, "TrainOrange"));
@@ -141,53 +143,33 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("WaterLane").Kids(
             Node("water", 0, 0, 0).Set("tag", "FallIntoWater").Set("layer", ObstacleLayer).With(BoxCollider(14, 3, 176, 0, 1.5, 90, trigger: true)));
 
-    /// <summary>The clip that moves the canal's ripples downstream: one ripple spacing per loop, so the loop joins up.</summary>
-    public const string RippleClip = "Animations/World/water_ripple";
-    public const double RippleSpacing = 20, RippleSeconds = 1.6;
-
     /// <summary>
-    /// A canal across the three lanes, 180 long: the water stands above the rails so none show through, ripples run
-    /// over it, and stone banks close it at both ends and along the sides.
+    /// A canal across the three lanes, 180 long: the water stands above the rails so none show through, its surface
+    /// and glints scroll, and stone banks close it at both ends and along the sides.
     /// </summary>
-    private JsonObject Canal() => CanalOf("Canal", 62, 3);
+    private JsonObject Canal() => CanalOf("Canal", CanalWidth);
 
     /// <summary>The canal of a single lane: the lanes beside it stay dry track.</summary>
-    private JsonObject CanalLane() => CanalOf("CanalLane", 18, 1);
+    private JsonObject CanalLane() => CanalOf("CanalLane", CanalLaneWidth);
 
-    private JsonObject CanalOf(string name, double width, int lanes)
+    public const double CanalWidth = 62, CanalLaneWidth = 18;
+
+    private JsonObject CanalOf(string name, double width)
     {
-        var ripples = Node("Ripples").With(Comp("Animation", ("Clip", RippleClip), ("PlayAutomatically", true), ("WrapMode", "Loop")));
-        var wave = Node("Wave");
-        for (int i = 0; i < 9; i++)
-            wave.Kids(Box("Ripple" + i, M("WaterLight"), lanes == 1 ? (i % 3 - 1) * 2 : (i % 3 - 1) * 20, 1.75, 8 + RippleSpacing * i,
-                (lanes == 1 ? 8 : 12) + 4 * (i % 2), 0.1, 2.5));
-        ripples.Kids(wave);
         double half = width / 2 + 1;
         return Node(name).Kids(
             Box("Deep", M("WaterDeep"), 0, 0.5, 90, width, 1, 176),
-            Box("Surface", M("Water"), 0, 1.6, 90, width, 0.2, 176),
-            ripples,
+            WaterSheet("Surface", width, 1.7, WaterLook.SurfaceMaterial(city), WaterLook.RippleScroll, 0),
+            WaterSheet("Glints", width, 1.78, WaterLook.GlintMaterial(city), WaterLook.GlintScroll, 0.3),
             Box("BankNear", M("Concrete"), 0, 1.1, 1, width + 4, 2.2, 2), Box("BankFar", M("Concrete"), 0, 1.1, 179, width + 4, 2.2, 2),
             Box("KerbNear", M("StripeWhite"), 0, 2.3, 1, width + 4, 0.2, 2.2), Box("KerbFar", M("StripeWhite"), 0, 2.3, 179, width + 4, 0.2, 2.2),
             Box("BankL", M("Concrete"), -half, 1.1, 90, 2, 2.2, 180), Box("BankR", M("Concrete"), half, 1.1, 90, 2, 2.2, 180));
     }
 
-    /// <summary>The ripple clip: the wave slides one spacing downstream and bobs a little.</summary>
-    public static void WriteRippleClip(string resources)
-    {
-        double t = RippleSeconds;
-        var clip = new JsonObject
-        {
-            ["name"] = "water_ripple", ["frameRate"] = 30.0, ["wrapMode"] = "Loop", ["length"] = t,
-            ["tracks"] = new JsonArray(new JsonObject
-            {
-                ["path"] = "Wave",
-                ["position"] = new JsonArray(
-                    new JsonArray(0.0, 0.0, 0.0, 0.0), new JsonArray(t / 2, 0.0, 0.08, RippleSpacing / 2), new JsonArray(t, 0.0, 0.0, RippleSpacing)),
-            }),
-        };
-        Json.Write(Path.Combine(resources, RippleClip + ".json"), clip);
-    }
+    /// <summary>A sheet of the canal's water from z 2 to 178 whose texture scrolls along the canal.</summary>
+    private static JsonObject WaterSheet(string name, double width, double y, string material, double scroll, double start) =>
+        Node(name, 0, y, 2).With(Comp("MeshFilter", ("SharedMesh", WaterLook.MeshPath(width))), Comp("MeshRenderer", ("SharedMaterial", material)),
+            Comp("JetPackCloud", ("scrollSpeed", scroll), ("startOffset", start)));
 
     /// <summary>A lane of water with a board that carries the character over it: a bright raft-like board with a rim, hard to miss.</summary>
     private JsonObject WaterBoardPrefab() =>

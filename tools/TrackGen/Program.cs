@@ -6,7 +6,8 @@ using RailRush.Tools.TrackGen;
 string resources = args.Length > 0 ? args[0] : FindResources();
 var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 new Pickups(resources).WriteAll();
-Obstacles.WriteRippleClip(resources);
+WaterLook.WriteShared(resources, Obstacles.CanalWidth, Obstacles.CanalLaneWidth);
+Trains.WriteMeshes(resources);
 foreach (var city in CityStyle.All)
 {
     foreach (var (name, colour) in city.Colours)
