@@ -10,7 +10,11 @@ public static class StageBuilder
 {
     public const string PrefabPath = "Prefabs/Scenery/Stage";
     public const int Sections = 2, SectionLength = 320;
-    private static readonly string[] Houses = { "BuildingA", "BuildingB", "BuildingC", "BuildingD" };
+    /// <summary>New York's buildings as the track generator models them (run before this tool).</summary>
+    private static readonly string[] Houses =
+    {
+        "NewYork/Walkup0", "NewYork/Brownstone1", "NewYork/Walkup2", "NewYork/GlassTower0", "NewYork/Brownstone3", "NewYork/Walkup4",
+    };
     private const double HouseSpacing = 48, HouseX = 64;
 
     public static JsonObject Build()

@@ -30,6 +30,8 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     private readonly List<string> _pieces = new();
     private System.Random _rng = new(1);
+    /// <summary>The buildings' own random numbers, so the patterns draw the same numbers whatever the scenery does.</summary>
+    private System.Random _look = new(1);
 
     private string O(string name) => city.Obstacle(name);
 
@@ -39,6 +41,7 @@ public sealed class CityWriter(CityStyle city, string resources)
         for (int sub = 0; sub < SubSceneCount; sub++)
         {
             _rng = new System.Random(1000 * (city.Order + 1) + sub);
+            _look = new System.Random(7000 * (city.Order + 1) + sub);
             string p = city.Prefix + "_S" + sub + "_";
             if (city == CityStyle.NewYork && sub == 0) Piece(p + "Tutorial", Tutorial(sub));
             Piece(p + "Start1", Start(p + "Start1", sub));
@@ -91,8 +94,10 @@ public sealed class CityWriter(CityStyle city, string resources)
         int n = 0;
         for (double z = 20; z < length; z += 52 + _rng.Next(0, 10))
         {
-            list.Add(Prefab(O(Pick(city.Buildings)), "HouseL" + n, -64 - _rng.Next(0, 5), 0, z));
-            list.Add(Prefab(O(Pick(city.Buildings)), "HouseR" + n, 64 + _rng.Next(0, 5), 0, z + _rng.Next(0, 12)));
+            _rng.Next();
+            list.Add(House("HouseL" + n, -64 - _rng.Next(0, 5), z));
+            _rng.Next();
+            list.Add(House("HouseR" + n, 64 + _rng.Next(0, 5), z + _rng.Next(0, 12)));
             n++;
         }
         // Paris shows its tower above the rows behind, now and then.
@@ -107,6 +112,29 @@ public sealed class CityWriter(CityStyle city, string resources)
     }
 
     private T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
+
+    /// <summary>Buildings a house slot chooses among each time its piece is laid.</summary>
+    public const int HouseChoices = 3;
+
+    /// <summary>
+    /// A house slot: one of <see cref="HouseChoices"/> of the city's buildings (now and then a clump of its trees),
+    /// chosen again each time the piece is laid, so a piece met twice shows another street.
+    /// </summary>
+    private JsonObject House(string name, double x, double z)
+    {
+        var slot = Node(name, x, 0, z).With(Comp("RandomizerOne"));
+        var houses = Buildings.Names(city);
+        var used = new HashSet<string>();
+        while (used.Count < HouseChoices)
+        {
+            string pick = city.Trees.Length > 0 && _look.Next(6) == 0 ? city.Trees[_look.Next(city.Trees.Length)] : houses[_look.Next(houses.Count)];
+            if (used.Add(pick)) slot.Kids(Prefab(O(pick), "Option" + (used.Count - 1), 0, 0, 0));
+        }
+        return slot;
+    }
+
+    /// <summary>Every building and filler of the city, for rows that are laid as they are.</summary>
+    private List<string> AllHouses() => [.. Buildings.Names(city), .. city.Trees];
 
     /// <summary>The rail bed and, right after it, the backdrop of the piece's length (the variant fixed by the piece's name).</summary>
     private JsonObject[] Bed(string pieceName, int length) =>
@@ -518,8 +546,8 @@ public sealed class CityWriter(CityStyle city, string resources)
         for (int row = 0; row < 3; row++)
         {
             double z = 320 * row + 40 + _rng.Next(0, 60);
-            backdrop.Kids(Prefab(O(Pick(city.Buildings)), "HouseL" + row, -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR" + row, 66, 0, z + 150));
-            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
+            backdrop.Kids(Prefab(O(Pick(AllHouses())), "HouseL" + row, -66, 0, z), Prefab(O(Pick(AllHouses())), "HouseR" + row, 66, 0, z + 150));
+            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(AllHouses())), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
         }
         return piece.Kids(backdrop);
     }

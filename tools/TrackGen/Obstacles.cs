@@ -5,7 +5,7 @@ namespace RailRush.Tools.TrackGen;
 
 /// <summary>
 /// The obstacle prefabs of one city: the shared hand-made ones copied in the city's colours, and the kinds made
-/// here (vehicles, water and boards, zones, tunnels, walls, animals, crocodiles, kicked objects, portals, buildings).
+/// here (vehicles, water and boards, zones, tunnels, walls, animals, crocodiles, kicked objects, portals, side props, trees).
 /// </summary>
 public sealed class Obstacles(CityStyle city, string resources)
 {
@@ -13,7 +13,7 @@ public sealed class Obstacles(CityStyle city, string resources)
     public static readonly string[] Shared =
     [
         "Rails240", "Rails320", "Train120", "Train200", "TrainMoving", "TrainRamp", "JumpBarrier", "RollBarrier",
-        "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
+        "Bush", "Powerbox", "Signal", "Gantry", "Chest",
     ];
 
     /// <summary>The scenery tool's backdrop rows behind the buildings, one set per piece length.</summary>
@@ -68,15 +68,10 @@ public sealed class Obstacles(CityStyle city, string resources)
         Write("Sign", Sign());
         if (city == CityStyle.Bangkok)
         {
-            Write("Temple", Temple());
-            Write("ShopHouse", ShopHouse());
             Write("Palms", Palms());
-            Write("Stupa", Stupa());
         }
         if (city == CityStyle.Paris)
         {
-            Write("Haussmann", Haussmann());
-            Write("Cafe", Cafe());
             Write("Trees", Trees());
             Write("Eiffel", Eiffel());
         }
@@ -305,32 +300,14 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject Sign() =>
         Node("Sign").Kids(Box("Pole", M("Post"), 0, 8, 0, 1, 16, 1), Box("Board", M("StripeRed"), 0, 16, 0, 10, 5, 0.6));
 
-    private JsonObject Temple() =>
-        Node("Temple").Kids(Box("Base", M("Concrete"), 0, 6, 0, 34, 12, 40), Box("Hall", M("BrickRed"), 0, 18, 0, 28, 14, 34),
-            Box("Roof1", M("Roof"), 0, 28, 0, 32, 6, 38, "Box", 0, 0, 0), Box("Roof2", M("Gold"), 0, 34, 0, 22, 5, 28),
-            Box("Roof3", M("Roof"), 0, 39, 0, 14, 4, 20), Box("Spire", M("Gold"), 0, 48, 0, 2, 14, 2, "Cylinder"));
 
-    private JsonObject ShopHouse() =>
-        Node("ShopHouse").Kids(Box("Block", M("Concrete"), 0, 20, 0, 28, 40, 36), Box("Shutter", M("Sandstone"), 0, 5, -18.2, 24, 8, 0.4),
-            Box("Sign", M("StripeRed"), 0, 14, -18.4, 26, 4, 0.4), Box("Balcony", M("Window"), 0, 26, -18.3, 22, 8, 0.4),
-            Box("Roof", M("Roof"), 0, 41, 0, 30, 2, 38));
 
     private JsonObject Palms() =>
         Node("Palms").Kids(Box("Trunk1", M("Trunk"), -6, 14, -6, 1.6, 28, 1.6, "Cylinder"), Box("Crown1", M("Palm"), -6, 28, -6, 14, 4, 14, "Sphere"),
             Box("Trunk2", M("Trunk"), 7, 11, 8, 1.6, 22, 1.6, "Cylinder"), Box("Crown2", M("Palm"), 7, 22, 8, 12, 4, 12, "Sphere"));
 
-    private JsonObject Stupa() =>
-        Node("Stupa").Kids(Box("Base", M("Concrete"), 0, 5, 0, 30, 10, 30), Box("Bell", M("Gold"), 0, 20, 0, 22, 22, 22, "Sphere"),
-            Box("Spire", M("Gold"), 0, 42, 0, 3, 26, 3, "Cylinder"));
 
-    private JsonObject Haussmann() =>
-        Node("Haussmann").Kids(Box("Block", M("BrickRed"), 0, 24, 0, 30, 48, 40), Box("Mansard", M("Roof"), 0, 52, 0, 28, 8, 38),
-            Box("Balcony1", M("Iron"), 0, 18, -20.3, 26, 1, 0.6), Box("Balcony2", M("Iron"), 0, 34, -20.3, 26, 1, 0.6),
-            Box("Windows", M("Window"), 0, 27, -20.2, 24, 20, 0.3), Box("Shop", M("Awning"), 0, 6, -20.6, 26, 3, 1.5));
 
-    private JsonObject Cafe() =>
-        Node("Cafe").Kids(Box("Block", M("Sandstone"), 0, 16, 0, 28, 32, 34), Box("Awning", M("Awning"), 0, 8, -18, 28, 1.2, 4),
-            Box("Roof", M("Roof"), 0, 34, 0, 26, 5, 32), Box("Table", M("Iron"), -6, 2, -22, 3, 4, 3, "Cylinder"), Box("Table2", M("Iron"), 6, 2, -22, 3, 4, 3, "Cylinder"));
 
     private JsonObject Trees() =>
         Node("Trees").Kids(Box("Trunk1", M("Trunk"), -6, 6, 0, 1.4, 12, 1.4, "Cylinder"), Box("Crown1", M("Leaves"), -6, 16, 0, 12, 12, 12, "Sphere"),
