@@ -138,7 +138,10 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     /// <summary>The rail bed and, right after it, the backdrop of the piece's length (the variant fixed by the piece's name).</summary>
     private JsonObject[] Bed(string pieceName, int length) =>
-        [Prefab(O("Rails" + length), "Rails", 0, 0, 0), new JsonObject { ["prefab"] = Backdrop(length, BackdropVariant(pieceName)), ["name"] = "Backdrop" }];
+    [
+        Prefab(O("Rails" + length), "Rails", 0, 0, 0), new JsonObject { ["prefab"] = Backdrop(length, BackdropVariant(pieceName)), ["name"] = "Backdrop" },
+        Prefab(O(TrackSide.Name(length, BackdropVariant(pieceName) % TrackSide.Variants)), "Trackside", 0, 0, 0),
+    ];
 
     /// <summary>The backdrop prefab: the scenery tool's own in New York, a copy in the city's colours elsewhere.</summary>
     private string Backdrop(int length, int variant) =>
@@ -223,7 +226,7 @@ public sealed class CityWriter(CityStyle city, string resources)
     // ---- pieces ----
 
     private JsonObject Start(string name, int sub) =>
-        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1).Kids(Bed(name, 320))
+        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1).Kids(Bed(name, 320)).Kids(Prefab(O(TrackSide.PlatformName), "Platforms", 0, 0, 0))
             .Kids(CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
             .Kids(Scenery(320));
 
@@ -471,8 +474,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         {
             piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
             backdrop.Kids(Prefab(Backdrop(320, i % Obstacles.BackdropVariants), "Section" + i, 0, 0, 320 * i));
+            piece.Kids(Prefab(O(TrackSide.Name(320, i % TrackSide.Variants)), "Trackside" + i, 0, 0, 320 * i));
         }
-        piece.Kids(backdrop);
+        piece.Kids(backdrop, Prefab(O(TrackSide.PlatformName), "Platforms", 0, 0, 0));
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),

@@ -17,6 +17,7 @@ foreach (var city in CityStyle.All)
         });
     new Obstacles(city, resources).WriteAll();
     new Buildings(city, resources).WriteAll();
+    new TrackSide(city, resources).WriteAll();
     foreach (var piece in new CityWriter(city, resources).WriteAll()) written.Add(piece + ".json");
 }
 // Files of these cities that the generator no longer makes: pieces, and whatever is left in the cities' own folders.

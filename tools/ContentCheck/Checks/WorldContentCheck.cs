@@ -181,7 +181,7 @@ public sealed class WorldContentCheck : IContentCheck
     public const int MinOwnPatterns = 6;
 
     /// <summary>Children of a piece that are its scenery or its power-up slot, not its pattern.</summary>
-    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "House", "Tower", "SideProps", "PowerupSlot"];
+    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "Trackside", "Platforms", "House", "Tower", "SideProps", "PowerupSlot"];
 
     /// <summary>A piece's pattern: the names of what it lays, scenery aside.</summary>
     private static string Pattern(TrackPiece piece)
