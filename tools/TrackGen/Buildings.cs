@@ -59,13 +59,50 @@ public sealed class Buildings(CityStyle city, string resources)
                     case "Haussmann": Haussmann(s, v); break;
                     case "Cafe": Cafe(s, v); break;
                 }
-                string name = styles[i] + v;
-                string mesh = MeshFolder + city.Name + "/" + name;
-                Json.WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(name));
-                Json.Write(Path.Combine(resources, "Prefabs/Obstacles", city.Name, name + ".json"),
-                    Node(name).Kids(Node("Mesh").With(Comp("MeshFilter", ("SharedMesh", mesh)), Comp("MeshRenderer", ("SharedMaterial", Material)))));
+                WriteMesh(styles[i] + v, s);
             }
         }
+        if (city == CityStyle.Paris)
+        {
+            var tower = new Solid();
+            Tower(tower);
+            WriteMesh(TowerName, tower);
+        }
+    }
+
+    /// <summary>The landmark Paris shows above the rows behind, now and then.</summary>
+    public const string TowerName = "Eiffel";
+
+    private void WriteMesh(string name, Solid s)
+    {
+        string mesh = MeshFolder + city.Name + "/" + name;
+        Json.WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(name));
+        Json.Write(Path.Combine(resources, "Prefabs/Obstacles", city.Name, name + ".json"),
+            Node(name).Kids(Node("Mesh").With(Comp("MeshFilter", ("SharedMesh", mesh)), Comp("MeshRenderer", ("SharedMaterial", Material)))));
+    }
+
+    /// <summary>An iron lattice tower: four legs leaning in to the first deck, a tapering shaft, two more decks and a needle.</summary>
+    private static void Tower(Solid s)
+    {
+        var iron = C("#6B5A4C");
+        var dark = C("#4A3E35");
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var foot = new Vector3(x * 34, 0, z * 34);
+            var knee = new Vector3(x * 16, 60, z * 16);
+            Vector3[] corner = [new(-3, 0, -3), new(3, 0, -3), new(3, 0, 3), new(-3, 0, 3)];
+            for (int k = 0; k < 4; k++)
+                s.Quad(foot + corner[k], foot + corner[(k + 1) % 4], knee + corner[(k + 1) % 4] * 0.6f, knee + corner[k] * 0.6f,
+                    k % 2 == 0 ? iron : dark, (foot + knee) / 2);
+        }
+        // The arches between the legs and the first deck.
+        foreach (var f in Facade.Around(0, 0, 44, 44)) f.Block(s, 2, 34, 42, 37, 0f, 2f, dark);
+        s.Box(0, 58, 0, 40, 4, 40, iron, bottom: true);
+        s.Prism(0, 62, 0, 15, 6, 60, 4, iron, cap: false);
+        s.Box(0, 120, 0, 16, 3, 16, dark, bottom: true);
+        s.Prism(0, 123, 0, 6, 2.5f, 60, 4, iron, cap: false);
+        s.Box(0, 183, 0, 7, 4, 7, dark, bottom: true);
+        s.Prism(0, 187, 0, 1.2f, 0f, 26, 6, iron);
     }
 
     // ---- colours ----

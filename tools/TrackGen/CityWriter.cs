@@ -102,7 +102,7 @@ public sealed class CityWriter(CityStyle city, string resources)
         }
         // Paris shows its tower above the rows behind, now and then.
         if (city == CityStyle.Paris && _rng.Next(3) == 0)
-            list.Add(Prefab(O("Eiffel"), "Tower", _rng.Next(2) == 0 ? -300 : 300, 0, length / 2));
+            list.Add(Prefab(O(Buildings.TowerName), "Tower", _rng.Next(2) == 0 ? -300 : 300, 0, length / 2));
         // The same prop along a band of track: every piece of one band shows the same one.
         list.Add(Node("SideProps", 34, 0, length - 40).With(Comp("RandomizerHold",
                 ("children", new JsonArray("@SideProps/P0", "@SideProps/P1", "@SideProps/P2", "@SideProps/P3", "@SideProps/P4", "@SideProps/P5"))))
@@ -114,7 +114,7 @@ public sealed class CityWriter(CityStyle city, string resources)
     private T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
 
     /// <summary>Buildings a house slot chooses among each time its piece is laid.</summary>
-    public const int HouseChoices = 3;
+    public const int HouseChoices = 4;
 
     /// <summary>
     /// A house slot: one of <see cref="HouseChoices"/> of the city's buildings (now and then a clump of its trees),

@@ -73,7 +73,6 @@ public sealed class Obstacles(CityStyle city, string resources)
         if (city == CityStyle.Paris)
         {
             Write("Trees", Trees());
-            Write("Eiffel", Eiffel());
         }
     }
 
@@ -312,9 +311,4 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject Trees() =>
         Node("Trees").Kids(Box("Trunk1", M("Trunk"), -6, 6, 0, 1.4, 12, 1.4, "Cylinder"), Box("Crown1", M("Leaves"), -6, 16, 0, 12, 12, 12, "Sphere"),
             Box("Trunk2", M("Trunk"), 8, 6, 10, 1.4, 12, 1.4, "Cylinder"), Box("Crown2", M("Leaves"), 8, 15, 10, 11, 11, 11, "Sphere"));
-
-    private JsonObject Eiffel() =>
-        Node("Eiffel").Kids(Box("LegL", M("Iron"), -22, 40, 0, 6, 90, 6, "Box", 0, 0, -14), Box("LegR", M("Iron"), 22, 40, 0, 6, 90, 6, "Box", 0, 0, 14),
-            Box("Deck1", M("Iron"), 0, 60, 0, 40, 4, 30), Box("Mid", M("Iron"), 0, 110, 0, 14, 100, 14), Box("Deck2", M("Iron"), 0, 150, 0, 20, 3, 20),
-            Box("Needle", M("Iron"), 0, 185, 0, 4, 70, 4));
 }

@@ -17,7 +17,7 @@ namespace RailRush.ContentCheck;
 /// <summary>
 /// The cities loaded as the game loads them: they load without errors, every sub-scene has enough pieces and most
 /// of them lay differently each time, every randomizer has something to show, portals lead to cities that exist,
-/// every hint has its text, tunnels have lengths, and every kind of obstacle and zone the collision code knows
+/// every hint has its text, tunnels have lengths, the scenery has no bare boxes (<see cref="SceneryLook"/>), and every kind of obstacle and zone the collision code knows
 /// appears somewhere.
 /// </summary>
 public sealed class WorldContentCheck : IContentCheck
@@ -131,6 +131,7 @@ public sealed class WorldContentCheck : IContentCheck
                 CheckPiece(piece, problems, seenTags, seenKinds, seenLayers, seenNames);
         }
         CheckOwnPatterns(controller, problems);
+        SceneryLook.Check(controller, problems);
         var start = controller.Tracks.FirstOrDefault(t => t.City?.order == 0);
         var tutorial = start?.DefaultSubscene?.Pieces(TrackPieceType.Tutorial);
         if (tutorial == null || tutorial.Count == 0 || tutorial.All(p => p.CheckPoints.Count == 0))
