@@ -10,6 +10,8 @@ namespace RailRush.Tools.TrackGen;
 /// New York brick walk-ups with fire escapes and water towers, brownstones and glass towers; Bangkok shophouses,
 /// temples with red and gold roofs and stupas; Paris cream stone with slate mansards, balconies and chimneys, and
 /// cafes. Every city gets <see cref="VariantsPerStyle"/> of each of its styles, each with its own size, floors and paint.
+/// A building shows its detail on its front (towards -z, the runner) and its right side (+x): it stands so on the left
+/// of the track and mirrored on the right, so the detailed side always faces the track.
 /// </summary>
 public sealed class Buildings(CityStyle city, string resources)
 {
@@ -73,7 +75,8 @@ public sealed class Buildings(CityStyle city, string resources)
     /// <summary>The landmark Paris shows above the rows behind, now and then.</summary>
     public const string TowerName = "Eiffel";
 
-    private void WriteMesh(string name, Solid s)
+    /// <summary>Writes a mesh of the city and its prefab, drawn with the facade material.</summary>
+    public void WriteMesh(string name, Solid s)
     {
         string mesh = MeshFolder + city.Name + "/" + name;
         Json.WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(name));
@@ -107,7 +110,7 @@ public sealed class Buildings(CityStyle city, string resources)
 
     // ---- colours ----
 
-    private static Color C(string hex) => Color.TryParse(hex, out var c) ? c : throw new ArgumentException(hex);
+    public static Color C(string hex) => Color.TryParse(hex, out var c) ? c : throw new ArgumentException(hex);
 
     private Color Pick(params string[] hexes) => C(hexes[_rng.Next(hexes.Length)]);
 
@@ -129,7 +132,7 @@ public sealed class Buildings(CityStyle city, string resources)
         s.Quad(new(-w / 2 + 0.5f, h + 0.05f, -d / 2 + 0.5f), new(w / 2 - 0.5f, h + 0.05f, -d / 2 + 0.5f),
             new(w / 2 - 0.5f, h + 0.05f, d / 2 - 0.5f), new(-w / 2 + 0.5f, h + 0.05f, d / 2 - 0.5f), roof, new Vector3(0, 0, 0));
         var walls = Facade.Around(0, 0, w, d);
-        return [walls[0], walls[1], walls[3]];
+        return [walls[0], walls[1]];
     }
 
     /// <summary>Floors of windows on each wall from <paramref name="from"/> up, one every <paramref name="floor"/>.</summary>
@@ -179,11 +182,11 @@ public sealed class Buildings(CityStyle city, string resources)
         var stone = Pick("#D8CFC0", "#CBBFAE", "#E2DACB");
         var walls = Shell(s, w, d, h, brick, C("#4A4640"));
         ShopFront(s, walls[0], ground, stone, Pick("#1F4E79", "#7A1F1F", "#2E5E3A", "#C28A1E"), C("#3A2A20"), v % 2 == 0);
-        foreach (var side in new[] { walls[1], walls[2] }) side.Block(s, 0.5f, ground - 0.8f, side.Width - 0.5f, ground, 0f, 0.6f, stone);
+        walls[1].Block(s, 0.5f, ground - 0.8f, walls[1].Width - 0.5f, ground, 0f, 0.6f, stone);
         Storeys(s, walls, ground, floor, floors, 3.2f, 4.6f, 6f, stone, "#2F4A63", stone, null);
         Cornice(s, walls, h, stone);
         // The fire escape: a landing on each floor, rails and a ladder down, on the front and the track-facing sides.
-        foreach (var f in new[] { walls[0], walls[1], walls[2] })
+        foreach (var f in walls)
         {
             if (f.Width < 30 && f != walls[0]) continue;
             float u0 = f.Width / 2 - 7, u1 = f.Width / 2 + 7;
@@ -281,7 +284,7 @@ public sealed class Buildings(CityStyle city, string resources)
         front.Block(s, 1f, ground + 0.2f, front.Width - 1f, ground + 0.7f, 0f, 2.6f, trim);
         front.Block(s, 1f, ground + 2.6f, front.Width - 1f, ground + 3f, 2.2f, 2.6f, trim);
         front.Panel(s, 1f, ground + 1.4f, front.Width - 1f, ground + 2.2f, 2.6f, trim);
-        walls[1 + v % 2].Block(s, 4f, ground + floor + 1f, 7f, ground + floor + 3f, 0f, 1.5f, C("#D9D9D9"));
+        walls[1].Block(s, 4f + v % 2 * 8f, ground + floor + 1f, 7f, ground + floor + 3f, 0f, 1.5f, C("#D9D9D9"));
         front.Block(s, front.Width - 6f, ground + floor + 1f, front.Width - 3f, ground + floor + 3f, 0f, 1.5f, C("#D9D9D9"));
         Cornice(s, walls, h, trim, 0.8f, 1f);
         s.Roof(0, h, 0, w + 2, d + 2, 4f, w / 2 - 3, C("#A4161A"));
@@ -302,7 +305,7 @@ public sealed class Buildings(CityStyle city, string resources)
         float wallH = 12 + _rng.Next(0, 4);
         s.Box(0, 4, 0, w, wallH, d, white);
         var walls = Facade.Around(0, 0, w, d);
-        foreach (var f in new[] { walls[0], walls[1], walls[3] })
+        foreach (var f in walls.Take(2))
         {
             foreach (float u in f.Columns(2.6f, 6f, 3f))
             {
@@ -371,7 +374,7 @@ public sealed class Buildings(CityStyle city, string resources)
         var slate = Pick("#4E5D6E", "#56606B", "#46525F");
         var walls = Shell(s, w, d, h, stone, slate);
         ShopFront(s, walls[0], ground, C("#2F4B3F"), Pick("#2F4B3F", "#7A1F2B", "#1F3A5F"), C("#2A2A2A"), v % 2 == 1);
-        foreach (var f in new[] { walls[1], walls[2] })
+        foreach (var f in new[] { walls[1] })
         {
             foreach (float u in f.Columns(3.6f, 6f, 3f)) f.Panel(s, u, 1f, u + 3.6f, ground - 2f, 0.3f, Glass("#33465A"));
             f.Block(s, 0.3f, 0, f.Width - 0.3f, ground - 0.5f, 0f, 0.3f, dark);

@@ -97,7 +97,7 @@ public sealed class CityWriter(CityStyle city, string resources)
             _rng.Next();
             list.Add(House("HouseL" + n, -64 - _rng.Next(0, 5), z));
             _rng.Next();
-            list.Add(House("HouseR" + n, 64 + _rng.Next(0, 5), z + _rng.Next(0, 12)));
+            list.Add(House("HouseR" + n, 64 + _rng.Next(0, 5), z + _rng.Next(0, 12)).Set("scale", Mirrored));
             n++;
         }
         // Paris shows its tower above the rows behind, now and then.
@@ -132,6 +132,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         }
         return slot;
     }
+
+    /// <summary>The scale of a building on the right of the track: mirrored, so its detailed side faces the track.</summary>
+    public static JsonArray Mirrored => V(-1, 1, 1);
 
     /// <summary>Every building and filler of the city, for rows that are laid as they are.</summary>
     private List<string> AllHouses() => [.. Buildings.Names(city), .. city.Trees];
@@ -550,8 +553,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         for (int row = 0; row < 3; row++)
         {
             double z = 320 * row + 40 + _rng.Next(0, 60);
-            backdrop.Kids(Prefab(O(Pick(AllHouses())), "HouseL" + row, -66, 0, z), Prefab(O(Pick(AllHouses())), "HouseR" + row, 66, 0, z + 150));
-            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(AllHouses())), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
+            backdrop.Kids(Prefab(O(Pick(AllHouses())), "HouseL" + row, -66, 0, z), Prefab(O(Pick(AllHouses())), "HouseR" + row, 66, 0, z + 150).Set("scale", Mirrored));
+            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(AllHouses())), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160)
+                .Set("scale", (index + row) % 4 == 0 ? V(1, 1, 1) : Mirrored));
         }
         return piece.Kids(backdrop);
     }

@@ -84,6 +84,22 @@ public sealed class Solid
     }
 
     /// <summary>
+    /// A box of which only the faces the runner's camera meets are drawn: its top, its front (towards -z) and, for
+    /// <paramref name="towardsX"/> -1 or 1, the side facing that way (a fence post, a sleeper).
+    /// </summary>
+    public void Stub(float x, float y, float z, float sx, float sy, float sz, Color colour, int towardsX)
+    {
+        var lo = new Vector3(x - sx / 2, y, z - sz / 2);
+        var hi = new Vector3(x + sx / 2, y + sy, z + sz / 2);
+        var mid = (lo + hi) / 2;
+        Quad(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(lo.X, hi.Y, lo.Z), colour, mid);
+        Quad(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), colour, mid);
+        if (towardsX == 0) return;
+        float sideX = towardsX < 0 ? lo.X : hi.X;
+        Quad(new(sideX, lo.Y, lo.Z), new(sideX, lo.Y, hi.Z), new(sideX, hi.Y, hi.Z), new(sideX, hi.Y, lo.Z), colour, mid);
+    }
+
+    /// <summary>
     /// A roof over a rectangle: sides sloping in by <paramref name="inset"/> up to a flat top (a mansard or hip
     /// roof); with <paramref name="ridgeAlongZ"/> the long sides meet in a ridge along z and the ends are gables.
     /// </summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using RailRush.Engine;
-using static RailRush.Tools.TrackGen.Json;
 
 namespace RailRush.Tools.TrackGen;
 
@@ -38,15 +36,9 @@ public sealed class TrackSide(CityStyle city, string resources)
         Write(PlatformName, p);
     }
 
-    private void Write(string name, Solid s)
-    {
-        string mesh = Buildings.MeshFolder + city.Name + "/" + name;
-        WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(name));
-        Json.Write(Path.Combine(resources, "Prefabs/Obstacles", city.Name, name + ".json"),
-            Node(name).Kids(Node("Mesh").With(Comp("MeshFilter", ("SharedMesh", mesh)), Comp("MeshRenderer", ("SharedMaterial", _buildings.Material)))));
-    }
+    private void Write(string name, Solid s) => _buildings.WriteMesh(name, s);
 
-    private static Color C(string hex) => Color.TryParse(hex, out var c) ? c : throw new ArgumentException(hex);
+    private static Color C(string hex) => Buildings.C(hex);
 
     private (Color Post, Color Rail, Color Lamp, Color Leaves, Color Trunk) Palette() =>
         city == CityStyle.NewYork ? (C("#5B6470"), C("#8A939C"), C("#FFF1C2"), C("#4F8A3A"), C("#5B4636"))
@@ -60,10 +52,10 @@ public sealed class TrackSide(CityStyle city, string resources)
         {
             // The fence: posts and two rails (Paris: close iron bars under a rail).
             float x = side * (WalkOuter - 0.5f);
-            float spacing = city == CityStyle.Paris ? 2.5f : 8f;
-            for (float z = 2; z < length; z += spacing) s.Box(x, 0.6f, z, 0.4f, city == CityStyle.Paris ? 3.4f : 3.8f, 0.4f, post);
-            s.Box(x, 3.4f, length / 2f, 0.3f, 0.4f, length - 1, rail);
-            if (city != CityStyle.Paris) s.Box(x, 1.9f, length / 2f, 0.3f, 0.4f, length - 1, rail);
+            float spacing = city == CityStyle.Paris ? 4f : 8f;
+            for (float z = 2; z < length; z += spacing) s.Stub(x, 0.6f, z, 0.4f, city == CityStyle.Paris ? 3.4f : 3.8f, 0.4f, post, -side);
+            s.Stub(x, 3.4f, length / 2f, 0.3f, 0.4f, length - 1, rail, -side);
+            if (city != CityStyle.Paris) s.Stub(x, 1.9f, length / 2f, 0.3f, 0.4f, length - 1, rail, -side);
             // Lamp posts on the walkways, every 80, their arms over the walk towards the track.
             for (float z = 40 + side * 20 + variant * 10; z < length; z += 80) Lamp(s, side * (WalkOuter - 3f), z, -side, post, lamp);
             // Bushes and trees at the outer edge, between the lamps.
@@ -74,19 +66,19 @@ public sealed class TrackSide(CityStyle city, string resources)
                 else Bush(s, bx, z, leaves);
             }
         }
-        // A signal post by the track on one side, its lights facing the runner.
+        // A signal post at the edge of the outer bed on one side, its lights facing the runner.
         int signalSide = variant % 2 == 0 ? -1 : 1;
         float sz = 60 + variant * 70 % (length - 100);
-        Signal(s, signalSide * (WalkInner + 1.5f), sz, post);
+        Signal(s, signalSide * (WalkInner - 1f), sz, post);
     }
 
     private static void Lamp(Solid s, float x, float z, int towards, Color post, Color light)
     {
         s.Box(x, 0.6f, z, 1.4f, 1.2f, 1.4f, post);
         s.Prism(x, 1.8f, z, 0.45f, 0.35f, 17f, 6, post, cap: false);
-        s.Box(x + towards * 2f, 18.6f, z, 4.4f, 0.5f, 0.5f, post);
-        s.Box(x + towards * 4f, 17.6f, z, 2.2f, 1f, 1.4f, post);
-        s.Box(x + towards * 4f, 17.3f, z, 1.8f, 0.3f, 1.1f, light);
+        s.Box(x + towards * 1.2f, 18.6f, z, 2.8f, 0.5f, 0.5f, post);
+        s.Box(x + towards * 2.2f, 17.6f, z, 2.2f, 1f, 1.4f, post);
+        s.Box(x + towards * 2.2f, 17.3f, z, 1.8f, 0.3f, 1.1f, light);
     }
 
     private void Tree(Solid s, float x, float z, Color leaves, Color trunk)
@@ -122,7 +114,7 @@ public sealed class TrackSide(CityStyle city, string resources)
 
     private static void Signal(Solid s, float x, float z, Color post)
     {
-        s.Box(x, 0.6f, z, 1.6f, 0.8f, 1.6f, C("#6D6A66"));
+        s.Box(x, 0f, z, 1.6f, 1.4f, 1.6f, C("#6D6A66"));
         s.Prism(x, 1.4f, z, 0.35f, 0.35f, 12f, 6, post, cap: false);
         s.Box(x, 11f, z, 2.2f, 6f, 1.2f, C("#1C1E21"));
         s.Box(x, 13.6f, z - 0.7f, 1.2f, 1.2f, 0.3f, C("#E53935"));
