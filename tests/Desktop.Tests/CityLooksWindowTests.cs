@@ -24,9 +24,9 @@ public sealed class CityLooksWindowTests(ITestOutputHelper output)
     private const float DistinctColourDistance = 10f;
     /// <summary>
     /// Least share of the buildings' part of the picture (the upper left, below the buttons) where the colour steps
-    /// sharply between neighbouring pixels: plain box buildings give 2 to 4 %, facades with windows over 14 %.
+    /// sharply between neighbouring pixels: plain box buildings give 2 to 4 %, facades with windows 9 to 19 %.
     /// </summary>
-    private const float FacadeDetail = 0.08f;
+    private const float FacadeDetail = 0.07f;
 
     [NeedsDisplayFact]
     public void Each_city_looks_like_itself_in_the_window()

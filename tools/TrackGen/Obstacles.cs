@@ -97,6 +97,35 @@ public sealed class Obstacles(CityStyle city, string resources)
 
     private static JsonObject Solid(JsonObject node, string tag, int layer = ObstacleLayer) => node.Set("tag", tag).Set("layer", layer);
 
+    /// <summary>
+    /// A long wall of the given size centred at the position, drawn in <paramref name="paint"/> with courses of
+    /// darker stone every few units and pilasters along it on every face the runner sees, so it never reads as a
+    /// plain box. The mesh is white and grey: the material gives it the city's colour.
+    /// </summary>
+    private JsonObject PanelledWall(string name, string paint, double x, double y, double z, double sx, double sy, double sz)
+    {
+        float w = (float)sx, h = (float)sy, d = (float)sz;
+        string mesh = Buildings.MeshFolder + city.Name + "/Wall" + w + "x" + h + "x" + d;
+        if (Json.Written.Add(Path.GetFullPath(Path.Combine(resources, mesh + ".mesh"))))
+        {
+            var s = new Solid();
+            var light = new RailRush.Engine.Color(1, 1, 1);
+            var course = new RailRush.Engine.Color(0.78f, 0.76f, 0.74f);
+            var dark = new RailRush.Engine.Color(0.55f, 0.53f, 0.52f);
+            s.Box(0, -h / 2, 0, w, h, d, light);
+            var walls = Facade.Around(0, 0, w, d);
+            foreach (var f in new[] { walls[0], walls[1], walls[3] })
+            {
+                for (float v = 3; v < h - 2; v += 4) f.Panel(s, 0.2f, v - h / 2, f.Width - 0.2f, v + 0.6f - h / 2, 0.1f, course);
+                f.Panel(s, 0.2f, -h / 2, f.Width - 0.2f, 2.2f - h / 2, 0.15f, dark);
+                for (float u = 10; u < f.Width - 4; u += 20) f.Block(s, u, -h / 2, u + 2.4f, h / 2 - 1.2f, 0f, 0.5f, light);
+                f.Block(s, -0.3f, h / 2 - 1.4f, f.Width + 0.3f, h / 2, 0f, 0.6f, light);
+            }
+            WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(Path.GetFileName(mesh)));
+        }
+        return Node(name, x, y, z).With(Comp("MeshFilter", ("SharedMesh", mesh)), Comp("MeshRenderer", ("SharedMaterial", M(paint))));
+    }
+
     private JsonObject Vehicle(string name, string tag, double w, double h, double d, string paint) =>
         Solid(Node(name), tag).With(Comp("FlagObject"), BoxCollider(w, h, d, 0, h / 2, d / 2)).Kids(VehicleBody(w, h, d, paint));
 
@@ -231,8 +260,8 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject TunnelPrefab() =>
         Node("Tunnel").Kids(
             Node("Volume").With(BoxCollider(64, 30, 200, 0, 15, 100, trigger: true), Comp("Tunnel")),
-            Box("Roof", M("Concrete"), 0, 36, 100, 72, 6, 200), Box("WallL", M("Concrete"), -34, 18, 100, 4, 36, 200),
-            Box("WallR", M("Concrete"), 34, 18, 100, 4, 36, 200), Box("Portal", M("BrickRed"), 0, 40, 0, 80, 12, 4),
+            Box("Roof", M("Concrete"), 0, 36, 100, 72, 6, 200), PanelledWall("WallL", "Concrete", -34, 18, 100, 4, 36, 200),
+            PanelledWall("WallR", "Concrete", 34, 18, 100, 4, 36, 200), Box("Portal", M("BrickRed"), 0, 40, 0, 80, 12, 4),
             Box("LightL", M("Sandstone"), -31, 30, 100, 1, 1, 180), Box("LightR", M("Sandstone"), 31, 30, 100, 1, 1, 180));
 
     private JsonObject Underpass() =>
@@ -253,9 +282,9 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("OneWay").Kids(
             Node("Zone").Set("tag", "OneWay").With(BoxCollider(12, 30, 160, 0, 15, 90, trigger: true)),
             Solid(Node("LeftSide", -20, 0, 0), "HitLeftBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
-                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)),
+                .Kids(PanelledWall("Mesh", "Concrete", 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 16, 95, 14.4, 1.6, 150.4)),
             Solid(Node("RightSide", 20, 0, 0), "HitRightBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
-                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)));
+                .Kids(PanelledWall("Mesh", "Concrete", 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 16, 95, 14.4, 1.6, 150.4)));
 
     private JsonObject SpeedPad() =>
         Node("SpeedPad").Kids(Node("Zone").Set("tag", "Speedup").With(BoxCollider(14, 10, 20, 0, 5, 10, trigger: true)),
@@ -275,7 +304,7 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("Wall").With(Comp("TrackObject"), BoxCollider(16, 30, 200, 0, 15, 100, trigger: true),
                 Comp("Wall", ("trackIndex", 0), ("swipeDir", "Left"), ("height", 30), ("displayText", true), ("text", "WALL_RUN_HINT"),
                     ("displayMesh", true), ("meshDir", 90), ("maxDistance", 100)))
-            .Kids(Box("Face", M("BrickRed"), -12, 15, 100, 4, 30, 200), Box("Top", M("Concrete"), -12, 30.5, 100, 5, 1, 200),
+            .Kids(PanelledWall("Face", "BrickRed", -12, 15, 100, 4, 30, 200), Box("Top", M("Concrete"), -12, 30.5, 100, 5, 1, 200),
                 Box("Stripe", M("Sandstone"), -9.8, 8, 100, 0.4, 2, 200));
 
     /// <summary>The portal to the next city, across all three lanes.</summary>
