@@ -118,11 +118,12 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     /// <summary>
     /// A house slot: one of <see cref="HouseChoices"/> of the city's buildings (now and then a clump of its trees),
-    /// chosen again each time the piece is laid, so a piece met twice shows another street.
+    /// chosen by the place it is laid at each time, so a piece met twice shows another street (and the run's random
+    /// numbers stay as they were).
     /// </summary>
     private JsonObject House(string name, double x, double z)
     {
-        var slot = Node(name, x, 0, z).With(Comp("RandomizerOne"));
+        var slot = Node(name, x, 0, z).With(Comp("RandomizerPlace"));
         var houses = Buildings.Names(city);
         var used = new HashSet<string>();
         while (used.Count < HouseChoices)

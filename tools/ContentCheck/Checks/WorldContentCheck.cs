@@ -235,8 +235,8 @@ public sealed class WorldContentCheck : IContentCheck
             string at = piece.Name + "/" + r.Name;
             switch (r)
             {
-                case RandomizerOne when r.Transform.ChildCount == 0:
-                    problems.Add(at + ": a RandomizerOne without children shows nothing");
+                case RandomizerOne or RandomizerPlace when r.Transform.ChildCount == 0:
+                    problems.Add(at + ": a " + r.GetType().Name + " without children shows nothing");
                     break;
                 case RandomizerTarget t when t.Targets.Count == 0 || t.Targets.Any(o => o == null):
                     problems.Add(at + ": a RandomizerTarget needs targets, none empty");
