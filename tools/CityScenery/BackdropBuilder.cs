@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Color = RailRush.Engine.Color;
+using Color = RailRush.Engine.Core.Color;
 using RailRush.Tools.TrackGen;
 
 namespace RailRush.Tools.CityScenery;

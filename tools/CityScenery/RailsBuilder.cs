@@ -22,7 +22,7 @@ public static class RailsBuilder
     public static byte[] Sleepers(int length)
     {
         var s = new RailRush.Tools.TrackGen.Solid();
-        var white = new RailRush.Engine.Color(1, 1, 1);
+        var white = new RailRush.Engine.Core.Color(1, 1, 1);
         foreach (double x in LaneX)
             for (float z = FirstSleeper; z < length; z += SleeperSpacing) s.Stub((float)x, 0.15f, z, 13, 0.3f, 2.4f, white, 0);
         return s.ToMeshFile("Rails" + length + "_Sleepers");

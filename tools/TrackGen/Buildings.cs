@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using RailRush.Engine;
+using RailRush.Engine.Core;
 using static RailRush.Tools.TrackGen.Json;
 
 namespace RailRush.Tools.TrackGen;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
+using RailRush.Engine.Core;
 
 namespace RailRush.Tools.TrackGen;
 

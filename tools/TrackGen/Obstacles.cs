@@ -109,9 +109,9 @@ public sealed class Obstacles(CityStyle city, string resources)
         if (Json.Written.Add(Path.GetFullPath(Path.Combine(resources, mesh + ".mesh"))))
         {
             var s = new Solid();
-            var light = new RailRush.Engine.Color(1, 1, 1);
-            var course = new RailRush.Engine.Color(0.78f, 0.76f, 0.74f);
-            var dark = new RailRush.Engine.Color(0.55f, 0.53f, 0.52f);
+            var light = new RailRush.Engine.Core.Color(1, 1, 1);
+            var course = new RailRush.Engine.Core.Color(0.78f, 0.76f, 0.74f);
+            var dark = new RailRush.Engine.Core.Color(0.55f, 0.53f, 0.52f);
             s.Box(0, -h / 2, 0, w, h, d, light);
             var walls = Facade.Around(0, 0, w, d);
             foreach (var f in new[] { walls[0], walls[1], walls[3] })

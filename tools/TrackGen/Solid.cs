@@ -1,5 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
+using RailRush.Engine.Core;
+using RailRush.Engine.Rendering;
 
 namespace RailRush.Tools.TrackGen;
 

@@ -1,5 +1,3 @@
-using RailRush.Engine;
-
 namespace RailRush.World.Randomizers;
 
 /// <summary>

@@ -40,7 +40,7 @@ public sealed class RandomizerTests : WorldTestBase
         var place = root.AddComponent<RandomizerPlace>();
         for (int i = 0; i < 4; i++) Child(root, "c" + i, active: true);
         var kept = new int[4];
-        Engine.Random.InitState(77);
+        Engine.Core.Random.InitState(77);
         for (int z = 0; z < 40_000; z += 320)
         {
             for (int i = 0; i < 4; i++) root.Transform.GetChild(i).GameObject.SetActive(true);
@@ -55,9 +55,9 @@ public sealed class RandomizerTests : WorldTestBase
         }
         // Every child comes round about as often; the run's random numbers are where they were.
         Assert.All(kept, n => Assert.InRange(n, 125 / 4 - 15, 125 / 4 + 15));
-        int next = Engine.Random.Range(0, 1_000_000);
-        Engine.Random.InitState(77);
-        Assert.Equal(Engine.Random.Range(0, 1_000_000), next);
+        int next = Engine.Core.Random.Range(0, 1_000_000);
+        Engine.Core.Random.InitState(77);
+        Assert.Equal(Engine.Core.Random.Range(0, 1_000_000), next);
         // The same place keeps the same child; the other side of the track may keep another.
         Assert.Equal(RandomizerPlace.ChildIndexAt(64f, 1234f, 4), RandomizerPlace.ChildIndexAt(64.2f, 1233.8f, 4));
         Assert.Equal(0, RandomizerPlace.ChildIndexAt(5f, 5f, 1));

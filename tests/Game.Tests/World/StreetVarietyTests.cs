@@ -18,7 +18,7 @@ public sealed class StreetVarietyTests : WorldTestBase
     {
         Profile.taskCompletedSum = 10;
         var (controller, _) = CreateGenerator();
-        foreach (var scene in new[] { "NewYork", "Bangkok", "Paris" }) Engine.SceneManager.LoadScene(scene, Engine.LoadSceneMode.Additive);
+        foreach (var scene in new[] { "NewYork", "Bangkok", "Paris" }) Engine.Scenes.SceneManager.LoadScene(scene, Engine.Scenes.LoadSceneMode.Additive);
         controller.Restart();
         controller.LayTrackPieces(0f);
         float z = 0f;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.World.Tracks;
 
 namespace RailRush.ContentCheck;
