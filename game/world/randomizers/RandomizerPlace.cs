@@ -11,13 +11,7 @@ public sealed class RandomizerPlace : Randomizer
         var t = Transform;
         int count = t.ChildCount;
         if (count == 0) return;
-        int kept = ChildIndexAt(t.Position.X, t.Position.Z, count);
-        for (int i = 0; i < count; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            if (i == kept) objects.Add(child);
-            else child.SetActive(false);
-        }
+        KeepChild(ChildIndexAt(t.Position.X, t.Position.Z, count), objects);
     }
 
     /// <summary>The child kept at a place (whole units), spread evenly over the children by a mixing hash.</summary>
