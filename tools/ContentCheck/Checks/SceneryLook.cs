@@ -1,6 +1,6 @@
 using RailRush.World.Tracks;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The city beside the track as the game loads it: nothing of building size in the scenery is a bare box (a box
