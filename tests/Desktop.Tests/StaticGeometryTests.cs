@@ -61,4 +61,112 @@ public sealed class StaticGeometryTests : IDisposable
         // A renderer whose slot number was handed on does not take the other's vertices.
         Assert.False(kept.Holds(kept.SlotOf(b), Box, 1, Color.White, Vector2.One, Vector2.Zero));
     }
+
+    /// <summary>A mesh of <paramref name="n"/> vertices along x (0, 1, 2, ...), one triangle.</summary>
+    private static Mesh Strip(int n)
+    {
+        var vertices = new Vector3[n];
+        for (int i = 0; i < n; i++) vertices[i] = new Vector3(i, 0f, 0f);
+        return Mesh.FromLists(vertices, [0, 1, 2]);
+    }
+
+    private static void Keep(StaticGeometry kept, MeshRenderer r, Mesh mesh, int id) =>
+        kept.Fill(kept.SlotOf(r), mesh, id, Matrix4x4.CreateTranslation(id * 1000f, 0f, 0f), Matrix4x4.Identity, false,
+            Color.White, Vector2.One, Vector2.Zero);
+
+    /// <summary>Every live renderer still finds its own vertices (its id's offset, then 0, 1, 2, ... along x).</summary>
+    private static void AssertIntact(StaticGeometry kept, Dictionary<MeshRenderer, (Mesh Mesh, int Id)> live)
+    {
+        foreach (var (r, (mesh, id)) in live)
+        {
+            int slot = kept.SlotOf(r);
+            Assert.True(kept.Holds(slot, mesh, id, Color.White, Vector2.One, Vector2.Zero));
+            var p = kept.Positions(slot);
+            Assert.Equal(mesh.VertexCount * 3, p.Length);
+            for (int i = 0; i < mesh.VertexCount; i++) Assert.Equal(id * 1000f + i, p[i * 3]);
+        }
+    }
+
+    [Fact]
+    public void A_long_run_of_pieces_laid_and_swept_reuses_the_room_and_never_grows_the_arrays()
+    {
+        // Room for about twice what is ever kept at once, as the game sizes it.
+        const int capacity = 16384, liveAtOnce = 40;
+        var kept = new StaticGeometry(capacity);
+        var sizes = new[] { 24, 100, 7, 180, 60, 33, 150 };
+        var meshes = sizes.Select(Strip).ToArray();
+        var live = new Dictionary<MeshRenderer, (Mesh Mesh, int Id)>();
+        var order = new Queue<MeshRenderer>();
+        var random = new System.Random(29);
+        int next = 1;
+        for (int round = 0; round < 3000; round++)
+        {
+            // The piece behind is destroyed, a new one laid ahead; now and then a kept one changes to a bigger mesh.
+            if (order.Count >= liveAtOnce)
+            {
+                var old = order.Dequeue();
+                live.Remove(old);
+                EngineObject.DestroyImmediate(old.GameObject);
+                if (round % 7 == 0) kept.Sweep();
+            }
+            var r = NewRenderer();
+            var mesh = meshes[random.Next(meshes.Length)];
+            Keep(kept, r, mesh, next);
+            live[r] = (mesh, next++);
+            order.Enqueue(r);
+            if (round % 11 == 0)
+            {
+                var grown = order.Peek();
+                var bigger = meshes[3];
+                Keep(kept, grown, bigger, next);
+                live[grown] = (bigger, next++);
+            }
+        }
+        kept.Sweep();
+
+        Assert.Equal(0, kept.Grown);
+        Assert.Equal(capacity, kept.VertexCapacity);
+        Assert.Equal(live.Values.Sum(v => v.Mesh.VertexCount), kept.VerticesUsed);
+        AssertIntact(kept, live);
+    }
+
+    [Fact]
+    public void When_no_free_stretch_fits_the_kept_vertices_are_packed_and_stay_whole()
+    {
+        var kept = new StaticGeometry(1000);
+        var small = Strip(100);
+        var live = new Dictionary<MeshRenderer, (Mesh Mesh, int Id)>();
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < 10; i++)
+        {
+            var r = NewRenderer();
+            Keep(kept, r, small, i + 1);
+            all.Add(r);
+            live[r] = (small, i + 1);
+        }
+        // Every other one goes: 500 vertices free, in stretches of 100.
+        for (int i = 0; i < 10; i += 2)
+        {
+            live.Remove(all[i]);
+            EngineObject.DestroyImmediate(all[i].GameObject);
+        }
+        kept.Sweep();
+        var big = NewRenderer();
+        var large = Strip(400);
+        Keep(kept, big, large, 50);
+        live[big] = (large, 50);
+
+        Assert.Equal(0, kept.Grown);
+        Assert.Equal(900, kept.VerticesUsed);
+        AssertIntact(kept, live);
+
+        // More than the arrays hold: they grow, and nothing kept is lost.
+        var huge = NewRenderer();
+        var larger = Strip(300);
+        Keep(kept, huge, larger, 60);
+        live[huge] = (larger, 60);
+        Assert.Equal(1, kept.Grown);
+        Assert.Equal(1200, kept.VerticesUsed);
+        AssertIntact(kept, live);
+    }
 }
