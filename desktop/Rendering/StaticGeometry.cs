@@ -9,14 +9,14 @@ namespace RailRush.Desktop.Rendering;
 /// Still renderers' meshes kept in drawing space, so a frame copies them into the batch instead of transforming
 /// them again. A renderer's vertices are kept once it has stood still since the frame before (things that move
 /// every frame are not worth keeping) and made again when its transform, mesh or look changes. Everything lives
-/// in a few big shared arrays, sized up front (<see cref="Reserve"/>), so keeping a renderer seen for the first time
+/// in a few big shared arrays, sized up front for several times what a run keeps at once, so keeping a renderer seen for the first time
 /// makes no garbage. Room given up (a destroyed renderer, a renderer that changed to a bigger mesh) is reused, and
 /// when no free stretch fits the kept vertices are packed to the front; the arrays grow only when the still
 /// geometry kept at once is more than they hold.
 /// </summary>
 public sealed unsafe class StaticGeometry
 {
-    /// <summary>Vertices kept before the arrays first grow: a whole city's laid pieces.</summary>
+    /// <summary>Vertices kept before the arrays first grow: a few times the still geometry in view on a run (about 80k).</summary>
     public const int InitialVertices = 1 << 18;
     private const int InitialEntries = 1 << 13;
 
@@ -29,6 +29,8 @@ public sealed unsafe class StaticGeometry
         public EngineColor Color;
         public Vector2 UvScale, UvOffset;
         public bool Flip, Ready;
+        /// <summary>The sweep count when the kept vertices were last asked for.</summary>
+        public int UsedAtSweep;
     }
 
     private float[] _positions, _normals, _uv;
@@ -47,6 +49,7 @@ public sealed unsafe class StaticGeometry
     }
     private Entry[] _entries = new Entry[InitialEntries];
     private int _entryCount;
+    private int _sweeps;
     // Entries whose renderer was destroyed, to be given to the next new renderer (with their room). It can hold
     // every entry, so a sweep after a scene change does not grow it in the frame loop.
     private readonly Stack<int> _free = new(InitialEntries);
@@ -85,18 +88,22 @@ public sealed unsafe class StaticGeometry
             slot = _entryCount++;
         }
         ref var e = ref _entries[slot];
-        e = new Entry { Owner = r, TransformVersion = -1, SeenVersion = -1 };
+        e = new Entry { Owner = r, TransformVersion = -1, SeenVersion = -1, UsedAtSweep = _sweeps };
         r.HostSlot = slot;
         return slot;
     }
 
-    /// <summary>Frees the entries of destroyed renderers and their room (called now and then; they are few).</summary>
+    /// <summary>
+    /// Frees the entries, and the room, of destroyed renderers and of renderers not drawn since the sweep before (a
+    /// piece parked in its pool: it is kept again once it is drawn standing still again). Called now and then.
+    /// </summary>
     public void Sweep()
     {
+        _sweeps++;
         for (int i = 0; i < _entryCount; i++)
         {
             ref var e = ref _entries[i];
-            if (e.Owner == null || !e.Owner.IsDestroyed) continue;
+            if (e.Owner == null || !e.Owner.IsDestroyed && _sweeps - e.UsedAtSweep <= 1) continue;
             e.Owner = null;
             e.Ready = false;
             e.Mesh = null;
@@ -106,19 +113,11 @@ public sealed unsafe class StaticGeometry
         }
     }
 
-    /// <summary>
-    /// Makes the arrays hold at least <paramref name="vertices"/> (called between frames, when the world's still
-    /// geometry is known), so the frame loop never grows them.
-    /// </summary>
-    public void Reserve(int vertices)
-    {
-        if (vertices > VertexCapacity) Grow(vertices);
-    }
-
     /// <summary>True when the kept vertices are those of this mesh at this transform and look.</summary>
     public bool Holds(int slot, EngineMesh mesh, int transformVersion, EngineColor color, Vector2 uvScale, Vector2 uvOffset)
     {
         ref var e = ref _entries[slot];
+        e.UsedAtSweep = _sweeps;
         return e.Ready && ReferenceEquals(mesh, e.Mesh) && mesh.Version == e.MeshVersion && transformVersion == e.TransformVersion
                && color == e.Color && uvScale == e.UvScale && uvOffset == e.UvOffset;
     }
@@ -156,6 +155,7 @@ public sealed unsafe class StaticGeometry
             GeometryBatch.TransformVertices(mesh, toDrawing, normalMatrix, color, uvScale, uvOffset,
                 pos + e.Start * 3, nor + e.Start * 3, tex + e.Start * 2, col + e.Start * 4);
         e.Count = n;
+        e.UsedAtSweep = _sweeps;
         e.Mesh = mesh;
         e.MeshVersion = mesh.Version;
         e.TransformVersion = transformVersion;

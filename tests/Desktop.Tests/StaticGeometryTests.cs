@@ -88,46 +88,61 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
-    public void A_long_run_of_pieces_laid_and_swept_reuses_the_room_and_never_grows_the_arrays()
+    public void A_long_run_of_pieces_laid_parked_and_destroyed_reuses_the_room_and_never_grows_the_arrays()
     {
-        // Room for about twice what is ever kept at once, as the game sizes it.
+        // Room for about twice what is ever drawn at once, as the game sizes it.
         const int capacity = 16384, liveAtOnce = 40;
         var kept = new StaticGeometry(capacity);
         var sizes = new[] { 24, 100, 7, 180, 60, 33, 150 };
         var meshes = sizes.Select(Strip).ToArray();
         var live = new Dictionary<MeshRenderer, (Mesh Mesh, int Id)>();
         var order = new Queue<MeshRenderer>();
+        var parked = new List<MeshRenderer>();
         var random = new System.Random(29);
         int next = 1;
-        for (int round = 0; round < 3000; round++)
+        // A frame draws what is laid: kept vertices are asked for, and made again where they were dropped.
+        void Draw()
         {
-            // The piece behind is destroyed, a new one laid ahead; now and then a kept one changes to a bigger mesh.
+            foreach (var (drawn, (m, id)) in live)
+                if (!kept.Holds(kept.SlotOf(drawn), m, id, Color.White, Vector2.One, Vector2.Zero)) Keep(kept, drawn, m, id);
+        }
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            // The piece behind leaves: destroyed, or parked in its pool (alive, no longer drawn).
             if (order.Count >= liveAtOnce)
             {
                 var old = order.Dequeue();
                 live.Remove(old);
-                EngineObject.DestroyImmediate(old.GameObject);
-                if (round % 7 == 0) kept.Sweep();
+                if (frame % 2 == 0) EngineObject.DestroyImmediate(old.GameObject);
+                else parked.Add(old);
             }
             var r = NewRenderer();
             var mesh = meshes[random.Next(meshes.Length)];
             Keep(kept, r, mesh, next);
             live[r] = (mesh, next++);
             order.Enqueue(r);
-            if (round % 11 == 0)
+            // Now and then a drawn one changes to a bigger mesh.
+            if (frame % 11 == 0)
             {
                 var grown = order.Peek();
-                var bigger = meshes[3];
-                Keep(kept, grown, bigger, next);
-                live[grown] = (bigger, next++);
+                Keep(kept, grown, meshes[3], next);
+                live[grown] = (meshes[3], next++);
             }
+            Draw();
+            if (frame % 7 == 0) kept.Sweep();
         }
+        // Two sweeps with only the laid pieces drawn: what was parked has given its room back.
+        kept.Sweep();
+        Draw();
         kept.Sweep();
 
         Assert.Equal(0, kept.Grown);
         Assert.Equal(capacity, kept.VertexCapacity);
         Assert.Equal(live.Values.Sum(v => v.Mesh.VertexCount), kept.VerticesUsed);
         AssertIntact(kept, live);
+        // A parked piece laid again is kept afresh.
+        var back = parked[^1];
+        Assert.False(kept.Holds(kept.SlotOf(back), meshes[0], 1, Color.White, Vector2.One, Vector2.Zero));
     }
 
     [Fact]
