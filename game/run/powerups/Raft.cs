@@ -114,6 +114,13 @@ public sealed class Raft : ICharacterAttachment
         Character?.StartJump(EndJumpHeight);
     }
 
+    /// <summary>Makes the model ahead of the first raft (while the menu shows), hidden, so a run does not load it.</summary>
+    public void Preload()
+    {
+        if (raft != null && !raft.IsDestroyed) return;
+        Model()?.SetActive(false);
+    }
+
     private GameObject? Model()
     {
         if (raft != null && !raft.IsDestroyed) return raft;
