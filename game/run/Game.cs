@@ -470,16 +470,21 @@ public sealed partial class Game : Behaviour
         if (!_paused && characterState != null) attachment.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
         if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
-        if (!_runContentPreloaded && IsInTopMenu.Value && !firstStart) PreloadRunContent();
+        if (!_runContentPreloaded && IsAtMainMenu && ++_menuFramesBeforePreload >= PreloadAfterMenuFrames) PreloadRunContent();
     }
 
+    /// <summary>Frames the main menu shows before the run's content is made: its first frames stay light.</summary>
+    private const int PreloadAfterMenuFrames = 10;
     [NonSerialized] private bool _runContentPreloaded;
+    [NonSerialized] private int _menuFramesBeforePreload;
 
     /// <summary>What a run would otherwise load in the middle of running, made once while the main menu shows.</summary>
     private void PreloadRunContent()
     {
         _runContentPreloaded = true;
         raft?.Preload();
+        // A crash's first revive offer.
+        GameSeams.UIScreenController.PreloadPopup(ScreenNames.SaveMePopup);
     }
 
     /// <summary>
