@@ -34,6 +34,8 @@ public sealed class RunWindowBench : WindowGameBench
             .Figure("bytes allocated per frame (main thread)", RunBytesPerFrame, "bytes")
             .Figure("  of which in the simulation", RunSimBytesPerFrame, "bytes")
             .Figure("  of which in the drawing", RunDrawBytesPerFrame, "bytes")
+            .Figure("run frames that allocated", RunAllocatingFrames, "frames")
+            .Figure("largest allocation in one run frame", RunLargestFrameBytes, "bytes")
             .Figure("gen-0 collections while measured", RunGcCount, "")
             .Figure("errors logged", ErrorsLogged, "", 0);
         result.Lines.Add("screen on top while running: " + (TopScreenWhileRunning ?? "none"));

@@ -55,6 +55,10 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
     protected double RunBytesPerFrame { get; private set; }
     protected double RunSimBytesPerFrame { get; private set; }
     protected double RunDrawBytesPerFrame { get; private set; }
+    /// <summary>Run frames whose simulation or drawing allocated on the main thread.</summary>
+    protected int RunAllocatingFrames { get; private set; }
+    /// <summary>The most bytes one run frame allocated (simulation and drawing).</summary>
+    protected long RunLargestFrameBytes { get; private set; }
     protected string? TopScreenWhileRunning { get; private set; }
     protected int ErrorsLogged { get; private set; }
     protected int Swipes => _autopilot.Swipes;
@@ -185,6 +189,8 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
                 RunDraw.Add(_lastDrawMs);
                 _runSimBytes += _lastSimBytes;
                 _runDrawBytes += _lastDrawBytes;
+                if (_lastSimBytes + _lastDrawBytes > 0) RunAllocatingFrames++;
+                RunLargestFrameBytes = Math.Max(RunLargestFrameBytes, _lastSimBytes + _lastDrawBytes);
                 if (!Steer(now)) break;
                 if (RunFrames.TotalMs >= RunSeconds * 1000.0)
                 {
