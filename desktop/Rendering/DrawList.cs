@@ -17,7 +17,9 @@ public sealed class DrawList
     /// <summary>Round shapes smaller than this on screen (radius, pixels) draw their coarser version; nobody sees the facets.</summary>
     public const float LowDetailBelowPixels = 28f;
 
-    private readonly List<DrawItem> _items = new(4096);
+    /// <summary>Items a build holds before its lists grow: many times a busy frame's.</summary>
+    private const int InitialItems = 4096;
+    private readonly List<DrawItem> _items = new(InitialItems);
     private readonly Vector4[] _planes = new Vector4[6];
 
     public IReadOnlyList<DrawItem> Items => _items;
@@ -28,13 +30,13 @@ public sealed class DrawList
     private sealed class LastBuild
     {
         public Camera Camera = null!;
-        public DrawItem[] Gathered = new DrawItem[256];
-        public int[] Order = new int[256];
+        public DrawItem[] Gathered = new DrawItem[InitialItems];
+        public int[] Order = new int[InitialItems];
         public int Count = -1;
     }
 
     private readonly List<LastBuild> _lastBuilds = new(4);
-    private DrawItem[] _scratch = new DrawItem[256];
+    private DrawItem[] _scratch = new DrawItem[InitialItems];
 
     /// <summary>Items before the first transparent one: the opaque world, drawn before the sky.</summary>
     public int OpaqueCount

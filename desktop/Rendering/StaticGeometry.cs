@@ -33,6 +33,12 @@ public sealed unsafe class StaticGeometry
         public int UsedAtSweep;
     }
 
+    /// <summary>A free stretch of the arrays, in vertices.</summary>
+    private struct Room
+    {
+        public int Start, Length;
+    }
+
     private float[] _positions, _normals, _uv;
     private byte[] _colors;
     // The end of the packed room: every vertex from here on is free.
@@ -42,15 +48,10 @@ public sealed unsafe class StaticGeometry
     private int _freeInRooms;
     // Slots by start, for packing.
     private int[] _packStarts = new int[InitialEntries], _packSlots = new int[InitialEntries];
-
-    private struct Room
-    {
-        public int Start, Length;
-    }
     private Entry[] _entries = new Entry[InitialEntries];
     private int _entryCount;
     private int _sweeps;
-    // Entries whose renderer was destroyed, to be given to the next new renderer (with their room). It can hold
+    // Entries freed by a sweep, to be given to the next new renderer. It can hold
     // every entry, so a sweep after a scene change does not grow it in the frame loop.
     private readonly Stack<int> _free = new(InitialEntries);
 

@@ -149,16 +149,17 @@ public sealed class StaticGeometryTests : IDisposable
     public void When_no_free_stretch_fits_the_kept_vertices_are_packed_and_stay_whole()
     {
         var kept = new StaticGeometry(1000);
-        var small = Strip(100);
         var live = new Dictionary<MeshRenderer, (Mesh Mesh, int Id)>();
-        var all = new List<MeshRenderer>();
-        for (int i = 0; i < 10; i++)
+        MeshRenderer Lay(Mesh mesh, int id)
         {
             var r = NewRenderer();
-            Keep(kept, r, small, i + 1);
-            all.Add(r);
-            live[r] = (small, i + 1);
+            Keep(kept, r, mesh, id);
+            live[r] = (mesh, id);
+            return r;
         }
+        var small = Strip(100);
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < 10; i++) all.Add(Lay(small, i + 1));
         // Every other one goes: 500 vertices free, in stretches of 100.
         for (int i = 0; i < 10; i += 2)
         {
@@ -166,20 +167,14 @@ public sealed class StaticGeometryTests : IDisposable
             EngineObject.DestroyImmediate(all[i].GameObject);
         }
         kept.Sweep();
-        var big = NewRenderer();
-        var large = Strip(400);
-        Keep(kept, big, large, 50);
-        live[big] = (large, 50);
+        Lay(Strip(400), 50);
 
         Assert.Equal(0, kept.Grown);
         Assert.Equal(900, kept.VerticesUsed);
         AssertIntact(kept, live);
 
         // More than the arrays hold: they grow, and nothing kept is lost.
-        var huge = NewRenderer();
-        var larger = Strip(300);
-        Keep(kept, huge, larger, 60);
-        live[huge] = (larger, 60);
+        Lay(Strip(300), 60);
         Assert.Equal(1, kept.Grown);
         Assert.Equal(1200, kept.VerticesUsed);
         AssertIntact(kept, live);
