@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Run;
