@@ -84,6 +84,7 @@ public static class TestStatics
 
         // Screens and popups.
         LoadScene.finished = false;
+        LoadScene.menuReady = false;
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;
