@@ -13,6 +13,10 @@ public struct DrawItem
     /// <summary>Distance from the camera to the bounds centre, in world units.</summary>
     public float Distance;
     public BatchState State;
+    /// <summary>The renderer's sorting order when gathered.</summary>
+    public int SortingOrder;
+    /// <summary>Where the item stood in the build before sorting.</summary>
+    internal int Gathered;
 
     /// <summary>
     /// Queues in order; opaque ones grouped by state and front to back inside a group (fewer draw calls, little
@@ -28,6 +32,6 @@ public struct DrawItem
             return g != 0 ? g : a.Distance.CompareTo(b.Distance);
         }
         int d = b.Distance.CompareTo(a.Distance);
-        return d != 0 ? d : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return d != 0 ? d : a.SortingOrder.CompareTo(b.SortingOrder);
     };
 }

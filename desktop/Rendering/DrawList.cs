@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -6,17 +7,35 @@ namespace RailRush.Desktop.Rendering;
 /// Picks what a camera draws: enabled renderers on active objects, on a layer the camera's mask has, within the
 /// layer's cull distance and inside the view, one item per material slot; then sorts them. Renderers are found
 /// through the <see cref="RendererGrid"/>: only cells in view are opened, so hidden renderers and those parked
-/// far out of sight are never visited. No GPU work here, so tests can check the choice headless.
+/// far out of sight are never visited. The sort is done in full only when the set of items differs from the
+/// camera's last build; otherwise last frame's order is taken again and mended where distances changed, which on a
+/// nearly sorted list is one pass. No GPU work here, so tests can check the choice headless.
 /// </summary>
 public sealed class DrawList
 {
     /// <summary>Round shapes smaller than this on screen (radius, pixels) draw their coarser version; nobody sees the facets.</summary>
     public const float LowDetailBelowPixels = 28f;
 
-    private readonly List<DrawItem> _items = new(4096);
+    /// <summary>Items a build holds before its lists grow: many times a busy frame's.</summary>
+    private const int InitialItems = 4096;
+    private readonly List<DrawItem> _items = new(InitialItems);
     private readonly Vector4[] _planes = new Vector4[6];
 
     public IReadOnlyList<DrawItem> Items => _items;
+    /// <summary>Builds that sorted their items in full (the set had changed).</summary>
+    public int FullSorts { get; private set; }
+
+    /// <summary>A camera's last build: its items in the order they were gathered, and the order they were drawn in.</summary>
+    private sealed class LastBuild
+    {
+        public Camera Camera = null!;
+        public DrawItem[] Gathered = new DrawItem[InitialItems];
+        public int[] Order = new int[InitialItems];
+        public int Count = -1;
+    }
+
+    private readonly List<LastBuild> _lastBuilds = new(4);
+    private DrawItem[] _scratch = new DrawItem[InitialItems];
 
     /// <summary>Items before the first transparent one: the opaque world, drawn before the sky.</summary>
     public int OpaqueCount
@@ -73,7 +92,83 @@ public sealed class DrawList
         }
         var moving = RendererGrid.Moving;
         for (int i = 0; i < moving.Count; i++) Consider(moving[i]);
-        _items.Sort(DrawItem.Order);
+        Sort(LastBuildOf(camera));
+    }
+
+    private LastBuild LastBuildOf(Camera camera)
+    {
+        for (int i = 0; i < _lastBuilds.Count; i++)
+            if (ReferenceEquals(_lastBuilds[i].Camera, camera)) return _lastBuilds[i];
+        // Cameras that are gone give their room to a new one.
+        for (int i = 0; i < _lastBuilds.Count; i++)
+            if (!EngineObject.IsAlive(_lastBuilds[i].Camera))
+            {
+                _lastBuilds[i].Camera = camera;
+                _lastBuilds[i].Count = -1;
+                return _lastBuilds[i];
+            }
+        var made = new LastBuild { Camera = camera };
+        _lastBuilds.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Sorts the gathered items: in full when the set changed since <paramref name="last"/>, else from last
+    /// build's order by insertion (stable, and a single pass when nothing swapped places).
+    /// </summary>
+    private void Sort(LastBuild last)
+    {
+        var items = CollectionsMarshal.AsSpan(_items);
+        int n = items.Length;
+        for (int i = 0; i < n; i++) items[i].Gathered = i;
+        if (SameSet(last, items))
+        {
+            if (_scratch.Length < n) _scratch = new DrawItem[Math.Max(n, _scratch.Length * 2)];
+            items.CopyTo(_scratch);
+            for (int k = 0; k < n; k++) items[k] = _scratch[last.Order[k]];
+            for (int k = 1; k < n; k++)
+            {
+                var item = items[k];
+                int j = k - 1;
+                while (j >= 0 && DrawItem.Order(items[j], item) > 0)
+                {
+                    items[j + 1] = items[j];
+                    j--;
+                }
+                items[j + 1] = item;
+            }
+        }
+        else
+        {
+            FullSorts++;
+            if (last.Gathered.Length < n)
+            {
+                int size = Math.Max(n, last.Gathered.Length * 2);
+                last.Gathered = new DrawItem[size];
+                last.Order = new int[size];
+            }
+            items.CopyTo(last.Gathered);
+            last.Count = n;
+            items.Sort(DrawItem.Order);
+        }
+        for (int k = 0; k < n; k++) last.Order[k] = items[k].Gathered;
+    }
+
+    /// <summary>True when the same renderers, meshes, materials and states were gathered, in the same order, as last time.</summary>
+    private static bool SameSet(LastBuild last, ReadOnlySpan<DrawItem> items)
+    {
+        if (last.Count != items.Length) return false;
+        var before = last.Gathered;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var a = ref items[i];
+            ref readonly var b = ref before[i];
+            if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Mesh, b.Mesh) || !ReferenceEquals(a.Material, b.Material)
+                || a.SubMesh != b.SubMesh || a.Queue != b.Queue || a.Transparent != b.Transparent || a.State != b.State
+                || a.SortingOrder != b.SortingOrder)
+                return false;
+        }
+        return true;
     }
 
     private void Consider(Renderer r)
@@ -154,6 +249,7 @@ public sealed class DrawList
                 Transparent = m.IsTransparent,
                 Distance = distance,
                 State = StateOf(m),
+                SortingOrder = r.SortingOrder,
             });
         }
     }

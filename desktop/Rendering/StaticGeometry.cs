@@ -9,12 +9,14 @@ namespace RailRush.Desktop.Rendering;
 /// Still renderers' meshes kept in drawing space, so a frame copies them into the batch instead of transforming
 /// them again. A renderer's vertices are kept once it has stood still since the frame before (things that move
 /// every frame are not worth keeping) and made again when its transform, mesh or look changes. Everything lives
-/// in a few big shared arrays, sized generously up front, so keeping a renderer seen for the first time makes no
-/// garbage; the arrays grow (doubling) only when the world holds more still geometry than ever before.
+/// in a few big shared arrays, sized up front for several times what a run keeps at once, so keeping a renderer seen for the first time
+/// makes no garbage. Room given up (a destroyed renderer, a renderer that changed to a bigger mesh) is reused, and
+/// when no free stretch fits the kept vertices are packed to the front; the arrays grow only when the still
+/// geometry kept at once is more than they hold.
 /// </summary>
 public sealed unsafe class StaticGeometry
 {
-    /// <summary>Vertices kept before the arrays first grow: a whole city's laid pieces.</summary>
+    /// <summary>Vertices kept before the arrays first grow: a few times the still geometry in view on a run (about 80k).</summary>
     public const int InitialVertices = 1 << 18;
     private const int InitialEntries = 1 << 13;
 
@@ -27,19 +29,46 @@ public sealed unsafe class StaticGeometry
         public EngineColor Color;
         public Vector2 UvScale, UvOffset;
         public bool Flip, Ready;
+        /// <summary>The sweep count when the kept vertices were last asked for.</summary>
+        public int UsedAtSweep;
     }
 
-    private float[] _positions = new float[InitialVertices * 3], _normals = new float[InitialVertices * 3], _uv = new float[InitialVertices * 2];
-    private byte[] _colors = new byte[InitialVertices * 4];
+    /// <summary>A free stretch of the arrays, in vertices.</summary>
+    private struct Room
+    {
+        public int Start, Length;
+    }
+
+    private float[] _positions, _normals, _uv;
+    private byte[] _colors;
+    // The end of the packed room: every vertex from here on is free.
     private int _used;
+    // Free stretches below _used, in order of start, neighbours merged.
+    private readonly List<Room> _rooms = new(InitialEntries);
+    private int _freeInRooms;
+    // Slots by start, for packing.
+    private int[] _packStarts = new int[InitialEntries], _packSlots = new int[InitialEntries];
     private Entry[] _entries = new Entry[InitialEntries];
     private int _entryCount;
-    // Entries whose renderer was destroyed, to be given to the next new renderer (with their room). It can hold
+    private int _sweeps;
+    // Entries freed by a sweep, to be given to the next new renderer. It can hold
     // every entry, so a sweep after a scene change does not grow it in the frame loop.
     private readonly Stack<int> _free = new(InitialEntries);
 
-    /// <summary>Vertices kept (and those left behind by renderers that needed more room).</summary>
-    public int VerticesUsed => _used;
+    public StaticGeometry(int initialVertices = InitialVertices)
+    {
+        _positions = new float[initialVertices * 3];
+        _normals = new float[initialVertices * 3];
+        _uv = new float[initialVertices * 2];
+        _colors = new byte[initialVertices * 4];
+    }
+
+    /// <summary>Vertices kept now (the room of live entries).</summary>
+    public int VerticesUsed => _used - _freeInRooms;
+    /// <summary>Vertices the arrays hold.</summary>
+    public int VertexCapacity => _positions.Length / 3;
+    /// <summary>Times the arrays grew since they were made.</summary>
+    public int Grown { get; private set; }
 
     /// <summary>The renderer's entry, made (or taken from a destroyed renderer) the first time it is asked for.</summary>
     public int SlotOf(Renderer r)
@@ -53,25 +82,34 @@ public sealed unsafe class StaticGeometry
             {
                 Array.Resize(ref _entries, _entries.Length * 2);
                 _free.EnsureCapacity(_entries.Length);
+                _rooms.EnsureCapacity(_entries.Length);
+                _packStarts = new int[_entries.Length];
+                _packSlots = new int[_entries.Length];
             }
             slot = _entryCount++;
         }
         ref var e = ref _entries[slot];
-        e = new Entry { Owner = r, Start = e.Start, Capacity = e.Capacity, TransformVersion = -1, SeenVersion = -1 };
+        e = new Entry { Owner = r, TransformVersion = -1, SeenVersion = -1, UsedAtSweep = _sweeps };
         r.HostSlot = slot;
         return slot;
     }
 
-    /// <summary>Frees the entries of destroyed renderers (called now and then; they are few).</summary>
+    /// <summary>
+    /// Frees the entries, and the room, of destroyed renderers and of renderers not drawn since the sweep before (a
+    /// piece parked in its pool: it is kept again once it is drawn standing still again). Called now and then.
+    /// </summary>
     public void Sweep()
     {
+        _sweeps++;
         for (int i = 0; i < _entryCount; i++)
         {
             ref var e = ref _entries[i];
-            if (e.Owner == null || !e.Owner.IsDestroyed) continue;
+            if (e.Owner == null || !e.Owner.IsDestroyed && _sweeps - e.UsedAtSweep <= 1) continue;
             e.Owner = null;
             e.Ready = false;
             e.Mesh = null;
+            Release(e.Start, e.Capacity);
+            e.Start = e.Capacity = 0;
             _free.Push(i);
         }
     }
@@ -80,6 +118,7 @@ public sealed unsafe class StaticGeometry
     public bool Holds(int slot, EngineMesh mesh, int transformVersion, EngineColor color, Vector2 uvScale, Vector2 uvOffset)
     {
         ref var e = ref _entries[slot];
+        e.UsedAtSweep = _sweeps;
         return e.Ready && ReferenceEquals(mesh, e.Mesh) && mesh.Version == e.MeshVersion && transformVersion == e.TransformVersion
                && color == e.Color && uvScale == e.UvScale && uvOffset == e.UvOffset;
     }
@@ -107,17 +146,17 @@ public sealed unsafe class StaticGeometry
         int n = mesh.VertexCount;
         if (e.Capacity < n)
         {
-            // A new place at the end; the old one is left (renderers rarely change to a bigger mesh).
-            if (_used + n > _positions.Length / 3) Grow(_used + n);
-            e.Start = _used;
+            Release(e.Start, e.Capacity);
+            e.Capacity = 0;
+            e.Start = Take(n);
             e.Capacity = n;
-            _used += n;
         }
         fixed (float* pos = _positions, nor = _normals, tex = _uv)
         fixed (byte* col = _colors)
             GeometryBatch.TransformVertices(mesh, toDrawing, normalMatrix, color, uvScale, uvOffset,
                 pos + e.Start * 3, nor + e.Start * 3, tex + e.Start * 2, col + e.Start * 4);
         e.Count = n;
+        e.UsedAtSweep = _sweeps;
         e.Mesh = mesh;
         e.MeshVersion = mesh.Version;
         e.TransformVersion = transformVersion;
@@ -128,14 +167,97 @@ public sealed unsafe class StaticGeometry
         e.Ready = true;
     }
 
+    /// <summary>Room for <paramref name="n"/> vertices: the first free stretch that fits, else at the end, else after packing.</summary>
+    private int Take(int n)
+    {
+        for (int i = 0; i < _rooms.Count; i++)
+        {
+            var room = _rooms[i];
+            if (room.Length < n) continue;
+            if (room.Length == n) _rooms.RemoveAt(i);
+            else _rooms[i] = new Room { Start = room.Start + n, Length = room.Length - n };
+            _freeInRooms -= n;
+            return room.Start;
+        }
+        if (_used + n > VertexCapacity && _rooms.Count > 0) Pack();
+        if (_used + n > VertexCapacity) Grow(_used + n);
+        int start = _used;
+        _used += n;
+        return start;
+    }
+
+    /// <summary>Gives a stretch back: merged with free neighbours, or taken off the end.</summary>
+    private void Release(int start, int length)
+    {
+        if (length <= 0) return;
+        int i = 0;
+        while (i < _rooms.Count && _rooms[i].Start < start) i++;
+        bool joinsBefore = i > 0 && _rooms[i - 1].Start + _rooms[i - 1].Length == start;
+        bool joinsAfter = i < _rooms.Count && start + length == _rooms[i].Start;
+        if (joinsBefore && joinsAfter)
+        {
+            _rooms[i - 1] = new Room { Start = _rooms[i - 1].Start, Length = _rooms[i - 1].Length + length + _rooms[i].Length };
+            _rooms.RemoveAt(i);
+            i--;
+        }
+        else if (joinsBefore)
+        {
+            _rooms[i - 1] = new Room { Start = _rooms[i - 1].Start, Length = _rooms[i - 1].Length + length };
+            i--;
+        }
+        else if (joinsAfter) _rooms[i] = new Room { Start = start, Length = length + _rooms[i].Length };
+        else _rooms.Insert(i, new Room { Start = start, Length = length });
+        _freeInRooms += length;
+        // A free stretch at the end of the packed room is no room at all: the end moves back.
+        var last = _rooms[^1];
+        if (last.Start + last.Length == _used)
+        {
+            _used = last.Start;
+            _freeInRooms -= last.Length;
+            _rooms.RemoveAt(_rooms.Count - 1);
+        }
+    }
+
+    /// <summary>Moves every kept stretch down to the front, in order, closing the free ones between them.</summary>
+    private void Pack()
+    {
+        int count = 0;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            if (_entries[i].Capacity == 0) continue;
+            _packStarts[count] = _entries[i].Start;
+            _packSlots[count] = i;
+            count++;
+        }
+        Array.Sort(_packStarts, _packSlots, 0, count);
+        int to = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref var e = ref _entries[_packSlots[k]];
+            if (e.Start != to)
+            {
+                Array.Copy(_positions, e.Start * 3, _positions, to * 3, e.Capacity * 3);
+                Array.Copy(_normals, e.Start * 3, _normals, to * 3, e.Capacity * 3);
+                Array.Copy(_uv, e.Start * 2, _uv, to * 2, e.Capacity * 2);
+                Array.Copy(_colors, e.Start * 4, _colors, to * 4, e.Capacity * 4);
+                e.Start = to;
+            }
+            to += e.Capacity;
+        }
+        _used = to;
+        _rooms.Clear();
+        _freeInRooms = 0;
+    }
+
     private void Grow(int vertices)
     {
-        int size = _positions.Length / 3;
+        int size = VertexCapacity;
         while (size < vertices) size *= 2;
         Array.Resize(ref _positions, size * 3);
         Array.Resize(ref _normals, size * 3);
         Array.Resize(ref _uv, size * 2);
         Array.Resize(ref _colors, size * 4);
+        Grown++;
     }
 
     /// <summary>The kept positions of a renderer, x y z per vertex (for tests).</summary>

@@ -346,6 +346,8 @@ public sealed partial class Game : Behaviour
         if (_menuStage != null) { StopRoutine(_menuStage); _menuStage = null; }
         IsInTopMenu.Value = false;
         IsInGame.Value = true;
+        // Play pressed before the menu had a frame to spare: made now, still before running.
+        if (!_runContentPreloaded) PreloadRunContent();
         GameSeams.AudioPlayer.PlaySound(RunStartSound, 0.5f, 1f, 1f);
         ChangeState(null);
         StartRoutine(Intro());
@@ -467,6 +469,21 @@ public sealed partial class Game : Behaviour
         if (!_paused && characterState != null) attachment.Update();
         GameStats.Instance.UpdatePowerupTimes(dt);
         if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Home)) && IsAtMainMenu) GameSeams.TovanSdk.OnExit();
+        if (!_runContentPreloaded && IsAtMainMenu && ++_menuFramesBeforePreload >= PreloadAfterMenuFrames) PreloadRunContent();
+    }
+
+    /// <summary>Frames the main menu shows before the run's content is made: its first frames stay light.</summary>
+    private const int PreloadAfterMenuFrames = 10;
+    [NonSerialized] private bool _runContentPreloaded;
+    [NonSerialized] private int _menuFramesBeforePreload;
+
+    /// <summary>What a run would otherwise load in the middle of running, made once while the main menu shows.</summary>
+    private void PreloadRunContent()
+    {
+        _runContentPreloaded = true;
+        raft?.Preload();
+        // A crash's first revive offer.
+        GameSeams.UIScreenController.PreloadPopup(ScreenNames.SaveMePopup);
     }
 
     /// <summary>

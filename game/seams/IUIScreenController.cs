@@ -22,6 +22,9 @@ public interface IUIScreenController
     /// <summary>Shows the popup at once.</summary>
     void PushPopup(string name) { }
 
+    /// <summary>Loads a popup's layout ahead of its first showing, hidden, so showing it later loads nothing.</summary>
+    void PreloadPopup(string name) { }
+
     /// <summary>Appends the popup to the queue; it shows when no popup is active.</summary>
     void QueuePopup(string popupName) { }
 

@@ -212,4 +212,47 @@ public class DrawListTests : IDisposable
         Assert.Equal(0.5f, look.FogParams.W);
         Assert.Equal(Vector3.UnitZ, look.CameraForward);
     }
+
+    [Fact]
+    public void The_order_is_sorted_in_full_only_when_the_set_changes_and_stays_right_as_things_move()
+    {
+        Box("far", new Vector3(0, 0, 50), _opaque);
+        Box("near", new Vector3(0, 0, 10), _opaque);
+        var glassFar = Box("glassFar", new Vector3(0, 0, 40), _glass);
+        Box("glassNear", new Vector3(0, 0, 12), _glass);
+        var list = new DrawList();
+        string[] Build()
+        {
+            list.Build(_camera, _camera.Aspect);
+            return list.Items.Select(i => i.Renderer.Name).ToArray();
+        }
+
+        Assert.Equal(new[] { "near", "far", "glassFar", "glassNear" }, Build());
+        Assert.Equal(1, list.FullSorts);
+        // The same set from a camera that moved: last order taken again.
+        _camera.Transform.Position = new Vector3(0, 0, 2);
+        Assert.Equal(new[] { "near", "far", "glassFar", "glassNear" }, Build());
+        // A transparent one passes the other: still the same set, and still back to front.
+        glassFar.Transform.Position = new Vector3(0, 0, 8);
+        Assert.Equal(new[] { "near", "far", "glassNear", "glassFar" }, Build());
+        Assert.Equal(1, list.FullSorts);
+
+        // A new renderer, one gone, a changed sorting order: each is a new set.
+        var added = Box("middle", new Vector3(0, 0, 30), _opaque);
+        Assert.Equal(new[] { "near", "middle", "far", "glassNear", "glassFar" }, Build());
+        added.Enabled = false;
+        Assert.Equal(new[] { "near", "far", "glassNear", "glassFar" }, Build());
+        Assert.Equal(3, list.FullSorts);
+
+        // A second camera keeps its own last build: taking turns sorts neither in full again.
+        var other = new GameObject("cam2").AddComponent<Camera>();
+        other.Transform.Position = new Vector3(0, 0, 100);
+        other.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        other.FarClipPlane = 500f;
+        list.Build(other, other.Aspect);
+        Assert.Equal("glassNear", list.Items[^1].Renderer.Name);
+        list.Build(_camera, _camera.Aspect);
+        list.Build(other, other.Aspect);
+        Assert.Equal(4, list.FullSorts);
+    }
 }

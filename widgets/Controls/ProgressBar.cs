@@ -106,7 +106,8 @@ public class ProgressBar : Behaviour
                 try { OnChange[i](); }
                 catch (Exception e) { Log.Error("Change handler of " + Name + " failed: " + e.Message, this); }
             }
-            MethodBinding.InvokeAll(OnChangeBindings, this, _value);
+            // The value is boxed only for bindings there are: a bar without any changes allocation-free.
+            if (OnChangeBindings.Count > 0) MethodBinding.InvokeAll(OnChangeBindings, this, _value);
         }
         finally { Current = previous; }
     }

@@ -113,13 +113,31 @@ public sealed class Raft : ICharacterAttachment
         Character?.StartJump(EndJumpHeight);
     }
 
+    /// <summary>Makes the model ahead of the first raft (while the menu shows), hidden, so a run does not load it.</summary>
+    public void Preload()
+    {
+        if (HasModel) return;
+        Model()?.SetActive(false);
+    }
+
+    // The path the model was made from: a model made before the path changed is made again.
+    private string? _modelMadeFrom;
+
+    private bool HasModel => raft != null && !raft.IsDestroyed && _modelMadeFrom == modelPath;
+
     private GameObject? Model()
     {
-        if (raft != null && !raft.IsDestroyed) return raft;
+        if (HasModel) return raft;
+        if (raft != null && !raft.IsDestroyed)
+        {
+            EngineObject.Destroy(raft);
+            raft = null;
+        }
         var template = Resources.Load<GameObject>(modelPath);
         if (template == null) return null;
         raft = EngineObject.Instantiate(template);
         raft.Name = "raft";
+        _modelMadeFrom = modelPath;
         return raft;
     }
 }

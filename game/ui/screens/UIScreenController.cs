@@ -176,6 +176,8 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     object? IUIScreenController.GetScreenFromCache(string screenName) => GetScreenFromCache(screenName);
 
+    public void PreloadPopup(string name) => EnsureLoaded(name, isPopup: true);
+
     /// <summary>Loads a layout once; null (logged once per name) when there is none.</summary>
     private UIBaseScreen? EnsureLoaded(string name, bool isPopup)
     {

@@ -8,8 +8,10 @@ using RailRush.World.Tracks;
 namespace RailRush.World.Coins;
 
 /// <summary>
-/// Lends coins to every coin formation and takes them back; grows on demand and shrinks a few idle coins at a
-/// time. Also turns the registered rotating pickups in one loop.
+/// Lends coins to every coin formation and takes them back. It warms up to <see cref="warmCoins"/> a few coins a
+/// frame (while the menu shows), grows on demand past that, and its cleanup destroys idle coins a few at a time
+/// but never below the most ever needed at once, so a run does not make coins it has made before. Also turns the
+/// registered rotating pickups in one loop.
 /// </summary>
 public sealed class CoinPool : Behaviour
 {
@@ -25,6 +27,10 @@ public sealed class CoinPool : Behaviour
     public float cleanupIntervalInSeconds = 5f;
     public Vector3 spawnPoint = new(0f, TrackPiece.ParkedY, 0f);
     public Vector3 spawnSpacing = new(-20f, 0f, 0f);
+    /// <summary>Coins made ahead of any run: about the most the cities' formations lend at once.</summary>
+    public int warmCoins;
+    /// <summary>Coins made per frame while warming.</summary>
+    public const int WarmedPerFrame = 8;
 
     [NonSerialized] public readonly List<PickupRotate> activeRotatePickups = new(16);
     [NonSerialized] public readonly List<TrackObject> coins = new(128);
@@ -124,8 +130,12 @@ public sealed class CoinPool : Behaviour
         return coin;
     }
 
+    /// <summary>Coins the pool keeps, idle and lent: the warm size, or the most lent at once when that was more.</summary>
+    public int KeptCoins => Math.Max(warmCoins, numberOfActiveCoins_high);
+
     protected override void Update()
     {
+        if (coins.Count + numberOfActiveCoins < warmCoins && coinTemplate != null) Warm(WarmedPerFrame);
         if (activeRotatePickups.Count == 0) return;
         var character = Character.Instance;
         float characterZ = character != null ? character.z : float.MinValue;
@@ -167,11 +177,23 @@ public sealed class CoinPool : Behaviour
         }
     }
 
-    /// <summary>One cleanup: n + 1 idle coins from the end when more than n are idle, else all of them.</summary>
+    /// <summary>Makes up to <paramref name="count"/> idle coins towards the warm size.</summary>
+    internal void Warm(int count)
+    {
+        GetCoins();
+        for (int i = 0; i < count && coins.Count + numberOfActiveCoins < warmCoins; i++)
+            if (MakeNewCoin(coins.Count) == null) return;
+    }
+
+    /// <summary>
+    /// One cleanup: n + 1 idle coins from the end when more than n are idle, else all of them; but never so many
+    /// that the pool holds fewer than <see cref="KeptCoins"/>.
+    /// </summary>
     internal void DestroySomeIdleCoins()
     {
         int n = Math.Min(numDeletedPerCleanup, coins.Count);
         int stop = Math.Max(0, coins.Count - n - 1);
+        stop = Math.Max(stop, Math.Min(coins.Count, KeptCoins - numberOfActiveCoins));
         for (int i = coins.Count - 1; i >= stop; i--)
         {
             Destroy(coins[i].GameObject);

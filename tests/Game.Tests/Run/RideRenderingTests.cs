@@ -93,6 +93,8 @@ public sealed class RideRenderingTests : FreshWorldTestBase
     {
         RenderAssetLoaders.Register();
         ComponentRegistry.RegisterAssembly(typeof(HelmetRendering).Assembly);
+        // Templates outlive tests: these are read afresh, with the loaders and components registered above.
+        Resources.Refresh();
         var board = Prefabs.Load("Prefabs/Boards/board_star")!.GetComponent<HelmetRendering>()!.lists;
         Assert.Equal("hoverboard_idle", board.defaultHelmetAnimation!.Name);
         foreach (var list in new[] { board.runAnimations, board.jumpAnimations, board.grindLandAnimations, board.getOnHelmAnimations })

@@ -107,14 +107,21 @@ public sealed class CoinTests : WorldTestBase
     }
 
     [Theory]
-    [InlineData(12, 7)]
-    [InlineData(3, 0)]
-    [InlineData(0, 0)]
-    public void A_pool_cleanup_destroys_one_more_than_its_size_or_every_idle_coin(int idle, int left)
+    [InlineData(12, 0, 0, 7)]
+    [InlineData(3, 0, 0, 0)]
+    [InlineData(0, 0, 0, 0)]
+    // Never below the most lent at once, nor below the warm size.
+    [InlineData(12, 9, 0, 9)]
+    [InlineData(3, 2, 0, 2)]
+    [InlineData(12, 0, 10, 10)]
+    [InlineData(12, 11, 10, 11)]
+    public void A_pool_cleanup_destroys_one_more_than_its_size_or_every_idle_coin_but_keeps_what_runs_need(int idle, int high, int warm, int left)
     {
         var (_, pool) = CreateGenerator();
         pool.coins.Clear();
         for (int i = 0; i < idle; i++) pool.MakeNewCoin(i);
+        pool.numberOfActiveCoins_high = high;
+        pool.warmCoins = warm;
         pool.DestroySomeIdleCoins();
         Assert.Equal(left, pool.coins.Count);
     }
