@@ -104,11 +104,21 @@ public sealed class DrawList
 
     private readonly List<Renderer> _treeRenderers = new(64);
 
-    /// <summary>Every visible renderer under <paramref name="root"/>, whatever its layer, sorted from <paramref name="eye"/> (models in the UI).</summary>
-    public void BuildFromTree(GameObject root, Vector3 eye)
+    /// <summary>Depth along the view of the nearest and farthest point of the bounds the last tree build drew; infinite when it drew nothing.</summary>
+    public float NearestDepth { get; private set; }
+    public float FarthestDepth { get; private set; }
+
+    /// <summary>
+    /// Every visible renderer under <paramref name="root"/>, whatever its layer, sorted from <paramref name="eye"/>
+    /// (models in the UI), measuring how deep their bounds reach along <paramref name="forward"/> (a unit vector).
+    /// </summary>
+    public void BuildFromTree(GameObject root, Vector3 eye, Vector3 forward)
     {
         _items.Clear();
         Culled = 0;
+        NearestDepth = float.PositiveInfinity;
+        FarthestDepth = float.NegativeInfinity;
+        var reach = Vector3.Abs(forward);
         _treeRenderers.Clear();
         root.GetComponentsInChildren(_treeRenderers);
         for (int i = 0; i < _treeRenderers.Count; i++)
@@ -117,7 +127,11 @@ public sealed class DrawList
             if (!r.IsVisibleToHost) continue;
             var mesh = r.DrawnMesh;
             if (mesh == null) continue;
-            AddSlots(r, mesh, Vector3.Distance(r.Bounds.Center, eye));
+            var bounds = r.Bounds;
+            float centre = Vector3.Dot(bounds.Center - eye, forward), half = Vector3.Dot(bounds.Extents, reach);
+            NearestDepth = MathF.Min(NearestDepth, centre - half);
+            FarthestDepth = MathF.Max(FarthestDepth, centre + half);
+            AddSlots(r, mesh, Vector3.Distance(bounds.Center, eye));
         }
         _items.Sort(DrawItem.Order);
     }

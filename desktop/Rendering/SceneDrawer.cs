@@ -126,10 +126,12 @@ public sealed class SceneDrawer : IDisposable
         var dir = target - eye;
         var rotation = dir.LengthSquared() > 1e-10f ? Quaternion.LookRotation(dir, Vector3.UnitY) : Quaternion.Identity;
         int y0 = screenHeight - (top + h);
+        _list.BuildFromTree(root, eye, Vector3.Transform(Vector3.UnitZ, rotation));
         Rlgl.DrawRenderBatchActive();
         DepthClear.Clear(x, y0, w, h);
         var view = SpaceMirror.View(eye, rotation);
-        var projection = SpaceMirror.Projection(fieldOfView, (float)w / h, 0.05f, 500f);
+        var (near, far) = ModelDepthRange.Fit(_list.NearestDepth, _list.FarthestDepth);
+        var projection = SpaceMirror.Projection(fieldOfView, (float)w / h, near, far);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(x, y0, w, h);
         Rlgl.SetMatrixProjection(SpaceMirror.ToRaylib(projection));
@@ -139,7 +141,6 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
         try
         {
-            _list.BuildFromTree(root, eye);
             var look = FrameLook.Gather(eye, rotation, withFog: false);
             _shader.ApplyCamera(look);
             _batch.BeginFrame();

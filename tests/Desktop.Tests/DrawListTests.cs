@@ -161,6 +161,44 @@ public class DrawListTests : IDisposable
         Assert.Equal(Hex(drawn), DrawList.DrawColor(m));
     }
 
+    /// <summary>
+    /// A model tree is measured along the view from its drawn bounds, hidden renderers left out; the planes fitted
+    /// to it hold it with the near plane far from the eye, and fall back when the eye is inside it or nothing is drawn.
+    /// </summary>
+    [Fact]
+    public void A_model_tree_is_measured_along_the_view_and_the_planes_fitted_to_it_hold_it()
+    {
+        var root = new GameObject("model");
+        var front = Box("front", new Vector3(3, 0, 40), _opaque);
+        var back = Box("back", new Vector3(-3, 0, 60), _glass);
+        var hidden = Box("hidden", new Vector3(0, 0, 900), _opaque);
+        hidden.Enabled = false;
+        foreach (var r in new Renderer[] { front, back, hidden }) r.Transform.SetParent(root.Transform, true);
+        float half = front.Bounds.Extents.Z;
+
+        var list = new DrawList();
+        list.BuildFromTree(root, Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(40f - half, list.NearestDepth, 3);
+        Assert.Equal(60f + half, list.FarthestDepth, 3);
+        var (near, far) = ModelDepthRange.Fit(list.NearestDepth, list.FarthestDepth);
+        Assert.InRange(near, 10f, 40f - half);
+        Assert.True(far > 60f + half);
+
+        // Looking from inside the front box, and sideways across both.
+        list.BuildFromTree(root, new Vector3(3, 0, 40), Vector3.UnitZ);
+        (near, far) = ModelDepthRange.Fit(list.NearestDepth, list.FarthestDepth);
+        Assert.Equal(ModelDepthRange.FallbackNear, near);
+        Assert.True(far > 20f + half);
+        list.BuildFromTree(root, new Vector3(-50, 0, 50), Vector3.UnitX);
+        Assert.Equal(47f - half, list.NearestDepth, 3);
+        Assert.Equal(53f + half, list.FarthestDepth, 3);
+
+        front.Enabled = back.Enabled = false;
+        list.BuildFromTree(root, Vector3.Zero, Vector3.UnitZ);
+        Assert.Empty(list.Items);
+        Assert.Equal((ModelDepthRange.FallbackNear, ModelDepthRange.FallbackFar), ModelDepthRange.Fit(list.NearestDepth, list.FarthestDepth));
+    }
+
     [Fact]
     public void The_look_is_converted_into_drawing_space()
     {

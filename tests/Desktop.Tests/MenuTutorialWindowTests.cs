@@ -168,8 +168,7 @@ public sealed class MenuTutorialWindowTests(ITestOutputHelper output)
                     break;
                 case Stage.ShopChest when top == ScreenNames.CoinsUIShop && _stageTime > 2f && panel?.CurrentCopy is { } chest:
                     CheckFinger(panel, "shop-chest");
-                    // The shop's own words are checked by the shop's window run.
-                    Shoot("shop-chest", checkTexts: false);
+                    Shoot("shop-chest");
                     _clicks.Click(Tappable(chest));
                     Enter(Stage.Preview);
                     break;
@@ -177,7 +176,7 @@ public sealed class MenuTutorialWindowTests(ITestOutputHelper output)
                     Abort("the shop's tutorial step shows no finger on the free chest (top screen: '" + top + "')");
                     break;
                 case Stage.Preview when popup == ScreenNames.BoxPreviewPopup && _stageTime > 1.5f && panel?.CurrentCopy is { } open:
-                    Shoot("chest-preview", checkTexts: false);
+                    Shoot("chest-preview");
                     _clicks.Click(Tappable(open));
                     Enter(Stage.Opening);
                     break;

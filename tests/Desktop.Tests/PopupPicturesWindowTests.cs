@@ -190,7 +190,7 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
             {
                 if (ui.GetCurrentPopupName() != shot.Popup) Fault(shot.Name + ": '" + shot.Popup + "' is not in front (front: '" + ui.GetCurrentPopupName() + "')");
                 _expected = shot.Name;
-                _pendingShot = shot.Name;
+                Picture(ui, shot.Name);
                 if (shot.Then == null) { _thenDone = true; _closing = true; _time = 0f; return; }
                 shot.Then(ui);
                 _thenDone = true;
@@ -199,7 +199,7 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
             }
             if (shot.Then != null && _thenDone && _time >= shot.ThenSeconds && _pendingShot == null)
             {
-                _pendingShot = shot.Name + "-later";
+                Picture(ui, shot.Name + "-later");
                 _closing = true;
                 _time = 0f;
             }
@@ -215,6 +215,13 @@ public sealed class PopupPicturesWindowTests(ITestOutputHelper output)
             Notes.Add(Time.FrameCount + ": open " + shots[_index].Name);
             try { shots[_index].Open(ui); }
             catch (Exception e) { Fault(shots[_index].Name + ": opening failed: " + e.Message); }
+        }
+
+        /// <summary>Asks for the picture of the next drawn frame; what it will show is checked for broken text now.</summary>
+        private void Picture(UIScreenController ui, string name)
+        {
+            _pendingShot = name;
+            foreach (var fault in ScreenLooks.Faults(ui)) Fault(name + ": " + fault);
         }
 
         private void Fault(string what)

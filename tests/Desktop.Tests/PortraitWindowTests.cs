@@ -234,6 +234,7 @@ public sealed class PortraitWindowTests(ITestOutputHelper output)
         {
             Notes.Add(Time.FrameCount + ": picture " + name);
             _pendingShot = name;
+            foreach (var fault in ScreenLooks.Faults(UIScreenController.Instance)) Fault(name + ": " + fault);
         }
 
         public void Capture(int width, int height)

@@ -18,9 +18,10 @@ namespace RailRush.Desktop.Tests;
 
 /// <summary>
 /// The shop in a real window: from the menu to the shop, a coin pack bought through the buy popup and the payment
-/// stand-in and counted into the profile; a character found by swiping the carousel, bought and chosen; a hoverboard
-/// found, bought and chosen; the footer to the upgrades, where a power-up's first tier is bought; the hoverboard popup;
-/// and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png".
+/// stand-in and counted into the profile, the buy popup closed by itself once paid; a character found by swiping the
+/// carousel, bought and chosen; a hoverboard found, bought and chosen; the footer to the upgrades, where a power-up's
+/// first tier is bought; the hoverboard popup; and the next run, run by the character bought. A picture of each screen goes to RAILRUSH_TEST_OUTPUT as "shop-*.png",
+/// and every word pictured is a text of the string table.
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
@@ -54,11 +55,10 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         Assert.Equal(FirstCoinPackCoins, script.CoinsGained);
     }
 
-    private sealed class ShopScript(string? outDir, XPointer pointer) : StagedScript<Stage>(Stage.Menu, Stage.Done)
+    private sealed class ShopScript(string? outDir, XPointer pointer) : ScreenScript<Stage>(Stage.Menu, Stage.Done)
     {
         public int CoinsGained;
         private int _coinsBefore;
-        private string? _pendingShot;
         private int _swipes;
         private PropType _upgraded = PropType.flypack;
         private int _keysBefore;
@@ -108,7 +108,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     ((UIShopScreen)ui.GetScreenFromCache(ScreenNames.CoinsUIShop)!).ResetScrollViewSmooth();
                     Enter(Stage.ShopCoins);
                     break;
-                case Stage.ShopCoins when ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { AutoMove: false } && _stageTime > 0.5f && _pendingShot == null:
+                case Stage.ShopCoins when ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { AutoMove: false } && _stageTime > 0.5f && !ShotPending:
                     Shoot("shop-coins");
                     _coinsBefore = PlayerInfo.Instance.amountOfCoins;
                     _clicks.Click(ui, ScreenNames.CoinsUIShop, "View/List/Coin0");
@@ -138,10 +138,12 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.Payment when _stageTime > 6f:
                     Abort("the buy popup's confirm showed no payment");
                     break;
+                // The buy popup closes by itself once the payment is through: the store is in front again.
                 case Stage.Paid when _stageTime > 1.5f:
                     CoinsGained = PlayerInfo.Instance.amountOfCoins - _coinsBefore;
                     if (CoinsGained != FirstCoinPackCoins) Fault("the coin pack credited " + CoinsGained + " coins");
-                    if (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
+                    if (popup.Length > 0) Fault("the paid pack left the popup '" + popup + "' open");
+                    if (top != ScreenNames.CoinsUIShop) Fault("the paid pack left the store for '" + top + "'");
                     Shoot("shop-paid");
                     ui.SwitchScreen(ScreenNames.CharacterScreen);
                     Enter(Stage.Characters);
@@ -153,7 +155,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     Enter(Stage.FindCharacter);
                     break;
                 // Swipes the carousel left, one character a time, until the one to buy is in front.
-                case Stage.FindCharacter when _stageTime > 1f && _pendingShot == null:
+                case Stage.FindCharacter when _stageTime > 1f && !ShotPending:
                     if (CharacterScreenManager.Instance.currenCharacterShown == BoughtCharacter)
                     {
                         Shoot("shop-character-locked");
@@ -184,11 +186,11 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     break;
                 // The character chosen, the menu's tutorial points at the chest shortcut, which opens the shop on its chests; there
                 // the tutorial's free chest is opened, then a chest is bought for coins; each is opened box by box and its prizes paid.
-                case Stage.ToChests when top != ScreenNames.FrontUI && _stageTime > 0.3f && _pendingShot == null:
+                case Stage.ToChests when top != ScreenNames.FrontUI && _stageTime > 0.3f && !ShotPending:
                     ui.SwitchScreen(ScreenNames.FrontUI);
                     Enter(Stage.ToChests);
                     break;
-                case Stage.ToChests when top == ScreenNames.FrontUI && _stageTime > 1.5f && _pendingShot == null:
+                case Stage.ToChests when top == ScreenNames.FrontUI && _stageTime > 1.5f && !ShotPending:
                     if (PlayerInfo.Instance.tutorialStep != 2) Fault("choosing the character left the tutorial at step " + PlayerInfo.Instance.tutorialStep);
                     Shoot("shop-menu-chest");
                     _clicks.Click(ui, ScreenNames.FrontUI, "Bottom/ChestTween/Chest");
@@ -198,7 +200,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     Abort("the menu did not come back after the character (top screen: '" + top + "')");
                     break;
                 case Stage.Chests when top == ScreenNames.CoinsUIShop && popup.Length == 0 && ui.GetScreenFromCache(ScreenNames.CoinsUIShop) is UIShopScreen { IsSetUp: true } chests
-                                        && _stageTime > 1.5f && _pendingShot == null:
+                                        && _stageTime > 1.5f && !ShotPending:
                     var chest = ChestRounds[_chestRound];
                     // Before the second chest the list is dragged up to the gem chests; the chest to buy stays in view.
                     if (_chestRound > 0 && !_chestsDragged)
@@ -223,7 +225,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.Chests when _stageTime > 8f:
                     Abort("the chest shortcut did not open the shop on its chests (top screen: '" + top + "', popup: '" + popup + "')");
                     break;
-                case Stage.ChestPreview when popup == ScreenNames.BoxPreviewPopup && _stageTime > 1.5f && _pendingShot == null:
+                case Stage.ChestPreview when popup == ScreenNames.BoxPreviewPopup && _stageTime > 1.5f && !ShotPending:
                     if (ShopManager.Instance.chestType != ChestRounds[_chestRound]) Fault("the preview shows the " + ShopManager.Instance.chestType + " chest");
                     Shoot("shop-chest-preview-" + ChestRounds[_chestRound]);
                     _clicks.Click(ui, ScreenNames.BoxPreviewPopup, "Card/ChestButton/Hit");
@@ -235,7 +237,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     break;
                 // Each box opens with a tap once it has come in; the summary of the prizes follows the last.
                 case Stage.ChestOpening when popup == ScreenNames.BoxOpen && ui.GetScreenFromCache(ScreenNames.BoxOpen) is OpenBoxPopup opening
-                                              && _stageTime > 1f && _pendingShot == null:
+                                              && _stageTime > 1f && !ShotPending:
                     if (opening.IsFinished)
                     {
                         PrizesPaid(opening, ChestRounds[_chestRound]);
@@ -250,7 +252,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.ChestOpening when _stageTime > 12f:
                     Abort("the " + ChestRounds[_chestRound] + " chest did not open box by box (popup: '" + popup + "')");
                     break;
-                case Stage.ChestPrizes when _stageTime > 1f && _pendingShot == null:
+                case Stage.ChestPrizes when _stageTime > 1f && !ShotPending:
                     _clicks.Click(ui, ScreenNames.BoxOpen, "Finish/Ok");
                     Enter(Stage.ChestClosed);
                     break;
@@ -261,7 +263,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     if (++_chestRound < ChestRounds.Length) { Enter(Stage.Chests); break; }
                     Enter(Stage.ToBoards);
                     break;
-                case Stage.ToBoards when _stageTime > 0.3f && _pendingShot == null:
+                case Stage.ToBoards when _stageTime > 0.3f && !ShotPending:
                     ui.SwitchScreen(ScreenNames.HelmScreen);
                     Enter(Stage.Boards);
                     break;
@@ -271,7 +273,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     _swipes = 0;
                     Enter(Stage.FindBoard);
                     break;
-                case Stage.FindBoard when _stageTime > 1f && _pendingShot == null:
+                case Stage.FindBoard when _stageTime > 1f && !ShotPending:
                     var boards = (HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!;
                     if (boards.CurrentHelmShown == BoughtBoard)
                     {
@@ -301,14 +303,14 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     Enter(Stage.SkillBoard);
                     break;
                 // The next board has a skill: its label stands under the board's name.
-                case Stage.SkillBoard when _stageTime > 1.5f && _pendingShot == null:
+                case Stage.SkillBoard when _stageTime > 1.5f && !ShotPending:
                     var shown = ((HelmScreen)ui.GetScreenFromCache(ScreenNames.HelmScreen)!).CurrentHelmShown;
                     if (shown != SkillBoard) { Abort("a swipe after the " + BoughtBoard + " board showed the " + shown + " board"); break; }
                     Shoot("shop-board-skills");
                     Enter(Stage.ToUpgrades);
                     break;
                 // The footer leads on to the upgrades.
-                case Stage.ToUpgrades when _stageTime > 0.3f && _pendingShot == null:
+                case Stage.ToUpgrades when _stageTime > 0.3f && !ShotPending:
                     var footer = ui.GetScreenFromCache(ScreenNames.HelmScreen)?.FooterHandler;
                     if (footer == null) { Abort("the hoverboard screen has no footer"); break; }
                     _clicks.Click(ui, ScreenNames.HelmScreen, footer.GameObject.Name + "/Upgrades");
@@ -336,7 +338,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     Enter(Stage.BoardsPopup);
                     break;
                 // The hoverboard popup, as the menu's hint opens it.
-                case Stage.BoardsPopup when _stageTime > 0.5f && _pendingShot == null:
+                case Stage.BoardsPopup when _stageTime > 0.5f && !ShotPending:
                     ui.PushPopup(ScreenNames.HelmetPopup);
                     Enter(Stage.BoardsPopupShown);
                     break;
@@ -345,7 +347,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                     else Shoot("shop-helmet-popup");
                     Enter(Stage.BoardsPopupClosed);
                     break;
-                case Stage.BoardsPopupClosed when _stageTime > 0.3f && _pendingShot == null:
+                case Stage.BoardsPopupClosed when _stageTime > 0.3f && !ShotPending:
                     while (!ui.IsPopupQueueEmpty()) ui.ClosePopup();
                     ui.SwitchScreen(ScreenNames.FrontUI);
                     Enter(Stage.BackToMenu);
@@ -364,24 +366,15 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 case Stage.Running when _stageTime > 8f:
                     Abort("the play button started no run (top screen: '" + top + "')");
                     break;
-                case Stage.Done when _pendingShot == null && _stageTime > 0.5f:
+                case Stage.Done when !ShotPending && _stageTime > 0.5f:
                     Application.Quit();
                     break;
             }
         }
 
-        private void Shoot(string name)
-        {
-            Notes.Add(Time.FrameCount + ": picture " + name);
-            _pendingShot = name;
-        }
-
         public void Capture(int width, int height)
         {
-            if (_pendingShot == null) return;
-            var name = _pendingShot;
-            _pendingShot = null;
-            if (outDir == null) return;
+            if (TakePendingShot() is not { } name || outDir == null) return;
             ScriptedWindowRun.WithFrame(image => Raylib.ExportImage(image, Path.Combine(outDir, name + ".png")));
         }
     }

@@ -18,21 +18,23 @@ public static class DialogLayouts
 
     public static Node Settings()
     {
-        var name = Row("Name", 250)
+        // Four rows under the ribbon, the card fitted around them; without a fan page the popup drops the last row and
+        // takes the card in by one row.
+        var name = Row("Name", 160)
             .Add(Head("Head", 84, 4, At(-208, 0)))
             .Add(Text("Caption", At(-40, 26), 24, 260, 32, 4))
             .Add(Label("Value", At(-40, -14), 34, 260, 44, 4, Gold))
             .Add(Button("Change", At(206, 0), "btn_blue", 100, 84, 4, label: false, content: Sprite("Icon", "icon_settings", 56, 56, 6, At(0, 4))));
-        var sound = Row("Sound", 115)
+        var sound = Row("Sound", 25)
             .With("SoundButton", ("musicLbl", Ref("Rows/Sound/Caption")), ("onLbl", Ref("Rows/Sound/On/Label")), ("offLbl", Ref("Rows/Sound/Off/Label")),
                 ("on", Ref("Rows/Sound/On")), ("off", Ref("Rows/Sound/Off")))
             .Add(Text("Caption", At(-120, 0), 32, 260, 44, 4))
             .Add(Toggle("On", "toggle_on", "ClickOFF", "UI_POPUP_SETTING_MUSIC_OPEN", -20))
             .Add(Toggle("Off", "toggle_off", "ClickON", "UI_POPUP_SETTING_MUSIC_CLOSE", 20));
-        var redeem = Row("Redeem", -20)
+        var redeem = Row("Redeem", -110)
             .Add(Text("Caption", At(-110, 0), 32, 280, 44, 4))
             .Add(Button("Open", At(170, 0), "btn_yellow", 190, 80, 4, "UI_POPUP_SETTING_INPUT_REDEEM_OK", 34));
-        var follow = Row("Follow", -155)
+        var follow = Row("Follow", -245)
             .Add(Text("Caption", At(-110, 0), 32, 280, 44, 4))
             .Add(Button("Connect", At(170, 0), "btn_blue", 190, 80, 4, fontSize: 32));
         var namePanel = new Node("NamePanel").Inactive().With("Panel", ("Depth", 76))
@@ -61,11 +63,11 @@ public static class DialogLayouts
                 ("changeNamePanel", Ref("NamePanel")), ("inputField", Ref("NamePanel/Input#TextField")), ("sendRecodePanel", Ref("CodePanel")),
                 ("inputRecodeField", Ref("CodePanel/Input#TextField")), ("nameCloseButton", Ref("NamePanel/Close")),
                 ("submitNameButton", Ref("NamePanel/Submit")), ("redeemButton", Ref("Rows/Redeem/Open")), ("codeCloseButton", Ref("CodePanel/Close")),
-                ("sendCodeButton", Ref("CodePanel/Ok")), ("connectButton", Ref("Rows/Follow/Connect")))
+                ("sendCodeButton", Ref("CodePanel/Ok")), ("connectButton", Ref("Rows/Follow/Connect")), ("card", Ref("Card")), ("rows", Ref("Rows")))
             .Add(Dim())
-            .Add(Card(620, 800, At(0, 40))
-                .Add(Ribbon(At(0, 390), 520))
-                .Add(Close(At(272, 390))))
+            .Add(Card(620, 700, At(0, 0))
+                .Add(Ribbon(At(0, 340), 520))
+                .Add(Close(At(272, 340))))
             .Add(new Node("Rows").Add(name).Add(sound).Add(redeem).Add(follow))
             .Add(namePanel)
             .Add(codePanel);

@@ -31,6 +31,8 @@ public sealed class UIModelController : Behaviour, IUIModelController
     }
 
     private const float UnlockPoseSeconds = 2.5f;
+    /// <summary>A board's deck top stands this high over its mount: a board lowered by it meets the soles of a figure standing on the ground.</summary>
+    private static readonly Vector3 DanceBoardOffset = new(0f, -0.8f, 0f);
     private static readonly Vector3 HelmUnlockBase = new(0f, -100f, 0f), CharacterUnlockBase = new(-5f, -110f, 0f);
     private static readonly (Vector3 Rotation, Vector3 Offset)[] HelmUnlockPoses =
         [(new(27, 205, 16), new(45, 100, 130)), (new(350, 90, 350), new(0, 90, 170)), (new(10, 210, 0), new(0, 100, 120))];
@@ -286,10 +288,22 @@ public sealed class UIModelController : Behaviour, IUIModelController
                 break;
             case ModelScreen.CelebrationHighScore:
                 model.StartHighScoreAnimations();
+                MountDanceBoard(model, factory);
                 _isCelebrationCharacterScreen = false;
                 break;
         }
         return go;
+    }
+
+    /// <summary>
+    /// The new best's rider dances on the board played with: the board keeps the dance (no ride clips), lies across
+    /// under both feet and is lowered until its deck is level with the soles, which stand on the ground in a dance.
+    /// </summary>
+    private void MountDanceBoard(CharacterModel model, HelmetModelPreviewFactory? factory)
+    {
+        factory?.ChangeHelmet(_currentCelebrateHelmType, model.GetHelmetRoot()?.Transform, model.GetAnimation(), false);
+        if (model.currentHelmet is not { } board) return;
+        board.Transform.SetLocalPositionAndRotation(DanceBoardOffset, Quaternion.Euler(0f, 90f, 0f));
     }
 
     private GameObject? AnchorOf(ModelScreen screen) => screen switch

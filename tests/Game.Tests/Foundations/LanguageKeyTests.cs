@@ -309,13 +309,15 @@ public sealed class LanguageKeyTests
         "CELEBRATION_POPUP_PRIZE_TURTLEFOK_TOKENS", "CELEBRATION_POPUP_PRIZE_XP",
         // A shortage met with the network there.
         "PURCHASE_COINS_ONE", "PURCHASE_COINS_MULTIPLE", "PURCHASE_KEYS_ONE", "PURCHASE_KEYS_MULTIPLE",
+        // The hoverboard popup's free charges.
+        "HOVERBOARD_POPUP_BUTTON_GET",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(708, names.Length);
+        Assert.Equal(709, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RailRush.Audio;
 using RailRush.Engine;
 using RailRush.Foundations.Names;
@@ -114,9 +115,40 @@ public sealed class DialogTests : PopupTestBase
         var popup = Popup<SettingsPopup>(ScreenNames.SettingsPopup);
         Assert.Equal(shown, popup.connectButton!.GameObject.ActiveInHierarchy);
         Assert.Equal(shown, popup.followLbl!.GameObject.ActiveInHierarchy);
+        CardFitsItsRows(popup);
         Click(popup.connectButton);
 
         Assert.Equal(shown ? [fanPage] : [], opened);
+    }
+
+    /// <summary>The card holds the rows shown, under its ribbon, with no empty stretch below the last.</summary>
+    private static void CardFitsItsRows(SettingsPopup popup)
+    {
+        var space = popup.Transform;
+        Assert.True(WidgetBounds.TryCalculate(space, popup.rows!, out var rows));
+        var card = Bounds(space, popup.card!);
+        var ribbon = Bounds(space, popup.card!.Transform.Find("Ribbon")!.GetComponent<SpriteWidget>()!);
+        Assert.True(rows.X > card.X && rows.XMax < card.XMax, "rows " + rows + " stand out of the card " + card);
+        Assert.True(rows.YMax < ribbon.Y, "the top row " + rows.YMax + " runs into the ribbon " + ribbon.Y);
+        float below = rows.Y - card.Y;
+        Assert.True(below is > 10f and < 80f, "the card ends " + below + " below its last row");
+        // The popup stays centred on the screen.
+        Assert.InRange(card.Center.Y, -40f, 40f);
+    }
+
+    /// <summary>One widget's own rectangle, without its children, in <paramref name="space"/>.</summary>
+    private static Rect Bounds(Transform space, Widget widget)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        widget.GetWorldCorners(corners);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = Vector3.Transform(corner, space.WorldToLocalMatrix);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     private RatingPopup Rating()

@@ -112,6 +112,28 @@ public sealed class CharacterTutorialTests : BootedGameTestBase
     }
 
     [Fact]
+    public void Opened_after_the_frames_layout_as_a_tap_opens_it_the_outfits_copy_lies_over_the_outfit_it_copies()
+    {
+        var ui = Boot(() => Profile.tutorialStep = 1);
+        ui.SwitchScreen(ScreenNames.CoinsUIShop);
+        Frames(30);
+        // A tap is answered after the frame's layout: the outfit row has not yet been placed at its edge of the screen.
+        void Open()
+        {
+            EngineRuntime.AfterLateUpdate -= Open;
+            ui.SwitchScreen(ScreenNames.CharacterScreen);
+        }
+        EngineRuntime.AfterLateUpdate += Open;
+        Frames(30);
+        var screen = (CharacterScreen)ui.GetScreenFromCache(ScreenNames.CharacterScreen)!;
+        var outfit = ((TutorialPanel)ui.GetScreenFromCache(ScreenNames.TutorialPanel)!).CurrentCopy;
+        Assert.NotNull(outfit);
+        var template = screen.characterThemeShifter!._customCharacterThemeButton!.Transform;
+        Assert.True(System.Numerics.Vector3.Distance(template.Position with { Z = 0 }, outfit!.Transform.Position with { Z = 0 }) < 1f,
+            "the outfit's copy lies at " + outfit.Transform.Position + ", the outfit at " + template.Position);
+    }
+
+    [Fact]
     public void Leaving_the_screen_on_its_step_takes_the_pointer_away_and_coming_back_brings_it_again()
     {
         var (ui, _, panel) = OpenAtStepOne();

@@ -144,6 +144,70 @@ public sealed class ModelTests : ShopTestBase
             "the model at " + body.Bounds.Center + " is outside the view of the camera at " + eye);
     }
 
+    /// <summary>
+    /// The new best's rider dances on the board played with, as the celebration's figure view shows it: the deck lies
+    /// level with the ground the figure stands on, every foot that is down stands over it through the dance, and the
+    /// camera sees the whole board from above.
+    /// </summary>
+    [Fact]
+    public void The_new_best_rider_dances_on_the_board_played_with_in_view_of_the_figure_camera()
+    {
+        var shop = Prefabs.Instantiate("Prefabs/UI/ShopModels")!;
+        var p = shop.GetComponent<UIModelController>()!;
+        Assert.Equal(Helmets.HelmType.normal, Profile.currentHelmet);
+        Assert.True(((IUIModelController)p).ActivateCelebrationHelmWithStripes(Profile.currentHelmet, forHighScore: true));
+        var model = p.TutorialPopupAnchor!.Transform.GetChild(0).GetComponent<CharacterModel>()!;
+        var board = Assert.IsType<GameObject>(model.currentHelmet);
+        var deck = board.GetComponentInChildren<MeshFilter>()!;
+        Assert.Same(Prefabs.Load("Prefabs/Boards/board_normal")!.GetComponentInChildren<MeshFilter>(includeInactive: true)!.SharedMesh, deck.SharedMesh);
+        var deckRenderer = deck.GetComponent<MeshRenderer>()!;
+        Assert.True(deckRenderer.IsVisibleToHost);
+
+        var popup = Prefabs.Instantiate("Prefabs/popups/CelebrationPopup")!;
+        popup.SetActive(true);
+        Frames(1);
+        var view = popup.Transform.Find("Figure")!.GetComponent<RailRush.Widgets.ModelWidget>()!;
+        Assert.Same(p.TutorialPopupAnchor, view.Model);
+        var eye = view.Model!.Transform.Position + view.CameraPosition;
+        var forward = Vector3.Normalize(view.Model.Transform.Position + view.CameraTarget - eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float halfTan = MathF.Tan(view.FieldOfView * MathF.PI / 360f), aspect = view.Width / (float)view.Height;
+
+        // Heights over the ground the figure stands on (its origin), in the figure's own units.
+        float scale = model.Transform.LossyScale.Y;
+        float Height(Vector3 p) => (p.Y - model.Transform.Position.Y) / scale;
+        var rest = Prefabs.Load("Prefabs/Characters/CharacterModel")!.GetComponent<CharacterModel>()!;
+        float restAnkle = rest.leftFoot!.Position.Y - rest.Transform.Position.Y;
+        var footprint = deck.SharedMesh!.Bounds;
+        int standing = 0;
+        for (int frame = 0; frame < 360; frame += 15)
+        {
+            Frames(15);
+            var bounds = deckRenderer.Bounds;
+            Assert.True(MathF.Abs(Height(bounds.Max)) < 0.3f, "the deck's top stands " + Height(bounds.Max) + " over the ground at frame " + frame);
+            foreach (var foot in new[] { model.leftFoot!, model.rightFoot! })
+            {
+                if (Height(foot.Position) > 1.2f * restAnkle) continue; // a foot in the air
+                standing++;
+                var onDeck = deck.Transform.InverseTransformPoint(foot.Position);
+                Assert.True(MathF.Abs(onDeck.X - footprint.Center.X) < footprint.Extents.X && MathF.Abs(onDeck.Z - footprint.Center.Z) < footprint.Extents.Z,
+                    foot.Name + " at " + onDeck + " is off the deck " + footprint.Center + " +- " + footprint.Extents + " at frame " + frame);
+            }
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var c = bounds.Center + bounds.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var d = c - eye;
+                float z = Vector3.Dot(d, forward);
+                Assert.True(z > 0f && MathF.Abs(Vector3.Dot(d, up)) < z * halfTan && MathF.Abs(Vector3.Dot(d, right)) < z * halfTan * aspect,
+                    "the board's corner " + c + " is outside the view of the camera at " + eye);
+            }
+            // Seen from above, at ten degrees or more: the deck reads as a board, not as an edge.
+            Assert.True(Vector3.Dot(deck.Transform.Up, Vector3.Normalize(eye - bounds.Center)) > MathF.Sin(10f * MathF.PI / 180f));
+        }
+        Assert.True(standing > 24, "the feet were down in " + standing + " of 48 looks");
+    }
+
     private static bool Built(Action build)
     {
         build();

@@ -197,7 +197,7 @@ public sealed class StoreTests : ShopTestBase
         row.OnClick();
         row.Buy();
         Assert.Equal(700, Profile.amountOfCoins);
-        Assert.Equal(Strings.Get(LanguageKey.UPGRADES_HELPER_YOU_HAVE) + " " + Profile.GetUpgradeAmount(PropType.headstart2000), row.haveLbl.Text);
+        Assert.Equal("You have " + Profile.GetUpgradeAmount(PropType.headstart2000), row.haveLbl.Text);
         Assert.Equal("", Controller.GetCurrentPopupName());
     }
 }

@@ -58,6 +58,8 @@ public sealed class StringsCheck : IContentCheck
         [LanguageKey.PURCHASE_COINS_MULTIPLE] = 1,
         [LanguageKey.PURCHASE_KEYS_ONE] = 1,
         [LanguageKey.PURCHASE_KEYS_MULTIPLE] = 1,
+        [LanguageKey.UPGRADES_HELPER_YOU_HAVE] = 1,
+        [LanguageKey.HOVERBOARD_POPUP_BUTTON_GET] = 1,
     };
 
     /// <summary>Task and achievement texts are formats with "{0}" for the goal.</summary>

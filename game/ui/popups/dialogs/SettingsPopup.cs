@@ -41,9 +41,13 @@ public sealed class SettingsPopup : UIBaseScreen
     public Button? codeCloseButton;
     public Button? sendCodeButton;
     public Button? connectButton;
+    /// <summary>The card behind the rows and the rows' parent: the card is fitted to the rows shown.</summary>
+    public SpriteWidget? card;
+    public Transform? rows;
 
     [NonSerialized] private string inputName = "";
     [NonSerialized] private bool _handlersAdded;
+    [NonSerialized] private CardFit? _cardFit;
 
     public string InputName => inputName;
 
@@ -94,8 +98,15 @@ public sealed class SettingsPopup : UIBaseScreen
         RefreshPlayerNameUI();
         RefreshLabel();
         RefreshHeadUI();
-        // Without a page to follow the whole row goes, not just its button.
-        connectButton?.Transform.Parent?.GameObject.SetActive(GameSeams.ServerManager.HasSocialPage);
+        // Without a page to follow the whole row goes, not just its button, and the card is one row shorter.
+        var followRow = connectButton?.Transform.Parent;
+        bool follow = GameSeams.ServerManager.HasSocialPage;
+        followRow?.GameObject.SetActive(follow);
+        if (followRow != null && card != null && rows != null)
+        {
+            _cardFit ??= new CardFit(card, rows, followRow);
+            _cardFit.Fit(follow);
+        }
     }
 
     public void RefreshPlayerNameUI()

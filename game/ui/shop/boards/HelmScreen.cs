@@ -55,6 +55,7 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick, IHelmScreen
     [NonSerialized] private readonly List<HelmState> scrollHelms = new();
     [NonSerialized] private readonly List<Helmets.HelmType> _listedSet = new();
     [NonSerialized] private Action<SwipeDir>? _swiped;
+    [NonSerialized] private float? _skill1X, _skill2X;
 
     public IReadOnlyList<(Helmets.HelmType Type, Helmets.Helm Helm)> Boards => helmList;
     public IReadOnlyList<HelmState> Models => scrollHelms;
@@ -234,6 +235,25 @@ public sealed class HelmScreen : UIBaseScreen, IScrollClick, IHelmScreen
         if (skill2Label != null) skill2Label.Text = Strings.Get(LanguageKey.UI_POPUP_TRY_HOVERBOARD_SKILL2_H) ?? "";
         skill1Go?.SetActive(helm.useMutiplier);
         skill2Go?.SetActive(helm.useMagent);
+        PlaceSkills();
+    }
+
+    /// <summary>Two skills stand side by side as laid out; one shown alone stands in the middle between their places.</summary>
+    private void PlaceSkills()
+    {
+        if (skill1Go == null || skill2Go == null) return;
+        _skill1X ??= skill1Go.Transform.LocalPosition.X;
+        _skill2X ??= skill2Go.Transform.LocalPosition.X;
+        float middle = (_skill1X.Value + _skill2X.Value) / 2f;
+        bool one = skill1Go.ActiveSelf, two = skill2Go.ActiveSelf;
+        AtX(skill1Go, one && !two ? middle : _skill1X.Value);
+        AtX(skill2Go, two && !one ? middle : _skill2X.Value);
+    }
+
+    private static void AtX(GameObject go, float x)
+    {
+        var p = go.Transform.LocalPosition;
+        go.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
     public void UpdateButtons() => selectBtn?.UpdateSelectState(_currentHelmShown);

@@ -31,7 +31,7 @@ public sealed class HelmetPopup : UIBaseScreen
         PopupText.Set(popupTitle, LanguageKey.HOVERBOARD_POPUP);
         PopupText.Set(helmetDescription1, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_1);
         PopupText.Set(helmetDescription2, LanguageKey.HOVERBOARD_POPUP_DESCRIPTION_2);
-        if (getLbl != null) getLbl.Text = (Strings.Get(LanguageKey.UI_SCREEN_SHOP_FREE_GEMS_GET) ?? "") + " " + BuyHelmetButton.FreeHelmets;
+        PopupText.Set(getLbl, PopupText.WithNumber(LanguageKey.HOVERBOARD_POPUP_BUTTON_GET, BuyHelmetButton.FreeHelmets));
     }
 
     protected override void OnDisable()

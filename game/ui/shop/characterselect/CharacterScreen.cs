@@ -186,6 +186,8 @@ public sealed class CharacterScreen : UIBaseScreen, IScrollClick
     {
         var ui = UIScreenController.Instance;
         if (ui == null) return;
+        // The row is placed at its edge of the screen first: a screen shown after the frame's layout has not placed it yet.
+        characterThemeShifter?.GetComponent<EdgeAnchor>()?.Apply();
         var copy = characterThemeShifter is { GameObject.ActiveInHierarchy: true } row ? row.Instantiate() : null;
         if (copy == null)
         {

@@ -296,7 +296,9 @@ public sealed class CharacterScreenSelectButton : Behaviour
             tryButton?.SetActive(true);
             tryState = VideoOffer.Refresh(freeTrySprs, tryLbl, tryLblColor, "show_video_try_role");
         }
+        // The try button reads "Watch" over "Try", as the hoverboards' does.
         PopupText.Set(watchLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_WATCH);
+        PopupText.Set(tryLbl, LanguageKey.UI_SCREEN_CHARACTER_SELECT_BUTTON_TRY);
     }
 
     public void OnTry() => VideoOffer.Tap(tryState, "click_video_try_role", TryVideoId);

@@ -40,6 +40,8 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
     [NonSerialized] private Color _tryLblColor = Color.White;
     [NonSerialized] private int _tryState;
     [NonSerialized] private SdkEvents.AdHandler? _onFreeReward;
+    [NonSerialized] private Vector3? _skill1RowAt;
+    [NonSerialized] private int _skill1Width;
 
     public TrialInfo? Trial => _trialInfo;
     public int TryState => _tryState;
@@ -158,6 +160,7 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
             PopupText.Set(tipTwoLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT2);
             PopupText.Set(tipThreeLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_R_CONTENT3);
         }
+        PlaceSkills();
         PopupText.Set(tipTitleLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FILL_TITLE);
         PopupText.Set(tryLbl, LanguageKey.UI_POPUP_TRY_HOVERBOARD_FREE);
         if (messageLbl != null) messageLbl.Text = PopupText.WithNumber(LanguageKey.UI_POPUP_TRY_HOVERBOARD_BOTTOM_INFO, info.aim);
@@ -166,6 +169,28 @@ public sealed class TrialPopup : UIBaseScreen, IPurchaseHandler
         if (tryFill != null) sprites.Add(tryFill);
         if (tryIcon != null) sprites.Add(tryIcon);
         _tryState = VideoOffer.Refresh(sprites.ToArray(), tryLbl, _tryLblColor, "show_video_all_success", "show_video_Try_Popup");
+    }
+
+    /// <summary>
+    /// Two skills stand side by side as laid out; one alone (a character's) gets the width of both, and its icon and
+    /// words stand in the middle under the heading.
+    /// </summary>
+    private void PlaceSkills()
+    {
+        var row = skill1Lbl?.Transform.Parent;
+        if (skill1Lbl == null || row == null) return;
+        _skill1RowAt ??= row.LocalPosition;
+        if (_skill1Width == 0) _skill1Width = skill1Lbl.Width;
+        bool alone = string.IsNullOrEmpty(skill2Lbl?.Text);
+        skill1Lbl.Width = alone ? 2 * _skill1Width : _skill1Width;
+        if (!alone)
+        {
+            row.LocalPosition = _skill1RowAt.Value;
+            return;
+        }
+        float left = skill1Icon is { Enabled: true } icon ? icon.Transform.LocalPosition.X - icon.Width / 2f : skill1Lbl.Transform.LocalPosition.X;
+        float right = skill1Lbl.Transform.LocalPosition.X + skill1Lbl.PrintedSize.X;
+        row.LocalPosition = new Vector3(-(left + right) / 2f, _skill1RowAt.Value.Y, _skill1RowAt.Value.Z);
     }
 
     public void RefreshSlots(int cur, int aim)

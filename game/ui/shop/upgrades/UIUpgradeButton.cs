@@ -3,6 +3,7 @@ using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
+using RailRush.UI.Popups;
 using RailRush.Seams;
 using RailRush.Widgets;
 
@@ -34,7 +35,7 @@ public sealed class UIUpgradeButton : Behaviour, IPurchaseHandler
         var upgrade = Upgrade;
         if (upgrade == null) return;
         if (powerupIcon != null) powerupIcon.SpriteName = upgrade.iconName;
-        if (titleLbl != null) titleLbl.Text = (Strings.Get(upgrade.name) ?? "").ToUpperInvariant();
+        if (titleLbl != null) titleLbl.Text = Strings.Get(upgrade.name) ?? "";
         RefreshPrice();
         RefreshUpgrade();
     }
@@ -62,7 +63,7 @@ public sealed class UIUpgradeButton : Behaviour, IPurchaseHandler
     public void RefreshUpgrade()
     {
         if (haveLbl != null)
-            haveLbl.Text = (Strings.Get(LanguageKey.UPGRADES_HELPER_YOU_HAVE) ?? "") + " " + PlayerInfo.Instance.GetUpgradeAmount(type).ToString(CultureInfo.InvariantCulture);
+            haveLbl.Text = PopupText.WithNumber(LanguageKey.UPGRADES_HELPER_YOU_HAVE, PlayerInfo.Instance.GetUpgradeAmount(type));
     }
 
     public void OnClick()

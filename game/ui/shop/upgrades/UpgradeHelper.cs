@@ -27,7 +27,7 @@ public sealed class UpgradeHelper : Behaviour
         if (RailRush.Profile.Upgrades.upgrades.TryGetValue(type, out var upgrade))
         {
             if (powerupIcon != null) powerupIcon.SpriteName = upgrade.iconName;
-            if (titleLbl != null) titleLbl.Text = (Strings.Get(upgrade.name) ?? "").ToUpperInvariant();
+            if (titleLbl != null) titleLbl.Text = Strings.Get(upgrade.name) ?? "";
             if (decriptionLbl != null) decriptionLbl.Text = Strings.Get(upgrade.description) ?? "";
         }
         tierHelper?.SetupTiers(type);
