@@ -37,6 +37,8 @@ public sealed class WiringCensus
     public List<string> UnattachedEvents { get; private set; } = [];
     public List<string> UnplacedComponents { get; private set; } = [];
     public List<string> MissingNames { get; private set; } = [];
+    /// <summary>Layouts of the screen and popup folders that no screen or popup name of the code addresses.</summary>
+    public List<string> UnaddressedLayouts { get; private set; } = [];
     /// <summary>Every warning and error of the play, for a failure message.</summary>
     public List<string> Warnings { get; private set; } = [];
 
@@ -113,6 +115,7 @@ public sealed class WiringCensus
             UnplacedComponents = components.Unplaced(Resources.Root),
             MissingNames = warnings.Where(IsMissingName).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList(),
             Warnings = warnings,
+            UnaddressedLayouts = UnaddressedScreenLayouts(),
         };
     }
 
@@ -121,6 +124,21 @@ public sealed class WiringCensus
         foreach (var mark in MissingNameMarks)
             if (message.Contains(mark, StringComparison.Ordinal)) return true;
         return false;
+    }
+
+    private static List<string> UnaddressedScreenLayouts()
+    {
+        var names = new HashSet<string>(ScreenNames.Screens.Concat(ScreenNames.Popups).Concat(ScreenNames.Panels), StringComparer.OrdinalIgnoreCase);
+        var unaddressed = new List<string>();
+        foreach (var folder in new[] { UIScreenController.ScreenFolder, UIScreenController.PopupFolder, UIScreenController.PanelFolder }.Distinct(StringComparer.OrdinalIgnoreCase))
+        {
+            string dir = Path.Combine(Resources.Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json"))
+                if (!names.Contains(Path.GetFileNameWithoutExtension(file))) unaddressed.Add(folder + Path.GetFileName(file));
+        }
+        unaddressed.Sort(StringComparer.Ordinal);
+        return unaddressed;
     }
 
     /// <summary>Every prefab and layout under resources/Prefabs, loaded as a layout so its sprites, fonts and bound methods are checked.</summary>

@@ -49,12 +49,14 @@ public sealed class WiringCensusTests : FreshWorldTestBase
     }
 
     [Fact]
-    public void Every_name_the_game_looks_up_exists()
+    public void Every_name_the_game_looks_up_exists_and_every_screen_layout_is_addressed()
     {
         var census = Census();
         Compare(census.MissingNames, CensusAllowList.MissingOnPurpose, new Dictionary<string, string>(),
             "was logged as missing while the game played and its content loaded: add the missing clip, sound, sprite or layout "
             + "(or correct the name that looks it up)");
+        Compare(census.UnaddressedLayouts, new Dictionary<string, string>(), new Dictionary<string, string>(),
+            "is a screen or popup layout that no name in ScreenNames addresses: give it its name there, or remove the layout");
     }
 
     /// <summary>
