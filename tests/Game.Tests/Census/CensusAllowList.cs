@@ -23,6 +23,7 @@ public static class CensusAllowList
         ["UIScreenController.OnPopupShown"] = "offered to screens; nothing in the game listens",
         ["UIScreenController.OnPopupClosed"] = "offered to screens; nothing in the game listens",
         ["UIScreenController.OnLastPopupClosed"] = "offered to screens; nothing in the game listens",
+        ["NoScreenRun.OnGameStarted"] = "the run seam's stand-in, served until the run scene loads; the run controller raises its own",
         ["myTween.complete"] = "a one-shot finish callback set by the caller of each tween; empty between tweens",
         ["TovanSdkListener.OnSNSEvent"] = "a host callback of the social network, which the desktop host never raises",
         ["TovanSdkListener.OnCacheUrlResult"] = "a host callback of the phone's file cache, which the desktop host never raises",

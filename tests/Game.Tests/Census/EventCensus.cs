@@ -6,8 +6,8 @@ namespace RailRush.Game.Tests.Census;
 
 /// <summary>
 /// Which delegates of the game's types have somebody attached: every static event or delegate field, and every
-/// instance event of the game's objects alive at a sample (the scene's components, and the singletons the game's
-/// static fields hold). A member counts as attached when it held a handler at any sample, on any instance.
+/// instance event of the game's objects alive at a sample (the scene's components, the singletons the game's
+/// static fields hold, and the objects those hold in their fields). A member counts as attached when it held a handler at any sample, on any instance.
 /// </summary>
 public sealed class EventCensus
 {
@@ -41,6 +41,13 @@ public sealed class EventCensus
             foreach (var c in components)
                 if (c.GetType().Assembly == _game) instances.Add(c);
         }
+        // One step further: the objects the found ones hold in their fields (a manager's value holders).
+        foreach (var instance in instances.ToList())
+            for (var type = instance.GetType(); type != null && type.Assembly == _game; type = type.BaseType)
+                foreach (var field in type.GetFields(Declared | BindingFlags.Instance))
+                    if (!typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(instance) is { } held
+                        && held.GetType().Assembly == _game && !held.GetType().IsValueType)
+                        instances.Add(held);
         foreach (var instance in instances) SampleEvents(instance);
     }
 
