@@ -17,6 +17,10 @@ public sealed class CensusToolTests : FreshWorldTestBase
     {
         var census = new EventCensus(GameAssembly);
         var revive = new GameObject("states").AddComponent<Revive>();
+        // A handler whose owner was destroyed (left over from an earlier world) does not count.
+        var leftover = new GameObject("old states").AddComponent<Revive>();
+        SlideinPowerupHelper.OnScoreBoostActivated += leftover.SendRevive;
+        EngineObject.DestroyImmediate(leftover.GameObject);
         census.Sample();
         Assert.Contains("SlideinPowerupHelper.OnScoreBoostActivated", census.Unattached());
         Assert.Contains("Revive.OnRevive", census.Unattached());
@@ -27,6 +31,7 @@ public sealed class CensusToolTests : FreshWorldTestBase
         census.Sample();
         // A listener that has gone again still counts: it was attached at a sample.
         SlideinPowerupHelper.OnScoreBoostActivated -= heard;
+        SlideinPowerupHelper.OnScoreBoostActivated -= leftover.SendRevive;
         census.Sample();
         Assert.DoesNotContain("SlideinPowerupHelper.OnScoreBoostActivated", census.Unattached());
         Assert.DoesNotContain("Revive.OnRevive", census.Unattached());

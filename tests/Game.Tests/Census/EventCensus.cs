@@ -29,8 +29,8 @@ public sealed class EventCensus
             {
                 if (field.IsLiteral) continue;
                 object? value = field.GetValue(null);
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) Note(type, MemberName(field), value != null);
-                else if (value != null && value.GetType().Assembly == _game && !value.GetType().IsValueType) instances.Add(value);
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) Note(type, MemberName(field), HasLiveHandler(value as Delegate));
+                else if (IsLiveGameObject(value)) instances.Add(value!);
             }
         var components = new List<Component>();
         foreach (var go in EngineRuntime.Objects)
@@ -45,8 +45,7 @@ public sealed class EventCensus
         foreach (var instance in instances.ToList())
             for (var type = instance.GetType(); type != null && type.Assembly == _game; type = type.BaseType)
                 foreach (var field in type.GetFields(Declared | BindingFlags.Instance))
-                    if (!typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(instance) is { } held
-                        && held.GetType().Assembly == _game && !held.GetType().IsValueType)
+                    if (!typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(instance) is { } held && IsLiveGameObject(held))
                         instances.Add(held);
         foreach (var instance in instances) SampleEvents(instance);
     }
@@ -58,8 +57,21 @@ public sealed class EventCensus
             {
                 // Events with their own add and remove forward to another delegate, which is counted where it lives.
                 var backing = type.GetField(ev.Name, Declared | BindingFlags.Instance);
-                if (backing != null) Note(type, ev.Name, backing.GetValue(instance) != null);
+                if (backing != null) Note(type, ev.Name, HasLiveHandler(backing.GetValue(instance) as Delegate));
             }
+    }
+
+    /// <summary>An object of the game's own types, not a destroyed scene object that a static field still holds.</summary>
+    private bool IsLiveGameObject(object? value) =>
+        value != null && value.GetType().Assembly == _game && !value.GetType().IsValueType && value is not EngineObject { IsDestroyed: true };
+
+    /// <summary>Whether a handler is attached whose owner is not a destroyed scene object (left over from an earlier world).</summary>
+    private static bool HasLiveHandler(Delegate? handlers)
+    {
+        if (handlers == null) return false;
+        foreach (var handler in handlers.GetInvocationList())
+            if (handler.Target is not EngineObject { IsDestroyed: true }) return true;
+        return false;
     }
 
     private IEnumerable<Type> GameTypes()
