@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
@@ -48,7 +47,7 @@ public sealed class AnimationBench : IBenchmark
         try
         {
             RenderAssetLoaders.Register();
-            var figures = new RailRush.Engine.Animation[Figures];
+            var figures = new RailRush.Engine.Animations.Animation[Figures];
             var bodies = new List<SkinnedMeshRenderer>();
             for (int f = 0; f < Figures; f++) figures[f] = Figure(f, bodies);
 
@@ -80,7 +79,7 @@ public sealed class AnimationBench : IBenchmark
         return result;
     }
 
-    private static void Frame(RailRush.Engine.Animation[] figures, int frame)
+    private static void Frame(RailRush.Engine.Animations.Animation[] figures, int frame)
     {
         for (int f = 0; f < figures.Length; f++)
         {
@@ -98,7 +97,7 @@ public sealed class AnimationBench : IBenchmark
         EngineRuntime.Step(FrameSeconds);
     }
 
-    private static RailRush.Engine.Animation Figure(int index, List<SkinnedMeshRenderer> bodies)
+    private static RailRush.Engine.Animations.Animation Figure(int index, List<SkinnedMeshRenderer> bodies)
     {
         var figure = Prefabs.Instantiate(RunnerPrefab) ?? throw new InvalidOperationException("no " + RunnerPrefab);
         figure.Transform.Position = new Vector3(index % 10 * 8f, 0f, index / 10 * 8f);
@@ -111,7 +110,7 @@ public sealed class AnimationBench : IBenchmark
         }
         foreach (var skin in customs.Find(shown)!.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
             if (skin.Enabled) bodies.Add(skin);
-        var anim = figure.GetComponent<RailRush.Engine.Animation>()!;
+        var anim = figure.GetComponent<RailRush.Engine.Animations.Animation>()!;
         var stumble = anim["stumble"]!;
         stumble.Layer = 2;
         stumble.AddMixingTransform(figure.Transform.Find("hips/spine")!);

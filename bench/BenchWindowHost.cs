@@ -1,5 +1,4 @@
 using RailRush.Desktop;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Bench;

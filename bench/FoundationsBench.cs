@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Maths;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Bench;

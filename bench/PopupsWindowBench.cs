@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using RailRush.Desktop;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
-using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Screens;
 
 namespace RailRush.Bench;

@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Run.Powerups;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
 using RailRush.Tests.Support;

@@ -3,12 +3,11 @@ using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Demo;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Tests.Support;
-using Transform = RailRush.Engine.Transform;
-using Color = RailRush.Engine.Color;
-using Shader = RailRush.Engine.Shader;
-using Material = RailRush.Engine.Material;
+using Transform = RailRush.Engine.Objects.Transform;
+using Color = RailRush.Engine.Core.Color;
+using Shader = RailRush.Engine.Rendering.Shader;
+using Material = RailRush.Engine.Rendering.Material;
 
 namespace RailRush.Bench;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Tests.Support;

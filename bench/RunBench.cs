@@ -1,12 +1,7 @@
-using System.Diagnostics;
-using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Swipes;
-using RailRush.Tests.Support;
 
 namespace RailRush.Bench;
 

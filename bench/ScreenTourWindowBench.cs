@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using RailRush.Desktop;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens;

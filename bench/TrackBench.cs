@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Tests.Support;
 using RailRush.World.Tracks;
@@ -31,7 +30,7 @@ public sealed class TrackBench : IBenchmark
         {
             ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
             Texture2D.RegisterLoader();
-            Engine.Random.InitState(7);
+            Engine.Core.Random.InitState(7);
             PlayerInfo.Instance.tutorialStep = 1;
             var (controller, pool) = ContentFixtures.CreateTrackGenerator();
             ContentFixtures.LoadCity();

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tests.Support;
-using RailRush.Widgets;
 
 namespace RailRush.Bench;
 

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using RailRush.Desktop;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using RailRush.Desktop;
-using RailRush.Engine;
 
 namespace RailRush.Bench;
 

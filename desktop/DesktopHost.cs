@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using RailRush.Desktop.Input;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
-using Texture2D = RailRush.Engine.Texture2D;
 
 namespace RailRush.Desktop;
 
@@ -71,14 +69,14 @@ public sealed class DesktopHost
             if (!writable)
                 Log.Warning("The data folder " + dataDir + " cannot be written (" + _readOnlyReason + "): this session can be played but "
                     + "its progress, settings and log are not kept; start with --data-dir naming a folder you can write");
-            if (_options.Seed is int seed) RailRush.Engine.Random.InitState(seed);
+            if (_options.Seed is int seed) RailRush.Engine.Core.Random.InitState(seed);
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
             Sdk.DesktopSdk.Install(_options);
             Application.UrlOpener = Online.SystemBrowser.Open;
             using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);
             _services = services;
-            Engine.Input.SetScreenSize(_options.Width, _options.Height);
+            Engine.Inputs.Input.SetScreenSize(_options.Width, _options.Height);
             if (_options.SettingsPath != null) Log.Info("Settings file: " + Path.GetFullPath(_options.SettingsPath));
             _signals = signals;
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -284,7 +282,7 @@ public sealed class DesktopHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _frameWidth = w;
             _frameHeight = h;
-            Engine.Input.SetScreenSize(w, h);
+            Engine.Inputs.Input.SetScreenSize(w, h);
             TrackFocusAndPause();
             var clicks = feed.ReadClicks();
             if (!Sdk.DesktopSdk.UpdateOverlay(w, h, clicks)) feed.Feed(h, clicks); // a shown SDK overlay takes the input
@@ -325,7 +323,7 @@ public sealed class DesktopHost
         if (focused != _focused)
         {
             _focused = focused;
-            if (!focused) Engine.Input.ReleaseAll();
+            if (!focused) Engine.Inputs.Input.ReleaseAll();
             EngineRuntime.SendApplicationFocus(focused);
         }
         bool paused = Raylib.IsWindowMinimized();

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace RailRush.Services;
 
 /// <summary>Services started by <see cref="ServiceHost"/>: where they listen, and how to stop them.</summary>

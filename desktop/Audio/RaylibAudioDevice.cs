@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Audio;
 

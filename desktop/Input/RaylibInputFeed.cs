@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Input;
 
@@ -37,20 +36,20 @@ public sealed class RaylibInputFeed : IDisposable
         var pos = new Vector2(mouse.X, screenHeight - mouse.Y);
         bool moved = false;
         // The engine gives each fed edge a frame of its own, so a whole click reads as a press, then a release.
-        if (left.Pressed) { Engine.Input.FeedPointer(true, pos, 0); moved = true; }
-        if (left.Released) { Engine.Input.FeedPointer(false, pos, 0); moved = true; }
+        if (left.Pressed) { Engine.Inputs.Input.FeedPointer(true, pos, 0); moved = true; }
+        if (left.Released) { Engine.Inputs.Input.FeedPointer(false, pos, 0); moved = true; }
         for (int b = 1; b < 3; b++)
         {
             var button = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(button)) { Engine.Input.FeedPointer(true, pos, b); moved = true; }
-            if (Raylib.IsMouseButtonReleased(button)) { Engine.Input.FeedPointer(false, pos, b); moved = true; }
+            if (Raylib.IsMouseButtonPressed(button)) { Engine.Inputs.Input.FeedPointer(true, pos, b); moved = true; }
+            if (Raylib.IsMouseButtonReleased(button)) { Engine.Inputs.Input.FeedPointer(false, pos, b); moved = true; }
         }
-        if (!moved) Engine.Input.FeedPointerPosition(pos);
+        if (!moved) Engine.Inputs.Input.FeedPointerPosition(pos);
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) Engine.Input.FeedScroll(wheel);
+        if (wheel != Vector2.Zero) Engine.Inputs.Input.FeedScroll(wheel);
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c <= char.MaxValue) Engine.Input.FeedText((char)c);
+            if (c <= char.MaxValue) Engine.Inputs.Input.FeedText((char)c);
         // Every press of the frame, from the window library's queue: a key pressed and let go between two frames
         // leaves its state as it was, so only the queue still has it. The engine gives the press and the release a
         // frame each.
@@ -59,14 +58,14 @@ public sealed class RaylibInputFeed : IDisposable
         {
             var key = (KeyboardKey)k;
             if (!Codes.TryGetValue(key, out var code)) continue;
-            Engine.Input.FeedKey(code, true);
+            Engine.Inputs.Input.FeedKey(code, true);
             if (code == KeyCode.Backspace) backspacePresses++;
-            if (Raylib.IsKeyUp(key)) Engine.Input.FeedKey(code, false);
+            if (Raylib.IsKeyUp(key)) Engine.Inputs.Input.FeedKey(code, false);
         }
         foreach (var (key, code) in KeyMap)
-            if (Raylib.IsKeyReleased(key)) Engine.Input.FeedKey(code, false);
+            if (Raylib.IsKeyReleased(key)) Engine.Inputs.Input.FeedKey(code, false);
         int typed = TypedBackspaces(backspacePresses);
-        for (int i = 0; i < typed; i++) Engine.Input.FeedTypedBackspace();
+        for (int i = 0; i < typed; i++) Engine.Inputs.Input.FeedTypedBackspace();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
-using EngineLog = RailRush.Engine.Log;
+using EngineLog = RailRush.Engine.Core.Log;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace RailRush.Desktop.Online;
 

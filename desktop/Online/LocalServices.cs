@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Network;
 using RailRush.Platform.Settings;
 using RailRush.Services;

@@ -50,6 +50,6 @@ internal static class DepthClear
                 return;
             }
         }
-        Engine.Log.Warning("OpenGL library not found: cameras drawn over others keep the depth of those before them");
+        Engine.Core.Log.Warning("OpenGL library not found: cameras drawn over others keep the depth of those before them");
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -57,8 +56,8 @@ public struct FrameLook
         {
             look.FogMode = RenderSettings.FogMode switch
             {
-                Engine.FogMode.Exponential => 2,
-                Engine.FogMode.ExponentialSquared => 3,
+                Engine.Rendering.FogMode.Exponential => 2,
+                Engine.Rendering.FogMode.ExponentialSquared => 3,
                 _ => 1,
             };
             var fog = RenderSettings.FogColor;

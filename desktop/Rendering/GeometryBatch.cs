@@ -2,10 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
-using EngineMesh = RailRush.Engine.Mesh;
-using EngineColor = RailRush.Engine.Color;
+using EngineMesh = RailRush.Engine.Rendering.Mesh;
+using EngineColor = RailRush.Engine.Core.Color;
 using System.Runtime.CompilerServices;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -280,11 +279,11 @@ public sealed unsafe class GeometryBatch : IDisposable
         FrameCapture.Recording?.Add(mesh, n, _indexCount);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = _state.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        bool blended = _state.Blend != Engine.BlendMode.Opaque;
+        bool blended = _state.Blend != Engine.Rendering.BlendMode.Opaque;
         if (blended)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(_state.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetBlendMode(_state.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
         }
         var drawn = mesh;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Rendering;
 
@@ -73,7 +72,7 @@ public sealed class ParticleQuads
     }
 
     /// <summary>A streak from the particle back along its path, turned to face the camera.</summary>
-    private void AddTrail(Vector3 head, Vector3 length, float half, Vector3 towardCamera, Engine.Color color)
+    private void AddTrail(Vector3 head, Vector3 length, float half, Vector3 towardCamera, Engine.Core.Color color)
     {
         if (length.LengthSquared() < 1e-8f) return;
         var side = Vector3.Cross(length, towardCamera);

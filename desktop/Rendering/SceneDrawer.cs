@@ -1,9 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
-using EngineColor = RailRush.Engine.Color;
+using EngineColor = RailRush.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
-using Shader = RailRush.Engine.Shader;
+using Shader = RailRush.Engine.Rendering.Shader;
 
 namespace RailRush.Desktop.Rendering;
 

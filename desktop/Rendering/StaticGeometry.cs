@@ -1,7 +1,7 @@
 using System.Numerics;
-using EngineColor = RailRush.Engine.Color;
-using EngineMesh = RailRush.Engine.Mesh;
-using Renderer = RailRush.Engine.Renderer;
+using EngineColor = RailRush.Engine.Core.Color;
+using EngineMesh = RailRush.Engine.Rendering.Mesh;
+using Renderer = RailRush.Engine.Rendering.Renderer;
 
 namespace RailRush.Desktop.Rendering;
 

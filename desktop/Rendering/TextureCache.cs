@@ -1,6 +1,5 @@
 using Raylib_cs;
-using RailRush.Engine;
-using EngineTexture = RailRush.Engine.Texture2D;
+using EngineTexture = RailRush.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace RailRush.Desktop.Rendering;

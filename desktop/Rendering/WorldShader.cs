@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 using RlShader = Raylib_cs.Shader;
 
 namespace RailRush.Desktop.Rendering;
@@ -73,7 +72,7 @@ public sealed class WorldShader : IDisposable
     {
         float lit = state.Lit ? 1f : 0f;
         if (lit != _lastLit) { Raylib.SetShaderValue(Shader, _lit, lit, ShaderUniformDataType.Float); _lastLit = lit; }
-        float toBlack = state.Blend == Engine.BlendMode.Additive ? 1f : 0f;
+        float toBlack = state.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f;
         if (toBlack != _lastFogToBlack) { Raylib.SetShaderValue(Shader, _fogToBlack, toBlack, ShaderUniformDataType.Float); _lastFogToBlack = toBlack; }
         var clip = new Vector2(state.ClipDown, state.ClipUp);
         if (clip != _lastClip) { Raylib.SetShaderValue(Shader, _clipBand, clip, ShaderUniformDataType.Vec2); _lastClip = clip; }

@@ -50,7 +50,7 @@ public static class DesktopSdk
         if (!_holdingInput)
         {
             // Whatever the game held when the overlay opened is let go, so nothing stays pressed behind it.
-            Engine.Input.ReleaseAll();
+            Engine.Inputs.Input.ReleaseAll();
             _holdingInput = true;
         }
         overlay.Update(Raylib.GetFrameTime(), SdkOverlayLayout.For(windowWidth, windowHeight), Raylib.GetMousePosition(),

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Platform.Catalogue;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
-using RailRush.Widgets;
 using RayColor = Raylib_cs.Color;
 
 namespace RailRush.Desktop.Sdk;

@@ -1,13 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Platform.Sdk;
 
 namespace RailRush.Desktop.Sdk;
-
-public enum SdkOverlayKind { None, Video, Payment }
-
-public enum SdkOverlayButton { None, Close, Confirm, Cancel }
 
 /// <summary>
 /// What the desktop shows for the SDK's own screens, without drawing it: a rewarded video that counts down

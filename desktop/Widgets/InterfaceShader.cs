@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
-using RailRush.Widgets;
 using RlShader = Raylib_cs.Shader;
 
 namespace RailRush.Desktop.Widgets;
@@ -13,12 +11,12 @@ namespace RailRush.Desktop.Widgets;
 /// </summary>
 public sealed class InterfaceShader : IDisposable
 {
-    public static readonly int FlowOnId = Engine.Shader.PropertyToID("_IsOpenFlowLight");
-    public static readonly int FlowOffsetId = Engine.Shader.PropertyToID("_FlowLightOffset");
-    public static readonly int WidthRateId = Engine.Shader.PropertyToID("_WidthRate");
-    public static readonly int HeightRateId = Engine.Shader.PropertyToID("_HeightRate");
-    public static readonly int OffsetXRateId = Engine.Shader.PropertyToID("_OffsetXRate");
-    public static readonly int OffsetYRateId = Engine.Shader.PropertyToID("_OffsetYRate");
+    public static readonly int FlowOnId = Engine.Rendering.Shader.PropertyToID("_IsOpenFlowLight");
+    public static readonly int FlowOffsetId = Engine.Rendering.Shader.PropertyToID("_FlowLightOffset");
+    public static readonly int WidthRateId = Engine.Rendering.Shader.PropertyToID("_WidthRate");
+    public static readonly int HeightRateId = Engine.Rendering.Shader.PropertyToID("_HeightRate");
+    public static readonly int OffsetXRateId = Engine.Rendering.Shader.PropertyToID("_OffsetXRate");
+    public static readonly int OffsetYRateId = Engine.Rendering.Shader.PropertyToID("_OffsetYRate");
 
     private readonly string _file;
     private RlShader _shader;
@@ -37,7 +35,7 @@ public sealed class InterfaceShader : IDisposable
         if (!Load()) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader);
-        var clip = batch.Clipped ? batch.Clip : new RailRush.Widgets.Rect(-1e6f, -1e6f, 2e6f, 2e6f);
+        var clip = batch.Clipped ? batch.Clip : new RailRush.Widgets.Core.Rect(-1e6f, -1e6f, 2e6f, 2e6f);
         Raylib.SetShaderValue(_shader, _clipRect, new Vector4(clip.X, clip.Y, clip.Width, clip.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _clipSoft, batch.Clipped ? batch.ClipSoftness : Vector2.Zero, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _screenHeight, (float)screenHeight, ShaderUniformDataType.Float);

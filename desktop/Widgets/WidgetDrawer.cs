@@ -1,8 +1,6 @@
 using Raylib_cs;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
-using RailRush.Widgets;
-using EngineTexture = RailRush.Engine.Texture2D;
+using EngineTexture = RailRush.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace RailRush.Desktop.Widgets;
@@ -23,7 +21,7 @@ public sealed class WidgetDrawer : IDisposable
     private int _fontsReadied;
 
     /// <summary>Renders a model widget's objects into a window rectangle (pixels, origin top-left).</summary>
-    public static Action<ModelWidget, RailRush.Widgets.Rect>? ModelDrawer { get; set; }
+    public static Action<ModelWidget, RailRush.Widgets.Core.Rect>? ModelDrawer { get; set; }
 
     /// <summary>Hooks the drawer into the host's overlay pass; the host disposes it with the window.</summary>
     public static WidgetDrawer Install()
@@ -45,7 +43,7 @@ public sealed class WidgetDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         bool scissor = false;
-        RailRush.Widgets.Rect current = default;
+        RailRush.Widgets.Core.Rect current = default;
         var vertices = list.Vertices;
         for (int b = 0; b < list.BatchCount; b++)
         {

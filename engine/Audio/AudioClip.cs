@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// Decoded sound: frames of interleaved samples in -1..1 at a frequency. Loaded from WAV files under

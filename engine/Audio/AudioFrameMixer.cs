@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// Turns one engine frame of voices into interleaved stereo floats at a fixed output rate: the frame's length is

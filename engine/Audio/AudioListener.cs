@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>The ears of the scene: positional sources are heard from its transform. Holds the master volume.</summary>
 public sealed class AudioListener : Behaviour

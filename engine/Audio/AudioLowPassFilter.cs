@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>Muffles the audio source on the same object while enabled (unless the source bypasses effects).</summary>
 public sealed class AudioLowPassFilter : Behaviour

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>How a positional source fades with distance from the listener.</summary>
 public enum AudioRolloffMode

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// Mixes voices into interleaved stereo floats: linear interpolation for pitch, per-side gains, and a one-pole

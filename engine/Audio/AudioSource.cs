@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// Plays a clip: volume, pitch, loop, play-on-awake, mute, spatial blend (0 flat, 1 fully positional) with

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// The audio sources and the output device. Each frame, in real time (sound goes on while the game is paused),

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Audio;
 
 /// <summary>
 /// Reads RIFF WAVE (PCM 8/16/24/32-bit, 32-bit float, mono IMA ADPCM) and writes 16-bit PCM or mono IMA ADPCM

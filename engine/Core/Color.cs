@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>Linear RGBA colour with float channels in [0,1].</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>RGBA colour with one byte per channel, as stored in texts and vertex data.</summary>
 public struct Color32 : IEquatable<Color32>

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>
 /// The frame loop and the registry of live objects. One frame: input, Start of new behaviours, Update,
@@ -363,11 +363,4 @@ public static partial class EngineRuntime
 
     /// <summary>Live objects, for tools and tests.</summary>
     public static IReadOnlyList<GameObject> Objects => AllObjects;
-}
-
-/// <summary>Non-behaviour components that track their object's activity (colliders, renderers, sources).</summary>
-public interface IActivationAware
-{
-    void OnActiveChanged(bool active);
-    void OnDestroyed();
 }

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>A component kept in a <see cref="LiveSet{T}"/>: it remembers its index there, -1 when outside.</summary>
 internal interface ILiveSlot

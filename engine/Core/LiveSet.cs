@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>
 /// The live components of one per-frame system, in no fixed order. Adding and removing take constant time:

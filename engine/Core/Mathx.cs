@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>Scalar maths used by game code. Angles are in degrees unless a name says otherwise.</summary>
 public static class Mathx

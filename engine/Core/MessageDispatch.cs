@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>Calls methods by name (messages, animation events, button bindings), with a per-type cache.</summary>
 public static class MessageDispatch

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>
 /// The engine's shared random source. Seeded once at start-up (the host's --seed) so runs can be replayed.

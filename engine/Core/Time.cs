@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>
 /// Frame timing. Advanced once per frame by <see cref="EngineRuntime"/>; game code only reads it,
@@ -45,23 +45,4 @@ public static class Time
         GameTime += DeltaTime;
         UnscaledTime += clamped;
     }
-}
-
-/// <summary>Source of real time. The desktop uses the wall clock; tests step a manual one by hand.</summary>
-public interface IClock
-{
-    /// <summary>Seconds since the clock started.</summary>
-    double Now { get; }
-}
-
-public sealed class StopwatchClock : IClock
-{
-    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
-    public double Now => _watch.Elapsed.TotalSeconds;
-}
-
-public sealed class ManualClock : IClock
-{
-    public double Now { get; set; }
-    public void Advance(double seconds) => Now += seconds;
 }

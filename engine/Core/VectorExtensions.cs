@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Core;
 
 /// <summary>
 /// Engine conventions on top of System.Numerics: left-handed, Y up, +Z forward, +X right.
@@ -148,14 +148,5 @@ public static class VectorExtensions
         if (a < 0f) a += 360f;
         if (a >= 359.9999f) a = 0f;
         return a;
-    }
-}
-
-public static class Vector2Extensions
-{
-    extension(Vector2)
-    {
-        public static Vector2 Up => new(0f, 1f);
-        public static Vector2 Right => new(1f, 0f);
     }
 }

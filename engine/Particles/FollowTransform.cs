@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>
 /// Keeps this object at a target's position (plus an offset), optionally smoothed and with its rotation.

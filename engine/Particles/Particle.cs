@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>One live particle, in the system's simulation space.</summary>
 public struct Particle
@@ -18,15 +18,4 @@ public struct Particle
 
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float NormalizedAge => StartLifetime > 0f ? 1f - RemainingLifetime / StartLifetime : 1f;
-}
-
-/// <summary>What the renderer draws for a particle: a camera-facing quad at a world position.</summary>
-public struct ParticleDrawData
-{
-    public Vector3 WorldPosition;
-    /// <summary>World velocity, for stretched quads and trails.</summary>
-    public Vector3 WorldVelocity;
-    public float Size;
-    public Color Color;
-    public float Rotation;
 }

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>
 /// What a particle is drawn with. A system names its material or takes the shipped soft glow; a material

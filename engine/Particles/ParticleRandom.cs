@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>A small fast generator per particle system (xorshift), seeded from the engine's random source.</summary>
 internal struct ParticleRandom

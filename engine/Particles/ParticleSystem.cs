@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>
 /// A CPU particle emitter. Emits by rate over time and bursts from a shape, moves particles under gravity,

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Particles;
 
 /// <summary>The enabled particle systems, stepped once per frame after physics.</summary>
 internal static class ParticleSystems

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>Facts about the running application and its host.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// Replaces a file so that a crash or a failed write at any point leaves either the old file or the new

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// Keeps one running game per data folder: a lock file held open without sharing for as long as the game

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// A random identifier made on first start and kept in the data folder, so it stays the same across runs

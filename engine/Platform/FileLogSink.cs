@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// Writes every log line to a file in the data folder, flushed line by line so a crash loses nothing, and

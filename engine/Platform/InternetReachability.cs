@@ -1,6 +1,5 @@
-using RailRush.Engine.Net;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// Whether the configured servers answer. The host sets <see cref="Probe"/> and calls <see cref="Refresh"/>

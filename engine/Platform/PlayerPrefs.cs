@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Platform;
 
 /// <summary>
 /// The key-value preference store: ints, floats and strings under string keys, kept apart by type (reading a

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// How one vertex follows the bones of a skinned mesh: up to two bones (indices into the mesh's bone list)

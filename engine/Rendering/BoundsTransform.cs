@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>Moves a local box into the world.</summary>
 public static class BoundsTransform

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>What a camera fills its viewport with before drawing.</summary>
 public enum CameraClearFlags

@@ -1,6 +1,4 @@
-namespace RailRush.Engine;
-
-public enum LightType { Directional }
+namespace RailRush.Engine.Rendering;
 
 /// <summary>A directional light shining along its object's forward direction.</summary>
 public sealed class Light : Component, IActivationAware

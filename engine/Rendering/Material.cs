@@ -1,9 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
-
-/// <summary>How a material's colour is combined with what is already drawn.</summary>
-public enum BlendMode { Opaque, AlphaBlend, Additive }
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// A shader and its named property values. Renderers share materials; a renderer's per-instance

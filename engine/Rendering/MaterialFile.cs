@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// Reads a material from a JSON file under resources/ (so scenes and prefabs can name it by path):
@@ -21,7 +20,7 @@ public static class MaterialFile
             Log.Error("Material file " + file + " could not be read: " + e.Message);
             return null;
         }
-        if (!Json.Json.TryParse(text, out var parsed, out var error) || parsed is not IReadOnlyDictionary<string, object?> root)
+        if (!Json.TryParse(text, out var parsed, out var error) || parsed is not IReadOnlyDictionary<string, object?> root)
         {
             Log.Error("Material file " + file + " is not a JSON object: " + (error ?? "wrong shape"));
             return null;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in local space: positions, normals, texture coordinates, optional vertex colours and

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// Reads a PNG picture into a texture made of pixels: 1 to 16 bits per channel, grey, grey with alpha, colour,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>Builds the built-in meshes. Triangles are oriented from their intended normals, so winding is always right.</summary>
 internal static class PrimitiveMeshes

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>The built-in meshes, sized like the usual unit primitives.</summary>
 public enum PrimitiveType

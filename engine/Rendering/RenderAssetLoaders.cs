@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>Lets <see cref="Resources.Load{T}"/>, and so scenes and prefabs, give textures, materials and meshes by path.</summary>
 public static class RenderAssetLoaders

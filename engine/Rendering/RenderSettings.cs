@@ -1,6 +1,4 @@
-namespace RailRush.Engine;
-
-public enum FogMode { Linear, Exponential, ExponentialSquared }
+namespace RailRush.Engine.Rendering;
 
 /// <summary>Scene-wide look: fog and ambient light. Reset with the world.</summary>
 public static class RenderSettings

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// Something drawn with materials. Shared materials are the assets; <see cref="Material"/> and

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>One cell of the <see cref="RendererGrid"/>: the renderers filed there and a box around all of them.</summary>
 public sealed class RendererCell

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// The drawable renderers (enabled, on active objects), filed by where they stand, so the host finds what a

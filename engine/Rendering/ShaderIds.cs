@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>Property ids the drawing code reads every frame, looked up once.</summary>
 public static class ShaderIds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// A character's body mesh, following a skeleton: each vertex is carried by up to two bones (the mesh's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>The blend of two bone matrices for one vertex, shared by the host's drawing and the engine's baking.</summary>
 public static class Skinning

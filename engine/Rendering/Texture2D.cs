@@ -1,7 +1,4 @@
-namespace RailRush.Engine;
-
-/// <summary>How a texture is sampled at its edges.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// A texture handle. Either names an image file under resources/ (the host loads its pixels on first draw)

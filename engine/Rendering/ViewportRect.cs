@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>A part of the screen in normalised units: origin bottom-left, (0, 0, 1, 1) is the whole screen.</summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)

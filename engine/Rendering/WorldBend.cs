@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Rendering;
 
 /// <summary>
 /// The bent-world look: the host's world shader moves every world vertex sideways and down by the global

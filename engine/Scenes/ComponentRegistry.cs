@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// The component types content files may name. Only registered types can be created from a scene or prefab,

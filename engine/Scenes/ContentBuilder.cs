@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// Builds object trees from content node maps. A node:
@@ -262,7 +261,7 @@ internal sealed class ContentBuilder
             Log.Warning(where + ": record file '" + path + "' not found; the component keeps its own values");
             return;
         }
-        if (!Json.Json.TryParse(text, out var parsed, out var error) || parsed is not IReadOnlyDictionary<string, object?> map)
+        if (!Json.TryParse(text, out var parsed, out var error) || parsed is not IReadOnlyDictionary<string, object?> map)
         {
             Log.Warning(where + ": record file '" + path + "' is not a JSON object" + (error != null ? ": " + error : ""));
             return;

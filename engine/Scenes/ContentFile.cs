@@ -1,6 +1,5 @@
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>Reads scene and prefab files; problems are logged with the file name and give null.</summary>
 internal static class ContentFile
@@ -14,7 +13,7 @@ internal static class ContentFile
     /// <summary>Parses text read from <paramref name="file"/> (loads spread over frames read and parse in separate steps).</summary>
     public static object? Parse(string file, string text)
     {
-        try { return Json.Json.Parse(text); }
+        try { return Json.Parse(text); }
         catch (JsonFormatException e)
         {
             Log.Error(file + ": malformed JSON: " + e.Message);

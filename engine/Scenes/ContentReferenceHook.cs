@@ -1,6 +1,5 @@
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// Turns content strings into scene objects while fields are filled: "@path/to/node" (optionally

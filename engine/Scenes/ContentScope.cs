@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// One content document being built: a prefab (references start at its root node) or a scene (references
@@ -40,6 +40,3 @@ internal sealed class ContentScope
         return null;
     }
 }
-
-/// <summary>A "@path" reference met while filling fields, assigned once its document is complete.</summary>
-internal sealed record PendingReference(string Text, Type TargetType, Action<object?> Assign);

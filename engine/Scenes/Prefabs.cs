@@ -1,6 +1,5 @@
-using RailRush.Engine.Json;
 
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// Prefabs: JSON node trees under the content root, loaded once into a template that

@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>A loaded scene, by name. Objects created at run time belong to the scene active at the time.</summary>
 public readonly struct Scene : IEquatable<Scene>
@@ -34,5 +34,3 @@ public readonly struct Scene : IEquatable<Scene>
     public static bool operator !=(Scene a, Scene b) => !a.Equals(b);
     public override string ToString() => Name ?? "(no scene)";
 }
-
-public enum LoadSceneMode { Single, Additive }

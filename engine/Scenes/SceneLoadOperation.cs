@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// A scene loading over several frames: the file is read on the first frame, parsed on the next (progress

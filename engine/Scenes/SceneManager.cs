@@ -1,4 +1,4 @@
-namespace RailRush.Engine;
+namespace RailRush.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes from "Scenes/&lt;name&gt;.json" under the content root. A scene file is

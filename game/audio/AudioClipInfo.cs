@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.Audio;
 
@@ -21,7 +20,7 @@ public sealed class AudioClipInfo
     /// <summary>The clip's name, the name the sound is played by; empty without a clip.</summary>
     public string Name => Clip?.Name ?? "";
 
-    public float DrawVolume() => Engine.Random.Range(minVolume, maxVolume);
+    public float DrawVolume() => Engine.Core.Random.Range(minVolume, maxVolume);
 
-    public float DrawPitch() => Engine.Random.Range(minPitch, maxPitch);
+    public float DrawPitch() => Engine.Core.Random.Range(minPitch, maxPitch);
 }

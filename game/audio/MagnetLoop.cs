@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.Audio;
 
@@ -17,7 +16,7 @@ public sealed class MagnetLoop : LoopSound
     public override void Play()
     {
         if (source == null) return;
-        source.Pitch = Engine.Random.Range(magnetMinPitch, magnetMaxPitch);
+        source.Pitch = Engine.Core.Random.Range(magnetMinPitch, magnetMaxPitch);
         source.Play();
     }
 }

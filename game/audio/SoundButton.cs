@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Audio;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.Audio;
 
@@ -103,9 +102,9 @@ public sealed class SoundManager : Behaviour
             }
             chosen.TakeClip(clip);
         }
-        float pitch = Engine.Random.Range(minPitch, maxPitch);
+        float pitch = Engine.Core.Random.Range(minPitch, maxPitch);
         float seconds = clip.Length / MathF.Max(MathF.Abs(pitch), SlowestPitch) + FreeMarginSeconds;
-        chosen.Play(position, rolloff, Engine.Random.Range(minVolume, maxVolume), pitch, Time.GameTime + seconds);
+        chosen.Play(position, rolloff, Engine.Core.Random.Range(minVolume, maxVolume), pitch, Time.GameTime + seconds);
         return chosen;
     }
 

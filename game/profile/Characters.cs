@@ -1,5 +1,3 @@
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Foundations.Localisation;
 
 namespace RailRush.Profile;

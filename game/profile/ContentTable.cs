@@ -1,6 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 

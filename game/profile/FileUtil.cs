@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 
 namespace RailRush.Profile;

@@ -1,5 +1,4 @@
 using System.Text;
-using RailRush.Engine;
 
 namespace RailRush.Profile;
 

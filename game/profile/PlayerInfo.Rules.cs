@@ -1,4 +1,3 @@
-using RailRush.Run.Stats;
 using RailRush.Seams;
 
 namespace RailRush.Profile;

@@ -1,5 +1,4 @@
 using System.Text;
-using RailRush.Engine;
 using RailRush.Foundations.Encodings;
 using RailRush.Seams;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile.Chests;
 
 namespace RailRush.Profile;
@@ -40,7 +39,7 @@ public static class RewardManager
         var profile = PlayerInfo.Instance;
         bool exists = profile.pendingRewards.Exists(r => r.Uid == reward.Uid);
         if (reward.Uid < 1 || !exists)
-            reward.Uid = ProfileClock.SystemNow.Ticks + Engine.Random.Unseeded.Next(0, int.MaxValue);
+            reward.Uid = ProfileClock.SystemNow.Ticks + Engine.Core.Random.Unseeded.Next(0, int.MaxValue);
         if (exists) return;
         profile.AddPendingReward(reward);
         if (shouldSaveToDisk) profile.SaveIfDirty();

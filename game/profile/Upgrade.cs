@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 using RailRush.Foundations.Localisation;
 using RailRush.Seams;
 

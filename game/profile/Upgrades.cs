@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 
 namespace RailRush.Profile;
 
@@ -23,7 +22,7 @@ public static class Upgrades
         {
             if (!ContentTable.TryMember(pair.Key, out PropType type))
             {
-                Engine.Log.Error(path + ": '" + pair.Key + "' is not a PropType member; entry skipped");
+                Engine.Core.Log.Error(path + ": '" + pair.Key + "' is not a PropType member; entry skipped");
                 continue;
             }
             string where = path + " " + pair.Key;

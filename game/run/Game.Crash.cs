@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
@@ -8,7 +7,7 @@ using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run;
 

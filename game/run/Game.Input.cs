@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Swipes;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Values;
 using RailRush.Platform.Statistics;
@@ -15,7 +14,7 @@ using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;

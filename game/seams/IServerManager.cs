@@ -13,7 +13,7 @@ public interface IServerManager
     string? SocialName => null;
 
     /// <summary>The player's picture from the synced picture address once it is downloaded, or null.</summary>
-    Engine.Texture2D? PictureImage => null;
+    Engine.Rendering.Texture2D? PictureImage => null;
 
     /// <summary>Whether a new name may be sent now (the server's name has been read once).</summary>
     bool CanUploadPlayerName() => false;

@@ -1,5 +1,4 @@
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.Seams;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 using RailRush.Profile;
 
 namespace RailRush.Seams;
@@ -15,7 +14,7 @@ public sealed class TopRunData
 
     public TopRunData()
     {
-        var random = Engine.Random.NewStream(ProfileClock.SystemNow.Millisecond);
+        var random = Engine.Core.Random.NewStream(ProfileClock.SystemNow.Millisecond);
         playerName = "Player" + random.Next(1000, 9999) + random.Next(10, 99);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Microsoft.Extensions.Configuration;
 using RailRush.Services.Endpoints;
 using RailRush.Services.Storage;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.AspNetCore.Http;
 using RailRush.Services.Protocol;
 
 namespace RailRush.Services.Endpoints;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.AspNetCore.Http;
 using RailRush.Services.Protocol;
 using RailRush.Services.Storage;
 

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace RailRush.Services.Protocol;
 
 /// <summary>Reads the fields of a request; a field sent twice counts as missing, so no list can be smuggled in by repetition.</summary>

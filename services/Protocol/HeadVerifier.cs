@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace RailRush.Services.Protocol;
 
 /// <summary>

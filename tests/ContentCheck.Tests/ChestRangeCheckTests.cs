@@ -1,3 +1,4 @@
+using RailRush.ContentCheck.Checks;
 using RailRush.Profile.Chests;
 
 namespace RailRush.ContentCheck.Tests;

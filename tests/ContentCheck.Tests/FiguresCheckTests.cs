@@ -1,3 +1,5 @@
+using RailRush.ContentCheck.Checks;
+
 namespace RailRush.ContentCheck.Tests;
 
 /// <summary>The figures check reads the guard's record against the clips of the guard and the runner, on a small tree.</summary>

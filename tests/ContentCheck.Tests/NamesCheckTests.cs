@@ -1,3 +1,4 @@
+using RailRush.ContentCheck.Checks;
 using RailRush.Foundations.Names;
 using RailRush.UI.Screens;
 

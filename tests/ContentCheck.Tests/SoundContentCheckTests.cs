@@ -1,4 +1,4 @@
-using RailRush.Engine;
+using RailRush.ContentCheck.Checks;
 using RailRush.Foundations.Names;
 
 namespace RailRush.ContentCheck.Tests;

@@ -1,13 +1,10 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Online.Boards;
 using RailRush.Online.Ladder;
 using RailRush.Online.Screen;
 using RailRush.Online.Values;
-using RailRush.UI.Screens;
-using RailRush.Widgets;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
-using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 using RailRush.World.Tracks;
 using Xunit.Abstractions;
 

@@ -1,6 +1,4 @@
 using RailRush.Desktop.Demo;
-using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Tests.Support;
-using Color = RailRush.Engine.Color;
-using Material = RailRush.Engine.Material;
-using Shader = RailRush.Engine.Shader;
+using Color = RailRush.Engine.Core.Color;
+using Material = RailRush.Engine.Rendering.Material;
+using Shader = RailRush.Engine.Rendering.Shader;
 
 namespace RailRush.Desktop.Tests;
 
@@ -100,7 +99,7 @@ public sealed class FigureStage : IDisposable
     /// <summary>Poses a figure at a time of one of its clips.</summary>
     public static void Pose(GameObject figure, string clip, float time)
     {
-        var anim = figure.GetComponent<RailRush.Engine.Animation>() ?? throw new InvalidOperationException(figure.Name + " has no animation");
+        var anim = figure.GetComponent<RailRush.Engine.Animations.Animation>() ?? throw new InvalidOperationException(figure.Name + " has no animation");
         anim.Play(clip);
         var state = anim[clip] ?? throw new InvalidOperationException(figure.Name + " has no clip " + clip);
         state.Time = time;

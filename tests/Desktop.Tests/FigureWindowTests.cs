@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -132,8 +131,8 @@ public sealed class FigureWindowTests(ITestOutputHelper output)
             ("QV_B_03_00_idle2", 1.2f, "flower", "QV_B_03_00_idle2_hua"), ("idle_look", 0.8f, null, ""), ("idle_stretch", 1f, null, ""),
             ("highscore_cheer", 0.4f, null, ""), ("highscore_dance", 0.5f, null, ""), ("unlock_pose", 1f, null, ""), ("idel", 0.5f, null, ""), ("alert", 0.15f, null, ""),
         ];
-        var anim = runner.GetComponent<RailRush.Engine.Animation>()!;
-        foreach (var idle in idles) anim.AddClip(RailRush.Engine.Resources.Load<RailRush.Engine.AnimationClip>("Animations/Menu/" + idle.Clip)!, idle.Clip);
+        var anim = runner.GetComponent<RailRush.Engine.Animations.Animation>()!;
+        foreach (var idle in idles) anim.AddClip(RailRush.Engine.Assets.Resources.Load<RailRush.Engine.Animations.AnimationClip>("Animations/Menu/" + idle.Clip)!, idle.Clip);
         var frames = stage.ShootEach(idles.Length, i =>
         {
             var (clip, time, prop, propClip) = idles[i];
@@ -155,10 +154,10 @@ public sealed class FigureWindowTests(ITestOutputHelper output)
             "Prefabs/Boards/board_monster", "Prefabs/Boards/board_rome", "Prefabs/Boards/board_star", "Prefabs/Raft/raft",
         ];
         var runner = stage.Place(FigureStage.RunnerPrefab, Vector3.Zero);
-        RailRush.Engine.GameObject? ride = null;
+        RailRush.Engine.Objects.GameObject? ride = null;
         var frames = stage.ShootEach(rides.Length, i =>
         {
-            RailRush.Engine.EngineObject.DestroyImmediate(ride);
+            RailRush.Engine.Objects.EngineObject.DestroyImmediate(ride);
             ride = stage.Place(rides[i], Vector3.Zero);
             string clip = rides[i].Contains("Raft", StringComparison.Ordinal) ? "raft_run" : "hoverboard_run";
             FigureStage.Pose(ride, clip, 0.2f);

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
-using RailRush.Engine;
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
@@ -10,12 +7,9 @@ using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Screens;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Screens.Ingame;
-using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -132,11 +126,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     if (ui.GetScreenFromCache(ScreenNames.IngameUI)?.GetComponentInChildren<UIPowerupHelper>() is not { GameObject.ActiveInHierarchy: true })
                         Fault("run: no power-up timer slot shows");
                     Shoot("run");
-                    Engine.Input.FeedKey(KeyCode.Escape, true);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.Paused);
                     break;
                 case Stage.Paused when top == ScreenNames.PauseUI:
-                    Engine.Input.FeedKey(KeyCode.Escape, false);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
                     if (!Shots.Contains("pause")) { Shoot("pause"); break; }
                     if (_stageTime < 0.8f) break;
@@ -299,11 +293,11 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
                     Enter(Stage.ReplayRunning);
                     break;
                 case Stage.ReplayRunning when _stageTime > 1f:
-                    Engine.Input.FeedKey(KeyCode.Escape, true);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.ReplayPaused);
                     break;
                 case Stage.ReplayPaused when top == ScreenNames.PauseUI:
-                    Engine.Input.FeedKey(KeyCode.Escape, false);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.5f) break;
                     Click(ui, "PauseUI", "Buttons/Menu");
                     Enter(Stage.BackToMenu);
@@ -375,7 +369,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         /// <summary>The menu stands on the world: the character is in view above ground, and no sky shows below the horizon.</summary>
         private void CheckMenu(string name, Image image)
         {
-            var camera = Engine.Camera.Main;
+            var camera = Engine.Rendering.Camera.Main;
             var character = Character.Instance;
             if (camera == null || character == null) { Fault(name + ": no camera or character"); return; }
             var sky = camera.BackgroundColor;
@@ -392,7 +386,7 @@ public sealed class GameLoopWindowTests(ITestOutputHelper output)
         /// <summary>The frozen run shows through the pause screen: many colours, and the scene camera still draws.</summary>
         private void CheckPauseShowsTheRun(Image image)
         {
-            if (Engine.Camera.Main is not { Enabled: true }) Fault("pause: the scene camera is switched off behind the pause screen");
+            if (Engine.Rendering.Camera.Main is not { Enabled: true }) Fault("pause: the scene camera is switched off behind the pause screen");
             var colours = new HashSet<int>();
             for (int y = image.Height / 10; y < image.Height * 3 / 10; y += 6)
                 for (int x = 0; x < image.Width; x += 6)

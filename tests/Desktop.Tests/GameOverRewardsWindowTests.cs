@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Ladder;
 using RailRush.Profile;
@@ -8,7 +7,6 @@ using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Popups.Lottery;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using Xunit.Abstractions;
 

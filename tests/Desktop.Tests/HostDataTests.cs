@@ -1,5 +1,4 @@
 using System.Text;
-using RailRush.Engine;
 using RailRush.Profile;
 using Key = RailRush.Profile.PlayerInfo.Key;
 

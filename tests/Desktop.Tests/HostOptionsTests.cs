@@ -1,5 +1,3 @@
-using RailRush.Desktop;
-
 namespace RailRush.Desktop.Tests;
 
 public class HostOptionsTests

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
-using RailRush.Widgets;
-using EngineColor = RailRush.Engine.Color;
-using Transform = RailRush.Engine.Transform;
-using Material = RailRush.Engine.Material;
+using EngineColor = RailRush.Engine.Core.Color;
+using Transform = RailRush.Engine.Objects.Transform;
+using Material = RailRush.Engine.Rendering.Material;
 
 namespace RailRush.Desktop.Tests;
 

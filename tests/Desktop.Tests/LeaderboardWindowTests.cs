@@ -1,8 +1,6 @@
-using System.Net.Http;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Login;
 using RailRush.Online.Screen;
@@ -48,7 +46,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
             }
             int exit = ScriptedWindowRun.Run(name, FrameBudget, step, capture, pastTutorial: true, prepare: folder =>
             {
-                File.WriteAllText(Path.Combine(folder, Engine.DeviceIdentity.FileName), DeviceId);
+                File.WriteAllText(Path.Combine(folder, Engine.Platform.DeviceIdentity.FileName), DeviceId);
                 File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ \"servers\": { \"backend\": \"" + services.Url + "\" } }");
             });
             foreach (var line in notes) output.WriteLine(line);
@@ -252,7 +250,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         }
 
         private static string Data(string answer) =>
-            (string)Engine.Json.Json.ParseObject(answer)["data"]!;
+            (string)Engine.Serialization.Json.ParseObject(answer)["data"]!;
 
         public void Dispose() => _http.Dispose();
     }

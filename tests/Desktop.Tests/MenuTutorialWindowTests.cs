@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run;
@@ -10,7 +9,6 @@ using RailRush.UI.Screens;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -92,17 +90,17 @@ public sealed class MenuTutorialWindowTests(ITestOutputHelper output)
                 case Stage.Pausing:
                     _pilot.Steer();
                     if (_stageTime < 0.5f) break;
-                    Engine.Input.FeedKey(KeyCode.Escape, true);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, true);
                     Enter(Stage.Paused);
                     break;
                 case Stage.Paused when top == ScreenNames.PauseUI:
-                    Engine.Input.FeedKey(KeyCode.Escape, false);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, false);
                     if (_stageTime < 0.8f) break;
                     Click(ui, ScreenNames.PauseUI, "Buttons/Menu");
                     Enter(Stage.MenuCharacter);
                     break;
                 case Stage.Paused when _stageTime > 5f:
-                    Engine.Input.FeedKey(KeyCode.Escape, false);
+                    Engine.Inputs.Input.FeedKey(KeyCode.Escape, false);
                     Abort("the run did not pause (top screen: '" + top + "', popup: '" + popup + "')");
                     break;
                 case Stage.MenuCharacter when top == ScreenNames.FrontUI && popup.Length == 0 && _stageTime > 2f:
@@ -224,7 +222,7 @@ public sealed class MenuTutorialWindowTests(ITestOutputHelper output)
         }
 
         /// <summary>What a tap on a copy lands on: the copy's own touch area or its child's.</summary>
-        private static Engine.Transform Tappable(GameObject copy) => copy.GetComponentInChildren<TouchBox>()?.Transform ?? copy.Transform;
+        private static Engine.Objects.Transform Tappable(GameObject copy) => copy.GetComponentInChildren<TouchBox>()?.Transform ?? copy.Transform;
 
         /// <summary>The menu shows and hides what its tutorial step says, and its finger points at the step's button.</summary>
         private void CheckMenu(UIScreenController ui, string? pointedAt, string[] shown, string[] hidden)

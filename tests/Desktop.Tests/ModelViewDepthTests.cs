@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Run.Rendering;
@@ -8,7 +7,7 @@ using RailRush.Seams;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens.Startup;
 using RailRush.UI.Shop;
-using ModelWidget = RailRush.Widgets.ModelWidget;
+using ModelWidget = RailRush.Widgets.Models.ModelWidget;
 
 namespace RailRush.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
@@ -8,7 +7,6 @@ using RailRush.Run.Rendering;
 using RailRush.UI.Popups.Level;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

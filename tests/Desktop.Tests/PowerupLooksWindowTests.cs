@@ -1,11 +1,9 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run;
 using RailRush.Run.Powerups;
 using RailRush.Run.Runner;
-using RailRush.UI.Screens;
 using RailRush.World.Pickups;
 using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;

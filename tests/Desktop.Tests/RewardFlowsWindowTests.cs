@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -8,7 +7,6 @@ using RailRush.Profile.Economy;
 using RailRush.UI.Popups.Daily;
 using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Video;
-using RailRush.UI.Screens;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;

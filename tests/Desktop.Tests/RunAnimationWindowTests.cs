@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Guard;
@@ -57,7 +56,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
 
         private void Press(KeyCode key)
         {
-            Engine.Input.FeedKey(key, true);
+            Engine.Inputs.Input.FeedKey(key, true);
             _held = key;
             _releaseAt = Time.FrameCount + KeyHoldFrames;
         }
@@ -76,7 +75,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
         {
             _stageTime += Time.UnscaledDeltaTime;
             if (Game.Instance is { isDead: true }) _deadTime += Time.DeltaTime;
-            if (_releaseAt == Time.FrameCount) Engine.Input.FeedKey(_held, false);
+            if (_releaseAt == Time.FrameCount) Engine.Inputs.Input.FeedKey(_held, false);
             var ui = UIScreenController.Instance;
             var game = Game.Instance;
             var character = Character.Instance;
@@ -86,7 +85,7 @@ public sealed class RunAnimationWindowTests(ITestOutputHelper output)
                 case Stage.Menu when ui.GetTopScreenName() == ScreenNames.FrontUI && game is { firstStart: false } && _stageTime > 1.5f:
                     RunExists = character != null;
                     if (!RunExists) { Finish(); return; }
-                    var camera = Engine.Camera.Main;
+                    var camera = Engine.Rendering.Camera.Main;
                     var facing = character!.characterModel!.Transform.Forward;
                     var toCamera = camera == null ? Vector3.Zero : Vector3.Normalize(camera.Transform.Position - character.Transform.Position);
                     if (Vector3.Dot(facing, toCamera) < 0.5f) Fault("menu: the runner does not face the player");

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Run;
@@ -61,7 +60,7 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
         public void Step()
         {
             var ui = BeginFrame();
-            if (_releaseAt == Time.FrameCount) Engine.Input.FeedKey(_held, false);
+            if (_releaseAt == Time.FrameCount) Engine.Inputs.Input.FeedKey(_held, false);
             var game = Game.Instance;
             var character = Character.Instance;
             var track = TrackController.Instance;
@@ -155,7 +154,7 @@ public sealed class RunEffectsWindowTests(ITestOutputHelper output)
         private void Swipe(KeyCode key)
         {
             _held = key;
-            Engine.Input.FeedKey(key, true);
+            Engine.Inputs.Input.FeedKey(key, true);
             _releaseAt = Time.FrameCount + 6;
         }
 

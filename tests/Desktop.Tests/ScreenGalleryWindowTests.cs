@@ -1,8 +1,6 @@
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
 using Xunit.Abstractions;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Desktop.Tests;
 

@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Desktop.Tests;
 

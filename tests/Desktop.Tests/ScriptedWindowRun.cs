@@ -1,11 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 
 namespace RailRush.Desktop.Tests;
 
@@ -79,11 +77,11 @@ public static class ScriptedWindowRun
     }
 
     /// <summary>A picture's colour is the camera's plain background, the sky behind the world.</summary>
-    public static bool IsSky(Raylib_cs.Color c, Engine.Color sky) =>
+    public static bool IsSky(Raylib_cs.Color c, Engine.Core.Color sky) =>
         Math.Abs(c.R - sky.R * 255f) < 4f && Math.Abs(c.G - sky.G * 255f) < 4f && Math.Abs(c.B - sky.B * 255f) < 4f;
 
     /// <summary>How many of the sampled points of the picture's lower four tenths show the bare sky, of how many.</summary>
-    public static (int Sky, int Samples) SkyBelowHorizon(Image image, Engine.Color sky)
+    public static (int Sky, int Samples) SkyBelowHorizon(Image image, Engine.Core.Color sky)
     {
         int skyPixels = 0, samples = 0;
         for (int y = image.Height * 6 / 10; y < image.Height; y += 4)
@@ -98,7 +96,7 @@ public static class ScriptedWindowRun
     /// </summary>
     public static IEnumerable<string> RunViewFaults(Image image, bool checkSky = true)
     {
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         var character = RailRush.Run.Runner.Character.Instance;
         if (camera == null || character == null)
         {
@@ -129,13 +127,13 @@ public static class ScriptedWindowRun
                 _dragFrame++;
                 var at = _pressAt + _dragBy * MathF.Min(1f, (float)_dragFrame / _dragFrames);
                 Raylib.SetMousePosition((int)at.X, (int)(Application.ScreenHeight - at.Y));
-                Engine.Input.FeedPointerPosition(at);
+                Engine.Inputs.Input.FeedPointerPosition(at);
                 if (_dragFrame < _dragFrames + 1) return;
-                Engine.Input.FeedPointer(false, at);
+                Engine.Inputs.Input.FeedPointer(false, at);
                 _dragFrame = -1;
                 return;
             }
-            if (_releaseAtFrame == Time.FrameCount) Engine.Input.FeedPointer(false, _pressAt);
+            if (_releaseAtFrame == Time.FrameCount) Engine.Inputs.Input.FeedPointer(false, _pressAt);
         }
 
         /// <summary>Presses on a widget and moves the pointer by <paramref name="by"/> window pixels (y up) over some frames, then lets go.</summary>
@@ -153,7 +151,7 @@ public static class ScriptedWindowRun
         }
 
         /// <summary>Clicks an object wherever it lies (a copy the tutorial made, say).</summary>
-        public void Click(Engine.Transform target)
+        public void Click(Engine.Objects.Transform target)
         {
             if (Press(target, target.GameObject.Name, "click")) _releaseAtFrame = Time.FrameCount + 2;
         }
@@ -165,7 +163,7 @@ public static class ScriptedWindowRun
             return Press(target, screen + "/" + path, what);
         }
 
-        private bool Press(Engine.Transform target, string name, string what)
+        private bool Press(Engine.Objects.Transform target, string name, string what)
         {
             var root = WidgetRoot.Of(target);
             if (root == null) { notes.Add("no widget root over " + name + " to " + what); return false; }
@@ -187,7 +185,7 @@ public static class ScriptedWindowRun
             _pressAt = pointer;
             // The window's pointer goes there too, so the host's own mouse feed agrees with the scripted press.
             Raylib.SetMousePosition((int)pointer.X, (int)(Application.ScreenHeight - pointer.Y));
-            Engine.Input.FeedPointer(true, _pressAt);
+            Engine.Inputs.Input.FeedPointer(true, _pressAt);
         }
     }
 }

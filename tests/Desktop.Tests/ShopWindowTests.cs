@@ -1,12 +1,10 @@
 using Raylib_cs;
 using RailRush.Desktop.Sdk;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
 using RailRush.UI.Shop.Store;

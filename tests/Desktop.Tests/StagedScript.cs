@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.UI.Screens;
 
 namespace RailRush.Desktop.Tests;

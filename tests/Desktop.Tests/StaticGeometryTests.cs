@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Desktop.Rendering;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens;

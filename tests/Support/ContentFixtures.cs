@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.UI.Screens.Startup;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.HostActivity;
 using RailRush.Foundations.Device;
 using RailRush.Platform.Catalogue;
@@ -80,7 +79,7 @@ public static class TestStatics
         AdManager.Activity = new NoHostActivity();
         InAppData.Reset();
         AdManager.Reset();
-        RailRush.Widgets.Button.ResetClickListeners();
+        RailRush.Widgets.Controls.Button.ResetClickListeners();
         RailRush.Online.Network.BackendAddresses.LocalServer = null;
 
         // Screens and popups.

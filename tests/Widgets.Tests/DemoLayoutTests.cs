@@ -1,6 +1,3 @@
-using System.Numerics;
-using RailRush.Engine;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>The shipped demo layout: loads cleanly, draws every widget kind and answers touches.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using RailRush.Engine;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>Labels with the shipped UI font.</summary>

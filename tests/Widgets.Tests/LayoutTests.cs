@@ -1,6 +1,3 @@
-using System.Numerics;
-using RailRush.Engine;
-
 namespace RailRush.Widgets.Tests;
 
 /// <summary>Layouts loaded from a small content folder of their own.</summary>

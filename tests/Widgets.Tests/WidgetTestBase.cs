@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tests.Support;
 
 namespace RailRush.Widgets.Tests;

@@ -29,7 +29,7 @@ public static class ContentJson
     {
         map = new Dictionary<string, object?>();
         if (!File.Exists(file)) return false;
-        if (!Engine.Json.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap m)
+        if (!Engine.Serialization.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap m)
         {
             problems.Add(file + ": not a JSON object (" + error + ")");
             return false;

@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 using RailRush.Tools.Figures.Content;
 
 namespace RailRush.Tools.PopupLayouts;

@@ -1,6 +1,5 @@
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;
-using RailRush.Profile.Level;
 using static RailRush.Profile.Level.LevelExpManager;
 
 namespace RailRush.Tools.ProfileTables;

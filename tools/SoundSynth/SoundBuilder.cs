@@ -1,7 +1,5 @@
 namespace RailRush.Tools.SoundSynth;
 
-public enum Wave { Sine, Square, Triangle, Saw, Pulse25 }
-
 /// <summary>
 /// A mono buffer at a fixed rate that shaped tones, noise and notes are added into. A looping buffer wraps what
 /// runs past its end round to the start, so a note or a noise that crosses the loop point carries on seamlessly.
@@ -32,7 +30,7 @@ public sealed class SoundBuilder
         else if (Looping) _samples[index % _samples.Length] += value;
     }
 
-    /// <summary>Samples a shape of <paramref name="duration"/> may write from <paramref name="start"/> (a loop takes all of them).</summary>
+    /// <summary>Samples a shape of <paramref name="duration"/> may write from <paramref name="s0"/> (a loop takes all of them).</summary>
     private int Span(int s0, float duration)
     {
         int n = Index(duration);

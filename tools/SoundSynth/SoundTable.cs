@@ -1,11 +1,5 @@
 namespace RailRush.Tools.SoundSynth;
 
-/// <summary>How a sound is stored: a one-shot, a short loop (wrapped, no fades), or music (wrapped, IMA ADPCM).</summary>
-public enum SoundKind { Effect, Loop, Music }
-
-/// <summary>A sound's file name (without ".wav"), its length in seconds, how to draw it and how it is stored.</summary>
-public sealed record SoundRecipe(string Name, float Seconds, Action<SoundBuilder> Draw, SoundKind Kind = SoundKind.Effect);
-
 /// <summary>Every clip the game plays. Adding a sound is one line here (a tune is one line in <see cref="Music"/>).</summary>
 public static class SoundTable
 {

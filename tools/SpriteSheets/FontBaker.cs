@@ -3,14 +3,6 @@ using Raylib_cs;
 
 namespace RailRush.Tools.SpriteSheets;
 
-/// <summary>One rasterised glyph: coverage 0..1 per pixel and its placement at the baked size.</summary>
-public sealed class BakedGlyph
-{
-    public int Code, Width, Height, OffsetX, OffsetY, Advance;
-    public float[] Coverage = [];
-    public int AtlasX, AtlasY;
-}
-
 /// <summary>
 /// Rasterises a TrueType font at one size with Raylib's CPU font loader (no window) and writes the glyph
 /// atlas picture and its description; the glyphs are kept for drawing text into sprites.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using static RailRush.Tools.SpriteSheets.Painter;
 using static RailRush.Tools.SpriteSheets.Shapes;
 

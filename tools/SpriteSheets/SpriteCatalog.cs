@@ -2,9 +2,6 @@ using static RailRush.Tools.SpriteSheets.Painter;
 
 namespace RailRush.Tools.SpriteSheets;
 
-/// <summary>One sprite: its name, size, the border kept when sliced (0: not sliceable), and how it is drawn.</summary>
-public sealed record SpriteEntry(string Name, int Width, int Height, Action<Canvas> Draw, int Border = 0);
-
 /// <summary>Every sprite of the UI sheet. Adding a sprite is one line here.</summary>
 public static class SpriteCatalog
 {

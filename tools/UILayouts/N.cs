@@ -99,6 +99,3 @@ public sealed class N
         return o;
     }
 }
-
-/// <summary>A reference to a node's component of a type ("@path#Type").</summary>
-public sealed record Ref(N Node, string? Component = null);

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// A touch button: press and hover colours (from <see cref="ButtonColors"/>), optional sprites per state,

@@ -1,8 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum ButtonState { Normal, Hover, Pressed, Disabled }
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// Colours a target widget by the touch state of this object: normal, hover, pressed, disabled, fading

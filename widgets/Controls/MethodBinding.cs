@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// A call set up in a layout: a method by name on the behaviours of a target object (given directly, or as a

@@ -1,9 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// A bar showing a value from 0 to 1: a filled foreground sprite takes it as its fill amount, any other

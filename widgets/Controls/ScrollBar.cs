@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// A scroll position bar: the foreground is the thumb, <see cref="BarSize"/> of the background long,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>A progress bar the player sets by pressing or dragging along its background (touch box on the slider).</summary>
 public class Slider : ProgressBar, IPressHandler, IDragHandler

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// A text entry box: a click focuses it, typed characters (fed by the host) go into <see cref="Value"/>,

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Controls;
 
 /// <summary>
 /// An on/off control switched by a click. Toggles sharing a non-zero <see cref="Group"/> act as radio

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Core;
 
 /// <summary>
 /// Ties one edge of a widget to a point of a target: the target's edge at <see cref="Relative"/>

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Core;
 
 /// <summary>Logs a missing sprite, font, prefab or method once per name, however often it is asked for.</summary>
 public static class MissingAssets

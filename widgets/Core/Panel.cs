@@ -1,9 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum PanelClipping { None, Hard, Soft }
+namespace RailRush.Widgets.Core;
 
 /// <summary>
 /// Groups the widgets under it into one draw layer: the panel depth orders layers, the alpha multiplies

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Core;
 
 /// <summary>An axis-aligned rectangle: X, Y of the minimum corner, then width and height.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

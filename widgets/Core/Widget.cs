@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Core;
 
 /// <summary>
 /// Base of everything drawn in the UI: a rectangle of whole design units around a pivot, with a depth

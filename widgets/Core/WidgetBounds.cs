@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Core;
 
 /// <summary>Bounds of the widgets under an object, in the local space of another; reuses its buffers.</summary>
 public static class WidgetBounds

@@ -1,16 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-/// <summary>How a root turns the window height into design units.</summary>
-public enum RootScaling
-{
-    /// <summary>The window height always shows <see cref="WidgetRoot.ManualHeight"/> design units.</summary>
-    FixedHeight,
-    /// <summary>One design unit per window pixel.</summary>
-    PixelPerfect,
-}
+namespace RailRush.Widgets.Core;
 
 /// <summary>
 /// The scaling root of a widget tree. Design space: origin at the root's centre, +y up, one unit per

@@ -1,13 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-/// <summary>Components that lay out once per frame after every update (grids, tables, screen anchors).</summary>
-public interface ILateLayout
-{
-    void LateLayout();
-}
+namespace RailRush.Widgets.Core;
 
 /// <summary>
 /// The widget layer's frame work: touch input before the updates; after the late updates anchors and

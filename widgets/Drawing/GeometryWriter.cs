@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Drawing;
 
 /// <summary>
 /// Receives a widget's triangles in its local units and writes them to the draw list in window pixels,

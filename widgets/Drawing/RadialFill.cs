@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Drawing;
 
 /// <summary>A rectangle filled as a pie from the top centre, clockwise or anticlockwise, as a triangle fan.</summary>
 internal static class RadialFill

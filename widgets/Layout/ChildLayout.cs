@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Layout;
 
 /// <summary>
 /// A layout of the object's children: collects and sorts them, places them through <see cref="Arrange"/> at

@@ -1,9 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum AnchorSide { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+namespace RailRush.Widgets.Layout;
 
 /// <summary>
 /// Keeps an object at a side or corner of the root's visible area (or of a container widget), moved by

@@ -1,9 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum GridArrangement { Horizontal, Vertical }
+namespace RailRush.Widgets.Layout;
 
 /// <summary>
 /// Places the children on a grid of equal cells: along a row (or column) until <see cref="MaxPerLine"/>,

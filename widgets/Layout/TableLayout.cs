@@ -1,9 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum TableDirection { Down, Up }
+namespace RailRush.Widgets.Layout;
 
 /// <summary>
 /// Places children of different sizes in rows of <see cref="Columns"/> (0: one row), each cell as wide as

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Models;
 
 /// <summary>
 /// A 3D model drawn inside the UI by a UI camera, between the widgets of lower and higher depth.

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Particles;
 
 /// <summary>
 /// Draws the particle system on its own object among the widgets: each live particle is a sprite quad (turned

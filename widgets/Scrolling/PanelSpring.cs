@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>
 /// Springs a scrolling panel to a local position on real time; the movement goes through the scroll

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>Springs an object's position to a target (slide-ins, hidden buttons); switches itself off on arrival.</summary>
 public sealed class PositionSpring : Behaviour

@@ -1,10 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum ScrollMovement { Horizontal, Vertical, Unrestricted, Custom }
-public enum DragEffect { None, Momentum, MomentumAndSpring }
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>
 /// A clipping panel whose content is dragged: the panel object moves and its clip offset moves back by the

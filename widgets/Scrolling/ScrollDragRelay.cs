@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>
 /// Passes drags and presses on its touch box to a scroll area (the one given, else the nearest above),
 /// for touch areas that do not sit under the scrolling panel.
 /// </summary>
-public sealed class ScrollDragRelay : RailRush.Engine.Behaviour, IDragHandler, IPressHandler
+public sealed class ScrollDragRelay : RailRush.Engine.Objects.Behaviour, IDragHandler, IPressHandler
 {
     public ScrollArea? Target;
 

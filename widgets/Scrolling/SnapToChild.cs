@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>
 /// Centres the scroll area on the child of this object nearest the view's centre whenever a drag ends

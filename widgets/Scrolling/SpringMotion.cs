@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Scrolling;
 
 /// <summary>The springs' easing: each second closes the gap by a factor e^strength, whatever the frame rate.</summary>
 public static class SpringMotion

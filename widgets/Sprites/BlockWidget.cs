@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Sprites;
 
 /// <summary>A flat rectangle of the widget's colour (dimmers, separators, placeholders).</summary>
 public sealed class BlockWidget : Widget

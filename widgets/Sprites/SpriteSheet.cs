@@ -1,17 +1,6 @@
 using System.Text.Json;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-/// <summary>One sprite of a sheet: its rectangle in pixels (y from the top) and the borders kept when sliced.</summary>
-public sealed class SpriteInfo
-{
-    public string Name = "";
-    public int X, Y, Width, Height;
-    public int BorderLeft, BorderBottom, BorderRight, BorderTop;
-
-    public bool HasBorder => (BorderLeft | BorderBottom | BorderRight | BorderTop) != 0;
-}
+namespace RailRush.Widgets.Sprites;
 
 /// <summary>
 /// A sprite sheet (atlas): one picture holding many sprites, described by a JSON file under "Sprites/"

@@ -1,4 +1,4 @@
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Sprites;
 
 /// <summary>Sprite sheets by name, loaded from "Sprites/&lt;name&gt;.json" on first use and kept.</summary>
 public static class SpriteSheets
@@ -16,7 +16,7 @@ public static class SpriteSheets
         {
             if (Cache.TryGetValue(name, out var sheet)) return sheet;
             string file = "Sprites/" + name + ".json";
-            var json = RailRush.Engine.Resources.Exists("Sprites/" + name) ? RailRush.Engine.Resources.LoadText("Sprites/" + name) : null;
+            var json = RailRush.Engine.Assets.Resources.Exists("Sprites/" + name) ? RailRush.Engine.Assets.Resources.LoadText("Sprites/" + name) : null;
             if (json == null) MissingAssets.Report("sheet:" + name, "Sprite sheet " + name + " not found (" + file + ")");
             sheet = json == null ? null : SpriteSheet.Parse(name, json, file);
             Cache[name] = sheet;

@@ -1,10 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum SpriteDrawMode { Simple, Sliced, Tiled, Filled }
-public enum FillDirection { Horizontal, Vertical, Radial360 }
+namespace RailRush.Widgets.Sprites;
 
 /// <summary>
 /// A widget showing one sprite of a sheet: stretched, nine-sliced by the sprite's borders, tiled, or

@@ -1,23 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum TextAlign { Automatic, Left, Center, Right }
-
-public enum LabelOverflow
-{
-    /// <summary>One line; the widget takes the size of the text.</summary>
-    OneLine,
-    /// <summary>Wraps at the width; lines below the height are dropped.</summary>
-    Wrap,
-    /// <summary>Wraps at the width and shrinks the font until the text fits the box.</summary>
-    Shrink,
-    /// <summary>Wraps at the width; the height follows the text.</summary>
-    ResizeHeight,
-}
-
-public enum LabelEffect { None, Shadow, Outline }
+namespace RailRush.Widgets.Text;
 
 /// <summary>
 /// A text widget. Colour markup is off unless <see cref="SupportMarkup"/> is set, so names typed by

@@ -1,15 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-/// <summary>A glyph placed by a layout, in pixels from the top-left of the text block (y down).</summary>
-public struct PlacedGlyph
-{
-    public float X, Y, Width, Height;
-    public Glyph Glyph;
-    public Rgba32 Color;
-    public bool HasColor;
-}
+namespace RailRush.Widgets.Text;
 
 /// <summary>
 /// Lays text out in lines: optional colour markup ("[rrggbb]" starts a colour, "[-]" ends it), word wrap

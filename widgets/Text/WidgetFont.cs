@@ -1,10 +1,6 @@
 using System.Text.Json;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-/// <summary>One glyph of a baked font: its rectangle in the atlas and its placement at the baked size.</summary>
-public readonly record struct Glyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Advance);
+namespace RailRush.Widgets.Text;
 
 /// <summary>
 /// A font baked into an atlas picture at one size and scaled for every other size. Described by

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Textures;
 
 /// <summary>
 /// A widget showing an engine texture (downloaded pictures, 3D previews), whole or the part given by

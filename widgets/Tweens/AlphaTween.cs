@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>Tweens the alpha of the widget on the object, or of its panel when it has no widget.</summary>
 public sealed class AlphaTween : Tween

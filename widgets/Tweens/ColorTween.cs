@@ -1,6 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>Tweens the colour of the widget on the object.</summary>
 public sealed class ColorTween : Tween

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>Tweens the local position (or the world position with <see cref="WorldSpace"/>).</summary>
 public sealed class PositionTween : Tween

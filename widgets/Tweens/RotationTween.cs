@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>Tweens the local rotation between two sets of Euler angles (degrees), so a turn past 360 spins fully.</summary>
 public sealed class RotationTween : Tween

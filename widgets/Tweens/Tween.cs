@@ -1,8 +1,5 @@
-using RailRush.Engine;
 
-namespace RailRush.Widgets;
-
-public enum TweenStyle { Once, Loop, PingPong }
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>
 /// The one tween mechanism of the UI: moves a factor between 0 and 1 over <see cref="Duration"/> seconds

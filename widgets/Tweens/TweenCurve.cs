@@ -1,6 +1,4 @@
-namespace RailRush.Widgets;
-
-public enum TweenEase { Linear, EaseIn, EaseOut, EaseInOut, BounceIn, BounceOut }
+namespace RailRush.Widgets.Tweens;
 
 /// <summary>Shapes a tween's progress: a named ease, or a custom curve of (time, value) keys between 0 and 1.</summary>
 [Serializable]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 
 namespace RailRush.Foundations.Encodings;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 
 namespace RailRush.Foundations.Localisation;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Foundations.Tools;
 
 namespace RailRush.Foundations.Lookup;
@@ -58,7 +57,7 @@ public static class Utils
     /// <summary>Drawn once per launch from the unseeded source, so a replay seed does not fix it; never -1 or 0.</summary>
     public static int GetXorRandomValueForThisSession()
     {
-        if (randomNumber == -1) randomNumber = Engine.Random.Unseeded.Next(1, int.MaxValue);
+        if (randomNumber == -1) randomNumber = Engine.Core.Random.Unseeded.Next(1, int.MaxValue);
         return randomNumber;
     }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Foundations.Scrolling;
 

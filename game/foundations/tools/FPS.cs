@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Widgets;
 
 namespace RailRush.Foundations.Tools;
 

@@ -1,8 +1,7 @@
-using RailRush.Engine;
 
 namespace RailRush.Foundations.Values;
 
-/// <summary>A value that follows its target with a critically damped spring, one step per <see cref="Update"/>.</summary>
+/// <summary>A value that follows its target with a critically damped spring, one step per <see cref="Update()"/>.</summary>
 public sealed class SmoothDampFloat
 {
     private float smoothTime;

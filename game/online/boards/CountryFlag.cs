@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Online.Values;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Boards;
 

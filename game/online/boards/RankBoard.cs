@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Timing;
 using RailRush.Online.Images;
@@ -6,7 +5,6 @@ using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Online.Values;
 using RailRush.Seams;
-using RailRush.Widgets;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Online.Boards;

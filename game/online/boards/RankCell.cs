@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Values;
 
 namespace RailRush.Online.Boards;

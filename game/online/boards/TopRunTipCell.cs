@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Online.Values;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Boards;
 

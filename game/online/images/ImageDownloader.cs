@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
 using RailRush.Online.Network;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Online.Images;
 using RailRush.Online.Login;
@@ -7,7 +6,6 @@ using RailRush.Online.Values;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Ladder;
 

@@ -3,7 +3,6 @@ using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Ladder;
 

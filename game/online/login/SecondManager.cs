@@ -1,7 +1,6 @@
-using RailRush.Engine;
 using RailRush.Online.Network;
 using RailRush.Online.Values;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Online.Login;

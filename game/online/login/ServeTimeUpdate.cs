@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
 using RailRush.Online.Network;
 using RailRush.Online.Values;

@@ -1,5 +1,4 @@
 using System.Net;
-using RailRush.Engine;
 using RailRush.Platform.Settings;
 
 namespace RailRush.Online.Network;

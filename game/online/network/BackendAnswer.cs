@@ -1,4 +1,4 @@
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Online.Network;

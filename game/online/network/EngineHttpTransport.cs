@@ -1,4 +1,3 @@
-using RailRush.Engine.Net;
 
 namespace RailRush.Online.Network;
 

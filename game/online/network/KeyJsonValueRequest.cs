@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;
 
 namespace RailRush.Online.Network;

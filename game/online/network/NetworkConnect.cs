@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Online.Login;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
@@ -100,7 +99,7 @@ public sealed class NetworkConnect
         string uid = Application.DeviceUniqueIdentifier;
         if (string.IsNullOrEmpty(uid))
             uid = "uid" + ProfileClock.SystemNow.Ticks.ToString(CultureInfo.InvariantCulture)
-                + Engine.Random.Range(1, 999).ToString(CultureInfo.InvariantCulture);
+                + Engine.Core.Random.Range(1, 999).ToString(CultureInfo.InvariantCulture);
         uid = uid.ToLowerInvariant();
         UpdateDeviceUid(uid);
         return uid;

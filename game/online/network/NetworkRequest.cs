@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Online.Login;
 using Fields = System.Collections.Generic.OrderedDictionary<string, string>;
 using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Login;
 using Fields = System.Collections.Generic.OrderedDictionary<string, string>;
 using RequestCommand = RailRush.Online.Network.NetworkConnect.RequestCommand;

@@ -1,12 +1,10 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Online.Boards;
 using RailRush.Online.Login;
 using RailRush.Online.Social;
 using RailRush.Online.Values;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Screen;
 

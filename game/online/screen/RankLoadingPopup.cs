@@ -1,9 +1,7 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Screen;
 

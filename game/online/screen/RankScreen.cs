@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Online.Boards;
@@ -6,7 +5,6 @@ using RailRush.Online.Login;
 using RailRush.Online.Social;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Online.Screen;
 

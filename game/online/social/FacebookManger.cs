@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Online.Images;
 using RailRush.Online.Login;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Online.Social;

@@ -1,6 +1,5 @@
-using RailRush.Engine;
 using RailRush.Online.Network;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Online.Values;

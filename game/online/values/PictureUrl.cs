@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Images;
 
 namespace RailRush.Online.Values;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Login;
 
 namespace RailRush.Online.Values;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Seams;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Economy;

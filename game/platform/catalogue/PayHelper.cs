@@ -1,10 +1,8 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Sdk;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Platform.Catalogue;
 

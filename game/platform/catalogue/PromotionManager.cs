@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Platform.Catalogue;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Text;
-using RailRush.Engine;
-using RailRush.Engine.Net;
 using RailRush.Platform.Sdk;
 
 namespace RailRush.Platform.FileCache;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.Platform.HostActivity;
 
@@ -106,11 +105,11 @@ public sealed class AdManager : Behaviour
     /// <summary>Buttons tagged "ShowYS" open the host's interstitial panel before they run their own action.</summary>
     public static void ListenToTaggedButtons()
     {
-        Widgets.Button.Clicking -= OnButtonClicking;
-        Widgets.Button.Clicking += OnButtonClicking;
+        Widgets.Controls.Button.Clicking -= OnButtonClicking;
+        Widgets.Controls.Button.Clicking += OnButtonClicking;
     }
 
-    private static void OnButtonClicking(Widgets.Button button)
+    private static void OnButtonClicking(Widgets.Controls.Button button)
     {
         if (button.GameObject.Tag == Foundations.Names.ButtonTags.ShowYS) ShowYuanSheng(true);
     }

@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.Platform.HostActivity;
 
@@ -66,7 +64,7 @@ public sealed class RestorePurchaseHelper : Behaviour
 
     private void OnVideoEarned()
     {
-        bool coins = Engine.Random.Value < 0.5f;
+        bool coins = Engine.Core.Random.Value < 0.5f;
         var type = coins ? RewardType.viewcoins : RewardType.viewkeys;
         int amount = coins ? FreeRewardManager.freeViewCoinReward : FreeRewardManager.freeViewGemReward;
         FreeRewardManager.Instance.SetFreeViewReward(type, () => OnPaid(coins, amount));

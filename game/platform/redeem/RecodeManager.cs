@@ -1,11 +1,10 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Redeem;

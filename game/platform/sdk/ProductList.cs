@@ -1,6 +1,5 @@
 using System.Globalization;
-using RailRush.Engine;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Sdk;

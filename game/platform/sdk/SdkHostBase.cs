@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Platform.Settings;
 
 namespace RailRush.Platform.Sdk;

@@ -1,11 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Settings;
 using RailRush.Profile;
 using RailRush.Seams;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Sdk;

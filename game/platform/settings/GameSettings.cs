@@ -1,7 +1,6 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Profile;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Settings;

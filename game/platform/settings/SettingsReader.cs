@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using JsonMap = System.Collections.Generic.OrderedDictionary<string, object?>;
 
 namespace RailRush.Platform.Settings;

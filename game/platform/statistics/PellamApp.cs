@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Online.Network;
 using RailRush.Platform.Sdk;
 using RailRush.Seams;

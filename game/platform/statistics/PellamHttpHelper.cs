@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using RailRush.Engine;
 using RailRush.Online.Network;
 using Fields = System.Collections.Generic.OrderedDictionary<string, string>;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.Profile.Chests;
 
@@ -16,7 +15,7 @@ public sealed class Chest
     /// <summary>The experience prize every profile's first game chest holds in its first slot.</summary>
     public static readonly PrizeEntry FirstGameChestPrize = new(PrizeEntryType.SEB, 1f, 1, 1);
 
-    public PrizeEntry[] Roll() => Roll(static () => Engine.Random.Value, static (min, max) => Engine.Random.Range(min, max));
+    public PrizeEntry[] Roll() => Roll(static () => Engine.Core.Random.Value, static (min, max) => Engine.Core.Random.Range(min, max));
 
     /// <summary>Draws every slot; the amount is a whole number from min (inclusive) to max (exclusive).</summary>
     public PrizeEntry[] Roll(Func<float> draw, Func<int, int, int> amountBetween)

@@ -6,7 +6,7 @@ public sealed class PrizeEntryPool
     public PrizeEntry[] prizeEntries = Array.Empty<PrizeEntry>();
 
     /// <summary>Draws an entry with a chance proportional to its weight.</summary>
-    public PrizeEntry Roll() => Roll(Engine.Random.Value);
+    public PrizeEntry Roll() => Roll(Engine.Core.Random.Value);
 
     /// <summary>
     /// The first entry whose running weight total reaches the sum times <paramref name="r"/> (r in [0, 1]); the

@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 
 namespace RailRush.Profile.Daily;
 
@@ -21,7 +20,7 @@ public static class DailyLandingAwards
         {
             result[i] = new DailyLandingAward();
             if (days[i] is string text) result[i].Parse(text);
-            else Engine.Log.Error(path + ": day " + (i + 1) + " is not a string; Parse Error.");
+            else Engine.Core.Log.Error(path + ": day " + (i + 1) + " is not a string; Parse Error.");
         }
         _awards = result;
         return true;

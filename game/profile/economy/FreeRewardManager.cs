@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;

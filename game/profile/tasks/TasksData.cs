@@ -1,5 +1,3 @@
-using RailRush.Engine;
-using RailRush.Engine.Json;
 
 namespace RailRush.Profile.Tasks;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Seams;
 

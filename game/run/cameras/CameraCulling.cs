@@ -1,5 +1,4 @@
-using RailRush.Engine;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Cameras;
 

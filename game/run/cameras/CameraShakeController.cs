@@ -1,6 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Cameras;
 
@@ -17,7 +16,7 @@ public sealed class CameraShakeController : Behaviour
     public float ShakeLength = 0.5f;
     [NonSerialized] public Vector3 diff;
     /// <summary>A stream of its own: the shake draws every frame, and must not move the track's random sequence.</summary>
-    [NonSerialized] private readonly System.Random _random = Engine.Random.NewStream(0x5AC3);
+    [NonSerialized] private readonly System.Random _random = Engine.Core.Random.NewStream(0x5AC3);
 
     public void Shake()
     {

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Timing;
-using RailRush.Seams;
 
 namespace RailRush.Run.Effects;
 

@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Values;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Guard;
 
@@ -53,7 +52,7 @@ public sealed class Boss : Behaviour
     private Game? game;
     private Character? character;
     private bool _initialized;
-    private readonly System.Random _random = Engine.Random.NewStream(17);
+    private readonly System.Random _random = Engine.Core.Random.NewStream(17);
 
     public delegate void CatchPlayerHandler(string avatarClipName, float catchUpTime, float waitTimeBeforeScreen);
     public event CatchPlayerHandler? OnCatchPlayer;

@@ -1,11 +1,10 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Powerups;
 

@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Powerups;
 

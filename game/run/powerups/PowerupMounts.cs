@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run.Runner;
 
 namespace RailRush.Run.Powerups;

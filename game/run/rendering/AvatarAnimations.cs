@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Rendering;
 
@@ -38,7 +37,7 @@ public sealed class AvatarAnimations : Behaviour
     [NonSerialized] private readonly List<string> _pickable = new(8);
     [NonSerialized] private int _lastYieldFrame = -1;
     /// <summary>The cycle's own draws: a menu left open longer must not move the track's random sequence.</summary>
-    [NonSerialized] public System.Random random = Engine.Random.NewStream(0xB7EA);
+    [NonSerialized] public System.Random random = Engine.Core.Random.NewStream(0xB7EA);
 
     public void Init()
     {

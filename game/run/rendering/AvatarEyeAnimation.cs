@@ -1,5 +1,4 @@
-using RailRush.Engine;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Rendering;
 
@@ -19,7 +18,7 @@ public sealed class AvatarEyeAnimation : Behaviour
     [NonSerialized] public float waitForBlinkEndTime, blinkEndTime;
 
     /// <summary>Blinks draw from a stream of their own, away from the track's sequence.</summary>
-    [NonSerialized] private readonly System.Random _random = Engine.Random.NewStream(0xE7E5);
+    [NonSerialized] private readonly System.Random _random = Engine.Core.Random.NewStream(0xE7E5);
 
     private static float Now => Time.UnscaledTime;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.Run.Rendering;
 

@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Timing;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Rendering;
 
@@ -69,7 +68,7 @@ public sealed partial class CharacterRendering : Behaviour, ICharacterEffects
     [NonSerialized] public bool isOnWaterBoard;
     [NonSerialized] private bool _initialized;
     [NonSerialized] private Routine? _roll;
-    [NonSerialized] private readonly System.Random _random = Engine.Random.NewStream(31);
+    [NonSerialized] private readonly System.Random _random = Engine.Core.Random.NewStream(31);
 
     public event Action<GameObject?>? CharacterModelInitialized;
 

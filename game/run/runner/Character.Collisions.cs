@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Run.Guard;
@@ -6,7 +5,7 @@ using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.World.Objects;
 using RailRush.World.Walls;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Runner;
 

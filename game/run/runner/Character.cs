@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Maths;
 using RailRush.Foundations.Names;
@@ -12,7 +11,7 @@ using RailRush.Run.Rendering;
 using RailRush.Run.Revival;
 using RailRush.Run.States;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Runner;
 

@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Maths;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.World.Coins;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.States;
 

@@ -7,7 +7,7 @@ namespace RailRush.Run.States;
 /// A state of the running character. <see cref="Begin"/> returns the routine the run controller steps once per
 /// frame while the state is current; input and crashes reach it through the handlers.
 /// </summary>
-public abstract class CharacterState : RailRush.Engine.Behaviour
+public abstract class CharacterState : RailRush.Engine.Objects.Behaviour
 {
     /// <summary>Whether the timed power-ups stand still in this state.</summary>
     public virtual bool PauseActiveModifiers => false;

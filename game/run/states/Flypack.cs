@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
@@ -11,7 +10,7 @@ using RailRush.Seams;
 using RailRush.World.Coins;
 using RailRush.World.Pickups;
 using RailRush.World.Tracks;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.States;
 
@@ -105,7 +104,7 @@ public sealed class Flypack : CharacterState
             group.Transform.Position = new Vector3(PickupLaneX * i - PickupLaneX, flyHeight - PickupHeightBelowFlight, z - PickupZBeforePiece);
             int d;
             int distinct = Math.Min(pickups.Length, 3);
-            do d = Engine.Random.Range(0, distinct);
+            do d = Engine.Core.Random.Range(0, distinct);
             while (i < distinct && Chosen(d, i));
             _chosen[i] = d;
             for (int k = 0; k < pickups.Length; k++)

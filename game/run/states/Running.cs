@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
@@ -9,7 +8,7 @@ using RailRush.Run.Runner;
 using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.States;
 

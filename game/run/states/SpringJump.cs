@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
@@ -8,7 +7,7 @@ using RailRush.Run.Stats;
 using RailRush.Run.Swipes;
 using RailRush.World.Coins;
 using RailRush.World.Pickups;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.States;
 
@@ -180,7 +179,7 @@ public sealed class SpringJump : CharacterState
             if (i > startRowPosition)
                 coinsManager.placeRow(character.z + jumpDistance / rows * i, Curve((float)i / rows) * jumpHeight);
 
-        int r = Engine.Random.Range(0, 3);
+        int r = Engine.Core.Random.Range(0, 3);
         float boxX = r == 0 ? -BoxLaneX : r == 1 ? 0f : BoxLaneX;
         var startPosition = character.Transform.Position;
         float startZ = character.z;
@@ -191,7 +190,7 @@ public sealed class SpringJump : CharacterState
         {
             mysteryBoxPrefab.Transform.Position = new Vector3(boxX, Curve(1f) * jumpHeight, endZ + BoxBehindLanding);
             mysteryBoxPrefab.SetActive(true);
-            var drawn = weightedList[Engine.Random.Range(0, weightedList.Length)];
+            var drawn = weightedList[Engine.Core.Random.Range(0, weightedList.Length)];
             foreach (var p in list) p.Deactivate();
             drawn.Activate();
         }

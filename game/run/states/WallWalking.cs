@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.States;
 

@@ -1,7 +1,7 @@
 using RailRush.Foundations.Lookup;
 using RailRush.Profile;
 using RailRush.Seams;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.Run.Stats;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using RailRush.Foundations.Localisation;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups;
 

@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Online;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups;
 

@@ -1,5 +1,4 @@
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
 

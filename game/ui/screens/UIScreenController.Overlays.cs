@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Screens.Helpers;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
 

@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens.GameOver;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
 

@@ -1,12 +1,10 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Screens.SlideIns;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens;
 

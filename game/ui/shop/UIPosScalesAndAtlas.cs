@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile.Economy;
 
 namespace RailRush.UI.Shop;

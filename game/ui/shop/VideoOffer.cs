@@ -1,11 +1,8 @@
-using RailRush.Engine;
-using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop;
 

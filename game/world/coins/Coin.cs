@@ -2,7 +2,6 @@ using System.Numerics;
 using RailRush.Profile;
 using RailRush.Run.Runner;
 using RailRush.Run.Stats;
-using RailRush.Seams;
 using RailRush.World.Pickups;
 
 namespace RailRush.World.Coins;
@@ -11,12 +10,12 @@ namespace RailRush.World.Coins;
 public sealed class Coin : IPickup
 {
     [NonSerialized] public Character? character;
-    [NonSerialized] public Engine.Transform? pivot;
+    [NonSerialized] public Engine.Objects.Transform? pivot;
     [NonSerialized] public Vector3 initialPivotPosition;
     [NonSerialized] public Vector3 initialGlowPosition;
 
     /// <summary>The part that the long magnet moves.</summary>
-    public Engine.Transform PivotTransform => pivot ?? Transform;
+    public Engine.Objects.Transform PivotTransform => pivot ?? Transform;
 
     protected override void Awake()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Runner;
 using RailRush.World.Objects;
 using RailRush.World.Pickups;

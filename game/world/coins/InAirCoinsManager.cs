@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.States;
 using RailRush.Seams;
 using RailRush.World.Objects;
@@ -34,7 +33,7 @@ public sealed class InAirCoinsManager : Behaviour
         {
             _path.Add(new Vector2(z, track.GetTrackX(lane)));
             _path.Add(new Vector2(z + stayInTrackDistance, track.GetTrackX(lane)));
-            lane = Math.Clamp(lane + Engine.Random.Range(-1, 2), 0, track.NumberOfTracks - 1);
+            lane = Math.Clamp(lane + Engine.Core.Random.Range(-1, 2), 0, track.NumberOfTracks - 1);
             _path.Add(new Vector2(z + stayInTrackDistance + changeLength, track.GetTrackX(lane)));
         }
         _from = startZ;

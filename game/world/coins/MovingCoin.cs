@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.World.Objects;
 
 namespace RailRush.World.Coins;

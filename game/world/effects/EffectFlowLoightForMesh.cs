@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 
 namespace RailRush.World.Effects;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.World.Effects;
 

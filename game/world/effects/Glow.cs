@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Device;
 
 namespace RailRush.World.Effects;

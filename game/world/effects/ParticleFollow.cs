@@ -1,6 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.World.Effects;
 

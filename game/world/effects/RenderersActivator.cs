@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.World.Objects;
 
 namespace RailRush.World.Effects;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Run.Cameras;
 using RailRush.World.Tracks;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run;
-using Random = RailRush.Engine.Random;
+using Random = RailRush.Engine.Core.Random;
 
 namespace RailRush.World.Obstacles;
 

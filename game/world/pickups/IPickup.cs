@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.World.Objects;
 

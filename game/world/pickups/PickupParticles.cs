@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
@@ -132,7 +131,7 @@ public sealed class PickupParticles : Behaviour, ICharacterPickupEffects
     {
         var target = powerupEffect.target;
         if (target == null || target.IsDestroyed) return;
-        target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Engine.Random.Range(0f, 360f) * (MathF.PI / 180f));
+        target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Engine.Core.Random.Range(0f, 360f) * (MathF.PI / 180f));
         _flashStart = Time.GameTime;
         if (_flash == null || _flash.IsDone) _flash = StartRoutine(Flash());
     }

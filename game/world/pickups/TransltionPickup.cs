@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run;
 using RailRush.World.Tracks;
 

@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
-using RailRush.World.Tracks;
 
 namespace RailRush.World.Randomizers;
 

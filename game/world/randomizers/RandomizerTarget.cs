@@ -1,5 +1,4 @@
-using RailRush.Engine;
-using Random = RailRush.Engine.Random;
+using Random = RailRush.Engine.Core.Random;
 
 namespace RailRush.World.Randomizers;
 

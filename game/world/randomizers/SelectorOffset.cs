@@ -1,6 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
-using Random = RailRush.Engine.Random;
+using Random = RailRush.Engine.Core.Random;
 
 namespace RailRush.World.Randomizers;
 

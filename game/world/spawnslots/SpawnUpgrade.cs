@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.World.Randomizers;
 
 namespace RailRush.World.SpawnSlots;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
 using RailRush.World.Tracks;
@@ -44,7 +43,7 @@ public sealed class SpawnUpgradeManager
     private SpawnUpgradeManager()
     {
         pickups = [doubleScoreMultiplier, flypackPickup, superShoes, magnetBooster, gem];
-        randomGen = Engine.Random.NewStream(Engine.Random.Source.Next());
+        randomGen = Engine.Core.Random.NewStream(Engine.Core.Random.Source.Next());
         float m = DistancePerMeter;
         foreach (var kind in pickups)
         {

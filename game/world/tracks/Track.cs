@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Seams;
 
 namespace RailRush.World.Tracks;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.World.Tracks;
 
@@ -104,7 +103,7 @@ public sealed class TrackPieceController
     public TrackPiece? GetRandomActive()
     {
         if (randomSpace.Count == 0) return null;
-        int r = Engine.Random.Range(0, randomSpace.Count);
+        int r = Engine.Core.Random.Range(0, randomSpace.Count);
         return activeTrackPieces[randomSpace[r]];
     }
 

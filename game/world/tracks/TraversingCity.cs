@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;

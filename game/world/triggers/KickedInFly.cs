@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.World.Objects;
 using RailRush.World.Obstacles;
-using Time = RailRush.Engine.Time;
+using Time = RailRush.Engine.Core.Time;
 
 namespace RailRush.World.Triggers;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Seams;
 
 namespace RailRush.World.Triggers;

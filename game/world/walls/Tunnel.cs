@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run;
 using RailRush.Run.Runner;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Runner;
 using RailRush.World.Objects;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RailRush.Engine;
 
 namespace RailRush.Desktop.Tests.Audio;
 

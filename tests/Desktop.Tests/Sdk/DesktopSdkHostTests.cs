@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Desktop.Sdk;
-using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Seams;

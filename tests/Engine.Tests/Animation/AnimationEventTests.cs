@@ -11,7 +11,7 @@ public class AnimationEventTests : EngineTestBase
         public void Ping() => Calls.Add("ping");
     }
 
-    private static (RailRush.Engine.Animation, Receiver) Setup(WrapMode wrap, params AnimationEvent[] events)
+    private static (RailRush.Engine.Animations.Animation, Receiver) Setup(WrapMode wrap, params AnimationEvent[] events)
     {
         var (anim, _, _, _) = AnimationRig.Figure();
         var receiver = anim.GameObject.AddComponent<Receiver>();

@@ -240,7 +240,7 @@ public class AnimationPlaybackTests : EngineTestBase
         anim.AddClip(AnimationRig.Ramp("run", 1f, WrapMode.Loop), "run");
         anim.AddClip(AnimationRig.Ramp("run", 1f, WrapMode.Loop), "run_fast");
         var copy = EngineObject.Instantiate(anim.GameObject);
-        var copied = copy.GetComponent<RailRush.Engine.Animation>()!;
+        var copied = copy.GetComponent<RailRush.Engine.Animations.Animation>()!;
         Assert.True(copied.HasState("run"));
         Assert.True(copied.HasState("run_fast"));
         Assert.True(copied.Play("run_fast"));

@@ -5,7 +5,7 @@ namespace RailRush.Engine.Tests.Animation;
 /// <summary>A small figure (figure / hips / spine / head) and clips that hold bones at fixed or moving X positions.</summary>
 internal static class AnimationRig
 {
-    public static (RailRush.Engine.Animation anim, Transform hips, Transform spine, Transform head) Figure()
+    public static (RailRush.Engine.Animations.Animation anim, Transform hips, Transform spine, Transform head) Figure()
     {
         var root = new GameObject("figure");
         var hips = new GameObject("hips").Transform;
@@ -14,7 +14,7 @@ internal static class AnimationRig
         spine.SetParent(hips, false);
         var head = new GameObject("head").Transform;
         head.SetParent(spine, false);
-        var anim = root.AddComponent<RailRush.Engine.Animation>();
+        var anim = root.AddComponent<RailRush.Engine.Animations.Animation>();
         return (anim, hips, spine, head);
     }
 

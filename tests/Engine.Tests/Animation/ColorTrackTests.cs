@@ -9,7 +9,7 @@ public class ColorTrackTests : EngineTestBase
         public float AnimatedAlpha { get; set; } = 1f;
     }
 
-    private static (RailRush.Engine.Animation anim, Tinted hips) Figure()
+    private static (RailRush.Engine.Animations.Animation anim, Tinted hips) Figure()
     {
         var (anim, hips, _, _) = AnimationRig.Figure();
         return (anim, hips.GameObject.AddComponent<Tinted>());

@@ -29,17 +29,17 @@ public class GuiTests : EngineTestBase
         Assert.Equal(GuiCommandKind.Label, Gui.Commands[0].Kind);
         Assert.Equal(Color.Red, Gui.Commands[1].Color);
 
-        Engine.Input.FeedPointer(true, At(150, 150));
+        Engine.Inputs.Input.FeedPointer(true, At(150, 150));
         Frames(1);
         Assert.True(Gui.Commands[1].Pressed);
-        Engine.Input.FeedPointer(false, At(160, 160));
+        Engine.Inputs.Input.FeedPointer(false, At(160, 160));
         Frames(1);
         Frames(1);
         Assert.Equal(1, panel.Clicks);
 
-        Engine.Input.FeedPointer(true, At(20, 20));
+        Engine.Inputs.Input.FeedPointer(true, At(20, 20));
         Frames(1);
-        Engine.Input.FeedPointer(false, At(150, 150));
+        Engine.Inputs.Input.FeedPointer(false, At(150, 150));
         Frames(2);
         Assert.Equal(1, panel.Clicks);
     }

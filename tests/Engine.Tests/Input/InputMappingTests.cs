@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace RailRush.Engine.Tests.Input;
 
-using Input = RailRush.Engine.Input;
+using Input = RailRush.Engine.Inputs.Input;
 
 public class InputMappingTests : EngineTestBase
 {

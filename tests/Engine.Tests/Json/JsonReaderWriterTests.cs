@@ -1,5 +1,4 @@
-using RailRush.Engine.Json;
-using JsonText = RailRush.Engine.Json.Json;
+using JsonText = RailRush.Engine.Serialization.Json;
 
 namespace RailRush.Engine.Tests.Json;
 

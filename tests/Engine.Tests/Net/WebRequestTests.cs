@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Net.Sockets;
-using RailRush.Engine.Net;
 using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Net;

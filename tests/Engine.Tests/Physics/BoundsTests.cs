@@ -1,5 +1,4 @@
 using System.Numerics;
-using static RailRush.Engine.Tests.Physics.PhysicsScene;
 
 namespace RailRush.Engine.Tests.Physics;
 

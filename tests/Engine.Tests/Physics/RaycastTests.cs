@@ -3,7 +3,7 @@ using static RailRush.Engine.Tests.Physics.PhysicsScene;
 
 namespace RailRush.Engine.Tests.Physics;
 
-using Physics = RailRush.Engine.Physics; // the class, not this folder's namespace
+using Physics = RailRush.Engine.Collision.Physics; // the class, not this folder's namespace
 
 public class RaycastTests : EngineTestBase
 {

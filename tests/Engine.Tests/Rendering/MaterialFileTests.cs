@@ -1,12 +1,11 @@
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.Engine.Tests.Rendering;
 
 public class MaterialFileTests : EngineTestBase
 {
     private static Material Read(string json) =>
-        MaterialFile.FromJson(RailRush.Engine.Json.Json.ParseObject(json), "fixture", "fixture.json");
+        MaterialFile.FromJson(RailRush.Engine.Serialization.Json.ParseObject(json), "fixture", "fixture.json");
 
     [Fact]
     public void Every_key_is_read()

@@ -10,7 +10,7 @@ public sealed class ContentFolder : IDisposable
     {
         Directory.CreateDirectory(Root);
         foreach (var (path, text) in files) Write(path, text);
-        RailRush.Engine.Resources.Root = Root;
+        RailRush.Engine.Assets.Resources.Root = Root;
     }
 
     public string Write(string relativePath, string text)
@@ -23,7 +23,7 @@ public sealed class ContentFolder : IDisposable
 
     public void Dispose()
     {
-        RailRush.Engine.Resources.ResetRoot();
+        RailRush.Engine.Assets.Resources.ResetRoot();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,7 +1,7 @@
 // Not ".Resources": a namespace of that name would hide the Resources class from every test namespace beside it.
 namespace RailRush.Engine.Tests.ResourceLookup;
 
-using Res = RailRush.Engine.Resources;
+using Res = RailRush.Engine.Assets.Resources;
 
 public class ResourcesTests : EngineTestBase
 {

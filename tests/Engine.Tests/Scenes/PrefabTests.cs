@@ -61,7 +61,7 @@ public class PrefabTests : SceneContentTestBase
     {
         var template = Prefabs.Load("prefabs/coin")!;
         Assert.Same(template, Prefabs.Load("Prefabs/Coin"));
-        Assert.Same(template, RailRush.Engine.Resources.Load<GameObject>("PREFABS/coin"));
+        Assert.Same(template, RailRush.Engine.Assets.Resources.Load<GameObject>("PREFABS/coin"));
         Assert.True(template.KeepAcrossLoads);
         Assert.True(Prefabs.IsTemplate(template));
         Assert.False(template.ActiveInHierarchy);

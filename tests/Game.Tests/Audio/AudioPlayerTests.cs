@@ -1,6 +1,5 @@
 using System.Numerics;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 

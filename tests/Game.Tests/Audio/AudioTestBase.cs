@@ -1,7 +1,5 @@
 using System.Globalization;
 using RailRush.Audio;
-using RailRush.Engine;
-using RailRush.Seams;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Audio;

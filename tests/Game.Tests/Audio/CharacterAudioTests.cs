@@ -1,10 +1,8 @@
 using System.Numerics;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 using RailRush.Seams;

@@ -1,8 +1,5 @@
-using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.Tests.Support;
 using Xunit.Abstractions;

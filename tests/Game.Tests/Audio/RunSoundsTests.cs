@@ -2,7 +2,6 @@ using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Popups;
 using RailRush.Profile;
 using RailRush.Seams;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Ingame;
 using RunGame = RailRush.Run.Game;
 

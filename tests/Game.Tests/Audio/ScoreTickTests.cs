@@ -1,10 +1,7 @@
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Game.Tests.Screens;
 using RailRush.Profile;
-using RailRush.Run;
 using RailRush.Run.Stats;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 
 namespace RailRush.Game.Tests.Audio;

@@ -1,5 +1,4 @@
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Seams;
 
 namespace RailRush.Game.Tests.Audio;

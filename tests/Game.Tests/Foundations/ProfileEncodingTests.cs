@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Encodings;
 
 namespace RailRush.Game.Tests.Foundations;

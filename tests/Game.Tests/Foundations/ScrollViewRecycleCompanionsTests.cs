@@ -1,9 +1,7 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Scrolling;
 using RailRush.Seams;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Foundations;
 

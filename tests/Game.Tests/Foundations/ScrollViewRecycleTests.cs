@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Scrolling;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Foundations;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Encodings;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Tools;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Foundations;
 

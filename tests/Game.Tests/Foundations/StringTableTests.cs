@@ -1,5 +1,4 @@
 using System.Text;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 
 namespace RailRush.Game.Tests.Foundations;

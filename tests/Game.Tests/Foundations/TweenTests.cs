@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
 
 namespace RailRush.Game.Tests.Foundations;

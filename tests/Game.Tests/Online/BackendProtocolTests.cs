@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Platform.Sdk;

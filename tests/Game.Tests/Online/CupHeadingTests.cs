@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Online.Boards;
 using RailRush.Online.Values;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Online;
 

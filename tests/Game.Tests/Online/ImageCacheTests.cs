@@ -62,10 +62,10 @@ public sealed class ImageCacheTests : OnlineTestBase
     {
         var png = TestPng.Square(1);
         ImageManager.Instance.Load();
-        for (int i = 0; i < ImageManager.Capacity; i++) ImageManager.Instance.Add("http://pics.test/" + i, png, new RailRush.Engine.Texture2D(1, 1));
+        for (int i = 0; i < ImageManager.Capacity; i++) ImageManager.Instance.Add("http://pics.test/" + i, png, new RailRush.Engine.Rendering.Texture2D(1, 1));
         Assert.NotNull(ImageManager.Instance.GetTexture("http://pics.test/0"));
 
-        ImageManager.Instance.Add("http://pics.test/new", png, new RailRush.Engine.Texture2D(1, 1));
+        ImageManager.Instance.Add("http://pics.test/new", png, new RailRush.Engine.Rendering.Texture2D(1, 1));
 
         Assert.Equal(ImageManager.Capacity, ImageManager.Instance.Count);
         Assert.True(ImageManager.Instance.ContainsKey("http://pics.test/0"));

@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Online.Ladder;
 using RailRush.Online.Values;
 using RailRush.Run.Stats;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Online;
 

@@ -1,12 +1,9 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Boards;
 using RailRush.Online.Ladder;
 using RailRush.Online.Screen;
-using RailRush.Online.Values;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Online;
 

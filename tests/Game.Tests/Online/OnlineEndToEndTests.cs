@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Run;
 using RailRush.Online.Boards;
@@ -11,7 +10,6 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Services;
 using RailRush.Tests.Support;
-using RailRush.Widgets;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Online;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
 using RailRush.Online.Login;
 using RailRush.Online.Network;

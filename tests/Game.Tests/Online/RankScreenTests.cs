@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Online.Screen;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Online;
 

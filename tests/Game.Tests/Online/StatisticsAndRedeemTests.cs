@@ -54,7 +54,7 @@ public sealed class StatisticsAndRedeemTests : OnlineTestBase
         TovanSdk.UseHost(new HeadlessSdkHost());
         TovanSdk.Instance.Init();
         GameSeams.PellamApp.Statistics("", "", "x", 0, 0);
-        Assert.Equal(RailRush.Engine.Application.Version, LastEventQuery()["version"]);
+        Assert.Equal(RailRush.Engine.Platform.Application.Version, LastEventQuery()["version"]);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class StatisticsAndRedeemTests : OnlineTestBase
         Assert.Equal(PellamHttpHelper.TimeoutSeconds, call.TimeoutSeconds);
 
         call.Fail();
-        RailRush.Engine.EngineRuntime.Step(Frame);
+        RailRush.Engine.Core.EngineRuntime.Step(Frame);
         Assert.Null(answer);
     }
 

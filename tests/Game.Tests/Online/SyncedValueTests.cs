@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
 using RailRush.Online.Login;
 using RailRush.Online.Values;
-using RailRush.Profile;
 
 namespace RailRush.Game.Tests.Online;
 

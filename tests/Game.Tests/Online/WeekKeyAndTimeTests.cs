@@ -65,7 +65,7 @@ public sealed class WeekKeyAndTimeTests : OnlineTestBase
         Frames(30);
         Assert.Empty(Backend.To("/index/gettime"));
 
-        RailRush.Engine.Application.InternetReachable = true;
+        RailRush.Engine.Platform.Application.InternetReachable = true;
         Frames(1);
 
         Assert.Single(Backend.To("/index/gettime"));
@@ -82,7 +82,7 @@ public sealed class WeekKeyAndTimeTests : OnlineTestBase
         Frames(301);
         Assert.Empty(Backend.To("/User/myid"));
 
-        RailRush.Engine.Application.InternetReachable = true;
+        RailRush.Engine.Platform.Application.InternetReachable = true;
         Frames(300);
         Assert.Single(Backend.To("/User/myid"));
         Frames(1);
@@ -134,5 +134,5 @@ public sealed class WeekKeyAndTimeTests : OnlineTestBase
         Assert.Equal(calls, Backend.Calls.Count);
     }
 
-    private static void Application_offline() => RailRush.Engine.Application.InternetReachable = false;
+    private static void Application_offline() => RailRush.Engine.Platform.Application.InternetReachable = false;
 }

@@ -1,5 +1,3 @@
-using System.Text;
-using RailRush.Engine;
 using RailRush.Platform.FileCache;
 using RailRush.Platform.Sdk;
 using RailRush.Tests.Support;

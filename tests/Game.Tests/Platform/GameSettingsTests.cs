@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.Settings;
 
 namespace RailRush.Game.Tests.Platform;

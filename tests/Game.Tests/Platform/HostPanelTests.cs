@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.HostActivity;
 using RailRush.Seams;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens.Buttons;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Platform;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
@@ -40,7 +39,7 @@ public sealed class SdkHostAnswerTests : PlatformTestBase
     public void The_product_list_is_the_resource_file_keyed_by_billing_id()
     {
         var sdk = InitWith();
-        var products = RailRush.Engine.Json.Json.ParseObject(sdk.GetPaymentDatas());
+        var products = RailRush.Engine.Serialization.Json.ParseObject(sdk.GetPaymentDatas());
 
         Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8", "14", "15"], products.Keys);
         var five = (OrderedDictionary<string, object?>)products["5"]!;

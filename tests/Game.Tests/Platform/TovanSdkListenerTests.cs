@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Seams;
 

@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Platform.Sdk;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
-using RailRush.Seams.StandIns;
 
 namespace RailRush.Game.Tests.Platform;
 

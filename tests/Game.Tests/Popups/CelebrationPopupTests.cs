@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
 using RailRush.UI.Popups.Celebration;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 
@@ -357,7 +355,7 @@ public sealed class CelebrationPopupTests : PopupTestBase
         var headlines = new HashSet<PrizeEntryType>();
         for (int seed = 1; seed <= 12; seed++)
         {
-            Engine.Random.InitState(seed);
+            Engine.Core.Random.InitState(seed);
             ChestRewards.Queue(CelebrationRewardOrigin.SuperChest);
             var popup = Celebrate();
             Back();
@@ -382,7 +380,7 @@ public sealed class CelebrationPopupTests : PopupTestBase
         bool twoCoinEntries = false;
         for (int seed = 1; seed <= 16; seed++)
         {
-            Engine.Random.InitState(seed);
+            Engine.Core.Random.InitState(seed);
             ChestRewards.Queue(CelebrationRewardOrigin.Chest);
             int coins = Profile.amountOfCoins;
             var popup = Celebrate();

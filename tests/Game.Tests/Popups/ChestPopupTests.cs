@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
@@ -6,7 +5,6 @@ using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups.Chests;
-using RailRush.UI.Shop.Store;
 using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.Popups;
@@ -79,7 +77,7 @@ public sealed class ChestPopupTests : PopupTestBase
         var paid = Wallet();
         Assert.True(FramesUntil(() => popup.skipButton!.Enabled, 300));
         Back();
-        Click(popup.skipButton!.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.skipButton!.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.True(popup.IsFinished);
         Assert.Equal(paid, Wallet());
         Assert.Equal(0, popup.OpenCount);
@@ -87,7 +85,7 @@ public sealed class ChestPopupTests : PopupTestBase
         Assert.Equal(paid, Wallet());
         Assert.Null(popup.ChestModel);
         // The summary's button closes the opening.
-        Click(popup.finishPanel!.Transform.Find("Ok")!.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.finishPanel!.Transform.Find("Ok")!.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.True(UI.IsPopupQueueEmpty());
     }
 
@@ -136,7 +134,7 @@ public sealed class ChestPopupTests : PopupTestBase
             UI.PushPopup(ScreenNames.BoxPreviewPopup);
             var preview = Popup<BoxPreviewPopup>(ScreenNames.BoxPreviewPopup);
             Assert.Equal(UIChestButton.VideoReady, preview.chestButton!.type);
-            Click(preview.chestButton.boxCollider!.GetComponent<RailRush.Widgets.Button>());
+            Click(preview.chestButton.boxCollider!.GetComponent<RailRush.Widgets.Controls.Button>());
             if (sdkFirst) SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, BoxPreviewPopup.RewardId, "", 0);
             Frames(2);
             if (!sdkFirst) SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, BoxPreviewPopup.RewardId, "", 0);
@@ -181,7 +179,7 @@ public sealed class ChestPopupTests : PopupTestBase
         Frames(2);
         Assert.Equal(UIChestButton.FreeReady, button.type);
         // A tap on the control's button.
-        Click(button.boxCollider!.GetComponent<RailRush.Widgets.Button>());
+        Click(button.boxCollider!.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.Equal(ScreenNames.BoxOpen, Front);
         Assert.False(shop.IsCoolingDownOver());
     }

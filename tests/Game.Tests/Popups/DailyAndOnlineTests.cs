@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
@@ -52,7 +51,7 @@ public sealed class DailyAndOnlineTests : PopupTestBase
 
         var today = popup.helps[3].Award!;
         int coins = Profile.amountOfCoins, keys = Profile.amountOfKeys;
-        Click(popup.getGo.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.getGo.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
         Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
         Assert.True(FramesUntil(() => UI.IsPopupQueueEmpty(), 240));
@@ -78,7 +77,7 @@ public sealed class DailyAndOnlineTests : PopupTestBase
         var popup = Calendar();
         int coins = Profile.amountOfCoins, amount = popup.helps[0].Award!.Amount;
         Assert.Equal(DailyLandingAward.DailyLandingRewardType.Coins, popup.helps[0].Award!.type);
-        Click(popup.getGo!.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.getGo!.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.Equal(ScreenNames.GetFreeRewardPopup, Front);
 
         // The game quits here: the profile is saved and read again at the next start.
@@ -92,7 +91,7 @@ public sealed class DailyAndOnlineTests : PopupTestBase
         Frames(30);
         popup = Calendar();
         Assert.True(popup.getGo!.ActiveSelf);
-        Click(popup.getGo.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.getGo.GetComponent<RailRush.Widgets.Controls.Button>());
         Click(Popup<GetFreeRewardPopup>(ScreenNames.GetFreeRewardPopup).getButton);
         // A save while the icon still flies holds the payment and the claim together.
         Profile.SaveIfDirty();
@@ -129,7 +128,7 @@ public sealed class DailyAndOnlineTests : PopupTestBase
         var today = popup.helps[0].Award!;
         int coins = Profile.amountOfCoins, keys = Profile.amountOfKeys;
 
-        Click(popup.viewGo.GetComponent<RailRush.Widgets.Button>());
+        Click(popup.viewGo.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.True(FramesUntil(() => Sdk.VideosShown.Count == 1));
         Assert.Equal(new[] { DailyLandingPopup.RewardId }, Sdk.VideosShown);
         UI.CloseNamedPopup(ScreenNames.VideoLoadingPopup);

@@ -1,11 +1,9 @@
 using System.Numerics;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

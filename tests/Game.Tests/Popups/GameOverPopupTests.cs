@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
@@ -9,7 +8,6 @@ using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Shop.Trials;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

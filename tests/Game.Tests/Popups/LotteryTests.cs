@@ -74,7 +74,7 @@ public sealed class LotteryTests : PopupTestBase
     {
         Assert.Equal(LotteryButtonHelp.Video, wheel.buttonHelp!.type);
         int asked = Sdk.VideosShown.Count;
-        Click(wheel.buttonHelp.buttonCollider!.GetComponent<RailRush.Widgets.Button>());
+        Click(wheel.buttonHelp.buttonCollider!.GetComponent<RailRush.Widgets.Controls.Button>());
         Assert.True(FramesUntil(() => Sdk.VideosShown.Count > asked));
         UI.CloseNamedPopup(ScreenNames.VideoLoadingPopup);
         SdkEvents.RaiseAd(AdEventType.RewardAdShowFinished, LotteryButtonHelp.RewardId, "", 0);
@@ -126,7 +126,7 @@ public sealed class LotteryTests : PopupTestBase
         var button = wheel.buttonHelp!;
         Assert.Equal(LotteryButtonHelp.Free, button.type);
         // A tap on the control's button.
-        Click(button.buttonCollider!.GetComponent<RailRush.Widgets.Button>());
+        Click(button.buttonCollider!.GetComponent<RailRush.Widgets.Controls.Button>());
         int sector = wheel.CurrentId;
         Assert.Equal(WheelMath.Get(LotteryWeights(wheel), 0.5), sector);
         Land(wheel);

@@ -1,12 +1,9 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Popups.Level;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

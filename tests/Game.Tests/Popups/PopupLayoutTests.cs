@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Game.Tests.Screens;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Popups.Chests;
@@ -9,7 +8,6 @@ using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Popups.Shortage;
 using RailRush.UI.Popups.Video;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 
@@ -75,7 +73,7 @@ public sealed class PopupLayoutTests : ScreensTestBase
 
     private static UIBaseScreen? LoadLayout(UIScreenController controller, string name)
     {
-        var go = RailRush.Widgets.Layouts.Instantiate(UIScreenController.PopupFolder + name, controller.Transform);
+        var go = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.PopupFolder + name, controller.Transform);
         return go?.GetComponent<UIBaseScreen>();
     }
 }

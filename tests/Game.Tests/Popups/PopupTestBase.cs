@@ -1,12 +1,10 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Game.Tests.Screens;
 using RailRush.Platform.HostActivity;
 using RailRush.Profile;
 using RailRush.Tests.Support;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 
@@ -83,7 +81,7 @@ public abstract class PopupTestBase : ScreensTestBase
                     screen.Transform.SetParent(ui.Transform, false);
                     return screen.AddComponent<FakeScreen>();
                 }
-                var go = RailRush.Widgets.Layouts.Instantiate(UIScreenController.PopupFolder + name, ui.Transform);
+                var go = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.PopupFolder + name, ui.Transform);
                 if (go == null) return null;
                 go.SetActive(false);
                 return go.GetComponent<UIBaseScreen>();
@@ -99,7 +97,7 @@ public abstract class PopupTestBase : ScreensTestBase
         foreach (var name in names)
             LayoutBuilders[name] = made =>
             {
-                var go = RailRush.Widgets.Layouts.Instantiate(UIScreenController.ScreenFolder + name, made.Transform);
+                var go = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.ScreenFolder + name, made.Transform);
                 Assert.NotNull(go);
                 go!.SetActive(false);
                 return go.GetComponent<UIBaseScreen>()!;
@@ -127,7 +125,7 @@ public abstract class PopupTestBase : ScreensTestBase
     protected static void Click(Button? button)
     {
         Assert.NotNull(button);
-        foreach (var handler in button!.GetComponents<RailRush.Widgets.IClickHandler>()) handler.OnClick();
+        foreach (var handler in button!.GetComponents<RailRush.Widgets.Touches.IClickHandler>()) handler.OnClick();
     }
 
     protected static string TextOf(LabelWidget? label) => label?.Text ?? "";

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Catalogue;
-using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Run.Revival;
 using RailRush.Seams;

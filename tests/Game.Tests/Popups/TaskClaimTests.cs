@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

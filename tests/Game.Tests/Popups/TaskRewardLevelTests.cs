@@ -2,7 +2,6 @@ using RailRush.Foundations.Names;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Popups;
 

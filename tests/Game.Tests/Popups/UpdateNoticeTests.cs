@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
-using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Popups.Dialogs;
 using RailRush.UI.Screens;

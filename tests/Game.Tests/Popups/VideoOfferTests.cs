@@ -1,11 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.HostActivity;
-using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Popups.Video;
-using RailRush.UI.Screens;
 
 namespace RailRush.Game.Tests.Popups;
 

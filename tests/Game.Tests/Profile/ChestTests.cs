@@ -41,7 +41,7 @@ public sealed class ChestTests : ProfileTestBase
         };
         for (int seed = 0; seed < 50; seed++)
         {
-            RailRush.Engine.Random.InitState(seed);
+            RailRush.Engine.Core.Random.InitState(seed);
             var slot = Assert.Single(chest.Roll());
             Assert.Equal((10, 10), (slot.min, slot.max));
         }
@@ -64,7 +64,7 @@ public sealed class ChestTests : ProfileTestBase
     {
         // Later game chests: the profile's first one swaps a slot for experience.
         Profile.amountOfGameChestesOpened = 1;
-        RailRush.Engine.Random.InitState(7);
+        RailRush.Engine.Core.Random.InitState(7);
         for (var type = ChestType.Normal; type <= ChestType.Game; type++)
         {
             var chest = ChestsData.GetChest(type)!;
@@ -179,9 +179,9 @@ public sealed class ChestTests : ProfileTestBase
         var waiting = Profile.pendingRewards[0];
         int chestsInStock = Profile.GetUpgradeAmount(PropType.chest);
 
-        var ui = new RailRush.Engine.GameObject("UI");
+        var ui = new RailRush.Engine.Objects.GameObject("UI");
         ui.AddComponent<RailRush.UI.Screens.UIScreenController>().PayoutCelebrationReward(waiting);
-        RailRush.Engine.EngineObject.DestroyImmediate(ui);
+        RailRush.Engine.Objects.EngineObject.DestroyImmediate(ui);
 
         Assert.Empty(Profile.pendingRewards);
         Assert.Equal(chestsInStock, Profile.GetUpgradeAmount(PropType.chest));

@@ -36,7 +36,7 @@ public sealed class ContentTableTests : ProfileTestBase
         Assert.Equal(new[] { 10f, 14f, 18f, 22f, 26f, 30f }, Upgrades.upgrades[PropType.supershoes].durations);
         foreach (CharacterType type in Characters.characterData.Keys)
             Assert.InRange(CharacterThemes.TryGetCustomThemesForChar(type)?.Count ?? 0, 1, 3);
-        Assert.DoesNotContain(LogLines.Lines, l => l.Level != RailRush.Engine.LogLevel.Info);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level != RailRush.Engine.Core.LogLevel.Info);
     }
 
     [Fact]

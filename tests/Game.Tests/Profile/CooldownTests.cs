@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Profile.Economy;
 
 namespace RailRush.Game.Tests.Profile;

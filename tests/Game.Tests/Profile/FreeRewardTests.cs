@@ -1,5 +1,4 @@
 using RailRush.Foundations.Names;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Daily;

@@ -1,6 +1,5 @@
 using RailRush.Foundations.Names;
 using RailRush.Profile;
-using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;

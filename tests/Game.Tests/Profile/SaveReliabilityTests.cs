@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using Xunit.Abstractions;
 using Key = RailRush.Profile.PlayerInfo.Key;

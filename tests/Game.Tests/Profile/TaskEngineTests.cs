@@ -1,5 +1,4 @@
 using RailRush.Foundations.Names;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
@@ -272,14 +271,14 @@ public sealed class TaskEngineTests : ProfileTestBase
         Assert.True(LogLines.Contains("'Fly' is not a task type"));
     }
 
-    private static string Json(params string[] elements) => RailRush.Engine.Json.Json.Serialize(elements.ToList());
+    private static string Json(params string[] elements) => RailRush.Engine.Serialization.Json.Serialize(elements.ToList());
 
     [Fact]
     public void The_achievement_file_fills_twenty_slots_and_cuts_each_entry_at_its_dashes()
     {
         var entries = new List<string> { "{\"type\":\"Jump\",\"goal\":9}-{\"icon\":\"jinbi\",\"rewardType\":1,\"rewardAmount\":50}-ignored" };
         for (int i = 1; i < 12; i++) entries.Add("{\"type\":\"Roll\",\"goal\":" + i + "}-{\"icon\":\"a-b\",\"rewardType\":2,\"rewardAmount\":5}");
-        ContentTable.LoadText = path => path == Achievements.path ? RailRush.Engine.Json.Json.Serialize(entries) : null;
+        ContentTable.LoadText = path => path == Achievements.path ? RailRush.Engine.Serialization.Json.Serialize(entries) : null;
 
         var tasks = Achievements.LoadFile()!;
         Assert.Equal(20, tasks.Count);

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Screens;
 using RailRush.Profile;
@@ -122,7 +121,7 @@ public sealed class TaskKindsCountedTests : ScreensTestBase
     [Fact]
     public void Every_kind_the_sets_use_is_counted_by_the_game_played_on_the_shipped_content()
     {
-        RailRush.Engine.Random.InitState(Seed);
+        RailRush.Engine.Core.Random.InitState(Seed);
         GameBoot.Start();
         var profile = PlayerInfo.Instance;
         profile.tutorialStep = 1;

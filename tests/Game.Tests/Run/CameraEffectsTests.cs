@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Cameras;
 using RailRush.Tests.Support;
 

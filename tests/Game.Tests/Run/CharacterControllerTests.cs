@@ -1,5 +1,3 @@
-using RailRush.Engine;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 

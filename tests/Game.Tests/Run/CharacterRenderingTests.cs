@@ -1,9 +1,6 @@
-using RailRush.Engine;
 using RailRush.Run.Rendering;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
-using RailRush.Seams;
-using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Run.Cameras;
-using RailRush.Run.States;
 using RailRush.Run.Swipes;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
 using RailRush.Run.Guard;
@@ -46,7 +45,7 @@ public abstract class RealContentRunBase : ProfileTestBase
     /// <summary>Loads "Merge" and the cities as the game does, with the random seeded first.</summary>
     protected void Load(int seed)
     {
-        Engine.Random.InitState(seed);
+        Engine.Core.Random.InitState(seed);
         SceneManager.LoadScene("Merge");
         foreach (var city in CityScenes) SceneManager.LoadScene(city, LoadSceneMode.Additive);
         Game = RunGame.Instance!;

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Game.Tests.Audio;
 using RailRush.Foundations.Names;
-using RailRush.Game.Tests.Profile;
 using RailRush.Run.Cameras;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
@@ -319,9 +317,9 @@ public sealed class RealContentRunTests : RealContentRunBase
     /// The nearest standing train at least 150 ahead that satisfies the condition, kept by a revive or not as
     /// <paramref name="kept"/> asks; the autopilot runs until one is laid.
     /// </summary>
-    private Engine.BoxCollider FindAhead(Func<Engine.BoxCollider, bool> condition, bool kept = false)
+    private Engine.Collision.BoxCollider FindAhead(Func<Engine.Collision.BoxCollider, bool> condition, bool kept = false)
     {
-        Engine.BoxCollider? found = null;
+        Engine.Collision.BoxCollider? found = null;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
@@ -339,14 +337,14 @@ public sealed class RealContentRunTests : RealContentRunBase
     }
 
     /// <summary>The slope of the nearest ramp at least 150 ahead in a lane that satisfies the condition; the autopilot runs until one is laid.</summary>
-    private Engine.BoxCollider FindSlopeAhead(Func<Engine.BoxCollider, bool> condition)
+    private Engine.Collision.BoxCollider FindSlopeAhead(Func<Engine.Collision.BoxCollider, bool> condition)
     {
-        Engine.BoxCollider? found = null;
+        Engine.Collision.BoxCollider? found = null;
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
             foreach (var piece in Track.activeTrackPieces)
-                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.BoxCollider>())
+                foreach (var box in piece.GameObject.GetComponentsInChildren<Engine.Collision.BoxCollider>())
                     if (box.Name == "Slope" && box.Bounds.Min.Y > -10f && box.Bounds.Min.Z > Character.z + 150f && LaneOf(box) >= 0 && condition(box))
                     {
                         found = box;
@@ -364,7 +362,7 @@ public sealed class RealContentRunTests : RealContentRunBase
         RunUntil(() =>
         {
             if (Character.trackMovement != 0) return false;
-            foreach (var candidate in Engine.EngineObject.FindObjectsOfType<RailRush.World.Coins.CoinLine>())
+            foreach (var candidate in Engine.Objects.EngineObject.FindObjectsOfType<RailRush.World.Coins.CoinLine>())
             {
                 var p = candidate.Transform.Position;
                 if (p.Y > 1f || p.Y < -1f || p.Z < Character.z + 100f || candidate.activeCoins.Count == 0) continue;

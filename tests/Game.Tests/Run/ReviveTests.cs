@@ -1,10 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Revival;
 using RailRush.Run.Runner;
-using RailRush.Run.States;
 using RailRush.Seams;
-using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Device;
 using RailRush.Run.Rendering;
 using RailRush.Tests.Support;

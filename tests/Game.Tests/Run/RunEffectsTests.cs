@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Run.Effects;
-using RailRush.Seams;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.Run;

@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
-using RailRush.Run;
 using RailRush.Run.Cameras;
 using RailRush.Run.Guard;
 using RailRush.Run.Revival;

@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.Tests.Support;
-using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
 using RailRush.Foundations.Lookup;
@@ -182,7 +181,7 @@ public sealed class RunWiringTests : RealContentRunBase
         Assert.NotNull(stripes);
         Assert.NotNull(cloud);
         var lines = stripes._renderer!;
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         // The lines are the camera's, in front of it; the cloud travels with the runner.
         Assert.Same(camera.Transform, stripes.Transform.Parent);
         Assert.True(stripes.Transform.LocalPosition.Z > camera.NearClipPlane);

@@ -1,4 +1,3 @@
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.Run.Swipes;
 

@@ -1,10 +1,7 @@
-using System.Numerics;
-using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Menu;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Platform.HostActivity;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Seams;
 using RailRush.UI.Popups.Celebration;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

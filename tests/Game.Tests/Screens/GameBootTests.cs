@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run;
 using RailRush.Seams;
 using RailRush.UI.Screens.Menu;
@@ -48,7 +47,7 @@ public sealed class GameBootTests : ScreensTestBase
         RailRush.Platform.Settings.GameSettings.Load(path);
         GameBoot.Start();
         Frames(40);
-        var label = GameObject.Find("Debug Overlay/Panel/FPS")?.GetComponent<RailRush.Widgets.LabelWidget>();
+        var label = GameObject.Find("Debug Overlay/Panel/FPS")?.GetComponent<RailRush.Widgets.Text.LabelWidget>();
         Assert.Equal(showFps, label is { GameObject.ActiveInHierarchy: true });
         if (showFps) Assert.EndsWith(" FPS", label!.Text);
     }

@@ -1,12 +1,9 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.GameOver;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.UI.Screens.Ingame;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

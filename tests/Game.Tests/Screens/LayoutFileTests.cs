@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Screens.Ingame;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,9 +1,6 @@
-using RailRush.ContentCheck;
-using RailRush.Engine;
+using RailRush.ContentCheck.Checks;
 using RailRush.Foundations.Localisation;
 using RailRush.UI.Screens.Startup;
-using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

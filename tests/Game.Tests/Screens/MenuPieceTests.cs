@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Effects;
 using RailRush.UI.Screens.Menu;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.UI.Screens.Menu;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,11 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Ingame;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

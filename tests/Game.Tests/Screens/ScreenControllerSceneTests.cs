@@ -1,10 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.Store;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

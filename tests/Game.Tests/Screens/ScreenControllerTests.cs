@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

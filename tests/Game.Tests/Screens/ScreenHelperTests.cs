@@ -1,12 +1,9 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Device;
 using RailRush.Profile;
-using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Effects;
 using RailRush.UI.Screens.Helpers;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

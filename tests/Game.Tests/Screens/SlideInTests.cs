@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Game.Tests.Profile;
 using RailRush.Online;
@@ -6,7 +5,6 @@ using RailRush.Profile;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

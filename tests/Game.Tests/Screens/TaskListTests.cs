@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Level;
@@ -6,7 +5,6 @@ using static RailRush.Profile.Level.LevelExpManager;
 using RailRush.Run.Stats;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Screens;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -28,8 +26,8 @@ public sealed class BoardScreenLayoutTests : ShopTestBase
         WidgetSystem.ScreenSize = new Vector2(width, height);
         var root = new GameObject("UI");
         root.AddComponent<WidgetRoot>();
-        var screen = RailRush.Widgets.Layouts.Instantiate(UIScreenController.ScreenFolder + ScreenNames.HelmScreen, root.Transform)!;
-        var footer = RailRush.Widgets.Layouts.Instantiate("Prefabs/UI/ShopFooter", root.Transform)!;
+        var screen = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.ScreenFolder + ScreenNames.HelmScreen, root.Transform)!;
+        var footer = RailRush.Widgets.LayoutFiles.Layouts.Instantiate("Prefabs/UI/ShopFooter", root.Transform)!;
         // Every group a board can show: both skills, and the try button of a board on trial.
         foreach (var path in new[] { "Skills/Skill1", "Skills/Skill2", "Select/Try", "Select/Buy" })
             screen.Transform.Find(path)!.GameObject.SetActive(true);

@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Shop.Boards;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

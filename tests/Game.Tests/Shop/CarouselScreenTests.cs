@@ -1,12 +1,10 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Swipes;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.Carousel;
 using RailRush.UI.Shop.CharacterSelect;
 using RailRush.UI.Shop.Models;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

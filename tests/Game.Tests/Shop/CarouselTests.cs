@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Swipes;
 using RailRush.UI.Shop.Carousel;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

@@ -1,9 +1,6 @@
-using RailRush.Engine;
-using RailRush.Foundations.Names;
 using RailRush.Game.Tests.World;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

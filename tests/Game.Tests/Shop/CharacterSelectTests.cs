@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 using State = RailRush.UI.Shop.CharacterSelect.CharacterScreenSelectButton.ButtonStates;
 
 namespace RailRush.Game.Tests.Shop;

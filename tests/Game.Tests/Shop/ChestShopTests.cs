@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Popups;
 using RailRush.Profile;
@@ -10,7 +9,6 @@ using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.Store;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -21,7 +19,7 @@ public sealed class ChestShopTests : PopupTestBase
     {
         // The shop and the tutorial panel from their shipped layouts; other screens stay recording stand-ins.
         foreach (var name in new[] { ScreenNames.CoinsUIShop, ScreenNames.TutorialPanel })
-            LayoutBuilders[name] = go => RailRush.Widgets.Layouts.Instantiate(UIScreenController.ScreenFolder + name, go.Transform)!.GetComponent<UIBaseScreen>()!;
+            LayoutBuilders[name] = go => RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.ScreenFolder + name, go.Transform)!.GetComponent<UIBaseScreen>()!;
         var factory = new GameObject("ChestModels");
         factory.SetActive(false);
         var models = factory.AddComponent<ChestModelFactory>();
@@ -283,7 +281,7 @@ public sealed class ChestShopTests : PopupTestBase
     public void The_menus_chest_shortcut_opens_the_shop_on_its_chests_and_the_shop_shortcut_on_its_top(string button, int section)
     {
         LayoutBuilders[ScreenNames.CoinsUIShop] = go => go.AddComponent<SectionShop>();
-        var menu = RailRush.Widgets.Layouts.Instantiate(UIScreenController.ScreenFolder + ScreenNames.FrontUI, UI.Transform)!;
+        var menu = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(UIScreenController.ScreenFolder + ScreenNames.FrontUI, UI.Transform)!;
         var target = menu.GetComponentsInChildren<UIButtonChangeScreen>(includeInactive: true)
             .Single(b => b.GameObject.Name == button && b.ScreenNameToOpen == ScreenNames.CoinsUIShop).GameObject;
         // Shown as after the tutorial.

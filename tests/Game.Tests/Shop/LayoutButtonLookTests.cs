@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -22,7 +20,7 @@ public sealed class LayoutButtonLookTests : ShopTestBase
     {
         var root = new GameObject("UI");
         root.AddComponent<WidgetRoot>();
-        var go = RailRush.Widgets.Layouts.Instantiate(layout, root.Transform);
+        var go = RailRush.Widgets.LayoutFiles.Layouts.Instantiate(layout, root.Transform);
         Assert.NotNull(go);
         foreach (var button in go!.GetComponentsInChildren<ButtonColors>(includeInactive: true))
         {

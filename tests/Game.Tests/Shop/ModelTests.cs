@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Rendering;
 using RailRush.Seams;
@@ -130,7 +129,7 @@ public sealed class ModelTests : ShopTestBase
         var popup = Prefabs.Instantiate(layout)!;
         popup.SetActive(true);
         Frames(1);
-        var views = popup.GetComponentsInChildren<RailRush.Widgets.ModelWidget>(includeInactive: true);
+        var views = popup.GetComponentsInChildren<RailRush.Widgets.Models.ModelWidget>(includeInactive: true);
         var view = Assert.Single(views, v => ReferenceEquals(v.Model, anchor));
         var body = model.GetComponent<CharacterModel>()!.currentRender!;
         var eye = anchor.Transform.Position + view.CameraPosition;
@@ -166,7 +165,7 @@ public sealed class ModelTests : ShopTestBase
         var popup = Prefabs.Instantiate("Prefabs/popups/CelebrationPopup")!;
         popup.SetActive(true);
         Frames(1);
-        var view = popup.Transform.Find("Figure")!.GetComponent<RailRush.Widgets.ModelWidget>()!;
+        var view = popup.Transform.Find("Figure")!.GetComponent<RailRush.Widgets.Models.ModelWidget>()!;
         Assert.Same(p.TutorialPopupAnchor, view.Model);
         var eye = view.Model!.Transform.Position + view.CameraPosition;
         var forward = Vector3.Normalize(view.Model.Transform.Position + view.CameraTarget - eye);
@@ -383,7 +382,7 @@ public sealed class ModelTests : ShopTestBase
     [InlineData(CharacterScaler.ScaleAnchorType.CelebrationPopupAnchor, 0, 0f)]
     public void A_model_holder_takes_its_depth_and_tilt_from_the_height_of_the_interface(CharacterScaler.ScaleAnchorType type, float depth, float tilt)
     {
-        var root = new GameObject("UIRoot").AddComponent<RailRush.Widgets.WidgetRoot>();
+        var root = new GameObject("UIRoot").AddComponent<RailRush.Widgets.Core.WidgetRoot>();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var holder = new GameObject("Holder");
         holder.Transform.SetParent(camera.Transform, false);

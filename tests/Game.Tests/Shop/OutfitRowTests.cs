@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.UI.Popups;
@@ -6,7 +5,6 @@ using RailRush.UI.Screens.SlideIns;
 
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -19,7 +17,7 @@ public sealed class ShopSlideInTests : ShopTestBase
     {
         Layouts("IngameUI", "GameoverUI");
         _ = Controller;
-        _slides = RailRush.Widgets.Layouts.Instantiate("Prefabs/UI/SlideIns", new GameObject("Super").Transform)!.GetComponent<UISliderInController>()!;
+        _slides = RailRush.Widgets.LayoutFiles.Layouts.Instantiate("Prefabs/UI/SlideIns", new GameObject("Super").Transform)!.GetComponent<UISliderInController>()!;
         Frames(3); // the banners' warm-up
     }
 

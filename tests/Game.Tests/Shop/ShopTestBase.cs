@@ -14,8 +14,8 @@ public abstract class ShopTestBase : ScreensTestBase
         ContentFixtures.LoadShippedTables();
         Strings.Language = GlobalInit.English;
         // The shipped layouts and figures name the game's components.
-        RailRush.Engine.ComponentRegistry.RegisterAssembly(typeof(UI.Shop.UIModelController).Assembly);
-        RailRush.Engine.ComponentRegistry.RegisterAssembly(typeof(RailRush.Widgets.LabelWidget).Assembly);
+        RailRush.Engine.Scenes.ComponentRegistry.RegisterAssembly(typeof(UI.Shop.UIModelController).Assembly);
+        RailRush.Engine.Scenes.ComponentRegistry.RegisterAssembly(typeof(RailRush.Widgets.Text.LabelWidget).Assembly);
     }
 
     protected static PlayerInfo Profile => PlayerInfo.Instance;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.UI.Shop.Stage;
 
 namespace RailRush.Game.Tests.Shop;

@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Catalogue;
 using RailRush.Seams;
 using RailRush.UI.Shop.Store;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -15,7 +13,7 @@ public sealed class StoreLayoutTests : ShopTestBase
     {
         var root = new GameObject("UI");
         root.AddComponent<WidgetRoot>();
-        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        var screen = RailRush.Widgets.LayoutFiles.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
         string subtitle = screen.upgradeTitle!.smallLabel!.Text;
         Assert.False(string.IsNullOrEmpty(subtitle));
         // The upgrades make power-ups last longer; what the store sells is used up in one run.
@@ -28,7 +26,7 @@ public sealed class StoreLayoutTests : ShopTestBase
     {
         var root = new GameObject("UI");
         root.AddComponent<WidgetRoot>();
-        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        var screen = RailRush.Widgets.LayoutFiles.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
         Frames(1);
         var names = new HashSet<string>();
         foreach (var row in screen.GetComponentsInChildren<CoinButtonHelper>(includeInactive: true))
@@ -47,7 +45,7 @@ public sealed class StoreLayoutTests : ShopTestBase
     {
         var root = new GameObject("UI");
         root.AddComponent<WidgetRoot>();
-        var screen = RailRush.Widgets.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
+        var screen = RailRush.Widgets.LayoutFiles.Layouts.Instantiate("Prefabs/screens/" + ScreenNames.CoinsUIShop, root.Transform)!.GetComponent<UIShopScreen>()!;
         screen.Init();
         Frames(3);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Catalogue;
@@ -8,7 +7,6 @@ using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Shop.Store;
 using RailRush.UI.Shop.Upgrades;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

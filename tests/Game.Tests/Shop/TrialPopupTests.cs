@@ -1,10 +1,8 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
 using RailRush.UI.Shop.Trials;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 
@@ -125,7 +123,7 @@ public sealed class TrialPopupTests : ShopTestBase
     {
         Layouts(ScreenNames.CelebrationPopup, ScreenNames.NotEnoughCurencyPopup, ScreenNames.IngameUI);
         LayoutBuilders[ScreenNames.TryHoverboardPopup] = go =>
-            RailRush.Widgets.Layouts.Instantiate(RailRush.UI.Screens.UIScreenController.PopupFolder + ScreenNames.TryHoverboardPopup, go.Transform)!.GetComponent<RailRush.UI.Screens.UIBaseScreen>()!;
+            RailRush.Widgets.LayoutFiles.Layouts.Instantiate(RailRush.UI.Screens.UIScreenController.PopupFolder + ScreenNames.TryHoverboardPopup, go.Transform)!.GetComponent<RailRush.UI.Screens.UIBaseScreen>()!;
         foreach (var offer in new[] { CharacterOffer(CharacterType.clown), CharacterOffer(CharacterType.darcy) })
         {
             Trials(offer);

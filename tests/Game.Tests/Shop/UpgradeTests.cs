@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Shop.Store;
 using RailRush.UI.Shop.Upgrades;
-using RailRush.Widgets;
 
 namespace RailRush.Game.Tests.Shop;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Run;
 using RailRush.Run.Stats;
 using RailRush.World.Coins;
 using RailRush.World.Objects;

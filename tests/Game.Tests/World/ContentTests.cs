@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
-using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.World.Coins;
 using RailRush.World.Tracks;
@@ -97,7 +95,7 @@ public sealed class ContentTests : WorldTestBase
                 var ripples = renderers.Where(r => r.Name.StartsWith("Ripple", StringComparison.Ordinal) && r.Bounds.Min.Z < w.Max.Z && r.Bounds.Max.Z > w.Min.Z
                     && MathF.Abs(r.Bounds.Center.X - w.Center.X) < 12f).ToList();
                 Assert.True(ripples.Count > 0, at + ": the water has no ripples");
-                var anim = ripples[0].GetComponentInParent<Engine.Animation>();
+                var anim = ripples[0].GetComponentInParent<Engine.Animations.Animation>();
                 Assert.True(anim != null && anim.Clip != null && anim.PlayAutomatically && anim.Clip.Length > 0f, at + ": its ripples do not move");
                 // Banks across the lane at both ends.
                 foreach (float end in new[] { w.Min.Z, w.Max.Z })
@@ -112,7 +110,7 @@ public sealed class ContentTests : WorldTestBase
                 var plank = board.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.Name == "Plank").SharedMaterial!.Color;
                 Assert.True(water0 is { } c && Luma(plank) - Luma(c) > 0.3f, go.Name + ": the board does not stand out from the water");
             }
-            Engine.EngineObject.DestroyImmediate(go);
+            Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         Assert.True(waters > 5, waters + " stretches of water");
     }
@@ -133,7 +131,7 @@ public sealed class ContentTests : WorldTestBase
             var go = Prefabs.Instantiate("Prefabs/Track/" + System.IO.Path.GetFileNameWithoutExtension(file))!;
             float length = go.GetComponent<TrackPiece>()!.zSize;
             AssertLandCovers(go, 0f, length, go.Name);
-            Engine.EngineObject.DestroyImmediate(go);
+            Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         var stage = Prefabs.Instantiate("Prefabs/Scenery/Stage")!;
         AssertLandCovers(stage, -640f, 0f, "the stage");

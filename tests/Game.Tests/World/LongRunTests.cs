@@ -58,8 +58,8 @@ public sealed class LongRunTests : WorldTestBase
         for (int i = 1; i < subSceneStarts.Count; i++)
             Assert.True(subSceneStarts[i] - subSceneStarts[i - 1] > 3000f, "sub-scene shorter than its minimum length");
         Assert.True(cleanups > 100);
-        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Error));
-        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Warning));
+        Assert.Equal(0, LogLines.Count(Engine.Core.LogLevel.Error));
+        Assert.Equal(0, LogLines.Count(Engine.Core.LogLevel.Warning));
 
         // Back in the menu: nothing holds coins any more.
         controller.DeactivateTrackPieces();
@@ -89,7 +89,7 @@ public sealed class LongRunTests : WorldTestBase
     {
         Profile.taskCompletedSum = 10;
         var (controller, pool) = CreateGenerator();
-        foreach (var city in new[] { "NewYork", "Bangkok", "Paris" }) Engine.SceneManager.LoadScene(city, Engine.LoadSceneMode.Additive);
+        foreach (var city in new[] { "NewYork", "Bangkok", "Paris" }) Engine.Scenes.SceneManager.LoadScene(city, Engine.Scenes.LoadSceneMode.Additive);
         controller.Restart();
         controller.LayTrackPieces(0f);
 
@@ -121,8 +121,8 @@ public sealed class LongRunTests : WorldTestBase
 
         Assert.True(visits.Count >= 7, "cities: " + string.Join(", ", visits));
         Assert.Equal(new[] { "NewYork", "Bangkok", "Paris", "NewYork" }, visits.Take(4));
-        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Error));
-        Assert.Equal(0, LogLines.Count(Engine.LogLevel.Warning));
+        Assert.Equal(0, LogLines.Count(Engine.Core.LogLevel.Error));
+        Assert.Equal(0, LogLines.Count(Engine.Core.LogLevel.Warning));
         controller.DeactivateTrackPieces();
         Assert.Equal(0, pool.numberOfActiveCoins);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Game.Tests.Run;
 using RailRush.Seams;
 using RailRush.Seams.StandIns;

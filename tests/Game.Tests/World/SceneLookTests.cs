@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
-using RailRush.UI.Screens;
 using RailRush.World.Materials;
 
 namespace RailRush.Game.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.World.SpawnSlots;
 using RailRush.World.Tracks;

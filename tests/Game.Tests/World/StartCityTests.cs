@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.UI.Screens.Startup;
-using RailRush.World.Tracks;
 
 namespace RailRush.Game.Tests.World;
 

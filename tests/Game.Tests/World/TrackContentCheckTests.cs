@@ -1,5 +1,4 @@
-using RailRush.ContentCheck;
-using RailRush.Engine;
+using RailRush.ContentCheck.Checks;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.World;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using RailRush.ContentCheck;
-using RailRush.Engine;
+using RailRush.ContentCheck.Checks;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Tests.Support;
-using static RailRush.ContentCheck.LaneMap;
 
 namespace RailRush.Game.Tests.World;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Game.Tests.Run;
 using RailRush.Run.Cameras;

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
-using RailRush.ContentCheck;
-using RailRush.Engine;
+using RailRush.ContentCheck.Checks;
 using RailRush.Tests.Support;
 
 namespace RailRush.Game.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Device;
 using RailRush.Foundations.Lookup;
 using RailRush.Tests.Support;

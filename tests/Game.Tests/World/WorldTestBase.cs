@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Game.Tests.Profile;
 using RailRush.Tests.Support;
 using RailRush.World.Coins;
@@ -17,7 +16,7 @@ public abstract class WorldTestBase : ProfileTestBase
     protected WorldTestBase()
     {
         ComponentRegistry.RegisterAssembly(typeof(TrackController).Assembly);
-        Engine.Random.InitState(1234);
+        Engine.Core.Random.InitState(1234);
         Profile.tutorialStep = 1;
     }
 

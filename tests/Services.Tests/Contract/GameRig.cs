@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Online.Login;
 using RailRush.Online.Network;
 using RailRush.Online.Values;
@@ -7,7 +6,7 @@ using RailRush.Profile;
 using RailRush.Services.Storage;
 using RailRush.Services.Tests.Support;
 using RailRush.Tests.Support;
-using EngineClock = RailRush.Engine.ManualClock;
+using EngineClock = RailRush.Engine.Core.ManualClock;
 using ServerClock = RailRush.Services.Tests.Support.ManualClock;
 
 namespace RailRush.Services.Tests.Contract;

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using RailRush.Services.Storage;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace RailRush.Services.Tests.Support;
 

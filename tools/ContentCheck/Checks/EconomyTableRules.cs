@@ -6,7 +6,7 @@ using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 using Task = RailRush.Profile.Tasks.Task;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// Rules of the economy tables once loaded: every task kind used has a template that listens to a target,
@@ -81,7 +81,7 @@ public static class EconomyTableRules
     {
         const string file = Achievements.path;
         if (File.Exists(achievementFile)
-            && RailRush.Engine.Json.Json.Parse(File.ReadAllText(achievementFile)) is List<object?> entries
+            && RailRush.Engine.Serialization.Json.Parse(File.ReadAllText(achievementFile)) is List<object?> entries
             && entries.Count != Achievements.NUMBER_OF_ACHIEVEMENTS)
             problems.Add(file + ": " + entries.Count + " entries, the game shows exactly " + Achievements.NUMBER_OF_ACHIEVEMENTS);
         var tasks = Achievements.achievementArray;
@@ -236,7 +236,7 @@ public static class EconomyTableRules
     private static void CheckSceneData(List<string> problems, HashSet<string> sprites, string sceneFile)
     {
         string file = Path.GetFileName(sceneFile);
-        if (!File.Exists(sceneFile) || RailRush.Engine.Json.Json.Parse(File.ReadAllText(sceneFile)) is not IReadOnlyDictionary<string, object?> scene
+        if (!File.Exists(sceneFile) || RailRush.Engine.Serialization.Json.Parse(File.ReadAllText(sceneFile)) is not IReadOnlyDictionary<string, object?> scene
             || !scene.TryGetValue("roots", out var roots) || roots is not List<object?> nodes)
         {
             problems.Add(file + ": the menu scene does not read");

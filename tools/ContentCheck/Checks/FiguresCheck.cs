@@ -1,8 +1,6 @@
-using RailRush.Engine;
-using RailRush.Engine.Json;
-using Animation = RailRush.Engine.Animation;
+using Animation = RailRush.Engine.Animations.Animation;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The figures: the character model holds a set for every character of the character table with a skin per

@@ -4,7 +4,7 @@ using RailRush.Run.States;
 using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The flights the upgrade table can ask of the jetpack, in track units: a headstart row flies its longest duration

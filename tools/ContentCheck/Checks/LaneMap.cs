@@ -1,10 +1,9 @@
-using RailRush.Engine;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
 using RailRush.Seams;
 using RailRush.World.Coins;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// What stands in each lane along a stretch of laid track, in cells of <see cref="CellLength"/> units, and whether

@@ -1,7 +1,7 @@
 using RailRush.Foundations.Localisation;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// Screen and popup layouts write no words of their own: a label's text in a layout holds at most digits and
@@ -22,7 +22,7 @@ public sealed class LayoutTextCheck : IContentCheck
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
             {
-                if (!Engine.Json.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap root)
+                if (!Engine.Serialization.Json.TryParse(File.ReadAllText(file), out var parsed, out var error) || parsed is not JsonMap root)
                 {
                     problems.Add(file + ": not a JSON object (" + error + ")");
                     continue;
@@ -39,7 +39,7 @@ public sealed class LayoutTextCheck : IContentCheck
             foreach (var component in components.OfType<JsonMap>())
             {
                 string type = component.TryGetValue("type", out var t) ? t as string ?? "" : "";
-                if (type == nameof(Widgets.LabelWidget) && component.TryGetValue("Text", out var text) && text is string s && s.Any(char.IsLetter))
+                if (type == nameof(Widgets.Text.LabelWidget) && component.TryGetValue("Text", out var text) && text is string s && s.Any(char.IsLetter))
                     problems.Add(here + ": the label's text \"" + s + "\" is written into the layout; leave it empty and give the label a UILocalize key");
                 if (type == nameof(UILocalize))
                 {

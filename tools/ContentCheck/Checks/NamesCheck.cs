@@ -1,11 +1,10 @@
 using System.Reflection;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.UI.Screens;
 using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The names content and code rely on: every tag and layer on a scene or prefab node is one the code knows, every

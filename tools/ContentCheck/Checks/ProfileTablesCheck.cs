@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
@@ -6,7 +5,7 @@ using RailRush.Profile.Daily;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The profile's content tables: upgrades, characters, outfits, hoverboards and the economy tables (tasks,
@@ -80,7 +79,7 @@ public sealed class ProfileTablesCheck : IContentCheck
             problems.Add("Sprites/ui.json is missing; sprite names cannot be checked");
             return names;
         }
-        if (RailRush.Engine.Json.Json.Parse(File.ReadAllText(file)) is IReadOnlyDictionary<string, object?> root
+        if (RailRush.Engine.Serialization.Json.Parse(File.ReadAllText(file)) is IReadOnlyDictionary<string, object?> root
             && root.TryGetValue("sprites", out var map) && map is IReadOnlyDictionary<string, object?> sprites)
             foreach (var name in sprites.Keys) names.Add(name);
         return names;

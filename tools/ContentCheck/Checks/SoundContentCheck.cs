@@ -1,12 +1,10 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using RailRush.Audio;
-using RailRush.Engine.Json;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The sounds: every file reads; the audio player's clips exist and its music loops for at least 30 seconds;

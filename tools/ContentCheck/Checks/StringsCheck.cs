@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using RailRush.Foundations.Localisation;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The string tables: every key has a text, no unknown or repeated keys, and each text carries exactly

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Run.Runner;
 using RailRush.Run.States;
@@ -6,7 +5,7 @@ using RailRush.World.Tracks;
 using static RailRush.ContentCheck.ContentJson;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The cities and their track pieces: each sub-scene can lay track forever (at every distance its windows hold

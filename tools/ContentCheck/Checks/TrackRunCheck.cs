@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Profile;
@@ -7,7 +6,7 @@ using RailRush.Run.States;
 using RailRush.World.Randomizers;
 using RailRush.World.Tracks;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// Lays ten minutes of seeded track through each city as the game lays it (pieces drawn, randomizers shown, track
@@ -87,7 +86,7 @@ public sealed class TrackRunCheck : IContentCheck
 
     private static void LayCity(TrackController controller, Track track, float length, float changeLength, List<string> problems)
     {
-        Engine.Random.InitState(Seed + track.City!.order);
+        Engine.Core.Random.InitState(Seed + track.City!.order);
         controller.Restart();
         controller.ChangeCity(track, false);
         float start = controller.trackPieceZ;

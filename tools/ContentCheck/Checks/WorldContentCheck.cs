@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
@@ -12,7 +11,7 @@ using RailRush.World.Tracks;
 using RailRush.World.Triggers;
 using RailRush.World.Walls;
 
-namespace RailRush.ContentCheck;
+namespace RailRush.ContentCheck.Checks;
 
 /// <summary>
 /// The cities loaded as the game loads them: they load without errors, every sub-scene has enough pieces and most
@@ -79,7 +78,7 @@ public sealed class WorldContentCheck : IContentCheck
     /// <summary>The city scenes the start-up scene loads.</summary>
     private static List<string> CityScenes(string root)
     {
-        var start = Engine.Json.Json.Parse(File.ReadAllText(Path.Combine(root, "Scenes", "Start.json")));
+        var start = Engine.Serialization.Json.Parse(File.ReadAllText(Path.Combine(root, "Scenes", "Start.json")));
         var names = new List<string>();
         if (start is IReadOnlyDictionary<string, object?> map && map["roots"] is IReadOnlyList<object?> roots)
             foreach (var r in roots)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tools.Figures.Modelling;
 using static RailRush.Tools.Figures.Modelling.HumanRig;
 
@@ -64,7 +63,7 @@ public sealed class FigureModeller
         return new BoneWeight(chest, spine, SmoothStep(_chestY - 0.9f, _chestY - 0.1f, p.Y));
     }
 
-    /// <summary>A limb from <paramref name="root"/> through <paramref name="middle"/> to its end, blended at both joints.</summary>
+    /// <summary>A limb from <paramref name="upper"/> through <paramref name="lower"/> to its end, blended at both joints.</summary>
     private Func<Vector3, BoneWeight> Limb(string parent, string upper, string lower, float zone)
     {
         int p = B(parent), a = B(upper), b = B(lower);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tools.Figures.Modelling;
 
 namespace RailRush.Tools.Figures.Characters;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tools.Figures.Modelling;
 
 namespace RailRush.Tools.Figures.Clips;
@@ -143,6 +142,3 @@ public sealed class ClipMaker
         return keys[^1].Pose;
     };
 }
-
-/// <summary>A made clip: its file content and the poses it was sampled from (props follow them).</summary>
-public sealed record ClipFile(string Name, float Length, WrapMode Wrap, OrderedDictionary<string, object?> Json, Pose[] Poses, float[] Times);

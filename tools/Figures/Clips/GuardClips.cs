@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using static RailRush.Tools.Figures.Clips.Moves;
 using static RailRush.Tools.Figures.Modelling.HumanRig;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tools.Figures.Characters;
 using RailRush.Tools.Figures.Modelling;
 using static RailRush.Tools.Figures.Clips.Moves;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine.Json;
 
 namespace RailRush.Tools.Figures.Content;
 

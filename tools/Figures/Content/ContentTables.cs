@@ -1,4 +1,3 @@
-using RailRush.Engine.Json;
 
 namespace RailRush.Tools.Figures.Content;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Tools.Figures.Characters;
 using RailRush.Tools.Figures.Clips;
 using RailRush.Tools.Figures.Modelling;

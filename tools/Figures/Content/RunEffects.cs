@@ -1,6 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Tools.SpriteSheets;
 
 namespace RailRush.Tools.Figures.Content;
@@ -241,5 +239,5 @@ public static class RunEffects
 
     private static float Fraction(float v) => v - MathF.Floor(v);
 
-    internal static void Json(OutputSet output, string path, object map) => output.AddText(path + ".json", Engine.Json.Json.Serialize(map, indented: true));
+    internal static void Json(OutputSet output, string path, object map) => output.AddText(path + ".json", Engine.Serialization.Json.Serialize(map, indented: true));
 }

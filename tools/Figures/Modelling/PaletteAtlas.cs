@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Tools.SpriteSheets;
 
 namespace RailRush.Tools.Figures.Modelling;

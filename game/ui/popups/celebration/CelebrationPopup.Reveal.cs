@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Celebration;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
@@ -8,7 +7,6 @@ using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Celebration;
 
@@ -345,7 +343,7 @@ public sealed partial class CelebrationPopup : UIBaseScreen
     private IEnumerator IdleBob(Transform target)
     {
         var basePosition = target.LocalPosition;
-        float t = Engine.Random.Range(0f, 6f);
+        float t = Engine.Core.Random.Range(0f, 6f);
         while (!stopIdleAnim && EngineObject.IsAlive(target))
         {
             t += Time.DeltaTime;

@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Celebration;
 

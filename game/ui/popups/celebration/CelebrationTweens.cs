@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 
 namespace RailRush.UI.Popups.Celebration;
 

@@ -1,12 +1,10 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Online.Images;
 using RailRush.Online.Ladder;
 using RailRush.Online.Values;
 using RailRush.Profile;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Celebration;
 

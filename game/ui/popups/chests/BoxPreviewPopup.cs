@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Platform.HostActivity;
@@ -9,7 +8,6 @@ using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Effects;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Chests;
 

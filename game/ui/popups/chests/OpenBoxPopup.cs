@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -13,7 +12,6 @@ using RailRush.UI.Screens;
 using RailRush.UI.Screens.GameOver;
 using RailRush.UI.Shop;
 using RailRush.UI.Shop.Store;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Chests;
 

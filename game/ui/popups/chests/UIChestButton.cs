@@ -1,12 +1,10 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Chests;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Shop;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Chests;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Profile.Chests;
 using RailRush.UI.Screens.GameOver;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Chests;
 

@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Daily;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Daily;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Daily;
 

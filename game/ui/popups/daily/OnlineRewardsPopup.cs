@@ -2,7 +2,6 @@ using System.Globalization;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Daily;
 

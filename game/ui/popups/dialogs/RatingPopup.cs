@@ -1,10 +1,8 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Platform.Settings;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Dialogs;
 

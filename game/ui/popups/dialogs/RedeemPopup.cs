@@ -2,7 +2,6 @@ using System.Globalization;
 using RailRush.Foundations.Localisation;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Dialogs;
 

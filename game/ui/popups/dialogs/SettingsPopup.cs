@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Dialogs;
 

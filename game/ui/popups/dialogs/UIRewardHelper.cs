@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Profile.Economy;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Dialogs;
 

@@ -1,4 +1,3 @@
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Level;
 

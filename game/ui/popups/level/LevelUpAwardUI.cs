@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Level;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 using RailRush.World.Tracks;
 
 namespace RailRush.UI.Popups.Level;

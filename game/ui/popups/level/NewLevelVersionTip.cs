@@ -3,7 +3,6 @@ using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Badges;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Level;
 

@@ -2,7 +2,6 @@ using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 using RailRush.World.Tracks;
 
 namespace RailRush.UI.Popups.Level;

@@ -1,10 +1,8 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Lottery;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -7,7 +6,6 @@ using RailRush.Profile.Economy;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Lottery;
 
@@ -54,7 +52,7 @@ public sealed class WheelSurfPopup : UIBaseScreen
     [NonSerialized] private List<WheelReward> rewardItems_Selected = new();
     [NonSerialized] private float[] probability = Array.Empty<float>();
     [NonSerialized] private int currentId;
-    [NonSerialized] private readonly System.Random randomGen = Engine.Random.NewStream(Engine.Random.Range(0, int.MaxValue));
+    [NonSerialized] private readonly System.Random randomGen = Engine.Core.Random.NewStream(Engine.Core.Random.Range(0, int.MaxValue));
     [NonSerialized] private Routine? _spin;
     [NonSerialized] private float _wheelAngle;
     [NonSerialized] private bool _initialised;

@@ -1,7 +1,5 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Shortage;
 

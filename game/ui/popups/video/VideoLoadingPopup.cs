@@ -1,6 +1,5 @@
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Video;
 
@@ -32,7 +31,7 @@ public sealed class VideoLoadingPopup : UIBaseScreen
         GameSeams.ScreenRun.closePopupOnAdEvent = true;
         frame = 0;
         _closeAsked = false;
-        delay = Engine.Random.Range(min_delay, max_delay);
+        delay = Engine.Core.Random.Range(min_delay, max_delay);
         PopupText.Set(loadingLbl, Foundations.Localisation.LanguageKey.UI_POPUP_VIDEO_LOADING);
     }
 

@@ -4,7 +4,6 @@ using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Popups.Video;
 
@@ -91,7 +90,7 @@ public sealed class WatchFreeViewPopup : UIBaseScreen
     {
         if (type != AdEventType.RewardAdShowFinished || id != rewardId) return;
         GameSeams.PellamApp.Statistics("", "", "video_box", 0, 0);
-        bool coins = Engine.Random.Value < 0.5f;
+        bool coins = Engine.Core.Random.Value < 0.5f;
         int amount = coins ? FreeRewardManager.freeViewCoinReward : FreeRewardManager.freeViewGemReward;
         FreeRewardManager.Instance.SetFreeViewReward(coins ? RewardType.viewcoins : RewardType.viewkeys, () =>
         {

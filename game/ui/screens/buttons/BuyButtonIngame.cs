@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -6,7 +5,6 @@ using RailRush.Profile.Economy;
 using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Buttons;
 

@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.UI.Screens.Effects;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Buttons;
 

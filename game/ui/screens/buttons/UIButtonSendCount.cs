@@ -1,6 +1,4 @@
-using RailRush.Engine;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Buttons;
 

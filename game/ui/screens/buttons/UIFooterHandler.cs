@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.UI.Screens.Effects;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Buttons;
 

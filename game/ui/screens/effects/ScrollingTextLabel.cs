@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Effects;
 

@@ -1,5 +1,3 @@
-using RailRush.Engine;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Effects;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Effects;
 

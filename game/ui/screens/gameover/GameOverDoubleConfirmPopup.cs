@@ -2,7 +2,6 @@ using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.UI.Popups;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.GameOver;
 

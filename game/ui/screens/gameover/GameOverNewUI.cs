@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -11,7 +10,6 @@ using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Popups.Lottery;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.GameOver;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Online.Ladder;
@@ -12,7 +11,6 @@ using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.GameOver;
 

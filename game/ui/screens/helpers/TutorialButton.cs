@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Helpers;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Device;
 
 namespace RailRush.UI.Screens.Helpers;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Powerups;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

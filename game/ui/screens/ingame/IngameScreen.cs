@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Foundations.Names;
@@ -7,7 +6,6 @@ using RailRush.Profile;
 using RailRush.Profile.Trials;
 using RailRush.Run.Stats;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Seams;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

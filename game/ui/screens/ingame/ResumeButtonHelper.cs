@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.UI.Screens.Buttons;
 
 namespace RailRush.UI.Screens.Ingame;

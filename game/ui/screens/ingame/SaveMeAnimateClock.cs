@@ -1,7 +1,3 @@
-using System.Globalization;
-using RailRush.Engine;
-using RailRush.Widgets;
-
 namespace RailRush.UI.Screens.Ingame;
 
 /// <summary>The revive popup's clock: a filled sprite and the whole seconds left.</summary>

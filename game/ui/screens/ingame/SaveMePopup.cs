@@ -1,14 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Stats;
 using RailRush.Seams;
 using RailRush.UI.Popups;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

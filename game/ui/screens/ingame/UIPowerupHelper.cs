@@ -1,8 +1,6 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run.Stats;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Ingame;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Platform.HostActivity;
 using RailRush.Platform.Sdk;
@@ -11,7 +10,6 @@ using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens.Badges;
 using RailRush.UI.Screens.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Menu;
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using RailRush.Foundations.Localisation;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Level;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Menu;
 

@@ -1,5 +1,3 @@
-using RailRush.Engine;
-using RailRush.Engine.Json;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Trials;
@@ -127,7 +125,7 @@ public sealed class MenuPopupRules
         int count = profile.gameOverFullAdCount;
         if (!(profile.showTrialPopupCount > MostTrialOffers || count == _lastGameoverAdCountForTrailRole || count < GameOversBeforeOffers))
         {
-            float r = Engine.Random.Value;
+            float r = Engine.Core.Random.Value;
             bool offered = false;
             if (v && (f || r < VideoOfferChance))
             {
@@ -176,7 +174,7 @@ public sealed class MenuPopupRules
     public static string? PushKey(string json)
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
-        return Engine.Json.Json.TryParse(json, out var parsed, out _) && parsed is IReadOnlyDictionary<string, object?> map
+        return Engine.Serialization.Json.TryParse(json, out var parsed, out _) && parsed is IReadOnlyDictionary<string, object?> map
             && map.TryGetValue("key", out var key) ? key as string : null;
     }
 }

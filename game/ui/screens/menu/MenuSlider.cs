@@ -1,10 +1,8 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Timing;
 using RailRush.Profile;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Menu;
 

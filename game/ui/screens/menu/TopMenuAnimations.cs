@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Run.Rendering;
 using RailRush.Seams;
 

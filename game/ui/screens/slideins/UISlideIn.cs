@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Timing;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.SlideIns;
 

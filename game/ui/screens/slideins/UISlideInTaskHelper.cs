@@ -1,4 +1,3 @@
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.SlideIns;
 
@@ -8,8 +7,8 @@ public sealed class UISlideInTaskHelper : UISlideIn
     public LabelWidget? line1;
     public LabelWidget? line2;
     /// <summary>Shown for a task, hidden for an achievement (and the other way round).</summary>
-    public Engine.GameObject? taskIcon;
-    public Engine.GameObject? achievementIcon;
+    public Engine.Objects.GameObject? taskIcon;
+    public Engine.Objects.GameObject? achievementIcon;
 
     public void Setup(string text, string kindLine, bool achievement)
     {

@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.SlideIns;
 

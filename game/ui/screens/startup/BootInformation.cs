@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.HostActivity;
 
 namespace RailRush.UI.Screens.Startup;

@@ -1,7 +1,5 @@
 using System.Collections;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Startup;
 

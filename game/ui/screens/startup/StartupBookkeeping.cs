@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;

@@ -1,9 +1,7 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Tasks;
 

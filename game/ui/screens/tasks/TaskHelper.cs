@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Profile.Level;
 using RailRush.Profile.Tasks;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Tasks;
 

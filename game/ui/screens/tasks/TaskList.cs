@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -12,7 +10,6 @@ using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Popups.Flying;
 using RailRush.UI.Screens.Menu;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Tasks;
 

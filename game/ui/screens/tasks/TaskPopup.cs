@@ -1,6 +1,5 @@
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Screens.Tasks;
 

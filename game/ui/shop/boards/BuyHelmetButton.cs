@@ -1,8 +1,6 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Lookup;
 using RailRush.Profile;
@@ -9,7 +8,6 @@ using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Carousel;
 using RailRush.UI.Shop.Models;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
 

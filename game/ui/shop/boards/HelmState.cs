@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 
 namespace RailRush.UI.Shop.Boards;

@@ -2,7 +2,6 @@ using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
 

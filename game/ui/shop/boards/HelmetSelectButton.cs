@@ -1,5 +1,3 @@
-using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -9,7 +7,6 @@ using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.UI.Screens.Effects;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Boards;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Carousel;
 

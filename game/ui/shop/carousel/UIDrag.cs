@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Run.Swipes;
 
 namespace RailRush.UI.Shop.Carousel;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Run.Swipes;
@@ -9,7 +8,6 @@ using RailRush.Seams;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Carousel;
 using RailRush.UI.Shop.Models;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.CharacterSelect;
 

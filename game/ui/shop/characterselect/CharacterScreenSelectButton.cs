@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -9,7 +8,6 @@ using RailRush.Seams;
 using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.SlideIns;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.CharacterSelect;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Profile;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.CharacterSelect;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using RailRush.Engine;
 
 namespace RailRush.UI.Shop.Models;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 
 namespace RailRush.UI.Shop.Models;

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.UI.Shop.Stage;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 
 namespace RailRush.UI.Shop.Stage;
 
@@ -28,7 +27,7 @@ public abstract class Point : Behaviour
     public virtual void OnWholeEnd(PointsManager manager) { }
 
     // The stage draws from its own stream: idling behind the menu must not shift the seeded draws the next run is laid out by.
-    private static System.Random Draws => Engine.Random.Unseeded;
+    private static System.Random Draws => Engine.Core.Random.Unseeded;
 
     /// <summary>A random float between the bounds, both included.</summary>
     protected static float Between(float min, float max) => min + (max - min) * (float)(Draws.Next(0, 16777217) / 16777216.0);

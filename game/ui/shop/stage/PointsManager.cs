@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Run.Rendering;
 using RailRush.Seams;
 using RailRush.UI.Shop.Models;

@@ -1,5 +1,4 @@
 using RailRush.Audio;
-using RailRush.Engine;
 
 namespace RailRush.UI.Shop.Stage;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Online.Values;
 using RailRush.Platform.HostActivity;
 using RailRush.Profile;
@@ -7,7 +6,6 @@ using RailRush.Profile.Economy;
 using RailRush.Profile.Level;
 using RailRush.Seams;
 using RailRush.UI.Popups;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

@@ -1,12 +1,10 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Platform.Catalogue;
 using RailRush.Platform.Sdk;
 using RailRush.Profile.Economy;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

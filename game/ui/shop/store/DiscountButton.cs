@@ -1,7 +1,5 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Platform.Catalogue;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

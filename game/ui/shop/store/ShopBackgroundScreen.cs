@@ -1,6 +1,5 @@
 using RailRush.Seams;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

@@ -1,7 +1,6 @@
 using RailRush.Foundations.Localisation;
 using RailRush.Profile.Economy;
 using RailRush.UI.Screens;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

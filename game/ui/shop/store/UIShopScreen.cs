@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Foundations.Timing;
@@ -12,7 +11,6 @@ using RailRush.UI.Popups.Chests;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Shop.Upgrades;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Store;
 

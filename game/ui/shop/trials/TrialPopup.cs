@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
@@ -11,7 +10,6 @@ using RailRush.UI.Popups;
 using RailRush.UI.Screens;
 using RailRush.UI.Shop.Boards;
 using RailRush.UI.Shop.CharacterSelect;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Trials;
 

@@ -1,11 +1,9 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
 using RailRush.UI.Popups;
 using RailRush.Seams;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Upgrades;
 

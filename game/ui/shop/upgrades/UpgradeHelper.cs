@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Effects;
-using RailRush.Widgets;
 
 namespace RailRush.UI.Shop.Upgrades;
 

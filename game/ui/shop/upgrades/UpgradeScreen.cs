@@ -1,5 +1,4 @@
 using System.Globalization;
-using RailRush.Engine;
 using RailRush.Foundations.Localisation;
 using RailRush.Profile;
 using RailRush.Profile.Economy;
@@ -8,8 +7,7 @@ using RailRush.UI.Screens;
 using RailRush.UI.Screens.Buttons;
 using RailRush.UI.Screens.Helpers;
 using RailRush.UI.Shop.Store;
-using RailRush.Widgets;
-using Random = RailRush.Engine.Random;
+using Random = RailRush.Engine.Core.Random;
 
 namespace RailRush.UI.Shop.Upgrades;
 

@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 
 namespace RailRush.Game.Tests.Run.Powerups;

@@ -1,7 +1,5 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Run;
-using RailRush.Run.Powerups;
 using RailRush.Seams;
 using RailRush.UI.Screens.Ingame;
 

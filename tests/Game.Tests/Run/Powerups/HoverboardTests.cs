@@ -1,9 +1,7 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Run.Powerups;
 using RailRush.Run.Runner;
-using RailRush.Run.Stats;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Run.Powerups;

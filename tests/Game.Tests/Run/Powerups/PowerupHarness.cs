@@ -1,5 +1,4 @@
 using System.Numerics;
-using RailRush.Engine;
 using RailRush.Game.Tests.Audio;
 using RailRush.Run.Powerups;
 using RailRush.Run.Stats;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Game.Tests.Profile;
 using RailRush.Profile;

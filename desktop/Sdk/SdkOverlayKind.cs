@@ -1,0 +1,3 @@
+namespace RailRush.Desktop.Sdk;
+
+public enum SdkOverlayKind { None, Video, Payment }

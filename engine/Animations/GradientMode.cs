@@ -1,0 +1,3 @@
+namespace RailRush.Engine.Animations;
+
+public enum GradientMode { Blend, Fixed }

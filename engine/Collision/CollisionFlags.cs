@@ -1,0 +1,11 @@
+namespace RailRush.Engine.Collision;
+
+/// <summary>Which parts of a mover's capsule touched something during its last move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    None = 0,
+    Sides = 1,
+    Above = 2,
+    Below = 4,
+}

@@ -1,0 +1,6 @@
+namespace RailRush.Engine.Core;
+
+public static partial class EngineRuntime
+{
+    static partial void StepAnimation() => AnimationSystem.Step();
+}

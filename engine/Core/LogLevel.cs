@@ -1,0 +1,3 @@
+namespace RailRush.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,7 @@
+namespace RailRush.Engine.Core;
+
+public sealed class StopwatchClock : IClock
+{
+    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
+    public double Now => _watch.Elapsed.TotalSeconds;
+}

@@ -1,6 +1,0 @@
-namespace RailRush.Engine;
-
-public enum GuiCommandKind { Label, Button }
-
-/// <summary>One thing the immediate-mode pass asked to draw this frame, in the order asked.</summary>
-public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, string Text, Color Color, bool Pressed);

@@ -1,0 +1,3 @@
+namespace RailRush.Engine.ImmediateGui;
+
+public enum GuiCommandKind { Label, Button }

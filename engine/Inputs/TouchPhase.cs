@@ -1,0 +1,3 @@
+namespace RailRush.Engine.Inputs;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,6 +1,0 @@
-namespace RailRush.Engine;
-
-public static partial class EngineRuntime
-{
-    static partial void StepParticles() => ParticleSystems.Step();
-}

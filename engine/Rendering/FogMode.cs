@@ -1,0 +1,3 @@
+namespace RailRush.Engine.Rendering;
+
+public enum FogMode { Linear, Exponential, ExponentialSquared }

@@ -1,0 +1,3 @@
+namespace RailRush.Engine.Scenes;
+
+public enum LoadSceneMode { Single, Additive }

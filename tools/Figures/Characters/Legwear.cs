@@ -1,0 +1,4 @@
+
+namespace RailRush.Tools.Figures.Characters;
+
+public enum Legwear { Pants, Shorts, Skirt, Baggy }

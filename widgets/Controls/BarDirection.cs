@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Controls;
+
+public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

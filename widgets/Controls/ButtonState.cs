@@ -1,0 +1,4 @@
+
+namespace RailRush.Widgets.Controls;
+
+public enum ButtonState { Normal, Hover, Pressed, Disabled }

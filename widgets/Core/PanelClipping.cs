@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Core;
+
+public enum PanelClipping { None, Hard, Soft }

@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Layout;
+
+public enum GridArrangement { Horizontal, Vertical }

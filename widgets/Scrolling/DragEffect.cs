@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Scrolling;
+
+public enum DragEffect { None, Momentum, MomentumAndSpring }

@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Sprites;
+
+public enum FillDirection { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Sprites;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled, Filled }

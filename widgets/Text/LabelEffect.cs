@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Text;
+
+public enum LabelEffect { None, Shadow, Outline }

@@ -1,0 +1,3 @@
+namespace RailRush.Widgets.Tweens;
+
+public enum TweenEase { Linear, EaseIn, EaseOut, EaseInOut, BounceIn, BounceOut }

@@ -1,0 +1,4 @@
+
+namespace RailRush.Widgets.Tweens;
+
+public enum TweenStyle { Once, Loop, PingPong }
