@@ -1,5 +1,4 @@
 using RailRush.Audio;
-using RailRush.Engine;
 using RailRush.Run.Effects;
 using RailRush.Run.Revival;
 using RailRush.Tests.Support;

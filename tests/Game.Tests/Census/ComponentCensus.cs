@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
-using RailRush.Engine;
 using JsonMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
 namespace RailRush.Game.Tests.Census;
@@ -49,7 +48,7 @@ public sealed class ComponentCensus
     {
         var found = new HashSet<Type>();
         foreach (var file in Directory.EnumerateFiles(resourcesRoot, "*.json", SearchOption.AllDirectories))
-            if (RailRush.Engine.Json.Json.TryParse(File.ReadAllText(file), out var document, out _)) Collect(document, found);
+            if (Json.TryParse(File.ReadAllText(file), out var document, out _)) Collect(document, found);
         return found;
     }
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using RailRush.Engine;
 
 namespace RailRush.Game.Tests.Census;
 

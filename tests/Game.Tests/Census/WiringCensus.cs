@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Foundations.Names;
 using RailRush.Profile;
 using RailRush.Seams;
@@ -6,7 +5,6 @@ using RailRush.Tests.Support;
 using RailRush.UI.Screens;
 using RailRush.UI.Screens.Menu;
 using RailRush.UI.Screens.Startup;
-using RailRush.Widgets;
 using RunGame = RailRush.Run.Game;
 
 namespace RailRush.Game.Tests.Census;

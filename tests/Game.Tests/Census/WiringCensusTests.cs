@@ -1,4 +1,3 @@
-using RailRush.Engine;
 using RailRush.Profile;
 using RailRush.Tests.Support;
 
@@ -21,7 +20,7 @@ public sealed class WiringCensusTests : FreshWorldTestBase
     {
         PlayerPrefs.UseFolder(_dataFolder.Path);
         ProfileClock.Set(() => FixedUtcNow);
-        RailRush.Engine.Random.InitState(30);
+        RailRush.Engine.Core.Random.InitState(30);
     }
 
     /// <summary>The play runs once for the three lists; the first test to ask takes it.</summary>
