@@ -9,17 +9,19 @@ using RailRush.Services.Protocol;
 namespace RailRush.Bench;
 
 /// <summary>
-/// Load on the in-process back-end: 200 simulated players log in and then, round after round, upload a
+/// Load on the in-process back-end: 256 simulated players log in and then, round after round, upload a
 /// weekly score, read the weekly board (100 rows), read the names of its players and read their own rank,
 /// all on 127.0.0.1. The paced run offers a fixed rate (each player sends on a schedule, and a request's
-/// latency counts from when it was due, so a server that falls behind shows it); the saturation run lets
-/// every player send as fast as answers come, for the most the server takes. Run on SQLite, and on
-/// PostgreSQL when RAILRUSH_BENCH_POSTGRES holds a connection string (in a schema of its own, dropped after).
+/// latency counts from when it was due, so a server that falls behind shows it); the saturation runs let
+/// 64 and then all 256 players send as fast as answers come (that many requests in flight), for the most the
+/// server takes. Run on SQLite, and on PostgreSQL when RAILRUSH_BENCH_POSTGRES holds a connection string (in a
+/// schema of its own, dropped after).
 /// </summary>
 public sealed class ServicesBench : IBenchmark
 {
     public const string PostgresVariable = "RAILRUSH_BENCH_POSTGRES";
-    private const int Clients = 200;
+    private const int Clients = 256;
+    private const int FewInFlight = 64;
     private const int WarmUpRounds = 3;
     private const int Rounds = 30;
     private const int RequestsPerRound = 4;
@@ -89,11 +91,15 @@ public sealed class ServicesBench : IBenchmark
             .Figure(label + " paced: latency p99", latencies.Percentile(0.99), "ms", TargetP99Ms)
             .Figure(label + " paced: failed requests", failures, "", 0);
 
-        (rps, latencies, failures) = Play(players, Rounds, null, deadline);
-        result.Figure(label + " saturated: requests per second", rps, "req/s")
-            .Figure(label + " saturated: latency p50", latencies.Median, "ms")
-            .Figure(label + " saturated: latency p99", latencies.Percentile(0.99), "ms")
-            .Figure(label + " saturated: failed requests", failures, "", 0);
+        foreach (int inFlight in new[] { FewInFlight, Clients })
+        {
+            (rps, latencies, failures) = Play(players[..inFlight], Rounds, null, deadline);
+            string run = label + " saturated, " + inFlight + " in flight";
+            result.Figure(run + ": requests per second", rps, "req/s")
+                .Figure(run + ": latency p50", latencies.Median, "ms")
+                .Figure(run + ": latency p99", latencies.Percentile(0.99), "ms", inFlight == Clients ? TargetP99Ms : null)
+                .Figure(run + ": failed requests", failures, "", 0);
+        }
         if (deadline.Elapsed > RunLimit) result.Lines.Add(label + ": stopped at the time limit");
     }
 

@@ -55,8 +55,10 @@ public sealed class DesktopHost
         Options = _options;
         if (!PrepareDataFolder(out string dataDir, out bool writable)) return ExitBadArguments;
         if (_options.SettingsPath != null && !SettingsPathUsable(_options.SettingsPath)) return ExitBadArguments;
-        using var folderLock = writable ? LockDataFolder(dataDir) : null;
-        if (writable && folderLock == null) return ExitFolderInUse;
+        if (_options.ScreenshotPath != null && !_options.Headless && !ScreenshotPathUsable(_options.ScreenshotPath)) return ExitBadArguments;
+        DataFolderLock? folderLock = null;
+        if (writable && LockDataFolder(dataDir, out folderLock) is int refused) return refused;
+        using var heldLock = folderLock;
         Application.PersistentDataPath = dataDir;
         // The preference store reads this folder's file, not one an earlier host of this process loaded.
         PlayerPrefs.UseFolder(null);
@@ -97,6 +99,7 @@ public sealed class DesktopHost
     }
 
     private QuitSignals? _signals;
+    private bool _screenshotFailed;
     private Online.LocalServices? _services;
     private string _readOnlyReason = "";
 
@@ -129,21 +132,25 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>A settings file given on the command line must be a file in a folder that exists.</summary>
-    private static bool SettingsPathUsable(string path)
+    /// <summary>The full path of a file named on the command line; false (with one line) when it is no path or a folder.</summary>
+    private static bool FilePathUsable(string path, string what, string advice, out string full)
     {
-        string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Refuse("the settings file \"" + path + "\" is not a usable path (" + e.Message + ")");
+            full = path;
+            Refuse(what + " \"" + path + "\" is not a usable path (" + e.Message + ")");
             return false;
         }
-        if (Directory.Exists(full))
-        {
-            Refuse("the settings file " + full + " is a folder; give the path of a file (it is made with the defaults when missing)");
-            return false;
-        }
+        if (!Directory.Exists(full)) return true;
+        Refuse(what + " " + full + " is a folder; " + advice);
+        return false;
+    }
+
+    /// <summary>A settings file given on the command line must be a file in a folder that exists.</summary>
+    private static bool SettingsPathUsable(string path)
+    {
+        if (!FilePathUsable(path, "the settings file", "give the path of a file (it is made with the defaults when missing)", out string full)) return false;
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
@@ -153,19 +160,42 @@ public sealed class DesktopHost
         return true;
     }
 
-    private static DataFolderLock? LockDataFolder(string dataDir)
+    /// <summary>The picture's folder is made and the file can be written; else one line says why.</summary>
+    private static bool ScreenshotPathUsable(string path)
     {
-        DataFolderLock? held;
+        if (!FilePathUsable(path, "the screenshot", "give the path of a .png file", out string full)) return false;
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Opened for writing without changing it; a file made only to try is removed again.
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse("the screenshot " + full + " cannot be written (" + e.Message + "); give a path in a folder you can write");
+            return false;
+        }
+    }
+
+    /// <summary>Takes the folder's lock; the exit code of a refused start (with its one line said) when it cannot.</summary>
+    private static int? LockDataFolder(string dataDir, out DataFolderLock? held)
+    {
         try { held = DataFolderLock.TryAcquire(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without a lock file the folder is still played; two games on it are then not prevented.
-            Console.Error.WriteLine("Rail Rush: the data folder " + dataDir + " could not be locked (" + e.Message + "); going on without the lock");
-            return null;
+            held = null;
+            string file = Path.Combine(dataDir, DataFolderLock.FileName);
+            Refuse("the lock file " + file + " cannot be opened (" + e.Message + "); remove it or make it a file you can write, "
+                + "or start with another --data-dir");
+            return ExitBadArguments;
         }
-        if (held == null)
-            Refuse("the data folder " + dataDir + " is in use by another Rail Rush; close that game or start this one with another --data-dir");
-        return held;
+        if (held != null) return null;
+        Refuse("the data folder " + dataDir + " is in use by another Rail Rush; close that game or start this one with another --data-dir");
+        return ExitFolderInUse;
     }
 
     private static void Refuse(string message) => Console.Error.WriteLine("Rail Rush: " + message);
@@ -178,7 +208,6 @@ public sealed class DesktopHost
 
     private bool OpenFirstScene()
     {
-        _services?.AwaitReady();
         if (StartUp != null) { StartUp(_options); return true; }
         if (RailRush.UI.Screens.Startup.GameBoot.IsAvailable) { RailRush.UI.Screens.Startup.GameBoot.Start(); return true; }
         Log.Error("The start scene " + SceneManager.SceneFolder + RailRush.UI.Screens.Startup.GameBoot.FirstScene + " is missing from "
@@ -195,6 +224,7 @@ public sealed class DesktopHost
         {
             TakeQuitSignal();
             if (EngineRuntime.QuitRequested) break;
+            _services?.Poll();
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
             if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
@@ -257,7 +287,7 @@ public sealed class DesktopHost
             if (!OpenFirstScene()) return 1;
             _drawer = drawer;
             Loop(feed);
-            return 0;
+            return _screenshotFailed ? ExitBadArguments : 0;
         }
         finally
         {
@@ -279,6 +309,7 @@ public sealed class DesktopHost
         {
             TakeQuitSignal();
             if (EngineRuntime.QuitRequested) break;
+            _services?.Poll();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _frameWidth = w;
             _frameHeight = h;
@@ -294,7 +325,7 @@ public sealed class DesktopHost
             try { EngineRuntime.Tick(); }
             finally { EngineRuntime.Render -= _drawWorld; }
             FrameDrawn?.Invoke(w, h);
-            if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+            if (last && _options.ScreenshotPath != null) _screenshotFailed = !WriteScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
 
             frame++;
@@ -349,17 +380,20 @@ public sealed class DesktopHost
     }
 
     /// <summary>Reads the picture before the buffers swap, while it is still the frame just drawn.</summary>
-    private static void WriteScreenshot(string path)
+    private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error("Screenshot could not be written: " + full);
-            else Log.Info("Screenshot written: " + full);
+            if (Raylib.ExportImage(image, full))
+            {
+                Log.Info("Screenshot written: " + full);
+                return true;
+            }
+            Log.Error("Screenshot could not be written: " + full);
+            return false;
         }
         finally { Raylib.UnloadImage(image); }
     }

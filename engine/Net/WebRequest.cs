@@ -16,12 +16,18 @@ namespace RailRush.Engine.Net;
 public sealed class WebRequest : CustomYield
 {
     public const float DefaultTimeoutSeconds = 15f;
-    /// <summary>Answers larger than this are refused rather than held in memory.</summary>
-    public const int MaxResponseBytes = 64 * 1024 * 1024;
+    /// <summary>
+    /// Answers larger than this are refused rather than held in memory: the largest the game uses is a picture
+    /// (at most 1 MB); board and value answers are a few kilobytes.
+    /// </summary>
+    public const int MaxResponseBytes = 1024 * 1024;
+    /// <summary>An answer past this size waits its turn: one large answer is read at a time, whatever many arrive.</summary>
+    public const int LargeAnswerBytes = 64 * 1024;
     public const string AbortedError = "Request aborted";
     private const int ReadChunkBytes = 16 * 1024;
 
     private static readonly ConcurrentQueue<WebRequest> Completed = new();
+    private static readonly SemaphoreSlim LargeAnswer = new(1, 1);
     private static readonly List<WebRequest> InFlight = new();
 
     private readonly CancellationTokenSource _cts = new();
@@ -183,16 +189,29 @@ public sealed class WebRequest : CustomYield
 
     private async Task<byte[]> ReadBody(Stream stream, long? length, CancellationToken token)
     {
-        var body = new MemoryStream(length is > 0 ? (int)length.Value : ReadChunkBytes);
+        var body = new MemoryStream(length is > 0 ? (int)Math.Min(length.Value, LargeAnswerBytes) : ReadChunkBytes);
         var chunk = new byte[ReadChunkBytes];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        bool large = false;
+        try
         {
-            if (body.Length + read > MaxResponseBytes) throw new InvalidDataException("answer larger than " + MaxResponseBytes + " bytes");
-            body.Write(chunk, 0, read);
-            if (length is > 0) _workerProgress = Math.Min(1f, (float)body.Length / length.Value);
+            int read;
+            while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxResponseBytes) throw new InvalidDataException("answer larger than " + MaxResponseBytes + " bytes");
+                if (!large && body.Length + read > LargeAnswerBytes)
+                {
+                    await LargeAnswer.WaitAsync(token).ConfigureAwait(false);
+                    large = true;
+                }
+                body.Write(chunk, 0, read);
+                if (length is > 0) _workerProgress = Math.Min(1f, (float)body.Length / length.Value);
+            }
+            return body.ToArray();
         }
-        return body.ToArray();
+        finally
+        {
+            if (large) LargeAnswer.Release();
+        }
     }
 
     // ---- Main thread ----

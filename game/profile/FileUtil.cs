@@ -16,6 +16,8 @@ public static class FileUtil
     private const string AsideMarker = ".unreadable-";
     private const int ReadRetryPauseMs = 15;
     private const int MaxDigestLength = 64;
+    /// <summary>A slot file larger than this is not read: a profile takes a few kilobytes.</summary>
+    public const long MaxSlotFileBytes = 1024 * 1024;
 
     /// <summary>Reads a whole file; tests replace it to simulate a passing read error.</summary>
     internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
@@ -119,6 +121,11 @@ public static class FileUtil
         foreach (var file in candidates)
         {
             tried = true;
+            if (file.Length > MaxSlotFileBytes)
+            {
+                Log.Warning("Save file " + file.FullName + " is " + file.Length + " bytes, more than a profile takes; not read");
+                continue;
+            }
             var payload = TryLoadFile(file.FullName, secretBytes);
             if (payload != null) return payload;
         }

@@ -156,8 +156,9 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task<long?> SubmitFixedScoreAsync(string board, long userId, long score, int lengthIfNew, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
-        await using var tx = await lease.Connection.BeginTransactionAsync();
+        await using var scope = await lease.BeginAsync();
         var c = lease.Connection;
+        var tx = scope.Transaction;
         await ExecuteAsync(c, tx, "INSERT INTO fixed_boards (board, max_len) VALUES (@b, @n) ON CONFLICT (board) DO NOTHING", ("@b", board), ("@n", (long)lengthIfNew));
         // The board's row, held until the end: its uploads take turns, so the trim always sees the latest entry.
         long length = (await ScalarAsync<long>(c, tx, "SELECT max_len FROM fixed_boards WHERE board = @b" + RowLock, ("@b", board)))!.Value;
@@ -167,7 +168,7 @@ public abstract class SqlServiceStore : IServiceStore
             "(SELECT user_id FROM scores WHERE board = @b ORDER BY score DESC, reached_at ASC, user_id ASC LIMIT @n)",
             ("@b", board), ("@n", length));
         long? kept = await ScalarAsync<long>(c, tx, "SELECT score FROM scores WHERE board = @b AND user_id = @u", ("@b", board), ("@u", userId));
-        await tx.CommitAsync();
+        await scope.CommitAsync();
         return kept;
     }
 
@@ -269,8 +270,9 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task<bool> SetJsonEntriesAsync(long userId, string key, IReadOnlyList<JsonEntry> entries, long? expiresAtMs, int maxEntries, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
-        await using var tx = await lease.Connection.BeginTransactionAsync();
+        await using var scope = await lease.BeginAsync();
         var c = lease.Connection;
+        var tx = scope.Transaction;
         // The user's row, held until the end, makes the user's JSON writes take turns across instances, so the count holds.
         await ScalarAsync<long>(c, tx, "SELECT id FROM users WHERE id = @u" + RowLock, ("@u", userId));
         long others;
@@ -285,7 +287,7 @@ public abstract class SqlServiceStore : IServiceStore
         }
         if (others + entries.Count > maxEntries)
         {
-            await tx.RollbackAsync();
+            await scope.RollbackAsync();
             return false;
         }
         foreach (var entry in entries)
@@ -293,7 +295,7 @@ public abstract class SqlServiceStore : IServiceStore
                 "INSERT INTO json_entries (user_id, value_key, entry_key, entry_json, expires_at) VALUES (@u, @k, @e, @j, @x) " +
                 "ON CONFLICT (user_id, value_key, entry_key) DO UPDATE SET entry_json = excluded.entry_json, expires_at = excluded.expires_at",
                 ("@u", userId), ("@k", key), ("@e", entry.Name), ("@j", entry.Json), ("@x", expiresAtMs));
-        await tx.CommitAsync();
+        await scope.CommitAsync();
         return true;
     }
 
@@ -468,40 +470,86 @@ public abstract class SqlServiceStore : IServiceStore
         return names.ToString();
     }
 
-    /// <summary>A connection for writing, holding the dialect's writer gate (if any) until disposed.</summary>
+    /// <summary>A connection for writing, holding the dialect's writer turn (if any) until disposed.</summary>
     protected readonly struct WriteLease : IAsyncDisposable
     {
-        private readonly SemaphoreSlim? _gate;
         private readonly bool _owned;
+        private readonly bool _inBatch;
+        private readonly Func<ValueTask>? _end;
 
-        private WriteLease(DbConnection connection, SemaphoreSlim? gate, bool owned)
+        private WriteLease(DbConnection connection, bool owned, bool inBatch, Func<ValueTask>? end)
         {
             Connection = connection;
-            _gate = gate;
             _owned = owned;
+            _inBatch = inBatch;
+            _end = end;
         }
 
         public DbConnection Connection { get; }
 
         /// <summary>A new connection of its own, closed again on dispose.</summary>
-        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), null, owned: true);
+        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), owned: true, inBatch: false, null);
 
-        /// <summary>The one writer connection behind <paramref name="gate"/>, kept open across leases.</summary>
-        public static async ValueTask<WriteLease> Shared(SemaphoreSlim gate, Func<ValueTask<DbConnection>> writer)
+        /// <summary>
+        /// A turn on the dialect's writer, inside a transaction the writer commits for several turns at once;
+        /// <paramref name="end"/> runs on dispose and returns once this turn's writes are committed.
+        /// </summary>
+        public static WriteLease InBatch(DbConnection connection, Func<ValueTask> end) => new(connection, owned: false, inBatch: true, end);
+
+        /// <summary>Statements that stand or fall together: a transaction, or a savepoint inside the writer's batch.</summary>
+        public async ValueTask<WriteScope> BeginAsync()
         {
-            await gate.WaitAsync();
-            try { return new WriteLease(await writer(), gate, owned: false); }
-            catch
-            {
-                gate.Release();
-                throw;
-            }
+            if (!_inBatch) return new WriteScope(Connection, await Connection.BeginTransactionAsync());
+            await ExecuteAsync(Connection, "SAVEPOINT " + WriteScope.SavepointName);
+            return new WriteScope(Connection, null);
         }
 
         public async ValueTask DisposeAsync()
         {
             if (_owned) await Connection.DisposeAsync();
-            _gate?.Release();
+            if (_end != null) await _end();
+        }
+    }
+
+    /// <summary>What <see cref="WriteLease.BeginAsync"/> opened; rolled back on dispose unless committed.</summary>
+    protected sealed class WriteScope : IAsyncDisposable
+    {
+        public const string SavepointName = "turn";
+        private readonly DbConnection _connection;
+        private bool _ended;
+
+        public WriteScope(DbConnection connection, DbTransaction? transaction)
+        {
+            _connection = connection;
+            Transaction = transaction;
+        }
+
+        /// <summary>The transaction the statements name; null inside a savepoint (they run in the writer's own).</summary>
+        public DbTransaction? Transaction { get; }
+
+        public async Task CommitAsync()
+        {
+            _ended = true;
+            if (Transaction != null) await Transaction.CommitAsync();
+            else await ExecuteAsync(_connection, "RELEASE " + SavepointName);
+        }
+
+        public async Task RollbackAsync()
+        {
+            _ended = true;
+            if (Transaction != null) await Transaction.RollbackAsync();
+            else await ExecuteAsync(_connection, "ROLLBACK TO " + SavepointName + "; RELEASE " + SavepointName);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (!_ended && Transaction == null)
+            {
+                // A failure that ended the writer's whole transaction took the savepoint with it.
+                try { await RollbackAsync(); }
+                catch (DbException) { }
+            }
+            if (Transaction != null) await Transaction.DisposeAsync();
         }
     }
 }

@@ -16,7 +16,8 @@ public sealed class LoopbackHttpServer : IDisposable
         public string BodyText => Encoding.UTF8.GetString(Body);
     }
 
-    public sealed record Answer(int Status, string Reason, byte[] Body, string ContentType = "text/plain; charset=utf-8")
+    /// <param name="DeclareLength">False leaves Content-Length out: the body runs until the connection closes.</param>
+    public sealed record Answer(int Status, string Reason, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool DeclareLength = true)
     {
         public static Answer Text(int status, string reason, string body) => new(status, reason, Encoding.UTF8.GetBytes(body));
     }
@@ -59,7 +60,7 @@ public sealed class LoopbackHttpServer : IDisposable
             var answer = _handler(request);
             if (answer == null) return; // keep the socket open and silent until disposed
             var head = "HTTP/1.1 " + answer.Status + " " + answer.Reason + "\r\nContent-Type: " + answer.ContentType
-                + "\r\nContent-Length: " + answer.Body.Length + "\r\nConnection: close\r\n\r\n";
+                + (answer.DeclareLength ? "\r\nContent-Length: " + answer.Body.Length : "") + "\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(answer.Body);
             await stream.FlushAsync();

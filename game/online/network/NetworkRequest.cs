@@ -45,6 +45,13 @@ public sealed class NetworkRequest : Behaviour
         IHttpCall call;
         try
         {
+            string url = NetworkConnect.Instance.Url(command);
+            // No server to send to (the local one is not up): nothing goes out, the caller hears of a failure.
+            if (!IsServerAddress(url))
+            {
+                onCompleted?.Invoke(null);
+                return;
+            }
             List<KeyValuePair<string, string>>? form = null;
             if (command != RequestCommand.GetCountryCode && fields is { Count: > 0 })
             {
@@ -52,7 +59,7 @@ public sealed class NetworkRequest : Behaviour
                 foreach (var field in fields)
                     if (!string.IsNullOrEmpty(field.Key)) form.Add(field);
             }
-            call = Transport.Send(NetworkConnect.Instance.Url(command), form, RequestTimeoutSeconds);
+            call = Transport.Send(url, form, RequestTimeoutSeconds);
         }
         catch (Exception e)
         {
@@ -93,6 +100,9 @@ public sealed class NetworkRequest : Behaviour
             });
         });
     }
+
+    private static bool IsServerAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static IEnumerator Await(IHttpCall call, Action<string?>? onCompleted)
     {

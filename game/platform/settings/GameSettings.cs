@@ -25,6 +25,8 @@ public sealed class GameSettings
     public const string DefaultSupportEmail = "support@railrush.game";
     private const float MinVideoSeconds = 0.5f, MaxVideoSeconds = 60f;
     private const string ShowPushKey = "Show_push_notification_config";
+    /// <summary>A settings file larger than this is not read: the defaults with every remote value fit in a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, object> _remoteConfig = new(StringComparer.Ordinal);
 
@@ -164,7 +166,17 @@ public sealed class GameSettings
             return;
         }
         string text;
-        try { text = File.ReadAllText(FilePath); }
+        try
+        {
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes)
+            {
+                // Left as it is: a file this large is not read, and not overwritten either.
+                Log.Error("Settings " + FilePath + " is " + size + " bytes, more than the " + MaxFileBytes + " a settings file may hold; not read, using the defaults");
+                return;
+            }
+            text = File.ReadAllText(FilePath);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Settings " + FilePath + " could not be read (" + e.Message + "); using the defaults");

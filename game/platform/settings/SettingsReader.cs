@@ -10,6 +10,11 @@ namespace RailRush.Platform.Settings;
 /// </summary>
 internal sealed class SettingsReader
 {
+    /// <summary>The longest text a key takes (an address, a name, the token word).</summary>
+    public const int MaxTextLength = 2048;
+    /// <summary>The longest text a remote configuration value takes.</summary>
+    public const int MaxRemoteTextLength = 64 * 1024;
+
     private readonly string _file;
     private readonly JsonMap _root;
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
@@ -28,7 +33,7 @@ internal sealed class SettingsReader
             Reject(key, "must be text", fallback, secret);
             return fallback;
         }
-        var problem = check(s);
+        var problem = s.Length > MaxTextLength ? "is " + s.Length + " characters long, more than the " + MaxTextLength + " it may hold" : check(s);
         if (problem != null)
         {
             Reject(key, problem, fallback, secret);
@@ -69,7 +74,10 @@ internal sealed class SettingsReader
         }
         foreach (var (name, value) in map)
         {
-            if (value is string or long or double or bool) into[name] = value;
+            if (value is string { Length: > MaxRemoteTextLength } text)
+                Log.Warning("Settings " + _file + ": \"" + key + "." + name + "\" is " + text.Length + " characters long, more than the "
+                    + MaxRemoteTextLength + " it may hold; ignored");
+            else if (value is string or long or double or bool) into[name] = value;
             else Log.Warning("Settings " + _file + ": \"" + key + "." + name + "\" must be text, a number or true/false; ignored");
         }
     }

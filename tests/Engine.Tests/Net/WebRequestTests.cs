@@ -130,4 +130,29 @@ public class WebRequestTests : EngineTestBase
         Assert.Equal(0, refused.StatusCode);
         Assert.Equal("", refused.Text);
     }
+
+    [Fact]
+    public void Hostile_answers_are_cut_off_at_the_cap_and_read_one_at_a_time_while_usable_ones_arrive_whole()
+    {
+        var huge = new byte[48 * 1024 * 1024];
+        var usable = new byte[WebRequest.MaxResponseBytes - 1];
+        Array.Fill(usable, (byte)'7');
+        using var server = new LoopbackHttpServer(r => r.Path.StartsWith("/usable", StringComparison.Ordinal)
+            ? new LoopbackHttpServer.Answer(200, "OK", usable)
+            : new LoopbackHttpServer.Answer(200, "OK", huge, "application/json", DeclareLength: r.Path.EndsWith("streamed", StringComparison.Ordinal)));
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var hostile = new List<WebRequest>();
+        for (int i = 0; i < 12; i++) hostile.Add(WebRequest.Get(server.Url(i % 2 == 0 ? "/board/streamed" : "/board/declared"), timeoutSeconds: 30f));
+        var fine = new[] { WebRequest.Get(server.Url("/usable/1")), WebRequest.Get(server.Url("/usable/2")) };
+        foreach (var request in hostile.Concat(fine)) StepUntilDone(request);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+
+        foreach (var request in hostile)
+        {
+            Assert.Contains("answer", request.Error);
+            Assert.Empty(request.Bytes);
+        }
+        foreach (var request in fine) Assert.Equal((null, usable.Length), (request.Error, request.Bytes.Length));
+        Assert.True(allocated < 100L * 1024 * 1024, "twelve hostile answers took " + allocated / (1024 * 1024) + " MB");
+    }
 }

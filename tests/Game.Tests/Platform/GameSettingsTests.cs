@@ -97,6 +97,29 @@ public sealed class GameSettingsTests : PlatformTestBase
         Assert.False(LogLines.Contains(GameSettings.DefaultTokenWord));
     }
 
+    [Fact]
+    public void Oversized_values_are_refused_by_key_in_one_short_line_and_an_oversized_file_is_not_read()
+    {
+        string address = "http://" + new string('a', 100_000) + ".example/";
+        string word = new string('w', 200_000);
+        string remote = new string('r', SettingsReader.MaxRemoteTextLength + 1);
+        var s = LoadText("{\"servers\": {\"backend\": \"" + address + "\"}, \"tokenWord\": \"" + word + "\", \"remoteConfig\": {\"data\": \"" + remote + "\"}}");
+
+        Assert.Equal(("", GameSettings.DefaultTokenWord, ""), (s.BackendUrl, s.TokenWord, s.GetRemoteString("data")));
+        foreach (var key in new[] { "\"servers.backend\" is", "\"tokenWord\" is", "\"remoteConfig.data\" is" })
+            Assert.Single(LogLines.Lines, l => l.Message.Contains(key, StringComparison.Ordinal));
+        Assert.All(LogLines.Lines, l => Assert.InRange(l.Message.Length, 1, 499));
+
+        LogLines.Lines.Clear();
+        string padded = "{\"appId\": \"my-app\", \"remoteConfig\": {" + string.Join(", ", Enumerable.Range(0, 40_000).Select(i => "\"k" + i + "\": \"" + new string('p', 20) + "\"")) + "}}";
+        Assert.True(padded.Length > GameSettings.MaxFileBytes);
+        var big = LoadText(padded);
+        Assert.Equal(GameSettings.DefaultAppId, big.AppId);
+        var line = Assert.Single(LogLines.Lines);
+        Assert.Contains(SettingsPath, line.Message);
+        Assert.Equal(padded, File.ReadAllText(SettingsPath)); // left for the player, not overwritten
+    }
+
     [Theory]
     [InlineData("{ \"appId\": ")]
     [InlineData("[1, 2]")]

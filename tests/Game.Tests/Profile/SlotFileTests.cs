@@ -179,6 +179,23 @@ public sealed class SlotFileTests : ProfileTestBase
     }
 
     [Fact]
+    public void A_slot_file_larger_than_a_profile_is_passed_over_without_being_read()
+    {
+        SaveText("older");
+        SaveText("newer");
+        string newest = FileUtil.GetFilesForPath(SavePath, false)[0].FullName;
+        var stamp = File.GetLastWriteTimeUtc(newest);
+        using (var grow = new FileStream(newest, FileMode.Append)) grow.SetLength(FileUtil.MaxSlotFileBytes + 1);
+        File.SetLastWriteTimeUtc(newest, stamp);
+        var read = new List<string>();
+        FileUtil.ReadFileBytes = path => { read.Add(path); return File.ReadAllBytes(path); };
+
+        Assert.Equal("newer", LoadText());
+        Assert.DoesNotContain(newest, read);
+        Assert.True(LogLines.Contains(newest + " is " + (FileUtil.MaxSlotFileBytes + 1) + " bytes"));
+    }
+
+    [Fact]
     public void Short_and_oversized_files_read_as_invalid_not_as_errors()
     {
         SaveText("abc");
