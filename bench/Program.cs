@@ -9,7 +9,8 @@ public static class Program
     {
         var all = new List<IBenchmark>();
         foreach (var t in Assembly.GetExecutingAssembly().GetTypes())
-            if (typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            // A benchmark's parts (a pass made with its own arguments) are not benchmarks of their own.
+            if (typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
                 all.Add((IBenchmark)Activator.CreateInstance(t)!);
         all.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         if (args.Length == 1 && args[0] == "--list")

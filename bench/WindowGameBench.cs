@@ -12,9 +12,9 @@ using RunGame = RailRush.Run.Game;
 namespace RailRush.Bench;
 
 /// <summary>
-/// The real game in the desktop host, in this process, at 540x960 (run under Xvfb): the game's own start-up loads
-/// the scenes, the main menu is measured, its start button starts a run, and the autopilot steers it while it is
-/// measured, reviving for free after a crash. Frame figures come from the engine's own frame hooks.
+/// The real game in the desktop host, in this process, at 540x960 or a size of its own (run under Xvfb): the game's
+/// own start-up loads the scenes, the main menu is measured, its start button starts a run, and the autopilot steers
+/// it while it is measured, reviving for free after a crash. Frame figures come from the engine's own frame hooks.
 /// </summary>
 public abstract class WindowGameBench : WindowScript, IBenchmark
 {
@@ -41,6 +41,16 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
     /// <summary>Seconds of running measured.</summary>
     protected abstract double RunSeconds { get; }
     protected virtual double WarmUpSeconds => 3;
+    /// <summary>The window's size in pixels.</summary>
+    protected virtual (int Width, int Height) WindowSize => (BenchWindowHost.Width, BenchWindowHost.Height);
+    /// <summary>Sets up the profile on the first frame, before the menu (a fresh profile by default).</summary>
+    protected virtual void SeedProfile() { }
+    /// <summary>Each measured run frame: its whole time (swap included) and what it allocated on the main thread.</summary>
+    protected virtual void OnRunFrame(double frameMs, long frameBytes) { }
+    /// <summary>After each measured run frame's world and UI are drawn, inside the host's frame.</summary>
+    protected virtual void OnRunFrameDrawn(int width, int height) { }
+    /// <summary>Measured run frames still to leave out (those a benchmark's own work in the window stretched).</summary>
+    protected int SkipRunFrames { get; set; }
 
     protected readonly FrameSamples MenuFrames = new(MaxSamples), RunFrames = new(MaxSamples);
     protected readonly FrameSamples RunSim = new(MaxSamples), RunDraw = new(MaxSamples);
@@ -59,6 +69,7 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
     /// <summary>The world geometry of one frame half way through the measured run, for the replay floor.</summary>
     protected FrameCapture? CapturedFrame { get; private set; }
     private FrameCapture? _capturing;
+    private long _frameBytesStart;
     private float _runStartZ, _lastZ;
     private int _gcAtRunStart;
     private long _bytesAtRunStart;
@@ -68,7 +79,8 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
         var result = new BenchResult();
         _phase = Phase.Boot;
         _phaseStart = Stopwatch.GetTimestamp();
-        RunHost(Name, result, data => ReadLog(Path.Combine(data, FileLogSink.FileName), result));
+        var (width, height) = WindowSize;
+        RunHost(Name, width, height, result, data => ReadLog(Path.Combine(data, FileLogSink.FileName), result));
         Report(result);
         return result;
     }
@@ -93,7 +105,11 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
 
     protected override void OnFrame(long now, double previousFrameMs, bool firstFrame)
     {
-        if (!firstFrame) Drive(now, previousFrameMs);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long frameBytes = bytes - _frameBytesStart;
+        _frameBytesStart = bytes;
+        if (firstFrame) SeedProfile();
+        else Drive(now, previousFrameMs, frameBytes);
         if (_phase == Phase.Done) Application.Quit();
         _simBytesStart = GC.GetAllocatedBytesForCurrentThread();
         _simStart = Stopwatch.GetTimestamp();
@@ -114,6 +130,7 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
     {
         _lastDrawMs = Seconds(_drawStart, Stopwatch.GetTimestamp()) * 1000.0;
         _lastDrawBytes = GC.GetAllocatedBytesForCurrentThread() - _drawBytesStart;
+        if (_phase == Phase.Run) OnRunFrameDrawn(width, height);
         if (_capturing != null)
         {
             FrameCapture.Recording = null;
@@ -129,7 +146,7 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
     }
 
     /// <summary>One frame of the script; <paramref name="frameMs"/> is the whole previous frame, swap included.</summary>
-    private void Drive(long now, double frameMs)
+    private void Drive(long now, double frameMs, long frameBytes)
     {
         double inPhase = Seconds(_phaseStart, now);
         var screens = UIScreenController.Instance;
@@ -178,9 +195,14 @@ public abstract class WindowGameBench : WindowScript, IBenchmark
                 }
                 break;
             case Phase.Run:
-                RunFrames.Add(frameMs);
-                RunSim.Add(_lastSimMs);
-                RunDraw.Add(_lastDrawMs);
+                if (SkipRunFrames > 0) SkipRunFrames--;
+                else
+                {
+                    RunFrames.Add(frameMs);
+                    RunSim.Add(_lastSimMs);
+                    RunDraw.Add(_lastDrawMs);
+                    OnRunFrame(frameMs, frameBytes);
+                }
                 _runSimBytes += _lastSimBytes;
                 _runDrawBytes += _lastDrawBytes;
                 if (!Steer(now)) break;

@@ -35,14 +35,18 @@ public abstract class WindowScript
     /// Runs the game until the script quits it; a failure of the script or of the host goes into
     /// <paramref name="result"/> as a FAILED line. <paramref name="readData"/> sees the data folder before it goes.
     /// </summary>
-    protected void RunHost(string name, BenchResult result, Action<string>? readData = null)
+    protected void RunHost(string name, BenchResult result, Action<string>? readData = null) =>
+        RunHost(name, BenchWindowHost.Width, BenchWindowHost.Height, result, readData);
+
+    /// <summary>As <see cref="RunHost(string, BenchResult, Action{string}?)"/>, in a window of the given size.</summary>
+    protected void RunHost(string name, int width, int height, BenchResult result, Action<string>? readData = null)
     {
         _failure = "";
         _haveFrame = false;
         EngineRuntime.BeforeUpdate += _beforeUpdate;
         EngineRuntime.AfterLateUpdate += _afterLateUpdate;
         int code;
-        try { code = BenchWindowHost.Run(name, readData); }
+        try { code = BenchWindowHost.Run(name, width, height, readData); }
         finally
         {
             EngineRuntime.BeforeUpdate -= _beforeUpdate;

@@ -20,6 +20,7 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly FrameStats _stats;
+    private readonly StartupCollections _startupCollections = new();
     private bool _focused = true, _paused;
     // The draw step runs inside the engine's frame; kept in fields so subscribing it each frame allocates nothing.
     private readonly Action _drawWorld;
@@ -53,6 +54,7 @@ public sealed class DesktopHost
     public int Run()
     {
         Options = _options;
+        _startupCollections.Begin();
         if (!PrepareDataFolder(out string dataDir, out bool writable)) return ExitBadArguments;
         if (_options.SettingsPath != null && !SettingsPathUsable(_options.SettingsPath)) return ExitBadArguments;
         if (_options.ScreenshotPath != null && !_options.Headless && !ScreenshotPathUsable(_options.ScreenshotPath)) return ExitBadArguments;
@@ -74,6 +76,7 @@ public sealed class DesktopHost
             if (_options.Seed is int seed) RailRush.Engine.Core.Random.InitState(seed);
             EngineRuntime.Reset();
             RenderAssetLoaders.Register();
+            if (StartUp == null && RailRush.UI.Screens.Startup.GameBoot.IsAvailable) _ = RailRush.UI.Screens.Startup.GameBoot.PreloadContent();
             Sdk.DesktopSdk.Install(_options);
             Application.UrlOpener = Online.SystemBrowser.Open;
             using var services = Online.LocalServices.Begin(RailRush.Platform.Settings.GameSettings.Current, dataDir, writable);
@@ -90,6 +93,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            _startupCollections.End();
+            Widgets.InterfacePictures.Forget();
             _signals = null;
             _services = null;
             EngineRuntime.SendApplicationQuit();
@@ -227,6 +232,7 @@ public sealed class DesktopHost
             _services?.Poll();
             watch.Restart();
             EngineRuntime.Step(HeadlessStepSeconds);
+            EndStartupHoldOnceTheMenuIsIn();
             if (_options.Bench) _stats.Add(watch.Elapsed.TotalMilliseconds);
         }
         if (_options.ScreenshotPath != null) Log.Warning("--screenshot needs a window; no picture written in a headless run");
@@ -255,6 +261,8 @@ public sealed class DesktopHost
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Decoded while the window opens; the first frame only uploads them.
+        Widgets.InterfacePictures.Begin(Application.ResourcesPath);
         try { Raylib.InitWindow(_options.Width, _options.Height, WindowTitle); }
         finally { display?.Dispose(); }
         if (!Raylib.IsWindowReady())
@@ -334,10 +342,17 @@ public sealed class DesktopHost
                 double ms = Application.MillisecondsSinceProcessStart;
                 Log.Info(FormattableString.Invariant($"First frame drawn {ms:0} ms after process start"));
             }
+            EndStartupHoldOnceTheMenuIsIn();
             if (_options.Bench) _stats.Add(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
             if (last) break;
         }
+    }
+
+    /// <summary>Collections run again once the menu's first frame is out (or at once for a scene of the caller's own).</summary>
+    private void EndStartupHoldOnceTheMenuIsIn()
+    {
+        if (StartUp != null || RailRush.UI.Screens.Startup.LoadScene.menuReady) _startupCollections.End();
     }
 
     private void DrawWorld()

@@ -125,7 +125,12 @@ public sealed class WidgetDrawer : IDisposable
             _failed.Add(texture);
             return TextureCache.WhiteId;
         }
-        t = Raylib.LoadTexture(full);
+        if (InterfacePictures.TryTake(full, out var decoded))
+        {
+            t = Raylib.LoadTextureFromImage(decoded);
+            Raylib.UnloadImage(decoded);
+        }
+        else t = Raylib.LoadTexture(full);
         if (t.Id == 0)
         {
             Log.Error("UI picture could not be read: " + full);

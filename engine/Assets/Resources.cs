@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 
 namespace RailRush.Engine.Assets;
 
@@ -5,15 +6,19 @@ namespace RailRush.Engine.Assets;
 /// Content loading by path without extension ("Text/english_locale"), relative to the content root and
 /// case-insensitive at every folder and file name. Text, bytes, and typed assets through registered loaders,
 /// cached per type and path for the life of the process. A missing path gives null and one warning.
+/// Lookups of cached assets, loaders and files take no lock and loaders run outside it, so content built on one
+/// thread never waits while another thread reads or decodes a file; the lock guards changes only.
 /// </summary>
 public static class Resources
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<Type, TypedLoader> Loaders = new();
-    private static readonly Dictionary<(Type, string), object?> Cache = new();
+    private static readonly ConcurrentDictionary<Type, TypedLoader> Loaders = new();
+    private static readonly ConcurrentDictionary<(Type, string), object?> Cache = new();
     private static readonly HashSet<string> WarnedMissing = new(StringComparer.Ordinal);
     private static string? _rootOverride;
-    private static ResourceIndex? _index;
+    private static volatile ResourceIndex? _index;
+    /// <summary>Counts refreshes: an asset loaded across one (on another thread) is not cached under the new tree.</summary>
+    private static int _generation;
 
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".bytes"];
     private static readonly string[] ByteExtensions = [".bytes", ".txt", ".json"];
@@ -66,6 +71,7 @@ public static class Resources
     {
         lock (Gate)
         {
+            _generation++;
             _index = null;
             WarnedMissing.Clear();
             foreach (var value in Cache.Values)
@@ -112,10 +118,7 @@ public static class Resources
         lock (Gate) Loaders[typeof(T)] = new TypedLoader(file => loader(file), Normalise(preferredExtensions));
     }
 
-    public static bool HasLoader(Type type)
-    {
-        lock (Gate) return Loaders.ContainsKey(type);
-    }
+    public static bool HasLoader(Type type) => Loaders.ContainsKey(type);
 
     /// <summary>
     /// An asset of type <typeparamref name="T"/>, loaded once and cached. Types without a registered loader are
@@ -126,19 +129,54 @@ public static class Resources
     public static object? Load(Type type, string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        var key = (type, ResourceIndex.Key(path));
+        if (TryCached(key, out var cached)) return cached;
+        int generation = Volatile.Read(ref _generation);
+        Loaders.TryGetValue(type, out var loader);
+        var file = Find(path, loader?.PreferredExtensions ?? RecordExtensions);
+        if (file == null) WarnMissing(path);
+        object? value = null;
+        if (file != null) value = loader != null ? RunLoader(loader, file, type) : LoadRecord(type, file);
+        // A miss or a failed read is not remembered: the file may appear, or its loader be registered, later.
+        if (value == null) return null;
         lock (Gate)
         {
-            var key = (type, ResourceIndex.Key(path));
-            if (Cache.TryGetValue(key, out var cached) && !(cached is EngineObject eo && eo.IsDestroyed)) return cached;
-            Loaders.TryGetValue(type, out var loader);
-            var file = Find(path, loader?.PreferredExtensions ?? RecordExtensions);
-            if (file == null) WarnMissing(path);
-            object? value = null;
-            if (file != null) value = loader != null ? RunLoader(loader, file, type) : LoadRecord(type, file);
-            // A miss or a failed read is not remembered: the file may appear, or its loader be registered, later.
-            if (value != null) Cache[key] = value;
-            return value;
+            if (generation != _generation) return value;
+            // Two threads loading the same asset at once keep the first copy.
+            if (TryCached(key, out var first))
+            {
+                if (value is GameObject spare) EngineRuntime.DestroyNow(spare);
+                return first;
+            }
+            Cache[key] = value;
         }
+        return value;
+    }
+
+    private static bool TryCached((Type, string) key, out object? cached) =>
+        Cache.TryGetValue(key, out cached) && !(cached is EngineObject eo && eo.IsDestroyed);
+
+    /// <summary>
+    /// Loads every <paramref name="extension"/> file under <paramref name="folder"/> as <typeparamref name="T"/> on a
+    /// worker thread, into the cache, while the caller goes on building; whatever the caller asks for first it loads
+    /// itself. For assets that are pure data (decoded sounds), never scene objects. Stops when the content root changes.
+    /// </summary>
+    public static Task PreloadInBackground<T>(string folder, string extension) where T : class
+    {
+        if (typeof(EngineObject).IsAssignableFrom(typeof(T))) throw new ArgumentException("scene objects are built on the main thread only");
+        string root = Root;
+        return Task.Run(() =>
+        {
+            string dir = Path.Combine(root, folder);
+            if (!Directory.Exists(dir)) return;
+            var files = Directory.GetFiles(dir, "*" + extension, SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                if (Root != root) return;
+                Load(typeof(T), Path.ChangeExtension(Path.GetRelativePath(root, file), null));
+            }
+        });
     }
 
     /// <summary>Drops cached data assets that are not scene templates; holders keep what they already have.</summary>
@@ -149,7 +187,7 @@ public static class Resources
             var drop = new List<(Type, string)>();
             foreach (var (key, value) in Cache)
                 if (value is not EngineObject) drop.Add(key);
-            foreach (var key in drop) Cache.Remove(key);
+            foreach (var key in drop) Cache.TryRemove(key, out _);
         }
     }
 
@@ -157,12 +195,17 @@ public static class Resources
     private static string? Find(string path, string[] preferredExtensions)
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
-        lock (Gate)
+        var root = Root;
+        var index = _index;
+        if (index == null || index.Root != root)
         {
-            var root = Root;
-            if (_index == null || _index.Root != root) _index = new ResourceIndex(root);
-            return _index.Find(ResourceIndex.Key(path), preferredExtensions);
+            lock (Gate)
+            {
+                index = _index;
+                if (index == null || index.Root != root) _index = index = new ResourceIndex(root);
+            }
         }
+        return index.Find(ResourceIndex.Key(path), preferredExtensions);
     }
 
     private static void WarnMissing(string path)

@@ -39,6 +39,9 @@ public static class PlayerPrefs
     private static string? _folderOverride;
     private static string? _loadedPath;
 
+    /// <summary>Reads the whole file; tests replace it to simulate a file the game may not read.</summary>
+    internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
+
     /// <summary>The file the store reads and writes.</summary>
     public static string FilePath => _loadedPath ?? Path.Combine(_folderOverride ?? Application.PersistentDataPath, FileName);
 
@@ -102,19 +105,26 @@ public static class PlayerPrefs
         string path = FilePath;
         if (_saveBlocked)
         {
-            Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " could not be moved aside and is kept as it is");
+            Failed(LogLevel.Warning, "Preferences not saved: the unreadable file " + path + " is kept as it is");
             return false;
         }
+        byte[] bytes = Serialize();
         try
         {
-            AtomicFile.WriteAllBytes(path, Serialize());
+            AtomicFile.WriteAllBytes(path, bytes);
             _dirty = false;
             _lastFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Failed(LogLevel.Error, "Could not save preferences to " + path + ": " + e.Message + "; they stay in memory and are saved at the next chance");
+            string room = "";
+            if (DiskSpace.IsFull(e))
+            {
+                long? free = DiskSpace.FreeBytes(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                room = " (the disk is full: the file needs " + bytes.Length + " bytes, " + (free is long f ? f + " are free" : "the free space is unknown") + ")";
+            }
+            Failed(LogLevel.Error, "Could not save preferences to " + path + ": " + e.Message + room + "; they stay in memory and are saved at the next chance");
             return false;
         }
     }
@@ -188,9 +198,17 @@ public static class PlayerPrefs
             if (!File.Exists(path)) return;
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes) { SetAside(path, "file is " + info.Length + " bytes, larger than any preference file"); return; }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadFileBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // No permission is no damage: the file stays as it is and is not written over this session.
+            _saveBlocked = true;
+            Log.Error("Preference file " + path + " cannot be read for lack of permission (" + e.Message
+                + "); give the game read and write access to it and start again. It is kept as it is; preferences of this session are not saved");
+            return;
+        }
+        catch (IOException e)
         {
             SetAside(path, e.Message);
             return;
@@ -227,6 +245,11 @@ public static class PlayerPrefs
         catch (JsonException e)
         {
             return "not valid JSON (" + e.Message + ")";
+        }
+        catch (InvalidOperationException)
+        {
+            // Thrown when a key or string decodes to no text (a lone surrogate escape such as "\ud800").
+            return "not valid JSON (a string holds a lone surrogate escape)";
         }
     }
 

@@ -10,7 +10,8 @@ namespace RailRush.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly Dictionary<PrimitiveType, Mesh> Primitives = new();
+    /// <summary>Built primitives, read without a lock (scene building asks once per renderer); built under one.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<PrimitiveType, Mesh> Primitives = new();
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
@@ -145,6 +146,7 @@ public sealed class Mesh
     /// <summary>The shared built-in mesh of a kind (read-only; copy it with <see cref="Clone"/> to change it).</summary>
     public static Mesh GetPrimitive(PrimitiveType type)
     {
+        if (Primitives.TryGetValue(type, out var built)) return built;
         lock (Primitives)
         {
             if (Primitives.TryGetValue(type, out var m)) return m;
@@ -163,7 +165,7 @@ public sealed class Mesh
     /// <summary>Longest reach of a strip of a box drawn through <see cref="GetBox"/> along the view's distance, world units.</summary>
     public const float BoxStripLength = 30f;
     private const int MostBoxStrips = 64;
-    private static readonly Dictionary<(int, int), Mesh> SegmentedBoxes = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Mesh> SegmentedBoxes = new();
 
     /// <summary>
     /// The shared box mesh for a box of world size <paramref name="size"/> turned by <paramref name="rotation"/>:
@@ -175,6 +177,7 @@ public sealed class Mesh
         int sx = Strips(size.X * Vector3.Transform(Vector3.UnitX, rotation).Z);
         int sz = Strips(size.Z * Vector3.Transform(Vector3.UnitZ, rotation).Z);
         if (sx == 1 && sz == 1) return GetPrimitive(PrimitiveType.Box);
+        if (SegmentedBoxes.TryGetValue((sx, sz), out var built)) return built;
         lock (SegmentedBoxes)
         {
             if (SegmentedBoxes.TryGetValue((sx, sz), out var m)) return m;

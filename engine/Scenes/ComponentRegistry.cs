@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 
 namespace RailRush.Engine.Scenes;
@@ -17,7 +18,20 @@ public static class ComponentRegistry
     private static readonly HashSet<Assembly> Assemblies = new();
     private static readonly Dictionary<string, Type> StateBehaviours = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// What lookups read: a frozen copy of the names, published after each registration, so building content
+    /// (one lookup per component) takes no lock and never waits for a registration on another thread.
+    /// </summary>
+    private sealed record Names(FrozenDictionary<string, Type> Exact, FrozenDictionary<string, Type> IgnoreCase,
+        FrozenDictionary<string, Type> StateBehaviours);
+
+    private static volatile Names _names = Publish();
+
     static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
+
+    /// <summary>Called under the gate after every change.</summary>
+    private static Names Publish() => _names = new Names(ByName.ToFrozenDictionary(StringComparer.Ordinal),
+        ByNameIgnoreCase.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase), StateBehaviours.ToFrozenDictionary(StringComparer.Ordinal));
 
     /// <summary>Registers every concrete component type of an assembly (game and widget layers call this once).</summary>
     public static void RegisterAssembly(Assembly assembly)
@@ -33,6 +47,7 @@ public static class ComponentRegistry
                 if (t != null && IsContentComponent(t)) Add(t);
                 else if (t != null && IsStateBehaviour(t)) AddStateBehaviour(t);
             }
+            Publish();
         }
     }
 
@@ -40,23 +55,24 @@ public static class ComponentRegistry
     public static void Register(Type type)
     {
         if (!IsContentComponent(type)) throw new ArgumentException(type.FullName + " is not a concrete component type");
-        lock (Gate) Add(type);
+        lock (Gate)
+        {
+            Add(type);
+            Publish();
+        }
     }
 
     /// <summary>The registered type for a name used in content, or null.</summary>
     public static Type? Resolve(string name)
     {
-        lock (Gate)
-        {
-            if (ByName.TryGetValue(name, out var t)) return t;
-            return ByNameIgnoreCase.GetValueOrDefault(name);
-        }
+        var names = _names;
+        return names.Exact.TryGetValue(name, out var t) ? t : names.IgnoreCase.GetValueOrDefault(name);
     }
 
     /// <summary>The animator state behaviour type a controller file names (short or full name), or null.</summary>
     public static Type? ResolveStateBehaviour(string name)
     {
-        lock (Gate) return StateBehaviours.GetValueOrDefault(name);
+        return _names.StateBehaviours.GetValueOrDefault(name);
     }
 
     private static bool IsStateBehaviour(Type t) =>
@@ -70,7 +86,7 @@ public static class ComponentRegistry
 
     public static bool IsRegistered(Type type)
     {
-        lock (Gate) return ByName.TryGetValue(type.FullName ?? type.Name, out var t) && t == type;
+        return _names.Exact.TryGetValue(type.FullName ?? type.Name, out var t) && t == type;
     }
 
     private static bool IsContentComponent(Type t) =>

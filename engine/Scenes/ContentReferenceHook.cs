@@ -34,7 +34,11 @@ internal sealed class ContentReferenceHook(ContentScope scope) : IJsonValueHook
     }
 
     /// <summary>A plain record class: a path given to a field of it names a data asset, shared by every holder.</summary>
-    private static bool IsDataRecord(Type type) =>
+    private static bool IsDataRecord(Type type) => DataRecords.GetOrAdd(type, static t => IsDataRecordType(t));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> DataRecords = new();
+
+    private static bool IsDataRecordType(Type type) =>
         type.IsClass && !type.IsAbstract && !type.IsArray && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
         && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 
 namespace RailRush.Engine.Scenes;
 
@@ -9,13 +10,14 @@ namespace RailRush.Engine.Scenes;
 /// </summary>
 public static class Prefabs
 {
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, object?>?> Documents = new(StringComparer.Ordinal);
+    /// <summary>Parsed prefab files; read and filled without a lock, so a file parsed on one thread holds up no other.</summary>
+    private static readonly ConcurrentDictionary<string, IReadOnlyDictionary<string, object?>?> Documents = new(StringComparer.Ordinal);
     private static GameObject? _parking;
 
     static Prefabs()
     {
         Resources.RegisterLoader<GameObject>(BuildTemplate, ".json");
-        Resources.Refreshed += () => { lock (Documents) Documents.Clear(); };
+        Resources.Refreshed += Documents.Clear;
     }
 
     /// <summary>Makes sure prefabs load through <see cref="Resources.Load{T}"/>.</summary>
@@ -37,13 +39,9 @@ public static class Prefabs
     /// <summary>The parsed root node of a prefab file, cached; null (logged) when unreadable or malformed.</summary>
     internal static IReadOnlyDictionary<string, object?>? ReadDocument(string file)
     {
-        lock (Documents)
-        {
-            if (Documents.TryGetValue(file, out var cached)) return cached;
-            var document = ContentFile.ReadNode(file);
-            Documents[file] = document;
-            return document;
-        }
+        if (Documents.TryGetValue(file, out var cached)) return cached;
+        // Two threads reading the same file at once both parse it; the first parse is kept.
+        return Documents.GetOrAdd(file, ContentFile.ReadNode(file));
     }
 
     private static GameObject BuildTemplate(string file)

@@ -50,6 +50,11 @@ public static class Json
             int column = (int)(e.BytePositionInLine ?? 0) + 1;
             throw new JsonFormatException(FirstSentence(e.Message), line, column, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A string that decodes to no text (a lone surrogate escape such as "\ud800") is refused like any other malformed text.
+            throw Fail(utf8, (int)reader.TokenStartIndex, "A string holds a lone surrogate escape, which is no character", e);
+        }
     }
 
     /// <summary>Parses a JSON object; throws when the text is malformed or holds another kind of value.</summary>
@@ -113,7 +118,7 @@ public static class Json
         return reader.GetDouble();
     }
 
-    private static JsonFormatException Fail(ReadOnlySpan<byte> utf8, int offset, string problem)
+    private static JsonFormatException Fail(ReadOnlySpan<byte> utf8, int offset, string problem, Exception? inner = null)
     {
         int line = 1, column = 1;
         for (int i = 0; i < offset && i < utf8.Length; i++)
@@ -121,7 +126,7 @@ public static class Json
             if (utf8[i] == (byte)'\n') { line++; column = 1; }
             else column++;
         }
-        return new JsonFormatException(problem, line, column);
+        return new JsonFormatException(problem, line, column, inner);
     }
 
     private static string FirstSentence(string message)

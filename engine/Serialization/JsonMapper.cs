@@ -214,7 +214,7 @@ public static class JsonMapper
     {
         value = null;
         problem = null;
-        bool flags = type.IsDefined(typeof(FlagsAttribute), false);
+        bool flags = JsonTypeFacts.For(type).IsFlags;
         if (json is string name)
         {
             if (Enum.TryParse(type, name, ignoreCase: true, out var parsed) && !IsNumberText(name)
@@ -374,34 +374,13 @@ public static class JsonMapper
         return true;
     }
 
-    private static Type? ListElementType(Type type)
-    {
-        if (!type.IsGenericType) return null;
-        var def = type.GetGenericTypeDefinition();
-        if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(ICollection<>) || def == typeof(IEnumerable<>)
-            || def == typeof(IReadOnlyList<>) || def == typeof(IReadOnlyCollection<>))
-            return type.GetGenericArguments()[0];
-        return null;
-    }
+    private static Type? ListElementType(Type type) => JsonTypeFacts.For(type).ListElement;
 
-    private static Type? DictionaryValueType(Type type)
-    {
-        if (!type.IsGenericType) return null;
-        var def = type.GetGenericTypeDefinition();
-        if (def != typeof(Dictionary<,>) && def != typeof(IDictionary<,>) && def != typeof(IReadOnlyDictionary<,>)
-            && def != typeof(OrderedDictionary<,>)) return null;
-        var args = type.GetGenericArguments();
-        return args[0] == typeof(string) ? args[1] : null;
-    }
+    private static Type? DictionaryValueType(Type type) => JsonTypeFacts.For(type).DictionaryValue;
 
-    private static bool IsRecordType(Type t) =>
-        !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !t.IsArray && !t.IsInterface && !t.IsAbstract
-        && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
-        && t != typeof(Vector2) && t != typeof(Vector3) && t != typeof(Vector4) && t != typeof(Quaternion) && t != typeof(Color)
-        && Nullable.GetUnderlyingType(t) == null;
+    private static bool IsRecordType(Type t) => JsonTypeFacts.For(t).IsRecord;
 
-    private static bool HasDefaultConstructor(Type t) =>
-        t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+    private static bool HasDefaultConstructor(Type t) => JsonTypeFacts.For(t).HasDefaultConstructor;
 
     private static object? CreateInstance(Type t)
     {

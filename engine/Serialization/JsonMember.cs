@@ -8,6 +8,9 @@ public sealed class JsonMember
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    /// <summary>The property's accessors made into delegates once (content sets properties by the thousand).</summary>
+    private readonly Func<object, object?>? _get;
+    private readonly Action<object, object?>? _set;
 
     public string Name { get; }
     public Type Type { get; }
@@ -32,9 +35,24 @@ public sealed class JsonMember
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
         CanWrite = true;
+        // A class's own accessors only: a struct's setter works on a copy, and those go through reflection.
+        if (DeclaringType.IsClass && !Type.IsByRef && !Type.IsPointer && !Type.IsByRefLike && !DeclaringType.ContainsGenericParameters)
+        {
+            var make = typeof(JsonMember).GetMethod(nameof(Accessors), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(DeclaringType, Type);
+            (_get, _set) = ((Func<object, object?>, Action<object, object?>))make.Invoke(null, [property])!;
+        }
     }
 
-    public object? GetValue(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+    private static (Func<object, object?>, Action<object, object?>) Accessors<TTarget, TValue>(PropertyInfo property) where TTarget : class
+    {
+        var get = property.GetMethod!.CreateDelegate<Func<TTarget, TValue>>();
+        var set = property.SetMethod!.CreateDelegate<Action<TTarget, TValue>>();
+        return (target => get((TTarget)target), (target, value) => set((TTarget)target, (TValue)value!));
+    }
+
+    public object? GetValue(object target) =>
+        _field != null ? _field.GetValue(target) : _get != null ? GetThroughAccessor(target) : _property!.GetValue(target);
 
     public void SetValue(object target, object? value)
     {
@@ -49,7 +67,27 @@ public sealed class JsonMember
             return;
         }
         if (_field != null) _field.SetValue(target, value);
+        else if (_set != null) SetThroughAccessor(target, value);
         else _property!.SetValue(target, value);
+    }
+
+    /// <summary>As reflection does: an exact value goes through the delegate, anything it would convert (null, a
+    /// widened number) through reflection; the setter's own exception comes wrapped.</summary>
+    private void SetThroughAccessor(object target, object? value)
+    {
+        if (value == null || !Type.IsInstanceOfType(value))
+        {
+            _property!.SetValue(target, value);
+            return;
+        }
+        try { _set!(target, value); }
+        catch (Exception e) { throw new TargetInvocationException(e); }
+    }
+
+    private object? GetThroughAccessor(object target)
+    {
+        try { return _get!(target); }
+        catch (Exception e) { throw new TargetInvocationException(e); }
     }
 
     /// <summary>Auto-property backing fields marked with [field: Serialized] go by the property's name.</summary>

@@ -19,6 +19,9 @@ public static class FileUtil
     /// <summary>A slot file larger than this is not read: a profile takes a few kilobytes.</summary>
     public const long MaxSlotFileBytes = 1024 * 1024;
 
+    /// <summary>A SHA-1 digest's bytes.</summary>
+    private const int DigestLength = 20;
+
     /// <summary>Reads a whole file; tests replace it to simulate a passing read error.</summary>
     internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
 
@@ -44,10 +47,12 @@ public static class FileUtil
 
         byte[] digest = ComputeDigest(SecretBytes(secret), data, offset, length);
         var failures = new List<string>();
-        int written = WriteRing(path, redundancy, slots, afterSlot, digest, data, offset, length, failures, out int lastSlot);
+        Exception? firstError = null;
+        int written = WriteRing(path, redundancy, slots, afterSlot, digest, data, offset, length, failures, ref firstError, out int lastSlot);
         if (alternatePath != null)
-            written += WriteRing(alternatePath, alternateRedundancy, alternateSlots, null, digest, data, offset, length, failures, out _);
-        if (written == 0) throw new IOException("All attempts to write failed (" + failures[0] + ")");
+            written += WriteRing(alternatePath, alternateRedundancy, alternateSlots, null, digest, data, offset, length, failures, ref firstError, out _);
+        // The first error's code goes with it, so a caller can tell a full disk from other failures.
+        if (written == 0) throw new IOException("All attempts to write failed (" + failures[0] + ")", firstError?.HResult ?? 0);
         // With some copies written the save stands; the targets passed over are worth a line each.
         foreach (var failure in failures) Log.Warning("Could not write " + failure);
         return lastSlot;
@@ -55,23 +60,23 @@ public static class FileUtil
 
     /// <summary>Writes (redundancy + 1) slots after the start slot, passing over those that fail; the count written.</summary>
     private static int WriteRing(string path, int redundancy, int slots, int? afterSlot, byte[] digest, byte[] data, int offset, int length,
-        List<string> failures, out int lastSlot)
+        List<string> failures, ref Exception? firstError, out int lastSlot)
     {
         lastSlot = -1;
-        if (redundancy < 1 && slots < 1) return TryWrite(path, digest, data, offset, length, failures) ? 1 : 0;
+        if (redundancy < 1 && slots < 1) return TryWrite(path, digest, data, offset, length, failures, ref firstError) ? 1 : 0;
         int s = afterSlot ?? GetMostRecentSlot(path, true, slots);
         int written = 0;
         for (int tried = 0; tried < slots && written <= redundancy; tried++)
         {
             s = s + 1 < slots ? s + 1 : 0;
-            if (!TryWrite(path + "." + s.ToString(CultureInfo.InvariantCulture), digest, data, offset, length, failures)) continue;
+            if (!TryWrite(path + "." + s.ToString(CultureInfo.InvariantCulture), digest, data, offset, length, failures, ref firstError)) continue;
             written++;
             lastSlot = s;
         }
         return written;
     }
 
-    private static bool TryWrite(string target, byte[] digest, byte[] data, int offset, int length, List<string> failures)
+    private static bool TryWrite(string target, byte[] digest, byte[] data, int offset, int length, List<string> failures, ref Exception? firstError)
     {
         try
         {
@@ -81,9 +86,13 @@ public static class FileUtil
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failures.Add(target + ": " + e.Message);
+            firstError ??= e;
             return false;
         }
     }
+
+    /// <summary>Bytes of one slot file holding <paramref name="payloadLength"/> bytes of payload.</summary>
+    public static long SlotFileBytes(int payloadLength) => 8L + DigestLength + payloadLength;
 
     private static void WriteSlotAtomically(string target, byte[] digest, byte[] data, int offset, int length)
     {
@@ -121,11 +130,6 @@ public static class FileUtil
         foreach (var file in candidates)
         {
             tried = true;
-            if (file.Length > MaxSlotFileBytes)
-            {
-                Log.Warning("Save file " + file.FullName + " is " + file.Length + " bytes, more than a profile takes; not read");
-                continue;
-            }
             var payload = TryLoadFile(file.FullName, secretBytes);
             if (payload != null) return payload;
         }
@@ -137,14 +141,27 @@ public static class FileUtil
     /// The payload of one slot file, or null when it is missing, short or its digest does not match.
     /// A passing read error (locked, busy) is retried once before the file is given up.
     /// </summary>
-    public static byte[]? TryLoadFile(string path, byte[]? secretBytes)
+    public static byte[]? TryLoadFile(string path, byte[]? secretBytes) => TryLoadFile(path, secretBytes, out _);
+
+    /// <summary>
+    /// As <see cref="TryLoadFile(string, byte[])"/>; <paramref name="noPermission"/> tells a file the game may not
+    /// read, which is not damage: it is left alone, unread.
+    /// </summary>
+    public static byte[]? TryLoadFile(string path, byte[]? secretBytes, out bool noPermission)
     {
-        byte[]? bytes = ReadWithOneRetry(path);
+        byte[]? bytes = ReadWithOneRetry(path, out noPermission);
         return bytes == null ? null : ExtractPayload(bytes, secretBytes);
     }
 
-    private static byte[]? ReadWithOneRetry(string path)
+    private static byte[]? ReadWithOneRetry(string path, out bool noPermission)
     {
+        noPermission = false;
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxSlotFileBytes)
+        {
+            Log.Warning("Save file " + path + " is " + info.Length + " bytes, more than a profile takes; not read");
+            return null;
+        }
         for (int attempt = 0; attempt < 2; attempt++)
         {
             try
@@ -155,7 +172,12 @@ public static class FileUtil
             {
                 return null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (UnauthorizedAccessException)
+            {
+                noPermission = true;
+                return null;
+            }
+            catch (IOException e)
             {
                 if (attempt == 1)
                 {

@@ -18,6 +18,19 @@ public sealed partial class PlayerInfo
         externalPath = null;
     }
 
+    /// <summary>Real seconds between two notices of failing saves: a burst of save points is one notice.</summary>
+    public const float SaveNoticeIntervalSeconds = 30f;
+
+    /// <summary>What keeps the profile from its save files now; <see cref="SaveProblem.None"/> while saves succeed.</summary>
+    public SaveProblem saveProblem { get; private set; }
+
+    /// <summary>A save failed (at most one call per <see cref="SaveNoticeIntervalSeconds"/>), or the save files cannot be read.</summary>
+    public event Action<SaveProblem>? onSaveProblem;
+
+    /// <summary>The save files that could not be read for lack of permission; while set, nothing is written over them.</summary>
+    private List<string>? _keptUnread;
+    private float _lastSaveNoticeAt = float.NegativeInfinity;
+
     /// <summary>Writes the profile when it or its statistics have unsaved changes.</summary>
     public void SaveIfDirty()
     {
@@ -30,6 +43,15 @@ public sealed partial class PlayerInfo
     private int? _newestSlot;
     private string? _lastSaveFailure;
 
+    /// <summary>Save files were found on the folder (loaded, or kept unread for lack of permission): the game ran here before.</summary>
+    public bool FoundOnFolder { get; private set; }
+
+    /// <summary>Save files are kept unread for lack of permission; the profile in memory is not theirs.</summary>
+    public bool SaveFilesKeptUnread => _keptUnread != null;
+
+    /// <summary>The save file it came from held a player level (files of builds before the level hold none).</summary>
+    public bool HasStoredLevel { get; private set; }
+
     /// <summary>
     /// Writes two slot files; never throws. A failure is logged (one line, repeated only when it changes) and
     /// leaves the profile dirty, so the next save point tries again.
@@ -37,10 +59,18 @@ public sealed partial class PlayerInfo
     public void Save()
     {
         string path = GetSavePath();
+        if (_keptUnread != null)
+        {
+            LogSaveFailure("Player info not saved: " + string.Join(", ", _keptUnread)
+                + " cannot be read for lack of permission and is kept as it is until the game starts with access to it");
+            return;
+        }
+        long needed = 0;
         try
         {
             int counter = _saveCounter + 1;
             byte[] payload = BuildPayload(counter).ToBytes();
+            needed = FileUtil.SlotFileBytes(payload.Length) * (ProfileSaveSettings.Redundancy + 1);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             _newestSlot = FileUtil.Save(path, payload, ProfileSaveSettings.Salt, 0, payload.Length,
                 ProfileSaveSettings.Redundancy, ProfileSaveSettings.Slots, afterSlot: _newestSlot);
@@ -48,13 +78,35 @@ public sealed partial class PlayerInfo
             // The statistics' own flag stays set: once a counter changed, every later save point writes.
             _dirty = false;
             _lastSaveFailure = null;
+            saveProblem = SaveProblem.None;
         }
         catch (Exception e)
         {
-            string failure = "Error saving player info: " + e.Message + " (" + path + "); progress stays in memory and is saved at the next chance";
-            if (failure != _lastSaveFailure) Log.Error(failure);
-            _lastSaveFailure = failure;
+            bool full = DiskSpace.IsFull(e);
+            long? free = full ? DiskSpace.FreeBytes(Path.GetDirectoryName(Path.GetFullPath(path))!) : null;
+            LogSaveFailure(full
+                ? "Error saving player info: the disk is full at " + path + " (a save writes " + needed + " bytes, "
+                  + (free is long bytes ? bytes + " bytes are free" : "the free space is unknown") + "; " + e.Message
+                  + "); progress stays in memory and is saved at the next save point once there is room"
+                : "Error saving player info: " + e.Message + " (" + path + "); progress stays in memory and is saved at the next chance");
+            ReportSaveProblem(full ? SaveProblem.DiskFull : SaveProblem.NotSaved);
         }
+    }
+
+    /// <summary>One line per failure; the same failure again is not repeated.</summary>
+    private void LogSaveFailure(string failure)
+    {
+        if (failure != _lastSaveFailure) Log.Error(failure);
+        _lastSaveFailure = failure;
+    }
+
+    private void ReportSaveProblem(SaveProblem problem)
+    {
+        saveProblem = problem;
+        float now = Time.RealtimeSinceStartup;
+        if (now - _lastSaveNoticeAt < SaveNoticeIntervalSeconds) return;
+        _lastSaveNoticeAt = now;
+        onSaveProblem?.Invoke(problem);
     }
 
     /// <summary>
@@ -71,7 +123,14 @@ public sealed partial class PlayerInfo
         {
             candidates = FileUtil.GetFilesForPath(path, false, ProfileSaveSettings.Slots);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (UnauthorizedAccessException e)
+        {
+            // The files may be there, unseen: a fresh profile must not be written over them.
+            InitNew();
+            KeepUnread(new List<string> { Path.GetDirectoryName(Path.GetFullPath(path))! }, e.Message, "The data folder");
+            return;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
             Log.Error("Could not list the save files at " + path + ": " + e.Message);
             InitNew();
@@ -86,10 +145,16 @@ public sealed partial class PlayerInfo
         byte[] salt = Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt);
         var readable = new List<(LoadedProfile Profile, FileInfo File, int Order)>(candidates.Count);
         bool newerSeen = false;
+        List<string>? denied = null;
         for (int i = 0; i < candidates.Count; i++)
         {
             var file = candidates[i];
-            byte[]? bytes = FileUtil.TryLoadFile(file.FullName, salt);
+            byte[]? bytes = FileUtil.TryLoadFile(file.FullName, salt, out bool noPermission);
+            if (noPermission)
+            {
+                (denied ??= new List<string>()).Add(file.FullName);
+                continue;
+            }
             if (bytes == null)
             {
                 Log.Warning("Save file " + file.Name + " is damaged; trying an older one");
@@ -126,6 +191,18 @@ public sealed partial class PlayerInfo
             _saveCounter = Math.Max(loaded.SaveCounter, 0);
             _newestSlot = FileUtil.GetSlotForPath(file.FullName);
             _dirty = false;
+            FoundOnFolder = true;
+            HasStoredLevel = loaded.Payload.Values.ContainsKey(Key.AmountOfLevel);
+            // A file kept unread may hold later progress than the one read: nothing is written over either.
+            if (denied != null) KeepUnread(denied, "permission denied");
+            return;
+        }
+
+        if (denied != null)
+        {
+            // No damage proven: the files that could not be read may hold the player's progress, so none is moved.
+            InitNew();
+            KeepUnread(denied, "permission denied");
             return;
         }
 
@@ -135,6 +212,23 @@ public sealed partial class PlayerInfo
             Log.Error("File is corrupt along with all redundant files; starting a fresh profile");
         FileUtil.MoveAside(candidates, ProfileClock.UtcNow);
         InitNew();
+    }
+
+    /// <summary>
+    /// Files the game may not read are no damage: they stay where they are, saving stays off for the session (a
+    /// save would rotate over them, or outrank progress they may hold), and the log says what to do.
+    /// </summary>
+    private void KeepUnread(List<string> files, string reason, string what = "Save file")
+    {
+        _keptUnread = files;
+        FoundOnFolder = true;
+        // A folder is listed and entered: it wants the execute bit too.
+        string mode = what == "Save file" ? "u+rw" : "u+rwx";
+        foreach (var file in files)
+            Log.Error(what + " " + file + " cannot be read (" + reason + "); give the game read and write access to it (for example: chmod " + mode + " \""
+                + file + "\") and start the game again. It is kept as it is, and this session's progress is not saved");
+        saveProblem = SaveProblem.Unreadable;
+        onSaveProblem?.Invoke(SaveProblem.Unreadable);
     }
 
     /// <summary>A slot's payload with every record that could fail already read, so applying it cannot fail halfway.</summary>
@@ -405,6 +499,7 @@ public sealed partial class PlayerInfo
     public void InitNew()
     {
         DateTime now = ProfileClock.UtcNow;
+        FoundOnFolder = HasStoredLevel = false;
         amountOfCoins = 0;
         amountOfLevel = DefaultLevel;
         amountOfExp = 0;

@@ -1,5 +1,6 @@
 using System.Text;
 using RailRush.Profile;
+using RailRush.UI.Screens.Startup;
 using Key = RailRush.Profile.PlayerInfo.Key;
 
 namespace RailRush.Desktop.Tests;
@@ -30,21 +31,32 @@ public sealed class HostDataTests : IDisposable
         return saves.OrderByDescending(p => int.Parse(p.Values[Key.SaveCounter])).First();
     }
 
-    [Fact]
-    public void A_second_launch_on_the_same_folder_keeps_the_level_and_the_install_date()
+    /// <summary>
+    /// Plays a first launch on <paramref name="data"/>, then writes its newest save again at level 7 (with
+    /// <paramref name="change"/>, one save count on) into <paramref name="redundancy"/> + 1 slots; the values written.
+    /// </summary>
+    private static Dictionary<Key, string> PlayOnceThenRaiseTheLevel(string data, int frames, Action<Dictionary<Key, string>> change, int redundancy)
     {
-        string data = Folder("twice");
-        var first = HostProcess.Run(Limit, Headless(data, 120));
+        var first = HostProcess.Run(Limit, Headless(data, frames));
         Assert.True(first.Exit == 0, first.Output);
         var saved = NewestSave(data);
-        string installed = saved.Values[Key.FirstInstallDate];
         var values = new Dictionary<Key, string>(saved.Values)
         {
             [Key.AmountOfLevel] = "7",
             [Key.SaveCounter] = (int.Parse(saved.Values[Key.SaveCounter]) + 1).ToString(),
         };
+        change(values);
         var bytes = new ProfilePayload(values, saved.UpgradeAmounts, saved.UpgradeTiers).ToBytes();
-        FileUtil.Save(Path.Combine(data, ProfileSaveSettings.FileName), bytes, ProfileSaveSettings.Salt, 0, -1, 1, 5);
+        FileUtil.Save(Path.Combine(data, ProfileSaveSettings.FileName), bytes, ProfileSaveSettings.Salt, 0, -1, redundancy, ProfileSaveSettings.Slots);
+        return values;
+    }
+
+    [Fact]
+    public void A_second_launch_on_the_same_folder_keeps_the_level_and_the_install_date()
+    {
+        string data = Folder("twice");
+        string installed = "";
+        PlayOnceThenRaiseTheLevel(data, 120, values => installed = values[Key.FirstInstallDate], ProfileSaveSettings.Redundancy);
 
         var second = HostProcess.Run(Limit, Headless(data, 120));
         Assert.True(second.Exit == 0, second.Output);
@@ -52,6 +64,54 @@ public sealed class HostDataTests : IDisposable
         Assert.Equal("7", again.Values[Key.AmountOfLevel]);
         Assert.Equal(installed, again.Values[Key.FirstInstallDate]);
         Assert.Contains("FistInstallDate", File.ReadAllText(Path.Combine(data, PlayerPrefs.FileName)));
+    }
+
+    /// <summary>What becomes of the preference store between two launches, by name.</summary>
+    private static readonly (string Case, Action<string> Spoil)[] LostPreferences =
+    {
+        ("deleted", File.Delete),
+        ("damaged", path => File.WriteAllText(path, "{\"format\":1,\"values\":{\"FistInstallDate\":{\"int\":1}")),
+        ("a lone surrogate", path => File.WriteAllText(path, "{\"format\":1,\"values\":{\"DeviceUid\":{\"string\":\"\\ud800\"}}}")),
+        // A name that reads as a file but gives a read error (a superuser reads past any permission).
+        ("unreadable", path => { File.Delete(path); File.CreateSymbolicLink(path, "/proc/self/mem"); }),
+        ("of a newer format", path => File.WriteAllText(path, "{\"format\":2,\"values\":{}}")),
+    };
+
+    [Fact]
+    public void A_lost_preference_store_neither_resets_the_profile_nor_writes_level_1_into_the_slot_files()
+    {
+        string template = Folder("level-7");
+        const string installed = "03/04/2020 05:06:07";
+        // Every slot holds the level-7 profile: any slot with level 1 afterwards was written by the launch.
+        var values = PlayOnceThenRaiseTheLevel(template, 60, v =>
+        {
+            v[Key.AmountOfExp] = "345";
+            v[Key.FirstInstallDate] = installed;
+            v[Key.IsNewPlayer] = "False";
+        }, ProfileSaveSettings.Slots - 1);
+
+        foreach (var (name, spoil) in LostPreferences)
+        {
+            if (name == "unreadable" && !OperatingSystem.IsLinux()) continue;
+            string data = Folder("prefs-" + name.Replace(' ', '-'));
+            Directory.CreateDirectory(data);
+            foreach (var file in Directory.GetFiles(template)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+            spoil(Path.Combine(data, PlayerPrefs.FileName));
+
+            var run = HostProcess.Run(Limit, Headless(data, 120));
+            Assert.True(run.Exit == 0, name + ":\n" + run.Output);
+            var salt = Encoding.UTF8.GetBytes(ProfileSaveSettings.Salt);
+            foreach (var slot in Directory.GetFiles(data, ProfileSaveSettings.FileName + ".?"))
+            {
+                var payload = ProfilePayload.Read(FileUtil.TryLoadFile(slot, salt) ?? throw new Xunit.Sdk.XunitException(name + ": " + slot + " unreadable"));
+                Assert.True(payload.Values[Key.AmountOfLevel] == "7", name + ": " + Path.GetFileName(slot) + " holds level " + payload.Values[Key.AmountOfLevel]);
+                Assert.True(payload.Values[Key.FirstInstallDate] == installed, name + ": install date " + payload.Values[Key.FirstInstallDate]);
+                Assert.Equal("345", payload.Values[Key.AmountOfExp]);
+            }
+            Assert.True(NewestSave(data).Values[Key.SaveCounter] != values[Key.SaveCounter], name + ": the launch saved nothing");
+            // The store is written again from the profile: the next launch finds its install record.
+            Assert.Contains(StartupBookkeeping.FirstInstallKey, File.ReadAllText(Path.Combine(data, PlayerPrefs.FileName)));
+        }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using RailRush.Run;
 using RailRush.Run.Runner;
 using RailRush.UI.Screens;
 using RailRush.World.Tracks;
+using RailRush.World.Walls;
 using Xunit.Abstractions;
 
 namespace RailRush.Desktop.Tests;
@@ -11,22 +12,48 @@ namespace RailRush.Desktop.Tests;
 /// <summary>
 /// Plays a run in a real window through the three cities and, in each, lays a chosen piece ahead of the runner
 /// and keeps a picture as it comes near (in RAILRUSH_TEST_OUTPUT when set): a piece with a canal
-/// ("water-CITY.png"), and the city's own patterns ("own-CITY-PIECE.png").
+/// with its water boards ("water-CITY.png"), its trains standing and moving ("trains-standing-CITY.png", "trains-moving-CITY.png"), and the
+/// city's own patterns ("own-CITY-PIECE.png").
 /// </summary>
 public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 60 * 90;
     /// <summary>How far before the canal the picture is taken.</summary>
     private const float ShotDistance = 30f;
+    /// <summary>How far ahead of the runner a moving subject is when the picture is taken.</summary>
+    private const float SubjectDistance = 90f;
 
     [NeedsDisplayFact]
     public void The_chosen_of_each_city_shows_in_the_window()
     {
-        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "water", piece => piece.Transform.Find("Canal") != null, 60f, perCity: 1);
+        // A canal with water boards, met from on the water.
+        var script = new PieceScript(ScriptedWindowRun.OutputFolder(), "water",
+            piece => piece.Transform.Find("Canal") != null && piece.GameObject.GetComponentsInChildren<WaterBoard>(includeInactive: true).Length > 0, 100f, perCity: 1);
         int exit = ScriptedWindowRun.Run("railrush-water", FrameBudget, script.Step, script.Capture, pastTutorial: true);
         foreach (var line in script.Notes) output.WriteLine(line);
         Assert.Equal(0, exit);
         Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, script.Shots.Select(s => s.City));
+    }
+
+    [NeedsDisplayFact]
+    public void The_trains_of_each_city_show_in_the_window_standing_and_moving()
+    {
+        // A standing train behind its ramp ("trains-standing-CITY.png"), then a moving one coming at the runner
+        // ("trains-moving-CITY.png"), each from the run's camera.
+        var standing = new PieceScript(ScriptedWindowRun.OutputFolder(), "trains-standing",
+            piece => piece.Transform.Find("Train") != null && piece.Transform.Find("Ramp") != null, 55f, perCity: 1);
+        int exit = ScriptedWindowRun.Run("railrush-trains", FrameBudget, standing.Step, standing.Capture, pastTutorial: true);
+        foreach (var line in standing.Notes) output.WriteLine(line);
+        Assert.Equal(0, exit);
+        Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, standing.Shots.Select(s => s.City));
+
+        var moving = new PieceScript(ScriptedWindowRun.OutputFolder(), "trains-moving",
+            piece => piece.Transform.Find("MovingTrain") != null && piece.Transform.Find("Tunnel") == null, 0f, perCity: 1,
+            subject: piece => piece.Transform.Find("MovingTrain/Body")!.Position.Z);
+        exit = ScriptedWindowRun.Run("railrush-moving-trains", FrameBudget, moving.Step, moving.Capture, pastTutorial: true);
+        foreach (var line in moving.Notes) output.WriteLine(line);
+        Assert.Equal(0, exit);
+        Assert.Equal(new[] { "NewYork", "Bangkok", "Paris" }, moving.Shots.Select(s => s.City));
     }
 
     [NeedsDisplayFact]
@@ -40,7 +67,13 @@ public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
         Assert.Equal(new[] { "NewYork", "NewYork", "Bangkok", "Bangkok", "Paris", "Paris" }, script.Shots.Select(s => s.City));
     }
 
-    private sealed class PieceScript(string? outDir, string prefix, Func<TrackPiece, bool> choose, float shotAt, int perCity)
+    /// <summary>
+    /// Lays a chosen piece and takes its picture when the runner is <paramref name="shotAt"/> into it less
+    /// <see cref="ShotDistance"/>, or, with a <paramref name="subject"/> (its world z), when that is
+    /// <see cref="SubjectDistance"/> ahead.
+    /// </summary>
+    private sealed class PieceScript(string? outDir, string prefix, Func<TrackPiece, bool> choose, float shotAt, int perCity,
+        Func<TrackPiece, float>? subject = null)
     {
         public readonly List<string> Notes = new();
         public readonly List<(string City, string Piece)> Shots = new();
@@ -95,7 +128,7 @@ public sealed class TrackPieceLooksWindowTests(ITestOutputHelper output)
                     }
                 return;
             }
-            if (z >= _chosen.Transform.Position.Z + shotAt - ShotDistance)
+            if (subject != null ? subject(_chosen) - z <= SubjectDistance : z >= _chosen.Transform.Position.Z + shotAt - ShotDistance)
             {
                 _pendingShot = (track.currentTrack!.cityName, _chosen.Name);
                 _chosen = null;

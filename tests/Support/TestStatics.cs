@@ -38,6 +38,9 @@ public static class TestStatics
         // Engine: objects, routines, time, input and the systems that reset with the world (the SDK bridge among them).
         EngineRuntime.Reset(clock);
         PlayerPrefs.UseFolder(null);
+        PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
+        AtomicFile.WrapTempStream = null;
+        DiskSpace.FreeBytesOf = DiskSpace.ReadFreeBytes;
         Application.UrlOpener = null;
 
         // Seams, as at start-up.
@@ -84,6 +87,7 @@ public static class TestStatics
 
         // Screens and popups.
         LoadScene.finished = false;
+        LoadScene.menuReady = false;
         UIScreenController.isGetBtnPressed = false;
         VideoRequest.adType = 0;
         VideoRequest.rewardId = 0;

@@ -26,6 +26,18 @@ public static class Node
         return node;
     }
 
+    /// <summary>A drawn mesh file (under resources/, without its extension) in a city material.</summary>
+    public static JsonObject Mesh(string name, string mesh, string material)
+    {
+        var node = Named(name);
+        node["components"] = new JsonArray
+        {
+            new JsonObject { ["type"] = "MeshFilter", ["SharedMesh"] = mesh },
+            new JsonObject { ["type"] = "MeshRenderer", ["SharedMaterial"] = "City/Materials/" + material },
+        };
+        return node;
+    }
+
     /// <summary>A copy of a prefab at a place.</summary>
     public static JsonObject Copy(string prefab, string name, double x, double y, double z) => new()
     {

@@ -24,12 +24,16 @@ public static class Program
             return 2;
         }
         var output = new OutputSet();
+        output.Own(RailsBuilder.MeshFolder);
+        var meshes = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (int length in PieceLengths)
         {
             output.AddJson("Prefabs/Obstacles/Rails" + length + ".json", RailsBuilder.Build(length));
+            meshes[RailsBuilder.SleepersMesh(length) + ".mesh"] = RailsBuilder.Sleepers(length);
             for (int v = 0; v < BackdropBuilder.Variants; v++)
-                output.AddJson(BackdropBuilder.PrefabPath(length, v) + ".json", BackdropBuilder.Build(length, v));
+                output.AddJson(BackdropBuilder.PrefabPath(length, v) + ".json", BackdropBuilder.Build(length, v, meshes));
         }
+        foreach (var (path, bytes) in meshes) output.Add(path, bytes);
         output.AddJson(StageBuilder.PrefabPath + ".json", StageBuilder.Build());
         foreach (var path in Directory.GetFiles(Path.Combine(root, "Prefabs", "Track"), "*.json"))
         {

@@ -12,7 +12,21 @@ public static class RailsBuilder
     public const double GroundWidth = 100;
     /// <summary>Land reaches this far out on each side: past anything the run and menu cameras see, bend included.</summary>
     public const double LandReach = 650;
-    private const double RailOffset = 5, SleeperSpacing = 40, FirstSleeper = 20, WalkX = 38;
+    private const double RailOffset = 5, WalkX = 38;
+    private const float SleeperSpacing = 8, FirstSleeper = 4;
+
+    public static string SleepersMesh(int length) => MeshFolder + "Rails" + length + "_Sleepers";
+    public const string MeshFolder = "City/Meshes/Scenery/";
+
+    /// <summary>The sleepers of the three beds, one mesh: close enough together to read as a railway.</summary>
+    public static byte[] Sleepers(int length)
+    {
+        var s = new RailRush.Tools.TrackGen.Solid();
+        var white = new RailRush.Engine.Core.Color(1, 1, 1);
+        foreach (double x in LaneX)
+            for (float z = FirstSleeper; z < length; z += SleeperSpacing) s.Stub((float)x, 0.15f, z, 13, 0.3f, 2.4f, white, 0);
+        return s.ToMeshFile("Rails" + length + "_Sleepers");
+    }
 
     public static JsonObject Build(int length)
     {
@@ -29,10 +43,8 @@ public static class RailsBuilder
             children.Add(Node.Box("Bed" + lane, "Ballast", x, 0.05, mid, 16, 0.2, length));
             children.Add(Node.Box("RailL" + lane, "Rail", x - RailOffset, 0.6, mid, 0.8, 1, length));
             children.Add(Node.Box("RailR" + lane, "Rail", x + RailOffset, 0.6, mid, 0.8, 1, length));
-            int k = 0;
-            for (double z = FirstSleeper; z < length; z += SleeperSpacing, k++)
-                children.Add(Node.Box("Sleeper" + lane + "_" + k, "Sleeper", x, 0.2, z, 13, 0.4, 3));
         }
+        children.Add(Node.Mesh("Sleepers", SleepersMesh(length), "Sleeper"));
         children.Add(Node.Box("WalkL", "Sidewalk", -WalkX, 0.3, mid, 16, 0.6, length));
         children.Add(Node.Box("WalkR", "Sidewalk", WalkX, 0.3, mid, 16, 0.6, length));
         // Flush with the ground's top and against its sides, so no edge shows and nothing overlaps.

@@ -10,7 +10,11 @@ public static class StageBuilder
 {
     public const string PrefabPath = "Prefabs/Scenery/Stage";
     public const int Sections = 2, SectionLength = 320;
-    private static readonly string[] Houses = { "BuildingA", "BuildingB", "BuildingC", "BuildingD" };
+    /// <summary>New York's buildings as the track generator models them (run before this tool).</summary>
+    private static readonly string[] Houses =
+    {
+        "NewYork/Walkup0", "NewYork/Brownstone1", "NewYork/Walkup2", "NewYork/GlassTower0", "NewYork/Brownstone3", "NewYork/Walkup4",
+    };
     private const double HouseSpacing = 48, HouseX = 64;
 
     public static JsonObject Build()
@@ -26,8 +30,13 @@ public static class StageBuilder
         int n = 0;
         for (double z = -Sections * SectionLength + HouseSpacing / 2; z < -HouseSpacing / 2; z += HouseSpacing, n++)
             foreach (int side in new[] { -1, 1 })
-                children.Add(Node.Copy("Prefabs/Obstacles/" + Houses[random.Next(Houses.Length)], "House" + (side < 0 ? "L" : "R") + n,
-                    side * (HouseX + random.Next(-2, 3)), 0, z));
+            {
+                // Turned to face the menu camera, which looks back over the stage; still with the detailed side to the track.
+                var house = Node.Copy("Prefabs/Obstacles/" + Houses[random.Next(Houses.Length)], "House" + (side < 0 ? "L" : "R") + n,
+                    side * (HouseX + random.Next(-2, 3)), 0, z);
+                house["scale"] = Node.Vec(side < 0 ? 1 : -1, 1, -1);
+                children.Add(house);
+            }
         return new JsonObject { ["name"] = "Stage" }.WithChildren(children);
     }
 }

@@ -2,7 +2,7 @@ namespace RailRush.Tools.TrackGen;
 
 /// <summary>
 /// What makes a city look like itself: its colours (overrides of the shared materials, the backdrop's included)
-/// and its buildings; plus its data: order, unlock level, sub-scene music and where its portal leads.
+/// and the trees it plants between its buildings (<see cref="Buildings"/> models the buildings); plus its data: order, unlock level, sub-scene music and where its portal leads.
 /// </summary>
 public sealed record CityStyle(
     string Name,
@@ -16,16 +16,16 @@ public sealed record CityStyle(
     double[] Distort,
     bool AllowSnow,
     IReadOnlyDictionary<string, string> Colours,
-    string[] Buildings,
+    string[] Trees,
     string[] OwnFeatures)
 {
     /// <summary>Material path of a shared material in this city's colours.</summary>
     public string Material(string baseName) =>
         Colours.ContainsKey(baseName) ? "City/Materials/" + Name + "/" + baseName : "City/Materials/" + baseName;
 
-    /// <summary>Prefab path of an obstacle in this city's colours; New York uses the shared hand-made ones as they are.</summary>
+    /// <summary>Prefab path of an obstacle in this city's colours; New York uses the shared ones (its trains included) as they are.</summary>
     public string Obstacle(string baseName) =>
-        this == NewYork && Obstacles.Shared.Contains(baseName) ? "Prefabs/Obstacles/" + baseName : "Prefabs/Obstacles/" + Name + "/" + baseName;
+        this == NewYork && (Obstacles.Shared.Contains(baseName) || Trains.IsTrain(baseName)) ? "Prefabs/Obstacles/" + baseName : "Prefabs/Obstacles/" + Name + "/" + baseName;
 
     public static readonly CityStyle NewYork = new(
         "NewYork", "NY", "SCENE_NEWYORK", 0, 0, 1, ["track_bg_1", "track_bg_2"], "city_newyork", [0.0009, -0.0016, 0, 0], false,
@@ -34,7 +34,7 @@ public sealed record CityStyle(
             ["Water"] = "#2468A8", ["WaterDeep"] = "#123B63", ["WaterLight"] = "#BFE6FF", ["Board"] = "#FFB21E", ["BoardRim"] = "#E2231A", ["Portal"] = "#7FD4FF", ["Animal"] = "#8C7A66",
             ["Croc"] = "#4F6B3A", ["Cone"] = "#FF7A1A", ["Flower"] = "#E0457B", ["Platform"] = "#B0ACA4",
         },
-        ["BuildingA", "BuildingB", "BuildingC", "BuildingD"],
+        [],
         ["yard", "express", "roadworks", "subway", "avenue", "wallyard"]);
 
     public static readonly CityStyle Bangkok = new(
@@ -49,7 +49,7 @@ public sealed record CityStyle(
             ["Croc"] = "#56703A", ["Cone"] = "#FFB300", ["Flower"] = "#FF6F00", ["Platform"] = "#D8B980",
             ["Gold"] = "#FFC928", ["Palm"] = "#3E8E41", ["Trunk"] = "#6B4423",
         },
-        ["Temple", "ShopHouse", "Palms", "Stupa"],
+        ["Palms"],
         ["klong", "tuktuk", "market", "temple", "floating", "elephant"]);
 
     public static readonly CityStyle Paris = new(
@@ -64,7 +64,7 @@ public sealed record CityStyle(
             ["Croc"] = "#4A6040", ["Cone"] = "#E53935", ["Flower"] = "#C2185B", ["Platform"] = "#CEC5B0",
             ["Iron"] = "#5A4E44", ["Awning"] = "#B71C1C", ["Leaves"] = "#557A2E", ["Trunk"] = "#5B4636",
         },
-        ["Haussmann", "Cafe", "Trees", "Haussmann", "Cafe"],
+        ["Trees"],
         ["boulevard", "metro", "seine", "arcade", "terrace", "quay"]);
 
     public static readonly CityStyle[] All = [NewYork, Bangkok, Paris];

@@ -30,6 +30,8 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     private readonly List<string> _pieces = new();
     private System.Random _rng = new(1);
+    /// <summary>The buildings' own random numbers, so the patterns draw the same numbers whatever the scenery does.</summary>
+    private System.Random _look = new(1);
 
     private string O(string name) => city.Obstacle(name);
 
@@ -39,6 +41,7 @@ public sealed class CityWriter(CityStyle city, string resources)
         for (int sub = 0; sub < SubSceneCount; sub++)
         {
             _rng = new System.Random(1000 * (city.Order + 1) + sub);
+            _look = new System.Random(7000 * (city.Order + 1) + sub);
             string p = city.Prefix + "_S" + sub + "_";
             if (city == CityStyle.NewYork && sub == 0) Piece(p + "Tutorial", Tutorial(sub));
             Piece(p + "Start1", Start(p + "Start1", sub));
@@ -91,13 +94,15 @@ public sealed class CityWriter(CityStyle city, string resources)
         int n = 0;
         for (double z = 20; z < length; z += 52 + _rng.Next(0, 10))
         {
-            list.Add(Prefab(O(Pick(city.Buildings)), "HouseL" + n, -64 - _rng.Next(0, 5), 0, z));
-            list.Add(Prefab(O(Pick(city.Buildings)), "HouseR" + n, 64 + _rng.Next(0, 5), 0, z + _rng.Next(0, 12)));
+            _rng.Next();
+            list.Add(House("HouseL" + n, -64 - _rng.Next(0, 5), z));
+            _rng.Next();
+            list.Add(House("HouseR" + n, 64 + _rng.Next(0, 5), z + _rng.Next(0, 12)).Set("scale", Mirrored));
             n++;
         }
         // Paris shows its tower above the rows behind, now and then.
         if (city == CityStyle.Paris && _rng.Next(3) == 0)
-            list.Add(Prefab(O("Eiffel"), "Tower", _rng.Next(2) == 0 ? -300 : 300, 0, length / 2));
+            list.Add(Prefab(O(Buildings.TowerName), "Tower", _rng.Next(2) == 0 ? -300 : 300, 0, length / 2));
         // The same prop along a band of track: every piece of one band shows the same one.
         list.Add(Node("SideProps", 34, 0, length - 40).With(Comp("RandomizerHold",
                 ("children", new JsonArray("@SideProps/P0", "@SideProps/P1", "@SideProps/P2", "@SideProps/P3", "@SideProps/P4", "@SideProps/P5"))))
@@ -108,9 +113,39 @@ public sealed class CityWriter(CityStyle city, string resources)
 
     private T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
 
+    /// <summary>Buildings a house slot chooses among each time its piece is laid.</summary>
+    public const int HouseChoices = 4;
+
+    /// <summary>
+    /// A house slot: one of <see cref="HouseChoices"/> of the city's buildings (now and then a clump of its trees),
+    /// chosen by the place it is laid at each time, so a piece met twice shows another street (and the run's random
+    /// numbers stay as they were).
+    /// </summary>
+    private JsonObject House(string name, double x, double z)
+    {
+        var slot = Node(name, x, 0, z).With(Comp("RandomizerPlace"));
+        var houses = Buildings.Names(city);
+        var used = new HashSet<string>();
+        while (used.Count < HouseChoices)
+        {
+            string pick = city.Trees.Length > 0 && _look.Next(6) == 0 ? city.Trees[_look.Next(city.Trees.Length)] : houses[_look.Next(houses.Count)];
+            if (used.Add(pick)) slot.Kids(Prefab(O(pick), "Option" + (used.Count - 1), 0, 0, 0));
+        }
+        return slot;
+    }
+
+    /// <summary>The scale of a building on the right of the track: mirrored, so its detailed side faces the track.</summary>
+    public static JsonArray Mirrored => V(-1, 1, 1);
+
+    /// <summary>Every building and filler of the city, for rows that are laid as they are.</summary>
+    private List<string> AllHouses() => [.. Buildings.Names(city), .. city.Trees];
+
     /// <summary>The rail bed and, right after it, the backdrop of the piece's length (the variant fixed by the piece's name).</summary>
     private JsonObject[] Bed(string pieceName, int length) =>
-        [Prefab(O("Rails" + length), "Rails", 0, 0, 0), new JsonObject { ["prefab"] = Backdrop(length, BackdropVariant(pieceName)), ["name"] = "Backdrop" }];
+    [
+        Prefab(O("Rails" + length), "Rails", 0, 0, 0), new JsonObject { ["prefab"] = Backdrop(length, BackdropVariant(pieceName)), ["name"] = "Backdrop" },
+        Prefab(O(TrackSide.Name(length, BackdropVariant(pieceName) % TrackSide.Variants)), "Trackside", 0, 0, 0),
+    ];
 
     /// <summary>The backdrop prefab: the scenery tool's own in New York, a copy in the city's colours elsewhere.</summary>
     private string Backdrop(int length, int variant) =>
@@ -195,7 +230,7 @@ public sealed class CityWriter(CityStyle city, string resources)
     // ---- pieces ----
 
     private JsonObject Start(string name, int sub) =>
-        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1).Kids(Bed(name, 320))
+        PieceRoot(name, sub, "Normal", 320, zMin: 0, zMax: 1).Kids(Bed(name, 320)).Kids(Prefab(O(TrackSide.PlatformName), "Platforms", 0, 0, 0))
             .Kids(CoinLine("Coins1", 0, 0, 60, 150), CoinLine("Coins2", -20, 0, 200, 100))
             .Kids(Scenery(320));
 
@@ -443,8 +478,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         {
             piece.Kids(Prefab(O("Rails320"), "Rails" + i, 0, 0, 320 * i));
             backdrop.Kids(Prefab(Backdrop(320, i % Obstacles.BackdropVariants), "Section" + i, 0, 0, 320 * i));
+            piece.Kids(Prefab(O(TrackSide.Name(320, i % TrackSide.Variants)), "Trackside" + i, 0, 0, 320 * i));
         }
-        piece.Kids(backdrop);
+        piece.Kids(backdrop, Prefab(O(TrackSide.PlatformName), "Platforms", 0, 0, 0));
         piece.Kids(
             Box("side", "TUTORIAL_SWIPE_SIDE", 90, true, 120),
             Prefab(O("Train200"), "Train", 0, 0, 250), CoinLine("SideCoins", -Lane, 0, 230, 200),
@@ -518,8 +554,9 @@ public sealed class CityWriter(CityStyle city, string resources)
         for (int row = 0; row < 3; row++)
         {
             double z = 320 * row + 40 + _rng.Next(0, 60);
-            backdrop.Kids(Prefab(O(Pick(city.Buildings)), "HouseL" + row, -66, 0, z), Prefab(O(Pick(city.Buildings)), "HouseR" + row, 66, 0, z + 150));
-            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(city.Buildings)), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160));
+            backdrop.Kids(Prefab(O(Pick(AllHouses())), "HouseL" + row, -66, 0, z), Prefab(O(Pick(AllHouses())), "HouseR" + row, 66, 0, z + 150).Set("scale", Mirrored));
+            if ((index + row) % 2 == 0) backdrop.Kids(Prefab(O(Pick(AllHouses())), "Far" + row, (index + row) % 4 == 0 ? -120 : 120, 0, 320 * row + 160)
+                .Set("scale", (index + row) % 4 == 0 ? V(1, 1, 1) : Mirrored));
         }
         return piece.Kids(backdrop);
     }

@@ -94,5 +94,13 @@ public static class Json
         File.WriteAllText(file, text);
     }
 
+    public static void WriteBytes(string file, byte[] bytes)
+    {
+        Written.Add(Path.GetFullPath(file));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) return;
+        File.WriteAllBytes(file, bytes);
+    }
+
     public static JsonObject Read(string file) => (JsonObject)JsonNode.Parse(File.ReadAllText(file))!;
 }

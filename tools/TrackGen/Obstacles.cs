@@ -5,15 +5,15 @@ namespace RailRush.Tools.TrackGen;
 
 /// <summary>
 /// The obstacle prefabs of one city: the shared hand-made ones copied in the city's colours, and the kinds made
-/// here (vehicles, water and boards, zones, tunnels, walls, animals, crocodiles, kicked objects, portals, buildings).
+/// here (vehicles, water and boards, zones, tunnels, walls, animals, crocodiles, kicked objects, portals, side props, trees).
 /// </summary>
 public sealed class Obstacles(CityStyle city, string resources)
 {
     /// <summary>The shared hand-made prefabs every city gets a copy of.</summary>
     public static readonly string[] Shared =
     [
-        "Rails240", "Rails320", "Train120", "Train200", "TrainMoving", "TrainRamp", "JumpBarrier", "RollBarrier",
-        "Bush", "Powerbox", "Signal", "Gantry", "Chest", "BuildingA", "BuildingB", "BuildingC", "BuildingD",
+        "Rails240", "Rails320", "TrainRamp", "JumpBarrier", "RollBarrier",
+        "Bush", "Powerbox", "Signal", "Gantry", "Chest",
     ];
 
     /// <summary>The scenery tool's backdrop rows behind the buildings, one set per piece length.</summary>
@@ -36,6 +36,8 @@ public sealed class Obstacles(CityStyle city, string resources)
                 for (int v = 0; v < BackdropVariants; v++)
                     Write(BackdropName(length, v), Recolour(Read(Path.Combine(resources, BackdropPath(length, v) + ".json"))));
         }
+        Trains.WriteCity(city, resources);
+        WaterLook.WriteCity(city, resources);
         Write("Bus", Vehicle("Bus", "HitBus", 16, 20, 56, "TrainBlue"));
         Write("Car", Vehicle("Car", "HitCar", 14, 9, 24, "TrainRed"));
         Write("MovingCar", MovingVehicle("MovingCar", "HitMovingCar", 14, 9, 24, "TrainOrange"));
@@ -68,17 +70,11 @@ public sealed class Obstacles(CityStyle city, string resources)
         Write("Sign", Sign());
         if (city == CityStyle.Bangkok)
         {
-            Write("Temple", Temple());
-            Write("ShopHouse", ShopHouse());
             Write("Palms", Palms());
-            Write("Stupa", Stupa());
         }
         if (city == CityStyle.Paris)
         {
-            Write("Haussmann", Haussmann());
-            Write("Cafe", Cafe());
             Write("Trees", Trees());
-            Write("Eiffel", Eiffel());
         }
     }
 
@@ -102,6 +98,35 @@ public sealed class Obstacles(CityStyle city, string resources)
     }
 
     private static JsonObject Solid(JsonObject node, string tag, int layer = ObstacleLayer) => node.Set("tag", tag).Set("layer", layer);
+
+    /// <summary>
+    /// A long wall of the given size centred at the position, drawn in <paramref name="paint"/> with courses of
+    /// darker stone every few units and pilasters along it on every face the runner sees, so it never reads as a
+    /// plain box. The mesh is white and grey: the material gives it the city's colour.
+    /// </summary>
+    private JsonObject PanelledWall(string name, string paint, double x, double y, double z, double sx, double sy, double sz)
+    {
+        float w = (float)sx, h = (float)sy, d = (float)sz;
+        string mesh = Buildings.MeshFolder + city.Name + "/Wall" + w + "x" + h + "x" + d;
+        if (Json.Written.Add(Path.GetFullPath(Path.Combine(resources, mesh + ".mesh"))))
+        {
+            var s = new Solid();
+            var light = new RailRush.Engine.Core.Color(1, 1, 1);
+            var course = new RailRush.Engine.Core.Color(0.78f, 0.76f, 0.74f);
+            var dark = new RailRush.Engine.Core.Color(0.55f, 0.53f, 0.52f);
+            s.Box(0, -h / 2, 0, w, h, d, light);
+            var walls = Facade.Around(0, 0, w, d);
+            foreach (var f in new[] { walls[0], walls[1], walls[3] })
+            {
+                for (float v = 3; v < h - 2; v += 4) f.Panel(s, 0.2f, v - h / 2, f.Width - 0.2f, v + 0.6f - h / 2, 0.1f, course);
+                f.Panel(s, 0.2f, -h / 2, f.Width - 0.2f, 2.2f - h / 2, 0.15f, dark);
+                for (float u = 10; u < f.Width - 4; u += 20) f.Block(s, u, -h / 2, u + 2.4f, h / 2 - 1.2f, 0f, 0.5f, light);
+                f.Block(s, -0.3f, h / 2 - 1.4f, f.Width + 0.3f, h / 2, 0f, 0.6f, light);
+            }
+            WriteBytes(Path.Combine(resources, mesh + ".mesh"), s.ToMeshFile(Path.GetFileName(mesh)));
+        }
+        return Node(name, x, y, z).With(Comp("MeshFilter", ("SharedMesh", mesh)), Comp("MeshRenderer", ("SharedMaterial", M(paint))));
+    }
 
     private JsonObject Vehicle(string name, string tag, double w, double h, double d, string paint) =>
         Solid(Node(name), tag).With(Comp("FlagObject"), BoxCollider(w, h, d, 0, h / 2, d / 2)).Kids(VehicleBody(w, h, d, paint));
@@ -141,53 +166,33 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("WaterLane").Kids(
             Node("water", 0, 0, 0).Set("tag", "FallIntoWater").Set("layer", ObstacleLayer).With(BoxCollider(14, 3, 176, 0, 1.5, 90, trigger: true)));
 
-    /// <summary>The clip that moves the canal's ripples downstream: one ripple spacing per loop, so the loop joins up.</summary>
-    public const string RippleClip = "Animations/World/water_ripple";
-    public const double RippleSpacing = 20, RippleSeconds = 1.6;
-
     /// <summary>
-    /// A canal across the three lanes, 180 long: the water stands above the rails so none show through, ripples run
-    /// over it, and stone banks close it at both ends and along the sides.
+    /// A canal across the three lanes, 180 long: the water stands above the rails so none show through, its surface
+    /// and glints scroll, and stone banks close it at both ends and along the sides.
     /// </summary>
-    private JsonObject Canal() => CanalOf("Canal", 62, 3);
+    private JsonObject Canal() => CanalOf("Canal", CanalWidth);
 
     /// <summary>The canal of a single lane: the lanes beside it stay dry track.</summary>
-    private JsonObject CanalLane() => CanalOf("CanalLane", 18, 1);
+    private JsonObject CanalLane() => CanalOf("CanalLane", CanalLaneWidth);
 
-    private JsonObject CanalOf(string name, double width, int lanes)
+    public const double CanalWidth = 62, CanalLaneWidth = 18;
+
+    private JsonObject CanalOf(string name, double width)
     {
-        var ripples = Node("Ripples").With(Comp("Animation", ("Clip", RippleClip), ("PlayAutomatically", true), ("WrapMode", "Loop")));
-        var wave = Node("Wave");
-        for (int i = 0; i < 9; i++)
-            wave.Kids(Box("Ripple" + i, M("WaterLight"), lanes == 1 ? (i % 3 - 1) * 2 : (i % 3 - 1) * 20, 1.75, 8 + RippleSpacing * i,
-                (lanes == 1 ? 8 : 12) + 4 * (i % 2), 0.1, 2.5));
-        ripples.Kids(wave);
         double half = width / 2 + 1;
         return Node(name).Kids(
             Box("Deep", M("WaterDeep"), 0, 0.5, 90, width, 1, 176),
-            Box("Surface", M("Water"), 0, 1.6, 90, width, 0.2, 176),
-            ripples,
+            WaterSheet("Surface", width, 1.7, WaterLook.SurfaceMaterial(city), WaterLook.RippleScroll, 0),
+            WaterSheet("Glints", width, 1.78, WaterLook.GlintMaterial(city), WaterLook.GlintScroll, 0.3),
             Box("BankNear", M("Concrete"), 0, 1.1, 1, width + 4, 2.2, 2), Box("BankFar", M("Concrete"), 0, 1.1, 179, width + 4, 2.2, 2),
             Box("KerbNear", M("StripeWhite"), 0, 2.3, 1, width + 4, 0.2, 2.2), Box("KerbFar", M("StripeWhite"), 0, 2.3, 179, width + 4, 0.2, 2.2),
             Box("BankL", M("Concrete"), -half, 1.1, 90, 2, 2.2, 180), Box("BankR", M("Concrete"), half, 1.1, 90, 2, 2.2, 180));
     }
 
-    /// <summary>The ripple clip: the wave slides one spacing downstream and bobs a little.</summary>
-    public static void WriteRippleClip(string resources)
-    {
-        double t = RippleSeconds;
-        var clip = new JsonObject
-        {
-            ["name"] = "water_ripple", ["frameRate"] = 30.0, ["wrapMode"] = "Loop", ["length"] = t,
-            ["tracks"] = new JsonArray(new JsonObject
-            {
-                ["path"] = "Wave",
-                ["position"] = new JsonArray(
-                    new JsonArray(0.0, 0.0, 0.0, 0.0), new JsonArray(t / 2, 0.0, 0.08, RippleSpacing / 2), new JsonArray(t, 0.0, 0.0, RippleSpacing)),
-            }),
-        };
-        Json.Write(Path.Combine(resources, RippleClip + ".json"), clip);
-    }
+    /// <summary>A sheet of the canal's water from z 2 to 178 whose texture scrolls along the canal.</summary>
+    private static JsonObject WaterSheet(string name, double width, double y, string material, double scroll, double start) =>
+        Node(name, 0, y, 2).With(Comp("MeshFilter", ("SharedMesh", WaterLook.MeshPath(width))), Comp("MeshRenderer", ("SharedMaterial", material)),
+            Comp("JetPackCloud", ("scrollSpeed", scroll), ("startOffset", start)));
 
     /// <summary>A lane of water with a board that carries the character over it: a bright raft-like board with a rim, hard to miss.</summary>
     private JsonObject WaterBoardPrefab() =>
@@ -237,8 +242,8 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject TunnelPrefab() =>
         Node("Tunnel").Kids(
             Node("Volume").With(BoxCollider(64, 30, 200, 0, 15, 100, trigger: true), Comp("Tunnel")),
-            Box("Roof", M("Concrete"), 0, 36, 100, 72, 6, 200), Box("WallL", M("Concrete"), -34, 18, 100, 4, 36, 200),
-            Box("WallR", M("Concrete"), 34, 18, 100, 4, 36, 200), Box("Portal", M("BrickRed"), 0, 40, 0, 80, 12, 4),
+            Box("Roof", M("Concrete"), 0, 36, 100, 72, 6, 200), PanelledWall("WallL", "Concrete", -34, 18, 100, 4, 36, 200),
+            PanelledWall("WallR", "Concrete", 34, 18, 100, 4, 36, 200), Box("Portal", M("BrickRed"), 0, 40, 0, 80, 12, 4),
             Box("LightL", M("Sandstone"), -31, 30, 100, 1, 1, 180), Box("LightR", M("Sandstone"), 31, 30, 100, 1, 1, 180));
 
     private JsonObject Underpass() =>
@@ -259,9 +264,9 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("OneWay").Kids(
             Node("Zone").Set("tag", "OneWay").With(BoxCollider(12, 30, 160, 0, 15, 90, trigger: true)),
             Solid(Node("LeftSide", -20, 0, 0), "HitLeftBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
-                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)),
+                .Kids(PanelledWall("Mesh", "Concrete", 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 16, 95, 14.4, 1.6, 150.4)),
             Solid(Node("RightSide", 20, 0, 0), "HitRightBoundSide").With(BoxCollider(14, 20, 150, 0, 10, 95))
-                .Kids(Box("Mesh", M("Concrete"), 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 18, 95, 14.2, 2, 150)));
+                .Kids(PanelledWall("Mesh", "Concrete", 0, 10, 95, 14, 20, 150), Box("Stripe", M("StripeRed"), 0, 16, 95, 14.4, 1.6, 150.4)));
 
     private JsonObject SpeedPad() =>
         Node("SpeedPad").Kids(Node("Zone").Set("tag", "Speedup").With(BoxCollider(14, 10, 20, 0, 5, 10, trigger: true)),
@@ -281,7 +286,7 @@ public sealed class Obstacles(CityStyle city, string resources)
         Node("Wall").With(Comp("TrackObject"), BoxCollider(16, 30, 200, 0, 15, 100, trigger: true),
                 Comp("Wall", ("trackIndex", 0), ("swipeDir", "Left"), ("height", 30), ("displayText", true), ("text", "WALL_RUN_HINT"),
                     ("displayMesh", true), ("meshDir", 90), ("maxDistance", 100)))
-            .Kids(Box("Face", M("BrickRed"), -12, 15, 100, 4, 30, 200), Box("Top", M("Concrete"), -12, 30.5, 100, 5, 1, 200),
+            .Kids(PanelledWall("Face", "BrickRed", -12, 15, 100, 4, 30, 200), Box("Top", M("Concrete"), -12, 30.5, 100, 5, 1, 200),
                 Box("Stripe", M("Sandstone"), -9.8, 8, 100, 0.4, 2, 200));
 
     /// <summary>The portal to the next city, across all three lanes.</summary>
@@ -305,39 +310,16 @@ public sealed class Obstacles(CityStyle city, string resources)
     private JsonObject Sign() =>
         Node("Sign").Kids(Box("Pole", M("Post"), 0, 8, 0, 1, 16, 1), Box("Board", M("StripeRed"), 0, 16, 0, 10, 5, 0.6));
 
-    private JsonObject Temple() =>
-        Node("Temple").Kids(Box("Base", M("Concrete"), 0, 6, 0, 34, 12, 40), Box("Hall", M("BrickRed"), 0, 18, 0, 28, 14, 34),
-            Box("Roof1", M("Roof"), 0, 28, 0, 32, 6, 38, "Box", 0, 0, 0), Box("Roof2", M("Gold"), 0, 34, 0, 22, 5, 28),
-            Box("Roof3", M("Roof"), 0, 39, 0, 14, 4, 20), Box("Spire", M("Gold"), 0, 48, 0, 2, 14, 2, "Cylinder"));
 
-    private JsonObject ShopHouse() =>
-        Node("ShopHouse").Kids(Box("Block", M("Concrete"), 0, 20, 0, 28, 40, 36), Box("Shutter", M("Sandstone"), 0, 5, -18.2, 24, 8, 0.4),
-            Box("Sign", M("StripeRed"), 0, 14, -18.4, 26, 4, 0.4), Box("Balcony", M("Window"), 0, 26, -18.3, 22, 8, 0.4),
-            Box("Roof", M("Roof"), 0, 41, 0, 30, 2, 38));
 
     private JsonObject Palms() =>
         Node("Palms").Kids(Box("Trunk1", M("Trunk"), -6, 14, -6, 1.6, 28, 1.6, "Cylinder"), Box("Crown1", M("Palm"), -6, 28, -6, 14, 4, 14, "Sphere"),
             Box("Trunk2", M("Trunk"), 7, 11, 8, 1.6, 22, 1.6, "Cylinder"), Box("Crown2", M("Palm"), 7, 22, 8, 12, 4, 12, "Sphere"));
 
-    private JsonObject Stupa() =>
-        Node("Stupa").Kids(Box("Base", M("Concrete"), 0, 5, 0, 30, 10, 30), Box("Bell", M("Gold"), 0, 20, 0, 22, 22, 22, "Sphere"),
-            Box("Spire", M("Gold"), 0, 42, 0, 3, 26, 3, "Cylinder"));
 
-    private JsonObject Haussmann() =>
-        Node("Haussmann").Kids(Box("Block", M("BrickRed"), 0, 24, 0, 30, 48, 40), Box("Mansard", M("Roof"), 0, 52, 0, 28, 8, 38),
-            Box("Balcony1", M("Iron"), 0, 18, -20.3, 26, 1, 0.6), Box("Balcony2", M("Iron"), 0, 34, -20.3, 26, 1, 0.6),
-            Box("Windows", M("Window"), 0, 27, -20.2, 24, 20, 0.3), Box("Shop", M("Awning"), 0, 6, -20.6, 26, 3, 1.5));
 
-    private JsonObject Cafe() =>
-        Node("Cafe").Kids(Box("Block", M("Sandstone"), 0, 16, 0, 28, 32, 34), Box("Awning", M("Awning"), 0, 8, -18, 28, 1.2, 4),
-            Box("Roof", M("Roof"), 0, 34, 0, 26, 5, 32), Box("Table", M("Iron"), -6, 2, -22, 3, 4, 3, "Cylinder"), Box("Table2", M("Iron"), 6, 2, -22, 3, 4, 3, "Cylinder"));
 
     private JsonObject Trees() =>
         Node("Trees").Kids(Box("Trunk1", M("Trunk"), -6, 6, 0, 1.4, 12, 1.4, "Cylinder"), Box("Crown1", M("Leaves"), -6, 16, 0, 12, 12, 12, "Sphere"),
             Box("Trunk2", M("Trunk"), 8, 6, 10, 1.4, 12, 1.4, "Cylinder"), Box("Crown2", M("Leaves"), 8, 15, 10, 11, 11, 11, "Sphere"));
-
-    private JsonObject Eiffel() =>
-        Node("Eiffel").Kids(Box("LegL", M("Iron"), -22, 40, 0, 6, 90, 6, "Box", 0, 0, -14), Box("LegR", M("Iron"), 22, 40, 0, 6, 90, 6, "Box", 0, 0, 14),
-            Box("Deck1", M("Iron"), 0, 60, 0, 40, 4, 30), Box("Mid", M("Iron"), 0, 110, 0, 14, 100, 14), Box("Deck2", M("Iron"), 0, 150, 0, 20, 3, 20),
-            Box("Needle", M("Iron"), 0, 185, 0, 4, 70, 4));
 }

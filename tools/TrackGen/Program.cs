@@ -6,7 +6,8 @@ using RailRush.Tools.TrackGen;
 string resources = args.Length > 0 ? args[0] : FindResources();
 var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 new Pickups(resources).WriteAll();
-Obstacles.WriteRippleClip(resources);
+WaterLook.WriteShared(resources, Obstacles.CanalWidth, Obstacles.CanalLaneWidth);
+Trains.WriteMeshes(resources);
 foreach (var city in CityStyle.All)
 {
     foreach (var (name, colour) in city.Colours)
@@ -16,6 +17,8 @@ foreach (var city in CityStyle.All)
             ["colors"] = new JsonObject { ["_Color"] = colour },
         });
     new Obstacles(city, resources).WriteAll();
+    new Buildings(city, resources).WriteAll();
+    new TrackSide(city, resources).WriteAll();
     foreach (var piece in new CityWriter(city, resources).WriteAll()) written.Add(piece + ".json");
 }
 // Files of these cities that the generator no longer makes: pieces, and whatever is left in the cities' own folders.
@@ -25,11 +28,11 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(resources, "Prefabs/T
     if (CityStyle.All.Any(c => name.StartsWith(c.Prefix + "_", StringComparison.Ordinal)) && !written.Contains(name)) File.Delete(file);
 }
 foreach (var city in CityStyle.All)
-    foreach (var folder in new[] { "City/Materials/" + city.Name, "Prefabs/Obstacles/" + city.Name })
+    foreach (var folder in new[] { "City/Materials/" + city.Name, "Prefabs/Obstacles/" + city.Name, Buildings.MeshFolder + city.Name })
     {
         var dir = Path.Combine(resources, folder);
         if (!Directory.Exists(dir)) continue;
-        foreach (var file in Directory.EnumerateFiles(dir, "*.json"))
+        foreach (var file in Directory.EnumerateFiles(dir))
             if (!Json.Written.Contains(Path.GetFullPath(file))) File.Delete(file);
     }
 Console.WriteLine("track content written to " + resources);

@@ -184,8 +184,8 @@ public sealed class GameSettings
         }
         if (!JsonText.TryParse(text, out var parsed, out var error) || parsed is not JsonMap root)
         {
-            MoveAside(error ?? "the file does not hold a JSON object");
-            WriteDefaults("written again with defaults");
+            // A file that stays in place is never overwritten: it may be all the player has.
+            if (MoveAside(error ?? "the file does not hold a JSON object")) WriteDefaults("written again with defaults");
             return;
         }
         Read(root);
@@ -260,17 +260,22 @@ public sealed class GameSettings
 
     // ---- Writing ----
 
-    private void MoveAside(string problem)
+    /// <summary>Renames the file under a name of its own (an earlier copy set aside is never overwritten); false when it stays.</summary>
+    private bool MoveAside(string problem)
     {
-        string aside = FilePath + ".broken-" + ProfileClock.SystemNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = FilePath + ".broken-" + ProfileClock.SystemNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            File.Move(FilePath, aside, overwrite: false);
             Log.Error("Settings " + FilePath + " is not valid (" + problem + "); moved aside to " + aside);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Settings " + FilePath + " is not valid (" + problem + ") and could not be moved aside (" + e.Message + "); using the defaults");
+            Log.Error("Settings " + FilePath + " is not valid (" + problem + ") and could not be moved aside (" + e.Message + "); using the defaults and leaving the file as it is");
+            return false;
         }
     }
 

@@ -350,7 +350,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
         HideRunTexts(name);
     }
 
-    /// <summary>Shows the main menu once the loader has finished.</summary>
+    /// <summary>Shows the main menu once the loader has the game scene and the start city in.</summary>
     public void ShowMainMenu()
     {
         // Asked for by the run's menu sequence and by the start flag: one wait serves both.
@@ -360,7 +360,7 @@ public sealed partial class UIScreenController : Behaviour, IUIScreenController
 
     private IEnumerator ShowMainMenuWhenLoaded()
     {
-        while (!LoadScene.finished) yield return null;
+        while (!LoadScene.menuReady) yield return null;
         // A run started from the menu shown at start must not be covered by the menu again.
         if (GameSeams.ScreenRun.IsInGame) yield break;
         SwitchScreen(ScreenNames.FrontUI);

@@ -20,6 +20,18 @@ public abstract class Randomizer : Behaviour
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(false);
     }
 
+    /// <summary>Keeps the direct child <paramref name="kept"/> and hides the others.</summary>
+    protected void KeepChild(int kept, List<GameObject> objects)
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (i == kept) objects.Add(child);
+            else child.SetActive(false);
+        }
+    }
+
     /// <summary>Keeps <paramref name="kept"/> of <paramref name="choices"/> (none when out of range) and hides the others.</summary>
     protected static void KeepOne(IReadOnlyList<GameObject?> choices, int kept, List<GameObject> objects)
     {

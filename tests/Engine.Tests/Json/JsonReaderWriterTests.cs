@@ -52,6 +52,9 @@ public class JsonReaderWriterTests
     [InlineData("", 1)]
     [InlineData("{} {}", 1)]
     [InlineData("{\n\n 'a': 1 }", 3)]
+    [InlineData("{\n \"a\": \"\\ud800\" }", 2)] // lone high surrogate
+    [InlineData("[\"x\\udc00\"]", 1)] // lone low surrogate
+    [InlineData("{\"\\ud83dz\": 1}", 1)] // in a key, not followed by its pair
     public void Malformed_text_reports_its_line(string text, int line)
     {
         var e = Assert.Throws<JsonFormatException>(() => JsonText.Parse(text));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RailRush.Tests.Support;
 
 namespace RailRush.Engine.Tests.Platform;
 
@@ -11,6 +12,8 @@ public class PlayerPrefsTests : EngineTestBase
     public override void Dispose()
     {
         AtomicFile.WrapTempStream = null;
+        PlayerPrefs.ReadFileBytes = File.ReadAllBytes;
+        DiskSpace.FreeBytesOf = DiskSpace.ReadFreeBytes;
         PlayerPrefs.UseFolder(null);
         _folder.Dispose();
         base.Dispose();
@@ -19,29 +22,6 @@ public class PlayerPrefsTests : EngineTestBase
     private string PrefsFile => _folder.File(PlayerPrefs.FileName);
 
     private string[] AsideFiles() => Directory.GetFiles(_folder.Path, PlayerPrefs.FileName + ".corrupt-*");
-
-    /// <summary>Lets the first bytes through, then fails as a full disk would.</summary>
-    private sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
-    {
-        private int _left = bytesBeforeFailure;
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            int n = Math.Min(_left, buffer.Length);
-            inner.Write(buffer[..n]);
-            _left -= n;
-            if (n < buffer.Length) throw new IOException("No space left on device (simulated)");
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
 
     [Fact]
     public void Values_round_trip_through_the_file_by_type_in_any_culture()
@@ -110,12 +90,14 @@ public class PlayerPrefsTests : EngineTestBase
 
         PlayerPrefs.SetInt("Coins", 250);
         PlayerPrefs.SetString("Padding", new string('x', 4000));
-        AtomicFile.WrapTempStream = s => new FailingStream(s, bytesBeforeFailure: 20);
+        AtomicFile.WrapTempStream = s => new FullDiskStream(s, bytesBeforeFailure: 20);
+        DiskSpace.FreeBytesOf = _ => 12;
         Assert.False(PlayerPrefs.Save());
 
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
         Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsFile)));
         Assert.True(LogLines.Contains("Could not save preferences to " + PrefsFile));
+        Assert.Matches(@"the disk is full: the file needs \d{4,} bytes, 12 are free", LogLines.Lines[^1].Message);
         Assert.True(PlayerPrefs.HasUnsavedChanges);
         Assert.Equal(250, PlayerPrefs.GetInt("Coins"));
 
@@ -134,6 +116,8 @@ public class PlayerPrefsTests : EngineTestBase
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":\"5\"}}}", "key \"Coins\"" },
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":5,\"string\":\"5\"}}}", "key \"Coins\"" },
         { "{\"format\":1,\"values\":{\"Coins\":{\"int\":99999999999}}}", "key \"Coins\"" },
+        { "{\"format\":1,\"values\":{\"Name\":{\"string\":\"\\ud800\"}}}", "not valid JSON" },
+        { "{\"format\":1,\"values\":{\"\\udc00\":{\"int\":1}}}", "not valid JSON" },
     };
 
     [Theory]
@@ -170,6 +154,23 @@ public class PlayerPrefsTests : EngineTestBase
 
         var contents = AsideFiles().Select(File.ReadAllText).OrderBy(s => s).ToArray();
         Assert.Equal(new[] { "first", "second" }, contents);
+    }
+
+    [Fact]
+    public void A_file_without_read_permission_is_named_kept_in_place_and_never_written_over()
+    {
+        File.WriteAllText(PrefsFile, "{\"format\":1,\"values\":{\"Coins\":{\"int\":5}}}");
+        PlayerPrefs.ReadFileBytes = path => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+
+        Assert.Equal(7, PlayerPrefs.GetInt("Coins", 7));
+        PlayerPrefs.SetInt("Coins", 8);
+        Assert.False(PlayerPrefs.Save());
+
+        Assert.Empty(AsideFiles());
+        Assert.Contains("\"int\":5", File.ReadAllText(PrefsFile));
+        var error = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(PrefsFile, error.Message);
+        Assert.Contains("permission", error.Message);
     }
 
     [Fact]

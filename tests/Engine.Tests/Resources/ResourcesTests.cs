@@ -57,6 +57,88 @@ public class ResourcesTests : EngineTestBase
 
     public sealed class Sprite(string file) { public string File = file; }
 
+    public sealed class SlowAsset;
+
+    /// <summary>
+    /// Scene building on the main thread asks for loaders, cached assets, files and component types once per
+    /// field: none of it may wait for a loader that is reading or decoding a file on another thread.
+    /// </summary>
+    [Fact]
+    public void Lookups_do_not_wait_for_a_loader_running_on_another_thread()
+    {
+        Res.RegisterLoader<Sprite>(file => new Sprite(file), ".png");
+        var cached = Res.Load<Sprite>("Icons/coin");
+        using var loading = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Res.RegisterLoader<SlowAsset>(_ => { loading.Set(); release.Wait(TimeSpan.FromSeconds(10)); return new SlowAsset(); }, ".json");
+        SlowAsset? loaded = null;
+        var loader = new Thread(() => loaded = Res.Load<SlowAsset>("City/London"));
+        loader.Start();
+        try
+        {
+            Assert.True(loading.Wait(TimeSpan.FromSeconds(10)));
+            Exception? failed = null;
+            var lookups = new Thread(() =>
+            {
+                try
+                {
+                    Assert.True(Res.HasLoader(typeof(Sprite)));
+                    Assert.Same(cached, Res.Load<Sprite>("icons/COIN"));
+                    Assert.True(Res.Exists("Prefabs/Screens/FrontUI"));
+                    Assert.Equal(typeof(BoxCollider), ComponentRegistry.Resolve("BoxCollider"));
+                }
+                catch (Exception e) { failed = e; }
+            });
+            lookups.Start();
+            Assert.True(lookups.Join(TimeSpan.FromSeconds(5)), "a lookup waited for the loader on the other thread");
+            Assert.Null(failed);
+            Assert.True(loader.IsAlive);
+        }
+        finally { release.Set(); }
+        Assert.True(loader.Join(TimeSpan.FromSeconds(10)));
+        Assert.NotNull(loaded);
+        Assert.Same(loaded, Res.Load<SlowAsset>("City/London"));
+    }
+
+    [Fact]
+    public async Task A_folder_preloaded_in_the_background_is_in_the_cache_for_the_main_thread()
+    {
+        _content.Write("Icons/key.png", "PNG");
+        _content.Write("Icons/Sub/gem.png", "PNG");
+        int mainThread = Environment.CurrentManagedThreadId, calls = 0, onMain = 0;
+        Res.RegisterLoader<Sprite>(file =>
+        {
+            Interlocked.Increment(ref calls);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            return new Sprite(file);
+        }, ".png");
+        await Res.PreloadInBackground<Sprite>("Icons", ".png");
+
+        Assert.EndsWith("gem.png", Res.Load<Sprite>("icons/sub/GEM")!.File);
+        Assert.NotNull(Res.Load<Sprite>("Icons/coin"));
+        Assert.NotNull(Res.Load<Sprite>("Icons/key"));
+        Assert.Equal(3, calls);
+        Assert.Equal(0, onMain);
+        await Assert.ThrowsAsync<ArgumentException>(() => Res.PreloadInBackground<GameObject>("Prefabs", ".json"));
+    }
+
+    [Fact]
+    public void An_asset_loaded_across_a_refresh_is_not_kept_for_the_new_tree()
+    {
+        int calls = 0;
+        Res.RegisterLoader<Sprite>(file =>
+        {
+            // The content changes while this file is being read (another thread's refresh).
+            if (calls++ == 0) Res.Refresh();
+            return new Sprite(file);
+        }, ".png");
+        var first = Res.Load<Sprite>("Icons/coin");
+        var second = Res.Load<Sprite>("Icons/coin");
+        Assert.NotSame(first, second);
+        Assert.Same(second, Res.Load<Sprite>("Icons/coin"));
+        Assert.Equal(2, calls);
+    }
+
     [Fact]
     public void Typed_loaders_run_once_per_path_and_failures_fall_back_to_null()
     {

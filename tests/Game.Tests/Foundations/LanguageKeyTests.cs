@@ -311,13 +311,15 @@ public sealed class LanguageKeyTests
         "PURCHASE_COINS_ONE", "PURCHASE_COINS_MULTIPLE", "PURCHASE_KEYS_ONE", "PURCHASE_KEYS_MULTIPLE",
         // The hoverboard popup's free charges.
         "HOVERBOARD_POPUP_BUTTON_GET",
+        // The notices of saves that fail and of save files that cannot be read.
+        "UI_TOP_TIP_SAVE_DISK_FULL", "UI_TOP_TIP_SAVE_FAILED", "UI_TOP_TIP_SAVE_UNREADABLE",
     };
 
     [Fact]
     public void Keys_keep_their_count_names_and_values()
     {
         var names = Enum.GetNames<LanguageKey>();
-        Assert.Equal(709, names.Length);
+        Assert.Equal(712, names.Length);
         Assert.Equal(DeclaredOrder, names);
         for (int i = 0; i < DeclaredOrder.Length; i++)
             Assert.Equal(i, (int)Enum.Parse<LanguageKey>(DeclaredOrder[i]));

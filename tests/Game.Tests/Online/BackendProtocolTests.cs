@@ -104,6 +104,9 @@ public sealed class BackendProtocolTests : OnlineTestBase
         { "{\"status\":1}", true, -1, "no data" },
         { "{\"status\":1}", false, 1, null },
         { "{\"status\":2,\"data\":5}", true, 1, 5L },
+        // A lone surrogate escape makes the answer unreadable, like any malformed text.
+        { "{\"status\":2,\"data\":\"\\ud800\"}", true, -1, "error message" },
+        { "{\"status\":1,\"msg\":\"\\udc00\"}", false, -1, "error message" },
     };
 
     [Theory]

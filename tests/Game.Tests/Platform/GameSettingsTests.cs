@@ -124,6 +124,7 @@ public sealed class GameSettingsTests : PlatformTestBase
     [InlineData("{ \"appId\": ")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("{ \"appId\": \"\\ud800\" }")] // a lone surrogate escape
     public void A_broken_file_is_moved_aside_and_written_again_with_the_defaults(string text)
     {
         var s = LoadText(text);
@@ -134,6 +135,15 @@ public sealed class GameSettingsTests : PlatformTestBase
         Assert.Equal(text, File.ReadAllText(aside[0]));
         Assert.Equal(GameSettings.DefaultAppId, GameSettings.Load(SettingsPath).AppId);
         Assert.True(LogLines.Contains("moved aside"));
+    }
+
+    [Fact]
+    public void A_second_broken_file_never_overwrites_the_first_one_set_aside()
+    {
+        LoadText("first");
+        LoadText("second");
+        var contents = Directory.GetFiles(DataFolder, GameSettings.FileName + ".broken-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first", "second" }, contents);
     }
 
     [Fact]

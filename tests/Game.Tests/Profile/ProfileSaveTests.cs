@@ -375,12 +375,14 @@ public sealed class ProfileSaveTests : ProfileTestBase
     }
 
     [Fact]
-    public void A_slot_whose_values_fail_to_apply_counts_as_damaged()
+    public void A_leaderboard_identity_with_a_lone_surrogate_is_dropped_and_the_newest_slot_still_loads()
     {
         WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "900" });
         WriteSave(new Dictionary<Key, string> { [Key.AmountOfCoins] = "5", [Key.TopRunData] = "{\"playerName\":\"\\ud800\"}" });
         var p = Profile;
-        Assert.Equal(900, p.amountOfCoins);
+        Assert.Equal(5, p.amountOfCoins);
+        Assert.DoesNotContain('\ud800', p.TopRunData.playerName);
+        Assert.True(LogLines.Contains("Stored leaderboard identity could not be read"));
         Assert.DoesNotContain(FileNames(), n => n.Contains("unreadable"));
     }
 

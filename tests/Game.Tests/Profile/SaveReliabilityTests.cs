@@ -26,7 +26,7 @@ public sealed class SaveReliabilityTests : ProfileTestBase
 
     /// <summary>
     /// Whole slot files, one per version, then slots whose digest passes but whose content does not load:
-    /// statistics that do not read, a leaderboard record with a lone surrogate, an unknown power-up, a payload
+    /// statistics that do not read (an entry without its count, a count that is no number), an unknown power-up, a payload
     /// cut short, and a payload of a newer format.
     /// </summary>
     private byte[][] BuildSlotFiles()
@@ -34,7 +34,7 @@ public sealed class SaveReliabilityTests : ProfileTestBase
         var payloads = new List<byte[]>();
         for (int v = 0; v < Versions; v++) payloads.Add(Payload(v, "KeysCollected=" + v));
         payloads.Add(Payload(0, "KeysCollected"));
-        payloads.Add(Payload(0, "", topRun: "{\"playerName\":\"\\ud800\"}"));
+        payloads.Add(Payload(0, "KeysCollected=many"));
         payloads.Add(Payload(0, "", rawStockName: "rocketboots"));
         var whole = Payload(1, "");
         payloads.Add(whole[..(whole.Length / 2)]);
@@ -54,7 +54,7 @@ public sealed class SaveReliabilityTests : ProfileTestBase
         return files;
     }
 
-    private static byte[] Payload(int version, string stats, string? topRun = null, string? rawStockName = null)
+    private static byte[] Payload(int version, string stats, string? rawStockName = null)
     {
         var values = new Dictionary<Key, string>
         {
@@ -65,7 +65,6 @@ public sealed class SaveReliabilityTests : ProfileTestBase
             [Key.PendingRewards] = WaitingChest(version).ToString(),
             [Key.OnlineTotalSeconds] = (60 * version).ToString(),
         };
-        if (topRun != null) values[Key.TopRunData] = topRun;
         if (rawStockName == null)
             return new ProfilePayload(values, new Dictionary<PropType, int> { [PropType.helmet] = version }, new Dictionary<PropType, int>()).ToBytes();
         // A stock entry named by no member: written by hand, the writer refuses it.

@@ -15,7 +15,8 @@ public sealed class GameBootTests : ScreensTestBase
         RailRush.Profile.PlayerInfo.Instance.amountOfCoins = 1234;
         RailRush.Profile.PlayerInfo.Instance.amountOfKeys = 7;
         GameBoot.Start();
-        for (int i = 0; i < 120 && UIScreenController.Instance?.GetTopScreenName() == null; i++) Frames(1);
+        for (int i = 0; i < 120 && !LoadScene.finished; i++) Frames(1);
+        Frames(2);
 
         var controller = UIScreenController.Instance!;
         Assert.True(LoadScene.finished);
@@ -25,6 +26,56 @@ public sealed class GameBootTests : ScreensTestBase
         Assert.Equal("7", menu.topUI.keyAmountLabel!.Text);
         Assert.Null(GameObject.Find("UIRoot/Loading"));
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_menu_shows_once_the_start_city_is_in_and_the_other_cities_load_behind_it()
+    {
+        GameSeams.ScreenRun = new GameScreenRun();
+        GameBoot.Start();
+        var loading = GameObject.Find("UIRoot/Loading")!;
+        int frames = 0;
+        for (; frames < 120 && UIScreenController.Instance?.GetTopScreenName() == null; frames++) Frames(1);
+
+        // The frame the menu comes: the game scene and the start city are in, the rest is still to build.
+        Assert.Equal("FrontUI", UIScreenController.Instance!.GetTopScreenName());
+        Assert.True(SceneManager.IsLoaded(LoadScene.GameSceneName));
+        Assert.True(SceneManager.IsLoaded("NewYork"));
+        Assert.False(SceneManager.IsLoaded("Paris"));
+        Assert.False(LoadScene.finished);
+        // The loading screen has stepped aside: nothing of it covers the menu or takes its taps.
+        Assert.True(EngineObject.IsAlive(loading));
+        for (int c = 0; c < loading.Transform.ChildCount; c++) Assert.False(loading.Transform.GetChild(c).GameObject.ActiveInHierarchy);
+        Assert.True(Camera.Main!.Enabled);
+
+        // The menu is drawn for a few frames before the next city's build takes a frame of its own.
+        Frames(LoadScene.MenuFramesBeforeTheRest);
+        Assert.False(SceneManager.IsLoaded("Bangkok"));
+        for (int i = 0; i < 60 && !LoadScene.finished; i++) Frames(1);
+        Frames(2);
+        Assert.True(SceneManager.IsLoaded("Bangkok") && SceneManager.IsLoaded("Paris"));
+        Assert.False(EngineObject.IsAlive(loading));
+        Assert.Equal("FrontUI", UIScreenController.Instance.GetTopScreenName());
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void While_the_loading_screen_covers_the_view_the_world_behind_it_is_not_drawn()
+    {
+        GameSeams.ScreenRun = new GameScreenRun();
+        GameBoot.Start();
+        Frames(1);
+        // The game scene is in, with its camera, from the first frame; the opaque loading screen is all there is to draw.
+        var camera = Camera.Main!;
+        Assert.Same(camera, GameObject.Find("CameraRig/Main Camera")!.GetComponent<Camera>());
+        while (UIScreenController.Instance?.GetTopScreenName() == null)
+        {
+            Assert.Equal(0, camera.CullingMask);
+            Assert.True(GameObject.Find("UIRoot/Loading/Back")!.ActiveInHierarchy);
+            Frames(1);
+        }
+        Assert.NotEqual(0, camera.CullingMask);
+        Assert.Same(camera, Camera.Main);
     }
 
     [Fact]

@@ -265,7 +265,7 @@ public sealed class ScreenControllerTests : ScreensTestBase
         c.ShowMainMenu();
         Frames(3);
         Assert.Null(c.GetTopScreenName());
-        LoadScene.finished = true;
+        LoadScene.menuReady = true;
         Frames(2);
         Assert.Equal("FrontUI", c.GetTopScreenName());
     }
@@ -277,7 +277,7 @@ public sealed class ScreenControllerTests : ScreensTestBase
         c.SwitchScreen("IngameUI");
         c.ShowMainMenu();
         Run.IsInGame = true;
-        LoadScene.finished = true;
+        LoadScene.menuReady = true;
         Frames(2);
         Assert.Equal("IngameUI", c.GetTopScreenName());
     }

@@ -38,6 +38,30 @@ public sealed class StartupBookkeepingTests : ScreensTestBase
         Assert.Empty(Tasks.Of(TaskTarget.HaveCharacters));
     }
 
+    [Theory]
+    [InlineData(false)] // the store lost whole
+    [InlineData(true)] // only its level record lost
+    public void A_profile_read_from_its_save_keeps_its_level_and_install_date_and_the_store_is_written_again(bool installRecordKept)
+    {
+        var values = new Dictionary<PlayerInfo.Key, string>
+        {
+            [PlayerInfo.Key.AmountOfLevel] = "7", [PlayerInfo.Key.CurrentMissionSet] = "2", [PlayerInfo.Key.FirstInstallDate] = "03/04/2020 05:06:07",
+        };
+        var payload = new ProfilePayload(values, new Dictionary<PropType, int>(), new Dictionary<PropType, int>()).ToBytes();
+        FileUtil.Save(Path.Combine(DataFolder, ProfileSaveSettings.FileName), payload, ProfileSaveSettings.Salt, 0, -1, 1, 5);
+        if (installRecordKept) PlayerPrefs.SetInt(StartupBookkeeping.FirstInstallKey, 1);
+
+        Launch();
+
+        Assert.Equal(7, Profile.amountOfLevel);
+        Assert.Equal(new DateTime(2020, 3, 4, 5, 6, 7), Profile.firstInstallDate);
+        Assert.False(Profile.isNewPlayer);
+        Assert.Empty(Tasks.Of(TaskTarget.HaveCharacters));
+        Assert.Equal(1, PlayerPrefs.GetInt(StartupBookkeeping.FirstInstallKey));
+        // No level was given, so the level-version tip has nothing to tell.
+        Assert.Equal(StartupBookkeeping.PlayerHasLevelFromProfile, PlayerPrefs.GetInt(StartupBookkeeping.PlayerHasLevelKey));
+    }
+
     [Fact]
     public void Launches_on_one_day_add_up_and_the_next_day_reports_and_restarts()
     {

@@ -71,7 +71,7 @@ public sealed class ContentTests : WorldTestBase
     }
 
     [Fact]
-    public void Water_reads_as_water_with_no_rails_through_it_a_moving_surface_banks_and_a_board_that_stands_out()
+    public void Water_reads_as_water_with_no_rails_through_it_a_scrolling_surface_banks_and_a_board_that_stands_out()
     {
         int waters = 0;
         foreach (var file in Directory.GetFiles(System.IO.Path.Combine(Resources.Root, "Prefabs", "Track"), "*.json"))
@@ -91,12 +91,20 @@ public sealed class ContentTests : WorldTestBase
                 float top = surface.Max(b => b.Max.Y);
                 foreach (var r in renderers.Where(r => (r.Name.StartsWith("Rail", StringComparison.Ordinal) || r.Name.StartsWith("Sleeper", StringComparison.Ordinal)) && Over(r.Bounds)))
                     Assert.True(r.Bounds.Max.Y < top - 0.3f, at + ": " + r.Name + " shows through the water");
-                // Ripples over the lane that a looping clip moves.
-                var ripples = renderers.Where(r => r.Name.StartsWith("Ripple", StringComparison.Ordinal) && r.Bounds.Min.Z < w.Max.Z && r.Bounds.Max.Z > w.Min.Z
-                    && MathF.Abs(r.Bounds.Center.X - w.Center.X) < 12f).ToList();
-                Assert.True(ripples.Count > 0, at + ": the water has no ripples");
-                var anim = ripples[0].GetComponentInParent<Engine.Animations.Animation>();
-                Assert.True(anim != null && anim.Clip != null && anim.PlayAutomatically && anim.Clip.Length > 0f, at + ": its ripples do not move");
+                // The surface and the glints over it are textured sheets whose textures move with the clock, the
+                // glints the other way.
+                var sheets = renderers.Where(r => (r.Name == "Surface" || r.Name == "Glints") && Over(r.Bounds)).ToList();
+                Assert.Equal(new[] { "Glints", "Surface" }, sheets.Select(r => r.Name).Order());
+                var before = sheets.Select(r => r.Material!.MainTextureOffset.X).ToArray();
+                for (int i = 0; i < 30; i++) Frame();
+                var moved = sheets.Select((r, i) => r.Material!.MainTextureOffset.X - before[i]).ToArray();
+                for (int i = 0; i < sheets.Count; i++)
+                {
+                    Assert.True(sheets[i].Material!.MainTexture != null, at + ": " + sheets[i].Name + " has no texture");
+                    Assert.True(MathF.Abs(moved[i]) > 0.01f, at + ": " + sheets[i].Name + " stands still");
+                }
+                Assert.True(moved[0] * moved[1] < 0f, at + ": the glints drift with the surface, not across it");
+                Assert.True(sheets.Single(r => r.Name == "Glints").Bounds.Min.Y > top - 0.01f, at + ": the glints are under the surface");
                 // Banks across the lane at both ends.
                 foreach (float end in new[] { w.Min.Z, w.Max.Z })
                     Assert.True(renderers.Any(r => r.Name.StartsWith("Bank", StringComparison.Ordinal) && MathF.Abs(r.Bounds.Center.Z - end) < 8f
@@ -113,6 +121,75 @@ public sealed class ContentTests : WorldTestBase
             Engine.Objects.EngineObject.DestroyImmediate(go);
         }
         Assert.True(waters > 5, waters + " stretches of water");
+    }
+
+    // The livery atlas: 16 colour cells a row, a row per kind of train; windows are cell 5, wheels cell 10.
+    private const int AtlasCells = 16, GlassCell = 5, WheelCell = 10;
+    private const int MostTrianglesPerCarriage = 1000;
+    private const float RailTop = 1.1f;
+
+    [Fact]
+    public void Every_train_laid_is_a_row_of_carriages_with_windows_each_side_wheels_on_the_rails_and_inside_its_collider()
+    {
+        int trains = 0;
+        var liveries = new HashSet<string>();
+        foreach (var file in Directory.GetFiles(System.IO.Path.Combine(Resources.Root, "Prefabs", "Track"), "*.json"))
+        {
+            var go = Prefabs.Instantiate("Prefabs/Track/" + System.IO.Path.GetFileNameWithoutExtension(file))!;
+            foreach (var collider in go.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            {
+                if (collider.Tag != "HitTrain" && collider.Tag != "HitMovingTrain") continue;
+                trains++;
+                var train = collider.Transform;
+                string at = go.Name + "/" + train.Name;
+                // The box the train was authored in, in its own space (a moving train's collider is shortened when it
+                // wakes; its carriages ride in its body over the full length of its sections).
+                var moving = collider.GameObject.GetComponent<RailRush.World.Obstacles.MovingTrain>();
+                var box = new Bounds(collider.Center, collider.Size);
+                var carriagesRoot = train;
+                if (moving != null)
+                {
+                    float length = 2f * moving.trainCount * moving.halfLengthOfEachSection;
+                    box = new Bounds(new Vector3(collider.Center.X, collider.Center.Y, length / 2f), new Vector3(collider.Size.X, collider.Size.Y, length));
+                    carriagesRoot = train.Find("Body")!;
+                }
+                var renderers = train.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+                Assert.True(renderers.Length > 0, at + ": no carriages");
+                foreach (var r in renderers)
+                {
+                    string car = at + "/" + r.Name;
+                    var material = r.SharedMaterial!;
+                    Assert.True(material.MainTexture != null, car + " is not painted from a livery");
+                    liveries.Add(material.MainTexture!.Name);
+                    var mesh = r.GetComponent<MeshFilter>()!.SharedMesh!;
+                    var tris = mesh.GetTriangles(0);
+                    Assert.InRange(tris.Length / 3, 1, MostTrianglesPerCarriage);
+                    bool windowLeft = false, windowRight = false;
+                    float wheelBottom = float.MaxValue;
+                    for (int t = 0; t < tris.Length; t += 3)
+                    {
+                        int cell = (int)(mesh.Uv[tris[t]].X * AtlasCells);
+                        var n = mesh.Normals[tris[t]];
+                        if (cell == GlassCell) { windowLeft |= n.X < -0.9f; windowRight |= n.X > 0.9f; }
+                        if (cell == WheelCell)
+                            for (int k = 0; k < 3; k++) wheelBottom = MathF.Min(wheelBottom, mesh.Vertices[tris[t + k]].Y);
+                    }
+                    Assert.True(windowLeft && windowRight, car + ": no windows on both sides");
+                    Assert.InRange(wheelBottom, RailTop - 0.2f, RailTop + 0.2f);
+                    // The carriage in the train's own space, inside the box.
+                    var offset = Vector3.Zero;
+                    for (var t = r.Transform; t != carriagesRoot; t = t.Parent!) offset += t.LocalPosition;
+                    var min = mesh.Bounds.Min + offset;
+                    var max = mesh.Bounds.Max + offset;
+                    Assert.True(min.X >= box.Min.X - 0.01f && min.Y >= box.Min.Y - 0.01f && min.Z >= box.Min.Z - 0.01f
+                        && max.X <= box.Max.X + 0.01f && max.Y <= box.Max.Y + 0.01f && max.Z <= box.Max.Z + 0.01f,
+                        car + ": " + min + ".." + max + " leaves the collider " + box.Min + ".." + box.Max);
+                }
+            }
+            Engine.Objects.EngineObject.DestroyImmediate(go);
+        }
+        Assert.True(trains > 50, trains + " trains");
+        Assert.Equal(3, liveries.Count);
     }
 
     private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;

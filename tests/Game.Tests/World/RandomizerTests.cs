@@ -33,6 +33,36 @@ public sealed class RandomizerTests : WorldTestBase
         Assert.Equal(kept, active);
     }
 
+    [Fact]
+    public void A_place_randomizer_keeps_the_child_of_its_place_and_leaves_the_run_s_random_numbers_alone()
+    {
+        var root = new GameObject("slot");
+        var place = root.AddComponent<RandomizerPlace>();
+        for (int i = 0; i < 4; i++) Child(root, "c" + i, active: true);
+        var kept = new int[4];
+        Engine.Core.Random.InitState(77);
+        for (int z = 0; z < 40_000; z += 320)
+        {
+            for (int i = 0; i < 4; i++) root.Transform.GetChild(i).GameObject.SetActive(true);
+            root.Transform.Position = new Vector3(-64f, 0f, z + 20f);
+            var queue = new List<GameObject>();
+            place.PerformRandomizer(queue);
+            var child = Assert.Single(queue);
+            int index = child.Transform.SiblingIndex;
+            Assert.Equal(RandomizerPlace.ChildIndexAt(-64f, z + 20f, 4), index);
+            Assert.Equal(1, Enumerable.Range(0, 4).Count(i => root.Transform.GetChild(i).GameObject.ActiveSelf));
+            kept[index]++;
+        }
+        // Every child comes round about as often; the run's random numbers are where they were.
+        Assert.All(kept, n => Assert.InRange(n, 125 / 4 - 15, 125 / 4 + 15));
+        int next = Engine.Core.Random.Range(0, 1_000_000);
+        Engine.Core.Random.InitState(77);
+        Assert.Equal(Engine.Core.Random.Range(0, 1_000_000), next);
+        // The same place keeps the same child; the other side of the track may keep another.
+        Assert.Equal(RandomizerPlace.ChildIndexAt(64f, 1234f, 4), RandomizerPlace.ChildIndexAt(64.2f, 1233.8f, 4));
+        Assert.Equal(0, RandomizerPlace.ChildIndexAt(5f, 5f, 1));
+    }
+
     [Theory]
     [InlineData(0, 0f, 0)]
     [InlineData(0, 2999f, 0)]

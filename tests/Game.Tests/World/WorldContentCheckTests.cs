@@ -57,6 +57,32 @@ public sealed class WorldContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
     }
 
+    /// <summary>A fault in the look of the city beside the track and the problem it must raise.</summary>
+    public static TheoryData<string, string, string> SceneryFaults => new()
+    {
+        // A building choice drawn as a plain box of its size.
+        { "Prefabs/Obstacles/Paris/Haussmann0.json", "a bare box", "/Mesh: a bare box in the scenery (30 x 40 x 36)" },
+        // A piece laid without the fence, lamps and trees beside its rail bed.
+        { "Prefabs/Track/BK_S1_N05.json", "no track side", "BK_S1_N05: a rail bed without its track side" },
+        // The first piece of a sub-scene without its platforms.
+        { "Prefabs/Track/NY_S1_Start1.json", "no platforms", "NY_S1_Start1: the sub-scene's start piece has no platforms" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneryFaults))]
+    public void Scenery_with_a_bare_box_or_without_its_track_side_is_refused(string file, string fault, string problem)
+    {
+        Edit(file, text => fault switch
+        {
+            "a bare box" => text.Replace("\"SharedMesh\": \"City/Meshes/Paris/Haussmann0\"", "\"primitive\": \"Box\"")
+                .Replace("\"name\": \"Mesh\",", "\"name\": \"Mesh\", \"scale\": [30, 40, 36],"),
+            "no track side" => Regex.Replace(text, @"\{[^{}]*""name"": ""Trackside""[^{}]*\},?", ""),
+            _ => Regex.Replace(text, @"\{[^{}]*""name"": ""Platforms""[^{}]*\},?", ""),
+        });
+        var problems = Check(Root);
+        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+
     private void Edit(string file, Func<string, string> change)
     {
         string path = Path.Combine(Root, file);

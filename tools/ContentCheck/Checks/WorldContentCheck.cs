@@ -16,7 +16,7 @@ namespace RailRush.ContentCheck.Checks;
 /// <summary>
 /// The cities loaded as the game loads them: they load without errors, every sub-scene has enough pieces and most
 /// of them lay differently each time, every randomizer has something to show, portals lead to cities that exist,
-/// every hint has its text, tunnels have lengths, and every kind of obstacle and zone the collision code knows
+/// every hint has its text, tunnels have lengths, the scenery has no bare boxes (<see cref="SceneryLook"/>), and every kind of obstacle and zone the collision code knows
 /// appears somewhere.
 /// </summary>
 public sealed class WorldContentCheck : IContentCheck
@@ -130,6 +130,7 @@ public sealed class WorldContentCheck : IContentCheck
                 CheckPiece(piece, problems, seenTags, seenKinds, seenLayers, seenNames);
         }
         CheckOwnPatterns(controller, problems);
+        SceneryLook.Check(controller, problems);
         var start = controller.Tracks.FirstOrDefault(t => t.City?.order == 0);
         var tutorial = start?.DefaultSubscene?.Pieces(TrackPieceType.Tutorial);
         if (tutorial == null || tutorial.Count == 0 || tutorial.All(p => p.CheckPoints.Count == 0))
@@ -180,7 +181,7 @@ public sealed class WorldContentCheck : IContentCheck
     public const int MinOwnPatterns = 6;
 
     /// <summary>Children of a piece that are its scenery or its power-up slot, not its pattern.</summary>
-    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "House", "Tower", "SideProps", "PowerupSlot"];
+    private static readonly string[] SceneryPrefixes = ["Rails", "Backdrop", "Trackside", "Platforms", "House", "Tower", "SideProps", "PowerupSlot"];
 
     /// <summary>A piece's pattern: the names of what it lays, scenery aside.</summary>
     private static string Pattern(TrackPiece piece)
@@ -233,8 +234,8 @@ public sealed class WorldContentCheck : IContentCheck
             string at = piece.Name + "/" + r.Name;
             switch (r)
             {
-                case RandomizerOne when r.Transform.ChildCount == 0:
-                    problems.Add(at + ": a RandomizerOne without children shows nothing");
+                case RandomizerOne or RandomizerPlace when r.Transform.ChildCount == 0:
+                    problems.Add(at + ": a " + r.GetType().Name + " without children shows nothing");
                     break;
                 case RandomizerTarget t when t.Targets.Count == 0 || t.Targets.Any(o => o == null):
                     problems.Add(at + ": a RandomizerTarget needs targets, none empty");

@@ -35,6 +35,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     [NonSerialized] private bool _hasPreloadAllSlide;
     [NonSerialized] private UIScreenController? _subscribedTo;
     [NonSerialized] private TasksManager? _tasks;
+    [NonSerialized] private bool _unreadableNoticeWaits;
 
     public static UISliderInController? Instance => _instance != null && IsAlive(_instance) ? _instance : null;
 
@@ -73,7 +74,13 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         }
         _stopping = false;
         _slideInActive = false;
-        PlayerInfo.Instance.OnSymbolCollected += OnSymbolPickUp;
+        var profile = PlayerInfo.Instance;
+        profile.OnSymbolCollected += OnSymbolPickUp;
+        profile.onSaveProblem += OnSaveProblem;
+        // Save files found unreadable at start-up were reported before any banner could show: the notice waits for
+        // the main menu, where the player sees it, not behind the loading.
+        _unreadableNoticeWaits = profile.saveProblem == SaveProblem.Unreadable;
+        if (controller?.GetTopScreenName() == ScreenNames.FrontUI) ShowWaitingNotice();
         _tasks = TasksManager.Instance;
         _tasks.onTaskComplete += OnTaskCompleted;
         _tasks.onAchievementComplete += OnAchievementCompleted;
@@ -85,6 +92,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
     {
         if (_subscribedTo != null && IsAlive(_subscribedTo)) _subscribedTo.OnChangedScreen -= OnChangedScreen;
         PlayerInfo.Instance.OnSymbolCollected -= OnSymbolPickUp;
+        PlayerInfo.Instance.onSaveProblem -= OnSaveProblem;
         if (_tasks != null)
         {
             _tasks.onTaskComplete -= OnTaskCompleted;
@@ -117,6 +125,7 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
 
     private void OnChangedScreen(string name)
     {
+        if (name == ScreenNames.FrontUI) ShowWaitingNotice();
         if (screenAnchor == null) return;
         var controller = UIScreenController.Instance;
         bool inRun = controller?.GetTopScreenName() == ScreenNames.IngameUI;
@@ -163,6 +172,26 @@ public sealed class UISliderInController : Behaviour, ISlideInMessages
         QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, Format(LanguageKey.NOT_ENOUGH_UNLOCK_TIP, symbol)));
 
     public void OnErrorMessage(string description) => QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, description));
+
+    private void ShowWaitingNotice()
+    {
+        if (!_unreadableNoticeWaits) return;
+        _unreadableNoticeWaits = false;
+        OnSaveProblem(SaveProblem.Unreadable);
+    }
+
+    /// <summary>A save that failed, or save files that cannot be read: the player hears of it, over the run too.</summary>
+    public void OnSaveProblem(SaveProblem problem)
+    {
+        var key = problem switch
+        {
+            SaveProblem.DiskFull => LanguageKey.UI_TOP_TIP_SAVE_DISK_FULL,
+            SaveProblem.Unreadable => LanguageKey.UI_TOP_TIP_SAVE_UNREADABLE,
+            SaveProblem.NotSaved => LanguageKey.UI_TOP_TIP_SAVE_FAILED,
+            _ => LanguageKey.NULL,
+        };
+        if (key != LanguageKey.NULL) QueueSlideIn(new SlideIn(SlideInType.ErrorMessage, Text(key)));
+    }
 
     /// <summary>A character's collected tokens reaching its price counts it as owned in the statistics.</summary>
     private void OnSymbolPickUp(CharacterType type)

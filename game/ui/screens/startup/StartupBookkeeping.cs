@@ -1,3 +1,4 @@
+using System.Globalization;
 using RailRush.Platform.Statistics;
 using RailRush.Profile;
 using RailRush.Seams;
@@ -39,14 +40,35 @@ public static class StartupBookkeeping
         DayBookkeeping(profile, counters, ProfileClock.UtcNow);
     }
 
+    /// <summary>The level record of a player whose level came from the profile: nothing to give, no tip to show.</summary>
+    public const int PlayerHasLevelFromProfile = 3;
+
+    /// <summary>
+    /// A first install is a store without its install record and no profile on the folder: save files on the folder
+    /// say the game ran here before, whatever became of the store (deleted, damaged, from a newer build). Then the
+    /// profile's level, experience and dates hold and the store's records are written again from it.
+    /// </summary>
     public static void FirstInstall(PlayerInfo profile, IProfileDayCounters counters)
     {
+        if (!PlayerPrefs.HasKey(FirstInstallKey) && profile.FoundOnFolder)
+        {
+            Log.Warning("The preference store holds no install record but the data folder holds save files: no first install; the profile's level ("
+                + profile.amountOfLevel.ToString(CultureInfo.InvariantCulture) + ") and install date ("
+                + profile.firstInstallDate.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ") are kept and the store's records written again from them");
+            PlayerPrefs.SetInt(FirstInstallKey, 1);
+        }
         if (PlayerPrefs.HasKey(FirstInstallKey))
         {
             if (!PlayerPrefs.HasKey(PlayerHasLevelKey))
             {
-                profile.amountOfLevel = profile.currentTaskSet + 1;
-                PlayerPrefs.SetInt(PlayerHasLevelKey, 2);
+                // Only a profile from before the player level gets one from its task set; with the save files
+                // unread the level is theirs to tell, at the launch that reads them.
+                if (profile.HasStoredLevel) PlayerPrefs.SetInt(PlayerHasLevelKey, PlayerHasLevelFromProfile);
+                else if (!profile.SaveFilesKeptUnread)
+                {
+                    profile.amountOfLevel = Math.Max(1, profile.currentTaskSet + 1);
+                    PlayerPrefs.SetInt(PlayerHasLevelKey, 2);
+                }
             }
             counters.CheckOnlineNewDayOpen();
             if (profile.tutorialCompleted) profile.tutorialStep = 3;
