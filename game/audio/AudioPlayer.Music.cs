@@ -23,7 +23,7 @@ public sealed partial class AudioPlayer
 
     public void PlaySound(string name, float fadeDownTime, float pauseTime, float fadeupTime)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source == null) return;
         if (isFading) { PlaySound(source, true); return; }
         StartRoutine(Duck(source, fadeDownTime, pauseTime, fadeupTime));

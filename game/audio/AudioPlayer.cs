@@ -29,6 +29,8 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
     [NonSerialized] public List<AudioSoundRecycle> audioSoundRecycles = new();
 
     [NonSerialized] private readonly Dictionary<string, AudioSource> _soundByName = new(StringComparer.Ordinal);
+    /// <summary>Names asked to play that the player does not carry, each logged once.</summary>
+    [NonSerialized] private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<string, AudioSource> _musicByName = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<string, AudioSoundRecycle> _recycleByName = new(StringComparer.Ordinal);
     [NonSerialized] private Transform? _recycleRoot;
@@ -125,6 +127,14 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     public AudioSource? FindSound(string? name) => name != null && _soundByName.TryGetValue(name, out var s) && IsAlive(s) ? s : null;
 
+    /// <summary>The sound to play by name; a name the player does not carry is logged once and plays nothing.</summary>
+    private AudioSource? SoundToPlay(string? name)
+    {
+        var source = FindSound(name);
+        if (source == null && name != null && _missingReported.Add(name)) Log.Warning("Sound '" + name + "' not found in the audio player; nothing plays", this);
+        return source;
+    }
+
     public AudioSource? FindMusic(string? name) => name != null && _musicByName.TryGetValue(name, out var s) && IsAlive(s) ? s : null;
 
     /// <summary>Game seconds a play of the source lasts: the clip's length at the source's pitch.</summary>
@@ -135,7 +145,7 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     public void PlaySound(string name, bool restart)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source != null) PlaySound(source, restart);
     }
 
@@ -149,7 +159,7 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     public void PlaySound(string name, float delay, bool restart)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source != null) StartRoutine(PlayLater(source, delay, restart));
     }
 
@@ -200,19 +210,19 @@ public sealed partial class AudioPlayer : Behaviour, IAudioPlayer
 
     public void PlaySound(string name, Vector3 position)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source != null) PlaySoundASR(source, source.Pitch, position);
     }
 
     public void PlaySound(string name, float pitch, Vector3 position)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source != null) PlaySoundASR(source, pitch, position);
     }
 
     public void PlaySound(string name, float delay, float pitch, Vector3 position)
     {
-        var source = FindSound(name);
+        var source = SoundToPlay(name);
         if (source != null) StartRoutine(PlayPooledLater(source, delay, pitch, position));
     }
 

@@ -30,10 +30,11 @@ public sealed class AudioPlayerTests : AudioTestBase
         Assert.Same(player.Transform.Find(AudioPlayer.RecycleRootName), pool.Transform.Parent);
         Assert.Equal(20, pool.recycleItems.Count);
 
-        // A name without a source does nothing in any form.
+        // A name without a source does nothing in any form, and a play of it says so once.
         player.PlaySound("missing", true);
         player.PlaySound("missing", 0.5f, Vector3.Zero);
         player.PlaySound("missing", 0.5f, 0.5f, 0.5f);
+        Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Sound 'missing' not found", StringComparison.Ordinal));
         player.PlayMusic("missing", 1f);
         Assert.False(player.IsPlaying("missing"));
         Assert.Null(player.GetOrNewAudioSourceRecycle("missing"));
