@@ -72,7 +72,7 @@ public sealed class ComponentCensus
 
     /// <summary>
     /// The type arguments of every closed <c>AddComponent&lt;T&gt;</c> the assembly calls: each generic method
-    /// instantiation is one row of its metadata's method-spec table.
+    /// instantiation is one row of a metadata table.
     /// </summary>
     public static HashSet<Type> AddedInCode(Assembly assembly)
     {
