@@ -72,13 +72,13 @@ public abstract class SqlServiceStore : IServiceStore
         await using var lease = await OpenForWriteAsync();
         if (id == null)
         {
-            await ExecuteAsync(lease.Connection,
+            await lease.ExecuteAsync(null,
                 "INSERT INTO users (platform, platform_id, level, created_at) VALUES (@p, @pid, 0, @now) ON CONFLICT (platform, platform_id) DO NOTHING",
                 ("@p", platform), ("@pid", platformId), ("@now", nowMs));
-            id = await ScalarAsync<long>(lease.Connection, "SELECT id FROM users WHERE platform = @p AND platform_id = @pid",
+            id = await lease.ScalarAsync<long>(null, "SELECT id FROM users WHERE platform = @p AND platform_id = @pid",
                 ("@p", platform), ("@pid", platformId));
         }
-        await ExecuteAsync(lease.Connection,
+        await lease.ExecuteAsync(null,
             "INSERT INTO devices (device_uid, user_id) VALUES (@d, @u) ON CONFLICT (device_uid, user_id) DO NOTHING",
             ("@d", deviceUid), ("@u", id!.Value));
         return id.Value;
@@ -108,7 +108,7 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task SetLevelAsync(long userId, int level)
     {
         await using var lease = await OpenForWriteAsync();
-        await ExecuteAsync(lease.Connection, "UPDATE users SET level = @l WHERE id = @u", ("@l", (long)level), ("@u", userId));
+        await lease.ExecuteAsync(null, "UPDATE users SET level = @l WHERE id = @u", ("@l", (long)level), ("@u", userId));
     }
 
     // ---- Values ----
@@ -116,7 +116,7 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task SetValueAsync(long userId, string key, string value, long? expiresAtMs)
     {
         await using var lease = await OpenForWriteAsync();
-        await ExecuteAsync(lease.Connection,
+        await lease.ExecuteAsync(null,
             "INSERT INTO user_values (user_id, value_key, value_text, expires_at) VALUES (@u, @k, @v, @e) " +
             "ON CONFLICT (user_id, value_key) DO UPDATE SET value_text = excluded.value_text, expires_at = excluded.expires_at",
             ("@u", userId), ("@k", key), ("@v", value), ("@e", expiresAtMs));
@@ -150,24 +150,23 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task<long> SubmitScoreAsync(string board, long userId, long score, long? expiresAtMs, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
-        return (await ScalarAsync<long>(lease.Connection, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", expiresAtMs)))!.Value;
+        return (await lease.ScalarAsync<long>(null, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", expiresAtMs)))!.Value;
     }
 
     public async Task<long?> SubmitFixedScoreAsync(string board, long userId, long score, int lengthIfNew, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
         await using var scope = await lease.BeginAsync();
-        var c = lease.Connection;
         var tx = scope.Transaction;
-        await ExecuteAsync(c, tx, "INSERT INTO fixed_boards (board, max_len) VALUES (@b, @n) ON CONFLICT (board) DO NOTHING", ("@b", board), ("@n", (long)lengthIfNew));
+        await lease.ExecuteAsync(tx, "INSERT INTO fixed_boards (board, max_len) VALUES (@b, @n) ON CONFLICT (board) DO NOTHING", ("@b", board), ("@n", (long)lengthIfNew));
         // The board's row, held until the end: its uploads take turns, so the trim always sees the latest entry.
-        long length = (await ScalarAsync<long>(c, tx, "SELECT max_len FROM fixed_boards WHERE board = @b" + RowLock, ("@b", board)))!.Value;
-        await ScalarAsync<long>(c, tx, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", null));
-        await ExecuteAsync(c, tx,
+        long length = (await lease.ScalarAsync<long>(tx, "SELECT max_len FROM fixed_boards WHERE board = @b" + RowLock, ("@b", board)))!.Value;
+        await lease.ScalarAsync<long>(tx, KeepHigherScore, ("@b", board), ("@u", userId), ("@s", score), ("@now", nowMs), ("@e", null));
+        await lease.ExecuteAsync(tx,
             "DELETE FROM scores WHERE board = @b AND user_id NOT IN " +
             "(SELECT user_id FROM scores WHERE board = @b ORDER BY score DESC, reached_at ASC, user_id ASC LIMIT @n)",
             ("@b", board), ("@n", length));
-        long? kept = await ScalarAsync<long>(c, tx, "SELECT score FROM scores WHERE board = @b AND user_id = @u", ("@b", board), ("@u", userId));
+        long? kept = await lease.ScalarAsync<long>(tx, "SELECT score FROM scores WHERE board = @b AND user_id = @u", ("@b", board), ("@u", userId));
         await scope.CommitAsync();
         return kept;
     }
@@ -274,7 +273,7 @@ public abstract class SqlServiceStore : IServiceStore
         var c = lease.Connection;
         var tx = scope.Transaction;
         // The user's row, held until the end, makes the user's JSON writes take turns across instances, so the count holds.
-        await ScalarAsync<long>(c, tx, "SELECT id FROM users WHERE id = @u" + RowLock, ("@u", userId));
+        await lease.ScalarAsync<long>(tx, "SELECT id FROM users WHERE id = @u" + RowLock, ("@u", userId));
         long others;
         await using (var count = Command(c, "SELECT COUNT(*) FROM json_entries WHERE user_id = @u AND value_key = @k AND " +
                                             "(expires_at IS NULL OR expires_at > @now) AND entry_key NOT IN (", ("@u", userId), ("@k", key), ("@now", nowMs)))
@@ -291,7 +290,7 @@ public abstract class SqlServiceStore : IServiceStore
             return false;
         }
         foreach (var entry in entries)
-            await ExecuteAsync(c, tx,
+            await lease.ExecuteAsync(tx,
                 "INSERT INTO json_entries (user_id, value_key, entry_key, entry_json, expires_at) VALUES (@u, @k, @e, @j, @x) " +
                 "ON CONFLICT (user_id, value_key, entry_key) DO UPDATE SET entry_json = excluded.entry_json, expires_at = excluded.expires_at",
                 ("@u", userId), ("@k", key), ("@e", entry.Name), ("@j", entry.Json), ("@x", expiresAtMs));
@@ -325,7 +324,7 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task RecordEventAsync(string day, string name, long count)
     {
         await using var lease = await OpenForWriteAsync();
-        await ExecuteAsync(lease.Connection,
+        await lease.ExecuteAsync(null,
             "INSERT INTO event_counts (day, name, events, total) VALUES (@d, @n, 1, @c) " +
             "ON CONFLICT (day, name) DO UPDATE SET events = event_counts.events + 1, total = event_counts.total + excluded.total",
             ("@d", day), ("@n", name), ("@c", count));
@@ -345,25 +344,24 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task<bool> AddRedeemCodeAsync(string code, IReadOnlyList<RedeemGood> goods, long? expiresAtMs, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
-        await using var command = Command(lease.Connection,
+        return await lease.ExecuteAsync(null,
             "INSERT INTO redeem_codes (code, goods, expires_at, used_by, used_at, created_at) VALUES (@c, @g, @e, NULL, NULL, @now) ON CONFLICT (code) DO NOTHING",
-            ("@c", code), ("@g", GoodsToJson(goods)), ("@e", expiresAtMs), ("@now", nowMs));
-        return await command.ExecuteNonQueryAsync() == 1;
+            ("@c", code), ("@g", GoodsToJson(goods)), ("@e", expiresAtMs), ("@now", nowMs)) == 1;
     }
 
     public async Task<RedeemOutcome> RedeemAsync(string code, string deviceUid, long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
         // One statement claims the code, so of any number of concurrent attempts exactly one finds it unused.
-        await using (var claim = Command(lease.Connection,
+        await using (var claim = lease.Command(null,
             "UPDATE redeem_codes SET used_by = @d, used_at = @now WHERE code = @c AND used_by IS NULL AND (expires_at IS NULL OR expires_at > @now) RETURNING goods",
             ("@d", deviceUid), ("@now", nowMs), ("@c", code)))
         {
-            if (await claim.ExecuteScalarAsync() is string goods)
+            if (await claim.Command.ExecuteScalarAsync() is string goods)
                 return new RedeemOutcome(RedeemStatus.Success, GoodsFromJson(goods));
         }
-        await using var look = Command(lease.Connection, "SELECT used_by, expires_at FROM redeem_codes WHERE code = @c", ("@c", code));
-        await using var reader = await look.ExecuteReaderAsync();
+        await using var look = lease.Command(null, "SELECT used_by, expires_at FROM redeem_codes WHERE code = @c", ("@c", code));
+        await using var reader = await look.Command.ExecuteReaderAsync();
         if (!await reader.ReadAsync()) return RedeemOutcome.Failed(RedeemStatus.Invalid);
         if (!reader.IsDBNull(0)) return RedeemOutcome.Failed(RedeemStatus.AlreadyUsed);
         return RedeemOutcome.Failed(RedeemStatus.Expired);
@@ -402,9 +400,9 @@ public abstract class SqlServiceStore : IServiceStore
     public async Task<int> PurgeExpiredAsync(long nowMs)
     {
         await using var lease = await OpenForWriteAsync();
-        int gone = await ExecuteAsync(lease.Connection, "DELETE FROM scores WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
-        gone += await ExecuteAsync(lease.Connection, "DELETE FROM user_values WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
-        gone += await ExecuteAsync(lease.Connection, "DELETE FROM json_entries WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        int gone = await lease.ExecuteAsync(null, "DELETE FROM scores WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        gone += await lease.ExecuteAsync(null, "DELETE FROM user_values WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
+        gone += await lease.ExecuteAsync(null, "DELETE FROM json_entries WHERE expires_at IS NOT NULL AND expires_at <= @now", ("@now", nowMs));
         return gone;
     }
 
@@ -438,9 +436,11 @@ public abstract class SqlServiceStore : IServiceStore
     {
         await using var command = Command(connection, sql, parameters);
         command.Transaction = transaction;
-        object? value = await command.ExecuteScalarAsync();
-        return value == null || value is DBNull ? null : (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        return ToScalar<T>(await command.ExecuteScalarAsync());
     }
+
+    private static T? ToScalar<T>(object? value) where T : struct =>
+        value == null || value is DBNull ? null : (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
 
     private static void AddParameters(DbCommand command, params (string Name, object? Value)[] parameters)
     {
@@ -474,34 +474,57 @@ public abstract class SqlServiceStore : IServiceStore
     protected readonly struct WriteLease : IAsyncDisposable
     {
         private readonly bool _owned;
-        private readonly bool _inBatch;
         private readonly Func<ValueTask>? _end;
+        private readonly StatementCache? _statements;
 
-        private WriteLease(DbConnection connection, bool owned, bool inBatch, Func<ValueTask>? end)
+        private WriteLease(DbConnection connection, bool owned, StatementCache? statements, Func<ValueTask>? end)
         {
             Connection = connection;
             _owned = owned;
-            _inBatch = inBatch;
+            _statements = statements;
             _end = end;
         }
 
         public DbConnection Connection { get; }
 
         /// <summary>A new connection of its own, closed again on dispose.</summary>
-        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), owned: true, inBatch: false, null);
+        public static async ValueTask<WriteLease> Open(SqlServiceStore store) => new(await store.OpenAsync(), owned: true, null, null);
 
         /// <summary>
-        /// A turn on the dialect's writer, inside a transaction the writer commits for several turns at once;
-        /// <paramref name="end"/> runs on dispose and returns once this turn's writes are committed.
+        /// A turn on the dialect's writer, inside a transaction the writer commits for several turns at once,
+        /// its statements kept prepared in <paramref name="statements"/>; <paramref name="end"/> runs on dispose
+        /// and returns once this turn's writes are committed.
         /// </summary>
-        public static WriteLease InBatch(DbConnection connection, Func<ValueTask> end) => new(connection, owned: false, inBatch: true, end);
+        public static WriteLease InBatch(DbConnection connection, StatementCache statements, Func<ValueTask> end) => new(connection, owned: false, statements, end);
+
+        /// <summary>A command for <paramref name="sql"/>: the writer's prepared one, or a new one disposed after use.</summary>
+        public LeasedCommand Command(DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+        {
+            if (_statements != null) return new LeasedCommand(_statements.Get(sql, transaction, parameters), owned: false);
+            var command = SqlServiceStore.Command(Connection, sql, parameters);
+            command.Transaction = transaction;
+            return new LeasedCommand(command, owned: true);
+        }
+
+        public async Task<int> ExecuteAsync(DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+        {
+            await using var command = Command(transaction, sql, parameters);
+            return await command.Command.ExecuteNonQueryAsync();
+        }
+
+        /// <summary>The first column of the first row, or null when there is no row.</summary>
+        public async Task<T?> ScalarAsync<T>(DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters) where T : struct
+        {
+            await using var command = Command(transaction, sql, parameters);
+            return ToScalar<T>(await command.Command.ExecuteScalarAsync());
+        }
 
         /// <summary>Statements that stand or fall together: a transaction, or a savepoint inside the writer's batch.</summary>
         public async ValueTask<WriteScope> BeginAsync()
         {
-            if (!_inBatch) return new WriteScope(Connection, await Connection.BeginTransactionAsync());
-            await ExecuteAsync(Connection, "SAVEPOINT " + WriteScope.SavepointName);
-            return new WriteScope(Connection, null);
+            if (_statements == null) return new WriteScope(this, await Connection.BeginTransactionAsync());
+            await ExecuteAsync(null, "SAVEPOINT " + WriteScope.SavepointName);
+            return new WriteScope(this, null);
         }
 
         public async ValueTask DisposeAsync()
@@ -511,16 +534,24 @@ public abstract class SqlServiceStore : IServiceStore
         }
     }
 
+    /// <summary>A command lent by <see cref="WriteLease.Command"/>; disposed with it only when it was made for this use.</summary>
+    protected readonly struct LeasedCommand(DbCommand command, bool owned) : IAsyncDisposable
+    {
+        public DbCommand Command { get; } = command;
+
+        public ValueTask DisposeAsync() => owned ? Command.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
     /// <summary>What <see cref="WriteLease.BeginAsync"/> opened; rolled back on dispose unless committed.</summary>
     protected sealed class WriteScope : IAsyncDisposable
     {
         public const string SavepointName = "turn";
-        private readonly DbConnection _connection;
+        private readonly WriteLease _lease;
         private bool _ended;
 
-        public WriteScope(DbConnection connection, DbTransaction? transaction)
+        public WriteScope(WriteLease lease, DbTransaction? transaction)
         {
-            _connection = connection;
+            _lease = lease;
             Transaction = transaction;
         }
 
@@ -531,14 +562,14 @@ public abstract class SqlServiceStore : IServiceStore
         {
             _ended = true;
             if (Transaction != null) await Transaction.CommitAsync();
-            else await ExecuteAsync(_connection, "RELEASE " + SavepointName);
+            else await _lease.ExecuteAsync(null, "RELEASE " + SavepointName);
         }
 
         public async Task RollbackAsync()
         {
             _ended = true;
             if (Transaction != null) await Transaction.RollbackAsync();
-            else await ExecuteAsync(_connection, "ROLLBACK TO " + SavepointName + "; RELEASE " + SavepointName);
+            else await _lease.ExecuteAsync(null, "ROLLBACK TO " + SavepointName + "; RELEASE " + SavepointName);
         }
 
         public async ValueTask DisposeAsync()

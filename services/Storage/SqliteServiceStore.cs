@@ -22,6 +22,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
     private readonly BlockingCollection<WriterTurn> _turns = new();
     private readonly Lazy<Task> _writerThread;
     private SqliteConnection? _writer; // used on the writer thread, or by the holder of its turn
+    private StatementCache? _statements; // the writer's prepared statements, same rule
     private readonly CancellationTokenSource _stopCheckpoints = new();
     private Task? _checkpoints;
 
@@ -111,7 +112,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
         try { _turns.Add(turn); }
         catch (InvalidOperationException) { throw new ObjectDisposedException(nameof(SqliteServiceStore)); }
         var connection = await turn.Granted.Task;
-        return WriteLease.InBatch(connection, async () =>
+        return WriteLease.InBatch(connection, _statements!, async () =>
         {
             turn.Over.Set();
             await turn.Committed.Task;
@@ -131,8 +132,12 @@ public sealed class SqliteServiceStore : SqlServiceStore
         {
             try
             {
-                _writer ??= OpenWriter();
-                Run(_writer, "BEGIN IMMEDIATE");
+                if (_writer == null)
+                {
+                    _writer = OpenWriter();
+                    _statements = new StatementCache(_writer);
+                }
+                Run("BEGIN IMMEDIATE");
             }
             catch (Exception e)
             {
@@ -155,7 +160,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
             try
             {
                 if (raw.sqlite3_get_autocommit(_writer.Handle) != 0) failed = new InvalidOperationException("the write was rolled back by the database");
-                else Run(_writer, "COMMIT");
+                else Run("COMMIT");
             }
             catch (Exception e)
             {
@@ -169,6 +174,8 @@ public sealed class SqliteServiceStore : SqlServiceStore
             batch.Clear();
         }
     }
+
+    private void Run(string sql) => _statements!.Get(sql, null, []).ExecuteNonQuery();
 
     private static void Run(SqliteConnection connection, string sql)
     {
@@ -204,6 +211,8 @@ public sealed class SqliteServiceStore : SqlServiceStore
         if (_checkpoints != null) await _checkpoints;
         _turns.CompleteAdding();
         if (_writerThread.IsValueCreated) await _writerThread.Value;
+        _statements?.Dispose();
+        _statements = null;
         if (_writer != null) await _writer.DisposeAsync();
         _writer = null;
         // Pooled connections keep the file open; let it go so the file can be moved or deleted.
